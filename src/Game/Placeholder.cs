@@ -1,0 +1,1 @@
+namespace BodyGame; internal static class Placeholder { }
