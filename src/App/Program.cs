@@ -1,1 +1,16 @@
-return 0;
+using BodyApp;
+using Engine;
+
+var options = CommandLine.Parse(args);
+if (options.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+if (options.Errors.Count > 0)
+{
+    foreach (var e in options.Errors) Console.Error.WriteLine(e);
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+return HeadlessRun.Run(options);

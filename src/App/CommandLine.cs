@@ -1,0 +1,71 @@
+namespace BodyApp;
+
+/// <summary>The executable's options; a small hand parser keeps the surface obvious.</summary>
+public sealed class CommandLine
+{
+    public string? DataDir { get; private set; }
+    public string? Language { get; private set; }
+    public bool Headless { get; private set; }
+    public float? Seconds { get; private set; }
+    public bool LogStdout { get; private set; }
+    public bool? FullScreen { get; private set; }
+    public string? Autoplay { get; private set; }
+    public string? ScreenshotsDir { get; private set; }
+    public string? ConfigServer { get; private set; }
+    public string? StreamingAssets { get; private set; }
+    public bool Help { get; private set; }
+    public List<string> Errors { get; } = new();
+
+    public const string Usage = """
+        Usage: BodyQuest [options]
+          --data-dir DIR          preferences, logs and analytics (default: the XDG data folder)
+          --lang CODE             system language override (en, ru, zh, ja, ...)
+          --windowed | --fullscreen
+          --headless --seconds N  run without a window for N seconds, then exit
+          --autoplay NAME         run a scripted input tour
+          --screenshots DIR       save a PNG per scene of the tour
+          --config-server URL     remote configuration address
+          --streaming-assets DIR  another packaged data folder
+          --log-stdout            also write the log to standard output
+          --help
+        """;
+
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var c = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--")) return args[++i];
+                c.Errors.Add($"{a} needs a value.");
+                return null;
+            }
+            switch (a)
+            {
+                case "--data-dir": c.DataDir = Value(); break;
+                case "--lang": c.Language = Value(); break;
+                case "--headless": c.Headless = true; break;
+                case "--seconds":
+                    var s = Value();
+                    if (s != null)
+                    {
+                        if (float.TryParse(s, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var sec) && sec >= 0) c.Seconds = sec;
+                        else c.Errors.Add($"--seconds wants a number of seconds, not \"{s}\".");
+                    }
+                    break;
+                case "--log-stdout": c.LogStdout = true; break;
+                case "--windowed": c.FullScreen = false; break;
+                case "--fullscreen": c.FullScreen = true; break;
+                case "--autoplay": c.Autoplay = Value(); break;
+                case "--screenshots": c.ScreenshotsDir = Value(); break;
+                case "--config-server": c.ConfigServer = Value(); break;
+                case "--streaming-assets": c.StreamingAssets = Value(); break;
+                case "--help" or "-h": c.Help = true; break;
+                default: c.Errors.Add($"Unknown option \"{a}\"."); break;
+            }
+        }
+        return c;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Engine;
+
+public enum LogLevel { Message, Warning, Error, Exception }

@@ -1,0 +1,6 @@
+namespace Engine;
+
+public interface IDragHandler : IEventHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Engine;
+
+public interface IDropHandler : IEventHandler
+{
+    void OnDrop(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Engine;
+
+public interface IEndDragHandler : IEventHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

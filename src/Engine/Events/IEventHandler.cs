@@ -1,0 +1,4 @@
+namespace Engine;
+
+/// <summary>Marks a component that receives routed pointer or submit events.</summary>
+public interface IEventHandler { }

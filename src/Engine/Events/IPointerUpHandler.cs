@@ -1,0 +1,6 @@
+namespace Engine;
+
+public interface IPointerUpHandler : IEventHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Engine;
+
+public interface ISubmitHandler : IEventHandler
+{
+    void OnSubmit(BaseEventData eventData);
+}

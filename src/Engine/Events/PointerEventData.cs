@@ -1,0 +1,33 @@
+namespace Engine;
+
+/// <summary>One pointer's state as routed to handlers; positions in screen pixels, origin bottom-left.</summary>
+public sealed class PointerEventData : BaseEventData
+{
+    /// <summary>-1 for the mouse's left button, -2 right, -3 middle; a finger id for touches.</summary>
+    public int PointerId { get; internal set; }
+    public int Button { get; internal set; }
+    public Vector2 Position { get; internal set; }
+    public Vector2 Delta { get; internal set; }
+    public Vector2 PressPosition { get; internal set; }
+    public Vector2 ScrollDelta { get; internal set; }
+    public float ClickTime { get; internal set; }
+    public int ClickCount { get; internal set; }
+    public bool Dragging { get; internal set; }
+    public bool EligibleForClick { get; internal set; }
+    public bool UseDragThreshold { get; set; } = true;
+
+    /// <summary>The top-most object under the pointer now.</summary>
+    public RaycastResult PointerCurrentRaycast { get; internal set; }
+
+    /// <summary>The object under the pointer when it went down.</summary>
+    public RaycastResult PointerPressRaycast { get; internal set; }
+
+    public SceneObject? PointerEnter { get; internal set; }
+    public SceneObject? PointerPress { get; internal set; }
+    public SceneObject? RawPointerPress { get; internal set; }
+    public SceneObject? PointerDrag { get; internal set; }
+    public List<SceneObject> Hovered { get; } = new();
+
+    /// <summary>World position of the hit, where the hit test knows one.</summary>
+    public Vector3 WorldPosition => PointerCurrentRaycast.WorldPosition;
+}

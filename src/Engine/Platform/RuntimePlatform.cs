@@ -1,0 +1,3 @@
+namespace Engine;
+
+public enum RuntimePlatform { LinuxDesktop, WindowsDesktop, MacDesktop, Android, IPhone }

@@ -1,0 +1,4 @@
+namespace Engine;
+
+/// <summary>Resumes at the end of the frame, after drawing.</summary>
+public sealed class WaitForEndOfFrame : YieldInstruction { }

@@ -1,0 +1,8 @@
+namespace Engine;
+
+/// <summary>Waits while the condition holds.</summary>
+public sealed class WaitWhile : YieldInstruction
+{
+    public WaitWhile(Func<bool> condition) { Condition = condition; }
+    public Func<bool> Condition { get; }
+}
