@@ -47,6 +47,7 @@ public sealed class EngineRuntime : IDisposable
         current?.Shutdown();
         var rt = new EngineRuntime(options ?? new EngineOptions());
         current = rt;
+        Camera.ResetAll();
         rt.Platform.Start();
         return rt;
     }

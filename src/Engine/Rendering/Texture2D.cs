@@ -1,0 +1,108 @@
+namespace Engine;
+
+/// <summary>
+/// A texture kept in memory as RGBA pixels (one uint per pixel, 0xAABBGGRR, row 0 at the bottom).
+/// Pixels can be read and written one by one or per block; <see cref="Apply"/> marks one upload for the host.
+/// </summary>
+public sealed class Texture2D : EngineObject
+{
+    private uint[] pixels;
+
+    public Texture2D(int width, int height, string name = "")
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        Width = width;
+        Height = height;
+        Name = name;
+        pixels = new uint[width * height];
+    }
+
+    /// <summary>Wraps existing pixels (not copied).</summary>
+    public Texture2D(int width, int height, uint[] rgba, string name = "") : this(1, 1, name)
+    {
+        if (rgba.Length != width * height) throw new ArgumentException("Pixel count does not match the size.", nameof(rgba));
+        Width = width;
+        Height = height;
+        pixels = rgba;
+    }
+
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    /// <summary>Whether game code may read and write pixels (painting); the host may drop CPU pixels of others.</summary>
+    public bool Readable { get; set; } = true;
+
+    /// <summary>Changes with every <see cref="Apply"/>; the host uploads when it differs from what it has.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Number of uploads asked for so far.</summary>
+    public int UploadRequests => Version;
+
+    /// <summary>Pixels per unit scale the host rasterized this texture at, relative to its nominal size (vector art).</summary>
+    public float RasterScale { get; set; } = 1f;
+
+    /// <summary>Backing pixels; write through the methods so edges are clipped.</summary>
+    public Span<uint> Pixels => pixels;
+
+    /// <summary>Host-side texture handle (set by the host; opaque to the engine).</summary>
+    public object? NativeHandle { get; set; }
+
+    public Color GetPixel(int x, int y) =>
+        (uint)x < (uint)Width && (uint)y < (uint)Height ? Color.FromRgba32(pixels[y * Width + x]) : Color.Clear;
+
+    public uint GetPixel32(int x, int y) => (uint)x < (uint)Width && (uint)y < (uint)Height ? pixels[y * Width + x] : 0;
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        if ((uint)x < (uint)Width && (uint)y < (uint)Height) pixels[y * Width + x] = c.ToRgba32();
+    }
+
+    public void SetPixel32(int x, int y, uint rgba)
+    {
+        if ((uint)x < (uint)Width && (uint)y < (uint)Height) pixels[y * Width + x] = rgba;
+    }
+
+    /// <summary>Writes a block of <paramref name="blockWidth"/> × <paramref name="blockHeight"/> pixels at (x, y), clipped at the edges.</summary>
+    public void SetPixels32(int x, int y, int blockWidth, int blockHeight, ReadOnlySpan<uint> block)
+    {
+        if (block.Length < blockWidth * blockHeight) throw new ArgumentException("Block is smaller than its size.", nameof(block));
+        int x0 = Math.Max(0, x), y0 = Math.Max(0, y);
+        int x1 = Math.Min(Width, x + blockWidth), y1 = Math.Min(Height, y + blockHeight);
+        if (x0 >= x1 || y0 >= y1) return;
+        int w = x1 - x0;
+        var dst = pixels.AsSpan();
+        for (int row = y0; row < y1; row++)
+            block.Slice((row - y) * blockWidth + (x0 - x), w).CopyTo(dst.Slice(row * Width + x0, w));
+    }
+
+    /// <summary>Reads a block (clipped; pixels outside read as transparent).</summary>
+    public void GetPixels32(int x, int y, int blockWidth, int blockHeight, Span<uint> into)
+    {
+        for (int row = 0; row < blockHeight; row++)
+            for (int col = 0; col < blockWidth; col++)
+                into[row * blockWidth + col] = GetPixel32(x + col, y + row);
+    }
+
+    public uint[] GetPixels32() => (uint[])pixels.Clone();
+
+    public void SetPixels32(ReadOnlySpan<uint> all)
+    {
+        if (all.Length != pixels.Length) throw new ArgumentException("Pixel count does not match the size.", nameof(all));
+        all.CopyTo(pixels);
+    }
+
+    public void Fill(Color c) => Array.Fill(pixels, c.ToRgba32());
+
+    /// <summary>Marks the pixels as changed: the host uploads them once before the next draw.</summary>
+    public void Apply() => Version++;
+
+    /// <summary>Replaces the pixels with a new size (a re-rasterized vector image).</summary>
+    public void Replace(int width, int height, uint[] rgba)
+    {
+        if (rgba.Length != width * height) throw new ArgumentException("Pixel count does not match the size.", nameof(rgba));
+        Width = width;
+        Height = height;
+        pixels = rgba;
+        Version++;
+    }
+}
