@@ -27,11 +27,16 @@ public sealed class HeadlessHost : IDisposable
             LogToStdout = o.LogToStdout,
             LogToFile = o.LogToFile,
         });
+        Gui = new RecordingGuiBackend();
+        Engine.Gui.Backend = Gui;
         capture = l => { lock (lines) lines.Add(l); };
         Log.LineLogged += capture;
     }
 
     public EngineRuntime Runtime { get; }
+
+    /// <summary>Records the immediate-mode pass and plays back scripted clicks and typing.</summary>
+    public RecordingGuiBackend Gui { get; }
 
     public float FrameTime { get; set; }
 
@@ -97,6 +102,7 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         Runtime.Shutdown();
+        if (Engine.Gui.Backend == Gui) Engine.Gui.Backend = null;
         Log.LineLogged -= capture;
         if (OwnedDataPath != null)
             try { Directory.Delete(OwnedDataPath, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

@@ -157,11 +157,11 @@ internal sealed class EventSystemState
             if (data.UseDragThreshold && moved < DragThreshold) return;
             data.Dragging = true;
             foreach (var h in Handlers<IBeginDragHandler>(drag)) Safe(() => h.OnBeginDrag(data));
-            // Once a drag starts, the press no longer ends in a click elsewhere.
+            // Once a drag starts the press no longer ends in a click, on the dragged object or elsewhere.
+            data.EligibleForClick = false;
             if (data.PointerPress != drag && data.PointerPress != null)
             {
                 foreach (var h in Handlers<IPointerUpHandler>(data.PointerPress)) Safe(() => h.OnPointerUp(data));
-                data.EligibleForClick = false;
                 data.PointerPress = null;
                 data.RawPointerPress = null;
             }
