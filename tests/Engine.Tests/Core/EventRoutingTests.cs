@@ -37,7 +37,7 @@ public sealed class EventRoutingTests : IDisposable
 
     [Theory]
     [InlineData(5f, "enter,down,up,click")]                  // under the threshold: still a click
-    [InlineData(40f, "enter,down,begin,drag,up,end")]        // past it: a drag, no click
+    [InlineData(40f, "enter,down,begin,drag,up,drop,end")]   // past it: a drag (dropped where it ends), no click
     public void Press_and_release_is_a_click_unless_the_pointer_travelled_past_the_threshold(float travel, string expected)
     {
         var ray = new BoxRaycaster();
