@@ -78,6 +78,25 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Steps frames in real time (sleeping between them) until the condition holds, for work that happens off the
+    /// main loop (web requests, writer threads); false if it did not within <paramref name="maxRealSeconds"/>.
+    /// </summary>
+    public bool WaitFor(Func<bool> condition, float maxRealSeconds = 10f)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var last = 0.0;
+        while (clock.Elapsed.TotalSeconds < maxRealSeconds)
+        {
+            if (condition()) return true;
+            Thread.Sleep(5);
+            var now = clock.Elapsed.TotalSeconds;
+            Step((float)(now - last));
+            last = now;
+        }
+        return condition();
+    }
+
     public void MoveMouse(Vector2 screen) => Input.Driver.SetMousePosition(screen);
 
     public void PointerDown(Vector2 screen) { Input.Driver.SetMousePosition(screen); Input.Driver.SetMouseButton(0, true); Step(); }
