@@ -13,7 +13,7 @@ internal sealed class FileOps : IFileOps
 
     public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
 
-    public void WriteAllBytesFlushed(string path, byte[] bytes)
+    public void WriteAllBytesFlushed(string path, ReadOnlySpan<byte> bytes)
     {
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
         stream.Write(bytes);

@@ -11,7 +11,7 @@ internal interface IFileOps
     byte[] ReadAllBytes(string path);
 
     /// <summary>Creates or truncates <paramref name="path"/>, writes the bytes and flushes them to the device.</summary>
-    void WriteAllBytesFlushed(string path, byte[] bytes);
+    void WriteAllBytesFlushed(string path, ReadOnlySpan<byte> bytes);
 
     /// <summary>Renames <paramref name="source"/> to <paramref name="destination"/>, replacing it if present.</summary>
     void Move(string source, string destination);

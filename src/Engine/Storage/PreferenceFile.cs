@@ -30,13 +30,17 @@ internal static class PreferenceFile
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
-        Indented = true,
+        // Compact: long arrays indented one element per line would triple the bytes every save flushes.
+        Indented = false,
         // The file is never embedded in HTML; keeping letters unescaped keeps it readable.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    /// <summary>Values are <see cref="int"/>, <see cref="float"/>, <see cref="string"/>, <c>bool[]</c> or <c>int[]</c>.</summary>
-    public static byte[] Serialize(IReadOnlyDictionary<string, object> values)
+    /// <summary>
+    /// Appends the file's bytes to <paramref name="output"/>. Values are <see cref="int"/>, <see cref="float"/>,
+    /// <see cref="string"/>, <c>bool[]</c> or <c>int[]</c>.
+    /// </summary>
+    public static void Serialize(IReadOnlyDictionary<string, object> values, IBufferWriter<byte> output)
     {
         var keys = new string[values.Count];
         var i = 0;
@@ -48,8 +52,7 @@ internal static class PreferenceFile
         // A stable order makes two saves of the same values byte-identical.
         Array.Sort(keys, StringComparer.Ordinal);
 
-        var buffer = new ArrayBufferWriter<byte>(256 + (values.Count * 48));
-        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        using (var writer = new Utf8JsonWriter(output, WriterOptions))
         {
             writer.WriteStartObject();
             writer.WriteNumber("version", CurrentVersion);
@@ -64,8 +67,6 @@ internal static class PreferenceFile
             writer.WriteEndObject();
             writer.WriteEndObject();
         }
-
-        return buffer.WrittenSpan.ToArray();
     }
 
     /// <summary>

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Engine.Storage;
 
 /// <summary>
@@ -10,9 +12,9 @@ namespace Engine.Storage;
 /// <para>A key holds one typed value. Setting a key replaces whatever it held, of any kind. Reading it
 /// as another kind yields the caller's default (the empty array for arrays): there are no conversions,
 /// not even int to float.</para>
-/// <para>Saving writes <c>file.tmp</c>, flushes it to the disk, keeps the current file as <c>file.bak</c> (a damaged one as <c>file.damaged</c>)
-/// and renames the temporary file over the real one, so a crash at any point leaves either the previous
-/// or the new contents. Loading falls back from a missing or damaged file to <c>file.bak</c>, then to an
+/// <para>Saving writes <c>file.tmp</c>, flushes it to the disk, keeps the current file as <c>file.bak</c>
+/// (a damaged one as <c>file.damaged</c>, so it cannot displace the last good backup) and renames the
+/// temporary file over the real one, so a crash at any point leaves either the previous or the new contents. Loading falls back from a missing or damaged file to <c>file.bak</c>, then to an
 /// empty store, logging each fallback; it never throws.</para>
 /// <para>Bad arguments (a null key, a null value, text that is not valid UTF-16) are logged and ignored.</para>
 /// <para>Main thread only.</para>
@@ -25,6 +27,9 @@ public sealed class PreferenceStore
     private readonly string _tempPath;
     private readonly string _backupPath;
     private readonly string _damagedPath;
+
+    // Reused by every save: the game saves after each change, and a profile with level arrays runs to tens of kilobytes.
+    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private Dictionary<string, object> _values = new(StringComparer.Ordinal);
 
     // Differs from the file on disk; a clean store skips the disk on Save.
@@ -122,13 +127,14 @@ public sealed class PreferenceStore
 
         try
         {
-            var bytes = PreferenceFile.Serialize(_values);
+            _buffer.ResetWrittenCount();
+            PreferenceFile.Serialize(_values, _buffer);
             if (_directory.Length > 0)
             {
                 _files.CreateDirectory(_directory);
             }
 
-            _files.WriteAllBytesFlushed(_tempPath, bytes);
+            _files.WriteAllBytesFlushed(_tempPath, _buffer.WrittenSpan);
             if (_files.Exists(FilePath))
             {
                 // A damaged file must not push the last good copy out of the backup; it is set aside instead,

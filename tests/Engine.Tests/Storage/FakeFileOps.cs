@@ -44,19 +44,19 @@ internal sealed class FakeFileOps : IFileOps
         return _files.TryGetValue(path, out var bytes) ? (byte[])bytes.Clone() : throw new FileNotFoundException(path);
     }
 
-    public void WriteAllBytesFlushed(string path, byte[] bytes)
+    public void WriteAllBytesFlushed(string path, ReadOnlySpan<byte> bytes)
     {
         if (Fails())
         {
             if (_tornWrite)
             {
-                _files[path] = bytes[..(bytes.Length / 2)];
+                _files[path] = bytes[..(bytes.Length / 2)].ToArray();
             }
 
             throw PowerLoss();
         }
 
-        _files[path] = (byte[])bytes.Clone();
+        _files[path] = bytes.ToArray();
     }
 
     public void Move(string source, string destination)
