@@ -1,0 +1,48 @@
+using BenchmarkDotNet.Attributes;
+using Engine.Tweening;
+
+namespace Engine.Bench;
+
+/// <summary>Per-frame cost of the easing curves and of sampling a path, as tweens use them.</summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class EasingBench
+{
+    private const int Steps = 64;
+    private readonly Ease[] _eases = Enum.GetValues<Ease>();
+    private Spline _spline = null!;
+
+    [GlobalSetup]
+    public void Setup() => _spline = new Spline(
+        Enumerable.Range(0, 12).Select(i => new System.Numerics.Vector3(i, MathF.Sin(i), MathF.Cos(i * 0.5f))).ToArray());
+
+    /// <summary>Every ease at <see cref="Steps"/> points.</summary>
+    [Benchmark]
+    public float EvaluateAllEases()
+    {
+        var sum = 0f;
+        foreach (var ease in _eases)
+        {
+            for (var i = 0; i <= Steps; i++)
+            {
+                sum += Easing.Evaluate(ease, i / (float)Steps);
+            }
+        }
+
+        return sum;
+    }
+
+    /// <summary>Position and facing at <see cref="Steps"/> points of a 12-point path.</summary>
+    [Benchmark]
+    public System.Numerics.Vector3 SamplePath()
+    {
+        var sum = System.Numerics.Vector3.Zero;
+        for (var i = 0; i <= Steps; i++)
+        {
+            var t = i / (float)Steps;
+            sum += _spline.Point(t) + _spline.Tangent(t);
+        }
+
+        return sum;
+    }
+}
