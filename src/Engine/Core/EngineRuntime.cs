@@ -28,6 +28,12 @@ public sealed class EngineRuntime : IDisposable
     internal System.Random Random;
     internal readonly int MainThreadId = Environment.CurrentManagedThreadId;
 
+    private Storage.PreferenceStore? preferences;
+
+    /// <summary>The preference store, opened on first use.</summary>
+    internal Storage.PreferenceStore Preferences =>
+        preferences ??= new Storage.PreferenceStore(Path.Combine(Platform.DataPath, Prefs.FileName), Log.Error);
+
     public static EngineRuntime Current => current ?? throw new InvalidOperationException("No engine runtime is running.");
 
     public static bool HasCurrent => current != null;
@@ -222,6 +228,7 @@ public sealed class EngineRuntime : IDisposable
         Platform.RaiseQuitting();
         Scenes.Clear();
         foreach (var s in systems) Guard(s.Shutdown);
+        preferences?.Save();
         Platform.Stop();
         IsShutDown = true;
         if (current == this) current = null;
