@@ -1,0 +1,3 @@
+namespace Engine.Desktop.Text;
+
+public enum HorizontalAlignment { Left, Center, Right }

@@ -1,0 +1,155 @@
+using Engine.Desktop.Fonts;
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Engine.Desktop.Text;
+
+/// <summary>
+/// Measures and draws rich text with one chain of faces: the first face that has a glyph draws it,
+/// so Latin/Cyrillic come from the primary face and Chinese/Japanese from the ones after it.
+/// Without any usable face it logs one error and draws nothing. Coordinates are the sprite batch's:
+/// pixels, origin at the top-left, y down.
+/// </summary>
+public sealed class TextRenderer : IDisposable
+{
+    readonly FontSystem? fonts;
+
+    public TextRenderer(IReadOnlyList<FontFace> faces)
+    {
+        var loaded = new List<FontFace>();
+        var system = new FontSystem(new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 });
+        foreach (var face in faces)
+        {
+            try
+            {
+                system.AddFont(face.Load());
+                loaded.Add(face);
+            }
+            catch (Exception e)
+            {
+                HostLog.Warning($"Font {face} cannot be used: {e.Message}");
+            }
+        }
+        Faces = loaded;
+        if (loaded.Count == 0)
+        {
+            system.Dispose();
+            HostLog.Error($"No font found: texts will not be drawn (install fonts-dejavu-core and fonts-wqy-microhei, or list font files in {FontLocator.OverrideVariable})");
+            return;
+        }
+        fonts = system;
+    }
+
+    /// <summary>Locates the faces with fontconfig or the override and builds the renderer.</summary>
+    public static TextRenderer FromSystem() => new(new FontLocator().Locate());
+
+    /// <summary>The faces in use, in fallback order.</summary>
+    public IReadOnlyList<FontFace> Faces { get; }
+
+    public bool HasFont => fonts is not null;
+
+    /// <summary>Lays the text out: the colour tags removed, lines broken at line feeds and, with a wrap width, to it.</summary>
+    public List<TextLine> Layout(string richText, TextOptions options, float? wrapWidth = null)
+    {
+        var runs = RichText.Parse(richText, options.Color);
+        if (fonts is null) return [];
+        var font = Font(options);
+        return TextLayout.Build(runs, text => text.Length == 0 ? 0 : font.MeasureString(text).X, wrapWidth);
+    }
+
+    /// <summary>Size in pixels of the laid-out text (zero without a font).</summary>
+    public Vector2 Measure(string richText, TextOptions options, float? wrapWidth = null)
+    {
+        var lines = Layout(richText, options, wrapWidth);
+        if (lines.Count == 0) return Vector2.Zero;
+        return new Vector2(lines.Max(l => l.Width), LineHeight(options) * lines.Count);
+    }
+
+    /// <summary>Height in pixels of one line.</summary>
+    public float LineHeight(TextOptions options) => fonts is null ? 0 : Font(options).LineHeight * options.LineSpacing;
+
+    /// <summary>
+    /// Draws the text aligned inside <paramref name="box"/> (wrapped to its width when
+    /// <see cref="TextOptions.Wrap"/>). A box of zero size aligns on its position: centred on it,
+    /// ending at it, and so on. The batch must be between Begin and End.
+    /// </summary>
+    public void Draw(SpriteBatch batch, string richText, RectangleF box, TextOptions options)
+    {
+        if (fonts is null) return;
+        var font = Font(options);
+        var lines = Layout(richText, options, options.Wrap ? box.Width : null);
+        float lineHeight = LineHeight(options);
+        float height = lineHeight * lines.Count;
+        float y = options.Vertical switch
+        {
+            VerticalAlignment.Middle => box.Y + (box.Height - height) / 2,
+            VerticalAlignment.Bottom => box.Y + box.Height - height,
+            _ => box.Y,
+        };
+
+        // Outline first, for every line, so a neighbouring line's outline never covers a fill.
+        if (options.Outline > 0)
+        {
+            var outline = Premultiply(options.OutlineColor, options.Opacity);
+            var offsets = OutlineOffsets(options.Outline);
+            ForEachRun(lines, box, y, lineHeight, font, options.Horizontal, (text, position, _) =>
+            {
+                foreach (var offset in offsets) font.DrawText(batch, text, position + offset, outline);
+            });
+        }
+        ForEachRun(lines, box, y, lineHeight, font, options.Horizontal, (text, position, color) =>
+            font.DrawText(batch, text, position, Premultiply(color, options.Opacity)));
+    }
+
+    /// <summary>Draws the text with its top-left corner at a point.</summary>
+    public void Draw(SpriteBatch batch, string richText, Vector2 position, TextOptions options) =>
+        Draw(batch, richText, new RectangleF(position.X, position.Y, 0, 0), options with { Wrap = false });
+
+    static void ForEachRun(List<TextLine> lines, RectangleF box, float top, float lineHeight, SpriteFontBase font,
+        HorizontalAlignment alignment, Action<string, Vector2, Color> draw)
+    {
+        float y = top;
+        foreach (var line in lines)
+        {
+            float x = alignment switch
+            {
+                HorizontalAlignment.Center => box.X + (box.Width - line.Width) / 2,
+                HorizontalAlignment.Right => box.X + box.Width - line.Width,
+                _ => box.X,
+            };
+            // Whole pixels keep glyphs crisp.
+            var start = new Vector2(MathF.Round(x), MathF.Round(y));
+            string before = "";
+            foreach (var run in line.Runs)
+            {
+                float advance = before.Length == 0 ? 0 : font.MeasureString(before).X;
+                draw(run.Text, start + new Vector2(advance, 0), run.Color);
+                before += run.Text;
+            }
+            y += lineHeight;
+        }
+    }
+
+    static Vector2[] OutlineOffsets(float thickness)
+    {
+        int steps = Math.Max(8, (int)MathF.Ceiling(thickness * MathF.PI * 2 / 1.5f));
+        var offsets = new Vector2[steps];
+        for (int i = 0; i < steps; i++)
+        {
+            float angle = MathF.Tau * i / steps;
+            offsets[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * thickness;
+        }
+        return offsets;
+    }
+
+    static Color Premultiply(Color color, float opacity)
+    {
+        float alpha = color.A / 255f * Math.Clamp(opacity, 0, 1);
+        return new Color((int)MathF.Round(color.R * alpha), (int)MathF.Round(color.G * alpha), (int)MathF.Round(color.B * alpha), (int)MathF.Round(alpha * 255));
+    }
+
+    SpriteFontBase Font(TextOptions options) => fonts!.GetFont(MathF.Max(1, MathF.Round(options.Size)));
+
+    public void Dispose() => fonts?.Dispose();
+}
