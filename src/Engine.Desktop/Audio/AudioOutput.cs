@@ -1,0 +1,106 @@
+using System.Runtime.CompilerServices;
+using Microsoft.Xna.Framework.Audio;
+
+namespace Engine.Desktop.Audio;
+
+/// <summary>
+/// Plays clips through the sound device: voices (sources with volume, loop, pause, position),
+/// overlapping one-shots, and a master (listener) volume. Without a sound device it logs one
+/// warning and every call becomes a silent no-op, so the game runs the same without sound.
+/// </summary>
+public sealed class AudioOutput : IDisposable
+{
+    readonly List<AudioVoice> voices = new();
+    readonly ConditionalWeakTable<AudioClipData, SoundEffect> effects = new();
+    float masterVolume = 1;
+    bool warned;
+
+    public AudioOutput()
+    {
+        Available = Guard(() =>
+        {
+            // The first sound object opens the device; a tiny one finds out now rather than mid-game.
+            using var probe = new SoundEffect(new byte[4], 8000, AudioChannels.Mono);
+            return true;
+        });
+    }
+
+    /// <summary>False once the device failed: everything is silent from then on.</summary>
+    public bool Available { get; private set; }
+
+    /// <summary>The listener's volume, 0 to 1, over every voice and one-shot.</summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set
+        {
+            masterVolume = Math.Clamp(value, 0, 1);
+            if (Available) Guard(() => SoundEffect.MasterVolume = masterVolume);
+        }
+    }
+
+    /// <summary>A new source; it plays nothing until given a clip and played.</summary>
+    public AudioVoice CreateVoice()
+    {
+        var voice = new AudioVoice(this);
+        voices.Add(voice);
+        return voice;
+    }
+
+    internal void Remove(AudioVoice voice) => voices.Remove(voice);
+
+    /// <summary>Plays a clip once, overlapping whatever else plays (including the same clip).</summary>
+    public void PlayOneShot(AudioClipData clip, float volume = 1)
+    {
+        if (!Available) return;
+        Guard(() => EffectFor(clip).Play(Math.Clamp(volume, 0, 1), 0, 0));
+    }
+
+    /// <summary>Keeps every playing voice fed; call once per frame.</summary>
+    public void Update()
+    {
+        if (!Available) return;
+        foreach (var voice in voices.ToArray()) voice.Feed();
+    }
+
+    internal SoundEffect EffectFor(AudioClipData clip) =>
+        effects.GetValue(clip, c => new SoundEffect(c.Pcm, c.SampleRate, c.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono));
+
+    /// <summary>
+    /// Runs a device call. The first device failure is logged once and turns the output silent;
+    /// the answer is false then.
+    /// </summary>
+    internal bool Guard(Func<bool> action)
+    {
+        if (warned) return false;
+        try
+        {
+            return action();
+        }
+        catch (Exception e) when (IsDeviceFailure(e))
+        {
+            GoSilent(e);
+            return false;
+        }
+    }
+
+    internal void Guard(Action action) => Guard(() => { action(); return true; });
+
+    static bool IsDeviceFailure(Exception e) =>
+        e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InstancePlayLimitException
+            || (e is InvalidOperationException && e.Message.Contains("OpenAL", StringComparison.OrdinalIgnoreCase));
+
+    void GoSilent(Exception e)
+    {
+        if (e is InstancePlayLimitException) return; // too many sounds at once: skip this one, not all
+        Available = false;
+        warned = true;
+        HostLog.Warning($"No sound device ({e.GetType().Name}: {e.Message}); the game runs without sound");
+    }
+
+    public void Dispose()
+    {
+        foreach (var voice in voices.ToArray()) voice.Dispose();
+        voices.Clear();
+    }
+}

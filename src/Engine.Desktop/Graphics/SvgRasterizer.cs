@@ -1,0 +1,77 @@
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Engine.Desktop.Graphics;
+
+/// <summary>Rasterizes SVG art at the scale the window needs, so it stays crisp at any size.</summary>
+public static class SvgRasterizer
+{
+    /// <summary>Largest side of a rasterized image; beyond it the scale is reduced.</summary>
+    public const int MaxSide = 8192;
+
+    /// <summary>Rasterizes an SVG file; logs and returns null when it cannot be read or drawn.</summary>
+    public static RasterImage? Rasterize(string path, float scale)
+    {
+        if (!File.Exists(path))
+        {
+            HostLog.Error($"SVG file not found: {path}");
+            return null;
+        }
+        try
+        {
+            using var svg = new SKSvg();
+            var picture = svg.Load(path);
+            return Render(picture, scale, path);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            HostLog.Error($"SVG {path} cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Rasterizes SVG markup (art generated in code); <paramref name="name"/> names it in log lines.</summary>
+    public static RasterImage? RasterizeMarkup(string markup, float scale, string name = "SVG markup")
+    {
+        try
+        {
+            using var svg = new SKSvg();
+            var picture = svg.FromSvg(markup);
+            return Render(picture, scale, name);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            HostLog.Error($"{name} cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    static RasterImage? Render(SKPicture? picture, float scale, string name)
+    {
+        if (picture is null)
+        {
+            HostLog.Error($"{name} is not a readable SVG");
+            return null;
+        }
+        var bounds = picture.CullRect;
+        if (bounds.Width <= 0 || bounds.Height <= 0 || !float.IsFinite(scale) || scale <= 0)
+        {
+            HostLog.Error($"{name} has nothing to draw at scale {scale} (size {bounds.Width}×{bounds.Height})");
+            return null;
+        }
+        float largest = MathF.Max(bounds.Width, bounds.Height) * scale;
+        if (largest > MaxSide) scale *= MaxSide / largest;
+
+        int width = Math.Max(1, (int)MathF.Ceiling(bounds.Width * scale));
+        int height = Math.Max(1, (int)MathF.Ceiling(bounds.Height * scale));
+        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(scale);
+            canvas.Translate(-bounds.Left, -bounds.Top);
+            canvas.DrawPicture(picture);
+        }
+        return RasterImage.FromBitmap(bitmap, scale);
+    }
+}
