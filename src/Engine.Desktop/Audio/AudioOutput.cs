@@ -59,7 +59,8 @@ public sealed class AudioOutput : IDisposable
     /// <summary>Keeps every playing voice fed; call once per frame.</summary>
     public void Update()
     {
-        if (!Available) return;
+        // Streamed instances learn which buffers finished here (the game loop does it too; twice is harmless).
+        if (Available) Guard(() => Microsoft.Xna.Framework.FrameworkDispatcher.Update());
         foreach (var voice in voices.ToArray()) voice.Feed();
     }
 

@@ -55,9 +55,10 @@ public sealed class DesktopInput
     /// <summary>Samples the devices for a window whose client area is <paramref name="windowHeight"/> pixels high.</summary>
     public void Poll(GameWindow window, int windowHeight)
     {
-        TouchCollection touchState;
-        try { touchState = TouchPanel.GetState(); }
-        catch (Exception e) when (e is InvalidOperationException or NotSupportedException) { touchState = default; }
+        TouchLocation[] touchState;
+        // Touch is optional on desktops: a platform without it reports nothing rather than failing.
+        try { touchState = TouchPanel.GetCapabilities().IsConnected ? TouchPanel.GetState().ToArray() : []; }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or NullReferenceException) { touchState = []; }
         Update(
             Microsoft.Xna.Framework.Input.Keyboard.GetState(),
             Microsoft.Xna.Framework.Input.Mouse.GetState(window),
@@ -67,7 +68,7 @@ public sealed class DesktopInput
     }
 
     /// <summary>Takes one frame of device states; <see cref="Poll"/> gathers them from the devices.</summary>
-    public void Update(KeyboardState keyboard, MouseState mouseState, GamePadState gamePad, TouchCollection touchState, int windowHeight)
+    public void Update(KeyboardState keyboard, MouseState mouseState, GamePadState gamePad, IReadOnlyList<TouchLocation> touchState, int windowHeight)
     {
         previousKeys = hasPrevious ? keys : keyboard;
         previousMouse = hasPrevious ? mouse : mouseState;
@@ -80,9 +81,8 @@ public sealed class DesktopInput
         Tilt = TiltFrom(keyboard, gamePad);
 
         touches.Clear();
-        if (touchState.IsConnected)
-            foreach (var touch in touchState)
-                touches.Add(new DesktopTouch(touch.Id, FlipY(touch.Position, windowHeight), touch.State));
+        foreach (var touch in touchState)
+            touches.Add(new DesktopTouch(touch.Id, FlipY(touch.Position, windowHeight), touch.State));
 
         typed.Clear();
         typed.AddRange(pendingTyped);

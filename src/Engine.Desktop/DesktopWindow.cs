@@ -1,0 +1,210 @@
+using System.Runtime.InteropServices;
+using Engine.Desktop.Graphics;
+using Engine.Desktop.Input;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The game's window: resizable, full screen on F11 or Alt+Enter, frames paced by the display
+/// (vsync, variable step), screenshots on request and on F12. The engine hooks in through the
+/// callbacks: update with the frame time, draw into the back buffer, shutdown once on close.
+/// </summary>
+public sealed class DesktopWindow : Game
+{
+    public const int DesignWidth = 1920;
+    public const int DesignHeight = 1080;
+
+    readonly Action<float> update;
+    readonly Action draw;
+    readonly Action shutdown;
+    readonly DesktopWindowOptions options;
+    readonly FrameClock clock = new();
+    readonly Queue<string> screenshotRequests = new();
+    (int Width, int Height) windowedSize;
+    bool shutDown;
+    bool resizing;
+
+    public DesktopWindow(Action<float> update, Action draw, Action shutdown, DesktopWindowOptions? options = null)
+    {
+        this.update = update;
+        this.draw = draw;
+        this.shutdown = shutdown;
+        this.options = options ?? new DesktopWindowOptions();
+
+        Graphics = new GraphicsDeviceManager(this)
+        {
+            SynchronizeWithVerticalRetrace = true,
+            HardwareModeSwitch = false, // full screen is a borderless window: no mode change, quick to toggle
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = this.options.Title;
+        Window.ClientSizeChanged += (_, _) => OnClientSizeChanged();
+        Window.TextInput += (_, e) => Input.OnTextInput(e.Character);
+        Exiting += (_, _) => RunShutdown();
+    }
+
+    public GraphicsDeviceManager Graphics { get; }
+    public DesktopInput Input { get; } = new();
+
+    /// <summary>Created with the device; for the host's own drawing (sprites, text).</summary>
+    public SpriteBatch SpriteBatch { get; private set; } = null!;
+
+    /// <summary>Raised once the graphics device exists: create device-bound services here.</summary>
+    public event Action<GraphicsDevice>? DeviceReady;
+
+    /// <summary>Back-buffer size in pixels.</summary>
+    public int Width => GraphicsDevice.PresentationParameters.BackBufferWidth;
+    public int Height => GraphicsDevice.PresentationParameters.BackBufferHeight;
+
+    public bool IsFullScreen => Graphics.IsFullScreen;
+
+    /// <summary>1920×1080 when the display has room for it and its frame, else the largest 16:9 size within 90% of the display.</summary>
+    public static (int Width, int Height) StartSize(int displayWidth, int displayHeight)
+    {
+        if (displayWidth <= 0 || displayHeight <= 0) return (DesignWidth, DesignHeight);
+        if (displayWidth >= DesignWidth && displayHeight >= DesignHeight + 80) return (DesignWidth, DesignHeight);
+        float scale = MathF.Min(displayWidth * 0.9f / DesignWidth, displayHeight * 0.9f / DesignHeight);
+        scale = MathF.Min(scale, 1);
+        return ((int)(DesignWidth * scale), (int)(DesignHeight * scale));
+    }
+
+    protected override void Initialize()
+    {
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        windowedSize = options.Size ?? StartSize(display.Width, display.Height);
+        Graphics.PreferredBackBufferWidth = windowedSize.Width;
+        Graphics.PreferredBackBufferHeight = windowedSize.Height;
+        Graphics.ApplyChanges();
+        if (options.FullScreen) ToggleFullScreen();
+        if (options.KeepDisplayAwake) KeepDisplayAwake(true);
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        SpriteBatch = new SpriteBatch(GraphicsDevice);
+        DeviceReady?.Invoke(GraphicsDevice);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        Input.Poll(Window, Height);
+        HandleWindowKeys();
+        update(clock.Next(gameTime.ElapsedGameTime.TotalSeconds));
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        draw();
+        while (screenshotRequests.TryDequeue(out var path)) SaveBackBuffer(path);
+        base.Draw(gameTime);
+    }
+
+    /// <summary>Saves the next drawn frame as PNG (the back buffer after the draw callback).</summary>
+    public void Screenshot(string pngPath) => screenshotRequests.Enqueue(pngPath);
+
+    /// <summary>Raised after a screenshot file is written, with its path.</summary>
+    public event Action<string>? ScreenshotSaved;
+
+    public void ToggleFullScreen()
+    {
+        if (!Graphics.IsFullScreen)
+        {
+            windowedSize = (Width, Height);
+            var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            Graphics.PreferredBackBufferWidth = display.Width;
+            Graphics.PreferredBackBufferHeight = display.Height;
+            Graphics.IsFullScreen = true;
+        }
+        else
+        {
+            Graphics.IsFullScreen = false;
+            Graphics.PreferredBackBufferWidth = windowedSize.Width;
+            Graphics.PreferredBackBufferHeight = windowedSize.Height;
+        }
+        Graphics.ApplyChanges();
+    }
+
+    void HandleWindowKeys()
+    {
+        bool alt = Input.IsKeyDown(Keys.LeftAlt) || Input.IsKeyDown(Keys.RightAlt);
+        if (Input.WasKeyPressed(Keys.F11) || (alt && Input.WasKeyPressed(Keys.Enter))) ToggleFullScreen();
+        if (Input.WasKeyPressed(Keys.F12))
+            Screenshot(Path.Combine(options.ScreenshotDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+    }
+
+    void OnClientSizeChanged()
+    {
+        if (resizing || Graphics.IsFullScreen) return;
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        if (bounds.Width == Width && bounds.Height == Height) return;
+        resizing = true;
+        Graphics.PreferredBackBufferWidth = bounds.Width;
+        Graphics.PreferredBackBufferHeight = bounds.Height;
+        Graphics.ApplyChanges();
+        resizing = false;
+    }
+
+    void SaveBackBuffer(string path)
+    {
+        try
+        {
+            int width = Width, height = Height;
+            var pixels = new byte[width * height * 4];
+            GraphicsDevice.GetBackBufferData(pixels);
+            for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255; // the window is opaque whatever the alpha left behind
+            new RasterImage(width, height, pixels, 1).SavePng(path);
+            HostLog.Message($"Screenshot saved: {path}");
+            ScreenshotSaved?.Invoke(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            HostLog.Error($"Screenshot {path} could not be saved: {e.Message}");
+        }
+    }
+
+    void RunShutdown()
+    {
+        if (shutDown) return;
+        shutDown = true;
+        if (options.KeepDisplayAwake) KeepDisplayAwake(false);
+        shutdown();
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        RunShutdown();
+        if (disposing) SpriteBatch?.Dispose();
+        base.Dispose(disposing);
+    }
+
+    // SDL already holds the screen saver off while a window is open unless told otherwise; saying so
+    // explicitly keeps that true whatever the environment sets.
+    [DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_DisableScreenSaver")]
+    static extern void SdlDisableScreenSaver();
+
+    [DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_EnableScreenSaver")]
+    static extern void SdlEnableScreenSaver();
+
+    static void KeepDisplayAwake(bool awake)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            if (awake) SdlDisableScreenSaver();
+            else SdlEnableScreenSaver();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            HostLog.Warning($"The display may sleep during play: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,13 @@
+namespace Engine.Desktop;
+
+/// <summary>How the window starts.</summary>
+public sealed record DesktopWindowOptions
+{
+    public string Title { get; init; } = "BodyQuest";
+    public bool FullScreen { get; init; }
+    /// <summary>Client size to start with; null picks 1920×1080 or the largest 16:9 size that fits the display.</summary>
+    public (int Width, int Height)? Size { get; init; }
+    /// <summary>Folder F12 screenshots go to.</summary>
+    public string ScreenshotDirectory { get; init; } = Environment.CurrentDirectory;
+    public bool KeepDisplayAwake { get; init; } = true;
+}

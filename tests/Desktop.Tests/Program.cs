@@ -1,0 +1,24 @@
+using Desktop.Tests.Audio;
+using Desktop.Tests.Window;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// The child program of the tests that need a process of their own: a window (MonoGame allows one
+/// per process) or a fresh audio device under a chosen OpenAL driver.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args) => args switch
+    {
+        ["window", var screenshot] => WindowScenario.Run(screenshot),
+        ["audio"] => AudioScenario.Run(),
+        _ => Usage(),
+    };
+
+    static int Usage()
+    {
+        Console.Error.WriteLine("usage: Desktop.Tests window SCREENSHOT.png | audio");
+        return 2;
+    }
+}

@@ -1,0 +1,78 @@
+using Desktop.Tests.Support;
+using Engine.Desktop;
+using Engine.Desktop.Fonts;
+using Engine.Desktop.Text;
+
+namespace Desktop.Tests.Text;
+
+public class TextRendererTests
+{
+    static readonly TextOptions Options = new() { Size = 32 };
+
+    [Fact]
+    public void WithoutAFontItLogsOneErrorAndMeasuresNothing()
+    {
+        using var log = new LogCapture();
+        using var renderer = new TextRenderer([]);
+
+        Assert.False(renderer.HasFont);
+        Assert.Equal(Microsoft.Xna.Framework.Vector2.Zero, renderer.Measure("Hello", Options));
+        Assert.Empty(renderer.Layout("Hello", Options));
+        var error = Assert.Single(log.Lines);
+        Assert.Equal(HostLogLevel.Error, error.Level);
+        Assert.StartsWith("No font found", error.Text);
+    }
+
+    [Fact]
+    public void UnusableFacesAreLoggedAndSkipped()
+    {
+        var garbage = Path.Combine(Path.GetTempPath(), $"not-a-font-{Guid.NewGuid():N}.ttf");
+        File.WriteAllBytes(garbage, new byte[64]);
+        try
+        {
+            using var log = new LogCapture();
+            using var renderer = new TextRenderer([new FontFace("/no/such.ttf"), new FontFace(garbage), new FontFace(TestFonts.DejaVuSans)]);
+
+            Assert.Equal([new FontFace(TestFonts.DejaVuSans)], renderer.Faces);
+            Assert.True(renderer.Measure("Hello", Options).X > 0);
+            Assert.Equal(2, log.Of(HostLogLevel.Warning).Count());
+            Assert.Empty(log.Of(HostLogLevel.Error));
+        }
+        finally { File.Delete(garbage); }
+    }
+
+    [Theory]
+    [InlineData("Hello")]
+    [InlineData("Привет")]
+    [InlineData("你好身体")]
+    [InlineData("こんにちは")]
+    public void TheSystemChainMeasuresEveryLanguage(string text)
+    {
+        using var renderer = new TextRenderer(TestFonts.System());
+        var size = renderer.Measure(text, Options);
+        // Each of these characters is at least a third of an em wide when its glyph exists.
+        Assert.True(size.X >= text.Length * 32 / 3f, $"'{text}' measures {size.X}");
+        Assert.Equal(renderer.LineHeight(Options), size.Y);
+    }
+
+    [Fact]
+    public void TheCjkFaceFillsInWhatTheLatinFaceLacks()
+    {
+        using var latinOnly = new TextRenderer([new FontFace(TestFonts.DejaVuSans)]);
+        using var chained = new TextRenderer(TestFonts.System());
+        Assert.True(chained.Measure("中文", Options).X > latinOnly.Measure("中文", Options).X + 32);
+        Assert.Equal(latinOnly.Measure("Body", Options).X, chained.Measure("Body", Options).X);
+    }
+
+    [Fact]
+    public void TagsDoNotTakeSpaceAndWrappingUsesTheWidth()
+    {
+        using var renderer = new TextRenderer([new FontFace(TestFonts.DejaVuSans)]);
+        Assert.Equal(renderer.Measure("red and blue", Options), renderer.Measure("<color=#ff0000>red</color> and <color=#0000ff>blue</color>", Options));
+
+        float oneWord = renderer.Measure("heart", Options).X;
+        var wrapped = renderer.Measure("heart heart heart", Options, oneWord * 1.5f);
+        Assert.Equal(3 * renderer.LineHeight(Options), wrapped.Y);
+        Assert.Equal(oneWord, wrapped.X);
+    }
+}
