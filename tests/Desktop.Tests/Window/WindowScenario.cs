@@ -42,7 +42,7 @@ public static class WindowScenario
     public const string RichText = "<color=#e63946>Heart</color> and <color=#457b9d>veins</color>";
     public static readonly Rectangle RichBox = new(20, 320, 520, 60);
     public const string WrappedText = "The heart pumps blood all around the body";
-    public static readonly Rectangle WrappedBox = new(20, 390, 300, 140);
+    public static readonly Rectangle WrappedBox = new(20, 385, 200, 150);
 
     public static readonly Rectangle ImGuiBox = new(580, 20, 360, 500);
 
@@ -93,7 +93,7 @@ public static class WindowScenario
                     batch.Draw(heart.Texture, new Vector2(SvgBox.X, SvgBox.Y), null, Color.White, 0, Vector2.Zero, SvgScale / heart.Scale, SpriteEffects.None, 0);
                 foreach (var (_, content, box) in Texts)
                     text!.Draw(batch, content, Box(box), new TextOptions { Size = 40, Color = Ink, Vertical = VerticalAlignment.Middle });
-                text!.Draw(batch, RichText, Box(RichBox), new TextOptions { Size = 44, Outline = 3, OutlineColor = Color.White, Vertical = VerticalAlignment.Middle });
+                text!.Draw(batch, RichText, Box(RichBox), new TextOptions { Size = 44, Color = Ink, Outline = 3, OutlineColor = Color.White, Vertical = VerticalAlignment.Middle });
                 text.Draw(batch, WrappedText, Box(WrappedBox), new TextOptions
                 {
                     Size = 30, Color = Ink, Wrap = true, Horizontal = HorizontalAlignment.Center, Vertical = VerticalAlignment.Middle,

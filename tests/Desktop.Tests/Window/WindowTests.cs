@@ -81,11 +81,16 @@ public class WindowTests
         Assert.DoesNotContain(Pixels(shot, left), p => Distance(p, Veins) < 20);
         Assert.True(Pixels(shot, RichBox).Count(p => p.R > 245 && p.G > 245 && p.B > 245) > 100, "outline");
 
-        // Wrapped, centred text: several lines, so glyphs above and below the middle; centred, so both sides.
-        var box2 = WrappedBox;
-        Assert.True(GlyphPixels(shot, new Rectangle(box2.X, box2.Y, box2.Width, box2.Height / 3)) > 100, "first wrapped line");
-        Assert.True(GlyphPixels(shot, new Rectangle(box2.X, box2.Bottom - box2.Height / 3, box2.Width, box2.Height / 3)) > 100, "last wrapped line");
-        Assert.True(GlyphPixels(shot, new Rectangle(box2.X, box2.Y, 20, box2.Height)) == 0, "centred lines leave the left margin empty");
+        // Wrapped, centred text: lines above and below the middle, and the ink balanced about the centre.
+        var wrapped = WrappedBox;
+        var top = wrapped with { Height = wrapped.Height / 2 };
+        var bottom = top with { Y = wrapped.Y + wrapped.Height / 2 };
+        Assert.True(GlyphPixels(shot, top) > 200, "wrapped lines above the middle");
+        Assert.True(GlyphPixels(shot, bottom) > 200, "wrapped lines below the middle");
+        var inkColumns = Enumerable.Range(wrapped.X, wrapped.Width)
+            .SelectMany(x => Enumerable.Range(wrapped.Y, wrapped.Height).Where(y => Distance(shot.GetPixel(x, y), Sky) > 120).Select(_ => x)).ToList();
+        Assert.InRange(inkColumns.Average(), wrapped.Center.X - 12, wrapped.Center.X + 12);
+        Assert.InRange(inkColumns.Max() - inkColumns.Min(), wrapped.Width * 0.7, wrapped.Width);
 
         // ImGui: a dark window over the sky with light text in it.
         var imgui = Pixels(shot, ImGuiBox).ToList();
