@@ -1,11 +1,11 @@
+namespace Engine.Desktop;
+
 using System.Runtime.InteropServices;
 using Engine.Desktop.Graphics;
 using Engine.Desktop.Input;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
-
-namespace Engine.Desktop;
 
 /// <summary>
 /// The game's window: resizable, full screen on F11 or Alt+Enter, frames paced by the display
@@ -162,12 +162,12 @@ public sealed class DesktopWindow : Game
             GraphicsDevice.GetBackBufferData(pixels);
             for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255; // the window is opaque whatever the alpha left behind
             new RasterImage(width, height, pixels, 1).SavePng(path);
-            HostLog.Message($"Screenshot saved: {path}");
+            Log.Message($"Screenshot saved: {path}");
             ScreenshotSaved?.Invoke(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            HostLog.Error($"Screenshot {path} could not be saved: {e.Message}");
+            Log.Error($"Screenshot {path} could not be saved: {e.Message}");
         }
     }
 
@@ -204,7 +204,7 @@ public sealed class DesktopWindow : Game
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            HostLog.Warning($"The display may sleep during play: {e.Message}");
+            Log.Warning($"The display may sleep during play: {e.Message}");
         }
     }
 }

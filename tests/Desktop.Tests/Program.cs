@@ -9,12 +9,17 @@ namespace Desktop.Tests;
 /// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => args switch
+    public static int Main(string[] args)
     {
-        ["window", var screenshot] => WindowScenario.Run(screenshot),
-        ["audio"] => AudioScenario.Run(),
-        _ => Usage(),
-    };
+        // Warnings and errors reach standard error, where the tests count them.
+        Engine.Log.EchoToStdout = true;
+        return args switch
+        {
+            ["window", var screenshot] => WindowScenario.Run(screenshot),
+            ["audio"] => AudioScenario.Run(),
+            _ => Usage(),
+        };
+    }
 
     static int Usage()
     {

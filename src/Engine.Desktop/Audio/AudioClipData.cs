@@ -1,6 +1,6 @@
-using System.Buffers.Binary;
-
 namespace Engine.Desktop.Audio;
+
+using System.Buffers.Binary;
 
 /// <summary>Decoded sound: interleaved signed 16-bit little-endian PCM, one or two channels.</summary>
 public sealed class AudioClipData

@@ -1,8 +1,8 @@
+namespace Engine.Desktop.Audio;
+
 using System.Buffers.Binary;
 using System.Text;
 using NVorbis;
-
-namespace Engine.Desktop.Audio;
 
 /// <summary>Decodes WAV (PCM 8/16/24-bit, float 32-bit) and OGG Vorbis, mono or stereo, to 16-bit PCM.</summary>
 public static class AudioDecoder
@@ -20,7 +20,7 @@ public static class AudioDecoder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            HostLog.Error($"Sound {path} cannot be loaded: {e.Message}");
+            Log.Error($"Sound {path} cannot be loaded: {e.Message}");
             return null;
         }
     }

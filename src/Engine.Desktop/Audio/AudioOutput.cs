@@ -1,7 +1,7 @@
+namespace Engine.Desktop.Audio;
+
 using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework.Audio;
-
-namespace Engine.Desktop.Audio;
 
 /// <summary>
 /// Plays clips through the sound device: voices (sources with volume, loop, pause, position),
@@ -96,7 +96,7 @@ public sealed class AudioOutput : IDisposable
         if (e is InstancePlayLimitException) return; // too many sounds at once: skip this one, not all
         Available = false;
         warned = true;
-        HostLog.Warning($"No sound device ({e.GetType().Name}: {e.Message}); the game runs without sound");
+        Log.Warning($"No sound device ({e.GetType().Name}: {e.Message}); the game runs without sound");
     }
 
     public void Dispose()

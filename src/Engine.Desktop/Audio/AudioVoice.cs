@@ -1,6 +1,6 @@
-using Microsoft.Xna.Framework.Audio;
-
 namespace Engine.Desktop.Audio;
+
+using Microsoft.Xna.Framework.Audio;
 
 /// <summary>
 /// One source: plays a clip through a streamed instance, so the position is known and can be

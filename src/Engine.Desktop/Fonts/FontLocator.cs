@@ -1,7 +1,7 @@
+namespace Engine.Desktop.Fonts;
+
 using System.ComponentModel;
 using System.Diagnostics;
-
-namespace Engine.Desktop.Fonts;
 
 /// <summary>
 /// Finds the faces text is drawn with: a Latin/Cyrillic face first, then the Chinese and Japanese
@@ -38,7 +38,7 @@ public sealed class FontLocator
             foreach (var entry in overrideFiles)
             {
                 var face = FontFace.Parse(entry);
-                if (!File.Exists(face.Path)) HostLog.Warning($"Font file not found: {face.Path} (from {OverrideVariable})");
+                if (!File.Exists(face.Path)) Log.Warning($"Font file not found: {face.Path} (from {OverrideVariable})");
                 else if (!faces.Contains(face)) faces.Add(face);
             }
             return faces;
@@ -53,7 +53,7 @@ public sealed class FontLocator
         }
         // With no face at all the text renderer reports it; here only the gaps of a partial set.
         if (faces.Count > 0 && missing.Count > 0)
-            HostLog.Warning($"No font for {string.Join(", ", missing)} found through fontconfig; those characters will be missing (install fonts-wqy-microhei or set {OverrideVariable})");
+            Log.Warning($"No font for {string.Join(", ", missing)} found through fontconfig; those characters will be missing (install fonts-wqy-microhei or set {OverrideVariable})");
         return faces;
     }
 
@@ -113,7 +113,7 @@ public sealed class FontLocator
             if (!fcMatchMissingLogged)
             {
                 fcMatchMissingLogged = true;
-                HostLog.Warning($"fc-match could not be started; install fontconfig or set {OverrideVariable}");
+                Log.Warning($"fc-match could not be started; install fontconfig or set {OverrideVariable}");
             }
             return null;
         }

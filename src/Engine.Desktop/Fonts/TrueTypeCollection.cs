@@ -1,6 +1,6 @@
-using System.Buffers.Binary;
-
 namespace Engine.Desktop.Fonts;
+
+using System.Buffers.Binary;
 
 /// <summary>
 /// Reads TrueType/OpenType collections (.ttc) and rebuilds one face as a standalone font file,

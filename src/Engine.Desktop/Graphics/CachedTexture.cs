@@ -1,6 +1,6 @@
-using Microsoft.Xna.Framework.Graphics;
-
 namespace Engine.Desktop.Graphics;
+
+using Microsoft.Xna.Framework.Graphics;
 
 /// <summary>
 /// A texture and the scale it was rasterized at (pixels per source unit): draw it at

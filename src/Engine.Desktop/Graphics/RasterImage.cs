@@ -1,6 +1,6 @@
-using SkiaSharp;
-
 namespace Engine.Desktop.Graphics;
+
+using SkiaSharp;
 
 /// <summary>
 /// Pixels on the CPU: premultiplied RGBA, row-major, top row first. <see cref="Scale"/> is pixels per
@@ -41,14 +41,14 @@ public sealed class RasterImage(int width, int height, byte[] pixels, float scal
             using var decoded = SKBitmap.Decode(path);
             if (decoded is null)
             {
-                HostLog.Error($"Image {path} cannot be decoded");
+                Log.Error($"Image {path} cannot be decoded");
                 return null;
             }
             return FromBitmap(decoded, 1);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            HostLog.Error($"Image {path} cannot be read: {e.Message}");
+            Log.Error($"Image {path} cannot be read: {e.Message}");
             return null;
         }
     }

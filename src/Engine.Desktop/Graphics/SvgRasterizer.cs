@@ -1,7 +1,7 @@
+namespace Engine.Desktop.Graphics;
+
 using SkiaSharp;
 using Svg.Skia;
-
-namespace Engine.Desktop.Graphics;
 
 /// <summary>Rasterizes SVG art at the scale the window needs, so it stays crisp at any size.</summary>
 public static class SvgRasterizer
@@ -14,7 +14,7 @@ public static class SvgRasterizer
     {
         if (!File.Exists(path))
         {
-            HostLog.Error($"SVG file not found: {path}");
+            Log.Error($"SVG file not found: {path}");
             return null;
         }
         try
@@ -25,7 +25,7 @@ public static class SvgRasterizer
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            HostLog.Error($"SVG {path} cannot be read: {e.Message}");
+            Log.Error($"SVG {path} cannot be read: {e.Message}");
             return null;
         }
     }
@@ -41,7 +41,7 @@ public static class SvgRasterizer
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            HostLog.Error($"{name} cannot be read: {e.Message}");
+            Log.Error($"{name} cannot be read: {e.Message}");
             return null;
         }
     }
@@ -50,13 +50,13 @@ public static class SvgRasterizer
     {
         if (picture is null)
         {
-            HostLog.Error($"{name} is not a readable SVG");
+            Log.Error($"{name} is not a readable SVG");
             return null;
         }
         var bounds = picture.CullRect;
         if (bounds.Width <= 0 || bounds.Height <= 0 || !float.IsFinite(scale) || scale <= 0)
         {
-            HostLog.Error($"{name} has nothing to draw at scale {scale} (size {bounds.Width}×{bounds.Height})");
+            Log.Error($"{name} has nothing to draw at scale {scale} (size {bounds.Width}×{bounds.Height})");
             return null;
         }
         float largest = MathF.Max(bounds.Width, bounds.Height) * scale;

@@ -1,6 +1,6 @@
-using Microsoft.Xna.Framework.Graphics;
-
 namespace Engine.Desktop.Graphics;
+
+using Microsoft.Xna.Framework.Graphics;
 
 /// <summary>
 /// Textures for image files, by path and scale bucket. SVGs are rasterized at the bucket scale at or
@@ -67,7 +67,7 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            HostLog.Error($"Image {path} cannot be loaded: {e.Message}");
+            Log.Error($"Image {path} cannot be loaded: {e.Message}");
             return null;
         }
     }

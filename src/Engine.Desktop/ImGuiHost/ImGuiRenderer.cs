@@ -1,11 +1,11 @@
+namespace Engine.Desktop.ImGuiHost;
+
 using System.Runtime.InteropServices;
 using Engine.Desktop.Fonts;
 using ImGuiNET;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
-
-namespace Engine.Desktop.ImGuiHost;
 
 /// <summary>
 /// Draws ImGui over the game: builds the font atlas texture, feeds the frame's mouse, wheel, keys

@@ -1,8 +1,8 @@
+namespace Engine.Desktop.Input;
+
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
-
-namespace Engine.Desktop.Input;
 
 /// <summary>
 /// The window's input, sampled once per frame and translated for the engine: positions in pixels

@@ -1,7 +1,7 @@
+namespace Engine.Desktop.Text;
+
 using System.Globalization;
 using Microsoft.Xna.Framework;
-
-namespace Engine.Desktop.Text;
 
 /// <summary>
 /// Splits text with colour tags, <c>&lt;color=#RRGGBB&gt;…&lt;/color&gt;</c> (also #RRGGBBAA), into runs.

@@ -1,7 +1,7 @@
+namespace Engine.Desktop.Text;
+
 using System.Globalization;
 using Microsoft.Xna.Framework;
-
-namespace Engine.Desktop.Text;
 
 /// <summary>
 /// Breaks coloured runs into lines: at line feeds, and, given a width, between words and between

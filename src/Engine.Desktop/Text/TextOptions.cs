@@ -1,6 +1,6 @@
-using Microsoft.Xna.Framework;
-
 namespace Engine.Desktop.Text;
+
+using Microsoft.Xna.Framework;
 
 /// <summary>How a text is drawn. Colours are straight (not premultiplied) RGBA.</summary>
 public sealed record TextOptions

@@ -1,9 +1,9 @@
+namespace Engine.Desktop.Text;
+
 using Engine.Desktop.Fonts;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-
-namespace Engine.Desktop.Text;
 
 /// <summary>
 /// Measures and draws rich text with one chain of faces: the first face that has a glyph draws it,
@@ -28,14 +28,14 @@ public sealed class TextRenderer : IDisposable
             }
             catch (Exception e)
             {
-                HostLog.Warning($"Font {face} cannot be used: {e.Message}");
+                Log.Warning($"Font {face} cannot be used: {e.Message}");
             }
         }
         Faces = loaded;
         if (loaded.Count == 0)
         {
             system.Dispose();
-            HostLog.Error($"No font found: texts will not be drawn (install fonts-dejavu-core and fonts-wqy-microhei, or list font files in {FontLocator.OverrideVariable})");
+            Log.Error($"No font found: texts will not be drawn (install fonts-dejavu-core and fonts-wqy-microhei, or list font files in {FontLocator.OverrideVariable})");
             return;
         }
         fonts = system;

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 using Desktop.Tests.Support;
+using Engine;
 using Engine.Desktop;
 using Engine.Desktop.Audio;
 
@@ -96,7 +97,7 @@ public class AudioDecoderTests
             using var log = new LogCapture();
             Assert.Null(AudioDecoder.Load(path));
             Assert.Null(AudioDecoder.Load(path + ".missing"));
-            Assert.Equal(2, log.Of(HostLogLevel.Error).Count());
+            Assert.Equal(2, log.Of(LogLevel.Error).Count());
         }
         finally { File.Delete(path); }
     }

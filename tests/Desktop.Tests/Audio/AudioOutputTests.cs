@@ -20,9 +20,9 @@ public class AudioOutputTests
         Assert.Equal("0", values["position"]);
         Assert.Equal("0.5", values["master"]);
 
-        var warnings = result.ErrorLines.Where(l => l.StartsWith("Warning:")).ToList();
+        var warnings = result.Warnings.ToList();
         if (available) Assert.Empty(warnings);
         else Assert.Contains("No sound device", Assert.Single(warnings));
-        Assert.DoesNotContain(result.ErrorLines, l => l.StartsWith("Error:"));
+        Assert.Empty(result.LoggedErrors);
     }
 }

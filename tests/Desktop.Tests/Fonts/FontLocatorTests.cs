@@ -1,4 +1,5 @@
 using Desktop.Tests.Support;
+using Engine;
 using Engine.Desktop;
 using Engine.Desktop.Fonts;
 
@@ -45,7 +46,7 @@ public class FontLocatorTests
 
         Assert.Equal([new FontFace("/fonts/latin.ttf")], faces);
         var warning = Assert.Single(log.Lines);
-        Assert.Equal(HostLogLevel.Warning, warning.Level);
+        Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains("zh-cn, ja", warning.Text);
     }
 
@@ -67,7 +68,7 @@ public class FontLocatorTests
         var faces = locator.Locate();
 
         Assert.Equal([new FontFace(TestFonts.DejaVuSans), new FontFace(TestFonts.DejaVuSansBold)], faces);
-        Assert.Contains("/no/such/font.ttf", Assert.Single(log.Of(HostLogLevel.Warning)));
+        Assert.Contains("/no/such/font.ttf", Assert.Single(log.Of(LogLevel.Warning)));
     }
 
     [Fact]

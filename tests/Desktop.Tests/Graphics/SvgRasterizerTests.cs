@@ -1,4 +1,5 @@
 using Desktop.Tests.Support;
+using Engine;
 using Engine.Desktop;
 using Engine.Desktop.Graphics;
 
@@ -53,7 +54,7 @@ public class SvgRasterizerTests
     {
         using var log = new LogCapture();
         Assert.Null(SvgRasterizer.RasterizeMarkup(markup, 1, why));
-        Assert.Contains(why, Assert.Single(log.Of(HostLogLevel.Error)));
+        Assert.Contains(why, Assert.Single(log.Of(LogLevel.Error)));
     }
 
     [Theory]
@@ -64,7 +65,7 @@ public class SvgRasterizerTests
     {
         using var log = new LogCapture();
         Assert.Null(SvgRasterizer.RasterizeMarkup(Art, scale));
-        Assert.Single(log.Of(HostLogLevel.Error));
+        Assert.Single(log.Of(LogLevel.Error));
     }
 
     [Fact]
@@ -97,7 +98,7 @@ public class SvgRasterizerTests
             Assert.Null(RasterImage.Load(Path.Combine(folder, "missing.svg"), 1));
             File.WriteAllText(Path.Combine(folder, "broken.png"), "not a png");
             Assert.Null(RasterImage.Load(Path.Combine(folder, "broken.png"), 1));
-            Assert.Equal(2, log.Of(HostLogLevel.Error).Count());
+            Assert.Equal(2, log.Of(LogLevel.Error).Count());
         }
         finally { Directory.Delete(folder, true); }
     }

@@ -5,10 +5,12 @@ namespace Desktop.Tests.Support;
 /// <summary>Runs this test assembly as a program in a process of its own.</summary>
 public static class ChildProcess
 {
-    public sealed record Result(int ExitCode, string Output, string Errors)
+    public sealed record Result(int ExitCode, string Output, string StandardError)
     {
-        public IEnumerable<string> ErrorLines => Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Output}\n--- stderr\n{Errors}";
+        public IEnumerable<string> ErrorLines => StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        public IEnumerable<string> Warnings => ErrorLines.Where(l => l.Contains(" [warn] "));
+        public IEnumerable<string> LoggedErrors => ErrorLines.Where(l => l.Contains(" [error] ") || l.Contains(" [exception] "));
+        public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Output}\n--- stderr\n{StandardError}";
     }
 
     public static Result Run(IReadOnlyDictionary<string, string?> environment, params string[] args)

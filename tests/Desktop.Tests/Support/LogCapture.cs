@@ -1,15 +1,17 @@
-using Engine.Desktop;
+using Engine;
 
 namespace Desktop.Tests.Support;
 
-/// <summary>Collects host log lines while alive.</summary>
+/// <summary>Collects engine log lines while alive.</summary>
 public sealed class LogCapture : IDisposable
 {
-    public List<(HostLogLevel Level, string Text)> Lines { get; } = new();
+    public List<(LogLevel Level, string Text)> Lines { get; } = new();
 
-    public LogCapture() => HostLog.Sink = (level, text) => Lines.Add((level, text));
+    public LogCapture() => Log.LineLogged += Add;
 
-    public IEnumerable<string> Of(HostLogLevel level) => Lines.Where(l => l.Level == level).Select(l => l.Text);
+    void Add(LogLine line) => Lines.Add((line.Level, line.Text));
 
-    public void Dispose() => HostLog.Sink = null;
+    public IEnumerable<string> Of(LogLevel level) => Lines.Where(l => l.Level == level).Select(l => l.Text);
+
+    public void Dispose() => Log.LineLogged -= Add;
 }

@@ -1,4 +1,5 @@
 using Desktop.Tests.Support;
+using Engine;
 using Engine.Desktop;
 using Engine.Desktop.Fonts;
 using Engine.Desktop.Text;
@@ -19,7 +20,7 @@ public class TextRendererTests
         Assert.Equal(Microsoft.Xna.Framework.Vector2.Zero, renderer.Measure("Hello", Options));
         Assert.Empty(renderer.Layout("Hello", Options));
         var error = Assert.Single(log.Lines);
-        Assert.Equal(HostLogLevel.Error, error.Level);
+        Assert.Equal(LogLevel.Error, error.Level);
         Assert.StartsWith("No font found", error.Text);
     }
 
@@ -35,8 +36,8 @@ public class TextRendererTests
 
             Assert.Equal([new FontFace(TestFonts.DejaVuSans)], renderer.Faces);
             Assert.True(renderer.Measure("Hello", Options).X > 0);
-            Assert.Equal(2, log.Of(HostLogLevel.Warning).Count());
-            Assert.Empty(log.Of(HostLogLevel.Error));
+            Assert.Equal(2, log.Of(LogLevel.Warning).Count());
+            Assert.Empty(log.Of(LogLevel.Error));
         }
         finally { File.Delete(garbage); }
     }

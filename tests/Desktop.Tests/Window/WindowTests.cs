@@ -47,7 +47,8 @@ public class WindowTests
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains("shutdown=True", result.Output);
-        Assert.DoesNotContain(result.ErrorLines, l => l.StartsWith("Warning:") || l.StartsWith("Error:"));
+        Assert.Empty(result.Warnings);
+        Assert.Empty(result.LoggedErrors);
         Assert.NotNull(shot);
         Assert.Equal((Width, Height), (shot!.Width, shot.Height));
 
@@ -107,9 +108,9 @@ public class WindowTests
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.NotNull(shot);
-        var warning = Assert.Single(result.ErrorLines, l => l.StartsWith("Warning:"));
+        var warning = Assert.Single(result.Warnings);
         Assert.Contains("No sound device", warning);
-        Assert.DoesNotContain(result.ErrorLines, l => l.StartsWith("Error:"));
+        Assert.Empty(result.LoggedErrors);
         Assert.True(Near(shot!, MuscleBox.Center.X, MuscleBox.Center.Y, Muscle), "drawing goes on");
     }
 
