@@ -79,26 +79,19 @@ public sealed class TextRenderer : IDisposable
         if (fonts is null) return;
         var font = Font(options);
         var lines = Layout(richText, options, options.Wrap ? box.Width : null);
-        float lineHeight = LineHeight(options);
-        float height = lineHeight * lines.Count;
-        float y = options.Vertical switch
-        {
-            VerticalAlignment.Middle => box.Y + (box.Height - height) / 2,
-            VerticalAlignment.Bottom => box.Y + box.Height - height,
-            _ => box.Y,
-        };
+        var origins = LineOrigins(lines, LineHeight(options), box, options.Horizontal, options.Vertical);
 
         // Outline first, for every line, so a neighbouring line's outline never covers a fill.
         if (options.Outline > 0)
         {
             var outline = Premultiply(options.OutlineColor, options.Opacity);
             var offsets = OutlineOffsets(options.Outline);
-            ForEachRun(lines, box, y, lineHeight, font, options.Horizontal, (text, position, _) =>
+            ForEachRun(lines, origins, font, (text, position, _) =>
             {
                 foreach (var offset in offsets) font.DrawText(batch, text, position + offset, outline);
             });
         }
-        ForEachRun(lines, box, y, lineHeight, font, options.Horizontal, (text, position, color) =>
+        ForEachRun(lines, origins, font, (text, position, color) =>
             font.DrawText(batch, text, position, Premultiply(color, options.Opacity)));
     }
 
@@ -106,39 +99,58 @@ public sealed class TextRenderer : IDisposable
     public void Draw(SpriteBatch batch, string richText, Vector2 position, TextOptions options) =>
         Draw(batch, richText, new RectangleF(position.X, position.Y, 0, 0), options with { Wrap = false });
 
-    static void ForEachRun(List<TextLine> lines, RectangleF box, float top, float lineHeight, SpriteFontBase font,
-        HorizontalAlignment alignment, Action<string, Vector2, Color> draw)
+    /// <summary>Top-left corner of each line aligned in the box, on whole pixels so glyphs stay crisp.</summary>
+    public static List<Vector2> LineOrigins(IReadOnlyList<TextLine> lines, float lineHeight, RectangleF box,
+        HorizontalAlignment horizontal, VerticalAlignment vertical)
     {
-        float y = top;
+        float height = lineHeight * lines.Count;
+        float y = vertical switch
+        {
+            VerticalAlignment.Middle => box.Y + (box.Height - height) / 2,
+            VerticalAlignment.Bottom => box.Y + box.Height - height,
+            _ => box.Y,
+        };
+        var origins = new List<Vector2>(lines.Count);
         foreach (var line in lines)
         {
-            float x = alignment switch
+            float x = horizontal switch
             {
                 HorizontalAlignment.Center => box.X + (box.Width - line.Width) / 2,
                 HorizontalAlignment.Right => box.X + box.Width - line.Width,
                 _ => box.X,
             };
-            // Whole pixels keep glyphs crisp.
-            var start = new Vector2(MathF.Round(x), MathF.Round(y));
+            origins.Add(new Vector2(MathF.Round(x), MathF.Round(y)));
+            y += lineHeight;
+        }
+        return origins;
+    }
+
+    static void ForEachRun(List<TextLine> lines, List<Vector2> origins, SpriteFontBase font, Action<string, Vector2, Color> draw)
+    {
+        for (int i = 0; i < lines.Count; i++)
+        {
             string before = "";
-            foreach (var run in line.Runs)
+            foreach (var run in lines[i].Runs)
             {
                 float advance = before.Length == 0 ? 0 : font.MeasureString(before).X;
-                draw(run.Text, start + new Vector2(advance, 0), run.Color);
+                draw(run.Text, origins[i] + new Vector2(advance, 0), run.Color);
                 before += run.Text;
             }
-            y += lineHeight;
         }
     }
 
-    static Vector2[] OutlineOffsets(float thickness)
+    /// <summary>Copies around a ring (and, when thick, a ring inside it so no gap shows) make the outline.</summary>
+    static List<Vector2> OutlineOffsets(float thickness)
     {
-        int steps = Math.Max(8, (int)MathF.Ceiling(thickness * MathF.PI * 2 / 1.5f));
-        var offsets = new Vector2[steps];
-        for (int i = 0; i < steps; i++)
+        var offsets = new List<Vector2>();
+        for (float radius = thickness; radius > 0.5f; radius -= 2)
         {
-            float angle = MathF.Tau * i / steps;
-            offsets[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * thickness;
+            int steps = Math.Max(8, (int)MathF.Ceiling(radius * MathF.Tau / 1.5f));
+            for (int i = 0; i < steps; i++)
+            {
+                float angle = MathF.Tau * i / steps;
+                offsets.Add(new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius);
+            }
         }
         return offsets;
     }

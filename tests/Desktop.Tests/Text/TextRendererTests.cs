@@ -77,3 +77,30 @@ public class TextRendererTests
         Assert.Equal(oneWord, wrapped.X);
     }
 }
+
+public class TextAlignmentTests
+{
+    static readonly List<TextLine> Lines = [new([new TextRun("wide", default)], 100), new([new TextRun("n", default)], 40)];
+    static readonly RectangleF Box = new(10, 20, 200, 100);
+
+    [Theory]
+    [InlineData(HorizontalAlignment.Left, VerticalAlignment.Top, 10, 20, 10, 50)]
+    [InlineData(HorizontalAlignment.Center, VerticalAlignment.Top, 60, 20, 90, 50)]
+    [InlineData(HorizontalAlignment.Right, VerticalAlignment.Top, 110, 20, 170, 50)]
+    [InlineData(HorizontalAlignment.Left, VerticalAlignment.Middle, 10, 40, 10, 70)]
+    [InlineData(HorizontalAlignment.Right, VerticalAlignment.Bottom, 110, 60, 170, 90)]
+    [InlineData(HorizontalAlignment.Center, VerticalAlignment.Bottom, 60, 60, 90, 90)]
+    public void LinesAreAlignedInTheBoxEachByItsOwnWidth(HorizontalAlignment h, VerticalAlignment v, float x1, float y1, float x2, float y2)
+    {
+        var origins = TextRenderer.LineOrigins(Lines, 30, Box, h, v);
+        Assert.Equal([new(x1, y1), new(x2, y2)], origins);
+    }
+
+    [Fact]
+    public void AZeroSizeBoxAlignsOnItsPointAndOriginsAreWholePixels()
+    {
+        var origins = TextRenderer.LineOrigins([new([new TextRun("x", default)], 33)], 21, new RectangleF(100, 100, 0, 0),
+            HorizontalAlignment.Center, VerticalAlignment.Middle);
+        Assert.Equal([new Microsoft.Xna.Framework.Vector2(84, 90)], origins); // 83.5 and 89.5, rounded to even
+    }
+}

@@ -67,7 +67,7 @@ public static class WindowScenario
         var voice = audio.CreateVoice();
         var blip = AudioClipData.FromSamples(Tone(880, 0.1f, 22050), 1, 22050, "blip");
         int frame = 0;
-        string typed = "KipLogger";
+        string typed = "1234";
         bool toggle = true;
         bool shutdownRan = false;
 
@@ -78,6 +78,15 @@ public static class WindowScenario
                 frame++;
                 audio.Update();
                 if (frame == 2) { voice.Clip = blip; voice.Loop = true; voice.Play(); audio.PlayOneShot(blip); audio.PlayOneShot(blip, 0.5f); }
+                // Full screen and back, before the screenshot: the shot must show the window size again.
+                if (frame == 3) window!.ToggleFullScreen();
+                if (frame == 4)
+                {
+                    var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                    Console.WriteLine($"display={display.Width}x{display.Height} fullscreen={window!.IsFullScreen} fullscreenSize={window.Width}x{window.Height}");
+                    window.ToggleFullScreen();
+                }
+                if (frame == 6) Console.WriteLine($"restored={!window!.IsFullScreen} restoredSize={window.Width}x{window.Height}");
                 if (frame == 8) window!.Screenshot(screenshotPath);
             },
             draw: () =>
@@ -132,12 +141,40 @@ public static class WindowScenario
             text = TextRenderer.FromSystem();
             textures = new TextureCache(device);
             imgui = new ImGuiRenderer(device, window.Window, new FontLocator().Locate(), 18);
+            CheckTextureCache(textures, svgPath);
         };
         window.ScreenshotSaved += _ => window.Exit();
         window.Run();
         window.Dispose();
         Console.WriteLine($"shutdown={shutdownRan} frames={frame} size={Width}x{Height}");
         return shutdownRan ? 0 : 3;
+    }
+
+    /// <summary>Prints how the cache answers: buckets, PNGs, and a missing file (logged once, not echoed).</summary>
+    static void CheckTextureCache(TextureCache cache, string svgPath)
+    {
+        var first = cache.Get(svgPath, 1.2f)!;
+        var sameBucket = cache.Get(svgPath, 1.3f)!;
+        var nextBucket = cache.Get(svgPath, 1.5f)!;
+        Console.WriteLine($"cacheSameBucket={ReferenceEquals(first, sameBucket)} cacheNextBucket={!ReferenceEquals(first, nextBucket) && nextBucket.Texture.Width > first.Texture.Width} " +
+            $"svgSource={first.SourceWidth:0}x{first.SourceHeight:0}");
+
+        var pngPath = Path.ChangeExtension(svgPath, ".png");
+        SvgRasterizer.RasterizeMarkup(HeartSvg, 0.5f)!.SavePng(pngPath);
+        var png = cache.Get(pngPath, 1)!;
+        var pixels = new Color[png.Texture.Width * png.Texture.Height];
+        png.Texture.GetData(pixels);
+        var centre = pixels[png.Texture.Width * (png.Texture.Height / 2) + png.Texture.Width * 3 / 5];
+        Console.WriteLine($"pngSize={png.Texture.Width}x{png.Texture.Height} pngOneTexture={ReferenceEquals(png, cache.Get(pngPath, 3))} pngCentre={centre.R:x2}{centre.G:x2}{centre.B:x2}");
+
+        int errors = 0;
+        void Count(Engine.LogLine line) { if (line.Level == Engine.LogLevel.Error) errors++; }
+        Engine.Log.EchoToStdout = false;
+        Engine.Log.LineLogged += Count;
+        bool missing = cache.Get("/no/such/art.svg", 1) is null && cache.Get("/no/such/art.svg", 1) is null;
+        Engine.Log.LineLogged -= Count;
+        Engine.Log.EchoToStdout = true;
+        Console.WriteLine($"missingNull={missing} missingErrors={errors}");
     }
 
     static RectangleF Box(Rectangle r) => new(r.X, r.Y, r.Width, r.Height);

@@ -46,7 +46,14 @@ public class WindowTests
         var (result, shot) = RunWindow("null");
 
         Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.Contains("shutdown=True", result.Output);
+        var facts = result.Output.Split(['\n', ' '], StringSplitOptions.RemoveEmptyEntries)
+            .Select(pair => pair.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => p[1]);
+        Assert.Equal("True", facts["shutdown"]);
+        Assert.Equal(("True", facts["display"]), (facts["fullscreen"], facts["fullscreenSize"]));
+        Assert.Equal(("True", $"{Width}x{Height}"), (facts["restored"], facts["restoredSize"]));
+        Assert.Equal(("True", "True", "100x100"), (facts["cacheSameBucket"], facts["cacheNextBucket"], facts["svgSource"]));
+        Assert.Equal(("50x50", "True", "e63946"), (facts["pngSize"], facts["pngOneTexture"], facts["pngCentre"]));
+        Assert.Equal(("True", "1"), (facts["missingNull"], facts["missingErrors"]));
         Assert.Empty(result.Warnings);
         Assert.Empty(result.LoggedErrors);
         Assert.NotNull(shot);
