@@ -170,7 +170,7 @@ public class TrueTypeCollectionTests
     }
 
     [Theory]
-    [MemberData(nameof(DamagedCollections))]
+    [MemberData(nameof(DamagedCollections), DisableDiscoveryEnumeration = true)] // the fonts are large: no per-case serialization
     public void DamagedCollectionsAreRejectedWithAReason(string damage, byte[] data, int face)
     {
         var error = Assert.Throws<InvalidDataException>(() => TrueTypeCollection.ExtractFace(data, face));
