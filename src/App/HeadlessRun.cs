@@ -13,6 +13,7 @@ public static class HeadlessRun
         {
             Log.Message($"BodyQuest {Application.Version} headless, data folder {Application.PersistentDataPath}");
             GameSetup.Register(options);
+            Autoplay.Start(options.Autoplay);
             var seconds = options.Seconds ?? 5f;
             var clock = Stopwatch.StartNew();
             var frame = TimeSpan.FromSeconds(1.0 / 60);

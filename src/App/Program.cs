@@ -13,4 +13,4 @@ if (options.Errors.Count > 0)
     Console.Error.WriteLine(CommandLine.Usage);
     return 2;
 }
-return HeadlessRun.Run(options);
+return options.Headless ? HeadlessRun.Run(options) : DesktopRun.Run(options);

@@ -1,0 +1,29 @@
+using Engine;
+using Engine.Desktop;
+using Engine.Desktop.Hosting;
+
+namespace BodyApp;
+
+/// <summary>Runs the game in the desktop window.</summary>
+public static class DesktopRun
+{
+    public static int Run(CommandLine options)
+    {
+        var runtime = EngineRuntime.Create(EngineFactory.Options(options));
+        Log.Message($"BodyQuest {Application.Version}, data folder {Application.PersistentDataPath}");
+        var hostOptions = new DesktopHostOptions
+        {
+            Window = new DesktopWindowOptions
+            {
+                FullScreen = options.FullScreen ?? false,
+                ScreenshotDirectory = options.ScreenshotsDir ?? Environment.CurrentDirectory,
+            },
+            ScreenshotsDirectory = options.ScreenshotsDir,
+            QuitAfterSeconds = options.Seconds,
+        };
+        using var host = new DesktopHost(runtime, hostOptions, (device, window) => new ClearRenderer());
+        GameSetup.Register(options);
+        Autoplay.Start(options.Autoplay);
+        return host.Run();
+    }
+}

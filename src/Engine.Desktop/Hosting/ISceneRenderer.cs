@@ -1,0 +1,9 @@
+namespace Engine.Desktop.Hosting;
+
+using Microsoft.Xna.Framework.Graphics;
+
+/// <summary>Draws the engine's scene model into the back buffer.</summary>
+public interface ISceneRenderer : IDisposable
+{
+    void Draw(GraphicsDevice device);
+}
