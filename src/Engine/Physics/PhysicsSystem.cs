@@ -356,6 +356,8 @@ internal sealed class PhysicsSystem : EngineSystem
         rb.savedVelocity = body.LinearVelocity.ToNumerics();
         rb.savedAngularVelocity = body.AngularVelocity;
         if (body.BodyType == BodyType.Static) { rb.moveTarget = null; rb.rotateTarget = null; return; }
+        // The solver would still turn a body without rotational inertia by its angular velocity.
+        if (rb.FreezeRotation) body.AngularVelocity = 0;
         float scale = rb.GravityScale;
         if (body.BodyType == BodyType.Dynamic && scale != 0 && scale != 1 && body.Awake)
             body.ApplyForce(((scale - 1) * body.Mass * Gravity).ToAether());
@@ -375,8 +377,20 @@ internal sealed class PhysicsSystem : EngineSystem
     {
         var body = rb.body!;
         if (body.BodyType == BodyType.Static) return;
-        if (rb.moveTarget != null) { body.LinearVelocity = rb.savedVelocity.ToAether(); rb.moveTarget = null; }
-        if (rb.rotateTarget != null) { body.AngularVelocity = rb.savedAngularVelocity; rb.rotateTarget = null; }
+        // The solver caps travel per step; a long move or turn finishes with a jump so that it always lands in one step.
+        if (rb.moveTarget is { } target)
+        {
+            body.LinearVelocity = rb.savedVelocity.ToAether();
+            if (body.Position.ToNumerics() != target) body.SetTransform(target.ToAether(), body.Rotation);
+            rb.moveTarget = null;
+        }
+        if (rb.rotateTarget is { } goal)
+        {
+            body.AngularVelocity = rb.savedAngularVelocity;
+            float rest = MathF.IEEERemainder(goal - body.Rotation, 2 * MathF.PI);
+            if (rest != 0) body.SetTransform(body.Position, body.Rotation + rest);
+            rb.rotateTarget = null;
+        }
         var frozen = rb.Constraints & RigidbodyConstraints2D.FreezePosition;
         if (frozen != 0)
         {
@@ -415,8 +429,10 @@ internal sealed class PhysicsSystem : EngineSystem
             triggerCollider = c;
             foreach (var f in c.fixtures)
             {
+                // The fixture's own proxy box can lag behind a moving body; take the box from the shape where it is now.
                 triggerFixture = f;
-                f.GetAABB(out var box, 0);
+                f.Body.GetTransform(out ATransform xf);
+                f.Shape.ComputeAABB(out var box, ref xf, 0);
                 world.QueryAABB(triggerCallback, ref box);
             }
         }

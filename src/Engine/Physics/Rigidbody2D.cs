@@ -52,7 +52,7 @@ public sealed class Rigidbody2D : Behaviour
         }
     }
 
-    /// <summary>Degrees per second, counter-clockwise.</summary>
+    /// <summary>Degrees per second, counter-clockwise; stays 0 while rotation is frozen.</summary>
     public float AngularVelocity
     {
         get => body != null ? body.AngularVelocity * PhysicsSystem.RadToDeg : angularVelocity;
