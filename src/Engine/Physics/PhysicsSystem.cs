@@ -637,14 +637,31 @@ internal sealed class PhysicsSystem : EngineSystem
     /// <summary>Local-to-world matrix of a collider's object, and the nearest body up its chain.</summary>
     private static Matrix4x4 WorldMatrix(Transform t, out Rigidbody2D? owner)
     {
-        var m = t.LocalMatrix;
+        var m = LocalMatrix(t);
         owner = BodyOn(t.SceneObject);
         for (var p = t.parent; p != null; p = p.parent)
         {
-            m *= p.LocalMatrix;
+            m *= LocalMatrix(p);
             owner ??= BodyOn(p.SceneObject);
         }
         return m;
+    }
+
+    /// <summary>Scale, rotation and translation in one go: the same matrix as <see cref="Transform.LocalMatrix"/>, built
+    /// without its two full products, since every collider's placement is checked once per frame.</summary>
+    private static Matrix4x4 LocalMatrix(Transform t)
+    {
+        var q = t.localRotation;
+        var s = t.localScale;
+        var p = t.LocalPosition;
+        float xx = q.X * q.X, yy = q.Y * q.Y, zz = q.Z * q.Z;
+        float xy = q.X * q.Y, xz = q.X * q.Z, yz = q.Y * q.Z;
+        float wx = q.W * q.X, wy = q.W * q.Y, wz = q.W * q.Z;
+        return new Matrix4x4(
+            (1 - 2 * (yy + zz)) * s.X, 2 * (xy + wz) * s.X, 2 * (xz - wy) * s.X, 0,
+            2 * (xy - wz) * s.Y, (1 - 2 * (zz + xx)) * s.Y, 2 * (yz + wx) * s.Y, 0,
+            2 * (xz + wy) * s.Z, 2 * (yz - wx) * s.Z, (1 - 2 * (yy + xx)) * s.Z, 0,
+            p.X, p.Y, p.Z, 1);
     }
 
     internal static Matrix3x2 To2D(in Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);

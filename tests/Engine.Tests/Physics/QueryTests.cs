@@ -35,6 +35,12 @@ public sealed class QueryTests : IDisposable
         u.Transform.Position = new Vector3(-10, 0, 0);
         u.AddComponent<PolygonCollider2D>(c => c.Points = new Vector2[] { new(0, 0), new(3, 0), new(3, 3), new(2, 3), new(2, 1), new(1, 1), new(1, 3), new(0, 3) });
 
+        // Tilted 60 degrees about y: seen from the camera it is half as wide, x 29.5..30.5.
+        var tilted = new SceneObject("tilted");
+        tilted.Transform.Position = new Vector3(30, 0, 0);
+        tilted.Transform.LocalEulerAngles = new Vector3(0, 60, 0);
+        tilted.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(2, 2));
+
         // A collider on the child of a turned body, under a scaled parent.
         var holder = new SceneObject("holder");
         holder.Transform.LocalScale = new Vector3(2, 2, 1);
@@ -60,6 +66,8 @@ public sealed class QueryTests : IDisposable
     [InlineData(-9.5f, 2f, "u")]
     [InlineData(-8.5f, 0.5f, "u")]
     [InlineData(-8.5f, 2f, null)]
+    [InlineData(30.45f, 0.9f, "tilted")]
+    [InlineData(30.6f, 0f, null)]
     [InlineData(20f, 2.4f, "hand")]
     [InlineData(22f, 0f, null)]
     public void A_point_finds_the_collider_whose_placed_shape_contains_it(float x, float y, string? expected)
