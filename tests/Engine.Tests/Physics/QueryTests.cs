@@ -142,6 +142,29 @@ public sealed class QueryTests : IDisposable
     }
 
     [Fact]
+    public void A_collider_shrunk_to_almost_nothing_leaves_the_queries_and_comes_back_when_grown()
+    {
+        var panel = new SceneObject("panel");
+        panel.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(4, 4));
+        var body = new SceneObject("body");
+        body.Transform.Position = new Vector3(10, 0, 0);
+        body.AddComponent<CircleCollider2D>();
+        body.AddComponent<Rigidbody2D>();
+        foreach (var scale in new[] { 0.0001f, 0f })
+        {
+            panel.Transform.LocalScale = new Vector3(scale, scale, 1);
+            body.Transform.LocalScale = new Vector3(scale, scale, 1);
+            host.Run(2);
+            Assert.Null(Physics2D.OverlapPoint(new Vector2(1, 1)));
+            Assert.Null(Physics2D.OverlapPoint(new Vector2(10.3f, body.Transform.Position.Y)));
+            panel.Transform.LocalScale = Vector3.One;
+            host.Step();
+            Assert.Equal("panel", Physics2D.OverlapPoint(new Vector2(1, 1))?.Name);
+        }
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
     public void A_ray_stops_at_the_first_collider_and_one_starting_inside_hits_at_once()
     {
         var wall = new SceneObject("wall");
