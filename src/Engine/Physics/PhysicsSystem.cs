@@ -417,7 +417,8 @@ internal sealed class PhysicsSystem : EngineSystem
     private void FindContacts()
     {
         stamp++;
-        foreach (Contact contact in world.ContactList)
+        var head = world.ContactList;
+        for (var contact = head.Next; contact != head; contact = contact.Next)
         {
             if (!contact.IsTouching || !contact.Enabled) continue;
             if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b || a == b) continue;
