@@ -6,7 +6,8 @@ namespace Engine;
 /// <summary>
 /// A 2D shape in the physics world. It attaches to the nearest enabled <see cref="Rigidbody2D"/> on its object or an
 /// ancestor; without one it is static. The object's world scale (and any tilt) applies to its size. A trigger reports
-/// overlaps (<see cref="ITriggerHandler2D"/>) instead of pushing; any two overlapping colliders report, with or without bodies.
+/// overlaps (<see cref="ITriggerHandler2D"/>) instead of pushing; any two overlapping colliders report, with or without
+/// bodies, unless they share an object or a body.
 /// </summary>
 public abstract class Collider2D : Behaviour
 {

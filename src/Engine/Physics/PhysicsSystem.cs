@@ -453,7 +453,8 @@ internal sealed class PhysicsSystem : EngineSystem
     private bool ReportTriggerOverlap(Fixture other)
     {
         var f = triggerFixture!;
-        if (other.Tag is not Collider2D o || o == triggerCollider || other.Body == f.Body) return true;
+        // Colliders of one object or one body are parts of one thing and do not touch each other.
+        if (other.Tag is not Collider2D o || other.Body == f.Body || o.SceneObject == triggerCollider!.SceneObject) return true;
         f.Body.GetTransform(out ATransform xfA);
         other.Body.GetTransform(out ATransform xfB);
         if (Collision.TestOverlap(f.Shape, 0, other.Shape, 0, ref xfA, ref xfB)) Touch(triggerCollider!, o, true, null);

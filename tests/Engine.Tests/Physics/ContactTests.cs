@@ -35,6 +35,8 @@ public sealed class ContactTests : IDisposable
                 c.IsTrigger = true;
             });
         else zone.AddComponent<BoxCollider2D>(c => c.IsTrigger = kind != Mover.TriggerOnMover);
+        // A second trigger of the zone's own, out of the mover's way, overlaps the zone but is part of it: no contact.
+        zone.AddComponent<CircleCollider2D>(c => { c.Radius = 0.05f; c.Offset = new Vector2(0, 0.45f); c.IsTrigger = true; });
         var zoneEars = zone.AddComponent<ContactRecorder>();
 
         var mover = new SceneObject("mover");
