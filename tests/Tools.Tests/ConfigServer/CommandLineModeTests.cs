@@ -1,0 +1,41 @@
+using System.Net;
+using ConfigServer;
+
+namespace Tools.Tests.ConfigServer;
+
+/// <summary>The command-line layer of the test modes, under the header and control layers.</summary>
+public sealed class CommandLineModeTests
+{
+    private static readonly string ValidBody = RunningServer.RequestBody("live", "balance");
+
+    [Fact]
+    public async Task Fail_status_from_the_command_line_fails_every_request_unless_a_layer_above_says_otherwise()
+    {
+        await using var server = await RunningServer.StartAsync(new TestMode(FailStatus: 503));
+
+        using var plain = await server.PostAsync(ValidBody);
+        using var header = await server.PostAsync(ValidBody, (ConfigServerApp.FailStatusHeader, "429"));
+
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, plain.StatusCode);
+        Assert.Equal(HttpStatusCode.TooManyRequests, header.StatusCode);
+    }
+
+    [Fact]
+    public async Task A_body_file_is_answered_verbatim()
+    {
+        var file = Path.GetTempFileName();
+        const string body = "{\"kipnet_behaviour\":{\"version\":\"file\",\"config\":{}}}   \n\n";
+        File.WriteAllText(file, body);
+        try
+        {
+            var parsed = ServerOptions.Parse(["--body-file", file, "--port", "0"]);
+            await using var server = await RunningServer.StartAsync(parsed.Options!.TestMode);
+
+            using var response = await server.PostAsync(ValidBody);
+
+            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+            Assert.Equal(body, await response.Content.ReadAsStringAsync());
+        }
+        finally { File.Delete(file); }
+    }
+}

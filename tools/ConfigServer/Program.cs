@@ -1,0 +1,34 @@
+namespace ConfigServer;
+
+public static class Program
+{
+    public static async Task<int> Main(string[] args)
+    {
+        var parsed = ServerOptions.Parse(args);
+        if (parsed.Help)
+        {
+            Console.Out.WriteLine(ServerOptions.Usage);
+            return 0;
+        }
+        if (parsed.Error != null)
+        {
+            Console.Error.WriteLine(parsed.Error);
+            Console.Error.WriteLine(ServerOptions.Usage);
+            return 2;
+        }
+        WebApplication app;
+        try
+        {
+            app = ConfigServerApp.Build(parsed.Options!);
+        }
+        catch (ServerSetupException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        await app.StartAsync();
+        Console.Out.WriteLine($"Configuration server listening on {string.Join(", ", app.Urls)}, sections from {parsed.Options!.DataDir}");
+        await app.WaitForShutdownAsync();
+        return 0;
+    }
+}
