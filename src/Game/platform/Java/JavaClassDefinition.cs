@@ -1,0 +1,132 @@
+using System.Reflection;
+
+namespace BodyGame.Platform.Java;
+
+/// <summary>
+/// A Java class or interface as the desktop knows it: its name, supertypes, constructors and methods with managed
+/// bodies. Desktop libraries build one (or let <see cref="FromLibrary"/> reflect over a managed class) and register
+/// it with <see cref="JavaRegistry"/> under the fully qualified Java name their callers use.
+/// </summary>
+public sealed class JavaClassDefinition
+{
+    private readonly List<JavaMethodDefinition> methods = new();
+    private readonly List<JavaMethodDefinition> constructors = new();
+    private readonly List<string> supertypes = new();
+
+    public JavaClassDefinition(string name, params string[] supertypes) : this(name, false, supertypes) { }
+
+    private JavaClassDefinition(string name, bool isInterface, string[] supertypes)
+    {
+        if (string.IsNullOrWhiteSpace(name)) throw new ArgumentException("a Java class needs a name", nameof(name));
+        Name = name;
+        IsInterface = isInterface;
+        this.supertypes.AddRange(supertypes);
+    }
+
+    public static JavaClassDefinition Interface(string name, params string[] superInterfaces) => new(name, true, superInterfaces);
+
+    /// <summary>The fully qualified name, dots between packages ("java.util.HashMap").</summary>
+    public string Name { get; }
+
+    public bool IsInterface { get; }
+
+    /// <summary>Direct superclasses and interfaces; every class is also a java.lang.Object.</summary>
+    public IReadOnlyList<string> Supertypes => supertypes;
+
+    public IReadOnlyList<JavaMethodDefinition> Methods => methods;
+
+    public JavaClassDefinition StaticMethod(string name, string returnType, string[] parameterTypes, Func<object?[], object?> body)
+    {
+        methods.Add(new JavaMethodDefinition(name, true, returnType, parameterTypes, (_, args) => body(args)));
+        return this;
+    }
+
+    public JavaClassDefinition InstanceMethod(string name, string returnType, string[] parameterTypes, Func<JavaObject, object?[], object?> body)
+    {
+        if (IsInterface) throw new InvalidOperationException($"interface {Name} has no method bodies; declare it with AbstractMethod");
+        methods.Add(new JavaMethodDefinition(name, false, returnType, parameterTypes, (self, args) => body(self!, args)));
+        return this;
+    }
+
+    /// <summary>A method an interface declares; a <see cref="JavaProxy"/> supplies the body.</summary>
+    public JavaClassDefinition AbstractMethod(string name, string returnType, params string[] parameterTypes)
+    {
+        if (!IsInterface) throw new InvalidOperationException($"{Name} is a class; only interfaces declare abstract methods here");
+        methods.Add(new JavaMethodDefinition(name, false, returnType, parameterTypes, null));
+        return this;
+    }
+
+    /// <summary>A constructor; <paramref name="peer"/> makes the managed data behind the new object.</summary>
+    public JavaClassDefinition Constructor(string[] parameterTypes, Func<object?[], object?> peer)
+    {
+        if (IsInterface) throw new InvalidOperationException($"interface {Name} cannot be constructed");
+        constructors.Add(new JavaMethodDefinition("<init>", false, JavaTypes.Void, parameterTypes, (_, args) => peer(args)));
+        return this;
+    }
+
+    /// <summary>
+    /// A class whose static methods are the <see cref="JavaMethodAttribute"/> methods of <paramref name="library"/>:
+    /// instance methods bound to that object, or the static methods when a <see cref="Type"/> is given.
+    /// Parameter kinds follow the managed types; <see cref="JavaTypeAttribute"/> names the Java class of object parameters.
+    /// </summary>
+    public static JavaClassDefinition FromLibrary(string className, object library)
+    {
+        var type = library as Type ?? library.GetType();
+        object? target = library is Type ? null : library;
+        var flags = BindingFlags.Public | (target == null ? BindingFlags.Static : BindingFlags.Instance);
+        var def = new JavaClassDefinition(className);
+        foreach (var m in type.GetMethods(flags))
+        {
+            var attr = m.GetCustomAttribute<JavaMethodAttribute>();
+            if (attr == null) continue;
+            var parameters = m.GetParameters()
+                .Select(p => JavaTypes.FromClr(p.ParameterType, p.GetCustomAttribute<JavaTypeAttribute>()?.JavaType))
+                .ToArray();
+            var ret = JavaTypes.FromClr(m.ReturnType, m.ReturnParameter.GetCustomAttribute<JavaTypeAttribute>()?.JavaType);
+            var method = m;
+            def.StaticMethod(attr.Name, ret, parameters, args =>
+            {
+                try { return method.Invoke(target, args); }
+                catch (TargetInvocationException e) when (e.InnerException != null)
+                {
+                    System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+                    throw;
+                }
+            });
+        }
+        if (def.methods.Count == 0)
+            throw new InvalidOperationException($"{type.Name} has no public {(target == null ? "static" : "instance")} methods marked [JavaMethod]");
+        return def;
+    }
+
+    internal JavaMethodDefinition? Resolve(string name, bool isStatic, object?[] javaArgs, string wantedReturn)
+    {
+        JavaMethodDefinition? best = null;
+        int bestExact = -1;
+        foreach (var m in methods)
+        {
+            if (m.Name != name || m.IsStatic != isStatic || !m.Accepts(javaArgs) || !JavaTypes.ReturnFits(m.ReturnType, wantedReturn)) continue;
+            int exact = m.ExactMatches(javaArgs);
+            if (exact > bestExact) { best = m; bestExact = exact; }
+        }
+        return best;
+    }
+
+    internal JavaMethodDefinition? ResolveExact(string name, bool isStatic, IReadOnlyList<string> parameters, string returnType) =>
+        methods.FirstOrDefault(m => m.Name == name && m.IsStatic == isStatic && m.ReturnType == returnType && m.ParameterTypes.SequenceEqual(parameters));
+
+    internal JavaMethodDefinition? ResolveConstructor(object?[] javaArgs)
+    {
+        JavaMethodDefinition? best = null;
+        int bestExact = -1;
+        foreach (var c in constructors)
+        {
+            if (!c.Accepts(javaArgs)) continue;
+            int exact = c.ExactMatches(javaArgs);
+            if (exact > bestExact) { best = c; bestExact = exact; }
+        }
+        return best;
+    }
+
+    public override string ToString() => (IsInterface ? "interface " : "class ") + Name;
+}
