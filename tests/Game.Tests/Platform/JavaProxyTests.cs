@@ -87,17 +87,13 @@ public sealed class JavaProxyTests : IDisposable
     public void A_failing_callback_is_logged_on_the_main_loop_and_the_next_one_still_runs()
     {
         var handler = new MessageHandler(Handler);
-        var lines = new List<LogLine>();
-        void Capture(LogLine l) { lock (lines) lines.Add(l); }
-        Log.LineLogged += Capture;
-        try
-        {
-            JavaRegistry.PostCallback(handler, "onMessage", "explode", "");
-            JavaRegistry.PostCallback(handler, "onMissing", "x", "y");
-            JavaRegistry.PostCallback(handler, "onMessage", "after", "");
-            foreach (var a in posted) a();
-        }
-        finally { Log.LineLogged -= Capture; }
+        using var log = new LogCapture();
+
+        JavaRegistry.PostCallback(handler, "onMessage", "explode", "");
+        JavaRegistry.PostCallback(handler, "onMissing", "x", "y");
+        JavaRegistry.PostCallback(handler, "onMessage", "after", "");
+        foreach (var a in posted) a();
+        var lines = log.Lines;
 
         Assert.Equal(["after"], handler.Messages.Select(m => m.Name));
         Assert.Equal(2, lines.Count(l => l.Level == LogLevel.Exception));
@@ -109,11 +105,10 @@ public sealed class JavaProxyTests : IDisposable
     {
         JavaRegistry.MainThreadPoster = _ => throw new InvalidOperationException("No engine runtime is running.");
         var handler = new MessageHandler(Handler);
-        var lines = new List<LogLine>();
-        void Capture(LogLine l) { lock (lines) lines.Add(l); }
-        Log.LineLogged += Capture;
-        try { JavaRegistry.PostCallback(handler, "onMessage", "lost", ""); }
-        finally { Log.LineLogged -= Capture; }
+        using var log = new LogCapture();
+
+        JavaRegistry.PostCallback(handler, "onMessage", "lost", "");
+        var lines = log.Lines;
 
         Assert.Empty(handler.Messages);
         Assert.Contains(lines, l => l.Level == LogLevel.Error && l.Text.Contains("No engine runtime is running."));
