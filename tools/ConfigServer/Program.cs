@@ -26,7 +26,16 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return 2;
         }
-        await app.StartAsync();
+        try
+        {
+            await app.StartAsync();
+        }
+        catch (IOException e)
+        {
+            // Typically the port is taken: say so plainly instead of a host start-up trace.
+            Console.Error.WriteLine($"Cannot listen on {string.Join(", ", parsed.Options!.Urls)}: {e.Message}");
+            return 2;
+        }
         Console.Out.WriteLine($"Configuration server listening on {string.Join(", ", app.Urls)}, sections from {parsed.Options!.DataDir}");
         await app.WaitForShutdownAsync();
         return 0;

@@ -16,7 +16,7 @@ public sealed class JavaInteropTests : IDisposable
     {
         JavaRegistry.Unregister(RecordingLibrary.ClassName);
         JavaRegistry.Unregister(RecordingLibrary.Handler);
-        JavaRegistry.MainThreadPoster = null!;
+        JavaRegistry.MainThreadPoster = null;
     }
 
     [Theory]

@@ -16,7 +16,7 @@ public sealed class JavaProxyTests : IDisposable
     public void Dispose()
     {
         JavaRegistry.Unregister(Handler);
-        JavaRegistry.MainThreadPoster = null!;
+        JavaRegistry.MainThreadPoster = null;
     }
 
     [Theory]
@@ -103,7 +103,8 @@ public sealed class JavaProxyTests : IDisposable
     [Fact]
     public void Without_a_main_loop_a_callback_is_dropped_with_an_error_line()
     {
-        JavaRegistry.MainThreadPoster = _ => throw new InvalidOperationException("No engine runtime is running.");
+        JavaRegistry.MainThreadPoster = null;
+        Assert.False(EngineRuntime.HasCurrent);
         var handler = new MessageHandler(Handler);
         using var log = new LogCapture();
 
@@ -117,7 +118,7 @@ public sealed class JavaProxyTests : IDisposable
     [Fact]
     public void By_default_callbacks_from_another_thread_run_on_the_engines_main_loop()
     {
-        JavaRegistry.MainThreadPoster = null!;
+        JavaRegistry.MainThreadPoster = null;
         using var host = new HeadlessHost();
         var handler = new MessageHandler(Handler);
 

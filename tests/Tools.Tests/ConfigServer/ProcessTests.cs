@@ -33,6 +33,22 @@ public sealed partial class ProcessTests
         }
     }
 
+    [Fact]
+    public async Task A_port_in_use_exits_with_2_and_says_so()
+    {
+        using var taken = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        taken.Start();
+        var port = ((IPEndPoint)taken.LocalEndpoint).Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        using var process = Start("--port", port);
+        var stderr = await process.StandardError.ReadToEndAsync();
+        await process.WaitForExitAsync();
+
+        Assert.Equal(2, process.ExitCode);
+        Assert.StartsWith($"Cannot listen on http://127.0.0.1:{port}: ", stderr);
+        Assert.DoesNotContain("   at ", stderr);
+    }
+
     [Theory]
     [InlineData(new[] { "--urls", "http://0.0.0.0:0" }, "--public")]
     [InlineData(new[] { "--fail-status", "700" }, "HTTP error status")]

@@ -11,7 +11,7 @@ public static class JavaRegistry
 {
     private static readonly ConcurrentDictionary<string, JavaClassDefinition> classes = new();
     private static readonly HashSet<string> builtIns = new();
-    private static Action<Action> mainThreadPoster = DefaultPoster;
+    private static Action<Action>? mainThreadPoster;
 
     static JavaRegistry()
     {
@@ -51,11 +51,11 @@ public static class JavaRegistry
 
     public static bool IsRegistered(string className) => classes.ContainsKey(Normalize(className));
 
-    /// <summary>Delivers work on the main loop; the engine's poster unless a host or test sets another.</summary>
-    public static Action<Action> MainThreadPoster
+    /// <summary>Delivers work on the main loop; null (the default) means the engine's <see cref="MainThread.Post"/>.</summary>
+    public static Action<Action>? MainThreadPoster
     {
         get => Volatile.Read(ref mainThreadPoster);
-        set => Volatile.Write(ref mainThreadPoster, value ?? DefaultPoster);
+        set => Volatile.Write(ref mainThreadPoster, value);
     }
 
     /// <summary>Runs <paramref name="action"/> on the main loop. Its failure is logged there; nothing reaches the poster's caller.</summary>
@@ -66,7 +66,7 @@ public static class JavaRegistry
             try { action(); }
             catch (Exception e) { Log.Exception(e); }
         }
-        try { MainThreadPoster(Guarded); }
+        try { (MainThreadPoster ?? MainThread.Post)(Guarded); }
         catch (Exception e)
         {
             Log.Error("Java callback dropped, no main loop to deliver it on: " + e.Message);
@@ -115,6 +115,4 @@ public static class JavaRegistry
     }
 
     private static string Normalize(string className) => className.Replace('/', '.');
-
-    private static void DefaultPoster(Action action) => MainThread.Post(action);
 }
