@@ -55,9 +55,9 @@ public static class ConfigServerApp
             var contentType = ctx.Request.ContentType ?? "";
             if (raw != null && !options.Public) control.Record(new RecordedRequest(DateTime.UtcNow, contentType, raw));
 
-            var headerMode = options.Public ? (TestMode.None, null) : FromHeaders(ctx.Request.Headers);
-            if (headerMode.Item2 is { } headerError) return Error(log, 400, headerError);
-            var mode = headerMode.Item1.Over(control.Mode).Over(options.TestMode);
+            var (headerMode, headerError) = options.Public ? (TestMode.None, null) : FromHeaders(ctx.Request.Headers);
+            if (headerError != null) return Error(log, 400, headerError);
+            var mode = headerMode.Over(control.Mode).Over(options.TestMode);
 
             if (mode.DelayMs is > 0 and var delay)
             {
@@ -179,7 +179,7 @@ public static class ConfigServerApp
         }
     }
 
-    private static (TestMode, string?) FromHeaders(IHeaderDictionary headers)
+    private static (TestMode Mode, string? Error) FromHeaders(IHeaderDictionary headers)
     {
         int? delay = null, fail = null;
         string? body = null;

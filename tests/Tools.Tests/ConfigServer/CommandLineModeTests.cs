@@ -38,4 +38,19 @@ public sealed class CommandLineModeTests
         }
         finally { File.Delete(file); }
     }
+
+    [Fact]
+    public async Task A_public_server_cannot_be_steered_from_outside()
+    {
+        // still bound to loopback: only the switches that --public turns off are under test
+        await using var server = await RunningServer.StartAsync(isPublic: true);
+
+        using var steered = await server.PostAsync(ValidBody, (ConfigServerApp.FailStatusHeader, "503"));
+        using var control = await server.Client.GetAsync("/test/mode");
+        using var requests = await server.Client.GetAsync("/test/requests");
+
+        Assert.Equal(HttpStatusCode.OK, steered.StatusCode);
+        Assert.Equal(HttpStatusCode.NotFound, control.StatusCode);
+        Assert.Equal(HttpStatusCode.NotFound, requests.StatusCode);
+    }
 }

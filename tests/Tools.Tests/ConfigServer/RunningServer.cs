@@ -28,7 +28,7 @@ public sealed class RunningServer : IAsyncDisposable
     public const string Balance = """{"version": 7, "config": {"bones_game_seconds": 60}}""";
 
     /// <summary>Starts a server; <paramref name="testMode"/> is the command-line layer.</summary>
-    public static async Task<RunningServer> StartAsync(TestMode? testMode = null)
+    public static async Task<RunningServer> StartAsync(TestMode? testMode = null, bool isPublic = false)
     {
         var dir = Directory.CreateTempSubdirectory("configserver-test-").FullName;
         File.WriteAllText(Path.Combine(dir, "kipnet_behaviour.json"), Kipnet);
@@ -38,6 +38,7 @@ public sealed class RunningServer : IAsyncDisposable
         var app = ConfigServerApp.Build(new ServerOptions
         {
             Urls = ["http://127.0.0.1:0"],
+            Public = isPublic,
             DataDir = dir,
             TestMode = testMode ?? TestMode.None,
             Quiet = true,
