@@ -38,6 +38,14 @@ public sealed class Texture2D : EngineObject
     /// <summary>Number of uploads asked for so far.</summary>
     public int UploadRequests => Version;
 
+    private int uploadedVersion = -1; // a new texture has never been uploaded
+
+    /// <summary>Changed since the host last uploaded it.</summary>
+    public bool NeedsUpload => Version != uploadedVersion;
+
+    /// <summary>The host calls this after uploading the pixels.</summary>
+    public void MarkUploaded() => uploadedVersion = Version;
+
     /// <summary>Pixels per unit scale the host rasterized this texture at, relative to its nominal size (vector art).</summary>
     public float RasterScale { get; set; } = 1f;
 
@@ -65,9 +73,10 @@ public sealed class Texture2D : EngineObject
     /// <summary>Writes a block of <paramref name="blockWidth"/> × <paramref name="blockHeight"/> pixels at (x, y), clipped at the edges.</summary>
     public void SetPixels32(int x, int y, int blockWidth, int blockHeight, ReadOnlySpan<uint> block)
     {
-        if (block.Length < blockWidth * blockHeight) throw new ArgumentException("Block is smaller than its size.", nameof(block));
+        if (blockWidth <= 0 || blockHeight <= 0) return;
+        if (block.Length < (long)blockWidth * blockHeight) throw new ArgumentException("Block is smaller than its size.", nameof(block));
         int x0 = Math.Max(0, x), y0 = Math.Max(0, y);
-        int x1 = Math.Min(Width, x + blockWidth), y1 = Math.Min(Height, y + blockHeight);
+        int x1 = (int)Math.Min(Width, (long)x + blockWidth), y1 = (int)Math.Min(Height, (long)y + blockHeight);
         if (x0 >= x1 || y0 >= y1) return;
         int w = x1 - x0;
         var dst = pixels.AsSpan();
@@ -78,9 +87,30 @@ public sealed class Texture2D : EngineObject
     /// <summary>Reads a block (clipped; pixels outside read as transparent).</summary>
     public void GetPixels32(int x, int y, int blockWidth, int blockHeight, Span<uint> into)
     {
+        if (blockWidth <= 0 || blockHeight <= 0) return;
+        if (into.Length < (long)blockWidth * blockHeight) throw new ArgumentException("Block is smaller than its size.", nameof(into));
+        int x0 = Math.Max(0, x), y0 = Math.Max(0, y);
+        int x1 = (int)Math.Min(Width, (long)x + blockWidth), y1 = (int)Math.Min(Height, (long)y + blockHeight);
+        if (x0 >= x1 || y0 >= y1) { into[..(blockWidth * blockHeight)].Clear(); return; }
+        int w = x1 - x0;
+        var src = pixels.AsSpan();
         for (int row = 0; row < blockHeight; row++)
-            for (int col = 0; col < blockWidth; col++)
-                into[row * blockWidth + col] = GetPixel32(x + col, y + row);
+        {
+            var line = into.Slice(row * blockWidth, blockWidth);
+            int ty = y + row;
+            if (ty < y0 || ty >= y1) { line.Clear(); continue; }
+            if (x0 > x) line[..(x0 - x)].Clear();
+            src.Slice(ty * Width + x0, w).CopyTo(line.Slice(x0 - x, w));
+            if (x1 < x + blockWidth) line[(x1 - x)..].Clear();
+        }
+    }
+
+    /// <summary>A block as a new array (clipped; pixels outside read as transparent).</summary>
+    public uint[] GetPixels32(int x, int y, int blockWidth, int blockHeight)
+    {
+        var block = new uint[Math.Max(0, blockWidth) * Math.Max(0, blockHeight)];
+        GetPixels32(x, y, blockWidth, blockHeight, block);
+        return block;
     }
 
     public uint[] GetPixels32() => (uint[])pixels.Clone();
@@ -93,7 +123,10 @@ public sealed class Texture2D : EngineObject
 
     public void Fill(Color c) => Array.Fill(pixels, c.ToRgba32());
 
-    /// <summary>Marks the pixels as changed: the host uploads them once before the next draw.</summary>
+    /// <summary>
+    /// Marks the pixels as changed: the host uploads them once before the next draw, however many writes came
+    /// before (and however many times this was called in the frame).
+    /// </summary>
     public void Apply() => Version++;
 
     /// <summary>Replaces the pixels with a new size (a re-rasterized vector image).</summary>

@@ -17,6 +17,9 @@ internal sealed class ResourceStore
         Root = root;
         AddLoader<TextAsset>(new[] { ".txt", ".json", ".xml", ".tsv", ".csv", ".bytes", ".html" },
             (file, path) => new TextAsset(LeafName(path), File.ReadAllBytes(file)));
+        AddLoader<Sprite>(SpriteLoader.Extensions, SpriteLoader.Load);
+        AddLoader<Texture2D>(SpriteLoader.Extensions, (_, path) => Load<Sprite>(path)?.Texture); // one texture per image, shared with its sprite
+        AddLoader<AudioClip>(AudioClipLoader.Extensions, AudioClipLoader.Load);
     }
 
     public string? Root { get; set; }
