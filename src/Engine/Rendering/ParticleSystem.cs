@@ -161,7 +161,7 @@ public sealed class ParticleSystem : Renderer
         count = alive;
 
         if (emitting) Emission(dt);
-        else if (playing && count == 0) playing = false;
+        if (!emitting && count == 0) playing = false;
     }
 
     private void Emission(float dt)

@@ -1,0 +1,73 @@
+using Engine;
+
+namespace Engine.Tests.Rendering;
+
+public sealed class TextureTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    private static uint[] Block(int w, int h) => Enumerable.Range(1, w * h).Select(i => (uint)i).ToArray();
+
+    // Per-pixel writes clip one by one, so they are the reference for the block write.
+    [Theory]
+    [InlineData(2, 3, 4, 2)]      // inside
+    [InlineData(-2, -1, 5, 4)]    // over the bottom-left corner
+    [InlineData(6, 5, 5, 4)]      // over the top-right corner
+    [InlineData(-3, 2, 14, 3)]    // wider than the texture
+    [InlineData(8, -2, 3, 1)]     // wholly below
+    [InlineData(-9, 0, 4, 4)]     // wholly left
+    [InlineData(0, 0, 8, 6)]      // exactly the texture
+    public void Block_writes_and_reads_are_clipped_at_the_edges_like_single_pixels(int x, int y, int w, int h)
+    {
+        var tex = new Texture2D(8, 6);
+        var reference = new Texture2D(8, 6);
+        tex.Fill(Color.Gray);
+        reference.Fill(Color.Gray);
+        var block = Block(w, h);
+
+        tex.SetPixels32(x, y, w, h, block);
+        for (int row = 0; row < h; row++)
+            for (int col = 0; col < w; col++)
+                reference.SetPixel32(x + col, y + row, block[row * w + col]);
+        Assert.Equal(reference.GetPixels32(), tex.GetPixels32());
+
+        var read = new uint[w * h];
+        Array.Fill(read, 0xDEADBEEFu); // a read must overwrite what lies outside with transparent
+        tex.GetPixels32(x, y, w, h, read);
+        var expected = new uint[w * h];
+        for (int row = 0; row < h; row++)
+            for (int col = 0; col < w; col++)
+                expected[row * w + col] = reference.GetPixel32(x + col, y + row);
+        Assert.Equal(expected, read);
+    }
+
+    [Fact]
+    public void Many_writes_then_one_apply_ask_for_one_upload()
+    {
+        var tex = new Texture2D(16, 16);
+        Assert.True(tex.NeedsUpload); // never uploaded
+        tex.MarkUploaded();
+        int before = tex.UploadRequests;
+
+        for (int i = 0; i < 10; i++) tex.SetPixels32(i, i, 3, 3, Block(3, 3));
+        tex.SetPixel(0, 15, Color.Red);
+        Assert.False(tex.NeedsUpload); // writes alone are not an upload
+        tex.Apply();
+        Assert.Equal(before + 1, tex.UploadRequests);
+        Assert.True(tex.NeedsUpload);
+        tex.MarkUploaded();
+        Assert.False(tex.NeedsUpload);
+    }
+
+    [Fact]
+    public void Short_blocks_are_refused_and_empty_ones_change_nothing()
+    {
+        var tex = new Texture2D(4, 4);
+        Assert.Throws<ArgumentException>(() => tex.SetPixels32(0, 0, 3, 3, new uint[8]));
+        tex.SetPixels32(0, 0, 0, 5, ReadOnlySpan<uint>.Empty);
+        tex.SetPixels32(1, 1, -2, 2, new uint[4]);
+        Assert.All(tex.GetPixels32(), p => Assert.Equal(0u, p));
+    }
+}
