@@ -34,7 +34,9 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Particles per second while emitting.</summary>
     public float EmissionRate { get; set; } = 10f;
 
-    public List<ParticleBurst> Bursts { get; set; } = new();
+    private List<ParticleBurst> bursts = new();
+
+    public List<ParticleBurst> Bursts { get => bursts; set => bursts = value ?? new(); }
 
     /// <summary>Particles beyond this many are not born.</summary>
     public int MaxParticles { get => maxParticles; set => maxParticles = Math.Max(0, value); }
@@ -167,21 +169,21 @@ public sealed class ParticleSystem : Renderer
     private void Emission(float dt)
     {
         float to = cycleTime + dt;
-        int bursts = BurstsIn(cycleTime, MathF.Min(to, duration), cycleStart);
+        int burstCount = BurstsIn(cycleTime, MathF.Min(to, duration), cycleStart);
         cycleStart = false;
         bool ended = false;
         while (to >= duration)
         {
             if (!Loop) { ended = true; to = duration; break; }
             to -= duration;
-            bursts += BurstsIn(0, to, includeFrom: true);
+            burstCount += BurstsIn(0, to, includeFrom: true);
         }
         cycleTime = to;
 
         emissionDebt += MathF.Max(0, EmissionRate) * dt;
         int n = (int)emissionDebt;
         emissionDebt -= n;
-        Emit(n + bursts);
+        Emit(n + burstCount);
         if (ended) emitting = false;
     }
 

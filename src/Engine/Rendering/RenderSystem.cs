@@ -8,6 +8,7 @@ public sealed class RenderSystem : EngineSystem
 {
     private readonly List<Renderer> renderers = new();
     private readonly List<ParticleSystem> particleSystems = new();
+    private readonly List<ParticleSystem> stepping = new();
     private readonly List<Renderer> visible = new();
     private readonly List<SortEntry> entries = new();
     private readonly HashSet<string> warnedLayers = new(StringComparer.Ordinal);
@@ -91,8 +92,11 @@ public sealed class RenderSystem : EngineSystem
         float dt = Time.DeltaTime;
         if (dt <= 0) return;
         // A system may remove itself (or another) while stepping; step a snapshot.
-        foreach (var ps in particleSystems.ToArray())
+        stepping.Clear();
+        stepping.AddRange(particleSystems);
+        foreach (var ps in stepping)
             if (ps.IsActiveAndEnabled) ps.Step(dt);
+        stepping.Clear();
     }
 
     protected internal override void Shutdown()

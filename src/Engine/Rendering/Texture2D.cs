@@ -1,3 +1,7 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
 namespace Engine;
 
 /// <summary>
@@ -79,9 +83,32 @@ public sealed class Texture2D : EngineObject
         int x1 = (int)Math.Min(Width, (long)x + blockWidth), y1 = (int)Math.Min(Height, (long)y + blockHeight);
         if (x0 >= x1 || y0 >= y1) return;
         int w = x1 - x0;
-        var dst = pixels.AsSpan();
+        // A block taken from this texture's own pixels would read rows already overwritten.
+        if (block.Overlaps(pixels)) block = block.ToArray();
+        // Paint stamps write many short rows; a general copy call per row costs more than the pixels themselves.
+        ref uint src = ref Unsafe.Add(ref MemoryMarshal.GetReference(block), (y0 - y) * blockWidth + (x0 - x));
+        ref uint dstRow = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(pixels), y0 * Width + x0);
         for (int row = y0; row < y1; row++)
-            block.Slice((row - y) * blockWidth + (x0 - x), w).CopyTo(dst.Slice(row * Width + x0, w));
+        {
+            CopyRow(ref src, ref dstRow, w);
+            src = ref Unsafe.Add(ref src, blockWidth);
+            dstRow = ref Unsafe.Add(ref dstRow, Width);
+        }
+    }
+
+    // Copies n pixels between buffers that do not overlap.
+    private static void CopyRow(ref uint src, ref uint dst, int n)
+    {
+        if (!Vector256.IsHardwareAccelerated || n < Vector256<uint>.Count)
+        {
+            MemoryMarshal.CreateReadOnlySpan(ref src, n).CopyTo(MemoryMarshal.CreateSpan(ref dst, n));
+            return;
+        }
+        int last = n - Vector256<uint>.Count;
+        for (int i = 0; i < last; i += Vector256<uint>.Count)
+            Vector256.LoadUnsafe(ref src, (nuint)i).StoreUnsafe(ref dst, (nuint)i);
+        // The tail as one vector ending at the row's end (it may rewrite a few pixels already copied).
+        Vector256.LoadUnsafe(ref src, (nuint)last).StoreUnsafe(ref dst, (nuint)last);
     }
 
     /// <summary>Reads a block (clipped; pixels outside read as transparent).</summary>

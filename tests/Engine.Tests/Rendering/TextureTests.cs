@@ -11,18 +11,22 @@ public sealed class TextureTests : IDisposable
     private static uint[] Block(int w, int h) => Enumerable.Range(1, w * h).Select(i => (uint)i).ToArray();
 
     // Per-pixel writes clip one by one, so they are the reference for the block write.
+    // Widths from 8 up take the wide-row path, with and without a partial last vector.
     [Theory]
     [InlineData(2, 3, 4, 2)]      // inside
     [InlineData(-2, -1, 5, 4)]    // over the bottom-left corner
-    [InlineData(6, 5, 5, 4)]      // over the top-right corner
-    [InlineData(-3, 2, 14, 3)]    // wider than the texture
+    [InlineData(18, 5, 9, 4)]     // over the top-right corner
+    [InlineData(-3, 2, 30, 3)]    // wider than the texture
     [InlineData(8, -2, 3, 1)]     // wholly below
     [InlineData(-9, 0, 4, 4)]     // wholly left
-    [InlineData(0, 0, 8, 6)]      // exactly the texture
+    [InlineData(0, 0, 24, 6)]     // exactly the texture
+    [InlineData(3, 1, 8, 3)]      // one vector per row
+    [InlineData(5, 0, 13, 5)]     // a vector and a partial tail
+    [InlineData(-4, 1, 20, 2)]    // clipped on the left to a wide row
     public void Block_writes_and_reads_are_clipped_at_the_edges_like_single_pixels(int x, int y, int w, int h)
     {
-        var tex = new Texture2D(8, 6);
-        var reference = new Texture2D(8, 6);
+        var tex = new Texture2D(24, 6);
+        var reference = new Texture2D(24, 6);
         tex.Fill(Color.Gray);
         reference.Fill(Color.Gray);
         var block = Block(w, h);
@@ -41,6 +45,18 @@ public sealed class TextureTests : IDisposable
             for (int col = 0; col < w; col++)
                 expected[row * w + col] = reference.GetPixel32(x + col, y + row);
         Assert.Equal(expected, read);
+    }
+
+    [Fact]
+    public void A_block_taken_from_the_texture_itself_is_copied_as_it_was()
+    {
+        var tex = new Texture2D(12, 4);
+        for (int i = 0; i < tex.Pixels.Length; i++) tex.Pixels[i] = (uint)i;
+        var before = tex.GetPixels32();
+        tex.SetPixels32(1, 1, 12, 3, tex.Pixels[..36]); // rows 0..2 shifted up and right by one
+        for (int yy = 1; yy < 4; yy++)
+            for (int xx = 1; xx < 12; xx++)
+                Assert.Equal(before[(yy - 1) * 12 + xx - 1], tex.GetPixel32(xx, yy));
     }
 
     [Fact]
