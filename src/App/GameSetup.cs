@@ -1,16 +1,16 @@
+using BodyGame.Content;
+using BodyGame.Framework;
 using Engine;
 
 namespace BodyApp;
 
-/// <summary>Registers the scenes and starts the first one.</summary>
+/// <summary>Registers the scenes, applies the command line's overrides and starts the boot scene.</summary>
 public static class GameSetup
 {
-    public const string StartScene = "Empty";
-
     public static void Register(CommandLine options)
     {
-        SceneManager.RegisterScene(StartScene, () => new SceneObject("Main Camera"));
-        SceneManager.SetBuildList(StartScene);
+        KipParseJsonConfig.mainAcsDomainOverride = string.IsNullOrEmpty(options.ConfigServer) ? null : options.ConfigServer.TrimEnd('/');
+        GameScenes.Register();
         SceneManager.LoadScene(0);
     }
 }

@@ -1,1 +1,0 @@
-namespace BodyGame; internal static class Placeholder { }

@@ -1,0 +1,7 @@
+namespace AnalyticsManager;
+
+/// <summary>A bridge for runs without any native library: only the debug lines.</summary>
+public sealed class MockBridge : ManagedOnlyBridge
+{
+    public MockBridge() : base("Call Mock. ") { }
+}

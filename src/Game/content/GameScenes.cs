@@ -1,0 +1,14 @@
+using Engine;
+
+namespace BodyGame.Content;
+
+/// <summary>Registers every scene builder and the build list: index 0 the boot scene, index 1 the title scene.</summary>
+public static class GameScenes
+{
+    public static void Register()
+    {
+        SceneManager.RegisterScene(SceneNames.Boot, BootScene.Build);
+        SceneManager.RegisterScene(SceneNames.Menu, MenuScene.Build);
+        SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu);
+    }
+}

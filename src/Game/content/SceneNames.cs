@@ -1,0 +1,8 @@
+namespace BodyGame.Content;
+
+/// <summary>Scene names of the build list.</summary>
+public static class SceneNames
+{
+    public const string Boot = "SceneCustomCode";
+    public const string Menu = "Menu";
+}
