@@ -10,6 +10,7 @@ public static class GameSetup
     public static void Register(CommandLine options)
     {
         KipParseJsonConfig.mainAcsDomainOverride = string.IsNullOrEmpty(options.ConfigServer) ? null : options.ConfigServer.TrimEnd('/');
+        SceneManager.SceneLoaded += s => Log.Message($"Scene \"{s.Name}\" loaded (build index {s.BuildIndex})");
         GameScenes.Register();
         SceneManager.LoadScene(0);
     }
