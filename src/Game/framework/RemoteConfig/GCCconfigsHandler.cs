@@ -15,6 +15,9 @@ public sealed class GCCconfigsHandler : Behaviour
     public const string UniqueIdKey = "uniqueID";
     public const int RequestTimeoutSeconds = 10;
 
+    /// <summary>The timeout in use; tests shorten it.</summary>
+    internal static int requestTimeoutSeconds = RequestTimeoutSeconds;
+
     public static GCCconfigsHandler? Instance { get; private set; }
 
     public static string postRequestResult = "";
@@ -95,7 +98,7 @@ public sealed class GCCconfigsHandler : Behaviour
         }
         using (var request = WebRequest.Post(RequestUrl(), RequestBody(), "application/json"))
         {
-            request.Timeout = RequestTimeoutSeconds;
+            request.Timeout = requestTimeoutSeconds;
             yield return request.SendWebRequest();
             if (request.Result != WebRequestResult.Success)
             {
@@ -271,5 +274,6 @@ public sealed class GCCconfigsHandler : Behaviour
         isInit = false;
         EndInit = delegate { };
         uid = null;
+        requestTimeoutSeconds = RequestTimeoutSeconds;
     }
 }
