@@ -1,0 +1,106 @@
+using System.Text.Json.Nodes;
+
+namespace Game.Tests.Framework;
+
+/// <summary>The executable, headless, on a fresh data folder: start-up with and without the configuration server, and each packaged-file defect.</summary>
+public sealed class AppEndToEndTests : IDisposable
+{
+    private readonly string root = Directory.CreateTempSubdirectory("bodyquest-e2e-").FullName;
+    private readonly string assets;
+    private readonly string dataDir;
+    private readonly LoopbackServer server = new();
+
+    private const string ServedConfig = """{"kipnet_behaviour":{"version":"3.1","config":{"debug_mode":{}}},"balance":{"version":"4","config":{}}}""";
+
+    public AppEndToEndTests()
+    {
+        assets = Directory.CreateDirectory(Path.Combine(root, "assets")).FullName;
+        dataDir = Path.Combine(root, "data");
+        File.WriteAllText(Path.Combine(assets, "app_config.json"), FrameworkTest.AppConfig);
+        File.WriteAllText(Path.Combine(assets, "default_storage_config.json"), FrameworkTest.DefaultConfig);
+        server.Body = ServedConfig;
+    }
+
+    private static JsonObject Prefs(string dataDir) =>
+        JsonNode.Parse(File.ReadAllText(Path.Combine(dataDir, "prefs.json")))!["values"]!.AsObject();
+
+    private static string Pref(string dataDir, string key) => Prefs(dataDir)[key]!["v"]!.GetValue<string>();
+
+    private static int IndexOf(string log, string text)
+    {
+        var i = log.IndexOf(text, StringComparison.Ordinal);
+        Assert.True(i >= 0, $"the log lacks \"{text}\":\n{log}");
+        return i;
+    }
+
+    [Fact]
+    public void With_the_server_it_starts_the_plug_ins_applies_the_answer_and_reaches_the_title_scene()
+    {
+        var run = AppRun.Start(dataDir, assets, server.Url);
+        Assert.Equal(0, run.ExitCode);
+        var log = run.LogFile;
+        int plugins = IndexOf(log, "NimboResourceManager: Starts with plugins:\n    Kip Configs Parser\n    Analytics Manager\n    Game Control Center\n    Kip Logger\n");
+        int success = IndexOf(log, "<color=green>Request result: Success</color>");
+        int menu = IndexOf(log, "Scene \"Menu\" loaded (build index 1)");
+        Assert.True(plugins < success && success < menu);
+        Assert.Contains("Starts with plugins:", run.Output);
+        Assert.Single(server.Requests);
+        Assert.Equal(ServedConfig, Pref(dataDir, "default_storage_config"));
+        Assert.Matches("^[0-9a-f-]{36}$", Pref(dataDir, "uniqueID"));
+        Assert.False(string.IsNullOrEmpty(Pref(dataDir, "vers_app")));
+        Assert.DoesNotContain("[error]", log);
+    }
+
+    [Fact]
+    public void Offline_the_packaged_default_is_applied_and_stored_and_the_next_start_uses_the_stored_copy()
+    {
+        var offline = LoopbackServer.RefusedUrl();
+        var first = AppRun.Start(dataDir, assets, offline, 2);
+        Assert.Equal(0, first.ExitCode);
+        Assert.Contains("[error] Request result: ", first.LogFile);
+        Assert.Contains("Scene \"Menu\" loaded (build index 1)", first.LogFile);
+        Assert.Equal(FrameworkTest.DefaultConfig, Pref(dataDir, "default_storage_config"));
+
+        // A different packaged default now: the second offline start must keep the stored copy.
+        File.WriteAllText(Path.Combine(assets, "default_storage_config.json"), FrameworkTest.DefaultConfig.Replace("\"1.0\"", "\"9.9\""));
+        var second = AppRun.Start(dataDir, assets, offline, 2);
+        Assert.Equal(0, second.ExitCode);
+        Assert.Contains("[error] Request result: ", second.LogFile);
+        Assert.Equal(FrameworkTest.DefaultConfig, Pref(dataDir, "default_storage_config"));
+    }
+
+    public static TheoryData<string, string?, string?, string> Defects() => new()
+    {
+        { "app config missing", null, FrameworkTest.DefaultConfig, "No file app_config.json" },
+        { "app config malformed", "{ \"acs\": ", FrameworkTest.DefaultConfig, "No file app_config.json" },
+        { "empty main domain", ParseConfigTests.AppConfigWith("acs.main_acs_domain", "\"\""), FrameworkTest.DefaultConfig, "In file app_config.json, key main_acs_domain empty" },
+        { "no build type", ParseConfigTests.AppConfigWith("build_params.build_type", null), FrameworkTest.DefaultConfig, "In file app_config.json, key missingbuild_type" },
+        { "no languages", ParseConfigTests.AppConfigWith("build_params.available_languages", null), FrameworkTest.DefaultConfig, "In file app_config.json, key missing available_languages" },
+        { "default without kipnet", FrameworkTest.AppConfig, """{"balance":{"version":"1","config":{}}}""", "In file default_storage_config.json, key missing 'kipnet_behaviour'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Defects))]
+    public void A_packaged_file_defect_quits_with_its_message_and_no_plug_in(string kind, string? appConfig, string? defaultConfig, string message)
+    {
+        void Write(string name, string? text)
+        {
+            var path = Path.Combine(assets, name);
+            if (text == null) File.Delete(path); else File.WriteAllText(path, text);
+        }
+        Write("app_config.json", appConfig);
+        Write("default_storage_config.json", defaultConfig);
+        var run = AppRun.Start(dataDir, assets, server.Url);
+        Assert.True(run.ExitCode != 0, kind + " exited 0");
+        Assert.Contains("[error] " + message, run.LogFile);
+        Assert.DoesNotContain("Starts with plugins", run.LogFile);
+        Assert.DoesNotContain("Scene \"Menu\"", run.LogFile);
+        Assert.Empty(server.Requests);
+    }
+
+    public void Dispose()
+    {
+        server.Dispose();
+        try { Directory.Delete(root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
