@@ -1,25 +1,35 @@
 using AnalyticsManager;
 using BenchmarkDotNet.Attributes;
+using BodyGame.Platform.Analytics;
+using BodyGame.Platform.Java;
 using Engine;
 
 namespace Game.Bench;
 
 /// <summary>
-/// Cost of one analytics event on the main loop, through the controller and the Android bridge down to the desktop
-/// library. Goal: under 5 µs per call, no allocation beyond the event's own strings.
+/// Cost of one analytics event on the main loop, through the controller and the Android bridge to the desktop
+/// library that records it. Goal: under 5 µs per call, no allocation beyond the event's own strings.
+/// With <see cref="Recording"/> off, a silent library isolates the controller, the bridge and the Java layer from the recording.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class AnalyticsBench
 {
     private HeadlessHost host = null!;
+    private DesktopAnalytics? library;
+    private string folder = "";
     private string eventName = "";
+
+    [Params(true, false)]
+    public bool Recording { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(new EngineOptions { LogToFile = false });
-        InterimJava.libraries[AndroidBridge.JavaClassName] = static (_, _) => { };
+        folder = Directory.CreateTempSubdirectory("bodyquest-bench-").FullName;
+        host = new HeadlessHost(new EngineOptions { DataPath = folder, LogToFile = false });
+        if (Recording) library = DesktopAnalytics.Register(folder);
+        else JavaRegistry.Register(AndroidBridge.JavaClassName, new SilentAnalytics());
         new SceneObject("AnalyticsManager").AddComponent<EventManager>();
         eventName = "Start Game/lvl" + 3 + "Easy";
     }
@@ -28,5 +38,18 @@ public class AnalyticsBench
     public void LogEvent() => EventManager.LogEvent(eventName);
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup()
+    {
+        library?.Dispose();
+        host.Dispose();
+        JavaRegistry.Unregister(AndroidBridge.JavaClassName);
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    /// <summary>A library that takes the call and does nothing with it.</summary>
+    public sealed class SilentAnalytics
+    {
+        [JavaMethod("logEvent")]
+        public void LogEvent(string? logEventName) { }
+    }
 }

@@ -1,5 +1,6 @@
 using BodyGame.Content;
 using BodyGame.Framework;
+using BodyGame.Platform.Analytics;
 using Engine;
 
 namespace BodyApp;
@@ -9,6 +10,8 @@ public static class GameSetup
 {
     public static void Register(CommandLine options)
     {
+        // The desktop's native analytics library, found by the analytics bridge under its Java class name.
+        DesktopAnalytics.Register(Application.PersistentDataPath);
         KipParseJsonConfig.mainAcsDomainOverride = string.IsNullOrEmpty(options.ConfigServer) ? null : options.ConfigServer.TrimEnd('/');
         SceneManager.SceneLoaded += s => Log.Message($"Scene \"{s.Name}\" loaded (build index {s.BuildIndex})");
         GameScenes.Register();

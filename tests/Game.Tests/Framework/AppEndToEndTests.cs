@@ -49,6 +49,12 @@ public sealed class AppEndToEndTests : IDisposable
         Assert.Matches("^[0-9a-f-]{36}$", Pref(dataDir, "uniqueID"));
         Assert.False(string.IsNullOrEmpty(Pref(dataDir, "vers_app")));
         Assert.DoesNotContain("[error]", log);
+        Assert.DoesNotContain("[exception]", log);
+
+        var events = File.ReadAllLines(Path.Combine(dataDir, "analytics.jsonl")).Select(l => JsonNode.Parse(l)!)
+            .Where(e => e["name"]?.GetValue<string>() == "gcc.inited")
+            .Select(e => e["data"]!["version_config"]!.GetValue<string>());
+        Assert.Equal(new[] { "kipnet_behaviour: 3.1", "balance: 4" }, events);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using AnalyticsManager;
 using BodyGame.Framework;
+using BodyGame.Platform.Java;
 using KipLogging;
 
 namespace Game.Tests.Framework;
@@ -110,6 +111,7 @@ public abstract class FrameworkTest : IDisposable
         EventManager.ResetForTests();
         NativeBridge.ResetForTests();
         AndroidBridge.ResetForTests();
+        JavaRegistry.Unregister(AndroidBridge.JavaClassName);
     }
 
     public virtual void Dispose()

@@ -1,3 +1,5 @@
+using BodyGame.Platform.Java;
+
 namespace AnalyticsManager;
 
 /// <summary>
@@ -8,7 +10,7 @@ public sealed class AndroidBridge : INativeBridge
 {
     public const string JavaClassName = "com.nimbo.orraanalytic.OrraAnalytic";
 
-    private static InterimJava.JavaClass? javaClass;
+    private static JavaClass? javaClass;
 
     // The main loop logs events often; one argument array is reused there instead of a new one per call.
     private readonly object?[] oneArg = new object?[1];
@@ -29,7 +31,7 @@ public sealed class AndroidBridge : INativeBridge
 
     public void Activate(string objectName)
     {
-        try { javaClass = InterimJava.FindClass(JavaClassName); }
+        try { javaClass = new JavaClass(JavaClassName); }
         catch (Exception e) { EventManager.kipLogger.LogException(e); }
         Line("Activate: " + objectName);
     }
@@ -41,14 +43,32 @@ public sealed class AndroidBridge : INativeBridge
         catch (Exception e) { EventManager.kipLogger.LogException(e); }
     }
 
-    private void CallWithMap(string method, string? name, Dictionary<string, string> data)
+    private const string PutSignature = "(Ljava/lang/Object;Ljava/lang/Object;)Ljava/lang/Object;";
+
+    /// <summary>Copies the map into a new java.util.HashMap, calls the method with it and releases every Java reference made.</summary>
+    private static void CallWithMap(string method, string? name, Dictionary<string, string> data)
     {
         if (javaClass == null) return;
-        InterimJava.JavaMap? map = null;
+        JavaObject? map = null;
         try
         {
-            map = new InterimJava.JavaMap();
-            foreach (var (k, v) in data) map.Put(k, v);
+            map = new JavaObject("java.util.HashMap");
+            var put = map.GetMethod("put", PutSignature);
+            foreach (var (k, v) in data)
+            {
+                JavaObject? key = null, value = null;
+                try
+                {
+                    key = new JavaObject("java.lang.String", k);
+                    value = new JavaObject("java.lang.String", v);
+                    put.Call(map, key, value);
+                }
+                finally
+                {
+                    key?.Dispose();
+                    value?.Dispose();
+                }
+            }
             if (name != null) javaClass.CallStatic(method, name, map);
             else javaClass.CallStatic(method, map);
         }
@@ -134,5 +154,9 @@ public sealed class AndroidBridge : INativeBridge
         Line("Clear User Properties");
     }
 
-    internal static void ResetForTests() => javaClass = null;
+    internal static void ResetForTests()
+    {
+        javaClass?.Dispose();
+        javaClass = null;
+    }
 }
