@@ -9,7 +9,8 @@ namespace Game.Bench;
 /// <summary>
 /// Cost of one analytics event on the main loop, through the controller and the Android bridge to the desktop
 /// library that records it. Goal: under 5 µs per call, no allocation beyond the event's own strings.
-/// With <see cref="Recording"/> off, a silent library isolates the controller, the bridge and the Java layer from the recording.
+/// <see cref="Target.Silent"/> (a library that ignores the call) isolates the Java layer from the recording;
+/// <see cref="Target.None"/> (no library, so the bridge skips the Java side) isolates the controller and the bridge.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -20,16 +21,18 @@ public class AnalyticsBench
     private string folder = "";
     private string eventName = "";
 
-    [Params(true, false)]
-    public bool Recording { get; set; }
+    public enum Target { Desktop, Silent, None }
+
+    [Params(Target.Desktop, Target.Silent, Target.None)]
+    public Target Library { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
         folder = Directory.CreateTempSubdirectory("bodyquest-bench-").FullName;
         host = new HeadlessHost(new EngineOptions { DataPath = folder, LogToFile = false });
-        if (Recording) library = DesktopAnalytics.Register(folder);
-        else JavaRegistry.Register(AndroidBridge.JavaClassName, new SilentAnalytics());
+        if (Library == Target.Desktop) library = DesktopAnalytics.Register(folder);
+        else if (Library == Target.Silent) JavaRegistry.Register(AndroidBridge.JavaClassName, new SilentAnalytics());
         new SceneObject("AnalyticsManager").AddComponent<EventManager>();
         eventName = "Start Game/lvl" + 3 + "Easy";
     }
