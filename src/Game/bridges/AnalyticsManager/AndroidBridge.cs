@@ -1,3 +1,4 @@
+using BodyGame.Bridges;
 using BodyGame.Platform.Java;
 
 namespace AnalyticsManager;
@@ -36,12 +37,7 @@ public sealed class AndroidBridge : INativeBridge
         Line("Activate: " + objectName);
     }
 
-    private void Call(string method, params object?[] args)
-    {
-        if (javaClass == null) return;
-        try { javaClass.CallStatic(method, args); }
-        catch (Exception e) { EventManager.kipLogger.LogException(e); }
-    }
+    private static void Call(string method, params object?[] args) => NativeCall.Void(javaClass, EventManager.kipLogger, method, args);
 
     private const string PutSignature = "(Ljava/lang/Object;Ljava/lang/Object;)Ljava/lang/Object;";
 
