@@ -1,0 +1,52 @@
+using BodyGame.Content;
+using BodyGame.Framework;
+
+namespace Game.Tests.Framework;
+
+public sealed class SceneContentTests : FrameworkTest
+{
+    [Fact]
+    public void The_build_list_starts_at_the_boot_scene_whose_bootstrap_leaves_for_the_title()
+    {
+        GameScenes.Register();
+        Assert.Equal(new[] { "SceneCustomCode", "Menu" }, SceneManager.BuildList);
+        SceneManager.LoadScene(0);
+        Host.Step();
+        var boot = EngineObject.FindObjectOfType<NimboResourcesManager>()!;
+        Assert.True(boot.shouldLoadNextScene);
+        Assert.Equal("SceneCustomCode", boot.customCodeSceneName);
+    }
+
+    [Fact]
+    public void The_packaged_plug_in_entries_are_the_ones_built_so_far()
+    {
+        var folder = Path.Combine(RepoRoot(), "assets", "Resources", "CustomCode");
+        Assert.Equal(new[] { "EventManager", "GCCconfigsHandler", "KipLoggerConsole" },
+            Directory.GetFiles(folder).Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void The_title_scene_shows_the_name_over_soft_shapes_without_errors()
+    {
+        GameScenes.Register();
+        SceneManager.LoadScene("Menu");
+        Host.Run(3);
+        Assert.Equal("Menu", SceneManager.ActiveScene.Name);
+        Assert.Equal(TitleCard.SkyBlue, Camera.Main!.BackgroundColor);
+        var shapes = EngineObject.FindObjectsOfType<SpriteRenderer>();
+        Assert.True(shapes.Count >= 3);
+        Assert.All(shapes, s => Assert.True(s.Visible));
+        Assert.Contains(Host.Gui.Drawn, w => w.Kind == "Label" && w.Text == MenuScene.Title);
+        var disc = SoftShape.Disc().Texture;
+        Assert.Equal(0f, disc.GetPixel(0, 0).A);
+        Assert.True(disc.GetPixel(64, 64).A > 0.99f);
+        Assert.Empty(Host.Errors);
+    }
+
+    private static string RepoRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "BodyQuest.slnx"))) dir = dir.Parent;
+        return dir!.FullName;
+    }
+}
