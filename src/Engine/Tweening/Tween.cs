@@ -92,7 +92,7 @@ public static class Tween
         if (target == null) { Log.Error("Tween.Alpha: no target to fade."); return Wait(null, time); }
         if (target is EngineObject { IsDestroyed: true }) return default;
         var s = ForTarget(TweenKind.Alpha, target, time);
-        s.alpha = target;
+        s.target = target;
         s.to.X = to;
         return TweenSystem.Begin(s);
     }
@@ -111,7 +111,7 @@ public static class Tween
         if (target == null) { Log.Error("Tween.Color: no target to tint."); return Wait(null, time); }
         if (target is EngineObject { IsDestroyed: true }) return default;
         var s = ForTarget(TweenKind.Color, target, time);
-        s.color = target;
+        s.target = target;
         s.to = new Vector4(to.R, to.G, to.B, to.A);
         return TweenSystem.Begin(s);
     }
@@ -126,7 +126,7 @@ public static class Tween
         if (ValueStart(TweenKind.Float, owner, time) is not { } s) return default;
         s.from.X = from;
         s.to.X = to;
-        s.onFloat = onUpdate;
+        s.target = onUpdate;
         return TweenSystem.Begin(s);
     }
 
@@ -135,7 +135,7 @@ public static class Tween
         if (ValueStart(TweenKind.Vector2, owner, time) is not { } s) return default;
         s.from = new Vector4(from, 0, 0);
         s.to = new Vector4(to, 0, 0);
-        s.onVector2 = onUpdate;
+        s.target = onUpdate;
         return TweenSystem.Begin(s);
     }
 
@@ -144,7 +144,7 @@ public static class Tween
         if (ValueStart(TweenKind.Vector3, owner, time) is not { } s) return default;
         s.from = new Vector4(from, 0);
         s.to = new Vector4(to, 0);
-        s.onVector3 = onUpdate;
+        s.target = onUpdate;
         return TweenSystem.Begin(s);
     }
 
@@ -153,7 +153,7 @@ public static class Tween
         if (ValueStart(TweenKind.ColorValue, owner, time) is not { } s) return default;
         s.from = new Vector4(from.R, from.G, from.B, from.A);
         s.to = new Vector4(to.R, to.G, to.B, to.A);
-        s.onColor = onUpdate;
+        s.target = onUpdate;
         return TweenSystem.Begin(s);
     }
 
@@ -222,7 +222,7 @@ public static class Tween
             return WaitState(transform.SceneObject, time);
         }
         var s = System.Start(kind, transform.SceneObject, TweenSystem.CheckTime(time, "duration"), fromIsCurrent: true);
-        s.transform = transform;
+        s.target = transform;
         return s;
     }
 

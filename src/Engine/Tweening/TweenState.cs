@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Tweening;
 
 /// <summary>
@@ -14,9 +16,12 @@ internal sealed class TweenState
     public SceneObject? owner;
     /// <summary>A component target (an image, a canvas group): its destruction ends the tween too.</summary>
     public EngineObject? targetObject;
-    public Transform? transform;
-    public IAlphaTarget? alpha;
-    public IColorTarget? color;
+    /// <summary>
+    /// What the kind writes to: a <see cref="Engine.Transform"/>, an <see cref="IAlphaTarget"/>, an
+    /// <see cref="IColorTarget"/> or a value tween's step callback. One field rather than one per kind keeps the
+    /// state small, which the step over thousands of tweens feels; the kind says which type it holds.
+    /// </summary>
+    public object? target;
     public Spline? spline;
     public bool orientToPath;
 
@@ -35,14 +40,16 @@ internal sealed class TweenState
 
     public Action? onComplete;
     public Action<float>? onUpdate;
-    public Action<float>? onFloat;
-    public Action<Vector2>? onVector2;
-    public Action<Vector3>? onVector3;
-    public Action<Color>? onColor;
 
     public TweenState? ownerPrev, ownerNext;
 
     public TweenState(TweenSystem system) => this.system = system;
+
+    public Transform Transform => Unsafe.As<Transform>(target!);
+    public RectTransform Rect => Unsafe.As<RectTransform>(target!);
+    public IAlphaTarget Alpha => Unsafe.As<IAlphaTarget>(target!);
+    public IColorTarget Color => Unsafe.As<IColorTarget>(target!);
+    public T? Callback<T>() where T : Delegate => Unsafe.As<T>(target);
 
     /// <summary>Drops every reference so a pooled state keeps nothing alive.</summary>
     public void Clear()
@@ -52,9 +59,7 @@ internal sealed class TweenState
         kind = TweenKind.Wait;
         owner = null;
         targetObject = null;
-        transform = null;
-        alpha = null;
-        color = null;
+        target = null;
         spline = null;
         orientToPath = false;
         from = to = default;
@@ -67,10 +72,6 @@ internal sealed class TweenState
         pingPong = reversed = false;
         onComplete = null;
         onUpdate = null;
-        onFloat = null;
-        onVector2 = null;
-        onVector3 = null;
-        onColor = null;
         ownerPrev = ownerNext = null;
     }
 }

@@ -54,17 +54,24 @@ public sealed class TweenSystem : EngineSystem
     internal void Step(float gameDelta, float realDelta)
     {
         stepping = true;
-        int n = count;
-        for (int i = 0; i < n; i++)
+        int n = count, i = 0;
+        // The guard sits outside the loop so the loop itself stays tight; a throw resumes after the culprit.
+        while (i < n)
         {
-            // Read the field each time: a callback may grow the array.
-            var s = active[i];
-            if (s == null) continue;
-            try { Advance(s, s.realTime ? realDelta : gameDelta); }
+            try
+            {
+                for (; i < n; i++)
+                {
+                    // Read the field each time: a callback may grow the array.
+                    var s = active[i];
+                    if (s != null) Advance(s, s.realTime ? realDelta : gameDelta);
+                }
+            }
             catch (Exception e)
             {
                 Log.Exception(e);
-                if (active[i] == s) Free(s);
+                if (active[i] is { } culprit) Free(culprit);
+                i++;
             }
         }
         stepping = false;
@@ -73,7 +80,8 @@ public sealed class TweenSystem : EngineSystem
 
     private void Advance(TweenState s, float dt)
     {
-        if (s.owner is { IsDestroyed: true } || s.targetObject is { IsDestroyed: true })
+        // Owners report their destruction (ObjectDestroyed); a target component can go on its own.
+        if (s.targetObject is { IsDestroyed: true })
         {
             Free(s);
             return;
@@ -94,7 +102,8 @@ public sealed class TweenSystem : EngineSystem
         if (s.elapsed < s.duration)
         {
             var p = s.elapsed / s.duration;
-            Write(s, Easing.Evaluate(s.ease, s.reversed ? 1f - p : p));
+            var q = s.reversed ? 1f - p : p;
+            Write(s, s.ease == Ease.Linear ? q : Easing.Evaluate(s.ease, q));
             if (s.onUpdate != null && s.id == id) s.onUpdate(p);
             return;
         }
@@ -132,34 +141,32 @@ public sealed class TweenSystem : EngineSystem
         switch (s.kind)
         {
             case TweenKind.Wait: break;
-            case TweenKind.Position: s.transform!.Position = Xyz(v); break;
-            case TweenKind.PositionX: { var t = s.transform!; var p = t.Position; p.X = v.X; t.Position = p; break; }
-            case TweenKind.PositionY: { var t = s.transform!; var p = t.Position; p.Y = v.X; t.Position = p; break; }
-            case TweenKind.LocalPosition: s.transform!.LocalPosition = Xyz(v); break;
-            case TweenKind.LocalPositionX: { var t = s.transform!; var p = t.LocalPosition; p.X = v.X; t.LocalPosition = p; break; }
-            case TweenKind.LocalPositionY: { var t = s.transform!; var p = t.LocalPosition; p.Y = v.X; t.LocalPosition = p; break; }
-            case TweenKind.Anchored: Rect(s).AnchoredPosition = new Vector2(v.X, v.Y); break;
-            case TweenKind.AnchoredX: { var r = Rect(s); var p = r.AnchoredPosition; p.X = v.X; r.AnchoredPosition = p; break; }
-            case TweenKind.AnchoredY: { var r = Rect(s); var p = r.AnchoredPosition; p.Y = v.X; r.AnchoredPosition = p; break; }
-            case TweenKind.Scale: s.transform!.LocalScale = Xyz(v); break;
+            case TweenKind.Position: s.Transform.Position = Xyz(v); break;
+            case TweenKind.PositionX: { var t = s.Transform; var p = t.Position; p.X = v.X; t.Position = p; break; }
+            case TweenKind.PositionY: { var t = s.Transform; var p = t.Position; p.Y = v.X; t.Position = p; break; }
+            case TweenKind.LocalPosition: s.Transform.LocalPosition = Xyz(v); break;
+            case TweenKind.LocalPositionX: { var t = s.Transform; var p = t.LocalPosition; p.X = v.X; t.LocalPosition = p; break; }
+            case TweenKind.LocalPositionY: { var t = s.Transform; var p = t.LocalPosition; p.Y = v.X; t.LocalPosition = p; break; }
+            case TweenKind.Anchored: s.Rect.AnchoredPosition = new Vector2(v.X, v.Y); break;
+            case TweenKind.AnchoredX: { var r = s.Rect; var p = r.AnchoredPosition; p.X = v.X; r.AnchoredPosition = p; break; }
+            case TweenKind.AnchoredY: { var r = s.Rect; var p = r.AnchoredPosition; p.Y = v.X; r.AnchoredPosition = p; break; }
+            case TweenKind.Scale: s.Transform.LocalScale = Xyz(v); break;
             case TweenKind.Euler:
-            case TweenKind.EulerZ: s.transform!.LocalRotation = MathX.Euler(Xyz(v)); break;
-            case TweenKind.Alpha: s.alpha!.Alpha = v.X; break;
-            case TweenKind.Color: s.color!.Color = new Color(v.X, v.Y, v.Z, v.W); break;
-            case TweenKind.Float: s.onFloat?.Invoke(v.X); break;
-            case TweenKind.Vector2: s.onVector2?.Invoke(new Vector2(v.X, v.Y)); break;
-            case TweenKind.Vector3: s.onVector3?.Invoke(Xyz(v)); break;
-            case TweenKind.ColorValue: s.onColor?.Invoke(new Color(v.X, v.Y, v.Z, v.W)); break;
+            case TweenKind.EulerZ: s.Transform.LocalRotation = MathX.Euler(Xyz(v)); break;
+            case TweenKind.Alpha: s.Alpha.Alpha = v.X; break;
+            case TweenKind.Color: s.Color.Color = new Color(v.X, v.Y, v.Z, v.W); break;
+            case TweenKind.Float: s.Callback<Action<float>>()?.Invoke(v.X); break;
+            case TweenKind.Vector2: s.Callback<Action<Vector2>>()?.Invoke(new Vector2(v.X, v.Y)); break;
+            case TweenKind.Vector3: s.Callback<Action<Vector3>>()?.Invoke(Xyz(v)); break;
+            case TweenKind.ColorValue: s.Callback<Action<Color>>()?.Invoke(new Color(v.X, v.Y, v.Z, v.W)); break;
             case TweenKind.Spline:
             case TweenKind.SplineLocal: WriteSpline(s, e); break;
         }
     }
 
-    private static RectTransform Rect(TweenState s) => Unsafe.As<RectTransform>(s.transform!);
-
     private static void WriteSpline(TweenState s, float e)
     {
-        var t = s.transform!;
+        var t = s.Transform;
         var spline = s.spline!;
         var local = s.kind == TweenKind.SplineLocal;
         var p = spline.Point(e);
@@ -175,7 +182,7 @@ public sealed class TweenSystem : EngineSystem
     /// <summary>Reads the target's current value as the start, for tweens that go "to" a value.</summary>
     private static void CaptureFrom(TweenState s)
     {
-        var t = s.transform;
+        var t = s.target as Transform;
         switch (s.kind)
         {
             case TweenKind.Position: s.from = new Vector4(t!.Position, 0); break;
@@ -184,9 +191,9 @@ public sealed class TweenSystem : EngineSystem
             case TweenKind.LocalPosition: s.from = new Vector4(t!.LocalPosition, 0); break;
             case TweenKind.LocalPositionX: s.from.X = t!.LocalPosition.X; break;
             case TweenKind.LocalPositionY: s.from.X = t!.LocalPosition.Y; break;
-            case TweenKind.Anchored: { var a = Rect(s).AnchoredPosition; s.from = new Vector4(a.X, a.Y, 0, 0); break; }
-            case TweenKind.AnchoredX: s.from.X = Rect(s).AnchoredPosition.X; break;
-            case TweenKind.AnchoredY: s.from.X = Rect(s).AnchoredPosition.Y; break;
+            case TweenKind.Anchored: { var a = s.Rect.AnchoredPosition; s.from = new Vector4(a.X, a.Y, 0, 0); break; }
+            case TweenKind.AnchoredX: s.from.X = s.Rect.AnchoredPosition.X; break;
+            case TweenKind.AnchoredY: s.from.X = s.Rect.AnchoredPosition.Y; break;
             case TweenKind.Scale: s.from = new Vector4(t!.LocalScale, 0); break;
             case TweenKind.Euler: s.from = new Vector4(t!.LocalEulerAngles, 0); break;
             case TweenKind.EulerZ:
@@ -198,8 +205,8 @@ public sealed class TweenSystem : EngineSystem
                     s.to.Y = e.Y;
                     break;
                 }
-            case TweenKind.Alpha: s.from.X = s.alpha!.Alpha; break;
-            case TweenKind.Color: { var c = s.color!.Color; s.from = new Vector4(c.R, c.G, c.B, c.A); break; }
+            case TweenKind.Alpha: s.from.X = s.Alpha.Alpha; break;
+            case TweenKind.Color: { var c = s.Color.Color; s.from = new Vector4(c.R, c.G, c.B, c.A); break; }
         }
     }
 
