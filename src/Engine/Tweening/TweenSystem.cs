@@ -29,7 +29,7 @@ public sealed class TweenSystem : EngineSystem
     /// <summary>Tweens running now, delayed ones included.</summary>
     public int RunningCount => count - holes;
 
-    /// <summary>Runs after Update and the routines, so this frame's behaviour changes are seen the same frame.</summary>
+    /// <summary>After the other after-update systems (animators), so a running tween wins over a clip on the same value.</summary>
     public override int Order => 100;
 
     protected internal override void AfterUpdate()
