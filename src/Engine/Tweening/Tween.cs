@@ -4,7 +4,8 @@ namespace Engine.Tweening;
 /// Starts and stops tweens of the running engine. Durations are seconds of game time unless
 /// <see cref="TweenHandle.SetIgnoreTimeScale"/> puts a tween on real time. Tweens that go "to" a value start from
 /// the target's value when they begin moving (after their delay). A tween belongs to the object it drives (value
-/// tweens: to the given owner, or to nothing), which is what <see cref="Cancel(SceneObject, bool)"/> and destruction act on.
+/// tweens: to the given owner, or to nothing), which is what <see cref="Cancel(SceneObject, bool)"/> and destruction act on:
+/// tweens of inactive objects keep running, those of destroyed objects end without their completion.
 /// Bad input (a missing object, an object without the needed part, an unusable path) logs an error and gives a tween
 /// that only waits its time and then completes, so the caller's sequence goes on.
 /// Transform tweens write every step, so they win over other writers of the same value until they end.
