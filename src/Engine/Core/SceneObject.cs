@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Engine;
 
 /// <summary>An object in a scene: a name, a tag, an active flag, a transform and a list of components.</summary>
@@ -113,12 +111,12 @@ public sealed class SceneObject : EngineObject
         }
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || typeof(Transform).IsAssignableFrom(type))
             throw new ArgumentException($"{type.Name} is not a component that can be added.", nameof(type));
-        foreach (var attr in type.GetCustomAttributes<RequireComponentAttribute>(true))
-            foreach (var req in attr.Types)
-                if (GetComponent(req) == null) AddComponent(req, null);
-        if (type.GetCustomAttribute<DisallowMultipleComponentAttribute>(true) != null && GetComponent(type) is { } dup)
+        var traits = ComponentTraits.Of(type);
+        foreach (var req in traits.Requires)
+            if (GetComponent(req) == null) AddComponent(req, null);
+        if (traits.DisallowMultiple && GetComponent(type) is { } dup)
             return dup;
-        var c = (Component)Activator.CreateInstance(type)!;
+        var c = traits.Create();
         c.SceneObject = this;
         components.Add(c);
         init?.Invoke(c);
