@@ -89,6 +89,9 @@ public sealed class ScrollTests : IDisposable
         UiKit.AssertClose(1f, scroll.HorizontalNormalizedPosition, 0.002f);
         Assert.True(values.Count > 2);
         UiKit.AssertClose(1f, values[^1].X, 0.002f);
+        // The viewport clips: only the page in view is drawn.
+        var drawnPages = CanvasSystem.Of().CollectDrawLists()[0].Items.Select(i => i.Graphic.Name).Where(n => n.StartsWith("page"));
+        Assert.Equal(new[] { "page 4" }, drawnPages);
 
         snapper.GoToPage(1, immediate: true);
         UiKit.AssertClose(0.25f, scroll.HorizontalNormalizedPosition, 0.002f);

@@ -10,10 +10,11 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 {
     private Vector2 pointerStart, contentStart, previousPosition, lastNotified;
     private bool notifiedOnce;
+    private RectTransform? viewport;
 
     public RectTransform? Content { get; set; }
 
-    public RectTransform? Viewport { get; set; }
+    public RectTransform? Viewport { get => viewport; set { viewport = value; EnsureViewportMask(); } }
 
     public bool Horizontal { get; set; } = true;
 
@@ -54,13 +55,14 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     public void StopMovement() => Velocity = Vector2.Zero;
 
-    protected internal override void Awake()
+    private void EnsureViewportMask()
     {
-        if (Viewport != null && Viewport.GetComponent<RectMask2D>() == null) Viewport.SceneObject.AddComponent<RectMask2D>();
+        if (viewport != null && !viewport.IsDestroyed && viewport.GetComponent<RectMask2D>() == null) viewport.SceneObject.AddComponent<RectMask2D>();
     }
 
     protected internal override void OnEnable()
     {
+        EnsureViewportMask();
         notifiedOnce = false;
         EnsureBaseline();
         if (Content != null) previousPosition = Content.AnchoredPosition;
