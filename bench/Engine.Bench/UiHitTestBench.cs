@@ -6,13 +6,15 @@ namespace Engine.Bench;
 
 /// <summary>
 /// One pointer's hit test over 500 user-interface elements: 20 overlapping panels, each an image holding
-/// 12 buttons with a text label. Goal: together with the physics hit test over 200 colliders, under 50 µs.
+/// 12 buttons with a text label. Goal: together with the physics hit test over 200 colliders under 50 µs
+/// (<see cref="HitOverButtonAndColliders"/> asks both, as the event system does for each pointer).
 /// </summary>
 [MemoryDiagnoser]
 public class UiHitTestBench
 {
     private HeadlessHost host = null!;
     private GraphicRaycaster raycaster = null!;
+    private Physics2DRaycaster physicsRaycaster = null!;
     private readonly List<RaycastResult> results = new();
     private Vector2 overButton, overNothing;
 
@@ -41,8 +43,21 @@ public class UiHitTestBench
                 label.SceneObject.AddComponent<Text>().Content = "Level";
             }
         }
+        // 200 overlapping colliders under the same point, as in the physics benchmark.
+        var cam = new SceneObject("camera") { Tag = "MainCamera" };
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        cam.AddComponent<Camera>();
+        for (int i = 0; i < 200; i++)
+        {
+            var o = new SceneObject("piece" + i);
+            o.Transform.LocalPosition = new Vector3(-9 + i % 20 * 0.95f, -4.5f + i / 20 * 0.95f, -(i % 3));
+            if (i % 4 == 0) o.AddComponent<CircleCollider2D>(c => c.Radius = 0.6f);
+            else o.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(1.1f, 1.1f));
+        }
         host.Step();
+        Physics2D.SyncTransforms();
         raycaster = CanvasSystem.Of().Raycaster;
+        physicsRaycaster = Physics2D.Raycaster;
         overButton = canvas.RectToScreen((RectTransform)last!.Transform).Center;
         overNothing = new Vector2(5, 5);
     }
@@ -63,6 +78,15 @@ public class UiHitTestBench
     {
         results.Clear();
         raycaster.Raycast(overNothing, results);
+        return results.Count;
+    }
+
+    [Benchmark]
+    public int HitOverButtonAndColliders()
+    {
+        results.Clear();
+        raycaster.Raycast(overButton, results);
+        physicsRaycaster.Raycast(overButton, results);
         return results.Count;
     }
 
