@@ -1,0 +1,22 @@
+namespace Engine;
+
+/// <summary>A parameterless user-interface event (a button's click, a panel's opening).</summary>
+public class UiEvent : UiEventBase
+{
+    private List<Action> listeners = new();
+
+    public void AddListener(Action listener) => listeners.Add(listener);
+    public void RemoveListener(Action listener) => listeners.Remove(listener);
+    public override void RemoveAllListeners() => listeners.Clear();
+
+    /// <summary>Binds a delegate as a scene-bound listener (its target, when an engine object, becomes the listener's target).</summary>
+    public void AddPersistentListener(Action method) => AddPersistent(method, false);
+
+    public void Invoke()
+    {
+        InvokePersistent(null, static d => ((Action)d)());
+        InvokeRuntime(listeners, static l => l());
+    }
+
+    private protected override void ResetRuntimeListeners() => listeners = new();
+}

@@ -1,0 +1,36 @@
+namespace Engine;
+
+/// <summary>A user-interface event with one argument (a toggle's state, a slider's value, a page index).</summary>
+public class UiEvent<T> : UiEventBase
+{
+    private List<Action<T>> listeners = new();
+
+    public void AddListener(Action<T> listener) => listeners.Add(listener);
+    public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
+    public override void RemoveAllListeners() => listeners.Clear();
+
+    /// <summary>A scene-bound listener that receives the event's argument.</summary>
+    public void AddPersistentListener(Action<T> method) => AddPersistent(method, true);
+
+    /// <summary>A scene-bound listener that ignores the argument.</summary>
+    public void AddPersistentListener(Action method) => AddPersistent(method, false);
+
+    /// <summary>Binds a one-argument method by name that receives the event's argument.</summary>
+    public void AddPersistentListenerWithArgument(EngineObject target, string methodName)
+    {
+        AddPersistentListener(target, methodName);
+        persistent[^1].PassEventArgument = true;
+    }
+
+    public void Invoke(T value)
+    {
+        InvokePersistent(value, d =>
+        {
+            if (d is Action<T> a) a(value);
+            else ((Action)d)();
+        });
+        InvokeRuntime(listeners, l => l(value));
+    }
+
+    private protected override void ResetRuntimeListeners() => listeners = new();
+}

@@ -1,0 +1,29 @@
+namespace Engine;
+
+/// <summary>A user-interface event with two arguments (a list entry's index and text).</summary>
+public class UiEvent<T1, T2> : UiEventBase
+{
+    private List<Action<T1, T2>> listeners = new();
+
+    public void AddListener(Action<T1, T2> listener) => listeners.Add(listener);
+    public void RemoveListener(Action<T1, T2> listener) => listeners.Remove(listener);
+    public override void RemoveAllListeners() => listeners.Clear();
+
+    /// <summary>A scene-bound listener that receives both arguments.</summary>
+    public void AddPersistentListener(Action<T1, T2> method) => AddPersistent(method, true);
+
+    /// <summary>A scene-bound listener that ignores the arguments.</summary>
+    public void AddPersistentListener(Action method) => AddPersistent(method, false);
+
+    public void Invoke(T1 first, T2 second)
+    {
+        InvokePersistent(null, d =>
+        {
+            if (d is Action<T1, T2> a) a(first, second);
+            else ((Action)d)();
+        });
+        InvokeRuntime(listeners, l => l(first, second));
+    }
+
+    private protected override void ResetRuntimeListeners() => listeners = new();
+}
