@@ -128,6 +128,7 @@ internal sealed class EventSystemState
 
     private void Press(PointerEventData data, SceneObject? current)
     {
+        data.UseDragThreshold = true; // a handler may switch it off for its own press only
         data.EligibleForClick = true;
         data.Delta = Vector2.Zero;
         data.Dragging = false;

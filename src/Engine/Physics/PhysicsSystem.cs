@@ -578,11 +578,24 @@ internal sealed class PhysicsSystem : EngineSystem
         return false;
     }
 
+    // Drawn on top first: the sorting of a renderer on the collider's object (none sorts as "Default", order 0),
+    // then nearest the camera, then newest.
     private static readonly Comparison<Collider2D> TopMostFirst = static (x, y) =>
     {
+        var (lx, ox) = SortKey(x);
+        var (ly, oy) = SortKey(y);
+        if (lx != ly) return ly.CompareTo(lx);
+        if (ox != oy) return oy.CompareTo(ox);
         int z = x.worldZ.CompareTo(y.worldZ);
         return z != 0 ? z : y.serial.CompareTo(x.serial);
     };
+
+    private static (int layer, int order) SortKey(Collider2D c)
+    {
+        var r = c.SceneObject.GetComponent<Renderer>();
+        if (r != null) return (r.SortingLayerIndex, r.SortingOrder);
+        return (EngineRuntime.Current.GetSystem<RenderSystem>().LayerIndex(SortingLayers.Default), 0);
+    }
 
     private bool Passes(Collider2D c) =>
         (QueriesHitTriggers || !c.IsTrigger) && (queryMask & (1 << (c.SceneObject.Layer & 31))) != 0;

@@ -4,7 +4,7 @@ namespace Engine;
 /// Text placed in the world like a sprite. At <see cref="CharacterSize"/> 1 a font size of N is N art pixels high at
 /// 100 pixels per unit; sorted with the renderers by layer and order. Hosts find the enabled ones in <see cref="CanvasSystem.TextMeshes"/>.
 /// </summary>
-public class TextMesh : Behaviour, IAlphaTarget, IColorTarget
+public class TextMesh : Renderer, IAlphaTarget, IColorTarget
 {
     private string content = "";
 
@@ -29,10 +29,6 @@ public class TextMesh : Behaviour, IAlphaTarget, IColorTarget
 
     public float LineSpacing { get; set; } = 1f;
 
-    public string SortingLayerName { get; set; } = "Default";
-
-    public int SortingOrder { get; set; }
-
     /// <summary>Font size in world units, before the transform's scale.</summary>
     public float WorldFontSize => FontSize * CharacterSize / Sprite.DefaultPixelsPerUnit;
 
@@ -43,6 +39,31 @@ public class TextMesh : Behaviour, IAlphaTarget, IColorTarget
         return size * (CharacterSize / Sprite.DefaultPixelsPerUnit) * new Vector2(1, LineSpacing);
     }
 
-    protected internal override void OnEnable() => CanvasSystem.Of().Add(this);
-    protected internal override void OnDisable() => CanvasSystem.Of().Remove(this);
+    protected override bool HasContent => content.Length > 0;
+
+    /// <summary>The text block's world bounds, placed by <see cref="Anchor"/> at the transform's position.</summary>
+    public override Rect Bounds
+    {
+        get
+        {
+            var size = MeasureWorldSize();
+            var name = Anchor.ToString();
+            float fx = name.EndsWith("Left") ? 0f : name.EndsWith("Right") ? 1f : 0.5f;
+            float fy = name.StartsWith("Upper") ? 1f : name.StartsWith("Lower") ? 0f : 0.5f;
+            return TransformRect(new Rect(-fx * size.X, -fy * size.Y, size.X, size.Y), Transform.LocalToWorld);
+        }
+    }
+
+    // Sorted with the sprites by the render system; the canvas system keeps the list the host measures from.
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        CanvasSystem.Of().Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        if (EngineRuntime.HasCurrent) CanvasSystem.Of().Remove(this);
+    }
 }
