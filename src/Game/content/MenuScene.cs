@@ -1,17 +1,21 @@
 namespace BodyGame.Content;
 
 /// <summary>
-/// The title scene until the game's own menu replaces it: a sky-blue background (the camera's clear colour), a soft
-/// sun and clouds as sprites, and the game's name on an immediate-mode card (the engine has no text component yet).
+/// The title scene until the game's own menu replaces it: a sky-blue background, a soft sun and clouds as sprites,
+/// the game's name on an interface canvas, and the hidden tap area of the log console in the top-left corner.
 /// </summary>
 public static class MenuScene
 {
     public const string Title = "Body Quest";
+    public const string Subtitle = "Explore the human body!";
+    public static readonly Color SkyBlue = Color.FromHex("#bde0fe");
+    public static readonly Color Ink = Color.FromHex("#3b2f4a");
 
     public static void Build()
     {
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
-        camera.BackgroundColor = TitleCard.SkyBlue;
+        camera.Tag = "MainCamera";
+        camera.BackgroundColor = SkyBlue;
 
         var shapes = new SceneObject("Background").Transform;
         SoftShape.Place("Sun", shapes, new Vector2(6.5f, 3.2f), 2.2f, Color.FromHex("#FFE27A"), 0);
@@ -20,6 +24,41 @@ public static class MenuScene
         SoftShape.Place("Cloud C", shapes, new Vector2(3.5f, -3.4f), 3f, new Color(1, 1, 1, 0.7f), 1);
         SoftShape.Place("Bubble", shapes, new Vector2(-2.5f, -3.2f), 1.2f, Color.FromHex("#FFB3C7").WithAlpha(0.8f), 2);
 
-        new SceneObject("Title", typeof(TitleCard));
+        var canvas = new SceneObject("Canvas", typeof(RectTransform));
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>(s =>
+        {
+            s.UiScaleMode = UiScaleMode.ScaleWithScreenSize;
+            s.ReferenceResolution = new Vector2(1920, 1080);
+            s.MatchWidthOrHeight = 0.5f;
+        });
+
+        Label(canvas.Transform, "Title", Title, 150, new Vector2(0, 120), new Vector2(1600, 240));
+        Label(canvas.Transform, "Subtitle", Subtitle, 64, new Vector2(0, -60), new Vector2(1600, 120));
+
+        // Taps here, six in a row, ask for the log console; the tile is invisible.
+        var hidden = new SceneObject("ButtonLogger", canvas.Transform, typeof(RectTransform));
+        var rt = hidden.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
+        rt.Pivot = new Vector2(0, 1);
+        rt.AnchoredPosition = Vector2.Zero;
+        rt.SizeDelta = new Vector2(160, 160);
+        hidden.AddComponent<Image>();
+        hidden.AddComponent<Button>();
+        hidden.AddComponent<KipLogging.ButtonLogger>();
+    }
+
+    private static void Label(Transform parent, string name, string content, int size, Vector2 position, Vector2 box)
+    {
+        var so = new SceneObject(name, parent, typeof(RectTransform));
+        so.RectTransform!.AnchoredPosition = position;
+        so.RectTransform.SizeDelta = box;
+        so.AddComponent<Text>(t =>
+        {
+            t.Content = content;
+            t.FontSize = size;
+            t.Color = Ink;
+            t.Alignment = TextAnchor.MiddleCenter;
+        });
     }
 }

@@ -216,15 +216,10 @@ public sealed class ConsoleWindowTests : FrameworkTest
     [Fact]
     public void The_hidden_buttons_image_is_transparent_unless_shown()
     {
-        var hidden = new SceneObject("Hidden", typeof(Tint), typeof(ButtonLogger));
-        var shown = new SceneObject("Shown", typeof(Tint));
+        var hidden = new SceneObject("Hidden", typeof(RectTransform), typeof(Image), typeof(Button), typeof(ButtonLogger));
+        var shown = new SceneObject("Shown", typeof(RectTransform), typeof(Image), typeof(Button));
         shown.AddComponent<ButtonLogger>(b => b.enableImage = true);
-        Assert.Equal(new Color(0, 0, 0, 0), hidden.GetComponent<Tint>()!.Color);
-        Assert.Equal(Color.White, shown.GetComponent<Tint>()!.Color);
-    }
-
-    public sealed class Tint : Component, IColorTarget
-    {
-        public Color Color { get; set; } = Color.White;
+        Assert.Equal(new Color(0, 0, 0, 0), hidden.GetComponent<Image>()!.Color);
+        Assert.Equal(Color.White, shown.GetComponent<Image>()!.Color);
     }
 }

@@ -32,15 +32,28 @@ public sealed class SceneContentTests : FrameworkTest
         SceneManager.LoadScene("Menu");
         Host.Run(3);
         Assert.Equal("Menu", SceneManager.ActiveScene.Name);
-        Assert.Equal(TitleCard.SkyBlue, Camera.Main!.BackgroundColor);
+        Assert.Equal(MenuScene.SkyBlue, Camera.Main!.BackgroundColor);
         var shapes = EngineObject.FindObjectsOfType<SpriteRenderer>();
         Assert.True(shapes.Count >= 3);
         Assert.All(shapes, s => Assert.True(s.Visible));
-        Assert.Contains(Host.Gui.Drawn, w => w.Kind == "Label" && w.Text == MenuScene.Title);
+        Assert.Contains(EngineObject.FindObjectsOfType<Text>(), t => t.Content == MenuScene.Title);
         var disc = SoftShape.Disc().Texture;
         Assert.Equal(0f, disc.GetPixel(0, 0).A);
         Assert.True(disc.GetPixel(64, 64).A > 0.99f);
         Assert.Empty(Host.Errors);
+    }
+
+    [Fact]
+    public void Six_taps_on_the_title_scene_s_top_left_corner_ask_for_the_console()
+    {
+        GameScenes.Register();
+        SceneManager.LoadScene("Menu");
+        Host.Run(2);
+        var corner = new Vector2(40, Screen.Height - 40);
+        for (int i = 0; i < 5; i++) Host.Click(corner);
+        Assert.False(KipLogging.KipLoggerConsole.kipLoggerEnable);
+        Host.Click(corner);
+        Assert.True(KipLogging.KipLoggerConsole.kipLoggerEnable);
     }
 
     private static string RepoRoot()
