@@ -20,7 +20,7 @@ public sealed class SceneContentTests : FrameworkTest
     [Fact]
     public void The_packaged_plug_in_entries_are_the_ones_built_so_far()
     {
-        var folder = Path.Combine(RepoRoot(), "assets", "Resources", "CustomCode");
+        var folder = RepoPaths.Of("assets", "Resources", "CustomCode");
         Assert.Equal(new[] { "EventManager", "GCCconfigsHandler", "KipLoggerConsole" },
             Directory.GetFiles(folder).Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal));
     }
@@ -54,12 +54,5 @@ public sealed class SceneContentTests : FrameworkTest
         Assert.False(KipLogging.KipLoggerConsole.kipLoggerEnable);
         Host.Click(corner);
         Assert.True(KipLogging.KipLoggerConsole.kipLoggerEnable);
-    }
-
-    private static string RepoRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "BodyQuest.slnx"))) dir = dir.Parent;
-        return dir!.FullName;
     }
 }

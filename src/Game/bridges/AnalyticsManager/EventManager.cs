@@ -32,11 +32,7 @@ public sealed class EventManager : Behaviour
 
     private void LoadPlugin()
     {
-        if (Instance != null && Instance != this && Instance.IsAlive)
-        {
-            Destroy(SceneObject);
-            return;
-        }
+        if (SingleInstance.RejectSecond(Instance, this)) return;
         GCCconfigsHandler.isInitPlugin(EnableDebugMode);
         Instance = this;
         DontDestroyOnLoad(SceneObject);

@@ -69,11 +69,7 @@ public sealed class NimboResourcesManager : Behaviour
     private void Init()
     {
         if (!IsAlive) return;
-        if (Instance != null && Instance != this && Instance.IsAlive)
-        {
-            Destroy(SceneObject);
-            return;
-        }
+        if (SingleInstance.RejectSecond(Instance, this)) return;
         Instance = this;
         DontDestroyOnLoad(SceneObject);
         LoadPlugin();

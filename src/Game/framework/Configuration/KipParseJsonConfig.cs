@@ -50,11 +50,7 @@ public sealed class KipParseJsonConfig : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this && Instance.IsAlive)
-        {
-            Destroy(SceneObject);
-            return;
-        }
+        if (SingleInstance.RejectSecond(Instance, this)) return;
         DebugMode = false;
         if (Prefs.HasKey(DEFAULT_STORAGE_CONFIG))
             DebugMode = JsonTree.TryParse(Prefs.GetString(DEFAULT_STORAGE_CONFIG)).Path(PROVIDER, CONFIG, DEBUG_MODE, KIPCONFIGSPARSER).AsBool() ?? false;

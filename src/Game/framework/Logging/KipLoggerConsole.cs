@@ -1,3 +1,4 @@
+using BodyGame.Framework;
 namespace KipLogging;
 
 /// <summary>
@@ -67,11 +68,7 @@ public sealed class KipLoggerConsole : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this && Instance.IsAlive)
-        {
-            Destroy(SceneObject);
-            return;
-        }
+        if (SingleInstance.RejectSecond(Instance, this)) return;
         Instance = this;
         DontDestroyOnLoad(SceneObject);
         titleBarRect = new Rect(0, 0, 10000, Screen.Width / 20);

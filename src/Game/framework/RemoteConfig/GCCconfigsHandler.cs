@@ -73,11 +73,7 @@ public sealed class GCCconfigsHandler : Behaviour
     private void Begin()
     {
         if (!IsAlive) return;
-        if (Instance != null && Instance != this && Instance.IsAlive)
-        {
-            Destroy(SceneObject);
-            return;
-        }
+        if (SingleInstance.RejectSecond(Instance, this)) return;
         Instance = this;
         DontDestroyOnLoad(SceneObject);
         StartCoroutine(SendRequest());

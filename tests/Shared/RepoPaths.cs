@@ -1,4 +1,4 @@
-namespace Tools.Tests;
+namespace TestSupport;
 
 /// <summary>Files of the repository, found from the test's output folder.</summary>
 public static class RepoPaths
