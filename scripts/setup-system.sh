@@ -6,6 +6,7 @@
 #   xvfb, xauth            a virtual X display for windowed tests (xvfb-run needs xauth)
 #   libgl1-mesa-dri, ...   Mesa's software OpenGL, which MonoGame draws with when there is no GPU
 #   libx11-6, libxext6     what MonoGame's bundled SDL2 opens for its X11 window
+#   xdotool                real pointer and key events for the windowed end-to-end tests
 #   fontconfig             finds the fonts by language (fc-match)
 #   fonts-dejavu-core      Latin and Cyrillic
 #   fonts-wqy-microhei     Chinese and Japanese; the smallest CJK font package (a .ttc collection)
@@ -14,7 +15,7 @@
 set -euo pipefail
 
 packages=(
-  xvfb xauth
+  xvfb xauth xdotool
   libgl1 libglx-mesa0 libgl1-mesa-dri libegl1
   libx11-6 libxext6
   fontconfig fonts-dejavu-core fonts-wqy-microhei

@@ -103,7 +103,6 @@ public sealed class DesktopHost : IDisposable
         if (imgui != null)
         {
             imgui.BeginFrame(lastDelta, Window.Input.Mouse, Window.Input.Keyboard, Window.IsActive);
-            foreach (var c in Window.Input.TypedCharacters) imgui.AddTypedCharacter(c);
             runtime.RunGui();
             imgui.EndFrame();
         }
@@ -111,6 +110,7 @@ public sealed class DesktopHost : IDisposable
 
     private void Shutdown()
     {
+        if (runSeconds > 0) Log.Message($"Window closed after {Time.FrameCount} frames in {runSeconds:0.0} s ({Time.FrameCount / runSeconds:0} per second)");
         runtime.Shutdown();
     }
 

@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using Engine.Desktop.Graphics;
+
+namespace Game.Tests.Framework;
+
+/// <summary>The real App in its window: six taps on the hidden corner, the access code, and the console shows the log.</summary>
+public sealed class ConsoleWindowEndToEndTests : IDisposable
+{
+    private const string AccessCode = "kergsmx2@56";
+    private readonly string dir = Directory.CreateTempSubdirectory("console-window-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    private static void Xdo(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        p.WaitForExit(10_000);
+    }
+
+    private static string XdoOut(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10_000);
+        return text;
+    }
+
+    // A press held across several frames, as a finger would.
+    private static void Tap(string window, int x, int y)
+    {
+        Xdo("mousemove", "--window", window, x.ToString(), y.ToString());
+        Xdo("mousedown", "1");
+        Thread.Sleep(80);
+        Xdo("mouseup", "1");
+        Thread.Sleep(120);
+    }
+
+    private static bool WaitFor(Func<bool> condition, int ms)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.ElapsedMilliseconds < ms) { if (condition()) return true; Thread.Sleep(100); }
+        return condition();
+    }
+
+    [WindowedFact]
+    public void Six_taps_and_the_code_open_the_console_over_the_game()
+    {
+        var data = Path.Combine(dir, "data");
+        var shots = Path.Combine(dir, "shots");
+        var output = new System.Text.StringBuilder();
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { AppRun.AppDll(), "--seconds", "40", "--log-stdout", "--data-dir", data, "--screenshots", shots,
+                     "--config-server", "http://127.0.0.1:1" })
+            psi.ArgumentList.Add(a);
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        using var app = Process.Start(psi)!;
+        app.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+        app.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+        app.BeginOutputReadLine();
+        app.BeginErrorReadLine();
+        string Out() { lock (output) return output.ToString(); }
+        try
+        {
+            Assert.True(WaitFor(() => Out().Contains("Scene \"Menu\" loaded"), 30_000), Out());
+            var window = "";
+            Assert.True(WaitFor(() => (window = XdoOut("search", "--name", "BodyQuest").Split('\n')[0].Trim()).Length > 0, 10_000));
+            Thread.Sleep(500);
+
+            for (int i = 0; i < 6; i++) Tap(window, 40, 40);
+            var geometry = XdoOut("getwindowgeometry", "--shell", window).Split('\n')
+                .Where(l => l.Contains('=')).ToDictionary(l => l.Split('=')[0], l => int.Parse(l.Split('=')[1]));
+            int w = geometry["WIDTH"], h = geometry["HEIGHT"];
+            Thread.Sleep(500);
+            Tap(window, w / 150 + 30, h / 100 + 15); // focus the code field
+            Xdo("type", "--delay", "60", AccessCode);
+
+            var prefs = Path.Combine(data, "prefs.json");
+            Assert.True(WaitFor(() => File.Exists(prefs) && File.ReadAllText(prefs).Contains("KipLogger"), 10_000), "the code was not accepted");
+            // The first screenshot's own log line is what the second one shows in the console.
+            Thread.Sleep(800);
+            Xdo("key", "F12");
+            Assert.True(WaitFor(() => Directory.GetFiles(shots, "screenshot-*.png").Length == 1, 10_000));
+            Thread.Sleep(1100);
+            Xdo("key", "F12");
+            string? shot = null;
+            Assert.True(WaitFor(() => (shot = Directory.GetFiles(shots, "screenshot-*.png").Order().Skip(1).FirstOrDefault()) != null, 10_000));
+            Thread.Sleep(300);
+
+            // The console covers the window but its margins: its dark list area replaces the sky-blue background,
+            // and the log's lines leave light glyph pixels on it.
+            var image = RasterImage.DecodeBitmap(shot!)!;
+            int dark = 0, light = 0, samples = 0;
+            for (int y = image.Height / 6; y < image.Height / 2; y += 3)
+                for (int x = image.Width / 10; x < image.Width * 9 / 10; x += 3)
+                {
+                    var (r, g, b, _) = image.GetPixel(x, y);
+                    samples++;
+                    if (r < 60 && g < 60 && b < 60) dark++;
+                    if (r > 180 && g > 180 && b > 180) light++;
+                }
+            Assert.True(dark > samples / 2, $"console background covers {dark} of {samples} samples");
+            Assert.True(light > 50, $"only {light} text pixels in the console");
+        }
+        finally
+        {
+            if (!app.HasExited) app.Kill(true);
+            app.WaitForExit(10_000);
+        }
+    }
+}
