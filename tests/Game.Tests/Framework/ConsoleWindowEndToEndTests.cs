@@ -14,18 +14,18 @@ public sealed class ConsoleWindowEndToEndTests : IDisposable
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
-    private static void Xdo(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        p.WaitForExit(10_000);
-    }
+    // The App runs on a virtual display of its own, so other windowed tests running at the same time do not
+    // take its pointer events.
+    private string display = "", xauthority = "";
 
-    private static string XdoOut(params string[] args)
+    private void Xdo(params string[] args) => XdoOut(args);
+
+    private string XdoOut(params string[] args)
     {
         var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        psi.Environment["XAUTHORITY"] = xauthority;
         using var p = Process.Start(psi)!;
         var text = p.StandardOutput.ReadToEnd();
         p.WaitForExit(10_000);
@@ -33,7 +33,7 @@ public sealed class ConsoleWindowEndToEndTests : IDisposable
     }
 
     // A press held across several frames, as a finger would.
-    private static void Tap(string window, int x, int y)
+    private void Tap(string window, int x, int y)
     {
         Xdo("mousemove", "--window", window, x.ToString(), y.ToString());
         Xdo("mousedown", "1");
@@ -55,8 +55,10 @@ public sealed class ConsoleWindowEndToEndTests : IDisposable
         var data = Path.Combine(dir, "data");
         var shots = Path.Combine(dir, "shots");
         var output = new System.Text.StringBuilder();
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { AppRun.AppDll(), "--seconds", "40", "--log-stdout", "--data-dir", data, "--screenshots", shots,
+        var displayFile = Path.Combine(dir, "display");
+        var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "sh", "-c", "printf '%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" > \"$0\"; exec dotnet \"$@\"", displayFile,
+                     AppRun.AppDll(), "--seconds", "40", "--log-stdout", "--data-dir", data, "--screenshots", shots,
                      "--config-server", "http://127.0.0.1:1" })
             psi.ArgumentList.Add(a);
         psi.Environment["ALSOFT_DRIVERS"] = "null";
@@ -69,6 +71,8 @@ public sealed class ConsoleWindowEndToEndTests : IDisposable
         try
         {
             Assert.True(WaitFor(() => Out().Contains("Scene \"Menu\" loaded"), 30_000), Out());
+            var lines = File.ReadAllLines(displayFile);
+            (display, xauthority) = (lines[0], lines.Length > 1 ? lines[1] : "");
             var window = "";
             Assert.True(WaitFor(() => (window = XdoOut("search", "--name", "BodyQuest").Split('\n')[0].Trim()).Length > 0, 10_000));
             Thread.Sleep(500);
