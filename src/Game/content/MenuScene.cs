@@ -1,3 +1,5 @@
+using Engine.Tweening;
+
 namespace BodyGame.Content;
 
 /// <summary>
@@ -18,11 +20,13 @@ public static class MenuScene
         camera.BackgroundColor = SkyBlue;
 
         var shapes = new SceneObject("Background").Transform;
-        SoftShape.Place("Sun", shapes, new Vector2(6.5f, 3.2f), 2.2f, Color.FromHex("#FFE27A"), 0);
-        SoftShape.Place("Cloud A", shapes, new Vector2(-6f, 3f), 2.6f, new Color(1, 1, 1, 0.85f), 1);
-        SoftShape.Place("Cloud B", shapes, new Vector2(-4.6f, 3.3f), 2f, new Color(1, 1, 1, 0.85f), 1);
-        SoftShape.Place("Cloud C", shapes, new Vector2(3.5f, -3.4f), 3f, new Color(1, 1, 1, 0.7f), 1);
-        SoftShape.Place("Bubble", shapes, new Vector2(-2.5f, -3.2f), 1.2f, Color.FromHex("#FFB3C7").WithAlpha(0.8f), 2);
+        var sun = SoftShape.Place("Sun", shapes, new Vector2(6.5f, 3.2f), 2.2f, Color.FromHex("#FFE27A"), 0);
+        Breathe(sun.SceneObject, 1.06f, 2.2f);
+        Drift(SoftShape.Place("Cloud A", shapes, new Vector2(-6f, 3f), 2.6f, new Color(1, 1, 1, 0.85f), 1).SceneObject, 0.5f, 5f);
+        Drift(SoftShape.Place("Cloud B", shapes, new Vector2(-4.6f, 3.3f), 2f, new Color(1, 1, 1, 0.85f), 1).SceneObject, 0.4f, 4.2f);
+        Drift(SoftShape.Place("Cloud C", shapes, new Vector2(3.5f, -3.4f), 3f, new Color(1, 1, 1, 0.7f), 1).SceneObject, -0.6f, 6f);
+        var bubble = SoftShape.Place("Bubble", shapes, new Vector2(-2.5f, -3.2f), 1.2f, Color.FromHex("#FFB3C7").WithAlpha(0.8f), 2);
+        Tween.MoveLocalY(bubble.SceneObject, -2.8f, 1.8f).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
 
         var canvas = new SceneObject("Canvas", typeof(RectTransform));
         canvas.AddComponent<Canvas>();
@@ -33,8 +37,10 @@ public static class MenuScene
             s.MatchWidthOrHeight = 0.5f;
         });
 
-        Label(canvas.Transform, "Title", Title, 150, new Vector2(0, 120), new Vector2(1600, 240));
-        Label(canvas.Transform, "Subtitle", Subtitle, 64, new Vector2(0, -60), new Vector2(1600, 120));
+        var title = Label(canvas.Transform, "Title", Title, 150, new Vector2(0, 120), new Vector2(1600, 240));
+        var subtitle = Label(canvas.Transform, "Subtitle", Subtitle, 64, new Vector2(0, -60), new Vector2(1600, 120));
+        PopIn(title, 0.1f);
+        PopIn(subtitle, 0.35f);
 
         // Taps here, six in a row, ask for the log console; the tile is invisible.
         var hidden = new SceneObject("ButtonLogger", canvas.Transform, typeof(RectTransform));
@@ -48,7 +54,21 @@ public static class MenuScene
         hidden.AddComponent<KipLogging.ButtonLogger>();
     }
 
-    private static void Label(Transform parent, string name, string content, int size, Vector2 position, Vector2 box)
+    // Nothing just appears: the words pop in, clouds drift, the sun breathes.
+    private static void PopIn(SceneObject so, float delay)
+    {
+        so.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
+        Tween.Scale(so, Vector3.One, 0.6f).SetDelay(delay).SetEase(Ease.OutBack)
+            .SetOnComplete(() => Breathe(so, 1.03f, 1.6f));
+    }
+
+    private static void Breathe(SceneObject so, float scale, float seconds) =>
+        Tween.Scale(so, new Vector3(scale, scale, 1), seconds).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
+
+    private static void Drift(SceneObject so, float dx, float seconds) =>
+        Tween.MoveLocalX(so, so.Transform.LocalPosition.X + dx, seconds).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
+
+    private static SceneObject Label(Transform parent, string name, string content, int size, Vector2 position, Vector2 box)
     {
         var so = new SceneObject(name, parent, typeof(RectTransform));
         so.RectTransform!.AnchoredPosition = position;
@@ -60,5 +80,6 @@ public static class MenuScene
             t.Color = Ink;
             t.Alignment = TextAnchor.MiddleCenter;
         });
+        return so;
     }
 }
