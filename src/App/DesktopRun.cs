@@ -21,7 +21,7 @@ public static class DesktopRun
             ScreenshotsDirectory = options.ScreenshotsDir,
             QuitAfterSeconds = options.Seconds,
         };
-        using var host = new DesktopHost(runtime, hostOptions, (device, window) => new ClearRenderer());
+        using var host = new DesktopHost(runtime, hostOptions);
         GameSetup.Register(options);
         Autoplay.Start(options.Autoplay);
         return host.Run();
