@@ -4,6 +4,7 @@
 # otherwise it prints the apt-get line to run and exits 1.
 #
 #   xvfb, xauth            a virtual X display for windowed tests (xvfb-run needs xauth)
+#   xdotool                real pointer events for the windowed tests' clicks
 #   libgl1-mesa-dri, ...   Mesa's software OpenGL, which MonoGame draws with when there is no GPU
 #   libx11-6, libxext6     what MonoGame's bundled SDL2 opens for its X11 window
 #   fontconfig             finds the fonts by language (fc-match)
@@ -14,7 +15,7 @@
 set -euo pipefail
 
 packages=(
-  xvfb xauth
+  xvfb xauth xdotool
   libgl1 libglx-mesa0 libgl1-mesa-dri libegl1
   libx11-6 libxext6
   fontconfig fonts-dejavu-core fonts-wqy-microhei
