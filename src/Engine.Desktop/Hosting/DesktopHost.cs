@@ -24,6 +24,7 @@ public sealed class DesktopHost : IDisposable
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private ISceneRenderer? renderer;
     private ImGuiRenderer? imgui;
+    private PendingGuiBackend? pendingGui;
     private float lastDelta;
     private double runSeconds, sceneSeconds;
     private int shotIndex, framesShown;
@@ -78,11 +79,18 @@ public sealed class DesktopHost : IDisposable
         Log.Message($"First frame shown {ms:0} ms after the process started");
     }
 
-    /// <summary>Opens what the first frame could do without: the fonts, the immediate-mode renderer and the sound device.</summary>
+    /// <summary>Opens what the first frame could do without: the fonts and the sound device.</summary>
     private void OpenDeferred()
     {
         deferredDone = true;
         _ = Fonts.Text;
+        Audio.Open();
+    }
+
+    /// <summary>ImGui and its font atlas, once the immediate-mode pass was first asked to draw.</summary>
+    private void OpenImGui()
+    {
+        pendingGui = null;
         try
         {
             imgui = new ImGuiRenderer(Window.GraphicsDevice, Window.Window, Fonts.Faces, ImGuiFontSize);
@@ -90,9 +98,9 @@ public sealed class DesktopHost : IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
+            Gui.Backend = null;
             Log.Error($"The immediate-mode pass is off: {e.Message}");
         }
-        Audio.Open();
     }
 
     private void Update(float dt)
@@ -152,6 +160,13 @@ public sealed class DesktopHost : IDisposable
             runtime.RunGui();
             imgui.EndFrame();
         }
+        else if (Gui.Backend == null || Gui.Backend == pendingGui)
+        {
+            Gui.Backend = pendingGui ??= new PendingGuiBackend();
+            runtime.RunGui();
+            if (pendingGui.Asked) OpenImGui();
+        }
+        else runtime.RunGui(); // a backend of the caller's (a recorder)
         Timer.EndDraw();
     }
 
@@ -164,6 +179,7 @@ public sealed class DesktopHost : IDisposable
     {
         renderer?.Dispose();
         imgui?.Dispose();
+        if (Gui.Backend is PendingGuiBackend) Gui.Backend = null;
         Audio.Dispose();
         Fonts.Dispose();
         if (Gui.Backend is ImGuiGuiBackend) Gui.Backend = null;

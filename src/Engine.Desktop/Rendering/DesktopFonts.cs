@@ -20,7 +20,21 @@ public sealed class DesktopFonts : IDisposable
 
     public IReadOnlyList<FontFace> Faces => faces ??= locate();
 
-    public TextRenderer Text => text ??= new TextRenderer(Faces);
+    /// <summary>
+    /// A texture whose free part holds the glyphs (the rest is the caller's), so text batches with what else it
+    /// holds; set before the first text is measured or drawn.
+    /// </summary>
+    public (Microsoft.Xna.Framework.Graphics.Texture2D Texture, Microsoft.Xna.Framework.Rectangle Used)? GlyphPage { get; set; }
+
+    public TextRenderer Text => text ??= new TextRenderer(Faces, GlyphPage is { } page
+        ? new FontStashSharp.FontSystemSettings
+        {
+            ExistingTexture = page.Texture,
+            ExistingTextureUsedSpace = page.Used,
+            TextureWidth = page.Texture.Width,
+            TextureHeight = page.Texture.Height / 2,
+        }
+        : null);
 
     public void Dispose() => text?.Dispose();
 }

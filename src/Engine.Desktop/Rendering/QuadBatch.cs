@@ -41,12 +41,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
             World = Microsoft.Xna.Framework.Matrix.Identity,
             View = Microsoft.Xna.Framework.Matrix.Identity,
         };
-        White = new XTexture(device, 1, 1, false, SurfaceFormat.Color);
-        White.SetData([XColor.White]);
     }
-
-    /// <summary>A white pixel: plain colours are drawn with it.</summary>
-    public XTexture White { get; }
 
     public GraphicsDevice GraphicsDevice => device;
 
@@ -105,11 +100,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         AddQuadIndices(v);
     }
 
-    /// <summary>An axis-aligned rectangle of one colour.</summary>
-    public void Fill(Rect r, XColor color) =>
-        Quad(White, new SVector2(r.X, r.Y), new SVector2(r.X, r.YMax), new SVector2(r.XMax, r.YMax), new SVector2(r.XMax, r.Y), SVector2.Zero, SVector2.One, color);
-
-    /// <summary>Room for <paramref name="vertexCount"/> vertices of a shape; returns the first vertex's index to write.</summary>
+    /// <summary>Room for <paramref name="shapeVertices"/> vertices of a shape; returns the first vertex's index to write.</summary>
     public int Reserve(XTexture tex, int shapeVertices, int shapeIndices)
     {
         if (!begun) throw new InvalidOperationException("QuadBatch.Begin was not called.");
@@ -194,6 +185,5 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     {
         effect.Dispose();
         rasterizer.Dispose();
-        White.Dispose();
     }
 }

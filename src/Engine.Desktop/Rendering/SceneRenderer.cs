@@ -28,7 +28,6 @@ public sealed class SceneRenderer : ISceneRenderer
     private readonly List<Vector2> fan = new();
     private Particle[] particles = new Particle[64];
     private Vector2[] linePoints = new Vector2[16];
-    private readonly XTexture dot;
     private int width, height;
 
     public SceneRenderer(GraphicsDevice device, DesktopFonts fonts, TextLayoutCache layouts)
@@ -37,7 +36,8 @@ public sealed class SceneRenderer : ISceneRenderer
         this.layouts = layouts;
         Batch = new QuadBatch(device);
         Textures = new TextureUploads(device);
-        dot = MakeDot(device, 64);
+        Textures.PageStartingOver += Batch.Flush;
+        fonts.GlyphPage ??= Textures.GlyphPage;
     }
 
     public QuadBatch Batch { get; }
@@ -88,7 +88,7 @@ public sealed class SceneRenderer : ISceneRenderer
         if (pixels.Width <= 0 || pixels.Height <= 0 || view.Width <= 0 || view.Height <= 0) return;
         bool fullScreen = pixels.X <= 0 && pixels.Y <= 0 && pixels.XMax >= width && pixels.YMax >= height;
         Batch.SetClip(fullScreen ? null : pixels);
-        if (!first && !fullScreen) Batch.Fill(pixels, ToDevice(camera.BackgroundColor, opaque: true));
+        if (!first && !fullScreen) Fill(pixels, ToDevice(camera.BackgroundColor, opaque: true));
 
         float kx = pixels.Width / view.Width, ky = pixels.Height / view.Height;
         var toScreen = new Matrix3x2(kx, 0, 0, ky, pixels.X - view.X * kx, pixels.Y - view.Y * ky);
@@ -151,10 +151,10 @@ public sealed class SceneRenderer : ISceneRenderer
         var device = Textures.Get(texture);
         var m = Flat(renderer.Transform.LocalToWorld) * toScreen;
         var b = renderer.LocalBounds;
-        SpriteUv(sprite, out var uv0, out var uv1);
+        SpriteUv(sprite, device, out var uv0, out var uv1);
         if (renderer.FlipX) (uv0.X, uv1.X) = (uv1.X, uv0.X);
         if (renderer.FlipY) (uv0.Y, uv1.Y) = (uv1.Y, uv0.Y);
-        Batch.Quad(device,
+        Batch.Quad(device.Texture,
             Vector2.Transform(new Vector2(b.X, b.Y), m), Vector2.Transform(new Vector2(b.X, b.YMax), m),
             Vector2.Transform(new Vector2(b.XMax, b.YMax), m), Vector2.Transform(new Vector2(b.XMax, b.Y), m),
             uv0, uv1, ToDevice(renderer.Color));
@@ -175,7 +175,10 @@ public sealed class SceneRenderer : ISceneRenderer
         int segments = loop ? n : n - 1;
         // Two vertices per point (one more pair closes a loop), two triangles per segment.
         int pairs = loop ? n + 1 : n;
-        int v = Batch.Reserve(Batch.White, pairs * 2, segments * 6);
+        var white = Textures.White;
+        var uvA = white.Map(Vector2.Zero);
+        var uvB = white.Map(Vector2.One);
+        int v = Batch.Reserve(white.Texture, pairs * 2, segments * 6);
         for (int k = 0; k < pairs; k++)
         {
             int i = k % n;
@@ -186,8 +189,8 @@ public sealed class SceneRenderer : ISceneRenderer
             float t = loop && k == n ? 1f : i / (float)(n - 1);
             float half = line.WidthAt(t) * pixelsPerUnit * 0.5f * stretch;
             var color = ToDevice(line.ColorAt(t));
-            Batch.Vertex(v + 2 * k, p + normal * half, Vector2.Zero, color);
-            Batch.Vertex(v + 2 * k + 1, p - normal * half, Vector2.One, color);
+            Batch.Vertex(v + 2 * k, p + normal * half, uvA, color);
+            Batch.Vertex(v + 2 * k + 1, p - normal * half, uvB, color);
         }
         for (int s = 0; s < segments; s++)
         {
@@ -226,14 +229,19 @@ public sealed class SceneRenderer : ISceneRenderer
         if (particles.Length < n) particles = new Particle[Math.Max(n, particles.Length * 2)];
         n = system.GetParticles(particles);
         var sprite = system.Sprite;
-        XTexture texture;
-        Vector2 uv0 = Vector2.Zero, uv1 = Vector2.One;
+        DeviceTexture device;
+        Vector2 uv0, uv1;
         if (sprite != null && !sprite.Texture.IsDestroyed)
         {
-            texture = Textures.Get(sprite.Texture);
-            SpriteUv(sprite, out uv0, out uv1);
+            device = Textures.Get(sprite.Texture);
+            SpriteUv(sprite, device, out uv0, out uv1);
         }
-        else texture = dot;
+        else
+        {
+            device = Textures.Dot;
+            (uv0, uv1) = (device.Map(Vector2.Zero), device.Map(Vector2.One));
+        }
+        var texture = device.Texture;
         for (int i = 0; i < n; i++)
         {
             ref var p = ref particles[i];
@@ -302,15 +310,17 @@ public sealed class SceneRenderer : ISceneRenderer
 
     private void DrawImage(Image image, in UiDrawItem item)
     {
-        XTexture texture = Batch.White;
-        Vector2 r0 = Vector2.Zero, r1 = Vector2.One;
+        var device = Textures.White;
         var sprite = item.Sprite;
+        Vector2 r0, r1;
         if (sprite != null)
         {
             if (sprite.Texture.IsDestroyed) return;
-            texture = Textures.Get(sprite.Texture);
-            SpriteUv(sprite, out r0, out r1);
+            device = Textures.Get(sprite.Texture);
+            SpriteUv(sprite, device, out r0, out r1);
         }
+        else (r0, r1) = (device.Map(Vector2.Zero), device.Map(Vector2.One));
+        var texture = device.Texture;
         var color = ToDevice(item.Color);
         var q = item.Quad;
         if (image.Type == ImageType.Filled && image.FillMethod == FillMethod.Radial360)
@@ -388,13 +398,20 @@ public sealed class SceneRenderer : ISceneRenderer
     }
 
     /// <summary>Texture coordinates of a sprite's region (v up, as the engine's rows are uploaded).</summary>
-    private static void SpriteUv(Sprite sprite, out Vector2 uv0, out Vector2 uv1)
+    private static void SpriteUv(Sprite sprite, in DeviceTexture device, out Vector2 uv0, out Vector2 uv1)
     {
         var t = sprite.Texture;
         var r = sprite.TextureRect;
         float s = t.RasterScale;
-        uv0 = new Vector2(r.X * s / t.Width, r.Y * s / t.Height);
-        uv1 = new Vector2(r.XMax * s / t.Width, r.YMax * s / t.Height);
+        uv0 = device.Map(new Vector2(r.X * s / t.Width, r.Y * s / t.Height));
+        uv1 = device.Map(new Vector2(r.XMax * s / t.Width, r.YMax * s / t.Height));
+    }
+
+    private void Fill(Rect r, XColor color)
+    {
+        var white = Textures.White;
+        Batch.Quad(white.Texture, new Vector2(r.X, r.Y), new Vector2(r.X, r.YMax), new Vector2(r.XMax, r.YMax), new Vector2(r.XMax, r.Y),
+            white.Map(Vector2.Zero), white.Map(Vector2.One), color);
     }
 
     /// <summary>A world matrix's action on the z = 0 plane.</summary>
@@ -408,28 +425,10 @@ public sealed class SceneRenderer : ISceneRenderer
         return new XColor(Math.Clamp(c.R, 0, 1) * k, Math.Clamp(c.G, 0, 1) * k, Math.Clamp(c.B, 0, 1) * k, a);
     }
 
-    /// <summary>A white disc with a soft rim, premultiplied: particles without a sprite.</summary>
-    private static XTexture MakeDot(GraphicsDevice device, int size)
-    {
-        var pixels = new XColor[size * size];
-        float r = size / 2f;
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
-                float a = Math.Clamp(r - d, 0, 1);
-                pixels[y * size + x] = new XColor(a, a, a, a);
-            }
-        var texture = new XTexture(device, size, size, false, SurfaceFormat.Color);
-        texture.SetData(pixels);
-        return texture;
-    }
-
     public void Dispose()
     {
         Batch.Dispose();
         Textures.Dispose();
-        dot.Dispose();
         clearState.Dispose();
     }
 }

@@ -16,10 +16,11 @@ public sealed class TextRenderer : IDisposable
 {
     readonly FontSystem? fonts;
 
-    public TextRenderer(IReadOnlyList<FontFace> faces)
+    /// <param name="settings">The glyph atlas; null gives atlases of 2048 × 2048.</param>
+    public TextRenderer(IReadOnlyList<FontFace> faces, FontSystemSettings? settings = null)
     {
         var loaded = new List<FontFace>();
-        var system = new FontSystem(new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 });
+        var system = new FontSystem(settings ?? new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 });
         foreach (var face in faces)
         {
             try
