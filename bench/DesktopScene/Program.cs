@@ -25,33 +25,32 @@ for (int i = 0; i < fills.Length; i++)
         </svg>
         """);
 
-if (Environment.GetEnvironmentVariable("XDEBUG") == "1") foreach (var l in File.ReadLines("/proc/self/status")) if (l.StartsWith("VmRSS")) Console.WriteLine($"DEBUG start {l}");
 var runtime = EngineRuntime.Create(new EngineOptions { DataPath = Path.Combine(folder, "data"), ResourcesPath = Path.Combine(folder, "Resources"), LogToFile = false, Seed = 7 });
 using var host = new DesktopHost(runtime, new DesktopHostOptions
 {
     Window = new DesktopWindowOptions { Size = (1920, 1080), Title = "BodyQuest frame benchmark" },
     QuitAfterSeconds = seconds,
 });
-if (Environment.GetEnvironmentVariable("XDEBUG") == "1") foreach (var l in File.ReadLines("/proc/self/status")) if (l.StartsWith("VmRSS")) Console.WriteLine($"DEBUG host {l}");
 SceneManager.RegisterScene("Bench", BenchScene.Build);
 SceneManager.LoadScene("Bench");
 bool reset = false;
+string size = "";
 BenchScene.EveryFrame = () =>
 {
     if (!reset && Time.RealtimeSinceStartup > WarmUp) { reset = true; host.Timer.Reset(); }
+    size = $"{Screen.Width}x{Screen.Height}";
 };
 host.Run();
-var size = $"{host.Window.Width}x{host.Window.Height}";
 
 var (update, draw, total) = host.Timer.Samples();
 var renderer = (SceneRenderer)host.Renderer!;
 Console.WriteLine(
-    $"frame (1,000 sprites, 300 interface elements with text, {size}, {total.Length} frames): " +
+    $"frame (1,000 sprites, 300 interface tiles with a text each, {size}, {total.Length} frames): " +
     $"update {FrameTimer.Median(update):0.00} ms, draw submission {FrameTimer.Median(draw):0.00} ms, " +
     $"total median {FrameTimer.Median(total):0.00} ms, 95th percentile {Percentile(total, 0.95):0.00} ms; " +
     $"{renderer.Drawn} shapes in {renderer.Batch.DrawCalls} draw calls");
 Console.WriteLine($"memory: peak resident {PeakResidentMegabytes():0} MB");
-if (Environment.GetEnvironmentVariable("XDEBUG") == "1") { var gi = GC.GetGCMemoryInfo(); Console.WriteLine($"DEBUG heap {gi.HeapSizeBytes/1e6:0} MB committed {gi.TotalCommittedBytes/1e6:0} MB peakcommitted? gen2 {GC.CollectionCount(2)} total alloc {GC.GetTotalAllocatedBytes()/1e6:0} MB"); foreach (var l in File.ReadLines("/proc/self/status")) if (l.StartsWith("Rss")) Console.WriteLine(l); }
+
 Directory.Delete(folder, recursive: true);
 return 0;
 
@@ -70,7 +69,7 @@ static double PeakResidentMegabytes()
     return double.NaN;
 }
 
-/// <summary>The benchmark's scene: a camera, 1,000 sprites (a tenth of them turning), 300 tiles with labels.</summary>
+/// <summary>The benchmark's scene: a camera, 1,000 sprites (a tenth of them turning), 300 tiles with a label each.</summary>
 static class BenchScene
 {
     public static Action? EveryFrame;
@@ -85,8 +84,6 @@ static class BenchScene
     public static void Build()
     {
         new SceneObject("Main Camera").AddComponent<Camera>();
-        var xs = Environment.GetEnvironmentVariable("XSCENE") ?? "su";
-        if (!xs.Contains('s')) goto ui;
         var shapes = Enumerable.Range(0, 8).Select(i => Resources.Load<Sprite>($"art/shape{i}")!).ToArray();
         var world = new SceneObject("World").Transform;
         for (int i = 0; i < 1000; i++)
@@ -99,30 +96,26 @@ static class BenchScene
             if (i % 10 == 0) so.AddComponent<Turner>();
         }
 
-        ui:
-        if (!xs.Contains('u')) goto end;
         var canvas = new SceneObject("Canvas", typeof(RectTransform)).AddComponent<Canvas>();
         canvas.SceneObject.AddComponent<CanvasScaler>(c => c.ReferenceResolution = new Vector2(1920, 1080));
-        // 150 tiles with a label each: 300 elements, 150 of them texts.
-        for (int i = 0; i < 150; i++)
+        for (int i = 0; i < 300; i++)
         {
             var tile = new SceneObject($"Tile {i}", canvas.Transform, typeof(RectTransform)).RectTransform!;
             tile.AnchorMin = tile.AnchorMax = tile.Pivot = new Vector2(0, 1);
-            tile.AnchoredPosition = new Vector2(20 + i % 15 * 126, -20 - i / 15 * 104);
-            tile.SizeDelta = new Vector2(118, 96);
+            tile.AnchoredPosition = new Vector2(20 + i % 20 * 94, -20 - i / 20 * 70);
+            tile.SizeDelta = new Vector2(88, 64);
             tile.SceneObject.AddComponent<Image>(img => img.Color = new Color(1, 1, 1, 0.85f));
             var label = new SceneObject("Label", tile, typeof(RectTransform)).RectTransform!;
             label.Stretch();
             var text = label.SceneObject.AddComponent<Text>(t =>
             {
                 t.Content = Words[i % Words.Length];
-                t.FontSize = 26;
+                t.FontSize = 22;
                 t.Alignment = TextAnchor.MiddleCenter;
                 t.Color = Color.FromHex("#3b2f4a");
             });
             if (i % 15 == 0) label.SceneObject.AddComponent<Counter>(c => c.Text = text);
         }
-        end:
         new SceneObject("Clock").AddComponent<FrameHook>();
     }
 
@@ -141,13 +134,6 @@ static class BenchScene
 
     sealed class FrameHook : Behaviour
     {
-        int f;
-        protected override void Update()
-        {
-            f++;
-            if (Environment.GetEnvironmentVariable("XDEBUG") == "1" && (f <= 4 || f == 30 || f == 200))
-                foreach (var l in File.ReadLines("/proc/self/status")) if (l.StartsWith("VmRSS")) Console.WriteLine($"DEBUG frame {f} {l}");
-            EveryFrame?.Invoke();
-        }
+        protected override void Update() => EveryFrame?.Invoke();
     }
 }

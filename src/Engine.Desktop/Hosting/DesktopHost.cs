@@ -11,8 +11,9 @@ using Microsoft.Xna.Framework.Graphics;
 /// Runs an engine runtime in the desktop window: feeds input and the window size, steps the loop once per frame,
 /// mirrors the sound model to the sound device, draws the scene and the immediate-mode pass, and takes the
 /// screenshots of a tour. It plugs the desktop into the engine's hooks: sprite pixels (<see cref="SpriteArt"/>),
-/// audio clip decoding, and text measuring on the real fonts. What the first frame does not need (fonts, the
-/// immediate-mode renderer, the sound device) is opened after it is shown, or when first asked for.
+/// audio clip decoding, and text measuring on the real fonts. The first frame is shown before the engine's first
+/// step; what it does not need (fonts, the sound device) is opened after it, or when first asked for, and ImGui
+/// when the immediate-mode pass is first used.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -111,6 +112,9 @@ public sealed class DesktopHost : IDisposable
         Screen.SetSize(Window.Width, Window.Height);
         Screen.FullScreen = Window.IsFullScreen;
         Art.Update(Window.Width, Window.Height, clock.Elapsed.TotalSeconds);
+        // The window shows its first frame (the background) before the game's first step, so it is never left
+        // blank while the game boots.
+        if (framesShown == 0) { Timer.EndUpdate(); return; }
         FeedInput();
         runtime.Step(dt);
         Audio.Sync(runtime.GetSystem<AudioSystem>().Voices);

@@ -24,9 +24,9 @@ public sealed class DesktopFonts : IDisposable
     /// A texture whose free part holds the glyphs (the rest is the caller's), so text batches with what else it
     /// holds; set before the first text is measured or drawn.
     /// </summary>
-    public (Microsoft.Xna.Framework.Graphics.Texture2D Texture, Microsoft.Xna.Framework.Rectangle Used)? GlyphPage { get; set; }
+    public Func<(Microsoft.Xna.Framework.Graphics.Texture2D Texture, Microsoft.Xna.Framework.Rectangle Used)>? GlyphPage { get; set; }
 
-    public TextRenderer Text => text ??= new TextRenderer(Faces, GlyphPage is { } page
+    public TextRenderer Text => text ??= new TextRenderer(Faces, GlyphPage?.Invoke() is { } page
         ? new FontStashSharp.FontSystemSettings
         {
             ExistingTexture = page.Texture,

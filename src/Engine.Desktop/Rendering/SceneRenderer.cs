@@ -37,7 +37,7 @@ public sealed class SceneRenderer : ISceneRenderer
         Batch = new QuadBatch(device);
         Textures = new TextureUploads(device);
         Textures.PageStartingOver += Batch.Flush;
-        fonts.GlyphPage ??= Textures.GlyphPage;
+        fonts.GlyphPage ??= () => Textures.GlyphPage;
     }
 
     public QuadBatch Batch { get; }

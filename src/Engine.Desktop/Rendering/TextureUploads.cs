@@ -79,30 +79,38 @@ public sealed class TextureUploads : IDisposable
     private readonly GraphicsDevice device;
     private readonly List<Page> pages = new();
     private readonly List<(WeakReference<Engine.Texture2D> Owner, XTexture Copy)> own = new();
-    private readonly Page first;
+    private Page? first;
+    private DeviceTexture white, dot;
     private uint[] scratch = [];
     private int frames;
 
-    public TextureUploads(GraphicsDevice device)
+    /// <summary>The first page is made when first needed: a frame that draws only its background does not wait for it.</summary>
+    public TextureUploads(GraphicsDevice device) => this.device = device;
+
+    private Page First
     {
-        this.device = device;
-        first = new Page(new XTexture(device, PageSize, PageSize, false, SurfaceFormat.Color), FirstPageSpriteRows);
-        pages.Add(first);
-        White = Reserve(first, 4, 4, Enumerable.Repeat(uint.MaxValue, 16).ToArray(), inset: 1.5f);
-        Dot = Reserve(first, 64, 64, MakeDot(62), inset: 0);
+        get
+        {
+            if (first != null) return first;
+            first = new Page(new XTexture(device, PageSize, PageSize, false, SurfaceFormat.Color), FirstPageSpriteRows);
+            pages.Insert(0, first);
+            white = Reserve(first, 4, 4, Enumerable.Repeat(uint.MaxValue, 16).ToArray(), inset: 1.5f);
+            dot = Reserve(first, 64, 64, MakeDot(62), inset: 0);
+            return first;
+        }
     }
 
     /// <summary>Raised before a page is started over, while quads that read its old pixels may still be waiting: flush them.</summary>
     public event Action? PageStartingOver;
 
     /// <summary>White pixels: plain colours.</summary>
-    public DeviceTexture White { get; }
+    public DeviceTexture White { get { _ = First; return white; } }
 
     /// <summary>A white disc with a soft rim: particles without a sprite.</summary>
-    public DeviceTexture Dot { get; }
+    public DeviceTexture Dot { get { _ = First; return dot; } }
 
     /// <summary>The first page and the part of it taken by sprites; the text renderer puts its glyphs in the rest.</summary>
-    public (XTexture Texture, XRectangle Used) GlyphPage => (first.Texture, new XRectangle(0, 0, PageSize, FirstPageSpriteRows));
+    public (XTexture Texture, XRectangle Used) GlyphPage => (First.Texture, new XRectangle(0, 0, PageSize, FirstPageSpriteRows));
 
     /// <summary>Uploads done so far (each new or changed texture once).</summary>
     public int Uploads { get; private set; }
@@ -147,6 +155,7 @@ public sealed class TextureUploads : IDisposable
 
     private Page Place(int w, int h, out XRectangle place)
     {
+        _ = First;
         foreach (var p in pages)
             if (p.TryPlace(w, h, out place)) return p;
         // Full: start over the page started longest ago, unless that was recent and another page may be added.
@@ -165,7 +174,7 @@ public sealed class TextureUploads : IDisposable
             if (ReferenceEquals(oldest, first))
             {
                 // The white block and the dot keep their places at the top of the first page.
-                first.TryPlace(6, 6, out _);
+                first!.TryPlace(6, 6, out _);
                 first.TryPlace(66, 66, out _);
             }
             target = oldest;
