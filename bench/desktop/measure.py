@@ -7,13 +7,13 @@
           1920 x 1080 (bench/DesktopScene): median update, draw submission and their sum.
   memory  peak resident memory of that scene's process.
 
-Usage: bench/desktop/measure.py [start runs] [scene seconds]   (builds Release first; needs xvfb-run)
+Usage: bench/desktop/measure.py [start runs, 25] [scene seconds, 8]   (builds Release first; needs xvfb-run)
 Set DISPLAY to use a running X server instead of starting Xvfb.
 """
 import os, statistics, subprocess, sys, tempfile, time
 
 root = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
-runs = int(sys.argv[1]) if len(sys.argv) > 1 else 15
+runs = int(sys.argv[1]) if len(sys.argv) > 1 else 25
 seconds = sys.argv[2] if len(sys.argv) > 2 else "8"
 
 if "INSIDE_DISPLAY" not in os.environ and not os.environ.get("DISPLAY"):

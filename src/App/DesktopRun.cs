@@ -22,8 +22,12 @@ public static class DesktopRun
             QuitAfterSeconds = options.Seconds,
         };
         using var host = new DesktopHost(runtime, hostOptions);
-        GameSetup.Register(options);
-        Autoplay.Start(options.Autoplay);
+        // The game boots after the window's first frame is on screen (the host steps it only from then on).
+        host.Window.FirstFrameShown += () =>
+        {
+            GameSetup.Register(options);
+            Autoplay.Start(options.Autoplay);
+        };
         return host.Run();
     }
 }

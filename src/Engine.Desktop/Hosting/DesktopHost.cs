@@ -76,8 +76,7 @@ public sealed class DesktopHost : IDisposable
     private void OnFirstFrameShown()
     {
         framesShown = 1;
-        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        Log.Message($"First frame shown {ms:0} ms after the process started");
+        Log.Message($"First frame shown {clock.Elapsed.TotalMilliseconds:0} ms after the host was created");
     }
 
     /// <summary>Opens what the first frame could do without: the fonts and the sound device.</summary>
