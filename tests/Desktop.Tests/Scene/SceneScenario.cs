@@ -44,6 +44,8 @@ public static class SceneScenario
     public const int LineY = 250, LineLeft = 40, LineRight = 440, LineWidth = 20;
     public static readonly (int X, int Y) Burst = (240, 380);
     public const int BurstSize = 60;
+    /// <summary>A texture painted by code: red over blue, then its top half repainted green.</summary>
+    public static readonly Box Painted = new(340, 330, 80, 80);
 
     // Overlay canvas.
     public static readonly Box HeartImage = new(500, 20, 100, 100);
@@ -120,6 +122,11 @@ public static class SceneScenario
         Sprite("Square on Main", SquareOnMain, square, "Main", 0);
         Sprite("Square on Default", SquareOnDefault, accent, "Default", 100);
         Sprite("Heart", HeartSprite, heart, "Default", 0);
+        Driver.Canvas = new Texture2D(40, 40, "painted");
+        PaintHalf(Driver.Canvas, top: true, Heart);
+        PaintHalf(Driver.Canvas, top: false, Veins);
+        Driver.Canvas.Apply();
+        Sprite("Painted", Painted, Engine.Sprite.Create(Driver.Canvas, pixelsPerUnit: 25), "Default", 0);
 
         var line = new SceneObject("Line").AddComponent<LineRenderer>();
         line.SetPositions([World(LineLeft, LineY), World((LineLeft + LineRight) / 2, LineY), World(LineRight, LineY)]);
@@ -181,6 +188,13 @@ public static class SceneScenario
         new SceneObject("Driver").AddComponent<Driver>(d => d.Speaker = speaker);
     }
 
+    /// <summary>Fills the top or bottom half of a texture (row 0 is the bottom).</summary>
+    private static void PaintHalf(Texture2D t, bool top, Color c)
+    {
+        for (int y = top ? t.Height / 2 : 0; y < (top ? t.Height : t.Height / 2); y++)
+            for (int x = 0; x < t.Width; x++) t.SetPixel(x, y, c);
+    }
+
     private static void Sprite(string name, Box box, Sprite sprite, string layer, int order)
     {
         var so = new SceneObject(name);
@@ -214,7 +228,9 @@ public static class SceneScenario
         public static int Clicks;
         public static bool BigShotSaved;
 
+        public static Texture2D Canvas = null!;
         public AudioSource Speaker = null!;
+        private int uploadsAtRest;
         private float started = -1;
         private int step;
 
@@ -243,18 +259,34 @@ public static class SceneScenario
                     break;
                 case 1 when t >= 0.3f:
                     Click(ButtonBox.Centre.X, ButtonBox.Centre.Y);
+                    var latin = GameObjectText("Latin");
+                    Console.WriteLine($"measurer={CanvasSystem.Of().TextMeasurer.GetType().Name} latinPreferredWidth={latin.PreferredWidth:0}");
+                    uploadsAtRest = Uploads();
                     step++;
                     break;
-                case 2 when t >= 1.5f:
+                case 2 when t >= 0.5f:
+                    // Nothing changed for a while: nothing was uploaded. Then one change of many writes and two applies.
+                    Console.WriteLine($"uploadsAtRest={Uploads() - uploadsAtRest}");
+                    PaintHalf(Canvas, top: true, Grass);
+                    Canvas.Apply();
+                    Canvas.Apply();
+                    uploadsAtRest = Uploads();
+                    step++;
+                    break;
+                case 3 when t >= 0.7f:
+                    Console.WriteLine($"uploadsForOneChange={Uploads() - uploadsAtRest}");
+                    step++;
+                    break;
+                case 4 when t >= 1.5f:
                     Console.WriteLine($"voicesAfterShot={voices.Count} mirroredAfterShot={Host.Audio.Count} soundDevice={Host.Audio.Output?.Available}");
                     Speaker.Pause();
                     step++;
                     break;
-                case 3 when t >= 1.6f:
+                case 5 when t >= 1.6f:
                     Console.WriteLine($"pausedOutput={voices.Count == 1 && Host.Audio.OutputOf(voices[0].Id)?.IsPaused == true}");
                     step++;
                     break;
-                case 4 when t >= 1.8f:
+                case 6 when t >= 1.8f:
                     // Past the scene's screenshot: twice the size, so the vector art moves to another scale step.
                     Console.WriteLine($"heartTexture={Heart()} rasterizations={Host.Art.Rasterizations}");
                     Host.Window.Graphics.PreferredBackBufferWidth = Width * 2;
@@ -262,13 +294,17 @@ public static class SceneScenario
                     Host.Window.Graphics.ApplyChanges();
                     step++;
                     break;
-                case 5 when t >= 2.6f:
+                case 7 when t >= 2.6f:
                     Console.WriteLine($"bigWindow={Screen.Width}x{Screen.Height} bigHeartTexture={Heart()} bigRasterizations={Host.Art.Rasterizations}");
                     Host.Window.Screenshot(Path.Combine(Folder, BigShotName));
                     step++;
                     break;
             }
         }
+
+        private static int Uploads() => ((SceneRenderer)Host.Renderer!).Textures.Uploads;
+
+        private static Engine.Text GameObjectText(string name) => SceneObject.Find($"Canvas/{name}")!.GetComponent<Engine.Text>()!;
 
         private static string Heart()
         {

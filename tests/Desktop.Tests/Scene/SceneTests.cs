@@ -33,6 +33,8 @@ public sealed class SceneTests(SceneRun.WithNullDevice run) : IClassFixture<Scen
         { "above the line", 240, LineY - LineWidth / 2 - 4, Sky.ToHex(), 6 },
         { "before the line's start", 30, LineY, Sky.ToHex(), 6 },
         { "particle burst", Burst.X, Burst.Y, Nerves.ToHex(), 10 },
+        { "painted texture, top half repainted (row 0 is the bottom)", 380, 345, Grass.ToHex(), 8 },
+        { "painted texture, bottom half", 380, 395, Veins.ToHex(), 8 },
         { "beside the burst", Burst.X, Burst.Y + BurstSize / 2 + 6, Sky.ToHex(), 6 },
         { "interface image fill", 560, 95, Heart.ToHex(), 10 },
         { "interface image highlight", 534, 50, White.ToHex(), 30 },
@@ -75,6 +77,24 @@ public sealed class SceneTests(SceneRun.WithNullDevice run) : IClassFixture<Scen
             Assert.True(Count(shot, box with { W = 100 }, p => Distance(p, Sky) > 150) > 50, $"{name}: no glyphs at the left");
             Assert.Equal(0, Count(shot, box with { X = box.X + 400, W = 40 }, p => Distance(p, Sky) > 150));
         }
+    }
+
+    [DisplayFact]
+    public void Layouts_measure_the_glyphs_that_are_drawn()
+    {
+        Assert.Equal("FontTextMeasurer", Run.Fact("measurer"));
+        // The Latin text's preferred width, in canvas units (twice the pixels here), spans its ink on screen.
+        var shot = Shot(Run.Shot);
+        var box = Texts[0].Box;
+        var inkColumns = Enumerable.Range(box.X, box.W).Where(x => Count(shot, box with { X = x, W = 1 }, p => Distance(p, Sky) > 150) > 0).ToList();
+        float measured = float.Parse(Run.Fact("latinPreferredWidth"), System.Globalization.CultureInfo.InvariantCulture) / 2;
+        Assert.InRange(inkColumns.Max() - inkColumns.Min() + 1, measured - 6, measured + 2);
+    }
+
+    [DisplayFact]
+    public void A_texture_is_uploaded_once_per_change_and_not_while_it_stays_the_same()
+    {
+        Assert.Equal(("0", "1"), (Run.Fact("uploadsAtRest"), Run.Fact("uploadsForOneChange")));
     }
 
     [DisplayFact]
