@@ -44,6 +44,10 @@ public static class SceneScenario
     public const int LineY = 250, LineLeft = 40, LineRight = 440, LineWidth = 20;
     public static readonly (int X, int Y) Burst = (240, 380);
     public const int BurstSize = 60;
+    /// <summary>Texts of capital T's, in the world and on the canvas: wide bars at the top show they are not upside down.</summary>
+    public static readonly Box WorldText = new(20, 445, 180, 70);
+    public static readonly Box CanvasText = new(640, 30, 300, 80);
+    public const string Tees = "TTTT";
     /// <summary>A texture painted by code: red over blue, then its top half repainted green.</summary>
     public static readonly Box Painted = new(340, 330, 80, 80);
 
@@ -147,6 +151,10 @@ public static class SceneScenario
             p.Loop = false;
         });
 
+        var worldText = new SceneObject("World text");
+        worldText.Transform.LocalPosition = World(WorldText.Centre.X, WorldText.Centre.Y);
+        worldText.AddComponent<TextMesh>(t => { t.Content = Tees; t.FontSize = 80; t.Color = Ink; });
+
         var canvas = new SceneObject("Canvas", typeof(RectTransform)).AddComponent<Canvas>();
         canvas.SceneObject.AddComponent<CanvasScaler>(s => s.ReferenceResolution = new Vector2(1920, 1080));
 
@@ -158,6 +166,7 @@ public static class SceneScenario
 
         foreach (var (name, words, box) in Texts)
             Ui(canvas.Transform, name, box).AddComponent<Engine.Text>(t => { t.Content = words; t.FontSize = 64; t.Color = Ink; t.Alignment = TextAnchor.MiddleLeft; });
+        Ui(canvas.Transform, "Tees", CanvasText).AddComponent<Engine.Text>(t => { t.Content = Tees; t.FontSize = 100; t.Color = Ink; t.Alignment = TextAnchor.MiddleCenter; });
         var rich = Ui(canvas.Transform, "Rich", RichBox);
         rich.AddComponent<Engine.Text>(t => { t.Content = RichText; t.FontSize = 64; t.Color = Ink; t.Alignment = TextAnchor.MiddleLeft; });
         rich.AddComponent<Outline>(o => { o.EffectColor = Color.White; o.EffectDistance = new Vector2(4, -4); });

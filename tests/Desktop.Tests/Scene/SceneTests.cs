@@ -79,6 +79,23 @@ public sealed class SceneTests(SceneRun.WithNullDevice run) : IClassFixture<Scen
         }
     }
 
+    [DisplayTheory]
+    [InlineData("world text")]
+    [InlineData("canvas text")]
+    public void Texts_stand_upright(string which)
+    {
+        var shot = Shot(Run.Shot);
+        var box = which == "world text" ? WorldText : CanvasText;
+        bool Ink((byte R, byte G, byte B, byte A) p) => Distance(p, Sky) > 150;
+        var rows = Enumerable.Range(box.Y, box.H).Where(y => Count(shot, box with { Y = y, H = 1 }, Ink) > 0).ToList();
+        Assert.True(rows.Count > 10, $"{which}: no glyphs");
+        // Capital T's: the bars on top hold far more ink than the stems at the bottom.
+        int third = rows.Count / 3;
+        int top = rows.Take(third).Sum(y => Count(shot, box with { Y = y, H = 1 }, Ink));
+        int bottom = rows.TakeLast(third).Sum(y => Count(shot, box with { Y = y, H = 1 }, Ink));
+        Assert.True(top > 2 * bottom, $"{which}: {top} ink pixels in the top third, {bottom} in the bottom third");
+    }
+
     [DisplayFact]
     public void Layouts_measure_the_glyphs_that_are_drawn()
     {
