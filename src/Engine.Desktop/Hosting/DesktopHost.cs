@@ -28,8 +28,8 @@ public sealed class DesktopHost : IDisposable
     private PendingGuiBackend? pendingGui;
     private float lastDelta;
     private double runSeconds, sceneSeconds;
-    private int shotIndex, framesShown;
-    private bool sceneChanged = true, deferredDone;
+    private int shotIndex;
+    private bool sceneChanged = true, firstFrameShown, deferredDone;
 
     /// <param name="rendererFactory">Draws the scene; null uses the <see cref="SceneRenderer"/>.</param>
     public DesktopHost(EngineRuntime runtime, DesktopHostOptions options, Func<GraphicsDevice, DesktopWindow, ISceneRenderer>? rendererFactory = null)
@@ -75,7 +75,7 @@ public sealed class DesktopHost : IDisposable
 
     private void OnFirstFrameShown()
     {
-        framesShown = 1;
+        firstFrameShown = true;
         Log.Message($"First frame shown {clock.Elapsed.TotalMilliseconds:0} ms after the host was created");
     }
 
@@ -107,13 +107,13 @@ public sealed class DesktopHost : IDisposable
     {
         Timer.BeginUpdate();
         lastDelta = dt;
-        if (framesShown > 0 && !deferredDone) OpenDeferred();
+        if (firstFrameShown && !deferredDone) OpenDeferred();
         Screen.SetSize(Window.Width, Window.Height);
         Screen.FullScreen = Window.IsFullScreen;
         Art.Update(Window.Width, Window.Height, clock.Elapsed.TotalSeconds);
         // The window shows its first frame (the background) before the game's first step, so it is never left
         // blank while the game boots.
-        if (framesShown == 0) { Timer.EndUpdate(); return; }
+        if (!firstFrameShown) { Timer.EndUpdate(); return; }
         FeedInput();
         runtime.Step(dt);
         Audio.Sync(runtime.GetSystem<AudioSystem>().Voices);

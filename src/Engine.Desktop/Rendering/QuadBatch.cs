@@ -19,6 +19,9 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
 {
     private const int MaxVertices = 65536 - 4; // 16-bit indices
 
+    /// <summary>The most vertices one shape may have.</summary>
+    public const int MaxShapeVertices = MaxVertices;
+
     private readonly GraphicsDevice device;
     private readonly BasicEffect effect;
     private readonly RasterizerState rasterizer = new() { CullMode = CullMode.None, ScissorTestEnable = true };

@@ -7,7 +7,6 @@ using Microsoft.Xna.Framework.Graphics;
 using HAlign = Engine.Desktop.Text.HorizontalAlignment;
 using VAlign = Engine.Desktop.Text.VerticalAlignment;
 using XColor = Microsoft.Xna.Framework.Color;
-using XTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 
 /// <summary>
 /// Draws everything the scene model holds into the back buffer, in the engine's screen space (origin bottom-left,
@@ -28,6 +27,7 @@ public sealed class SceneRenderer : ISceneRenderer
     private readonly List<Vector2> fan = new();
     private Particle[] particles = new Particle[64];
     private Vector2[] linePoints = new Vector2[16];
+    private readonly HashSet<object> failed = new(ReferenceEqualityComparer.Instance);
     private int width, height;
 
     public SceneRenderer(GraphicsDevice device, DesktopFonts fonts, TextLayoutCache layouts)
@@ -100,15 +100,25 @@ public sealed class SceneRenderer : ISceneRenderer
         {
             var r = renderers[i];
             // World texts sort among the renderers by layer, order and z; at equal keys the renderer goes first.
-            while (t < worldTexts.Count && SortsBefore(worldTexts[t], r)) DrawWorldText(worldTexts[t++], toScreen, ky);
-            switch (r)
+            while (t < worldTexts.Count && SortsBefore(worldTexts[t], r)) DrawWorldText(worldTexts[t++], toScreen);
+            try
             {
-                case SpriteRenderer s: DrawSprite(s, toScreen); break;
-                case LineRenderer l: DrawLine(l, toScreen, ky); break;
-                case ParticleSystem p: DrawParticles(p, toScreen, ky); break;
+                switch (r)
+                {
+                    case SpriteRenderer s: DrawSprite(s, toScreen); break;
+                    case LineRenderer l: DrawLine(l, toScreen, ky); break;
+                    case ParticleSystem p: DrawParticles(p, toScreen, ky); break;
+                }
             }
+            catch (Exception e) when (e is not OutOfMemoryException) { Failed(r, e); }
         }
-        while (t < worldTexts.Count) DrawWorldText(worldTexts[t++], toScreen, ky);
+        while (t < worldTexts.Count) DrawWorldText(worldTexts[t++], toScreen);
+    }
+
+    /// <summary>One drawable that cannot be drawn is logged once and left out; the rest of the frame goes on.</summary>
+    private void Failed(Component what, Exception e)
+    {
+        if (failed.Add(what)) Log.Error($"\"{what.Name}\" ({what.GetType().Name}) cannot be drawn: {e.Message}");
     }
 
     private void CollectWorldTexts()
@@ -165,6 +175,11 @@ public sealed class SceneRenderer : ISceneRenderer
     {
         int n = line.PositionCount;
         if (n < 2) return;
+        if (2 * (n + 1) > QuadBatch.MaxShapeVertices)
+        {
+            if (failed.Add(line)) Log.Warning($"Line \"{line.Name}\" has {n} points; only the first {QuadBatch.MaxShapeVertices / 2 - 1} are drawn.");
+            n = QuadBatch.MaxShapeVertices / 2 - 1;
+        }
         if (linePoints.Length < n) linePoints = new Vector2[Math.Max(n, linePoints.Length * 2)];
         for (int i = 0; i < n; i++)
         {
@@ -256,7 +271,13 @@ public sealed class SceneRenderer : ISceneRenderer
         }
     }
 
-    private void DrawWorldText(TextMesh text, in Matrix3x2 toScreen, float pixelsPerUnit)
+    private void DrawWorldText(TextMesh text, in Matrix3x2 toScreen)
+    {
+        try { DrawWorldTextAt(text, toScreen); }
+        catch (Exception e) when (e is not OutOfMemoryException) { Failed(text, e); }
+    }
+
+    private void DrawWorldTextAt(TextMesh text, in Matrix3x2 toScreen)
     {
         var renderer = fonts.Text;
         if (!renderer.HasFont) return;
@@ -298,11 +319,15 @@ public sealed class SceneRenderer : ISceneRenderer
                 var item = items[i];
                 if (!item.Bounds.Overlaps(screen)) continue;
                 Batch.SetClip(item.HasClip ? item.Clip : null);
-                switch (item.Graphic)
+                try
                 {
-                    case Image image: DrawImage(image, item); break;
-                    case Engine.Text text: DrawText(text, item); break;
+                    switch (item.Graphic)
+                    {
+                        case Image image: DrawImage(image, item); break;
+                        case Engine.Text text: DrawText(text, item); break;
+                    }
                 }
+                catch (Exception e) when (e is not OutOfMemoryException) { Failed(item.Graphic, e); }
             }
         }
         Batch.SetClip(null);
