@@ -240,6 +240,8 @@ public static class SceneScenario
         public static Texture2D Canvas = null!;
         public AudioSource Speaker = null!;
         private int uploadsAtRest;
+        private bool sceneShotSaved;
+        private float resizedAt;
         private float started = -1;
         private int step;
 
@@ -249,6 +251,7 @@ public static class SceneScenario
             Speaker.PlayOneShot(Tone("shot", 660, 1.2f));
             Host.Window.ScreenshotSaved += path =>
             {
+                if (Path.GetFileName(path) == ShotName) sceneShotSaved = true;
                 if (Path.GetFileName(path) != BigShotName) return;
                 BigShotSaved = true;
                 Host.Window.Exit();
@@ -295,15 +298,16 @@ public static class SceneScenario
                     Console.WriteLine($"pausedOutput={voices.Count == 1 && Host.Audio.OutputOf(voices[0].Id)?.IsPaused == true}");
                     step++;
                     break;
-                case 6 when t >= 1.8f:
+                case 6 when t >= 1.8f && sceneShotSaved:
                     // Past the scene's screenshot: twice the size, so the vector art moves to another scale step.
                     Console.WriteLine($"heartTexture={Heart()} rasterizations={Host.Art.Rasterizations}");
                     Host.Window.Graphics.PreferredBackBufferWidth = Width * 2;
                     Host.Window.Graphics.PreferredBackBufferHeight = Height * 2;
                     Host.Window.Graphics.ApplyChanges();
+                    resizedAt = t;
                     step++;
                     break;
-                case 7 when t >= 2.6f:
+                case 7 when t >= resizedAt + 0.8f:
                     Console.WriteLine($"bigWindow={Screen.Width}x{Screen.Height} bigHeartTexture={Heart()} bigRasterizations={Host.Art.Rasterizations}");
                     Host.Window.Screenshot(Path.Combine(Folder, BigShotName));
                     step++;
