@@ -4,6 +4,7 @@
 # otherwise it prints the apt-get line to run and exits 1.
 #
 #   xvfb, xauth            a virtual X display for windowed tests (xvfb-run needs xauth)
+#   xdotool                real pointer events for the windowed tests' clicks
 #   libgl1-mesa-dri, ...   Mesa's software OpenGL, which MonoGame draws with when there is no GPU
 #   libx11-6, libxext6     what MonoGame's bundled SDL2 opens for its X11 window
 #   xdotool                real pointer and key events for the windowed end-to-end tests

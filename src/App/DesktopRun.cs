@@ -21,9 +21,13 @@ public static class DesktopRun
             ScreenshotsDirectory = options.ScreenshotsDir,
             QuitAfterSeconds = options.Seconds,
         };
-        using var host = new DesktopHost(runtime, hostOptions, (device, window) => new ClearRenderer());
-        GameSetup.Register(options);
-        Autoplay.Start(options.Autoplay);
+        using var host = new DesktopHost(runtime, hostOptions);
+        // The game boots after the window's first frame is on screen (the host steps it only from then on).
+        host.Window.FirstFrameShown += () =>
+        {
+            GameSetup.Register(options);
+            Autoplay.Start(options.Autoplay);
+        };
         return host.Run();
     }
 }

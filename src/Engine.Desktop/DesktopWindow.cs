@@ -107,6 +107,19 @@ public sealed class DesktopWindow : Game
         base.Draw(gameTime);
     }
 
+    /// <summary>Raised once, right after the first frame was presented.</summary>
+    public event Action? FirstFrameShown;
+
+    bool shown;
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (shown) return;
+        shown = true;
+        FirstFrameShown?.Invoke();
+    }
+
     /// <summary>Saves the next drawn frame as PNG (the back buffer after the draw callback).</summary>
     public void Screenshot(string pngPath) => screenshotRequests.Enqueue(pngPath);
 

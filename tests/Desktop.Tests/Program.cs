@@ -1,4 +1,5 @@
 using Desktop.Tests.Audio;
+using Desktop.Tests.Scene;
 using Desktop.Tests.Window;
 
 namespace Desktop.Tests;
@@ -17,13 +18,14 @@ public static class Program
         {
             ["window", var screenshot] => WindowScenario.Run(screenshot),
             ["audio"] => AudioScenario.Run(),
+            ["scene", var folder] => SceneScenario.Run(folder),
             _ => Usage(),
         };
     }
 
     static int Usage()
     {
-        Console.Error.WriteLine("usage: Desktop.Tests window SCREENSHOT.png | audio");
+        Console.Error.WriteLine("usage: Desktop.Tests window SCREENSHOT.png | audio | scene FOLDER");
         return 2;
     }
 }

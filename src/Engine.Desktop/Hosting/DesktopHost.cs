@@ -1,39 +1,67 @@
 namespace Engine.Desktop.Hosting;
 
-using Engine.Desktop.Fonts;
-using Engine.Desktop.ImGuiHost;
-using Microsoft.Xna.Framework.Graphics;
+using System.Diagnostics;
 using System.Numerics;
-using Microsoft.Xna.Framework.Input;
+using Engine.Desktop.Audio;
+using Engine.Desktop.ImGuiHost;
+using Engine.Desktop.Rendering;
+using Microsoft.Xna.Framework.Graphics;
 
 /// <summary>
 /// Runs an engine runtime in the desktop window: feeds input and the window size, steps the loop once per frame,
-/// draws the scene and the immediate-mode pass, and takes the screenshots of a tour.
+/// mirrors the sound model to the sound device, draws the scene and the immediate-mode pass, and takes the
+/// screenshots of a tour. It plugs the desktop into the engine's hooks: sprite pixels (<see cref="SpriteArt"/>),
+/// audio clip decoding, and text measuring on the real fonts. The first frame is shown before the engine's first
+/// step; what it does not need (fonts, the sound device) is opened after it, or when first asked for, and ImGui
+/// when the immediate-mode pass is first used.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
     private const float ImGuiFontSize = 18f;
     private readonly EngineRuntime runtime;
     private readonly DesktopHostOptions options;
-    private readonly Func<GraphicsDevice, DesktopWindow, ISceneRenderer> rendererFactory;
+    private readonly Func<GraphicsDevice, DesktopWindow, ISceneRenderer>? rendererFactory;
+    private readonly TextLayoutCache layouts;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
     private ISceneRenderer? renderer;
     private ImGuiRenderer? imgui;
+    private PendingGuiBackend? pendingGui;
     private float lastDelta;
     private double runSeconds, sceneSeconds;
     private int shotIndex;
-    private bool sceneChanged = true;
+    private bool sceneChanged = true, firstFrameShown, deferredDone;
 
-    public DesktopHost(EngineRuntime runtime, DesktopHostOptions options, Func<GraphicsDevice, DesktopWindow, ISceneRenderer> rendererFactory)
+    /// <param name="rendererFactory">Draws the scene; null uses the <see cref="SceneRenderer"/>.</param>
+    public DesktopHost(EngineRuntime runtime, DesktopHostOptions options, Func<GraphicsDevice, DesktopWindow, ISceneRenderer>? rendererFactory = null)
     {
         this.runtime = runtime;
         this.options = options;
         this.rendererFactory = rendererFactory;
+        Fonts = new DesktopFonts();
+        layouts = new TextLayoutCache(() => Fonts.Text);
+        Art = new SpriteArt();
+        Art.Install();
+        AudioClipLoader.Decoder = AudioMirror.DecodeFile;
+        CanvasSystem.Of().TextMeasurer = new FontTextMeasurer(Fonts, layouts);
         Window = new DesktopWindow(Update, Draw, Shutdown, options.Window);
         Window.DeviceReady += OnDeviceReady;
+        Window.FirstFrameShown += OnFirstFrameShown;
         SceneManager.SceneLoaded += _ => { sceneChanged = true; sceneSeconds = 0; };
     }
 
     public DesktopWindow Window { get; }
+
+    /// <summary>The scene renderer, once the device exists.</summary>
+    public ISceneRenderer? Renderer => renderer;
+
+    public DesktopFonts Fonts { get; }
+
+    public SpriteArt Art { get; }
+
+    public AudioMirror Audio { get; } = new();
+
+    /// <summary>Update and draw-submission times of the frames run so far.</summary>
+    public FrameTimer Timer { get; } = new();
 
     /// <summary>Runs until the window closes or the game quits; returns the game's exit code.</summary>
     public int Run()
@@ -42,27 +70,54 @@ public sealed class DesktopHost : IDisposable
         return runtime.ExitCode;
     }
 
-    private void OnDeviceReady(GraphicsDevice device)
+    private void OnDeviceReady(GraphicsDevice device) =>
+        renderer = rendererFactory?.Invoke(device, Window) ?? new SceneRenderer(device, Fonts, layouts);
+
+    private void OnFirstFrameShown()
     {
-        renderer = rendererFactory(device, Window);
+        firstFrameShown = true;
+        Log.Message($"First frame shown {clock.Elapsed.TotalMilliseconds:0} ms after the host was created");
+    }
+
+    /// <summary>Opens what the first frame could do without: the fonts and the sound device.</summary>
+    private void OpenDeferred()
+    {
+        deferredDone = true;
+        _ = Fonts.Text;
+        Audio.Open();
+    }
+
+    /// <summary>ImGui and its font atlas, once the immediate-mode pass was first asked to draw.</summary>
+    private void OpenImGui()
+    {
+        pendingGui = null;
         try
         {
-            imgui = new ImGuiRenderer(device, Window.Window, new FontLocator().Locate(), ImGuiFontSize);
+            imgui = new ImGuiRenderer(Window.GraphicsDevice, Window.Window, Fonts.Faces, ImGuiFontSize);
             Gui.Backend = new ImGuiGuiBackend(ImGuiFontSize);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
+            Gui.Backend = null;
             Log.Error($"The immediate-mode pass is off: {e.Message}");
         }
     }
 
     private void Update(float dt)
     {
+        Timer.BeginUpdate();
         lastDelta = dt;
+        if (firstFrameShown && !deferredDone) OpenDeferred();
         Screen.SetSize(Window.Width, Window.Height);
         Screen.FullScreen = Window.IsFullScreen;
+        Art.Update(Window.Width, Window.Height, clock.Elapsed.TotalSeconds);
+        // The window shows its first frame (the background) before the game's first step, so it is never left
+        // blank while the game boots.
+        if (!firstFrameShown) { Timer.EndUpdate(); return; }
         FeedInput();
         runtime.Step(dt);
+        Audio.Sync(runtime.GetSystem<AudioSystem>().Voices);
+        Timer.EndUpdate();
         runSeconds += dt;
         sceneSeconds += dt;
         if (options.ScreenshotsDirectory != null && sceneChanged && sceneSeconds >= options.SettleSeconds)
@@ -99,6 +154,7 @@ public sealed class DesktopHost : IDisposable
 
     private void Draw()
     {
+        Timer.BeginDraw();
         renderer?.Draw(Window.GraphicsDevice);
         if (imgui != null)
         {
@@ -106,6 +162,14 @@ public sealed class DesktopHost : IDisposable
             runtime.RunGui();
             imgui.EndFrame();
         }
+        else if (Gui.Backend == null || Gui.Backend == pendingGui)
+        {
+            Gui.Backend = pendingGui ??= new PendingGuiBackend();
+            runtime.RunGui();
+            if (pendingGui.Asked) OpenImGui();
+        }
+        else runtime.RunGui(); // a backend of the caller's (a recorder)
+        Timer.EndDraw();
     }
 
     private void Shutdown()
@@ -118,6 +182,9 @@ public sealed class DesktopHost : IDisposable
     {
         renderer?.Dispose();
         imgui?.Dispose();
+        if (Gui.Backend is PendingGuiBackend) Gui.Backend = null;
+        Audio.Dispose();
+        Fonts.Dispose();
         if (Gui.Backend is ImGuiGuiBackend) Gui.Backend = null;
         Window.Dispose();
     }

@@ -75,7 +75,8 @@ public sealed class ImGuiRenderer : IDisposable
                 var config = new ImFontConfigPtr(ImGuiNative.ImFontConfig_ImFontConfig());
                 config.FontNo = face.Index;
                 config.MergeMode = !first;
-                config.OversampleH = 2;
+                // Glyphs snap to whole pixels, so horizontal oversampling would only double the atlas.
+                config.OversampleH = 1;
                 config.PixelSnapH = true;
                 if (first)
                 {
@@ -101,13 +102,20 @@ public sealed class ImGuiRenderer : IDisposable
         ImGui.SetCurrentContext(context);
         var fonts = ImGui.GetIO().Fonts;
         fonts.GetTexDataAsRGBA32(out nint pixels, out int width, out int height, out int bytesPerPixel);
-        var data = new byte[width * height * bytesPerPixel];
-        Marshal.Copy(pixels, data, 0, data.Length);
 
         fontTexture?.Dispose();
         if (fontTextureId != 0) textures.Remove(fontTextureId);
         fontTexture = new Texture2D(device, width, height, false, SurfaceFormat.Color);
-        fontTexture.SetData(data);
+        // In bands: a copy of the whole atlas beside ImGui's and the device's would only raise the peak memory.
+        const int Band = 128;
+        var data = new byte[width * Math.Min(Band, height) * bytesPerPixel];
+        for (int y = 0; y < height; y += Band)
+        {
+            int rows = Math.Min(Band, height - y);
+            int count = width * rows * bytesPerPixel;
+            Marshal.Copy(pixels + y * width * bytesPerPixel, data, 0, count);
+            fontTexture.SetData(0, new Rectangle(0, y, width, rows), data, 0, count);
+        }
         fontTextureId = BindTexture(fontTexture);
         fonts.SetTexID(fontTextureId);
         fonts.ClearTexData();

@@ -2,6 +2,7 @@ namespace Engine.Desktop.Text;
 
 using Engine.Desktop.Fonts;
 using FontStashSharp;
+using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -15,10 +16,11 @@ public sealed class TextRenderer : IDisposable
 {
     readonly FontSystem? fonts;
 
-    public TextRenderer(IReadOnlyList<FontFace> faces)
+    /// <param name="settings">The glyph atlas; null gives atlases of 2048 × 2048.</param>
+    public TextRenderer(IReadOnlyList<FontFace> faces, FontSystemSettings? settings = null)
     {
         var loaded = new List<FontFace>();
-        var system = new FontSystem(new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 });
+        var system = new FontSystem(settings ?? new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 });
         foreach (var face in faces)
         {
             try
@@ -49,19 +51,22 @@ public sealed class TextRenderer : IDisposable
 
     public bool HasFont => fonts is not null;
 
-    /// <summary>Lays the text out: the colour tags removed, lines broken at line feeds and, with a wrap width, to it.</summary>
-    public List<TextLine> Layout(string richText, TextOptions options, float? wrapWidth = null)
+    /// <summary>
+    /// Lays the text out: the colour tags removed (kept as text when <paramref name="tags"/> is off), lines broken at
+    /// line feeds and, with a wrap width, to it.
+    /// </summary>
+    public List<TextLine> Layout(string richText, TextOptions options, float? wrapWidth = null, bool tags = true)
     {
-        var runs = RichText.Parse(richText, options.Color);
         if (fonts is null) return [];
+        var runs = tags ? RichText.Parse(richText, options.Color) : [new TextRun(richText, options.Color)];
         var font = Font(options);
         return TextLayout.Build(runs, text => text.Length == 0 ? 0 : font.MeasureString(text).X, wrapWidth);
     }
 
     /// <summary>Size in pixels of the laid-out text (zero without a font).</summary>
-    public Vector2 Measure(string richText, TextOptions options, float? wrapWidth = null)
+    public Vector2 Measure(string richText, TextOptions options, float? wrapWidth = null, bool tags = true)
     {
-        var lines = Layout(richText, options, wrapWidth);
+        var lines = Layout(richText, options, wrapWidth, tags);
         if (lines.Count == 0) return Vector2.Zero;
         return new Vector2(lines.Max(l => l.Width), LineHeight(options) * lines.Count);
     }
@@ -79,6 +84,22 @@ public sealed class TextRenderer : IDisposable
         if (fonts is null) return;
         var font = Font(options);
         var lines = Layout(richText, options, options.Wrap ? box.Width : null);
+        DrawLines(lines, box, options, font, (text, position, color) => font.DrawText(batch, text, position, color));
+    }
+
+    /// <summary>
+    /// Draws lines laid out by <see cref="Layout"/> (at the same size) aligned inside <paramref name="box"/>, as glyph
+    /// quads handed to <paramref name="target"/> in the box's frame: pixels, y down.
+    /// </summary>
+    public void Draw(IFontStashRenderer2 target, IReadOnlyList<TextLine> lines, RectangleF box, TextOptions options)
+    {
+        if (fonts is null || lines.Count == 0) return;
+        var font = Font(options);
+        DrawLines(lines, box, options, font, (text, position, color) => font.DrawText(target, text, position, color));
+    }
+
+    void DrawLines(IReadOnlyList<TextLine> lines, RectangleF box, TextOptions options, SpriteFontBase font, Action<string, Vector2, Color> drawText)
+    {
         var origins = LineOrigins(lines, LineHeight(options), box, options.Horizontal, options.Vertical);
 
         // Outline first, for every line, so a neighbouring line's outline never covers a fill.
@@ -88,11 +109,10 @@ public sealed class TextRenderer : IDisposable
             var offsets = OutlineOffsets(options.Outline);
             ForEachRun(lines, origins, font, (text, position, _) =>
             {
-                foreach (var offset in offsets) font.DrawText(batch, text, position + offset, outline);
+                foreach (var offset in offsets) drawText(text, position + offset, outline);
             });
         }
-        ForEachRun(lines, origins, font, (text, position, color) =>
-            font.DrawText(batch, text, position, Premultiply(color, options.Opacity)));
+        ForEachRun(lines, origins, font, (text, position, color) => drawText(text, position, Premultiply(color, options.Opacity)));
     }
 
     /// <summary>Draws the text with its top-left corner at a point.</summary>
@@ -125,12 +145,14 @@ public sealed class TextRenderer : IDisposable
         return origins;
     }
 
-    static void ForEachRun(List<TextLine> lines, List<Vector2> origins, SpriteFontBase font, Action<string, Vector2, Color> draw)
+    static void ForEachRun(IReadOnlyList<TextLine> lines, List<Vector2> origins, SpriteFontBase font, Action<string, Vector2, Color> draw)
     {
         for (int i = 0; i < lines.Count; i++)
         {
+            var runs = lines[i].Runs;
+            if (runs.Count == 1) { draw(runs[0].Text, origins[i], runs[0].Color); continue; }
             string before = "";
-            foreach (var run in lines[i].Runs)
+            foreach (var run in runs)
             {
                 float advance = before.Length == 0 ? 0 : font.MeasureString(before).X;
                 draw(run.Text, origins[i] + new Vector2(advance, 0), run.Color);

@@ -1,0 +1,11 @@
+namespace Engine.Desktop.Rendering;
+
+using System.Numerics;
+using XTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
+
+/// <summary>Where an engine texture is on the device: a texture and the region of it, as texture coordinates (origin and size).</summary>
+public readonly record struct DeviceTexture(XTexture Texture, Vector2 Uv0, Vector2 UvSize)
+{
+    /// <summary>Texture coordinates of a point given as 0..1 across the engine texture.</summary>
+    public Vector2 Map(Vector2 uv) => Uv0 + uv * UvSize;
+}

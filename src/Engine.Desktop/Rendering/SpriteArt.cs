@@ -1,0 +1,166 @@
+namespace Engine.Desktop.Rendering;
+
+using Engine.Desktop.Graphics;
+
+/// <summary>
+/// Real pixels for the engine's sprite files: SVG rasterized at the scale the window needs, PNG decoded. Plugged
+/// into <see cref="SpriteLoader.Decoder"/>; its sprite loader wraps the engine's to remember which texture came
+/// from which file. The scale goes in steps of √2 (<see cref="TextureCache.Bucket"/>), from the window size against
+/// the 1920 × 1080 design size. When the window settles on another step, every vector texture still as it was
+/// rasterized is rasterized again at the new step (<see cref="Engine.Texture2D.Replace"/>; the sprite keeps its
+/// nominal size). A file already rasterized at the current step and still loaded is copied, not rasterized again.
+/// </summary>
+public sealed class SpriteArt
+{
+    /// <summary>Seconds the window must stay in a new step before vector art is redrawn (a drag resize passes many).</summary>
+    public const double SettleSeconds = 0.3;
+
+    private sealed class Loaded
+    {
+        public required WeakReference<Engine.Texture2D> Texture;
+        public required int NominalWidth;
+        public required bool Vector;
+        public int Bucket;
+        public int Version; // the texture's version when this class last wrote it; another means game code painted on it
+    }
+
+    private readonly Dictionary<string, List<Loaded>> loaded = new(StringComparer.Ordinal);
+    private int? pendingBucket;
+    private double pendingSince;
+    private bool started;
+
+    /// <summary>The scale step vector art is rasterized at now.</summary>
+    public int Bucket { get; private set; }
+
+    public float Scale => TextureCache.BucketScale(Bucket);
+
+    /// <summary>SVG rasterizations done (cache hits and PNGs not counted).</summary>
+    public int Rasterizations { get; private set; }
+
+    /// <summary>The scale a window of this size needs: the larger of its ratios to the design size, within 0.25..4.</summary>
+    public static float WindowScale(int width, int height) =>
+        Math.Clamp(MathF.Max(width / (float)DesktopWindow.DesignWidth, height / (float)DesktopWindow.DesignHeight), 0.25f, 4f);
+
+    /// <summary>Plugs the decoder and the tracking sprite loader into the current runtime.</summary>
+    public void Install()
+    {
+        Bucket = TextureCache.Bucket(WindowScale(Screen.Width, Screen.Height));
+        SpriteLoader.Decoder = Decode;
+        Resources.AddLoader<Sprite>(SpriteLoader.Extensions, (file, path) =>
+        {
+            var sprite = SpriteLoader.Load(file, path);
+            if (sprite != null) Track(file, sprite);
+            return sprite;
+        });
+    }
+
+    /// <summary>Width, height and straight-alpha RGBA with row 0 at the bottom; null (logged) when the file cannot be read.</summary>
+    public (int w, int h, uint[] rgba)? Decode(string filePath)
+    {
+        var key = Path.GetFullPath(filePath);
+        bool vector = RasterImage.IsSvg(filePath);
+        if (loaded.TryGetValue(key, out var list))
+            foreach (var entry in list)
+                if ((!vector || entry.Bucket == Bucket) && Unchanged(entry, out var t))
+                    return (t.Width, t.Height, t.GetPixels32());
+        var image = vector ? SvgRasterizer.Rasterize(filePath, Scale) : RasterImage.DecodeBitmap(filePath);
+        if (image == null) return null;
+        if (vector) Rasterizations++;
+        return (image.Width, image.Height, ToEngine(image));
+    }
+
+    private void Track(string filePath, Sprite sprite)
+    {
+        var key = Path.GetFullPath(filePath);
+        if (!loaded.TryGetValue(key, out var list)) loaded[key] = list = new List<Loaded>();
+        list.RemoveAll(e => !e.Texture.TryGetTarget(out var t) || t.IsDestroyed);
+        list.Add(new Loaded
+        {
+            Texture = new WeakReference<Engine.Texture2D>(sprite.Texture),
+            NominalWidth = Math.Max(1, (int)sprite.TextureRect.Width),
+            Vector = RasterImage.IsSvg(filePath),
+            Bucket = Bucket,
+            Version = sprite.Texture.Version,
+        });
+    }
+
+    private static bool Unchanged(Loaded entry, out Engine.Texture2D texture) =>
+        entry.Texture.TryGetTarget(out texture!) && !texture.IsDestroyed && texture.Version == entry.Version;
+
+    /// <summary>
+    /// Once a frame with the window's size: after the window has stayed in another scale step for
+    /// <see cref="SettleSeconds"/>, redraws the vector textures at that step. The first call takes the size at once.
+    /// </summary>
+    public void Update(int width, int height, double realSeconds)
+    {
+        int bucket = TextureCache.Bucket(WindowScale(width, height));
+        if (!started)
+        {
+            started = true;
+            if (bucket != Bucket) Rerasterize(bucket);
+            return;
+        }
+        if (bucket == Bucket) { pendingBucket = null; return; }
+        if (pendingBucket != bucket) { pendingBucket = bucket; pendingSince = realSeconds; return; }
+        if (realSeconds - pendingSince < SettleSeconds) return;
+        pendingBucket = null;
+        Rerasterize(bucket);
+    }
+
+    private void Rerasterize(int bucket)
+    {
+        Bucket = bucket;
+        int redrawn = 0;
+        foreach (var (path, list) in loaded)
+        {
+            list.RemoveAll(e => !e.Texture.TryGetTarget(out var t) || t.IsDestroyed);
+            uint[]? pixels = null;
+            int w = 0, h = 0;
+            foreach (var entry in list)
+            {
+                // Painted-on textures keep the game's pixels; bitmaps have one size.
+                if (!entry.Vector || entry.Bucket == bucket || !Unchanged(entry, out var texture)) continue;
+                if (pixels == null)
+                {
+                    var image = SvgRasterizer.Rasterize(path, Scale);
+                    if (image == null) break;
+                    Rasterizations++;
+                    (w, h, pixels) = (image.Width, image.Height, ToEngine(image));
+                    texture.Replace(w, h, pixels);
+                }
+                else texture.Replace(w, h, (uint[])pixels.Clone());
+                texture.RasterScale = w / (float)entry.NominalWidth;
+                entry.Bucket = bucket;
+                entry.Version = texture.Version;
+                redrawn++;
+            }
+        }
+        if (redrawn > 0) Log.Message($"Vector art redrawn at scale {Scale:0.##} ({redrawn} textures)");
+    }
+
+    /// <summary>Premultiplied RGBA bytes, top row first, to the engine's straight-alpha pixels, bottom row first.</summary>
+    public static uint[] ToEngine(RasterImage image)
+    {
+        int w = image.Width, h = image.Height;
+        var result = new uint[w * h];
+        var bytes = image.Pixels;
+        for (int y = 0; y < h; y++)
+        {
+            int src = y * w * 4, dst = (h - 1 - y) * w;
+            for (int x = 0; x < w; x++, src += 4)
+            {
+                uint a = bytes[src + 3];
+                if (a == 0) continue;
+                uint r = bytes[src], g = bytes[src + 1], b = bytes[src + 2];
+                if (a != 255)
+                {
+                    r = Math.Min(255, (r * 255 + a / 2) / a);
+                    g = Math.Min(255, (g * 255 + a / 2) / a);
+                    b = Math.Min(255, (b * 255 + a / 2) / a);
+                }
+                result[dst + x] = r | (g << 8) | (b << 16) | (a << 24);
+            }
+        }
+        return result;
+    }
+}

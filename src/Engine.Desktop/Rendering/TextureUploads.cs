@@ -1,0 +1,311 @@
+namespace Engine.Desktop.Rendering;
+
+using System.Numerics;
+using Microsoft.Xna.Framework.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
+using XRectangle = Microsoft.Xna.Framework.Rectangle;
+using XTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
+
+/// <summary>
+/// The device copies of the engine's textures. A texture is uploaded when it is first drawn and again only after
+/// its pixels changed (<see cref="Engine.Texture2D.NeedsUpload"/>), however many writes came in between. Engine
+/// pixels are straight alpha with row 0 at the bottom; the copy is premultiplied (as the batch blends) and keeps
+/// the row order, so texture coordinate v grows upwards through the art.
+/// <para>
+/// Textures up to <see cref="MaxPackedSide"/> pixels a side share atlas pages, so that a scene of many small
+/// sprites draws in a few calls. The first page also holds a white block (plain colours) and a soft dot
+/// (particles), and its lower half is given to the glyphs of the text renderer (<see cref="GlyphPage"/>), so
+/// interface tiles and their labels batch together. A full page is started over, its textures uploaded again as
+/// they are drawn, unless it was started over recently: then another page is added (at most
+/// <see cref="MaxPages"/>). Copies of destroyed or collected textures of their own are released every few seconds.
+/// </para>
+/// </summary>
+public sealed class TextureUploads : IDisposable
+{
+    public const int PageSize = 2048;
+    public const int FirstPageSpriteRows = 1024;
+    public const int MaxPackedSide = 256;
+    public const int MaxPages = 3;
+    private const int SweepFrames = 300;
+    private const int RecentFrames = 600;
+
+    /// <summary>One page's shelves: rows of slots of similar height, filled left to right.</summary>
+    private sealed class Page(XTexture texture, int rows)
+    {
+        public readonly XTexture Texture = texture;
+        public readonly int Rows = rows;
+        public readonly List<(int Y, int Height, int X)> Shelves = new();
+        public int NextY, Generation, StartedAt;
+
+        public bool TryPlace(int w, int h, out XRectangle place)
+        {
+            for (int i = 0; i < Shelves.Count; i++)
+            {
+                var (y, height, x) = Shelves[i];
+                if (h > height || h < height / 2 || x + w > Texture.Width) continue;
+                Shelves[i] = (y, height, x + w);
+                place = new XRectangle(x, y, w, h);
+                return true;
+            }
+            if (NextY + h <= Rows && w <= Texture.Width)
+            {
+                Shelves.Add((NextY, h, w));
+                place = new XRectangle(0, NextY, w, h);
+                NextY += h;
+                return true;
+            }
+            place = default;
+            return false;
+        }
+
+        public void Clear(int frame)
+        {
+            Shelves.Clear();
+            NextY = 0;
+            Generation++;
+            StartedAt = frame;
+        }
+    }
+
+    /// <summary>Where an engine texture lives in an atlas page (kept in its native handle).</summary>
+    private sealed class Slot
+    {
+        public required Page Page;
+        public required int Generation;
+        public required DeviceTexture Device;
+        public required XRectangle Inner;
+    }
+
+    private readonly GraphicsDevice device;
+    private readonly List<Page> pages = new();
+    private readonly List<(WeakReference<Engine.Texture2D> Owner, XTexture Copy)> own = new();
+    private Page? first;
+    private DeviceTexture white, dot;
+    private uint[] scratch = [];
+    private int frames;
+
+    /// <summary>The first page is made when first needed: a frame that draws only its background does not wait for it.</summary>
+    public TextureUploads(GraphicsDevice device) => this.device = device;
+
+    private Page First
+    {
+        get
+        {
+            if (first != null) return first;
+            first = new Page(new XTexture(device, PageSize, PageSize, false, SurfaceFormat.Color), FirstPageSpriteRows);
+            pages.Insert(0, first);
+            white = Reserve(first, 4, 4, Enumerable.Repeat(uint.MaxValue, 16).ToArray(), inset: 1.5f);
+            dot = Reserve(first, 64, 64, MakeDot(62), inset: 0);
+            return first;
+        }
+    }
+
+    /// <summary>Raised before a page is started over, while quads that read its old pixels may still be waiting: flush them.</summary>
+    public event Action? PageStartingOver;
+
+    /// <summary>White pixels: plain colours.</summary>
+    public DeviceTexture White { get { _ = First; return white; } }
+
+    /// <summary>A white disc with a soft rim: particles without a sprite.</summary>
+    public DeviceTexture Dot { get { _ = First; return dot; } }
+
+    /// <summary>The first page and the part of it taken by sprites; the text renderer puts its glyphs in the rest.</summary>
+    public (XTexture Texture, XRectangle Used) GlyphPage => (First.Texture, new XRectangle(0, 0, PageSize, FirstPageSpriteRows));
+
+    /// <summary>Uploads done so far (each new or changed texture once).</summary>
+    public int Uploads { get; private set; }
+
+    public int Pages => pages.Count;
+
+    /// <summary>The device texture and region of an engine texture, uploaded first when it is new or changed.</summary>
+    public DeviceTexture Get(Engine.Texture2D texture)
+    {
+        switch (texture.NativeHandle)
+        {
+            case Slot s when !texture.NeedsUpload && s.Generation == s.Page.Generation:
+                return s.Device;
+            case XTexture t when !texture.NeedsUpload && !t.IsDisposed:
+                return new DeviceTexture(t, Vector2.Zero, Vector2.One);
+        }
+        Uploads++;
+        int w = texture.Width, h = texture.Height;
+        if (w <= MaxPackedSide && h <= MaxPackedSide) return Pack(texture);
+        return Own(texture);
+    }
+
+    private DeviceTexture Pack(Engine.Texture2D texture)
+    {
+        int w = texture.Width, h = texture.Height;
+        // The same place again when the size did not change and the page was not started over.
+        if (texture.NativeHandle is Slot s && s.Generation == s.Page.Generation && s.Inner.Width == w && s.Inner.Height == h)
+        {
+            Upload(s.Page, s.Inner, texture.Pixels);
+            texture.MarkUploaded();
+            return s.Device;
+        }
+        if (texture.NativeHandle is XTexture old) Release(old);
+        var page = Place(w + 2, h + 2, out var place);
+        var inner = new XRectangle(place.X + 1, place.Y + 1, w, h);
+        var deviceTexture = Region(page, inner, 0);
+        texture.NativeHandle = new Slot { Page = page, Generation = page.Generation, Device = deviceTexture, Inner = inner };
+        Upload(page, inner, texture.Pixels);
+        texture.MarkUploaded();
+        return deviceTexture;
+    }
+
+    private Page Place(int w, int h, out XRectangle place)
+    {
+        _ = First;
+        foreach (var p in pages)
+            if (p.TryPlace(w, h, out place)) return p;
+        // Full: start over the page started longest ago, unless that was recent and another page may be added.
+        Page oldest = pages[0];
+        foreach (var p in pages) if (p.StartedAt < oldest.StartedAt) oldest = p;
+        Page target;
+        if (frames - oldest.StartedAt < RecentFrames && pages.Count < MaxPages)
+        {
+            target = new Page(new XTexture(device, PageSize, PageSize / 2, false, SurfaceFormat.Color), PageSize / 2) { StartedAt = frames };
+            pages.Add(target);
+        }
+        else
+        {
+            PageStartingOver?.Invoke();
+            oldest.Clear(frames);
+            if (ReferenceEquals(oldest, first))
+            {
+                // The white block and the dot keep their places at the top of the first page.
+                first!.TryPlace(6, 6, out _);
+                first.TryPlace(66, 66, out _);
+            }
+            target = oldest;
+        }
+        if (!target.TryPlace(w, h, out place)) throw new InvalidOperationException($"a {w}×{h} texture does not fit an empty atlas page");
+        return target;
+    }
+
+    private DeviceTexture Reserve(Page page, int w, int h, uint[] premultiplied, float inset)
+    {
+        page.TryPlace(w + 2, h + 2, out var place);
+        var inner = new XRectangle(place.X + 1, place.Y + 1, w, h);
+        WithGutter(premultiplied, w, h, premultiply: false);
+        page.Texture.SetData(0, new XRectangle(inner.X - 1, inner.Y - 1, w + 2, h + 2), scratch, 0, (w + 2) * (h + 2));
+        return Region(page, inner, inset);
+    }
+
+    /// <summary>Texture coordinates of a rectangle of a page, shrunk by <paramref name="inset"/> pixels each side.</summary>
+    private static DeviceTexture Region(Page page, XRectangle r, float inset)
+    {
+        float pw = page.Texture.Width, ph = page.Texture.Height;
+        return new DeviceTexture(page.Texture, new Vector2((r.X + inset) / pw, (r.Y + inset) / ph),
+            new Vector2((r.Width - 2 * inset) / pw, (r.Height - 2 * inset) / ph));
+    }
+
+    private void Upload(Page page, XRectangle inner, ReadOnlySpan<uint> pixels)
+    {
+        WithGutter(pixels, inner.Width, inner.Height, premultiply: true);
+        page.Texture.SetData(0, new XRectangle(inner.X - 1, inner.Y - 1, inner.Width + 2, inner.Height + 2), scratch, 0, (inner.Width + 2) * (inner.Height + 2));
+    }
+
+    /// <summary>
+    /// The pixels into the scratch buffer with a one-pixel border repeating the edge, so filtering at the edge of
+    /// the art reads the art and not its neighbour in the page.
+    /// </summary>
+    private void WithGutter(ReadOnlySpan<uint> pixels, int w, int h, bool premultiply)
+    {
+        int pw = w + 2, ph = h + 2;
+        if (scratch.Length < pw * ph) scratch = new uint[pw * ph];
+        for (int y = 0; y < ph; y++)
+        {
+            int sy = Math.Clamp(y - 1, 0, h - 1);
+            var src = pixels.Slice(sy * w, w);
+            var dst = scratch.AsSpan(y * pw + 1, w);
+            if (premultiply) Premultiply(src, dst); else src.CopyTo(dst);
+            scratch[y * pw] = dst[0];
+            scratch[y * pw + pw - 1] = dst[w - 1];
+        }
+    }
+
+    private DeviceTexture Own(Engine.Texture2D texture)
+    {
+        var copy = texture.NativeHandle as XTexture;
+        if (copy == null || copy.IsDisposed || copy.Width != texture.Width || copy.Height != texture.Height)
+        {
+            if (copy != null) Release(copy);
+            copy = new XTexture(device, texture.Width, texture.Height, false, SurfaceFormat.Color);
+            texture.NativeHandle = copy;
+            own.Add((new WeakReference<Engine.Texture2D>(texture), copy));
+        }
+        int n = texture.Width * texture.Height;
+        if (scratch.Length < n) scratch = new uint[n];
+        Premultiply(texture.Pixels, scratch);
+        copy.SetData(scratch, 0, n);
+        texture.MarkUploaded();
+        return new DeviceTexture(copy, Vector2.Zero, Vector2.One);
+    }
+
+    /// <summary>Once a frame: now and then, frees the copies whose texture is gone.</summary>
+    public void EndFrame()
+    {
+        if (++frames % SweepFrames != 0) return;
+        for (int i = own.Count - 1; i >= 0; i--)
+        {
+            var (owner, copy) = own[i];
+            if (owner.TryGetTarget(out var t) && !t.IsDestroyed && ReferenceEquals(t.NativeHandle, copy)) continue;
+            copy.Dispose();
+            own.RemoveAt(i);
+        }
+    }
+
+    private void Release(XTexture copy)
+    {
+        for (int i = 0; i < own.Count; i++)
+            if (ReferenceEquals(own[i].Copy, copy)) { own.RemoveAt(i); break; }
+        copy.Dispose();
+    }
+
+    /// <summary>Straight-alpha RGBA (0xAABBGGRR) to premultiplied, pixel for pixel.</summary>
+    public static void Premultiply(ReadOnlySpan<uint> source, Span<uint> target)
+    {
+        for (int i = 0; i < source.Length; i++)
+        {
+            uint p = source[i];
+            uint a = p >> 24;
+            if (a == 255) { target[i] = p; continue; }
+            if (a == 0) { target[i] = 0; continue; }
+            // round(c·a / 255) for red and blue at once, in two 16-bit lanes, and for green.
+            uint rb = (p & 0x00FF00FF) * a + 0x00800080;
+            uint g = ((p >> 8) & 0xFF) * a + 0x80;
+            rb = ((rb + ((rb >> 8) & 0x00FF00FF)) >> 8) & 0x00FF00FF;
+            g = ((g + (g >> 8)) >> 8) & 0xFF;
+            target[i] = (a << 24) | (g << 8) | rb;
+        }
+    }
+
+    /// <summary>A premultiplied white disc of the given diameter with a one-pixel soft rim, centred in a square one pixel larger each side.</summary>
+    private static uint[] MakeDot(int diameter)
+    {
+        int size = diameter + 2;
+        var pixels = new uint[size * size];
+        float r = diameter / 2f, c = size / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - c) * (x + 0.5f - c) + (y + 0.5f - c) * (y + 0.5f - c));
+                float a = Math.Clamp(r - d + 0.5f, 0, 1);
+                pixels[y * size + x] = new XColor(a, a, a, a).PackedValue;
+            }
+        return pixels;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (owner, copy) in own)
+        {
+            copy.Dispose();
+            if (owner.TryGetTarget(out var t) && ReferenceEquals(t.NativeHandle, copy)) t.NativeHandle = null;
+        }
+        own.Clear();
+        foreach (var p in pages) p.Texture.Dispose();
+        pages.Clear();
+    }
+}

@@ -1,0 +1,54 @@
+using Engine.Desktop.Graphics;
+using Engine.Desktop.Rendering;
+
+namespace Desktop.Tests.Rendering;
+
+public class PixelConversionTests
+{
+    [Fact]
+    public void Premultiplying_rounds_every_channel_to_the_nearest_value_for_every_alpha()
+    {
+        uint[] channels = [0, 1, 2, 100, 127, 128, 129, 200, 254, 255];
+        var source = new List<uint>();
+        for (uint a = 0; a < 256; a++)
+            foreach (var c in channels)
+                source.Add((a << 24) | (c << 16) | ((255 - c) << 8) | (c ^ 0x5A));
+        var result = new uint[source.Count];
+        TextureUploads.Premultiply(source.ToArray(), result);
+
+        for (int i = 0; i < source.Count; i++)
+        {
+            uint p = source[i], a = p >> 24;
+            uint Expected(int shift) => (uint)Math.Round(((p >> shift) & 0xFF) * a / 255.0, MidpointRounding.AwayFromZero);
+            uint expected = a == 0 ? 0 : (a << 24) | (Expected(16) << 16) | (Expected(8) << 8) | Expected(0);
+            Assert.True(expected == result[i], $"{p:x8} gave {result[i]:x8}, expected {expected:x8}");
+        }
+    }
+
+    [Fact]
+    public void Raster_images_become_engine_pixels_bottom_row_first_and_straight_alpha()
+    {
+        // Two rows, top first: opaque red | half-covered green; bottom: transparent | opaque blue. Premultiplied.
+        byte[] pixels =
+        [
+            255, 0, 0, 255,   0, 128, 0, 128,
+            0, 0, 0, 0,       0, 0, 255, 255,
+        ];
+        var engine = SpriteArt.ToEngine(new RasterImage(2, 2, pixels, 1));
+
+        // Row 0 of the engine is the image's bottom row.
+        Assert.Equal([0x00000000u, 0xFFFF0000u, 0xFF0000FFu, 0x8000FF00u], engine);
+    }
+
+    [Theory]
+    [InlineData(960, 540, 0.5f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1728, 972, 0.9f)]
+    [InlineData(3840, 2160, 2f)]
+    [InlineData(1080, 1920, 1.7777778f)]  // portrait: the taller side asks for more
+    [InlineData(2560, 1080, 1.3333334f)]  // wide: the width asks for more
+    [InlineData(200, 100, 0.25f)]
+    [InlineData(20000, 20000, 4f)]
+    public void The_window_scale_is_the_larger_ratio_to_the_design_size_within_limits(int width, int height, float expected) =>
+        Assert.Equal(expected, SpriteArt.WindowScale(width, height), 4);
+}
