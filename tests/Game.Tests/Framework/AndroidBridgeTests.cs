@@ -136,4 +136,23 @@ public sealed class AndroidBridgeTests : FrameworkTest
         Assert.Contains("\"version_config\":\"balance: 1\"", lines[1]);
         library.Dispose();
     }
+
+    [Fact]
+    public void A_warm_logged_event_allocates_nothing_on_the_way_to_the_desktop_library()
+    {
+        using var library = DesktopAnalytics.Register(data);
+        new SceneObject("x").AddComponent<EventManager>();
+        const string name = "Start Game/lvl3Easy";
+        const int warmUp = 100, batch = 500;
+        for (int i = 0; i < warmUp; i++) EventManager.LogEvent(name);
+        Assert.True(library.Flush());
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < batch; i++) EventManager.LogEvent(name);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(library.Flush());
+        Assert.Equal(warmUp + batch, File.ReadLines(library.CurrentFile).Count(l => l.Contains(name)));
+    }
 }

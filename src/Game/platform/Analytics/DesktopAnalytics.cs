@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Collections.Concurrent;
 using BodyGame.Platform.Java;
 
 namespace BodyGame.Platform.Analytics;
@@ -16,7 +15,7 @@ public sealed class DesktopAnalytics : IDisposable
     private const string Tag = "DesktopAnalytics: ";
 
     private readonly AnalyticsFileOptions options;
-    private readonly BlockingCollection<AnalyticsRecord> queue;
+    private readonly RecordQueue queue;
     private readonly RotatingFile file;
     private readonly Thread writer;
     private readonly object enqueueGate = new();
@@ -30,7 +29,7 @@ public sealed class DesktopAnalytics : IDisposable
     {
         this.options = options ?? new AnalyticsFileOptions();
         Folder = folder;
-        queue = new BlockingCollection<AnalyticsRecord>(Math.Max(1, this.options.QueueCapacity));
+        queue = new RecordQueue(Math.Max(1, this.options.QueueCapacity));
         file = new RotatingFile(folder, this.options);
         quitting = Dispose;
         writer = new Thread(WriteLoop) { IsBackground = true, Name = "analytics writer" };
@@ -67,41 +66,41 @@ public sealed class DesktopAnalytics : IDisposable
     public long QueueWaits => Interlocked.Read(ref waits);
 
     [JavaMethod("logEvent")]
-    public void LogEvent(string? logEventName) => Record("logEvent", [("name", logEventName)]);
+    public void LogEvent(string? logEventName) => Record("logEvent", "name", logEventName);
 
     [JavaMethod("logEventWithData")]
     public void LogEventWithData(string? logEventName, [JavaType(JavaTypes.HashMap)] JavaObject? data) =>
-        Record("logEventWithData", [("name", logEventName)], data: data, hasData: true);
+        Record("logEventWithData", "name", logEventName, data: data, hasData: true);
 
     [JavaMethod("setCustomData")]
-    public void SetCustomData([JavaType(JavaTypes.HashMap)] JavaObject? data) => Record("setCustomData", [], data: data, hasData: true);
+    public void SetCustomData([JavaType(JavaTypes.HashMap)] JavaObject? data) => Record("setCustomData", data: data, hasData: true);
 
     [JavaMethod("setUserProperty")]
-    public void SetUserProperty(string? property, string? value) => Record("setUserProperty", [("property", property), ("value", value)]);
+    public void SetUserProperty(string? property, string? value) => Record("setUserProperty", "property", property, "value", value);
 
     [JavaMethod("setOnceUserProperty")]
-    public void SetOnceUserProperty(string? property, string? value) => Record("setOnceUserProperty", [("property", property), ("value", value)]);
+    public void SetOnceUserProperty(string? property, string? value) => Record("setOnceUserProperty", "property", property, "value", value);
 
     [JavaMethod("unsetUserProperty")]
-    public void UnsetUserProperty(string? property) => Record("unsetUserProperty", [("property", property)]);
+    public void UnsetUserProperty(string? property) => Record("unsetUserProperty", "property", property);
 
     [JavaMethod("addUserProperty")]
-    public void AddUserProperty(string? property, int amount) => Record("addUserProperty", [("property", property)], amount);
+    public void AddUserProperty(string? property, int amount) => Record("addUserProperty", "property", property, amount: amount);
 
     [JavaMethod("appendUserProperty")]
-    public void AppendUserProperty(string? property, string? value) => Record("appendUserProperty", [("property", property), ("value", value)]);
+    public void AppendUserProperty(string? property, string? value) => Record("appendUserProperty", "property", property, "value", value);
 
     [JavaMethod("prependUserProperty")]
-    public void PrependUserProperty(string? property, string? value) => Record("prependUserProperty", [("property", property), ("value", value)]);
+    public void PrependUserProperty(string? property, string? value) => Record("prependUserProperty", "property", property, "value", value);
 
     [JavaMethod("setUserProperties")]
-    public void SetUserProperties(string? properties) => Record("setUserProperties", [("properties", properties)]);
+    public void SetUserProperties(string? properties) => Record("setUserProperties", "properties", properties);
 
     [JavaMethod("applyUserProperties")]
-    public void ApplyUserProperties() => Record("applyUserProperties", []);
+    public void ApplyUserProperties() => Record("applyUserProperties");
 
     [JavaMethod("clearUserProperties")]
-    public void ClearUserProperties() => Record("clearUserProperties", []);
+    public void ClearUserProperties() => Record("clearUserProperties");
 
     /// <summary>Holds the writer before each record while reset; tests use it to fill the queue.</summary>
     internal ManualResetEventSlim WriterGate { get; } = new(true);
@@ -111,11 +110,12 @@ public sealed class DesktopAnalytics : IDisposable
     {
         if (disposed) return false;
         using var done = new ManualResetEventSlim();
-        if (!Enqueue(new AnalyticsRecord(0, default, "flush", [], FlushSignal: done))) return false;
+        if (!Enqueue(new AnalyticsRecord(0, default, "flush", FlushSignal: done))) return false;
         return done.Wait(timeout ?? TimeSpan.FromSeconds(30));
     }
 
-    private void Record(string method, (string, string?)[] texts, int? amount = null, JavaObject? data = null, bool hasData = false)
+    private void Record(string method, string? field1 = null, string? text1 = null, string? field2 = null, string? text2 = null,
+        int? amount = null, JavaObject? data = null, bool hasData = false)
     {
         try
         {
@@ -125,7 +125,7 @@ public sealed class DesktopAnalytics : IDisposable
                 return;
             }
             var entries = data?.MapEntries().ToArray();
-            var record = new AnalyticsRecord(0, DateTime.UtcNow, method, texts, amount, hasData, entries);
+            var record = new AnalyticsRecord(0, DateTime.UtcNow, method, field1, text1, field2, text2, amount, hasData, entries);
             if (!Enqueue(record)) LateCall(method);
         }
         catch (Exception e)
@@ -176,11 +176,12 @@ public sealed class DesktopAnalytics : IDisposable
     private void WriteLoop()
     {
         var buffer = new ArrayBufferWriter<byte>(1024);
+        using var json = AnalyticsRecord.NewWriter(buffer);
         bool broken = false;
         DateTime retryAt = default;
         long droppedWhileBroken = 0;
 
-        foreach (var record in queue.GetConsumingEnumerable())
+        while (queue.Take(out var record))
         {
             try
             {
@@ -198,7 +199,7 @@ public sealed class DesktopAnalytics : IDisposable
                     continue;
                 }
                 buffer.ResetWrittenCount();
-                record.WriteLine(buffer);
+                record.WriteLine(buffer, json);
                 if (buffer.WrittenCount > options.MaxFileBytes)
                 {
                     Interlocked.Increment(ref dropped);

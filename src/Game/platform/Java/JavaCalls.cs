@@ -24,8 +24,7 @@ internal static class JavaCalls
 
     public static object? Run(JavaMethodDefinition m, JavaObject? self, object?[] javaArgs)
     {
-        var libraryArgs = new object?[javaArgs.Length];
-        for (int i = 0; i < javaArgs.Length; i++) libraryArgs[i] = JavaTypes.ToLibrary(javaArgs[i]);
+        var libraryArgs = ToLibrary(javaArgs);
         object? result;
         try
         {
@@ -55,9 +54,24 @@ internal static class JavaCalls
     {
         // A lone null for "params" arrives as a null array: one null argument, as the device's interop reads it.
         if (args == null) return [null];
+        // Text and primitives pass unchanged: the caller's array serves, so a call with them allocates nothing here.
+        int i = 0;
+        while (i < args.Length && JavaTypes.IsJavaAsIs(args[i])) i++;
+        if (i == args.Length) return args;
         var javaArgs = new object?[args.Length];
-        for (int i = 0; i < args.Length; i++) javaArgs[i] = JavaTypes.ToJava(args[i]);
+        for (i = 0; i < args.Length; i++) javaArgs[i] = JavaTypes.ToJava(args[i]);
         return javaArgs;
+    }
+
+    /// <summary>Arguments in library form; the same array when none is an object needing a handle.</summary>
+    private static object?[] ToLibrary(object?[] javaArgs)
+    {
+        int i = 0;
+        while (i < javaArgs.Length && javaArgs[i] is not JavaInstance) i++;
+        if (i == javaArgs.Length) return javaArgs;
+        var libraryArgs = new object?[javaArgs.Length];
+        for (i = 0; i < javaArgs.Length; i++) libraryArgs[i] = JavaTypes.ToLibrary(javaArgs[i]);
+        return libraryArgs;
     }
 
     /// <summary>A Java-side result as the caller asked for it.</summary>

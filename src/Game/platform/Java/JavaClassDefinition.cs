@@ -1,3 +1,4 @@
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace BodyGame.Platform.Java;
@@ -83,20 +84,29 @@ public sealed class JavaClassDefinition
                 .Select(p => JavaTypes.FromClr(p.ParameterType, p.GetCustomAttribute<JavaTypeAttribute>()?.JavaType))
                 .ToArray();
             var ret = JavaTypes.FromClr(m.ReturnType, m.ReturnParameter.GetCustomAttribute<JavaTypeAttribute>()?.JavaType);
-            var method = m;
-            def.StaticMethod(attr.Name, ret, parameters, args =>
-            {
-                try { return method.Invoke(target, args); }
-                catch (TargetInvocationException e) when (e.InnerException != null)
-                {
-                    System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-                    throw;
-                }
-            });
+            def.StaticMethod(attr.Name, ret, parameters, Invoker(m, target));
         }
         if (def.methods.Count == 0)
             throw new InvalidOperationException($"{type.Name} has no public {(target == null ? "static" : "instance")} methods marked [JavaMethod]");
         return def;
+    }
+
+    /// <summary>
+    /// A compiled call of <paramref name="method"/>: unlike MethodInfo.Invoke it neither copies the arguments nor
+    /// wraps what the method throws, so a call costs what the method does.
+    /// </summary>
+    private static Func<object?[], object?> Invoker(MethodInfo method, object? target)
+    {
+        var args = Expression.Parameter(typeof(object?[]), "args");
+        var parameters = method.GetParameters();
+        var converted = new Expression[parameters.Length];
+        for (int i = 0; i < parameters.Length; i++)
+            converted[i] = Expression.Convert(Expression.ArrayIndex(args, Expression.Constant(i)), parameters[i].ParameterType);
+        Expression call = Expression.Call(target == null ? null : Expression.Constant(target, method.DeclaringType!), method, converted);
+        Expression body = method.ReturnType == typeof(void)
+            ? Expression.Block(call, Expression.Constant(null, typeof(object)))
+            : Expression.Convert(call, typeof(object));
+        return Expression.Lambda<Func<object?[], object?>>(body, args).Compile();
     }
 
     internal JavaMethodDefinition? Resolve(string name, bool isStatic, object?[] javaArgs, string wantedReturn)

@@ -36,7 +36,7 @@ public sealed class JavaMethodDefinition
     {
         int n = 0;
         for (int i = 0; i < javaArgs.Length; i++)
-            if (JavaTypes.DescriptorOf(javaArgs[i]) == JavaTypes.Descriptor(ParameterTypes[i])) n++;
+            if (JavaTypes.IsExactly(ParameterTypes[i], javaArgs[i])) n++;
         return n;
     }
 

@@ -117,6 +117,9 @@ public static class JavaTypes
     /// <summary>A Java-side value handed to a desktop library: objects get a handle of their own.</summary>
     internal static object? ToLibrary(object? value) => value is JavaInstance i ? new JavaObject(i) : value;
 
+    /// <summary>Whether <see cref="ToJava"/> hands the value over as it is.</summary>
+    internal static bool IsJavaAsIs(object? arg) => arg is null or string or bool or int or long or float or double or JavaProxy or JavaInstance;
+
     /// <summary>The descriptor a value would have in a call signature (for error texts).</summary>
     internal static string DescriptorOf(object? value) => value switch
     {
@@ -131,6 +134,37 @@ public static class JavaTypes
         JavaProxy p => Descriptor(p.InterfaceName),
         _ => Descriptor(Object),
     };
+
+    /// <summary>
+    /// Whether <paramref name="value"/> has exactly the Java type <paramref name="declared"/>: the same answer as
+    /// comparing descriptors, without building them (this runs for every argument of every call).
+    /// </summary>
+    internal static bool IsExactly(string declared, object? value) => value switch
+    {
+        null => SameClass(declared, Object),
+        string => SameClass(declared, String),
+        bool => declared == Boolean,
+        int => declared == Int,
+        long => declared == Long,
+        float => declared == Float,
+        double => declared == Double,
+        JavaInstance i => SameClass(declared, i.Class.Name),
+        JavaProxy p => SameClass(declared, p.InterfaceName),
+        _ => SameClass(declared, Object),
+    };
+
+    /// <summary>Two class names with one descriptor: dots and slashes both separate packages.</summary>
+    private static bool SameClass(string a, string b)
+    {
+        if (IsPrimitive(a) || IsPrimitive(b)) return false;
+        if (a.Length != b.Length) return false;
+        for (int i = 0; i < a.Length; i++)
+        {
+            char x = a[i] == '/' ? '.' : a[i], y = b[i] == '/' ? '.' : b[i];
+            if (x != y) return false;
+        }
+        return true;
+    }
 
     /// <summary>Whether a parameter of Java type <paramref name="declared"/> accepts <paramref name="value"/>.</summary>
     internal static bool Accepts(string declared, object? value) => value switch
