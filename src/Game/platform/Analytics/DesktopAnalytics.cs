@@ -181,57 +181,66 @@ public sealed class DesktopAnalytics : IDisposable
         DateTime retryAt = default;
         long droppedWhileBroken = 0;
 
-        while (queue.Take(out var record))
+        var batch = new AnalyticsRecord[256];
+        while (true)
         {
-            try
+            WriterGate.Wait(); // nothing leaves the queue while a test holds the writer
+            int n = queue.TakeBatch(batch);
+            if (n == 0) break;
+            for (int i = 0; i < n; i++)
             {
-                WriterGate.Wait();
-                if (record.FlushSignal != null)
-                {
-                    FlushFile(ref broken, ref retryAt);
-                    record.FlushSignal.Set();
-                    continue;
-                }
-                if (broken && DateTime.UtcNow < retryAt)
-                {
-                    Interlocked.Increment(ref dropped);
-                    droppedWhileBroken++;
-                    continue;
-                }
-                buffer.ResetWrittenCount();
-                record.WriteLine(buffer, json);
-                if (buffer.WrittenCount > options.MaxFileBytes)
-                {
-                    Interlocked.Increment(ref dropped);
-                    Log.Error($"{Tag}{record.Method} #{record.Seq} takes {buffer.WrittenCount} bytes, more than a whole file; not recorded");
-                    continue;
-                }
+                var record = batch[i];
+                batch[i] = default;
                 try
                 {
-                    file.Write(buffer.WrittenSpan);
-                    Interlocked.Increment(ref recorded);
-                    if (broken)
+                    WriterGate.Wait();
+                    if (record.FlushSignal != null)
                     {
-                        broken = false;
-                        Log.Warning($"{Tag}writing to {file.CurrentPath} again; {droppedWhileBroken} records were not recorded meanwhile");
-                        droppedWhileBroken = 0;
+                        FlushFile(ref broken, ref retryAt);
+                        record.FlushSignal.Set();
+                        continue;
                     }
+                    if (broken && DateTime.UtcNow < retryAt)
+                    {
+                        Interlocked.Increment(ref dropped);
+                        droppedWhileBroken++;
+                        continue;
+                    }
+                    buffer.ResetWrittenCount();
+                    record.WriteLine(buffer, json);
+                    if (buffer.WrittenCount > options.MaxFileBytes)
+                    {
+                        Interlocked.Increment(ref dropped);
+                        Log.Error($"{Tag}{record.Method} #{record.Seq} takes {buffer.WrittenCount} bytes, more than a whole file; not recorded");
+                        continue;
+                    }
+                    try
+                    {
+                        file.Write(buffer.WrittenSpan);
+                        Interlocked.Increment(ref recorded);
+                        if (broken)
+                        {
+                            broken = false;
+                            Log.Warning($"{Tag}writing to {file.CurrentPath} again; {droppedWhileBroken} records were not recorded meanwhile");
+                            droppedWhileBroken = 0;
+                        }
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+                    {
+                        file.Abandon();
+                        Interlocked.Increment(ref dropped);
+                        droppedWhileBroken++;
+                        if (!broken) Log.Error($"{Tag}cannot write {file.CurrentPath}: {e.Message}; records are not recorded until it can");
+                        broken = true;
+                        retryAt = DateTime.UtcNow + options.RetryAfter;
+                    }
+                    if (i == n - 1 && queue.Count == 0) FlushFile(ref broken, ref retryAt);
                 }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+                catch (Exception e)
                 {
-                    file.Abandon();
-                    Interlocked.Increment(ref dropped);
-                    droppedWhileBroken++;
-                    if (!broken) Log.Error($"{Tag}cannot write {file.CurrentPath}: {e.Message}; records are not recorded until it can");
-                    broken = true;
-                    retryAt = DateTime.UtcNow + options.RetryAfter;
+                    // The writer must outlive any single record.
+                    Log.Exception(e);
                 }
-                if (queue.Count == 0) FlushFile(ref broken, ref retryAt);
-            }
-            catch (Exception e)
-            {
-                // The writer must outlive any single record.
-                Log.Exception(e);
             }
         }
 

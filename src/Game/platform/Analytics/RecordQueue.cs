@@ -8,15 +8,13 @@ internal sealed class RecordQueue
 {
     private readonly AnalyticsRecord[] ring;
     private readonly object gate = new();
-    private int head, count;
+    private int head, count, takersWaiting, addersWaiting;
     private bool completed;
 
     public RecordQueue(int capacity) => ring = new AnalyticsRecord[Math.Max(1, capacity)];
 
-    public int Count
-    {
-        get { lock (gate) return count; }
-    }
+    /// <summary>A snapshot without the lock: the writer only asks whether more is coming.</summary>
+    public int Count => Volatile.Read(ref count);
 
     /// <summary>
     /// Adds the record, waiting up to <paramref name="millisecondsTimeout"/> for room; false if there was none.
@@ -30,37 +28,45 @@ internal sealed class RecordQueue
             if (count == ring.Length)
             {
                 if (millisecondsTimeout == 0) return false;
-                Monitor.Wait(gate, millisecondsTimeout);
+                addersWaiting++;
+                try { Monitor.Wait(gate, millisecondsTimeout); }
+                finally { addersWaiting--; }
                 if (completed) throw new InvalidOperationException("the queue takes no more records");
                 if (count == ring.Length) return false;
             }
             ring[(head + count) % ring.Length] = record;
             count++;
-            Monitor.PulseAll(gate);
+            // Waking only a waiting writer keeps a call on the main loop from paying for a wake-up it does not need.
+            if (takersWaiting > 0) Monitor.PulseAll(gate);
             return true;
         }
     }
 
-    /// <summary>Waits for the next record; false once adding is complete and every record has been taken.</summary>
-    public bool Take(out AnalyticsRecord record)
+    /// <summary>
+    /// Waits for records and moves as many as fit into <paramref name="into"/>, oldest first: one lock per batch, so
+    /// the writer seldom holds up a caller. 0 once adding is complete and every record has been taken.
+    /// </summary>
+    public int TakeBatch(AnalyticsRecord[] into)
     {
         lock (gate)
         {
             while (count == 0)
             {
-                if (completed)
-                {
-                    record = default;
-                    return false;
-                }
-                Monitor.Wait(gate);
+                if (completed) return 0;
+                takersWaiting++;
+                try { Monitor.Wait(gate); }
+                finally { takersWaiting--; }
             }
-            record = ring[head];
-            ring[head] = default; // lets the record's strings and map go
-            head = (head + 1) % ring.Length;
-            count--;
-            Monitor.PulseAll(gate);
-            return true;
+            int n = Math.Min(count, into.Length);
+            for (int i = 0; i < n; i++)
+            {
+                into[i] = ring[head];
+                ring[head] = default; // lets the record's strings and map go
+                head = (head + 1) % ring.Length;
+            }
+            count -= n;
+            if (addersWaiting > 0) Monitor.PulseAll(gate);
+            return n;
         }
     }
 
