@@ -42,6 +42,25 @@ public sealed class ConsoleWindowEndToEndTests : IDisposable
         Thread.Sleep(120);
     }
 
+    /// <summary>The console's own preference "KipLogger" = "true" (the stored configuration also names "KipLogger").</summary>
+    private static bool ConsoleUnlocked(string prefsFile)
+    {
+        try
+        {
+            var values = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(prefsFile))?["values"];
+            return values?["KipLogger"]?["v"]?.GetValue<string>() == "true";
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or InvalidOperationException) { return false; }
+    }
+
+    // Keys too are held across frames: the window reads key states once per frame.
+    private void Press(string key)
+    {
+        Xdo("keydown", key);
+        Thread.Sleep(100);
+        Xdo("keyup", key);
+    }
+
     private static bool WaitFor(Func<bool> condition, int ms)
     {
         var clock = Stopwatch.StartNew();
@@ -81,18 +100,24 @@ public sealed class ConsoleWindowEndToEndTests : IDisposable
             var geometry = XdoOut("getwindowgeometry", "--shell", window).Split('\n')
                 .Where(l => l.Contains('=')).ToDictionary(l => l.Split('=')[0], l => int.Parse(l.Split('=')[1]));
             int w = geometry["WIDTH"], h = geometry["HEIGHT"];
-            Thread.Sleep(500);
-            Tap(window, w / 150 + 30, h / 100 + 15); // focus the code field
-            Xdo("type", "--delay", "60", AccessCode);
-
+            // Focus the code field and type; a field that did not have the focus yet gets another try.
             var prefs = Path.Combine(data, "prefs.json");
-            Assert.True(WaitFor(() => File.Exists(prefs) && File.ReadAllText(prefs).Contains("KipLogger"), 10_000), "the code was not accepted");
+            bool accepted = false;
+            for (int attempt = 0; attempt < 3 && !accepted; attempt++)
+            {
+                Thread.Sleep(500);
+                Tap(window, w / 150 + 30, h / 100 + 15);
+                Xdo("key", "ctrl+a", "BackSpace");
+                Xdo("type", "--delay", "60", AccessCode);
+                accepted = WaitFor(() => ConsoleUnlocked(prefs), 4_000);
+            }
+            Assert.True(accepted, "the code was not accepted");
             // The first screenshot's own log line is what the second one shows in the console.
             Thread.Sleep(800);
-            Xdo("key", "F12");
+            Press("F12");
             Assert.True(WaitFor(() => Directory.GetFiles(shots, "screenshot-*.png").Length == 1, 10_000));
             Thread.Sleep(1100);
-            Xdo("key", "F12");
+            Press("F12");
             string? shot = null;
             Assert.True(WaitFor(() => (shot = Directory.GetFiles(shots, "screenshot-*.png").Order().Skip(1).FirstOrDefault()) != null, 10_000));
             Thread.Sleep(300);
