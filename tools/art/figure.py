@@ -422,6 +422,41 @@ def digestive():
     return P
 
 
+
+
+# ----------------------------------------------------------------------------------------------------------------
+# The exercising child: the figure cut at its joints, muscles showing, for animation.
+
+def puppet():
+    P = []
+    for side, sign in (("l", -1), ("r", 1)):
+        P.append(("leg_lo_" + side, None, [tube([s(KNEE, sign), s(ANKLE, sign)], 0.22, SKIN),
+                                           ellipse(FOOT[0] * sign, FOOT[1], 0.34, 0.19, "#ffffff", hl=False),
+                                           ellipse(0.49 * sign, -2.35, 0.15, 0.45, MUSCLE, own=True)]))
+        P.append(("leg_up_" + side, None, [tube([s(HIP, sign), s(KNEE, sign)], 0.29, SKIN),
+                                           ellipse(0.44 * sign, -0.8, 0.22, 0.6, MUSCLE, own=True),
+                                           poly([(0.05 * sign, 0.45), (0.86 * sign, 0.45), (0.84 * sign, -0.62),
+                                                 (0.1 * sign, -0.62)], ACCENT, own=True)]))
+    P.append(("torso", None, [tube([(0, 3.55), (0, 3.0)], 0.26, SKIN, hl=False),
+                              poly(torso_points(), SKIN, smooth=True)] +
+              [poly([(0.06 * k, 2.98), (0.7 * k, 2.95), (0.8 * k, 2.7), (0.66 * k, 2.35), (0.06 * k, 2.3)], MUSCLE,
+                    smooth=True, own=True) for k in (-1, 1)] +
+              [poly([(0.04 * k, yy + 0.15), (0.32 * k, yy + 0.15), (0.34 * k, yy - 0.14), (0.04 * k, yy - 0.14)],
+                    MUSCLE, smooth=False) for yy in (1.95, 1.6, 1.25) for k in (-1, 1)] +
+              [poly([(-0.86, 0.7), (0.86, 0.7), (0.9, 0.0), (-0.9, 0.0)], ACCENT, smooth=False, own=True),
+               line([(-0.84, 0.5), (0.84, 0.5)], shade(ACCENT, 0.75), 0.04, smooth=False)]))
+    for side, sign in (("l", -1), ("r", 1)):
+        P.append(("arm_up_" + side, None, [tube([s(SHOULDER, sign), s(ELBOW, sign)], 0.2, SKIN),
+                                           ellipse(1.03 * sign, 2.1, 0.14, 0.36, MUSCLE, rot=-13 * sign, own=True),
+                                           ellipse(0.9 * sign, 2.72, 0.19, 0.27, MUSCLE, rot=-18 * sign)]))
+        P.append(("arm_lo_" + side, None, [tube([s(ELBOW, sign), s(WRIST, sign)], 0.17, SKIN),
+                                           circle(HAND[0] * sign, HAND[1], 0.23, SKIN, hl=False),
+                                           tube([(1.32 * sign, 0.22), (1.25 * sign, 0.02)], 0.07, SKIN, hl=False)]))
+    P.append(("head", None, [circle(0.9 * k, 4.28, 0.17, SKIN, hl=False) for k in (-1, 1)] +
+              [ellipse(0, 4.35, 0.93, 0.95, SKIN)] + hair_front() + face()))
+    return P
+
+
 # ----------------------------------------------------------------------------------------------------------------
 
 def views():
@@ -437,4 +472,5 @@ def views():
         "heart": heart(),
         "brain": brain(),
         "digestive": digestive(),
+        "puppet": puppet(),
     }

@@ -262,3 +262,64 @@ def write_all(out):
                 os.makedirs(os.path.dirname(path), exist_ok=True)
                 with open(path, "w", encoding="utf-8") as fh:
                     fh.write(tile_svg(tile_group, name, look))
+
+
+def shape_svg(shapes, w, h):
+    """Shapes drawn in pixels / 100 with the origin at the centre of a w × h picture."""
+    frame = Frame(-w / 200, -h / 200, w / 200, h / 200)
+    svg, _ = render(shapes, frame)
+    return svg
+
+
+def hand(sign=1):
+    """The tutorial hand: a pointing finger, tip at the top."""
+    return [tube([(0.05, -0.05), (0.05, 0.62)], 0.13, F.SKIN),
+            poly([(-0.38, 0.1), (0.2, 0.12), (0.32, -0.1), (0.3, -0.55), (-0.25, -0.62), (-0.45, -0.3)], F.SKIN,
+                 smooth=True),
+            tube([(-0.36, -0.2), (-0.56, -0.02)], 0.1, F.SKIN, hl=False),
+            line([(-0.15, -0.05), (-0.15, -0.25)], shade(F.SKIN, 0.75), 0.03),
+            line([(0.1, -0.05), (0.1, -0.25)], shade(F.SKIN, 0.75), 0.03),
+            ellipse(0.05, 0.62, 0.07, 0.05, "#fff4ec", hl=False, nooutline=True)]
+
+
+def star(k, fill):
+    import math
+    pts = []
+    for i in range(10):
+        a = math.radians(90 + i * 36)
+        r = k if i % 2 == 0 else k * 0.48
+        pts.append((r * math.cos(a), r * math.sin(a)))
+    return [poly(pts, fill, smooth=False)]
+
+
+def write_shapes(out):
+    d = os.path.join(out, "Shapes")
+    os.makedirs(d, exist_ok=True)
+    items = {
+        "caption": (shape_svg([rrect(0, 0, 8.8, 1.1, 0.5, "#ffffff")], 900, 130), None),
+        "card": (shape_svg([rrect(0, 0, 7.4, 6.1, 0.6, "#fffaf3")], 760, 630), None),
+        "card_wide": (shape_svg([rrect(0, 0, 5.6, 1.9, 0.5, "#fffaf3")], 580, 210), None),
+        "ring": (shape_svg([line([(x, y) for x, y in rrect(0, 0, 1.9, 1.9, 0.4, "#000").pts] + [rrect(0, 0, 1.9, 1.9, 0.4, "#000").pts[0]],
+                                  F.ACCENT, 0.12, smooth=False)], 210, 210), None),
+        "hand": (shape_svg(hand(), 160, 160), None),
+        "star": (shape_svg(star(0.42, F.NERVE), 100, 100), None),
+        "star_empty": (shape_svg(star(0.42, "#e6e0ff"), 100, 100), None),
+        "dot": (shape_svg([circle(0, 0, 0.4, "#ffffff")], 100, 100), None),
+        "grass": (shape_svg([poly([(-9.7, -1.3), (-9.7, 0.2), (-7, 0.9), (-3.5, 0.45), (0, 0.95), (3.8, 0.4), (7, 0.85),
+                                   (9.7, 0.3), (9.7, -1.3)], F_GRASS, smooth=False, hl=False)], 1960, 270), None),
+        "cloud": (shape_svg([circle(-0.6, -0.1, 0.45, "#ffffff", hl=False), circle(0.1, 0.15, 0.6, "#ffffff", hl=False),
+                             circle(0.75, -0.1, 0.42, "#ffffff", hl=False),
+                             rrect(0.05, -0.3, 2.2, 0.5, 0.25, "#ffffff", hl=False)], 300, 170), None),
+        "floor": (shape_svg([rrect(0, 0, 19.8, 1.6, 0.3, F_GRASS, hl=False)], 2000, 180), None),
+        "meter": (shape_svg([rrect(0, 0, 6.8, 0.6, 0.3, "#ffffff", hl=False)], 700, 80), None),
+        "meter_fill": (shape_svg([rrect(0, 0, 6.8, 0.6, 0.3, F.MUSCLE, hl=False, nooutline=True)], 700, 80), None),
+        "puff": (shape_svg([circle(0, 0, 0.3, "#e8f6ff", hl=False, alpha=0.9)], 70, 70), None),
+        "drop": (shape_svg([poly([(0, 0.35), (0.2, -0.05), (0.12, -0.25), (-0.12, -0.25), (-0.2, -0.05)], "#a0d8ff",
+                                 smooth=True)], 60, 80), None),
+    }
+    for name, (svg, _) in items.items():
+        with open(os.path.join(d, name + ".svg"), "w", encoding="utf-8") as fh:
+            fh.write(svg)
+
+
+F_GRASS = "#b7e4c7"

@@ -87,6 +87,7 @@ def main():
                     rows.append("\t".join(["hit", view, name] + [f3(v) for v in b[:4]] + ["%.1f" % b[4]]))
     write(os.path.join(OUT, "figure.txt"), "\n".join(rows) + "\n")
     icons.write_all(os.path.join(ROOT, "assets", "Resources", "UI"))
+    icons.write_shapes(os.path.join(ROOT, "assets", "Resources", "UI"))
 
     if preview:
         frame = Frame(-2.2, -4.3, 2.2, 5.6)
