@@ -155,7 +155,8 @@ public static class SoundRecipes
         var s = new Synth(0.3);
         s.Tone(0, 0.1, 850, 1500, 0.5, Wave.Sine, 0.008, 0, 22, 0.02);
         s.Tone(0.09, 0.2, 1500, 1150, 0.5, Wave.Sine, 0.004, 0.1, 22, 0.02);
-        return s.Finish(Peak * 0.8);
+        // High and dense: quieter than the rest so it never stings.
+        return s.Finish(Peak * 0.65);
     }
 
     // A single clear bell.
