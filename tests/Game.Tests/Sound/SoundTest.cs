@@ -41,7 +41,7 @@ public abstract class SoundTest : IDisposable
     protected static void Close(float expected, float actual, float tolerance = 0.001f) =>
         Assert.True(MathF.Abs(expected - actual) <= tolerance, $"expected {expected}, got {actual}");
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         host?.Dispose();
         Reset();
