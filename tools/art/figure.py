@@ -401,7 +401,7 @@ def digestive():
                                              nooutline=True),
                                         line([(-0.06, 3.8), (-0.06, 3.74)], shade(BONE, 0.7), 0.012, smooth=False),
                                         line([(0.06, 3.8), (0.06, 3.74)], shade(BONE, 0.7), 0.012, smooth=False)]))
-    P.append(("tongue", "Part_Tongue", [ellipse(0, 3.65, 0.14, 0.07, "#f48fb1", hl=False, sw=0.025)]))
+    P.append(("tongue", "Part_Tongue", [ellipse(0, 3.63, 0.17, 0.075, "#f48fb1", hl=False, sw=0.025)]))
     # large intestine frames the small one; drawn first
     P.append(("large", "Part_LargeIntestine",
               [tube([(0.5, 0.2), (0.62, 0.55), (0.64, 1.0), (0.2, 1.08), (-0.3, 1.08), (-0.6, 1.0), (-0.62, 0.55),
@@ -413,7 +413,7 @@ def digestive():
     P.append(("exit", "Part_Exit", [tube([(0.48, 0.2), (0.2, 0.08), (0.0, 0.0)], 0.07, shade(BOWEL, 0.85), hl=False, own=True)]))
     P.append(("liver", "Part_Liver", [poly([(-0.82, 1.75), (-0.1, 1.78), (0.3, 1.6), (-0.2, 1.25), (-0.75, 1.2)],
                                            LIVER, smooth=True, own=True)]))
-    P.append(("gullet", "Part_Gullet", [tube([(-0.14, 3.62), (0.01, 3.4), (0.02, 2.5), (0.03, 1.74)], 0.065,
+    P.append(("gullet", "Part_Gullet", [tube([(0.0, 3.45), (0.01, 3.3), (0.02, 2.5), (0.03, 1.74)], 0.065,
                                              shade(STOMACH, 1.1), hl=False, own=True)]))
     P.append(("stomach", "Part_Stomach", [poly([(0.02, 1.78), (0.35, 1.72), (0.78, 1.58), (0.92, 1.28), (0.8, 1.0),
                                                 (0.45, 0.95), (0.25, 1.06), (0.42, 1.2), (0.28, 1.48)], STOMACH,

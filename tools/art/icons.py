@@ -258,7 +258,7 @@ def write_all(out):
         for name in names:
             tile_group = name if group == "system" else group
             for look in ("normal", "pressed", "disabled"):
-                path = os.path.join(out, "Tiles", "%s_%s_%s.svg" % (group, name, look))
+                path = os.path.join(out, "tiles", "%s_%s_%s.svg" % (group, name, look))
                 os.makedirs(os.path.dirname(path), exist_ok=True)
                 with open(path, "w", encoding="utf-8") as fh:
                     fh.write(tile_svg(tile_group, name, look))
@@ -293,7 +293,7 @@ def star(k, fill):
 
 
 def write_shapes(out):
-    d = os.path.join(out, "Shapes")
+    d = os.path.join(out, "shapes")
     os.makedirs(d, exist_ok=True)
     items = {
         "caption": (shape_svg([rrect(0, 0, 8.8, 1.1, 0.5, "#ffffff")], 900, 130), None),
@@ -306,7 +306,7 @@ def write_shapes(out):
         "star_empty": (shape_svg(star(0.42, "#e6e0ff"), 100, 100), None),
         "dot": (shape_svg([circle(0, 0, 0.4, "#ffffff")], 100, 100), None),
         "grass": (shape_svg([poly([(-9.7, -1.3), (-9.7, 0.2), (-7, 0.9), (-3.5, 0.45), (0, 0.95), (3.8, 0.4), (7, 0.85),
-                                   (9.7, 0.3), (9.7, -1.3)], F_GRASS, smooth=False, hl=False)], 1960, 270), None),
+                                   (9.7, 0.3), (9.7, -1.3)], F_GRASS, smooth=True, hl=False)], 1960, 270), None),
         "cloud": (shape_svg([circle(-0.6, -0.1, 0.45, "#ffffff", hl=False), circle(0.1, 0.15, 0.6, "#ffffff", hl=False),
                              circle(0.75, -0.1, 0.42, "#ffffff", hl=False),
                              rrect(0.05, -0.3, 2.2, 0.5, 0.25, "#ffffff", hl=False)], 300, 170), None),

@@ -43,16 +43,17 @@ def hit_boxes(shapes):
             ys = [p[1] for p in s.pts]
             w, h = max(xs) - min(xs), max(ys) - min(ys)
             boxes.append(((max(xs) + min(xs)) / 2, (max(ys) + min(ys)) / 2, max(w * 0.85, 0.25), max(h * 0.85, 0.25), 0))
-    # many tiny boxes (vertebrae, cells) merge into their common box
+    # many tiny boxes (vertebrae, cells) merge in runs of three, so a long column stays tappable along its length
     if len(boxes) > 8:
-        x0 = min(b[0] - b[2] / 2 for b in boxes)
-        x1 = max(b[0] + b[2] / 2 for b in boxes)
-        y0 = min(b[1] - b[3] / 2 for b in boxes)
-        y1 = max(b[1] + b[3] / 2 for b in boxes)
-        if (x1 - x0) < 0.6 or (y1 - y0) < 0.6:
-            boxes = [((x0 + x1) / 2, (y0 + y1) / 2, x1 - x0, y1 - y0, 0)]
-        else:
-            boxes = boxes[:: max(1, len(boxes) // 8)]
+        merged = []
+        for i in range(0, len(boxes), 3):
+            run = boxes[i:i + 3]
+            x0 = min(b[0] - b[2] / 2 for b in run)
+            x1 = max(b[0] + b[2] / 2 for b in run)
+            y0 = min(b[1] - b[3] / 2 for b in run)
+            y1 = max(b[1] + b[3] / 2 for b in run)
+            merged.append(((x0 + x1) / 2, (y0 + y1) / 2, x1 - x0, y1 - y0, 0))
+        boxes = merged
     return boxes
 
 
@@ -86,8 +87,8 @@ def main():
                 for b in hit_boxes(shapes):
                     rows.append("\t".join(["hit", view, name] + [f3(v) for v in b[:4]] + ["%.1f" % b[4]]))
     write(os.path.join(OUT, "figure.txt"), "\n".join(rows) + "\n")
-    icons.write_all(os.path.join(ROOT, "assets", "Resources", "UI"))
-    icons.write_shapes(os.path.join(ROOT, "assets", "Resources", "UI"))
+    icons.write_all(os.path.join(ROOT, "assets", "Resources", "ui"))
+    icons.write_shapes(os.path.join(ROOT, "assets", "Resources", "ui"))
 
     if preview:
         frame = Frame(-2.2, -4.3, 2.2, 5.6)

@@ -137,6 +137,10 @@ public sealed class DesktopHost : IDisposable
     {
         var input = Window.Input;
         var driver = Engine.Input.Driver;
+        if (!options.FeedPointerAndKeys)
+        {
+            return;
+        }
         bool uiHasMouse = imgui?.WantsMouse ?? false;
         bool uiHasKeys = imgui?.WantsKeyboard ?? false;
         driver.SetMousePosition(new Vector2(input.MousePosition.X, input.MousePosition.Y));

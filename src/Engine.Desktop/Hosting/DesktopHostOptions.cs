@@ -13,4 +13,10 @@ public sealed record DesktopHostOptions
 
     /// <summary>Close the window after this many seconds (tests, tours); null runs until closed.</summary>
     public float? QuitAfterSeconds { get; init; }
+
+    /// <summary>
+    /// Whether the window's mouse and keys feed the engine. A scripted run (autoplay) drives the pointer itself;
+    /// the window's idle mouse would otherwise overwrite it every frame.
+    /// </summary>
+    public bool FeedPointerAndKeys { get; init; } = true;
 }

@@ -24,18 +24,42 @@ public static class FigureBuilder
         rt.SizeDelta = Vector2.Zero;
         rt.AnchoredPosition = offset;
         rt.LocalScale = new Vector3(scale, scale, 1);
+        var hits = new List<(BodyPartTap Part, Vector2 Center, Vector2 Size, float Degrees)>();
         foreach (var view in views)
         {
             foreach (var piece in BodyArt.View(view))
             {
-                UiPiece(rt, piece, tappable);
+                var so = UiPiece(rt, piece);
+                if (tappable && piece.Key != null)
+                {
+                    var part = so.AddComponent<BodyPartTap>(t => t.Key = piece.Key);
+                    hits.AddRange(piece.Hits.Select(h => (part, h.Center, h.Size, h.Degrees)));
+                }
+            }
+        }
+        if (hits.Count > 0)
+        {
+            var layer = new SceneObject("Hits", rt, typeof(RectTransform));
+            layer.RectTransform!.Stretch();
+            int i = 0;
+            foreach (var (part, center, size, degrees) in hits.OrderByDescending(h => h.Size.X * h.Size.Y))
+            {
+                var hit = new SceneObject(part.SceneObject.Name + "#" + i++, layer.Transform, typeof(RectTransform));
+                var hr = hit.RectTransform!;
+                hr.AnchorMin = hr.AnchorMax = new Vector2(0.5f, 0.5f);
+                hr.AnchoredPosition = center * PixelsPerUnit;
+                hr.SizeDelta = size * PixelsPerUnit;
+                hr.LocalEulerAngles = new Vector3(0, 0, degrees);
+                hit.AddComponent<Image>(im => im.Color = new Color(1, 1, 1, 0));
+                hit.AddComponent<PartHit>(h => h.part = part);
+                part.Hits.Add(hit);
             }
         }
         return rt;
     }
 
-    /// <summary>One piece as an image; its taps land on rotated hit rectangles, not on the whole picture.</summary>
-    public static SceneObject UiPiece(Transform parent, BodyArtPiece piece, bool tappable)
+    /// <summary>One piece as an image that takes no taps itself.</summary>
+    public static SceneObject UiPiece(Transform parent, BodyArtPiece piece)
     {
         var so = new SceneObject(piece.View + "/" + piece.Name, parent, typeof(RectTransform));
         var rt = so.RectTransform!;
@@ -48,21 +72,6 @@ public static class FigureBuilder
         if (image.Sprite == null)
         {
             Log.Error($"Body art: sprite \"{piece.Sprite}\" is missing.");
-        }
-        if (tappable && piece.Key != null)
-        {
-            so.AddComponent<BodyPartTap>(t => t.Key = piece.Key);
-            int i = 0;
-            foreach (var (center, size, degrees) in piece.Hits)
-            {
-                var hit = new SceneObject("Hit" + i++, rt, typeof(RectTransform));
-                var hr = hit.RectTransform!;
-                hr.AnchorMin = hr.AnchorMax = new Vector2(0.5f, 0.5f);
-                hr.AnchoredPosition = (center - piece.Position) * PixelsPerUnit;
-                hr.SizeDelta = size * PixelsPerUnit;
-                hr.LocalEulerAngles = new Vector3(0, 0, degrees);
-                hit.AddComponent<Image>(im => im.Color = new Color(1, 1, 1, 0));
-            }
         }
         return so;
     }
@@ -99,14 +108,19 @@ public static class FigureBuilder
         }
         if (tappable && piece.Key != null)
         {
-            so.AddComponent<BodyPartTap>(t => t.Key = piece.Key);
+            var part = so.AddComponent<BodyPartTap>(t => t.Key = piece.Key);
             int i = 0;
             foreach (var (center, size, degrees) in piece.Hits)
             {
                 var hit = new SceneObject("Hit" + i++, so.Transform);
                 hit.Transform.LocalPosition = new Vector3(center - piece.Position, 0);
                 hit.Transform.LocalEulerAngles = new Vector3(0, 0, degrees);
-                hit.AddComponent<BoxCollider2D>(b => { b.Size = size; b.IsTrigger = true; });
+                hit.AddComponent<BoxCollider2D>(b =>
+                {
+                    b.Size = size;
+                    b.IsTrigger = true;
+                });
+                part.Hits.Add(hit);
             }
         }
         return r;

@@ -14,6 +14,9 @@ public sealed class BodyPartTap : Behaviour, IPointerClickHandler
     /// <summary>Translation key of the part's name.</summary>
     public string Key { get; set; } = "";
 
+    /// <summary>The tap areas of the part (children, or in the figure's tap layer).</summary>
+    public List<SceneObject> Hits { get; } = new();
+
     /// <summary>Taps so far (the look scene's finds count each part once).</summary>
     public int Taps { get; private set; }
 
