@@ -50,6 +50,7 @@ public static class BodyScripts
                             break;
                         }
                         yield return TapAt(point);
+                        if (part.Key == "Part_Tongue") Log.Message("DEBUG " + point + " " + string.Join(",", EventSystem.RaycastAll(point).Select(r => r.Object?.Name)));
                         yield return Seconds(0.12f);
                     }
                 }
