@@ -135,12 +135,9 @@ public sealed class DesktopHost : IDisposable
 
     private void FeedInput()
     {
+        if (options.ScriptedInput) return;
         var input = Window.Input;
         var driver = Engine.Input.Driver;
-        if (!options.FeedPointerAndKeys)
-        {
-            return;
-        }
         bool uiHasMouse = imgui?.WantsMouse ?? false;
         bool uiHasKeys = imgui?.WantsKeyboard ?? false;
         driver.SetMousePosition(new Vector2(input.MousePosition.X, input.MousePosition.Y));
