@@ -50,7 +50,6 @@ public static class BodyScripts
                             break;
                         }
                         yield return TapAt(point);
-                        if (part.Key == "Part_Tongue") Log.Message("DEBUG " + point + " " + string.Join(",", EventSystem.RaycastAll(point).Select(r => r.Object?.Name)));
                         yield return Seconds(0.12f);
                     }
                 }
