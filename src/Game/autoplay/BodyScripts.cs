@@ -124,7 +124,7 @@ public static class BodyScripts
         yield return StandardScripts.Menu();
         yield return OpenSystem(system);
         // long enough for the scene's screenshot, which waits for the scene to settle
-        yield return Seconds(1.6f);
+        yield return Seconds(3f);
         if (rest != null)
         {
             yield return AutoplayScripts.Find(rest) ?? throw new AutoplayFailure($"no autoplay script named \"{rest}\"");
