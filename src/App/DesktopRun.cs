@@ -20,7 +20,6 @@ public static class DesktopRun
                 ScreenshotDirectory = options.ScreenshotsDir ?? Environment.CurrentDirectory,
             },
             ScreenshotsDirectory = options.ScreenshotsDir,
-            SettleSeconds = float.Parse(Environment.GetEnvironmentVariable("BQ_SETTLE") ?? "1.2", System.Globalization.CultureInfo.InvariantCulture),
             QuitAfterSeconds = options.Seconds,
             ScriptedInput = options.Autoplay != null,
         };
