@@ -17,6 +17,8 @@ public static class SettingsPopup
     public const string GateName = "ParentalGatePopup";
     public const string LanguagesName = "LanguagePopup";
 
+    private static readonly Color Chosen = Color.FromHex("#c9bdff");
+
     /// <summary>Language buttons in list order: 0 is "like the device", then the fifteen languages by index.</summary>
     public static string LanguageButton(int index) => "Language_" + (index == 0 ? "device" : Localization.langMap[index]);
 
@@ -61,13 +63,27 @@ public static class SettingsPopup
     private static PopupPanel BuildLanguages(Transform canvas)
     {
         var panel = Popup(canvas, LanguagesName, new Vector2(1240, 840), "language_title", out var window);
+        var tiles = new Image[Localization.langMap.Length];
+        // The language in use wears the accent colour, so a parent sees at once what is set.
+        panel.onOpenPanel.AddListener(() =>
+        {
+            int current = Prefs.HasKey(LanguageChoice.PrefKey) ? LanguageChoice.IndexOf(Prefs.GetString(LanguageChoice.PrefKey)) : 0;
+            for (int i = 0; i < tiles.Length; i++)
+            {
+                tiles[i].Color = i == current ? Chosen : Color.White;
+            }
+        });
         for (int i = 0; i < Localization.langMap.Length; i++)
         {
             int index = i;
-            int col = i % 4;
-            int row = i / 4;
+            // "Like the device" has a wide tile of its own on top; the fifteen languages follow in rows of five.
+            int col = (i - 1) % 5;
+            int row = (i - 1) / 5;
             var key = index == 0 ? "language_device" : "language_" + Localization.langMap[index];
-            var button = Tile(window, LanguageButton(index), new Vector2(-435 + col * 290, 170 - row * 150), new Vector2(270, 130), 40, key);
+            var position = index == 0 ? new Vector2(0, 175) : new Vector2(-470 + col * 235, 30 - row * 145);
+            var size = index == 0 ? new Vector2(620, 120) : new Vector2(225, 120);
+            var button = Tile(window, LanguageButton(index), position, size, index == 0 ? 40 : 32, key);
+            tiles[index] = button.GetComponent<Image>()!;
             button.OnClick.AddListener(() =>
             {
                 if (index == 0)
@@ -109,7 +125,7 @@ public static class SettingsPopup
 
     private static Button Tile(Transform parent, string name, Vector2 position, Vector2 size, int fontSize, string? key = null)
     {
-        var button = Ui.PictureButton(parent, name, "ui/tile", position, size);
+        var button = Ui.PictureButton(parent, name, size.X > 2 * size.Y + 100 ? "ui/tile_wide" : "ui/tile", position, size);
         button.GetComponent<Image>()!.PreserveAspect = false;
         // Digits are set by code; names are looked up by key.
         var label = Ui.Label(button.Transform, "Label", key ?? "", fontSize, Vector2.Zero, size - new Vector2(20, 10), rim: false, localize: key != null);
