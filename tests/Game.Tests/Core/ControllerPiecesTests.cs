@@ -108,4 +108,19 @@ public sealed class ControllerPiecesTests : GameTest
         entry.Callback.Invoke(new BaseEventData());
         Assert.Equal(1, sound.plays);
     }
+
+    [Fact]
+    public void A_picture_button_pressed_while_it_pops_in_sinks_and_springs_back_to_its_full_size()
+    {
+        Open("Menu", frames: 1);
+        var button = BodyGame.Autoplay.AutoplayDriver.Find(BodyGame.Content.MenuScene.SettingsButton)!;
+        Assert.True(button.Transform.LocalScale.X < 0.5f);
+        var centre = CentreOf(BodyGame.Content.MenuScene.SettingsButton);
+        Host.PointerDown(centre);
+        Host.RunSeconds(0.2f);
+        Assert.Equal(0.9f, button.Transform.LocalScale.X, 2);
+        Host.PointerUp(centre);
+        Host.RunSeconds(0.4f);
+        Assert.Equal(1f, button.Transform.LocalScale.X, 3);
+    }
 }
