@@ -1,6 +1,7 @@
 using BodyGame.Content;
 using BodyGame.Framework;
 using BodyGame.Platform.Analytics;
+using BodyGame.Platform.Connectivity;
 using Engine;
 
 namespace BodyApp;
@@ -12,6 +13,9 @@ public static class GameSetup
     {
         // The desktop's native analytics library, found by the analytics bridge under its Java class name.
         DesktopAnalytics.Register(Application.PersistentDataPath);
+        // The desktop's connectivity library; its parameterless check fetches the packaged check page.
+        var connectivity = DesktopInternetCheck.Register(() => InternetCheckSettings.Url);
+        Application.Quitting += connectivity.Dispose;
         KipParseJsonConfig.mainAcsDomainOverride = string.IsNullOrEmpty(options.ConfigServer) ? null : options.ConfigServer.TrimEnd('/');
         SceneManager.SceneLoaded += s => Log.Message($"Scene \"{s.Name}\" loaded (build index {s.BuildIndex})");
         GameScenes.Register();
