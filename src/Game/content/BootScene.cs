@@ -9,5 +9,7 @@ public static class BootScene
     {
         new SceneObject("Main Camera").AddComponent<Camera>();
         new SceneObject("NimboResourcesManager").AddComponent<NimboResourcesManager>(m => m.shouldLoadNextScene = true);
+        // Kept for the whole run, like the plug-ins: the no-connection card.
+        NoConnectionCard.Build();
     }
 }

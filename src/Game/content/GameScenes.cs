@@ -1,3 +1,5 @@
+using BodyGame.Core;
+using BodyGame.Framework;
 using Engine;
 
 namespace BodyGame.Content;
@@ -11,6 +13,11 @@ public static class GameScenes
         SceneManager.RegisterScene(SceneNames.Menu, MenuScene.Build);
         SceneManager.RegisterScene(SceneNames.Loading, LoadingScene.Build);
         SceneManager.RegisterScene(SceneNames.Game, GamePlaceholderScene.Build);
-        SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game);
+        SceneManager.RegisterScene(SceneNames.LevelsGrid, LevelsGridScene.Build);
+        SceneManager.RegisterScene(SceneNames.TestActivity, TestActivityScene.Build);
+        SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game, SceneNames.LevelsGrid, SceneNames.TestActivity);
+        // The first play starts the level progression from its first level; notifications read the translation table.
+        Menu.resetCurrentLevel = static () => LevelManager.instance.currentLevel = 0;
+        PushNotificationsIOS.translate = Localization.GetText;
     }
 }
