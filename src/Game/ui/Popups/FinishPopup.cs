@@ -21,7 +21,7 @@ public class FinishPopup : Behaviour
 
     protected override void Awake()
     {
-        panel = GetComponent<PopupPanel>();
+        panel ??= GetComponent<PopupPanel>();
         nextLevelButton?.OnClick.AddListener(NextLevel);
         replayButton?.OnClick.AddListener(Replay);
     }
@@ -47,6 +47,8 @@ public class FinishPopup : Behaviour
     /// <summary>Runs <paramref name="action"/> the next time the panel has finished opening, once.</summary>
     protected void OnceOpened(Action action)
     {
+        // The card is configured before it first opens, so before its own creation step has run.
+        panel ??= GetComponent<PopupPanel>();
         if (panel == null)
         {
             return;
