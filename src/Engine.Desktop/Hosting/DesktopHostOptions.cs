@@ -11,6 +11,12 @@ public sealed record DesktopHostOptions
     /// <summary>Seconds a scene runs before its screenshot is taken.</summary>
     public float SettleSeconds { get; init; } = 1.2f;
 
+    /// <summary>
+    /// Whether the window's mouse, keys and touches drive the game. Off while a script plays through the input driver,
+    /// whose presses the window's idle pointer would otherwise overwrite every frame.
+    /// </summary>
+    public bool WindowInput { get; init; } = true;
+
     /// <summary>Close the window after this many seconds (tests, tours); null runs until closed.</summary>
     public float? QuitAfterSeconds { get; init; }
 }

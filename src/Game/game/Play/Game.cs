@@ -64,9 +64,10 @@ public class Game : Main
             BaseProfile.instance.score = 0;
         }
         var record = levels.currentLevelPrefs;
-        if (record != null)
+        if (record != null && !record.visited)
         {
             record.visited = true;
+            levels.SavePrefs();
         }
         EventManager.LogEvent("Start Game/lvl" + PlaySuffix);
         started = true;
