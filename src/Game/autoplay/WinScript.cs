@@ -22,10 +22,9 @@ public static class WinScript
         "Teeth", "Drawing", "Sounds",
     };
 
-    private static readonly Dictionary<string, Func<IEnumerator>> winSteps = new(StringComparer.Ordinal)
-    {
-        [TestActivity] = static () => Tap("WinButton"),
-    };
+    private static readonly Dictionary<string, Func<IEnumerator>> winSteps = new(StringComparer.Ordinal);
+
+    static WinScript() => ResetForTests();
 
     /// <summary>Tells the script how to win an activity, through input only, once its scene is showing.</summary>
     public static void RegisterWinSteps(string scene, Func<IEnumerator> steps) => winSteps[scene] = steps;
@@ -41,6 +40,12 @@ public static class WinScript
             }
         }
         return TestActivity;
+    }
+
+    internal static void ResetForTests()
+    {
+        winSteps.Clear();
+        winSteps[TestActivity] = static () => Tap("WinButton");
     }
 
     public static IEnumerator Win()

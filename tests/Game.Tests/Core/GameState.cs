@@ -14,6 +14,7 @@ public static class GameState
         LanguageChoice.ResetForTests();
         Menu.resetCurrentLevel = static () => { };
         LevelManager.ResetForTests();
+        BodyGame.Autoplay.WinScript.ResetForTests();
         BodyGame.Core.Game.ResetForTests();
         AnalyticsManager.EventManager.ResetForTests();
         AnalyticsManager.NativeBridge.ResetForTests();
