@@ -81,7 +81,8 @@ def tile(name, base, icon, size=200):
 
 
 def arrow_icon(ink, fill, dy):
-    return outlined(f"M70 {68 + dy} L128 {100 + dy} L70 {132 + dy} Z", fill, width=14, ink=ink) + line(f"M48 {100 + dy} H96", fill, 20, ink=ink)
+    d = f"M46 {86 + dy} H98 V{60 + dy} L152 {100 + dy} L98 {140 + dy} V{114 + dy} H46 Z"
+    return outlined(d, fill, width=14, ink=ink)
 
 
 def house_icon(ink, fill, dy):
@@ -92,12 +93,18 @@ def house_icon(ink, fill, dy):
 
 
 def replay_icon(ink, fill, dy):
-    cx, cy, r = 100, 104 + dy, 40
-    a0, a1 = math.radians(-60), math.radians(220)
+    """A round arrow going clockwise from the top right to the top left, its head along the way it turns."""
+    cx, cy, r = 100, 106 + dy, 40
+    a0, a1 = math.radians(-60), math.radians(225)
     x0, y0 = cx + r * math.cos(a0), cy + r * math.sin(a0)
     x1, y1 = cx + r * math.cos(a1), cy + r * math.sin(a1)
-    arc = f"M{x1:.1f} {y1:.1f} A{r} {r} 0 1 0 {x0:.1f} {y0:.1f}"
-    head = f"M{x0 - 26:.1f} {y0 - 8:.1f} L{x0 + 8:.1f} {y0 - 8:.1f} L{x0 + 2:.1f} {y0 + 26:.1f} Z"
+    arc = f"M{x0:.1f} {y0:.1f} A{r} {r} 0 1 1 {x1:.1f} {y1:.1f}"
+    tx, ty = -math.sin(a1), math.cos(a1)
+    nx, ny = math.cos(a1), math.sin(a1)
+    tip = (x1 + tx * 26, y1 + ty * 26)
+    left = (x1 + nx * 22 - tx * 2, y1 + ny * 22 - ty * 2)
+    right = (x1 - nx * 22 - tx * 2, y1 - ny * 22 - ty * 2)
+    head = f"M{tip[0]:.1f} {tip[1]:.1f} L{left[0]:.1f} {left[1]:.1f} L{right[0]:.1f} {right[1]:.1f} Z"
     return line(arc, fill, 18, ink=ink) + outlined(head, fill, width=12, ink=ink)
 
 

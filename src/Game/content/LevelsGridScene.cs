@@ -100,13 +100,14 @@ public static class LevelsGridScene
         var button = Ui.PictureButton(page, "LevelButton (" + (index + 1) + ")", ResultPopups.Art + "level_tile_normal", Vector2.Zero, TileSize);
         var image = button.GetComponent<Image>()!;
         image.PreserveAspect = false;
-        var number = Ui.Label(button.Transform, "LevelIndex", "", 92, new Vector2(0, 30), new Vector2(200, 130), localize: false);
+        var number = Ui.Label(button.Transform, "LevelIndex", "", 110, new Vector2(0, 30), new Vector2(200, 140), localize: false);
         var stars = new Image[3];
         for (int k = 0; k < 3; k++)
         {
             stars[k] = Ui.Picture(button.Transform, "Star" + (k + 1), ResultPopups.Art + "star_off", new Vector2((k - 1) * 62, -70 + (k == 1 ? 8 : 0)), new Vector2(62, 62));
         }
-        var locker = Ui.Picture(button.Transform, "Locker", ResultPopups.Art + "lock", new Vector2(0, 10), new Vector2(120, 112));
+        // A padlock badge on the corner: the number stays readable on a closed level.
+        var locker = Ui.Picture(button.Transform, "Locker", ResultPopups.Art + "lock", new Vector2(82, 92), new Vector2(96, 90));
         button.SceneObject.AddComponent<QoStarLevelButton>(b =>
         {
             b.levelIndexLabel = number;

@@ -28,6 +28,13 @@ public static class ResultPopups
         var button = Tile(canvas, PauseButton, "btn_pause", new Vector2(-130, -120), new Vector2(170, 170), new Vector2(1, 1));
         button.OnClick.AddListener(() => game.InvokePause(0f));
         Ui.PopIn(button.SceneObject, 0.4f);
+        // Under the cards' dimmed backdrops, not over them.
+        var first = new[] { game.pausePopup, game.finishPopup }.Where(p => p != null && p.Transform.Parent == canvas)
+            .Select(p => p!.Transform.GetSiblingIndex()).DefaultIfEmpty(-1).Min();
+        if (first >= 0)
+        {
+            button.Transform.SetSiblingIndex(first);
+        }
         return button;
     }
 
@@ -94,9 +101,19 @@ public static class ResultPopups
         Sway(trophy.SceneObject);
         Sway(cloud.SceneObject);
 
-        var menu = Tile(card, Game.MenuButtonName, "btn_menu", new Vector2(-300, -290), ButtonSize);
-        var replay = Tile(card, Game.ReplayButtonName, "btn_replay", new Vector2(0, -290), ButtonSize);
-        var next = Tile(card, NextLevelButton, "btn_next", new Vector2(300, -290), ButtonSize);
+        // The row centres the buttons it shows: without the next-level button the other two stay in the middle.
+        var row = Ui.Rect(card, "Buttons", new Vector2(0, -290), new Vector2(1000, 220));
+        row.AddComponent<GridLayoutGroup>(g =>
+        {
+            g.CellSize = ButtonSize;
+            g.Spacing = new Vector2(110, 0);
+            g.Constraint = GridLayoutGroup.ConstraintType.FixedRowCount;
+            g.ConstraintCount = 1;
+            g.ChildAlignment = TextAnchor.MiddleCenter;
+        });
+        var menu = Tile(row.Transform, Game.MenuButtonName, "btn_menu", Vector2.Zero, ButtonSize);
+        var replay = Tile(row.Transform, Game.ReplayButtonName, "btn_replay", Vector2.Zero, ButtonSize);
+        var next = Tile(row.Transform, NextLevelButton, "btn_next", Vector2.Zero, ButtonSize);
         PopOnOpen(panel, menu.SceneObject, replay.SceneObject, next.SceneObject);
         parts = new FinishParts(win, lose, menu, next, replay);
         return panel;

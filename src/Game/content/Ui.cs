@@ -103,6 +103,10 @@ public static class Ui
     public static void PopIn(SceneObject so, float delay)
     {
         var rest = so.Transform.LocalScale;
+        if (so.GetComponent<ButtonPress>() is { } press)
+        {
+            press.RestScale = rest;
+        }
         so.Transform.LocalScale = rest * 0.01f;
         Tween.Scale(so, rest, 0.55f).SetDelay(delay).SetEase(Ease.OutBack).SetIgnoreTimeScale();
     }

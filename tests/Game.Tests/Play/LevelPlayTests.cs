@@ -171,6 +171,26 @@ public sealed class LevelPlayTests : PlayTest
     }
 
     [Fact]
+    public void The_pause_tile_that_popped_in_comes_back_to_full_size_after_a_tap_and_pauses_again()
+    {
+        var game = Play();
+        Run(1.5f);
+        var tile = BodyGame.Autoplay.AutoplayDriver.Find(ResultPopups.PauseButton)!;
+        for (int round = 0; round < 2; round++)
+        {
+            Tap(ResultPopups.PauseButton);
+            Assert.True(RunUntil(() => game.pausePopup!.isShowing && !game.pausePopup.IsOpening));
+            Run(1f);
+            Tap(ResultPopups.PauseName + "/" + ResultPopups.ResumeButton);
+            Assert.True(RunUntil(() => !game.pausePopup!.isShowing));
+            Run(0.5f);
+            Assert.Equal(1f, tile.Transform.LocalScale.X, 3);
+        }
+        // under the cards' backdrop
+        Assert.True(tile.Transform.GetSiblingIndex() < game.pausePopup!.Transform.GetSiblingIndex());
+    }
+
+    [Fact]
     public void The_pause_replay_reloads_the_scene_directly()
     {
         var game = Play();
