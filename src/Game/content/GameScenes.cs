@@ -1,5 +1,3 @@
-using BodyGame.Core;
-using BodyGame.Framework;
 using Engine;
 
 namespace BodyGame.Content;
@@ -16,8 +14,5 @@ public static class GameScenes
         SceneManager.RegisterScene(SceneNames.LevelsGrid, LevelsGridScene.Build);
         SceneManager.RegisterScene(SceneNames.TestActivity, TestActivityScene.Build);
         SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game, SceneNames.LevelsGrid, SceneNames.TestActivity);
-        // The first play starts the level progression from its first level; notifications read the translation table.
-        Menu.resetCurrentLevel = static () => LevelManager.instance.currentLevel = 0;
-        PushNotificationsIOS.translate = Localization.GetText;
     }
 }
