@@ -114,7 +114,7 @@ public sealed class DesktopHost : IDisposable
         // The window shows its first frame (the background) before the game's first step, so it is never left
         // blank while the game boots.
         if (!firstFrameShown) { Timer.EndUpdate(); return; }
-        if (options.WindowInput) FeedInput();
+        FeedInput();
         runtime.Step(dt);
         Audio.Sync(runtime.GetSystem<AudioSystem>().Voices);
         Timer.EndUpdate();
@@ -135,6 +135,7 @@ public sealed class DesktopHost : IDisposable
 
     private void FeedInput()
     {
+        if (options.ScriptedInput) return;
         var input = Window.Input;
         var driver = Engine.Input.Driver;
         bool uiHasMouse = imgui?.WantsMouse ?? false;
