@@ -31,8 +31,8 @@ public static class SoundRecipes
         new("PictureSND", false, TaDa),
 
         // Taps and the sounds scenes keep on their own sources.
-        new("TapDownSND", false, () => Click(1350, 0.9)),
-        new("TapUpSND", false, () => Click(1800, 0.6)),
+        new(SoundBank.TapDown, false, () => Click(1350, 0.9)),
+        new(SoundBank.TapUp, false, () => Click(1800, 0.6)),
         new("CardFlipSND", false, CardFlip),
         new("CardPairSND", false, CardPair),
         new("BloodSND", false, Bloop),
