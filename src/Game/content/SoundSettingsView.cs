@@ -15,14 +15,14 @@ public static class SoundSettingsView
     private static readonly Vector2 TrackSize = new(600, 68);
     private static readonly Vector2 KnobSize = new(120, 120);
 
-    /// <summary>Builds the rows centred in <paramref name="parent"/> (about 900 × 440) and returns the panel component.</summary>
+    /// <summary>Builds the two rows centred in <paramref name="area"/> (about 900 wide) and puts the panel component on it.</summary>
     /// <param name="sounds">The scene's effects (<see cref="SoundBank.AddAll"/>), for the taps' clicks.</param>
-    public static SoundPanel Build(Transform parent, SceneObject sounds, float rowGap = 220)
+    public static SoundPanel Build(SceneObject area, SceneObject sounds, float rowGap = 190, float centreY = -40)
     {
-        var root = Rect(parent, "SoundPanel", Vector2.Zero, new Vector2(900, rowGap + IconSize.Y));
-        var (soundToggle, soundSlider) = Row(root, sounds, "Sound", rowGap / 2, "sound_on", "slider_fill_sound");
-        var (musicToggle, musicSlider) = Row(root, sounds, "Music", -rowGap / 2, "music_on", "slider_fill_music");
-        return root.SceneObject.AddComponent<SoundPanel>(p =>
+        var root = area.RectTransform!;
+        var (soundToggle, soundSlider) = Row(root, sounds, "Sound", centreY + rowGap / 2, "sound_on", "slider_fill_sound");
+        var (musicToggle, musicSlider) = Row(root, sounds, "Music", centreY - rowGap / 2, "music_on", "slider_fill_music");
+        return area.AddComponent<SoundPanel>(p =>
         {
             p.toggleMode = ToggleMode.SpriteSwap;
             p.soundToggle = soundToggle;

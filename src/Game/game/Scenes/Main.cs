@@ -45,6 +45,7 @@ public class Main : Behaviour
             initialized = true;
         }
         instanceField = this;
+        SoundBank.EnsureInScene();
     }
 
     protected override void OnDestroy()

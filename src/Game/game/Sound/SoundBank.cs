@@ -67,4 +67,21 @@ public static class SoundBank
         });
         return so.AddComponent<QoMusic>(m => m.localVolume = localVolume);
     }
+
+    /// <summary>
+    /// Makes sure the current scene can play every named effect and that the music plays: adds a "Sounds" object when
+    /// no loaded scene has one, and the music when none plays. Scene controllers call it when they wake, so a scene
+    /// built without sounds still finds "Win" or "PanelSND".
+    /// </summary>
+    public static void EnsureInScene()
+    {
+        if (SceneObject.Find(RootName) == null)
+        {
+            AddAll();
+        }
+        if (QoMusic.instance == null || QoMusic.instance.IsDestroyed)
+        {
+            AddMusic();
+        }
+    }
 }
