@@ -5,7 +5,7 @@ namespace BodyGame.UI;
 /// out of reach for a child who cannot read yet. The right answer raises <see cref="onPassed"/>; a wrong one asks a
 /// new sum. Used before every parents' setting and every link that leaves the game.
 /// </summary>
-public sealed class ParentalGate : Behaviour
+public sealed class ParentalGate : Behaviour, IPopupCompanion
 {
     public const string QuestionKey = "gate_question";
 
@@ -22,8 +22,17 @@ public sealed class ParentalGate : Behaviour
 
     public IReadOnlyList<int> ShownAnswers => shown;
 
-    protected override void Awake()
+    private bool prepared;
+
+    protected override void Awake() => Prepare();
+
+    public void Prepare()
     {
+        if (prepared)
+        {
+            return;
+        }
+        prepared = true;
         panel ??= GetComponent<PopupPanel>();
         for (int i = 0; i < answerButtons.Length; i++)
         {
@@ -35,6 +44,7 @@ public sealed class ParentalGate : Behaviour
     /// <summary>Asks a new sum and opens the gate's popup.</summary>
     public void Open()
     {
+        Prepare();
         Ask();
         panel?.OpenPanel(false);
     }

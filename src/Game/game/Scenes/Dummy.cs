@@ -23,7 +23,13 @@ public sealed class Dummy : Main
     }
 
     /// <summary>The percentage with its fraction dropped, as the label shows it ("89 %" for 0.899).</summary>
-    public static string ProgressText(float progress) => (int)(progress * 100f) + " %";
+    public static string ProgressText(float progress) => Percent(progress) + " %";
+
+    /// <summary>
+    /// Whole percents, the fraction dropped. A hair is added first so that a float just under a whole percent
+    /// (0.3 is stored as 0.29999998) counts as that percent instead of the one below.
+    /// </summary>
+    public static int Percent(float progress) => (int)MathF.Floor(progress * 100f + 1e-3f);
 
     private IEnumerator LoadRoutine()
     {

@@ -23,7 +23,7 @@ public sealed class LoadingPopup : Behaviour
         }
         if (progressLabel != null)
         {
-            progressLabel.Content = loadingText + " " + (int)(progress * 100f) + "%";
+            progressLabel.Content = loadingText + " " + Dummy.Percent(progress) + "%";
         }
     }
 }

@@ -7,9 +7,9 @@ public class DialogPopup : TextPopup
     public Button? cancelButton;
     public BoolEvent onDialogSubmit = new();
 
-    protected override void Awake()
+    protected override void Setup()
     {
-        base.Awake();
+        base.Setup();
         if (panel == null)
         {
             return;

@@ -1,7 +1,7 @@
 namespace BodyGame.UI;
 
 /// <summary>A popup listing strings as buttons; choosing one raises <see cref="onItemSelected"/> and leaves the list open.</summary>
-public class ListPopup : Behaviour
+public class ListPopup : Behaviour, IPopupCompanion
 {
     public ScrollRect? scroll;
     public GridLayoutGroup? layout;
@@ -10,8 +10,17 @@ public class ListPopup : Behaviour
     public ListPopupEvent onItemSelected = new();
     public PopupPanel? panel;
 
-    protected override void Awake()
+    private bool prepared;
+
+    protected override void Awake() => Prepare();
+
+    public void Prepare()
     {
+        if (prepared)
+        {
+            return;
+        }
+        prepared = true;
         panel ??= GetComponent<PopupPanel>();
         panel?.onOpenPanel.AddListener(Opened);
     }

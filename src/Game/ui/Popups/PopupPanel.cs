@@ -225,6 +225,10 @@ public class PopupPanel : Behaviour
             onPanelOpened.AddListener(Restore);
         }
         isOpening = true;
+        foreach (var companion in GetComponents<IPopupCompanion>())
+        {
+            companion.Prepare();
+        }
         Init();
         SceneObject.SetActive(true);
         if (tweenType is TweenType.Move or TweenType.Scale && FadeUsable)

@@ -1,13 +1,27 @@
 namespace BodyGame.UI;
 
 /// <summary>A popup that shows a text: every opening shows the current <see cref="text"/>.</summary>
-public class TextPopup : Behaviour
+public class TextPopup : Behaviour, IPopupCompanion
 {
     public Text? textLabel;
     public string text = "";
     public PopupPanel? panel;
 
-    protected override void Awake()
+    private bool prepared;
+
+    protected override void Awake() => Prepare();
+
+    public void Prepare()
+    {
+        if (prepared)
+        {
+            return;
+        }
+        prepared = true;
+        Setup();
+    }
+
+    protected virtual void Setup()
     {
         panel ??= GetComponent<PopupPanel>();
         panel?.onOpenPanel.AddListener(SetText);
@@ -25,6 +39,7 @@ public class TextPopup : Behaviour
 
     public void ShowMessage(string message)
     {
+        Prepare();
         text = message;
         panel?.OpenPanel(false);
     }
