@@ -23,7 +23,14 @@ public class PopupAudioController : Behaviour
 
     private float TweenTime => panel?.tweenTime ?? 0f;
 
-    private static QoMusic? Music => QoMusic.instance is { IsDestroyed: false } m ? m : null;
+    private static QoMusic? Music
+    {
+        get
+        {
+            SoundRuntime.Sync();
+            return QoMusic.instance is { IsDestroyed: false } m ? m : null;
+        }
+    }
 
     protected override void Awake()
     {

@@ -51,6 +51,7 @@ public class QoMusic : Behaviour
         set
         {
             StoredVolume.Write(VolumeKey, value);
+            SoundRuntime.Sync();
             if (instance != null && !instance.IsDestroyed)
             {
                 instance.ApplyVolume();
@@ -61,6 +62,7 @@ public class QoMusic : Behaviour
 
     protected override void Awake()
     {
+        SoundRuntime.Sync();
         var s = Source;
         s.PlayOnAwake = false;
         if (s.IsPlaying)

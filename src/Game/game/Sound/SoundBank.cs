@@ -75,6 +75,7 @@ public static class SoundBank
     /// </summary>
     public static void EnsureInScene()
     {
+        SoundRuntime.Sync();
         if (SceneObject.Find(RootName) == null)
         {
             AddAll();
