@@ -11,9 +11,9 @@ namespace BodyGame.Content;
 public static class SoundSettingsView
 {
     private const string Art = "UI/Sound/";
-    private static readonly Vector2 IconSize = new(170, 170);
-    private static readonly Vector2 TrackSize = new(600, 68);
-    private static readonly Vector2 KnobSize = new(120, 120);
+    private static readonly Vector2 iconSize = new(170, 170);
+    private static readonly Vector2 trackSize = new(600, 68);
+    private static readonly Vector2 knobSize = new(120, 120);
 
     /// <summary>Builds the two rows centred in <paramref name="area"/> (about 900 wide) and puts the panel component on it.</summary>
     /// <param name="sounds">The scene's effects (<see cref="SoundBank.AddAll"/>), for the taps' clicks.</param>
@@ -38,7 +38,7 @@ public static class SoundSettingsView
 
     private static (Toggle toggle, Slider slider) Row(RectTransform root, SceneObject sounds, string name, float y, string icon, string fillArt)
     {
-        var tile = Rect(root, name + "Toggle", new Vector2(-340, y), IconSize);
+        var tile = Rect(root, name + "Toggle", new Vector2(-340, y), iconSize);
         var image = tile.SceneObject.AddComponent<Image>(i => i.Sprite = Load(icon));
         var toggle = tile.SceneObject.AddComponent<Toggle>(t =>
         {
@@ -48,7 +48,7 @@ public static class SoundSettingsView
         SoundBank.AddTapSound(tile.SceneObject, sounds);
         toggle.OnValueChanged.AddListener(_ => Bounce(tile.SceneObject));
 
-        var track = Rect(root, name + "Slider", new Vector2(110, y), TrackSize);
+        var track = Rect(root, name + "Slider", new Vector2(110, y), trackSize);
         track.SceneObject.AddComponent<Image>(i => i.Sprite = Load("slider_track"));
         var fillRect = Rect(track, "Fill", Vector2.Zero, Vector2.Zero);
         fillRect.Stretch();
@@ -62,10 +62,10 @@ public static class SoundSettingsView
         // The knob's centre travels between the rounded ends, so the area is the track less a knob radius each side.
         var area = Rect(track, "Handle Slide Area", Vector2.Zero, Vector2.Zero);
         area.Stretch();
-        area.OffsetMin = new Vector2(TrackSize.Y / 2, 0);
-        area.OffsetMax = new Vector2(-TrackSize.Y / 2, 0);
+        area.OffsetMin = new Vector2(trackSize.Y / 2, 0);
+        area.OffsetMax = new Vector2(-trackSize.Y / 2, 0);
         // The slider stretches the knob over the area's height; it stands out above and below the track.
-        var knob = Rect(area, "Handle", Vector2.Zero, new Vector2(KnobSize.X, KnobSize.Y - TrackSize.Y));
+        var knob = Rect(area, "Handle", Vector2.Zero, new Vector2(knobSize.X, knobSize.Y - trackSize.Y));
         var knobImage = knob.SceneObject.AddComponent<Image>(i => i.Sprite = Load("slider_knob"));
         var slider = track.SceneObject.AddComponent<Slider>(s =>
         {

@@ -10,25 +10,25 @@ namespace BodyGame.Core;
 /// </summary>
 public static class SoundLibrary
 {
-    private static readonly Dictionary<string, SoundRecipes.Recipe> Recipes =
+    private static readonly Dictionary<string, SoundRecipes.Recipe> recipes =
         SoundRecipes.All.ToDictionary(r => r.Name, StringComparer.Ordinal);
 
-    private static readonly Dictionary<string, Lazy<AudioClip>> Clips = SoundRecipes.All.ToDictionary(
+    private static readonly Dictionary<string, Lazy<AudioClip>> clips = SoundRecipes.All.ToDictionary(
         r => r.Name,
         r => new Lazy<AudioClip>(() => Make(r.Name, r.Make), LazyThreadSafetyMode.ExecutionAndPublication),
         StringComparer.Ordinal);
 
-    private static readonly Lazy<AudioClip> MusicClip = new(() => Make(MusicLoop.Name, MusicLoop.Make), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<AudioClip> musicClip = new(() => Make(MusicLoop.Name, MusicLoop.Make), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private static int warming;
 
     /// <summary>Every effect name, in the table's order.</summary>
     public static IReadOnlyList<string> Names { get; } = SoundRecipes.All.Select(r => r.Name).ToArray();
 
-    public static bool Has(string name) => name != null && Recipes.ContainsKey(name);
+    public static bool Has(string name) => name != null && recipes.ContainsKey(name);
 
     /// <summary>Whether the effect is meant to be played on a looping source.</summary>
-    public static bool Loops(string name) => Recipes.TryGetValue(name, out var r) && r.Loop;
+    public static bool Loops(string name) => recipes.TryGetValue(name, out var r) && r.Loop;
 
     /// <summary>The clip of an effect; null with an error logged when no effect has that name.</summary>
     public static AudioClip? Clip(string name)
@@ -38,11 +38,11 @@ public static class SoundLibrary
             Log.Error($"SoundLibrary: there is no effect named \"{name}\".");
             return null;
         }
-        return Clips[name].Value;
+        return clips[name].Value;
     }
 
     /// <summary>The background loop.</summary>
-    public static AudioClip Music => MusicClip.Value;
+    public static AudioClip Music => musicClip.Value;
 
     /// <summary>Starts making the music and every effect on a worker thread (once per process).</summary>
     public static void Warm()
@@ -55,11 +55,11 @@ public static class SoundLibrary
         {
             var watch = Stopwatch.StartNew();
             _ = Music;
-            foreach (var clip in Clips.Values)
+            foreach (var clip in clips.Values)
             {
                 _ = clip.Value;
             }
-            Log.Message($"SoundLibrary: {Clips.Count} effects and the {Music.Length:0.0} s music loop made in {watch.ElapsedMilliseconds} ms.");
+            Log.Message($"SoundLibrary: {clips.Count} effects and the {Music.Length:0.0} s music loop made in {watch.ElapsedMilliseconds} ms.");
         });
     }
 

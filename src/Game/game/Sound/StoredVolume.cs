@@ -6,7 +6,7 @@ namespace BodyGame.Core;
 /// </summary>
 internal static class StoredVolume
 {
-    private static readonly HashSet<(string, float)> Reported = new();
+    private static readonly HashSet<(string, float)> reported = new();
 
     public static float Read(string key, float defaultValue)
     {
@@ -16,9 +16,9 @@ internal static class StoredVolume
             return v;
         }
         float used = float.IsNaN(v) ? defaultValue : Math.Clamp(v, 0f, 1f);
-        lock (Reported)
+        lock (reported)
         {
-            if (Reported.Add((key, v)))
+            if (reported.Add((key, v)))
             {
                 Log.Error($"Sound: the stored \"{key}\" is {v}, outside 0..1; {used} is used instead.");
             }

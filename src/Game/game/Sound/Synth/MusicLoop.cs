@@ -11,13 +11,13 @@ public static class MusicLoop
     public const double Beat = 0.7;
     public const int Bars = 8;
 
-    private static readonly int[][] Chords =
+    private static readonly int[][] chords =
     {
         new[] { 60, 64, 67 }, new[] { 57, 60, 64 }, new[] { 53, 57, 60 }, new[] { 55, 59, 62 },
     };
 
     // Eighth notes per bar; -1 rests.
-    private static readonly int[][] Melody =
+    private static readonly int[][] melody =
     {
         new[] { 76, -1, 79, -1, 81, 79, 76, -1 },
         new[] { 72, -1, 76, -1, 74, 72, 69, -1 },
@@ -37,7 +37,7 @@ public static class MusicLoop
         double bar = 4 * Beat;
         for (int b = 0; b < Bars; b++)
         {
-            var chord = Chords[b % Chords.Length];
+            var chord = chords[b % chords.Length];
             double at = b * bar;
             foreach (var n in chord)
             {
@@ -48,7 +48,7 @@ public static class MusicLoop
                 double hz = SoundRecipes.Hz(chord[0] - 12);
                 s.Tone(at + beat * Beat, Beat * 1.8, hz, hz, 0.22, Wave.Sine, 0.02, 0.5);
             }
-            var line = Melody[b];
+            var line = melody[b];
             for (int e = 0; e < line.Length; e++)
             {
                 if (line[e] < 0)

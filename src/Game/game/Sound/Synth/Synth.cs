@@ -202,7 +202,7 @@ public sealed class Synth
 
     // A table sine (in turns) is far cheaper than Math.Sin and its error (about 1e-7) is far below 16-bit output.
     private const int TableSize = 4096;
-    private static readonly double[] SineTable = MakeSineTable();
+    private static readonly double[] sineTable = MakeSineTable();
 
     private static double[] MakeSineTable()
     {
@@ -219,7 +219,7 @@ public sealed class Synth
         double x = Frac(turns) * TableSize;
         int i = (int)x;
         double f = x - i;
-        return SineTable[i] + f * (SineTable[i + 1] - SineTable[i]);
+        return sineTable[i] + f * (sineTable[i + 1] - sineTable[i]);
     }
 
     private static double Frac(double x) => x - Math.Floor(x);
