@@ -51,16 +51,18 @@ public static class SoundLibrary
         {
             return;
         }
-        Task.Run(() =>
+        // The music on one worker, the effects on another: each is ready in well under the boot scene's time.
+        var watch = Stopwatch.StartNew();
+        var tune = Task.Run(() => Music);
+        var effects = Task.Run(() =>
         {
-            var watch = Stopwatch.StartNew();
-            _ = Music;
             foreach (var clip in clips.Values)
             {
                 _ = clip.Value;
             }
-            Log.Message($"SoundLibrary: {clips.Count} effects and the {Music.Length:0.0} s music loop made in {watch.ElapsedMilliseconds} ms.");
         });
+        Task.WhenAll(tune, effects).ContinueWith(_ =>
+            Log.Message($"SoundLibrary: {clips.Count} effects and the {Music.Length:0.0} s music loop made in {watch.ElapsedMilliseconds} ms."));
     }
 
     private static AudioClip Make(string name, Func<float[]> make)

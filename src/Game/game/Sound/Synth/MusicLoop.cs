@@ -33,21 +33,26 @@ public static class MusicLoop
 
     public static float[] Make()
     {
-        var s = new Synth(Seconds, seed: 53, wrap: true);
         double bar = 4 * Beat;
-        for (int b = 0; b < Bars; b++)
+        // The chords repeat every four bars, so their pad and bass are made once and laid down twice.
+        var bed = new Synth(chords.Length * bar, seed: 53, wrap: true);
+        for (int b = 0; b < chords.Length; b++)
         {
-            var chord = chords[b % chords.Length];
+            var chord = chords[b];
             double at = b * bar;
             foreach (var n in chord)
             {
-                s.Tone(at, bar + 0.6, SoundRecipes.Hz(n), SoundRecipes.Hz(n), 0.07, Wave.Warm, 0.45, 0, 0.3, 0.002);
+                bed.Tone(at, bar + 0.6, SoundRecipes.Hz(n), SoundRecipes.Hz(n), 0.07, Wave.Warm, 0.45, 0, 0.3, 0.002);
             }
             for (int beat = 0; beat < 4; beat += 2)
             {
                 double hz = SoundRecipes.Hz(chord[0] - 12);
-                s.Tone(at + beat * Beat, Beat * 1.8, hz, hz, 0.22, Wave.Sine, 0.02, 0.5);
+                bed.Tone(at + beat * Beat, Beat * 1.8, hz, hz, 0.22, Wave.Sine, 0.02, 0.5);
             }
+        }
+        var s = new Synth(Seconds, seed: 53, wrap: true).Tile(bed);
+        for (int b = 0; b < Bars; b++)
+        {
             var line = melody[b];
             for (int e = 0; e < line.Length; e++)
             {
@@ -56,8 +61,9 @@ public static class MusicLoop
                     continue;
                 }
                 double hz = SoundRecipes.Hz(line[e]);
-                s.Bell(at + e * Beat / 2, Beat * 1.4, hz, 0.16, 0.12);
-                s.Tone(at + e * Beat / 2, Beat * 0.9, hz, hz, 0.08, Wave.Triangle, 0.004, 0.25);
+                double at = b * bar + e * Beat / 2;
+                s.Bell(at, Beat * 1.4, hz, 0.16, 0.12);
+                s.Tone(at, Beat * 0.9, hz, hz, 0.08, Wave.Triangle, 0.004, 0.25);
             }
         }
         return s.Finish(0.35);

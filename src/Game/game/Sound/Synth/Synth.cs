@@ -116,6 +116,16 @@ public sealed class Synth
         return this;
     }
 
+    /// <summary>Mixes in <paramref name="loop"/> repeated end to end (its length should divide this one's, for a seamless result).</summary>
+    public Synth Tile(Synth loop)
+    {
+        for (int i = 0; i < samples.Length; i++)
+        {
+            samples[i] += loop.samples[i % loop.samples.Length];
+        }
+        return this;
+    }
+
     /// <summary>A quick random number for recipes that scatter notes (same seed, same scatter).</summary>
     public double Random01() => noise.NextDouble();
 
