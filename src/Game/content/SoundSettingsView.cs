@@ -21,6 +21,8 @@ public static class SoundSettingsView
     {
         var root = area.RectTransform!;
         var (soundToggle, soundSlider) = Row(root, sounds, "Sound", centreY + rowGap / 2, "sound_on", "slider_fill_sound");
+        // Letting go of the effects slider rings a chime at the new volume; the music slider is heard in the music.
+        soundSlider.SceneObject.AddComponent<ReleaseSound>(r => r.sound = SoundBank.Find(sounds, "PointSND"));
         var (musicToggle, musicSlider) = Row(root, sounds, "Music", centreY - rowGap / 2, "music_on", "slider_fill_music");
         return area.AddComponent<SoundPanel>(p =>
         {

@@ -57,6 +57,14 @@ public sealed class MenuSoundTests : GameTest
         Host.Click(CentreOf("MusicToggle"));
         Assert.Equal(0.5f, MusicVoice.Volume, 3);
         Assert.Equal(0.5f, QoMusic.volume);
+
+        // Letting go of the effects slider chimes at the new volume.
+        var track = popup.soundSlider.HandleRect!.Parent as RectTransform;
+        var rect = popup.soundSlider.GetComponentInParent<Canvas>()!.RectToScreen(track!);
+        Host.Drag(CentreOf("SoundSlider/Handle Slide Area/Handle"), new Vector2(rect.X + rect.Width * 0.3f, rect.Center.Y));
+        Assert.Equal(0.3f, QoSound.volume, 2);
+        var chime = Audio.Voices.Single(v => v.Clip.Name == "PointSND");
+        Assert.Equal(QoSound.volume, chime.Volume, 3);
         Assert.Empty(ErrorTexts);
     }
 
