@@ -108,7 +108,9 @@ public class QoMusic : Behaviour
     /// <summary>Resumes a paused track; otherwise plays from the start (a running track restarts).</summary>
     public void Play()
     {
-        if (playing && paused && !Source.IsPlaying)
+        // Paused: through Pause, or held by someone else mid-track (a stopped track is back at its start).
+        bool held = paused || Source.Time > 0;
+        if (playing && held && !Source.IsPlaying)
         {
             UnPause();
             return;
