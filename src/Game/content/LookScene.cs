@@ -21,7 +21,7 @@ public static class LookScene
         camera.Tag = "MainCamera";
         camera.BackgroundColor = MenuScene.SkyBlue;
         SoundBank.Add("PointSND", "TapUpSND", "TapDownSND", "Win", "Lose", "PanelSND");
-        SoundBank.AddMusic(0.5f);
+        SoundBank.AddMusic();
 
         var canvas = Ui.Canvas("Canvas");
         var grass = Ui.Picture(canvas.Transform, "Grass", "ui/shapes/grass", new Vector2(0, 120), new Vector2(1960, 270), new Vector2(0.5f, 0));
@@ -58,12 +58,14 @@ public static class LookScene
 
         look.caption = caption;
         look.counter = counter;
+        // The stars fly under the finish card, which comes last so that it covers everything.
+        var party = Ui.Fill(canvas.Transform, "Celebration");
+        look.finishPopup = ResultPopups.StarFinish(canvas.Transform);
         look.onAllFound.AddListener(() =>
         {
             hint.SceneObject.SetActive(false);
-            Celebrate(canvas.Transform);
-            QoSound.GetSound("Win")?.PlayOneShot();
-            look.Invoke(nameof(LookScript.Finish), 2.2f);
+            Celebrate(party.Transform);
+            look.Invoke(nameof(LookScript.Finish), 1.5f);
         });
     }
 

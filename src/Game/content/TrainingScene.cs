@@ -19,7 +19,7 @@ public static class TrainingScene
         cameraObject.Tag = "MainCamera";
         cameraObject.AddComponent<Camera>(c => c.BackgroundColor = MenuScene.SkyBlue);
         SoundBank.Add("PointSND", "Win", "Lose", "PanelSND", "TapDownSND", "TapUpSND");
-        SoundBank.AddMusic(0.5f);
+        SoundBank.AddMusic();
 
         var floor = new SceneObject("Grass");
         floor.Transform.Position = new Vector3(0, ExerciseTemplate.FloorTop - 0.55f, 0);
@@ -51,12 +51,16 @@ public static class TrainingScene
         Ui.PopIn(hint.SceneObject, 0.5f);
 
         var goal = canvas.AddComponent<TrainingGoal>(g => g.fill = fill);
-        var ender = canvas.AddComponent<SceneEnd>();
+        var party = Ui.Fill(canvas.Transform, "Celebration");
+        var game = new SceneObject("Game").AddComponent<GoalActivity>();
+        game.pausePopup = ResultPopups.Pause(canvas.Transform);
+        game.finishPopup = ResultPopups.StarFinish(canvas.Transform);
+        ResultPopups.PauseTile(canvas.Transform, game);
+        TouchBlocker.Add(new Vector2(40, 14), game.pausePopup, game.finishPopup);
         goal.onGoal.AddListener(() =>
         {
-            LookScene.Celebrate(canvas.Transform);
-            QoSound.GetSound("Win")?.PlayOneShot();
-            ender.Invoke(nameof(SceneEnd.Finish), 2.5f);
+            LookScene.Celebrate(party.Transform);
+            game.Win();
         });
     }
 }

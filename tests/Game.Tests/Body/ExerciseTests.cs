@@ -110,7 +110,7 @@ public sealed class ExerciseTests : BodyTest
         }
         Assert.True(goal.reached);
         Assert.True(speed.Speed > 1f);
-        Assert.True(Host.RunUntil(() => SceneManager.ActiveScene.Name == "Game", 10f));
+        FinishToMenu();
         Assert.Empty(ErrorLines);
     }
 }

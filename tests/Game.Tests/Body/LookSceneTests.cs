@@ -69,7 +69,7 @@ public sealed class LookSceneTests : BodyTest
         Host.RunSeconds(0.3f);
         TapAll(look);
         Assert.Equal(look.PartCount, look.FoundCount);
-        Assert.True(Host.RunUntil(() => SceneManager.ActiveScene.Name == "Game", 10f));
+        FinishToMenu();
         Assert.Empty(ErrorLines);
     }
 
