@@ -106,7 +106,7 @@ public sealed class TextRenderer : IDisposable
         if (options.Outline > 0)
         {
             var outline = Premultiply(options.OutlineColor, options.Opacity);
-            var offsets = OutlineOffsets(options.Outline);
+            var offsets = OutlineOffsets(options.Outline, options.Size);
             ForEachRun(lines, origins, font, (text, position, _) =>
             {
                 foreach (var offset in offsets) drawText(text, position + offset, outline);
@@ -161,13 +161,20 @@ public sealed class TextRenderer : IDisposable
         }
     }
 
-    /// <summary>Copies around a ring (and, when thick, a ring inside it so no gap shows) make the outline.</summary>
-    static List<Vector2> OutlineOffsets(float thickness)
+    /// <summary>
+    /// Copies around a ring make the outline: as few as keep its edge within a third of a pixel of round, since every
+    /// copy is drawn over the whole glyph box. Rings inside it fill the gap a thick outline leaves around thin strokes;
+    /// a glyph's strokes are about a tenth of its size wide, so they are spaced by that.
+    /// </summary>
+    public static List<Vector2> OutlineOffsets(float thickness, float fontSize)
     {
+        const float Roundness = 0.33f;
         var offsets = new List<Vector2>();
-        for (float radius = thickness; radius > 0.5f; radius -= 2)
+        float spacing = MathF.Max(2, fontSize * 0.1f);
+        for (float radius = thickness; radius > 0.5f; radius -= spacing)
         {
-            int steps = Math.Max(8, (int)MathF.Ceiling(radius * MathF.Tau / 1.5f));
+            float half = MathF.Acos(MathF.Max(-1, 1 - Roundness / radius));
+            int steps = Math.Max(8, (int)MathF.Ceiling(MathF.PI / half));
             for (int i = 0; i < steps; i++)
             {
                 float angle = MathF.Tau * i / steps;
