@@ -1,8 +1,10 @@
 #!/usr/bin/env python3
 """Desktop figures, whole-process, on this machine, in one run:
 
-  start   launch to the first frame on screen: the App (BodyQuest.dll) against an empty MonoGame window
-          (bench/EmptyWindow), run alternately under one virtual display; the ratio of the medians.
+  start   launch to the title menu drawn and taking taps (the App's log line for the "Menu" scene's first
+          presented frame; input reaches the scene from the next step), and launch to the App's first frame,
+          against launch to an empty MonoGame window's first frame (bench/EmptyWindow), run alternately under one
+          virtual display; the ratios of the medians.
   frame   the host's frame timer on a scene of 1,000 sprites and 300 interface elements with text at
           1920 x 1080 (bench/DesktopScene): median update, draw submission and their sum.
   memory  peak resident memory of that scene's process.
@@ -30,30 +32,40 @@ scene = os.path.join(root, "bench/DesktopScene/bin/Release/net10.0/DesktopScene.
 env = dict(os.environ, ALSOFT_DRIVERS="null", DOTNET_CLI_TELEMETRY_OPTOUT="1")
 
 
-def first_frame(cmd, marker):
-    """Seconds from launch to the line that says the first frame is on screen."""
+def seconds_to(cmd, *markers):
+    """Seconds from launch to the first line containing each marker, in order."""
     start = time.perf_counter()
     p = subprocess.Popen(cmd, stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True, env=env)
+    times, waiting = [], list(markers)
     for line in p.stdout:
-        if marker in line:
-            elapsed = time.perf_counter() - start
-            p.kill(); p.wait()
-            return elapsed
-    p.wait()
-    raise SystemExit(f"{cmd[1]} never said \"{marker}\"")
+        if waiting and waiting[0] in line:
+            times.append(time.perf_counter() - start)
+            waiting.pop(0)
+            if not waiting:
+                break
+    p.kill(); p.wait()
+    if waiting:
+        raise SystemExit(f"{cmd[1]} never said \"{waiting[0]}\"")
+    return times
 
 
 data = tempfile.mkdtemp(prefix="bq-desktop-start-")
 app_cmd = ["dotnet", app, "--log-stdout", "--data-dir", data, "--config-server", "http://127.0.0.1:9"]
 empty_cmd = ["dotnet", empty, "1920", "1080"]
+app_markers = ("First frame shown", 'Scene "Menu" drawn and taking taps')
 # One of each first (disk caches, JIT caches of the runtime itself), then alternate.
-first_frame(app_cmd, "First frame shown"); first_frame(empty_cmd, "first frame drawn")
-ours, base = [], []
+seconds_to(app_cmd, *app_markers); seconds_to(empty_cmd, "first frame drawn")
+first, menu, base = [], [], []
 for _ in range(runs):
-    ours.append(first_frame(app_cmd, "First frame shown"))
-    base.append(first_frame(empty_cmd, "first frame drawn"))
-mo, mb = statistics.median(ours), statistics.median(base)
-print(f"start to first frame: App {mo * 1000:.0f} ms, empty MonoGame window {mb * 1000:.0f} ms (medians of {runs}), ratio {mo / mb:.2f}")
+    f, m = seconds_to(app_cmd, *app_markers)
+    first.append(f); menu.append(m)
+    base.append(seconds_to(empty_cmd, "first frame drawn")[0])
+mf, mm, mb = statistics.median(first), statistics.median(menu), statistics.median(base)
+print(f"start, medians of {runs} alternating launches: empty MonoGame window's first frame {mb * 1000:.0f} ms; "
+      f"App's first frame {mf * 1000:.0f} ms ({mf / mb:.2f}x); "
+      f"App's title menu drawn and taking taps {mm * 1000:.0f} ms ({mm / mb:.2f}x)")
+if os.environ.get("START_ONLY"):
+    sys.exit(0)
 
 out = subprocess.run(["dotnet", scene, "--seconds", seconds], capture_output=True, text=True, env=env)
 sys.stdout.write(out.stdout)

@@ -121,6 +121,9 @@ public sealed class DesktopWindow : Game
         base.Draw(gameTime);
     }
 
+    /// <summary>Raised after every frame was presented.</summary>
+    public event Action? Presented;
+
     /// <summary>Raised once, right after the first frame was presented.</summary>
     public event Action? FirstFrameShown;
 
@@ -129,6 +132,7 @@ public sealed class DesktopWindow : Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        Presented?.Invoke();
         pacer?.Wait(paceClock);
         if (shown) return;
         shown = true;

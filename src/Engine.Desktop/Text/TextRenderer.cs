@@ -18,6 +18,12 @@ public sealed class TextRenderer : IDisposable
 
     /// <param name="settings">The glyph atlas; null gives atlases of 2048 × 2048.</param>
     public TextRenderer(IReadOnlyList<FontFace> faces, FontSystemSettings? settings = null)
+        : this(faces, face => face.Load(), settings)
+    {
+    }
+
+    /// <param name="load">Reads a face's font file (the caller may have read it already).</param>
+    public TextRenderer(IReadOnlyList<FontFace> faces, Func<FontFace, byte[]> load, FontSystemSettings? settings = null)
     {
         var loaded = new List<FontFace>();
         var system = new FontSystem(settings ?? new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 });
@@ -25,7 +31,7 @@ public sealed class TextRenderer : IDisposable
         {
             try
             {
-                system.AddFont(face.Load());
+                system.AddFont(load(face));
                 loaded.Add(face);
             }
             catch (Exception e)
