@@ -12,7 +12,7 @@ using Microsoft.Xna.Framework.Graphics;
 /// mirrors the sound model to the sound device, draws the scene and the immediate-mode pass, and takes the
 /// screenshots of a tour. It plugs the desktop into the engine's hooks: sprite pixels (<see cref="SpriteArt"/>),
 /// audio clip decoding, and text measuring on the real fonts. The first frame is shown before the engine's first
-/// step; what it does not need (fonts, the sound device) is opened after it, or when first asked for, and ImGui
+/// step; the fonts are read meanwhile and set up after it, the sound device opens with the first sound, and ImGui
 /// when the immediate-mode pass is first used.
 /// </summary>
 public sealed class DesktopHost : IDisposable
@@ -107,12 +107,14 @@ public sealed class DesktopHost : IDisposable
         return DateTime.Now - self.StartTime;
     }
 
-    /// <summary>Opens what the first frame could do without: the fonts and the sound device.</summary>
+    /// <summary>
+    /// Opens what the first frame could do without: the fonts. The sound device (some megabytes of mixer and
+    /// driver) opens with the first sound played; a silent scene never pays for it.
+    /// </summary>
     private void OpenDeferred()
     {
         deferredDone = true;
         _ = Fonts.Text;
-        Audio.Open();
     }
 
     /// <summary>ImGui and its font atlas, once the immediate-mode pass was first asked to draw.</summary>

@@ -5,7 +5,7 @@ using Engine.Desktop.Text;
 
 /// <summary>
 /// The faces and the text renderer of the window, found and loaded on first use: a start-up that shows no text
-/// in its first frame does not wait for fontconfig and the font files. <see cref="Preload"/> finds and reads them
+/// in its first frame does not wait for fontconfig and the font files. <see cref="Preload"/> finds them and reads the first
 /// on another thread meanwhile, so the first text waits at most for what is left of that.
 /// </summary>
 public sealed class DesktopFonts : IDisposable
@@ -23,7 +23,7 @@ public sealed class DesktopFonts : IDisposable
 
     public IReadOnlyList<FontFace> Faces => faces ??= TakePreloaded() ?? locate();
 
-    /// <summary>Starts finding the faces and reading their files on a pool thread.</summary>
+    /// <summary>Starts finding the faces and reading the primary one on a pool thread (the others are read when a text needs them).</summary>
     public void Preload()
     {
         if (faces != null || preloading != null)
@@ -39,6 +39,7 @@ public sealed class DesktopFonts : IDisposable
                 try
                 {
                     read[face] = face.Load();
+                    break;
                 }
                 catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
                 {

@@ -15,6 +15,10 @@ using Microsoft.Xna.Framework.Graphics;
 public sealed class TextRenderer : IDisposable
 {
     readonly FontSystem? fonts;
+    readonly Func<FontFace, byte[]> load;
+    readonly IFontSource? primary;
+    readonly List<FontFace> loaded = new();
+    readonly List<FontFace> pending = new();
 
     /// <param name="settings">The glyph atlas; null gives atlases of 2048 × 2048.</param>
     public TextRenderer(IReadOnlyList<FontFace> faces, FontSystemSettings? settings = null)
@@ -25,22 +29,29 @@ public sealed class TextRenderer : IDisposable
     /// <param name="load">Reads a face's font file (the caller may have read it already).</param>
     public TextRenderer(IReadOnlyList<FontFace> faces, Func<FontFace, byte[]> load, FontSystemSettings? settings = null)
     {
-        var loaded = new List<FontFace>();
-        var system = new FontSystem(settings ?? new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 });
-        foreach (var face in faces)
+        this.load = load;
+        settings ??= new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 };
+        // The loader hands back the faces it opens, so the primary one also answers which characters it lacks.
+        var opened = new List<IFontSource>();
+        var loader = settings.FontLoader ?? FontSystemDefaults.FontLoader
+            ?? new FontStashSharp.Rasterizers.StbTrueTypeSharp.StbTrueTypeSharpLoader(new FontStashSharp.Rasterizers.StbTrueTypeSharp.StbTrueTypeSharpSettings());
+        settings.FontLoader = new RecordingLoader(loader, opened);
+        var system = new FontSystem(settings);
+        // Only the primary face is read now; the faces after it only fill in glyphs it lacks, and a few megabytes
+        // of Chinese and Japanese outlines wait until a text needs one of them.
+        int next = 0;
+        for (; next < faces.Count && primary == null; next++)
         {
-            try
+            if (TryAdd(system, faces[next]) && opened.Count > 0)
             {
-                system.AddFont(load(face));
-                loaded.Add(face);
-            }
-            catch (Exception e)
-            {
-                Log.Warning($"Font {face} cannot be used: {e.Message}");
+                primary = opened[^1];
             }
         }
-        Faces = loaded;
-        if (loaded.Count == 0)
+        for (; next < faces.Count; next++)
+        {
+            pending.Add(faces[next]);
+        }
+        if (primary == null)
         {
             system.Dispose();
             Log.Error($"No font found: texts will not be drawn (install fonts-dejavu-core and fonts-wqy-microhei, or list font files in {FontLocator.OverrideVariable})");
@@ -49,11 +60,59 @@ public sealed class TextRenderer : IDisposable
         fonts = system;
     }
 
+    private bool TryAdd(FontSystem system, FontFace face)
+    {
+        try
+        {
+            system.AddFont(load(face));
+            loaded.Add(face);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Font {face} cannot be used: {e.Message}");
+            return false;
+        }
+    }
+
+    private sealed class RecordingLoader(IFontLoader inner, List<IFontSource> opened) : IFontLoader
+    {
+        public IFontSource Load(byte[] data)
+        {
+            var source = inner.Load(data);
+            opened.Add(source);
+            return source;
+        }
+    }
+
+    /// <summary>Adds the fallback faces once a text has a character the primary face lacks.</summary>
+    private void CoverText(string text)
+    {
+        if (pending.Count == 0 || fonts == null || primary == null)
+        {
+            return;
+        }
+        for (int i = 0; i < text.Length; i++)
+        {
+            int codepoint = char.IsSurrogatePair(text, i) ? char.ConvertToUtf32(text, i++) : text[i];
+            if (codepoint < 0x20 || char.IsSurrogate((char)codepoint) || primary.GetGlyphId(codepoint) is > 0)
+            {
+                continue;
+            }
+            foreach (var face in pending)
+            {
+                TryAdd(fonts, face);
+            }
+            pending.Clear();
+            return;
+        }
+    }
+
     /// <summary>Locates the faces with fontconfig or the override and builds the renderer.</summary>
     public static TextRenderer FromSystem() => new(new FontLocator().Locate());
 
-    /// <summary>The faces in use, in fallback order.</summary>
-    public IReadOnlyList<FontFace> Faces { get; }
+    /// <summary>The faces read so far, in fallback order: the primary one, and the others once a text needed them.</summary>
+    public IReadOnlyList<FontFace> Faces => loaded;
 
     public bool HasFont => fonts is not null;
 
@@ -64,6 +123,7 @@ public sealed class TextRenderer : IDisposable
     public List<TextLine> Layout(string richText, TextOptions options, float? wrapWidth = null, bool tags = true)
     {
         if (fonts is null) return [];
+        CoverText(richText);
         var runs = tags ? RichText.Parse(richText, options.Color) : [new TextRun(richText, options.Color)];
         var font = Font(options);
         return TextLayout.Build(runs, text => text.Length == 0 ? 0 : font.MeasureString(text).X, wrapWidth);
