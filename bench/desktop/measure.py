@@ -5,6 +5,9 @@
           presented frame; input reaches the scene from the next step), and launch to the App's first frame,
           against launch to an empty MonoGame window's first frame (bench/EmptyWindow), run alternately under one
           virtual display; the ratios of the medians.
+  title   the App resting on the title menu: CPU over 10 s (cores, from /proc), frames a second and peak resident
+          memory, against the peak resident memory of the empty window (which draws as fast as it can, so its
+          CPU says nothing).
   frame   the host's frame timer on a scene of 1,000 sprites and 300 interface elements with text at
           1920 x 1080 (bench/DesktopScene): median update, draw submission and their sum.
   memory  peak resident memory of that scene's process.
@@ -66,6 +69,34 @@ print(f"start, medians of {runs} alternating launches: empty MonoGame window's f
       f"App's title menu drawn and taking taps {mm * 1000:.0f} ms ({mm / mb:.2f}x)")
 if os.environ.get("START_ONLY"):
     sys.exit(0)
+
+
+def resting(cmd, marker, settle=3.0, span=10.0):
+    """CPU cores used over span seconds after settle seconds past the marker, and peak resident MiB."""
+    p = subprocess.Popen(cmd, stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True, env=env)
+    for line in p.stdout:
+        if marker in line:
+            break
+    # Keep reading so the child never blocks on a full pipe.
+    import threading
+    threading.Thread(target=lambda: [None for _ in p.stdout], daemon=True).start()
+    time.sleep(settle)
+    tick = os.sysconf("SC_CLK_TCK")
+    def cpu():
+        fields = open(f"/proc/{p.pid}/stat").read().rsplit(")", 1)[1].split()
+        return (int(fields[11]) + int(fields[12])) / tick
+    c0, t0 = cpu(), time.perf_counter()
+    time.sleep(span)
+    c1, t1 = cpu(), time.perf_counter()
+    peak = next(int(l.split()[1]) for l in open(f"/proc/{p.pid}/status") if l.startswith("VmHWM")) / 1024
+    p.kill(); p.wait()
+    return (c1 - c0) / (t1 - t0), peak
+
+
+cores, app_peak = resting(app_cmd + ["--seconds", "20"], 'Scene "Menu" drawn and taking taps')
+_, empty_peak = resting(empty_cmd, "first frame drawn")
+print(f"title menu at rest: {cores:.2f} cores over 10 s; peak resident memory {app_peak:.0f} MiB against "
+      f"{empty_peak:.0f} MiB for the empty window ({app_peak / empty_peak:.2f}x)")
 
 out = subprocess.run(["dotnet", scene, "--seconds", seconds], capture_output=True, text=True, env=env)
 sys.stdout.write(out.stdout)

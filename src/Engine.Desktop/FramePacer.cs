@@ -56,24 +56,17 @@ public sealed class FramePacer
         return wait;
     }
 
-    /// <summary>Sleeps until the next frame is due on the given clock.</summary>
+    /// <summary>
+    /// Sleeps until the next frame is due. The sleep is in whole milliseconds (what the scheduler keeps to): a frame
+    /// may start half a millisecond off, but the pace counts from the due times, so the rate holds.
+    /// </summary>
     public void Wait(Stopwatch clock)
     {
         var wait = Next(clock.Elapsed);
-        if (wait <= TimeSpan.Zero)
+        int milliseconds = (int)Math.Round(wait.TotalMilliseconds);
+        if (milliseconds > 0)
         {
-            return;
-        }
-        var until = clock.Elapsed + wait;
-        // Sleep most of the wait (the scheduler wakes up to about a millisecond late), then yield up to the moment.
-        var coarse = wait - TimeSpan.FromMilliseconds(1);
-        if (coarse > TimeSpan.Zero)
-        {
-            Thread.Sleep(coarse);
-        }
-        while (clock.Elapsed < until)
-        {
-            Thread.Yield();
+            Thread.Sleep(milliseconds);
         }
     }
 }
