@@ -5,7 +5,7 @@
           presented frame; input reaches the scene from the next step), and launch to the App's first frame,
           against launch to an empty MonoGame window's first frame (bench/EmptyWindow), run alternately under one
           virtual display; the ratios of the medians.
-  title   the App resting on the title menu: CPU over 10 s (cores, from /proc), frames a second and peak resident
+  title   the App resting on the title menu: CPU over 10 s (cores, from /proc) and peak resident
           memory, against the peak resident memory of the empty window (which draws as fast as it can, so its
           CPU says nothing).
   frame   the host's frame timer on a scene of 1,000 sprites and 300 interface elements with text at

@@ -24,9 +24,10 @@ public sealed class TextureUploads : IDisposable
 {
     public const int PageSize = 2048;
     // The first page is made at the first sprite or text; a title screen fills little of it, and a software
-    // renderer holds every texel in memory: it starts at a quarter of a full page, later pages are full width.
+    // renderer holds every texel in memory: it is a quarter of a full page, three quarters of it for glyphs (a
+    // text that grows and shrinks leaves glyphs at every size it passes). Later pages are full width.
     public const int FirstPageSize = 1024;
-    public const int FirstPageSpriteRows = 512;
+    public const int FirstPageSpriteRows = 256;
     public const int MaxPackedSide = 256;
     public const int MaxPages = 3;
     private const int SweepFrames = 300;
