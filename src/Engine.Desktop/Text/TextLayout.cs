@@ -14,9 +14,11 @@ public static class TextLayout
 {
     enum Kind { Word, Space, LineFeed }
 
-    // Widths measured at one size and drawn at another differ by rounding: a line that fits its box within half a
-    // pixel is not broken.
-    const float Slack = 0.5f;
+    /// <summary>
+    /// Widths measured at one size and drawn at another differ by rounding: a line that fits its box within half a
+    /// pixel is not broken.
+    /// </summary>
+    public const float Slack = 0.5f;
 
     sealed record Token(Kind Kind, List<TextRun> Pieces)
     {

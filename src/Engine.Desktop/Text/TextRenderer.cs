@@ -160,8 +160,63 @@ public sealed class TextRenderer : IDisposable
     public void Draw(IFontStashRenderer2 target, IReadOnlyList<TextLine> lines, RectangleF box, TextOptions options)
     {
         if (fonts is null || lines.Count == 0) return;
+        // Every frame, for every text: no closures and no lists made here.
         var font = Font(options);
-        DrawLines(lines, box, options, font, (text, position, color) => font.DrawText(target, text, position, color));
+        FillOrigins(origins, lines, LineHeight(options), box, options.Horizontal, options.Vertical);
+        if (options.Outline > 0)
+        {
+            var outline = Premultiply(options.OutlineColor, options.Opacity);
+            var offsets = CachedOutlineOffsets(options.Outline, options.Size);
+            for (int i = 0; i < lines.Count; i++)
+            {
+                var runs = lines[i].Runs;
+                float advance = 0;
+                for (int r = 0; r < runs.Count; r++)
+                {
+                    foreach (var offset in offsets)
+                    {
+                        font.DrawText(target, runs[r].Text, origins[i] + new Vector2(advance, 0) + offset, outline);
+                    }
+                    advance = r + 1 < runs.Count ? RunStart(font, runs, r + 1) : 0;
+                }
+            }
+        }
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var runs = lines[i].Runs;
+            float advance = 0;
+            for (int r = 0; r < runs.Count; r++)
+            {
+                font.DrawText(target, runs[r].Text, origins[i] + new Vector2(advance, 0), Premultiply(runs[r].Color, options.Opacity));
+                advance = r + 1 < runs.Count ? RunStart(font, runs, r + 1) : 0;
+            }
+        }
+    }
+
+    readonly List<Vector2> origins = new();
+    readonly Dictionary<(int Thickness, int Size), Vector2[]> outlineOffsets = new();
+
+    /// <summary>Where run <paramref name="index"/> of a line starts: the width of the runs before it.</summary>
+    static float RunStart(SpriteFontBase font, IReadOnlyList<TextRun> runs, int index)
+    {
+        string before = runs[0].Text;
+        for (int r = 1; r < index; r++)
+        {
+            before += runs[r].Text;
+        }
+        return font.MeasureString(before).X;
+    }
+
+    Vector2[] CachedOutlineOffsets(float thickness, float fontSize)
+    {
+        // An eighth of a pixel of thickness does not show.
+        var key = ((int)MathF.Round(thickness * 8), (int)MathF.Round(fontSize));
+        if (!outlineOffsets.TryGetValue(key, out var offsets))
+        {
+            offsets = OutlineOffsets(key.Item1 / 8f, key.Item2).ToArray();
+            outlineOffsets[key] = offsets;
+        }
+        return offsets;
     }
 
     void DrawLines(IReadOnlyList<TextLine> lines, RectangleF box, TextOptions options, SpriteFontBase font, Action<string, Vector2, Color> drawText)
@@ -189,6 +244,15 @@ public sealed class TextRenderer : IDisposable
     public static List<Vector2> LineOrigins(IReadOnlyList<TextLine> lines, float lineHeight, RectangleF box,
         HorizontalAlignment horizontal, VerticalAlignment vertical)
     {
+        var origins = new List<Vector2>(lines.Count);
+        FillOrigins(origins, lines, lineHeight, box, horizontal, vertical);
+        return origins;
+    }
+
+    static void FillOrigins(List<Vector2> origins, IReadOnlyList<TextLine> lines, float lineHeight, RectangleF box,
+        HorizontalAlignment horizontal, VerticalAlignment vertical)
+    {
+        origins.Clear();
         float height = lineHeight * lines.Count;
         float y = vertical switch
         {
@@ -196,7 +260,6 @@ public sealed class TextRenderer : IDisposable
             VerticalAlignment.Bottom => box.Y + box.Height - height,
             _ => box.Y,
         };
-        var origins = new List<Vector2>(lines.Count);
         foreach (var line in lines)
         {
             float x = horizontal switch
@@ -208,7 +271,6 @@ public sealed class TextRenderer : IDisposable
             origins.Add(new Vector2(MathF.Round(x), MathF.Round(y)));
             y += lineHeight;
         }
-        return origins;
     }
 
     static void ForEachRun(IReadOnlyList<TextLine> lines, List<Vector2> origins, SpriteFontBase font, Action<string, Vector2, Color> draw)
