@@ -65,6 +65,7 @@ public sealed class AppEndToEndTests : IDisposable
         Assert.Equal(0, first.ExitCode);
         Assert.Contains("[error] Request result: ", first.LogFile);
         Assert.Contains("Scene \"Menu\" loaded (build index 1)", first.LogFile);
+        Assert.Contains("Configuration applied: the packaged default", first.LogFile);
         Assert.Equal(FrameworkTest.DefaultConfig, Pref(dataDir, "default_storage_config"));
 
         // A different packaged default now: the second offline start must keep the stored copy.
@@ -72,7 +73,20 @@ public sealed class AppEndToEndTests : IDisposable
         var second = AppRun.Start(dataDir, assets, offline, 2);
         Assert.Equal(0, second.ExitCode);
         Assert.Contains("[error] Request result: ", second.LogFile);
+        Assert.Contains("Configuration applied: the stored copy", second.LogFile);
         Assert.Equal(FrameworkTest.DefaultConfig, Pref(dataDir, "default_storage_config"));
+    }
+
+    [Theory]
+    [InlineData("ftp://127.0.0.1:9")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("12345")]
+    public void A_configuration_server_that_is_not_http_is_refused_at_the_command_line(string address)
+    {
+        var run = AppRun.Start(dataDir, assets, address);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--config-server wants an absolute http or https address, not \"" + address + "\".", run.Output);
+        Assert.False(Directory.Exists(dataDir) && File.Exists(Path.Combine(dataDir, "prefs.json")));
     }
 
     public static TheoryData<string, string?, string?, string> Defects() => new()
