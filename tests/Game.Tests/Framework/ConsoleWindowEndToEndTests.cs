@@ -6,7 +6,8 @@ namespace Game.Tests.Framework;
 /// <summary>The real App in its window: six taps on the hidden corner, the access code, and the console shows the log.</summary>
 public sealed class ConsoleWindowEndToEndTests : IDisposable
 {
-    private const string AccessCode = "kergsmx2@56";
+    /// <summary>The test build's own code (its hash is the test project's ConsoleTestCodeHash); the shipped build refuses it.</summary>
+    internal const string TestCode = "rhkcopx2@17";
     private readonly string dir = Directory.CreateTempSubdirectory("console-window-").FullName;
 
     public void Dispose()
@@ -77,7 +78,7 @@ public sealed class ConsoleWindowEndToEndTests : IDisposable
         var displayFile = Path.Combine(dir, "display");
         var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "sh", "-c", "printf '%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" > \"$0\"; exec dotnet \"$@\"", displayFile,
-                     AppRun.AppDll(), "--seconds", "40", "--log-stdout", "--data-dir", data, "--screenshots", shots,
+                     AppRun.ConsoleTestAppDll(), "--seconds", "40", "--log-stdout", "--data-dir", data, "--screenshots", shots,
                      "--config-server", "http://127.0.0.1:1" })
             psi.ArgumentList.Add(a);
         psi.Environment["ALSOFT_DRIVERS"] = "null";
@@ -108,7 +109,7 @@ public sealed class ConsoleWindowEndToEndTests : IDisposable
                 Thread.Sleep(500);
                 Tap(window, w / 150 + 30, h / 100 + 15);
                 Xdo("key", "ctrl+a", "BackSpace");
-                Xdo("type", "--delay", "60", AccessCode);
+                Xdo("type", "--delay", "60", TestCode);
                 accepted = WaitFor(() => ConsoleUnlocked(prefs), 4_000);
             }
             Assert.True(accepted, "the code was not accepted");
