@@ -62,6 +62,18 @@ public sealed class ConsoleWindowEndToEndTests : IDisposable
         Xdo("keyup", key);
     }
 
+    private void PressKey(string key, bool quick)
+    {
+        if (quick)
+        {
+            Xdo("key", key);
+        }
+        else
+        {
+            Press(key);
+        }
+    }
+
     private static bool WaitFor(Func<bool> condition, int ms)
     {
         var clock = Stopwatch.StartNew();
@@ -70,7 +82,13 @@ public sealed class ConsoleWindowEndToEndTests : IDisposable
     }
 
     [WindowedFact]
-    public void Six_taps_and_the_code_open_the_console_over_the_game()
+    public void Six_taps_and_the_code_open_the_console_over_the_game() => OpenTheConsole(quick: false);
+
+    /// <summary>Each press and release comes within one frame: the window must still see every tap and key.</summary>
+    [WindowedFact]
+    public void Six_quick_clicks_and_a_quick_key_still_register() => OpenTheConsole(quick: true);
+
+    private void OpenTheConsole(bool quick)
     {
         var data = Path.Combine(dir, "data");
         var shots = Path.Combine(dir, "shots");
@@ -97,7 +115,16 @@ public sealed class ConsoleWindowEndToEndTests : IDisposable
             Assert.True(WaitFor(() => (window = XdoOut("search", "--name", "BodyQuest").Split('\n')[0].Trim()).Length > 0, 10_000));
             Thread.Sleep(500);
 
-            for (int i = 0; i < 6; i++) Tap(window, 40, 40);
+            if (quick)
+            {
+                Xdo("mousemove", "--window", window, "40", "40");
+                Xdo("click", "--repeat", "6", "--delay", "60", "1");
+                Thread.Sleep(300);
+            }
+            else
+            {
+                for (int i = 0; i < 6; i++) Tap(window, 40, 40);
+            }
             var geometry = XdoOut("getwindowgeometry", "--shell", window).Split('\n')
                 .Where(l => l.Contains('=')).ToDictionary(l => l.Split('=')[0], l => int.Parse(l.Split('=')[1]));
             int w = geometry["WIDTH"], h = geometry["HEIGHT"];
@@ -115,10 +142,10 @@ public sealed class ConsoleWindowEndToEndTests : IDisposable
             Assert.True(accepted, "the code was not accepted");
             // The first screenshot's own log line is what the second one shows in the console.
             Thread.Sleep(800);
-            Press("F12");
+            PressKey("F12", quick);
             Assert.True(WaitFor(() => Directory.GetFiles(shots, "screenshot-*.png").Length == 1, 10_000));
             Thread.Sleep(1100);
-            Press("F12");
+            PressKey("F12", quick);
             string? shot = null;
             Assert.True(WaitFor(() => (shot = Directory.GetFiles(shots, "screenshot-*.png").Order().Skip(1).FirstOrDefault()) != null, 10_000));
             Thread.Sleep(300);
