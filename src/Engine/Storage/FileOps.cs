@@ -71,7 +71,8 @@ internal sealed partial class FileOps : IFileOps
 
         try
         {
-            if (Fsync(fd) != 0)
+            // Some file systems cannot flush a folder (EINVAL, ENOTSUP): their renames are as durable as they get.
+            if (Fsync(fd) != 0 && Marshal.GetLastPInvokeError() is not (22 or 95))
             {
                 throw new IOException($"Cannot flush the folder '{path}' (errno {Marshal.GetLastPInvokeError()}).");
             }
