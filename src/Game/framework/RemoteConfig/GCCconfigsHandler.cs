@@ -183,7 +183,12 @@ public sealed class GCCconfigsHandler : Behaviour
         return null;
     }
 
-    private static string Abbreviated(string text) => text.Length <= 200 ? text : text[..200] + "…";
+    /// <summary>The start of an answer on one line, enough to recognise a maintenance notice.</summary>
+    private static string Abbreviated(string text)
+    {
+        var line = text.ReplaceLineEndings(" ");
+        return line.Length <= 200 ? line : line[..200] + "…";
+    }
 
     private static void ApplyConfig()
     {
