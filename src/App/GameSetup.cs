@@ -1,4 +1,5 @@
 using BodyGame.Content;
+using BodyGame.Core;
 using BodyGame.Framework;
 using BodyGame.Platform.Analytics;
 using Engine;
@@ -13,6 +14,10 @@ public static class GameSetup
         // The desktop's native analytics library, found by the analytics bridge under its Java class name.
         DesktopAnalytics.Register(Application.PersistentDataPath);
         KipParseJsonConfig.mainAcsDomainOverride = string.IsNullOrEmpty(options.ConfigServer) ? null : options.ConfigServer.TrimEnd('/');
+        if (options.Language != null)
+        {
+            LanguageChoice.SetForRun(options.Language);
+        }
         SceneManager.SceneLoaded += s => Log.Message($"Scene \"{s.Name}\" loaded (build index {s.BuildIndex})");
         GameScenes.Register();
         SceneManager.LoadScene(0);

@@ -112,6 +112,7 @@ public abstract class FrameworkTest : IDisposable
         NativeBridge.ResetForTests();
         AndroidBridge.ResetForTests();
         JavaRegistry.Unregister(AndroidBridge.JavaClassName);
+        Core.GameState.Reset();
     }
 
     public virtual void Dispose()
