@@ -2,6 +2,7 @@ using BodyGame.Content;
 using BodyGame.Core;
 using BodyGame.Framework;
 using BodyGame.Platform.Analytics;
+using BodyGame.Platform.Connectivity;
 using Engine;
 
 namespace BodyApp;
@@ -13,6 +14,9 @@ public static class GameSetup
     {
         // The desktop's native analytics library, found by the analytics bridge under its Java class name.
         DesktopAnalytics.Register(Application.PersistentDataPath);
+        // The desktop's connectivity library; its parameterless check fetches the packaged check page.
+        var connectivity = DesktopInternetCheck.Register(() => InternetCheckSettings.Url);
+        Application.Quitting += connectivity.Dispose;
         KipParseJsonConfig.mainAcsDomainOverride = string.IsNullOrEmpty(options.ConfigServer) ? null : options.ConfigServer.TrimEnd('/');
         if (options.Language != null)
         {
@@ -20,6 +24,14 @@ public static class GameSetup
         }
         SceneManager.SceneLoaded += s => Log.Message($"Scene \"{s.Name}\" loaded (build index {s.BuildIndex})");
         GameScenes.Register();
+        // The first play starts the level progression from its first level; notifications read the translation table.
+        Menu.resetCurrentLevel = static () => LevelManager.instance.currentLevel = 0;
+        // Every level of the packaged file is in play from the start, whichever scene is opened first.
+        if (LevelManager.instance.levelsInfo.levels is { Count: > 0 } levels)
+        {
+            LevelManager.instance.levelsTotal = Math.Min(levels.Count, LevelManager.StoredLevels);
+        }
+        PushNotificationsIOS.translate = Localization.GetText;
         SceneManager.LoadScene(0);
     }
 }

@@ -13,6 +13,7 @@ public static class AutoplayScripts
         ["idle"] = StandardScripts.Idle,
         ["menu"] = StandardScripts.Menu,
         ["settings"] = StandardScripts.Settings,
+        ["win"] = WinScript.Win,
     };
 
     private static readonly List<(string prefix, Func<string, IEnumerator> make)> families = new();

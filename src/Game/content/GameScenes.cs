@@ -13,6 +13,8 @@ public static class GameScenes
         SceneManager.RegisterScene(SceneNames.Menu, MenuScene.Build);
         SceneManager.RegisterScene(SceneNames.Loading, LoadingScene.Build);
         SceneManager.RegisterScene(SceneNames.Game, GamePlaceholderScene.Build);
-        SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game);
+        SceneManager.RegisterScene(SceneNames.LevelsGrid, LevelsGridScene.Build);
+        SceneManager.RegisterScene(SceneNames.TestActivity, TestActivityScene.Build);
+        SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game, SceneNames.LevelsGrid, SceneNames.TestActivity);
     }
 }

@@ -7,4 +7,6 @@ public static class SceneNames
     public const string Menu = "Menu";
     public const string Loading = "Dummy2";
     public const string Game = "Game";
+    public const string LevelsGrid = "LevelsGrid";
+    public const string TestActivity = "TestActivity";
 }

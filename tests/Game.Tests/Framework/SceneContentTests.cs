@@ -9,7 +9,7 @@ public sealed class SceneContentTests : FrameworkTest
     public void The_build_list_starts_at_the_boot_scene_whose_bootstrap_leaves_for_the_title()
     {
         GameScenes.Register();
-        Assert.Equal(new[] { "SceneCustomCode", "Menu", "Dummy2", "Game" }, SceneManager.BuildList);
+        Assert.Equal(new[] { "SceneCustomCode", "Menu", "Dummy2", "Game", "LevelsGrid", "TestActivity" }, SceneManager.BuildList);
         SceneManager.LoadScene(0);
         Host.Step();
         var boot = EngineObject.FindObjectOfType<NimboResourcesManager>()!;
@@ -18,11 +18,12 @@ public sealed class SceneContentTests : FrameworkTest
     }
 
     [Fact]
-    public void The_packaged_plug_in_entries_are_the_ones_built_so_far()
+    public void The_packaged_plug_in_entries_are_the_ones_built_so_far_in_creation_order()
     {
         var folder = RepoPaths.Of("assets", "Resources", "CustomCode");
-        Assert.Equal(new[] { "EventManager", "GCCconfigsHandler", "KipLoggerConsole" },
-            Directory.GetFiles(folder).Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal));
+        var paths = Directory.GetFiles(folder, "*.txt", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(folder, f).Replace('\\', '/')).Order(StringComparer.Ordinal);
+        Assert.Equal(new[] { "1/GCCconfigsHandler.txt", "3/EventManager.txt", "5/Internet.txt", "KipLoggerConsole.txt" }, paths);
     }
 
     [Fact]
