@@ -1,3 +1,4 @@
+using BodyGame.Autoplay;
 using Engine;
 using Engine.Desktop;
 using Engine.Desktop.Hosting;
@@ -20,13 +21,14 @@ public static class DesktopRun
             },
             ScreenshotsDirectory = options.ScreenshotsDir,
             QuitAfterSeconds = options.Seconds,
+            ScriptedInput = options.Autoplay != null,
         };
         using var host = new DesktopHost(runtime, hostOptions);
         // The game boots after the window's first frame is on screen (the host steps it only from then on).
         host.Window.FirstFrameShown += () =>
         {
             GameSetup.Register(options);
-            Autoplay.Start(options.Autoplay);
+            AutoplayScripts.Start(options.Autoplay);
         };
         return host.Run();
     }

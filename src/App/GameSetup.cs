@@ -1,6 +1,8 @@
 using BodyGame.Content;
+using BodyGame.Core;
 using BodyGame.Framework;
 using BodyGame.Platform.Analytics;
+using BodyGame.Platform.Connectivity;
 using Engine;
 
 namespace BodyApp;
@@ -12,9 +14,24 @@ public static class GameSetup
     {
         // The desktop's native analytics library, found by the analytics bridge under its Java class name.
         DesktopAnalytics.Register(Application.PersistentDataPath);
+        // The desktop's connectivity library; its parameterless check fetches the packaged check page.
+        var connectivity = DesktopInternetCheck.Register(() => InternetCheckSettings.Url);
+        Application.Quitting += connectivity.Dispose;
         KipParseJsonConfig.mainAcsDomainOverride = string.IsNullOrEmpty(options.ConfigServer) ? null : options.ConfigServer.TrimEnd('/');
+        if (options.Language != null)
+        {
+            LanguageChoice.SetForRun(options.Language);
+        }
         SceneManager.SceneLoaded += s => Log.Message($"Scene \"{s.Name}\" loaded (build index {s.BuildIndex})");
         GameScenes.Register();
+        // The first play starts the level progression from its first level; notifications read the translation table.
+        Menu.resetCurrentLevel = static () => LevelManager.instance.currentLevel = 0;
+        // Every level of the packaged file is in play from the start, whichever scene is opened first.
+        if (LevelManager.instance.levelsInfo.levels is { Count: > 0 } levels)
+        {
+            LevelManager.instance.levelsTotal = Math.Min(levels.Count, LevelManager.StoredLevels);
+        }
+        PushNotificationsIOS.translate = Localization.GetText;
         SceneManager.LoadScene(0);
     }
 }

@@ -7,8 +7,14 @@ public static class GameScenes
 {
     public static void Register()
     {
+        // The synthesized sounds are made on a worker while the boot scene runs.
+        BodyGame.Core.SoundLibrary.Warm();
         SceneManager.RegisterScene(SceneNames.Boot, BootScene.Build);
         SceneManager.RegisterScene(SceneNames.Menu, MenuScene.Build);
-        SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu);
+        SceneManager.RegisterScene(SceneNames.Loading, LoadingScene.Build);
+        SceneManager.RegisterScene(SceneNames.Game, GamePlaceholderScene.Build);
+        SceneManager.RegisterScene(SceneNames.LevelsGrid, LevelsGridScene.Build);
+        SceneManager.RegisterScene(SceneNames.TestActivity, TestActivityScene.Build);
+        SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game, SceneNames.LevelsGrid, SceneNames.TestActivity);
     }
 }

@@ -1,17 +1,30 @@
+using BodyGame.Core;
+using BodyGame.UI;
 using Engine.Tweening;
 
 namespace BodyGame.Content;
 
 /// <summary>
-/// The title scene until the game's own menu replaces it: a sky-blue background, a soft sun and clouds as sprites,
-/// the game's name on an interface canvas, and the hidden tap area of the log console in the top-left corner.
+/// The title scene: a sky-blue background, a soft sun and clouds as sprites, the game's name, a big round play
+/// button, a settings button that opens the settings popup, and the hidden tap area of the log console top-left.
 /// </summary>
 public static class MenuScene
 {
-    public const string Title = "Body Quest";
-    public const string Subtitle = "Explore the human body!";
+    public const string TitleKey = "menu_title";
+    public const string SubtitleKey = "menu_subtitle";
+    public const string PlayButton = "PlayButton";
+    public const string SettingsButton = "SettingsButton";
+    public const string LevelsButton = "LevelsButton";
     public static readonly Color SkyBlue = Color.FromHex("#bde0fe");
-    public static readonly Color Ink = Color.FromHex("#3b2f4a");
+    public static readonly Color Ink = Ui.Ink;
+
+    private static readonly (string name, string sprite, Vector2 position, Vector2 size, float delay)[] Friends =
+    {
+        ("Heart", "ui/heart", new Vector2(-500, -190), new Vector2(240, 222), 0.3f),
+        ("Lungs", "ui/lungs", new Vector2(-770, -330), new Vector2(230, 220), 0.4f),
+        ("Brain", "ui/brain", new Vector2(520, -180), new Vector2(260, 210), 0.5f),
+        ("Tooth", "ui/tooth", new Vector2(790, -320), new Vector2(180, 207), 0.6f),
+    };
 
     public static void Build()
     {
@@ -28,32 +41,47 @@ public static class MenuScene
         var bubble = SoftShape.Place("Bubble", shapes, new Vector2(-2.5f, -3.2f), 1.2f, Color.FromHex("#FFB3C7").WithAlpha(0.8f), 2);
         Tween.MoveLocalY(bubble.SceneObject, -2.8f, 1.8f).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
 
-        var canvas = new SceneObject("Canvas", typeof(RectTransform));
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<CanvasScaler>(s =>
-        {
-            s.UiScaleMode = UiScaleMode.ScaleWithScreenSize;
-            s.ReferenceResolution = new Vector2(1920, 1080);
-            s.MatchWidthOrHeight = 0.5f;
-        });
+        var canvas = Ui.Canvas("Canvas");
+        var title = Ui.Label(canvas.Transform, "Title", TitleKey, 130, new Vector2(0, 300), new Vector2(1500, 220));
+        var subtitle = Ui.Label(canvas.Transform, "Subtitle", SubtitleKey, 64, new Vector2(0, 150), new Vector2(1600, 110));
+        title.SceneObject.GetComponent<Outline>()!.EffectDistance = new Vector2(6, -6);
+        PopIn(title.SceneObject, 0.1f);
+        PopIn(subtitle.SceneObject, 0.35f);
 
-        var title = Label(canvas.Transform, "Title", Title, 150, new Vector2(0, 120), new Vector2(1600, 240));
-        var subtitle = Label(canvas.Transform, "Subtitle", Subtitle, 64, new Vector2(0, -60), new Vector2(1600, 120));
-        title.AddComponent<Outline>(o => { o.EffectColor = Color.White; o.EffectDistance = new Vector2(6, -6); });
-        subtitle.AddComponent<Outline>(o => { o.EffectColor = Color.White; o.EffectDistance = new Vector2(4, -4); });
-        PopIn(title, 0.1f);
-        PopIn(subtitle, 0.35f);
+        // Body friends wave from both sides of the play button.
+        foreach (var (name, sprite, position, size, delay) in Friends)
+        {
+            var friend = Ui.Picture(canvas.Transform, name, sprite, position, size);
+            friend.RaycastTarget = false;
+            Ui.PopIn(friend.SceneObject, delay);
+            Tween.MoveAnchoredY(friend.SceneObject, position.Y + 26, 0.9f + delay).SetDelay(delay + 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
+            Tween.Rotate(friend.SceneObject, position.X > 0 ? -6f : 6f, 1.3f).SetDelay(delay + 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
+        }
+
+        var play = Ui.PictureButton(canvas.Transform, PlayButton, "ui/play", new Vector2(0, -170), new Vector2(320, 320));
+        Ui.PopIn(play.SceneObject, 0.3f, 1.06f, 0.9f);
+        var settings = Ui.PictureButton(canvas.Transform, SettingsButton, "ui/settings", new Vector2(-130, -120), new Vector2(180, 180), new Vector2(1, 1));
+        Ui.PopIn(settings.SceneObject, 0.5f);
+        // The star tile leads to the level select, where the stars earned are shown.
+        var levels = ResultPopups.Tile(canvas.Transform, LevelsButton, "btn_win", new Vector2(130, 120), new Vector2(180, 180), new Vector2(0, 0));
+        Ui.PopIn(levels.SceneObject, 0.6f);
 
         // Taps here, six in a row, ask for the log console; the tile is invisible.
-        var hidden = new SceneObject("ButtonLogger", canvas.Transform, typeof(RectTransform));
-        var rt = hidden.RectTransform!;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
-        rt.Pivot = new Vector2(0, 1);
-        rt.AnchoredPosition = Vector2.Zero;
-        rt.SizeDelta = new Vector2(160, 160);
-        hidden.AddComponent<Image>();
+        var hidden = Ui.Rect(canvas.Transform, "ButtonLogger", Vector2.Zero, new Vector2(160, 160), new Vector2(0, 1));
+        hidden.RectTransform!.Pivot = new Vector2(0, 1);
+        hidden.AddComponent<Image>(i => i.Color = Color.Clear);
         hidden.AddComponent<Button>();
         hidden.AddComponent<KipLogging.ButtonLogger>();
+
+        var popup = SettingsPopup.Build(canvas.Transform);
+        MenuSounds.Build(canvas.Transform, popup, play, settings);
+        new SceneObject("Menu").AddComponent<Menu>(m =>
+        {
+            m.playButton = play;
+            m.settingsButton = settings;
+            m.soundPanel = popup;
+        });
+        levels.OnClick.AddListener(() => Main.LoadSceneS(SceneNames.LevelsGrid, false));
     }
 
     // Nothing just appears: the words pop in, clouds drift, the sun breathes.
@@ -69,19 +97,4 @@ public static class MenuScene
 
     private static void Drift(SceneObject so, float dx, float seconds) =>
         Tween.MoveLocalX(so, so.Transform.LocalPosition.X + dx, seconds).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
-
-    private static SceneObject Label(Transform parent, string name, string content, int size, Vector2 position, Vector2 box)
-    {
-        var so = new SceneObject(name, parent, typeof(RectTransform));
-        so.RectTransform!.AnchoredPosition = position;
-        so.RectTransform.SizeDelta = box;
-        so.AddComponent<Text>(t =>
-        {
-            t.Content = content;
-            t.FontSize = size;
-            t.Color = Ink;
-            t.Alignment = TextAnchor.MiddleCenter;
-        });
-        return so;
-    }
 }

@@ -5,4 +5,8 @@ public static class SceneNames
 {
     public const string Boot = "SceneCustomCode";
     public const string Menu = "Menu";
+    public const string Loading = "Dummy2";
+    public const string Game = "Game";
+    public const string LevelsGrid = "LevelsGrid";
+    public const string TestActivity = "TestActivity";
 }

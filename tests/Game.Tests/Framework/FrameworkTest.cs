@@ -112,6 +112,17 @@ public abstract class FrameworkTest : IDisposable
         NativeBridge.ResetForTests();
         AndroidBridge.ResetForTests();
         JavaRegistry.Unregister(AndroidBridge.JavaClassName);
+        KipNetworkReachability.Internet.ResetForTests();
+        KipNetworkReachability.NativeBridge.ResetForTests();
+        KipNetworkReachability.AndroidBridge.ResetForTests();
+        JavaRegistry.Unregister(KipNetworkReachability.AndroidBridge.JavaClassName);
+        InternetChecker.ResetForTests();
+        InternetCheckSettings.ResetForTests();
+        NetworkReachability.interfacesOverride = null;
+        GameDev.Notifications.Notification.ResetForTests();
+        GameDev.Notifications.AlertView.ResetInstanceForTests();
+        PushNotificationsWrapper.ResetForTests();
+        Core.GameState.Reset();
     }
 
     public virtual void Dispose()

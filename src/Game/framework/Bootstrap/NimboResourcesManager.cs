@@ -1,6 +1,7 @@
 using System.Text;
 using AnalyticsManager;
 using KipLogging;
+using KipNetworkReachability;
 
 namespace BodyGame.Framework;
 
@@ -37,10 +38,12 @@ public sealed class NimboResourcesManager : Behaviour
 
     private sealed record PluginKind(Func<NimboResourcesManager, bool> Enabled, string ObjectName, Type Component, string Line);
 
-    // Entries of the build's plug-in folder; connectivity, consent and ads join when they exist.
+    // Entries of the build's plug-in folder. They are created in ordinal order of their resource paths, so the
+    // packaged folder keeps numbered subfolders (configuration client, consent, analytics, ads, connectivity).
     private static readonly Dictionary<string, PluginKind> plugins = new(StringComparer.Ordinal)
     {
         ["KipLoggerConsole"] = new(m => m.enableKipLogger, "KipLogger", typeof(KipLoggerConsole), "    Kip Logger\n"),
+        ["Internet"] = new(m => m.enableInternetChecking, "KipNetworkReachability", typeof(Internet), "    KipNetwork Reachability\n"),
         ["EventManager"] = new(m => m.enableAnalyticsManager, "AnalyticsManager", typeof(EventManager), "    Analytics Manager\n"),
         ["GCCconfigsHandler"] = new(m => m.enableGameControlCenter, "GameControlCenter", typeof(GCCconfigsHandler), "    Game Control Center\n"),
     };
