@@ -65,10 +65,11 @@ host.Run();
 
 var (update, draw, total) = host.Timer.Samples();
 Array.Sort(total);
+int p99 = (int)Math.Min(total.Length - 1, Math.Ceiling(total.Length * 0.99) - 1);
 Console.WriteLine(
     $"body menu ({size}, {total.Length} frames, {switches} system switches): " +
     $"update {FrameTimer.Median(update):0.00} ms, draw submission {FrameTimer.Median(draw):0.00} ms, " +
-    $"total median {FrameTimer.Median(total):0.00} ms, 99th percentile {total[(int)Math.Min(total.Length - 1, Math.Ceiling(total.Length * 0.99) - 1)]:0.00} ms, " +
+    $"total median {FrameTimer.Median(total):0.00} ms, 99th percentile {total[p99]:0.00} ms, " +
     $"largest {total[^1]:0.00} ms (largest update {update.Max():0.00} ms, largest draw submission {draw.Max():0.00} ms)");
 Directory.Delete(data, recursive: true);
 return 0;

@@ -92,7 +92,8 @@ public static class StickFigureScene
         var stars = new Image[6];
         for (int i = 0; i < stars.Length; i++)
         {
-            stars[i] = Ui.Picture(canvas.Transform, "Star" + i, "ui/shapes/star_empty", new Vector2(-260 - (5 - i) * 100, -100), new Vector2(90, 90), new Vector2(1, 1));
+            var at = new Vector2(-260 - (5 - i) * 100, -100);
+            stars[i] = Ui.Picture(canvas.Transform, "Star" + i, "ui/shapes/star_empty", at, new Vector2(90, 90), new Vector2(1, 1));
             stars[i].RaycastTarget = false;
             Ui.PopIn(stars[i].SceneObject, 0.5f + i * 0.06f);
         }

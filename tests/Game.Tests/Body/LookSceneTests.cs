@@ -45,7 +45,12 @@ public sealed class LookSceneTests : BodyTest
     {
         // A look scene of its own, in a runtime where only the muscles picture is there.
         Host.Dispose();
-        using var host = new HeadlessHost(new EngineOptions { DataPath = data, ResourcesPath = RepoPaths.Of("assets", "Resources"), LogToFile = false });
+        using var host = new HeadlessHost(new EngineOptions
+        {
+            DataPath = data,
+            ResourcesPath = RepoPaths.Of("assets", "Resources"),
+            LogToFile = false,
+        });
         Resources.RegisterTemplate("muscles/LookBody0", () => BodyGame.Content.Body.LookTemplates.Build(0));
         BaseProfile.instance.idTarget = 2;
         var root = new SceneObject("Look", typeof(RectTransform));
