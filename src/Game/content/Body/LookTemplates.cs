@@ -53,7 +53,7 @@ public static class LookTemplates
         if (system == 3)
         {
             // The heart close up, with its four rooms, behind a magnifier.
-            var close = FigureBuilder.Ui(root.Transform, "BigHeart", 1.05f, new Vector2(-40, -30), true, "heart_big");
+            var close = FigureBuilder.Ui(root.Transform, "BigHeart", 1.05f, new Vector2(-130, -30), true, "heart_big");
             close.SceneObject.SetActive(false);
             var zoom = root.AddComponent<Zoom>(z =>
             {
