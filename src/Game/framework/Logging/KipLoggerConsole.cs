@@ -14,7 +14,7 @@ public sealed class KipLoggerConsole : Behaviour
     public readonly record struct Log(string timestamp, string message, string stackTrace, int type, int logCount);
 
     /// <summary>A control's label and tooltip.</summary>
-    public sealed record GuiContent(string text, string tooltip);
+    public sealed record GuiContent(string Text, string Tooltip);
 
     public const string windowTitle = "KipLoggerConsole";
     public const int margin = 20;
@@ -185,10 +185,10 @@ public sealed class KipLoggerConsole : Behaviour
         var half = windowSize == WindowSize.HalfSize;
         if (Gui.Toggle(half, half ? "1/2" : "FS", "Switch between full and half size.", size, controlFont) != half)
             windowSize = half ? WindowSize.FullScreen : WindowSize.HalfSize;
-        isCollapsed = Gui.Toggle(isCollapsed, " " + collapseButtonContent.text, collapseButtonContent.tooltip, size, controlFont);
-        showStackTrace = Gui.Toggle(showStackTrace, stackTraceButtonContent.text, stackTraceButtonContent.tooltip, size, controlFont);
-        if (Gui.Button(clearButtonContent.text, clearButtonContent.tooltip, size, controlFont)) ClearLogs();
-        if (Gui.Button(closeButtonContent.text, closeButtonContent.tooltip, size, controlFont))
+        isCollapsed = Gui.Toggle(isCollapsed, " " + collapseButtonContent.Text, collapseButtonContent.Tooltip, size, controlFont);
+        showStackTrace = Gui.Toggle(showStackTrace, stackTraceButtonContent.Text, stackTraceButtonContent.Tooltip, size, controlFont);
+        if (Gui.Button(clearButtonContent.Text, clearButtonContent.Tooltip, size, controlFont)) ClearLogs();
+        if (Gui.Button(closeButtonContent.Text, closeButtonContent.Tooltip, size, controlFont))
         {
             Prefs.DeleteKey(PrefKey);
             Prefs.Save();
