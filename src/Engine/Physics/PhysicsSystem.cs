@@ -1,10 +1,6 @@
-using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
-using nkast.Aether.Physics2D.Dynamics.Contacts;
-using nkast.Aether.Physics2D.Dynamics.Joints;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
-using ATransform = nkast.Aether.Physics2D.Common.Transform;
 
 namespace Engine;
 
@@ -14,7 +10,7 @@ namespace Engine;
 /// the objects, and reports contacts that began or ended. Queries see the world as of the last step or of their frame's
 /// first query, whichever is later; structural changes (colliders added, removed, resized) are always seen.
 /// </summary>
-internal sealed class PhysicsSystem : EngineSystem
+internal sealed partial class PhysicsSystem : EngineSystem
 {
     public const float DegToRad = MathF.PI / 180f;
     public const float RadToDeg = 180f / MathF.PI;
@@ -310,46 +306,6 @@ internal sealed class PhysicsSystem : EngineSystem
         }
     }
 
-    private void SyncJoint(HingeJoint2D j)
-    {
-        if (!j.IsActiveAndEnabled) return;
-        var own = j.SceneObject.GetComponent<Rigidbody2D>();
-        var b = own?.body;
-        Body? a = j.ConnectedBody == null ? Ground : j.ConnectedBody.body;
-        if (b == null || a == null) { DropJoint(j); return; }
-        var rj = j.joint;
-        if (rj != null && !j.dirty && rj.World != null && rj.BodyA == a && rj.BodyB == b) return;
-        DropJoint(j);
-        if (a == b)
-        {
-            Log.Warning($"HingeJoint2D on \"{j.Name}\" is connected to its own body; it does nothing.");
-            j.dirty = false;
-            return;
-        }
-        var anchor3 = j.Transform.TransformPoint(new Vector3(j.Anchor, 0));
-        var worldAnchor = new Vector2(anchor3.X, anchor3.Y);
-        var worldConnected = j.WorldConnectedAnchor(worldAnchor);
-        rj = new RevoluteJoint(a, b, a.GetLocalPoint(worldConnected.ToAether()), b.GetLocalPoint(worldAnchor.ToAether()), false)
-        {
-            CollideConnected = j.EnableCollision,
-        };
-        if (j.referenceAngle is { } r) rj.ReferenceAngle = r;
-        else j.referenceAngle = rj.ReferenceAngle;
-        world.Add(rj);
-        j.joint = rj;
-        j.dirty = false;
-        j.ApplyLimits();
-    }
-
-    private void DropJoint(HingeJoint2D j)
-    {
-        if (j.joint?.World != null) world.Remove(j.joint);
-        j.joint = null;
-    }
-
-    /// <summary>The anchor of joints that hold a body to a point in the world.</summary>
-    private Body Ground => ground ??= world.CreateBody(AVec.Zero, 0, BodyType.Static);
-
     private void PreStep(Rigidbody2D rb, float dt)
     {
         var body = rb.body!;
@@ -412,231 +368,7 @@ internal sealed class PhysicsSystem : EngineSystem
         rb.lastAngle = angle;
     }
 
-    // Contacts
 
-    private void FindContacts()
-    {
-        stamp++;
-        var head = world.ContactList;
-        for (var contact = head.Next; contact != head; contact = contact.Next)
-        {
-            if (!contact.IsTouching || !contact.Enabled) continue;
-            if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b || a == b) continue;
-            Touch(a, b, false, contact);
-        }
-        foreach (var c in colliders)
-        {
-            if (!c.IsTrigger) continue;
-            triggerCollider = c;
-            foreach (var f in c.fixtures)
-            {
-                // The fixture's own proxy box can lag behind a moving body; take the box from the shape where it is now.
-                triggerFixture = f;
-                f.Body.GetTransform(out ATransform xf);
-                f.Shape.ComputeAABB(out var box, ref xf, 0);
-                world.QueryAABB(triggerCallback, ref box);
-            }
-        }
-        triggerCollider = null;
-        triggerFixture = null;
-        foreach (var (key, pair) in pairs)
-            if (pair.Stamp != stamp)
-            {
-                staleKeys.Add(key);
-                pair.Removed = true;
-                if (pair.Notified) exits.Add(pair);
-            }
-        foreach (var key in staleKeys) pairs.Remove(key);
-        staleKeys.Clear();
-    }
-
-    private bool ReportTriggerOverlap(Fixture other)
-    {
-        var f = triggerFixture!;
-        // Colliders of one object or one body are parts of one thing and do not touch each other.
-        if (other.Tag is not Collider2D o || other.Body == f.Body || o.SceneObject == triggerCollider!.SceneObject) return true;
-        f.Body.GetTransform(out ATransform xfA);
-        other.Body.GetTransform(out ATransform xfB);
-        if (Collision.TestOverlap(f.Shape, 0, other.Shape, 0, ref xfA, ref xfB)) Touch(triggerCollider!, o, true, null);
-        return true;
-    }
-
-    private void Touch(Collider2D x, Collider2D y, bool trigger, Contact? contact)
-    {
-        var (a, b) = x.serial < y.serial ? (x, y) : (y, x);
-        long key = ((long)a.serial << 33) | ((long)b.serial << 1) | (trigger ? 1L : 0L);
-        if (pairs.TryGetValue(key, out var pair)) { pair.Stamp = stamp; return; }
-        pair = new ContactPair
-        {
-            A = a,
-            B = b,
-            BodyObjectA = a.owner?.SceneObject,
-            BodyObjectB = b.owner?.SceneObject,
-            Trigger = trigger,
-            Stamp = stamp,
-        };
-        if (contact != null)
-        {
-            pair.RelativeVelocity = VelocityBefore(b) - VelocityBefore(a);
-            contact.GetWorldManifold(out var normal, out var points);
-            var n = normal.ToNumerics();
-            pair.Normal = contact.FixtureA.Tag == a ? n : -n;
-            pair.Point = points[0].ToNumerics();
-        }
-        pairs[key] = pair;
-        enters.Add(pair);
-    }
-
-    private static Vector2 VelocityBefore(Collider2D c) => c.owner is { } rb ? rb.savedVelocity : Vector2.Zero;
-
-    private void Report()
-    {
-        if (pendingExits.Count > 0) { exits.InsertRange(0, pendingExits); pendingExits.Clear(); }
-        foreach (var pair in exits) Deliver(pair, enter: false);
-        exits.Clear();
-        // Handlers may switch colliders off; a contact that ended before its enter went out is dropped quietly.
-        for (int i = 0; i < enters.Count; i++)
-        {
-            var pair = enters[i];
-            if (pair.Removed) continue;
-            pair.Notified = true;
-            Deliver(pair, enter: true);
-        }
-        enters.Clear();
-    }
-
-    private static void Deliver(ContactPair p, bool enter)
-    {
-        DeliverSide(p.A, p.B, p.BodyObjectA, p, enter, own: true);
-        DeliverSide(p.B, p.A, p.BodyObjectB, p, enter, own: false);
-    }
-
-    private static void DeliverSide(Collider2D self, Collider2D other, SceneObject? bodyObject, ContactPair p, bool enter, bool own)
-    {
-        Collision2D? collision = null;
-        if (!p.Trigger)
-            collision = enter
-                ? new Collision2D(other, self, own ? p.RelativeVelocity : -p.RelativeVelocity, p.Point, own ? p.Normal : -p.Normal)
-                : new Collision2D(other, self, Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        Call(self.SceneObject, other, collision, enter);
-        if (bodyObject != null && bodyObject != self.SceneObject) Call(bodyObject, other, collision, enter);
-    }
-
-    private static void Call(SceneObject obj, Collider2D other, Collision2D? collision, bool enter)
-    {
-        if (obj.IsDestroyed) return;
-        var list = obj.components;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c.IsDestroyed || (c is Behaviour b && !b.IsActiveAndEnabled)) continue;
-            try
-            {
-                if (collision == null && c is ITriggerHandler2D th)
-                {
-                    if (enter) th.OnTriggerEnter2D(other); else th.OnTriggerExit2D(other);
-                }
-                else if (collision != null && c is ICollisionHandler2D ch)
-                {
-                    if (enter) ch.OnCollisionEnter2D(collision); else ch.OnCollisionExit2D(collision);
-                }
-            }
-            catch (Exception e) { Log.Exception(e); }
-        }
-    }
-
-    // Queries
-
-    /// <summary>Colliders containing the point, top-most first (nearest the camera, then newest).</summary>
-    internal void OverlapPointAll(Vector2 point, int layerMask, List<Collider2D> results)
-    {
-        results.Clear();
-        EnsureSynced();
-        queryStamp++;
-        queryPoint = point.ToAether();
-        queryMask = layerMask;
-        queryResults = results;
-        var box = new AABB(new AVec(point.X - 1e-4f, point.Y - 1e-4f), new AVec(point.X + 1e-4f, point.Y + 1e-4f));
-        world.QueryAABB(pointCallback, ref box);
-        queryResults = null;
-        if (results.Count > 1) results.Sort(TopMostFirst);
-    }
-
-    internal Collider2D? OverlapPoint(Vector2 point, int layerMask)
-    {
-        OverlapPointAll(point, layerMask, queryScratch);
-        var top = queryScratch.Count > 0 ? queryScratch[0] : null;
-        queryScratch.Clear();
-        return top;
-    }
-
-    internal bool OverlapsPoint(Collider2D c, Vector2 point)
-    {
-        EnsureSynced();
-        var p = point.ToAether();
-        foreach (var f in c.fixtures) if (f.TestPoint(ref p)) return true;
-        return false;
-    }
-
-    // Drawn on top first: the sorting of a renderer on the collider's object (none sorts as "Default", order 0),
-    // then nearest the camera, then newest.
-    private static readonly Comparison<Collider2D> TopMostFirst = static (x, y) =>
-    {
-        var (lx, ox) = SortKey(x);
-        var (ly, oy) = SortKey(y);
-        if (lx != ly) return ly.CompareTo(lx);
-        if (ox != oy) return oy.CompareTo(ox);
-        int z = x.worldZ.CompareTo(y.worldZ);
-        return z != 0 ? z : y.serial.CompareTo(x.serial);
-    };
-
-    private static (int layer, int order) SortKey(Collider2D c)
-    {
-        var r = c.SceneObject.GetComponent<Renderer>();
-        if (r != null) return (r.SortingLayerIndex, r.SortingOrder);
-        return (EngineRuntime.Current.GetSystem<RenderSystem>().LayerIndex(SortingLayers.Default), 0);
-    }
-
-    private bool Passes(Collider2D c) =>
-        (QueriesHitTriggers || !c.IsTrigger) && (queryMask & (1 << (c.SceneObject.Layer & 31))) != 0;
-
-    private bool ReportPoint(Fixture f)
-    {
-        if (f.Tag is not Collider2D c || c.queryStamp == queryStamp || !Passes(c)) return true;
-        if (f.TestPoint(ref queryPoint))
-        {
-            c.queryStamp = queryStamp;
-            queryResults!.Add(c);
-        }
-        return true;
-    }
-
-    internal RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
-    {
-        if (direction == Vector2.Zero || !float.IsFinite(direction.X) || !float.IsFinite(direction.Y) || float.IsNaN(distance) || distance < 0)
-        {
-            Log.Warning($"Physics2D.Raycast needs a direction and a distance of 0 or more; got {direction}, {distance}.");
-            return default;
-        }
-        var dir = Vector2.Normalize(direction);
-        // A ray that starts inside a collider hits it at once.
-        if (OverlapPoint(origin, layerMask) is { } inside) return new RaycastHit2D(inside, origin, -dir, 0, 0);
-        rayLength = MathF.Min(distance, MaxRayLength);
-        if (rayLength == 0) return default;
-        rayHit = default;
-        queryMask = layerMask;
-        world.RayCast(rayCallback, origin.ToAether(), (origin + dir * rayLength).ToAether());
-        var hit = rayHit;
-        rayHit = default;
-        return hit;
-    }
-
-    private float ReportRay(Fixture f, AVec point, AVec normal, float fraction)
-    {
-        if (f.Tag is not Collider2D c || !Passes(c)) return -1;
-        rayHit = new RaycastHit2D(c, point.ToNumerics(), normal.ToNumerics(), fraction * rayLength, fraction);
-        return fraction;
-    }
 
     // Helpers
 
