@@ -6,14 +6,14 @@ using System.Runtime.CompilerServices;
 /// Plays the engine's sound model on the sound device: each frame every voice of <see cref="AudioSystem.Voices"/>
 /// is matched to an output voice by id. A new id starts one (at the voice's position), a vanished id stops and
 /// frees it; volume (source × one-shot × listener), loop and pause follow the model, and a changed
-/// <see cref="Engine.AudioVoice.Seeks"/> count jumps to the model's position. The output is opened with the
+/// <see cref="AudioVoice.Seeks"/> count jumps to the model's position. The output is opened with the
 /// first sound, so a silent start does not wait for the device.
 /// </summary>
 public sealed class AudioMirror : IDisposable
 {
     private sealed class Mirrored
     {
-        public AudioVoice? Output; // null: the clip has nothing to play
+        public OutputVoice? Output; // null: the clip has nothing to play
         public int Seeks;
         public bool Paused;
     }
@@ -33,13 +33,13 @@ public sealed class AudioMirror : IDisposable
     public int Count => voices.Count;
 
     /// <summary>The output voice playing an engine voice, when there is one.</summary>
-    public AudioVoice? OutputOf(long voiceId) => voices.TryGetValue(voiceId, out var m) ? m.Output : null;
+    public OutputVoice? OutputOf(long voiceId) => voices.TryGetValue(voiceId, out var m) ? m.Output : null;
 
     /// <summary>Opens the sound device now.</summary>
     public AudioOutput Open() => Output ??= openOutput();
 
     /// <summary>Once a frame, after the engine's step.</summary>
-    public void Sync(IReadOnlyList<Engine.AudioVoice> model)
+    public void Sync(IReadOnlyList<AudioVoice> model)
     {
         if (model.Count == 0 && voices.Count == 0) return;
         var output = Open();
@@ -62,7 +62,7 @@ public sealed class AudioMirror : IDisposable
         output.Update();
     }
 
-    private Mirrored Start(AudioOutput output, Engine.AudioVoice v)
+    private Mirrored Start(AudioOutput output, AudioVoice v)
     {
         var m = new Mirrored { Seeks = v.Seeks, Paused = v.Paused };
         var data = ClipData(v.Clip);
@@ -78,7 +78,7 @@ public sealed class AudioMirror : IDisposable
         return m;
     }
 
-    private static void Follow(Mirrored m, Engine.AudioVoice v)
+    private static void Follow(Mirrored m, AudioVoice v)
     {
         var voice = m.Output;
         if (voice == null) return;

@@ -10,7 +10,7 @@ using Microsoft.Xna.Framework.Audio;
 /// </summary>
 public sealed class AudioOutput : IDisposable
 {
-    readonly List<AudioVoice> voices = new();
+    readonly List<OutputVoice> voices = new();
     readonly ConditionalWeakTable<AudioClipData, SoundEffect> effects = new();
     float masterVolume = 1;
     bool warned;
@@ -40,14 +40,14 @@ public sealed class AudioOutput : IDisposable
     }
 
     /// <summary>A new source; it plays nothing until given a clip and played.</summary>
-    public AudioVoice CreateVoice()
+    public OutputVoice CreateVoice()
     {
-        var voice = new AudioVoice(this);
+        var voice = new OutputVoice(this);
         voices.Add(voice);
         return voice;
     }
 
-    internal void Remove(AudioVoice voice) => voices.Remove(voice);
+    internal void Remove(OutputVoice voice) => voices.Remove(voice);
 
     /// <summary>Plays a clip once, overlapping whatever else plays (including the same clip).</summary>
     public void PlayOneShot(AudioClipData clip, float volume = 1)

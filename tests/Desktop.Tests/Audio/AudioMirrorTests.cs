@@ -37,7 +37,7 @@ public sealed class AudioMirrorTests : IDisposable
         }
     }
 
-    Engine.Desktop.Audio.AudioVoice Output(int index) => mirror.OutputOf(Voices[index].Id)!;
+    Engine.Desktop.Audio.OutputVoice Output(int index) => mirror.OutputOf(Voices[index].Id)!;
 
     [Fact]
     public void Plays_one_shots_pauses_and_stops_follow_the_model_by_voice_id()

@@ -3,10 +3,11 @@ namespace Engine.Desktop.Audio;
 using Microsoft.Xna.Framework.Audio;
 
 /// <summary>
-/// One source: plays a clip through a streamed instance, so the position is known and can be
-/// set, and looping has no gap. Everything works (and keeps its state) when the output is silent.
+/// The sound device's side of one engine <see cref="AudioVoice"/>: plays a clip through a streamed instance, so the
+/// position is known and can be set, and looping has no gap. Everything works (and keeps its state) when the output
+/// is silent.
 /// </summary>
-public sealed class AudioVoice : IDisposable
+public sealed class OutputVoice : IDisposable
 {
     const double ChunkSeconds = 0.05;
     const int QueuedChunks = 3;
@@ -22,7 +23,7 @@ public sealed class AudioVoice : IDisposable
 
     enum State { Stopped, Playing, Paused }
 
-    internal AudioVoice(AudioOutput output) => this.output = output;
+    internal OutputVoice(AudioOutput output) => this.output = output;
 
     public AudioClipData? Clip
     {
