@@ -167,12 +167,14 @@ public static class WindowScenario
         var centre = pixels[png.Texture.Width * (png.Texture.Height / 2) + png.Texture.Width * 3 / 5];
         Console.WriteLine($"pngSize={png.Texture.Width}x{png.Texture.Height} pngOneTexture={ReferenceEquals(png, cache.Get(pngPath, 3))} pngCentre={centre.R:x2}{centre.G:x2}{centre.B:x2}");
 
-        int errors = 0;
-        void Count(Engine.LogLine line) { if (line.Level == Engine.LogLevel.Error) errors++; }
         Engine.Log.EchoToStdout = false;
-        Engine.Log.LineLogged += Count;
-        bool missing = cache.Get("/no/such/art.svg", 1) is null && cache.Get("/no/such/art.svg", 1) is null;
-        Engine.Log.LineLogged -= Count;
+        bool missing;
+        int errors;
+        using (var log = new LogCapture())
+        {
+            missing = cache.Get("/no/such/art.svg", 1) is null && cache.Get("/no/such/art.svg", 1) is null;
+            errors = log.At(Engine.LogLevel.Error).Count();
+        }
         Engine.Log.EchoToStdout = true;
         Console.WriteLine($"missingNull={missing} missingErrors={errors}");
     }
