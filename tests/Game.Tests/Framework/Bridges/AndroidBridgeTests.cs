@@ -35,13 +35,13 @@ public sealed class AndroidBridgeTests : FrameworkTest
         [JavaMethod("clearUserProperties")] public void ClearUserProperties() => Add("clearUserProperties");
     }
 
-    private static readonly Dictionary<string, string> Data = new() { ["z"] = "1", ["a"] = "2" };
+    private static readonly Dictionary<string, string> EventData = new() { ["z"] = "1", ["a"] = "2" };
 
     public static TheoryData<Action<AndroidBridge>, string, string> Operations() => new()
     {
         { b => b.LogEvent("e1"), "logEvent e1", "Call Android. Log Event, Log Event Name: e1" },
-        { b => b.LogEventWithData("e2", Data), "logEventWithData e2 z=1,a=2", """Call Android. Log Event With Data, Log Event Name: e2, Data: data: {"z":"1","a":"2"}""" },
-        { b => b.SetCustomData(Data), "setCustomData z=1,a=2", """Call Android. Set Custom Data, Data: {"z":"1","a":"2"}""" },
+        { b => b.LogEventWithData("e2", EventData), "logEventWithData e2 z=1,a=2", """Call Android. Log Event With Data, Log Event Name: e2, Data: data: {"z":"1","a":"2"}""" },
+        { b => b.SetCustomData(EventData), "setCustomData z=1,a=2", """Call Android. Set Custom Data, Data: {"z":"1","a":"2"}""" },
         { b => b.SetUserProperty("p", "v"), "setUserProperty p v", "Call Android. Set User Property, Property: p, Value: v" },
         { b => b.SetOnceUserProperty("p", "v"), "setOnceUserProperty p v", "Call Android. Set Once User Property, Property: p, Value: v" },
         { b => b.UnsetUserProperty("p"), "unsetUserProperty p", "Call Android. Unset User Property, Property: p" },
@@ -106,7 +106,7 @@ public sealed class AndroidBridgeTests : FrameworkTest
         JavaRegistry.Register(AndroidBridge.JavaClassName, library);
         Host.ClearLines();
         bridge.LogEvent("e");
-        bridge.LogEventWithData("e", Data);
+        bridge.LogEventWithData("e", EventData);
         Assert.Empty(library.Calls);
         Assert.Equal(2, Host.Lines.Count(l => l.Level == LogLevel.Message));
         Assert.DoesNotContain(Host.Lines, l => l.Level == LogLevel.Exception);
