@@ -83,8 +83,14 @@ public sealed class AnimatorTests : IDisposable
         { AnimatorCondition.Less("n", 0), a => a.SetInteger("n", -1), true },
         { AnimatorCondition.Less("n", 0), a => a.SetInteger("n", 0), false },
         { AnimatorCondition.Triggered("go"), a => a.SetTrigger("go"), true },
-        { AnimatorCondition.Triggered("go"), a => { a.SetTrigger("go"); a.ResetTrigger("go"); }, false },
+        { AnimatorCondition.Triggered("go"), SetThenResetTrigger, false },
     };
+
+    private static void SetThenResetTrigger(Animator a)
+    {
+        a.SetTrigger("go");
+        a.ResetTrigger("go");
+    }
 
     [Theory]
     [MemberData(nameof(Conditions))]
