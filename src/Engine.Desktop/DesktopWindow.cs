@@ -1,4 +1,3 @@
-namespace Engine.Desktop;
 
 using System.Runtime.InteropServices;
 using Engine.Desktop.Graphics;
@@ -7,6 +6,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 
+namespace Engine.Desktop;
 /// <summary>
 /// The game's window: resizable, full screen on F11 or Alt+Enter, frames paced by the display
 /// (vsync, variable step), screenshots on request and on F12. The engine hooks in through the

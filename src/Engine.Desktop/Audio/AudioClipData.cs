@@ -1,7 +1,7 @@
-namespace Engine.Desktop.Audio;
 
 using System.Buffers.Binary;
 
+namespace Engine.Desktop.Audio;
 /// <summary>Decoded sound: interleaved signed 16-bit little-endian PCM, one or two channels.</summary>
 public sealed class AudioClipData
 {

@@ -1,9 +1,9 @@
-namespace Engine.Desktop.Audio;
 
 using System.Buffers.Binary;
 using System.Text;
 using NVorbis;
 
+namespace Engine.Desktop.Audio;
 /// <summary>Decodes WAV (PCM 8/16/24-bit, float 32-bit) and OGG Vorbis, mono or stereo, to 16-bit PCM.</summary>
 public static class AudioDecoder
 {

@@ -1,7 +1,7 @@
-namespace Engine.Desktop.Audio;
 
 using System.Runtime.CompilerServices;
 
+namespace Engine.Desktop.Audio;
 /// <summary>
 /// Plays the engine's sound model on the sound device: each frame every voice of <see cref="AudioSystem.Voices"/>
 /// is matched to an output voice by id. A new id starts one (at the voice's position), a vanished id stops and

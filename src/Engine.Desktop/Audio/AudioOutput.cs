@@ -1,8 +1,8 @@
-namespace Engine.Desktop.Audio;
 
 using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework.Audio;
 
+namespace Engine.Desktop.Audio;
 /// <summary>
 /// Plays clips through the sound device: voices (sources with volume, loop, pause, position),
 /// overlapping one-shots, and a master (listener) volume. Without a sound device it logs one

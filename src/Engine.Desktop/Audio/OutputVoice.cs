@@ -1,7 +1,7 @@
-namespace Engine.Desktop.Audio;
 
 using Microsoft.Xna.Framework.Audio;
 
+namespace Engine.Desktop.Audio;
 /// <summary>
 /// The sound device's side of one engine <see cref="AudioVoice"/>: plays a clip through a streamed instance, so the
 /// position is known and can be set, and looping has no gap. Everything works (and keeps its state) when the output

@@ -1,8 +1,8 @@
-namespace Engine.Desktop.Fonts;
 
 using System.ComponentModel;
 using System.Diagnostics;
 
+namespace Engine.Desktop.Fonts;
 /// <summary>
 /// Finds the faces text is drawn with: a Latin/Cyrillic face first, then the Chinese and Japanese
 /// faces that fill in what it lacks. The faces come from the override (constructor argument, else

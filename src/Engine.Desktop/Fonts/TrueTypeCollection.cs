@@ -1,7 +1,7 @@
-namespace Engine.Desktop.Fonts;
 
 using System.Buffers.Binary;
 
+namespace Engine.Desktop.Fonts;
 /// <summary>
 /// Reads TrueType/OpenType collections (.ttc) and rebuilds one face as a standalone font file,
 /// because the glyph rasterizer only opens single fonts.

@@ -1,7 +1,7 @@
-namespace Engine.Desktop.Graphics;
 
 using SkiaSharp;
 
+namespace Engine.Desktop.Graphics;
 /// <summary>
 /// Pixels on the CPU: premultiplied RGBA, row-major, top row first. <see cref="Scale"/> is pixels per
 /// source unit (an SVG's user unit; 1 for a PNG), so the source size is the pixel size over it.

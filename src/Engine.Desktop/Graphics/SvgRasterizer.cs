@@ -1,8 +1,8 @@
-namespace Engine.Desktop.Graphics;
 
 using SkiaSharp;
 using Svg.Skia;
 
+namespace Engine.Desktop.Graphics;
 /// <summary>Rasterizes SVG art at the scale the window needs, so it stays crisp at any size.</summary>
 public static class SvgRasterizer
 {

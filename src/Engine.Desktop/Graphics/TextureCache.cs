@@ -1,7 +1,8 @@
-namespace Engine.Desktop.Graphics;
 
 using Microsoft.Xna.Framework.Graphics;
+using XTexture2D = Microsoft.Xna.Framework.Graphics.Texture2D;
 
+namespace Engine.Desktop.Graphics;
 /// <summary>
 /// Textures for image files, by path and scale bucket. SVGs are rasterized at the bucket scale at or
 /// above the one asked for (buckets are powers of √2), so resizing a window re-rasterizes only when
@@ -62,7 +63,7 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         {
             using var stream = File.OpenRead(path);
             // Premultiplied to match the sprite batch's blending, as the SVG path is.
-            var texture = Texture2D.FromStream(device, stream, DefaultColorProcessors.PremultiplyAlpha);
+            var texture = XTexture2D.FromStream(device, stream, DefaultColorProcessors.PremultiplyAlpha);
             return new CachedTexture(texture, 1);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -73,9 +74,9 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
     }
 
     /// <summary>Uploads CPU pixels as a texture (premultiplied RGBA, as the sprite batch blends).</summary>
-    public static Texture2D ToTexture(GraphicsDevice device, RasterImage image)
+    public static XTexture2D ToTexture(GraphicsDevice device, RasterImage image)
     {
-        var texture = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
+        var texture = new XTexture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
         texture.SetData(image.Pixels);
         return texture;
     }

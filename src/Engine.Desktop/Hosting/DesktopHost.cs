@@ -1,4 +1,3 @@
-namespace Engine.Desktop.Hosting;
 
 using System.Diagnostics;
 using System.Numerics;
@@ -7,6 +6,7 @@ using Engine.Desktop.ImGuiHost;
 using Engine.Desktop.Rendering;
 using Microsoft.Xna.Framework.Graphics;
 
+namespace Engine.Desktop.Hosting;
 /// <summary>
 /// Runs an engine runtime in the desktop window: feeds input and the window size, steps the loop once per frame,
 /// mirrors the sound model to the sound device, draws the scene and the immediate-mode pass, and takes the

@@ -1,7 +1,7 @@
-namespace Engine.Desktop.Hosting;
 
 using System.Diagnostics;
 
+namespace Engine.Desktop.Hosting;
 /// <summary>
 /// Times the host's work per frame: the engine's update and the draw submission (everything handed to the device
 /// before the frame is presented; the wait for the display is not counted). Keeps the last

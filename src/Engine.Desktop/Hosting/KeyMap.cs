@@ -1,7 +1,7 @@
-namespace Engine.Desktop.Hosting;
 
 using Microsoft.Xna.Framework.Input;
 
+namespace Engine.Desktop.Hosting;
 /// <summary>MonoGame keys to the engine's key codes.</summary>
 internal static class KeyMap
 {

@@ -1,8 +1,8 @@
-namespace Engine.Desktop.ImGuiHost;
 
 using System.Numerics;
 using ImGuiNET;
 
+namespace Engine.Desktop.ImGuiHost;
 /// <summary>The engine's immediate-mode pass drawn with ImGui. Font sizes scale the atlas's base size.</summary>
 public sealed class ImGuiGuiBackend : IGuiBackend
 {

@@ -1,4 +1,3 @@
-namespace Engine.Desktop.ImGuiHost;
 
 using System.Runtime.InteropServices;
 using Engine.Desktop.Fonts;
@@ -6,7 +5,10 @@ using ImGuiNET;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
+using XColor = Microsoft.Xna.Framework.Color;
+using XTexture2D = Microsoft.Xna.Framework.Graphics.Texture2D;
 
+namespace Engine.Desktop.ImGuiHost;
 /// <summary>
 /// Draws ImGui over the game: builds the font atlas texture, feeds the frame's mouse, wheel, keys
 /// and typed text, and renders the draw lists with clip rectangles through a BasicEffect. Between
@@ -19,11 +21,11 @@ public sealed class ImGuiRenderer : IDisposable
     readonly GraphicsDevice device;
     readonly BasicEffect effect;
     readonly RasterizerState rasterizer = new() { CullMode = CullMode.None, ScissorTestEnable = true };
-    readonly Dictionary<nint, Texture2D> textures = new();
+    readonly Dictionary<nint, XTexture2D> textures = new();
     readonly List<char> typed = new();
     nint nextTextureId = 1;
     nint fontTextureId;
-    Texture2D? fontTexture;
+    XTexture2D? fontTexture;
     DynamicVertexBuffer? vertexBuffer;
     DynamicIndexBuffer? indexBuffer;
     ImGuiVertex[] vertices = new ImGuiVertex[4096];
@@ -55,7 +57,7 @@ public sealed class ImGuiRenderer : IDisposable
     public bool WantsKeyboard => ImGui.GetIO().WantCaptureKeyboard;
 
     /// <summary>Makes a texture drawable with ImGui.Image; the id stays valid until unbound.</summary>
-    public nint BindTexture(Texture2D texture)
+    public nint BindTexture(XTexture2D texture)
     {
         nint id = nextTextureId++;
         textures[id] = texture;
@@ -105,7 +107,7 @@ public sealed class ImGuiRenderer : IDisposable
 
         fontTexture?.Dispose();
         if (fontTextureId != 0) textures.Remove(fontTextureId);
-        fontTexture = new Texture2D(device, width, height, false, SurfaceFormat.Color);
+        fontTexture = new XTexture2D(device, width, height, false, SurfaceFormat.Color);
         // In bands: a copy of the whole atlas beside ImGui's and the device's would only raise the peak memory.
         const int Band = 128;
         var data = new byte[width * Math.Min(Band, height) * bytesPerPixel];
@@ -188,7 +190,7 @@ public sealed class ImGuiRenderer : IDisposable
         int width = device.PresentationParameters.BackBufferWidth;
         int height = device.PresentationParameters.BackBufferHeight;
         device.Viewport = new Viewport(0, 0, width, height);
-        device.BlendFactor = Color.White;
+        device.BlendFactor = XColor.White;
         device.BlendState = BlendState.NonPremultiplied; // ImGui's colours and atlas are straight alpha
         device.RasterizerState = rasterizer;
         device.DepthStencilState = DepthStencilState.None;

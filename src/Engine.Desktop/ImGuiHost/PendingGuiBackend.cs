@@ -1,7 +1,7 @@
-namespace Engine.Desktop.ImGuiHost;
 
 using System.Numerics;
 
+namespace Engine.Desktop.ImGuiHost;
 /// <summary>
 /// Stands in for the ImGui backend until the immediate-mode pass first draws something: it notes that it was
 /// asked and draws nothing, so a game without that pass never builds ImGui's font atlas.

@@ -1,9 +1,9 @@
-namespace Engine.Desktop.Input;
 
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 
+namespace Engine.Desktop.Input;
 /// <summary>
 /// The window's input, sampled once per frame and translated for the engine: positions in pixels
 /// with the origin at the bottom-left and y up, wheel in notches, and a tilt vector from the arrow

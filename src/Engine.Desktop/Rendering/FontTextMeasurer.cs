@@ -1,8 +1,8 @@
-namespace Engine.Desktop.Rendering;
 
 using System.Numerics;
 using XColor = Microsoft.Xna.Framework.Color;
 
+namespace Engine.Desktop.Rendering;
 /// <summary>
 /// The engine's text measurer on the window's real fonts, so layouts measure the glyphs that will be drawn. Sizes
 /// are in the caller's units: a text measured at font size N is laid out with an N-pixel font. Without any font

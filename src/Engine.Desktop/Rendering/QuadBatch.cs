@@ -1,4 +1,3 @@
-namespace Engine.Desktop.Rendering;
 
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework.Graphics;
@@ -9,6 +8,7 @@ using XTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 using XVector2 = Microsoft.Xna.Framework.Vector2;
 using XVector3 = Microsoft.Xna.Framework.Vector3;
 
+namespace Engine.Desktop.Rendering;
 /// <summary>
 /// Collects textured, coloured triangles in the engine's screen space (pixels, origin bottom-left, y up) and
 /// submits them in as few draw calls as the texture and clip changes allow. Colours and textures are

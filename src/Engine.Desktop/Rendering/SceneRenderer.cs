@@ -1,4 +1,3 @@
-namespace Engine.Desktop.Rendering;
 
 using System.Numerics;
 using Engine.Desktop.Hosting;
@@ -7,6 +6,7 @@ using HAlign = Engine.Desktop.Text.HorizontalAlignment;
 using VAlign = Engine.Desktop.Text.VerticalAlignment;
 using XColor = Microsoft.Xna.Framework.Color;
 
+namespace Engine.Desktop.Rendering;
 /// <summary>
 /// Draws everything the scene model holds into the back buffer, in the engine's screen space (origin bottom-left,
 /// y up). Cameras draw in order of depth: the first clears the screen to its background, later ones fill only a

@@ -1,7 +1,7 @@
-namespace Engine.Desktop.Rendering;
 
 using Engine.Desktop.Graphics;
 
+namespace Engine.Desktop.Rendering;
 /// <summary>
 /// Real pixels for the engine's sprite files: SVG rasterized at the scale the window needs, PNG decoded. Plugged
 /// into <see cref="SpriteLoader.Decoder"/>; its sprite loader wraps the engine's to remember which texture came

@@ -1,8 +1,8 @@
-namespace Engine.Desktop.Rendering;
 
 using Engine.Desktop.Text;
 using XColor = Microsoft.Xna.Framework.Color;
 
+namespace Engine.Desktop.Rendering;
 /// <summary>
 /// Laid-out lines of the texts drawn and measured lately, so a text that does not change is broken into lines once,
 /// not every frame. Two generations: what was not asked for during a whole generation is dropped.

@@ -1,4 +1,3 @@
-namespace Engine.Desktop.Rendering;
 
 using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
@@ -6,6 +5,7 @@ using XColor = Microsoft.Xna.Framework.Color;
 using XRectangle = Microsoft.Xna.Framework.Rectangle;
 using XTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 
+namespace Engine.Desktop.Rendering;
 /// <summary>
 /// The device copies of the engine's textures. A texture is uploaded when it is first drawn and again only after
 /// its pixels changed (<see cref="Engine.Texture2D.NeedsUpload"/>), however many writes came in between. Engine

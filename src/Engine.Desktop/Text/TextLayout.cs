@@ -1,8 +1,8 @@
-namespace Engine.Desktop.Text;
 
 using System.Globalization;
 using Microsoft.Xna.Framework;
 
+namespace Engine.Desktop.Text;
 /// <summary>
 /// Breaks coloured runs into lines: at line feeds, and, given a width, between words and between
 /// any two Chinese or Japanese characters (which have no spaces), never before closing punctuation.

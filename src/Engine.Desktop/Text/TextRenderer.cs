@@ -1,11 +1,12 @@
-namespace Engine.Desktop.Text;
 
 using Engine.Desktop.Fonts;
 using FontStashSharp;
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
 
+namespace Engine.Desktop.Text;
 /// <summary>
 /// Measures and draws rich text with one chain of faces: the first face that has a glyph draws it,
 /// so Latin/Cyrillic come from the primary face and Chinese/Japanese from the ones after it.
@@ -98,7 +99,7 @@ public sealed class TextRenderer : IDisposable
         DrawLines(lines, box, options, font, (text, position, color) => font.DrawText(target, text, position, color));
     }
 
-    void DrawLines(IReadOnlyList<TextLine> lines, RectangleF box, TextOptions options, SpriteFontBase font, Action<string, Vector2, Color> drawText)
+    void DrawLines(IReadOnlyList<TextLine> lines, RectangleF box, TextOptions options, SpriteFontBase font, Action<string, Vector2, XColor> drawText)
     {
         var origins = LineOrigins(lines, LineHeight(options), box, options.Horizontal, options.Vertical);
 
@@ -145,7 +146,7 @@ public sealed class TextRenderer : IDisposable
         return origins;
     }
 
-    static void ForEachRun(IReadOnlyList<TextLine> lines, List<Vector2> origins, SpriteFontBase font, Action<string, Vector2, Color> draw)
+    static void ForEachRun(IReadOnlyList<TextLine> lines, List<Vector2> origins, SpriteFontBase font, Action<string, Vector2, XColor> draw)
     {
         for (int i = 0; i < lines.Count; i++)
         {
@@ -177,10 +178,10 @@ public sealed class TextRenderer : IDisposable
         return offsets;
     }
 
-    static Color Premultiply(Color color, float opacity)
+    static XColor Premultiply(XColor color, float opacity)
     {
         float alpha = color.A / 255f * Math.Clamp(opacity, 0, 1);
-        return new Color((int)MathF.Round(color.R * alpha), (int)MathF.Round(color.G * alpha), (int)MathF.Round(color.B * alpha), (int)MathF.Round(alpha * 255));
+        return new XColor((int)MathF.Round(color.R * alpha), (int)MathF.Round(color.G * alpha), (int)MathF.Round(color.B * alpha), (int)MathF.Round(alpha * 255));
     }
 
     SpriteFontBase Font(TextOptions options) => fonts!.GetFont(MathF.Max(1, MathF.Round(options.Size)));
