@@ -168,7 +168,7 @@ for path, names in sorted(wanted.items()):
                 lines = text.split("\n")
                 lines[line_number - 1] = re.sub(rf"(?<![\w@.]){re.escape(old)}\b", new, lines[line_number - 1], count=1)
                 text = "\n".join(lines)
-            texts[f] = in_code(text, rf"(?<![\w@])(this\.)?{re.escape(old)}\b", reference)
+            texts[f] = in_code(text, rf"(?<![\w@.])(this\.)?{re.escape(old)}\b", reference)
         print(f"{path}: {old} -> {new}" + (" (written this." + new + " where needed)" if taken else ""))
     for f, t in texts.items():
         open(f, "w", encoding="utf-8").write(t)
