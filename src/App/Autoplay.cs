@@ -17,7 +17,11 @@ public static class Autoplay
     /// <summary>Starts the script on a kept object; an unknown name logs an error and the game runs normally.</summary>
     public static void Start(string? name)
     {
-        if (name == null) return;
+        if (name == null)
+        {
+            return;
+        }
+
         if (!scripts.TryGetValue(name, out var script))
         {
             Log.Error($"No autoplay script named \"{name}\"; known: {string.Join(", ", scripts.Keys)}.");

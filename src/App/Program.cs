@@ -9,7 +9,11 @@ if (options.Help)
 }
 if (options.Errors.Count > 0)
 {
-    foreach (var e in options.Errors) Console.Error.WriteLine(e);
+    foreach (var e in options.Errors)
+    {
+        Console.Error.WriteLine(e);
+    }
+
     Console.Error.WriteLine(CommandLine.Usage);
     return 2;
 }

@@ -67,8 +67,16 @@ public sealed class DesktopWindow : Game
     /// <summary>1920×1080 when the display has room for it and its frame, else the largest 16:9 size within 90% of the display.</summary>
     public static (int Width, int Height) StartSize(int displayWidth, int displayHeight)
     {
-        if (displayWidth <= 0 || displayHeight <= 0) return (DesignWidth, DesignHeight);
-        if (displayWidth >= DesignWidth && displayHeight >= DesignHeight + 80) return (DesignWidth, DesignHeight);
+        if (displayWidth <= 0 || displayHeight <= 0)
+        {
+            return (DesignWidth, DesignHeight);
+        }
+
+        if (displayWidth >= DesignWidth && displayHeight >= DesignHeight + 80)
+        {
+            return (DesignWidth, DesignHeight);
+        }
+
         float scale = MathF.Min(displayWidth * 0.9f / DesignWidth, displayHeight * 0.9f / DesignHeight);
         scale = MathF.Min(scale, 1);
         return ((int)(DesignWidth * scale), (int)(DesignHeight * scale));
@@ -81,8 +89,16 @@ public sealed class DesktopWindow : Game
         Graphics.PreferredBackBufferWidth = windowedSize.Width;
         Graphics.PreferredBackBufferHeight = windowedSize.Height;
         Graphics.ApplyChanges();
-        if (options.FullScreen) ToggleFullScreen();
-        if (options.KeepDisplayAwake) KeepDisplayAwake(true);
+        if (options.FullScreen)
+        {
+            ToggleFullScreen();
+        }
+
+        if (options.KeepDisplayAwake)
+        {
+            KeepDisplayAwake(true);
+        }
+
         base.Initialize();
     }
 
@@ -103,7 +119,11 @@ public sealed class DesktopWindow : Game
     protected override void Draw(GameTime gameTime)
     {
         draw();
-        while (screenshotRequests.TryDequeue(out var path)) SaveBackBuffer(path);
+        while (screenshotRequests.TryDequeue(out var path))
+        {
+            SaveBackBuffer(path);
+        }
+
         base.Draw(gameTime);
     }
 
@@ -115,7 +135,11 @@ public sealed class DesktopWindow : Game
     protected override void EndDraw()
     {
         base.EndDraw();
-        if (shown) return;
+        if (shown)
+        {
+            return;
+        }
+
         shown = true;
         FirstFrameShown?.Invoke();
     }
@@ -148,17 +172,35 @@ public sealed class DesktopWindow : Game
     void HandleWindowKeys()
     {
         bool alt = Input.IsKeyDown(Keys.LeftAlt) || Input.IsKeyDown(Keys.RightAlt);
-        if (Input.WasKeyPressed(Keys.F11) || (alt && Input.WasKeyPressed(Keys.Enter))) ToggleFullScreen();
+        if (Input.WasKeyPressed(Keys.F11) || (alt && Input.WasKeyPressed(Keys.Enter)))
+        {
+            ToggleFullScreen();
+        }
+
         if (Input.WasKeyPressed(Keys.F12))
+        {
             Screenshot(Path.Combine(options.ScreenshotDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        }
     }
 
     void OnClientSizeChanged()
     {
-        if (resizing || Graphics.IsFullScreen) return;
+        if (resizing || Graphics.IsFullScreen)
+        {
+            return;
+        }
+
         var bounds = Window.ClientBounds;
-        if (bounds.Width <= 0 || bounds.Height <= 0) return;
-        if (bounds.Width == Width && bounds.Height == Height) return;
+        if (bounds.Width <= 0 || bounds.Height <= 0)
+        {
+            return;
+        }
+
+        if (bounds.Width == Width && bounds.Height == Height)
+        {
+            return;
+        }
+
         resizing = true;
         Graphics.PreferredBackBufferWidth = bounds.Width;
         Graphics.PreferredBackBufferHeight = bounds.Height;
@@ -173,7 +215,11 @@ public sealed class DesktopWindow : Game
             int width = Width, height = Height;
             var pixels = new byte[width * height * 4];
             GraphicsDevice.GetBackBufferData(pixels);
-            for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255; // the window is opaque whatever the alpha left behind
+            for (int i = 3; i < pixels.Length; i += 4)
+            {
+                pixels[i] = 255; // the window is opaque whatever the alpha left behind
+            }
+
             new RasterImage(width, height, pixels, 1).SavePng(path);
             Log.Message($"Screenshot saved: {path}");
             ScreenshotSaved?.Invoke(path);
@@ -186,16 +232,28 @@ public sealed class DesktopWindow : Game
 
     void RunShutdown()
     {
-        if (shutDown) return;
+        if (shutDown)
+        {
+            return;
+        }
+
         shutDown = true;
-        if (options.KeepDisplayAwake) KeepDisplayAwake(false);
+        if (options.KeepDisplayAwake)
+        {
+            KeepDisplayAwake(false);
+        }
+
         shutdown();
     }
 
     protected override void Dispose(bool disposing)
     {
         RunShutdown();
-        if (disposing) SpriteBatch?.Dispose();
+        if (disposing)
+        {
+            SpriteBatch?.Dispose();
+        }
+
         base.Dispose(disposing);
     }
 
@@ -209,11 +267,21 @@ public sealed class DesktopWindow : Game
 
     static void KeepDisplayAwake(bool awake)
     {
-        if (!OperatingSystem.IsLinux()) return;
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
         try
         {
-            if (awake) SdlDisableScreenSaver();
-            else SdlEnableScreenSaver();
+            if (awake)
+            {
+                SdlDisableScreenSaver();
+            }
+            else
+            {
+                SdlEnableScreenSaver();
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

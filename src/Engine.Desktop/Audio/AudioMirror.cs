@@ -41,19 +41,35 @@ public sealed class AudioMirror : IDisposable
     /// <summary>Once a frame, after the engine's step.</summary>
     public void Sync(IReadOnlyList<AudioVoice> model)
     {
-        if (model.Count == 0 && voices.Count == 0) return;
+        if (model.Count == 0 && voices.Count == 0)
+        {
+            return;
+        }
+
         var output = Open();
         current.Clear();
         for (int i = 0; i < model.Count; i++)
         {
             var v = model[i];
             current.Add(v.Id);
-            if (!voices.TryGetValue(v.Id, out var m)) voices[v.Id] = Start(output, v);
-            else Follow(m, v);
+            if (!voices.TryGetValue(v.Id, out var m))
+            {
+                voices[v.Id] = Start(output, v);
+            }
+            else
+            {
+                Follow(m, v);
+            }
         }
         ended.Clear();
         foreach (var id in voices.Keys)
-            if (!current.Contains(id)) ended.Add(id);
+        {
+            if (!current.Contains(id))
+            {
+                ended.Add(id);
+            }
+        }
+
         foreach (var id in ended)
         {
             voices.Remove(id, out var m);
@@ -66,14 +82,26 @@ public sealed class AudioMirror : IDisposable
     {
         var m = new Mirrored { Seeks = v.Seeks, Paused = v.Paused };
         var data = ClipData(v.Clip);
-        if (data == null) return m;
+        if (data == null)
+        {
+            return m;
+        }
+
         var voice = output.CreateVoice();
         voice.Clip = data;
         voice.Loop = v.Loop;
         voice.Volume = v.Volume;
         voice.Play();
-        if (v.Time > 0) voice.Position = v.Time;
-        if (v.Paused) voice.Pause();
+        if (v.Time > 0)
+        {
+            voice.Position = v.Time;
+        }
+
+        if (v.Paused)
+        {
+            voice.Pause();
+        }
+
         m.Output = voice;
         return m;
     }
@@ -81,7 +109,11 @@ public sealed class AudioMirror : IDisposable
     private static void Follow(Mirrored m, AudioVoice v)
     {
         var voice = m.Output;
-        if (voice == null) return;
+        if (voice == null)
+        {
+            return;
+        }
+
         voice.Loop = v.Loop;
         voice.Volume = v.Volume;
         if (v.Seeks != m.Seeks)
@@ -92,8 +124,14 @@ public sealed class AudioMirror : IDisposable
         if (v.Paused != m.Paused)
         {
             m.Paused = v.Paused;
-            if (v.Paused) voice.Pause();
-            else voice.Resume();
+            if (v.Paused)
+            {
+                voice.Pause();
+            }
+            else
+            {
+                voice.Resume();
+            }
         }
     }
 
@@ -102,7 +140,11 @@ public sealed class AudioMirror : IDisposable
 
     private static AudioClipData? Convert(AudioClip clip)
     {
-        if (!clip.HasData || clip.Samples == 0) return null; // a stand-in without samples plays as silence
+        if (!clip.HasData || clip.Samples == 0)
+        {
+            return null; // a stand-in without samples plays as silence
+        }
+
         if (clip.Frequency is < 8000 or > 48000)
         {
             Log.Error($"Audio clip \"{clip.Name}\" is at {clip.Frequency} Hz; the sound device plays 8000 to 48000 Hz, so it stays silent.");
@@ -110,14 +152,27 @@ public sealed class AudioMirror : IDisposable
         }
         var data = clip.Data;
         int frames = clip.Samples, channels = clip.Channels;
-        if (channels <= 2) return AudioClipData.FromSamples(data, channels, clip.Frequency, clip.Name);
+        if (channels <= 2)
+        {
+            return AudioClipData.FromSamples(data, channels, clip.Frequency, clip.Name);
+        }
         // More than two channels: even ones to the left, odd ones to the right.
         var stereo = new float[frames * 2];
         for (int f = 0; f < frames; f++)
         {
             float l = 0, r = 0;
             for (int c = 0; c < channels; c++)
-                if ((c & 1) == 0) l += data[f * channels + c]; else r += data[f * channels + c];
+            {
+                if ((c & 1) == 0)
+                {
+                    l += data[f * channels + c];
+                }
+                else
+                {
+                    r += data[f * channels + c];
+                }
+            }
+
             stereo[2 * f] = l / ((channels + 1) / 2);
             stereo[2 * f + 1] = r / (channels / 2);
         }
@@ -128,16 +183,27 @@ public sealed class AudioMirror : IDisposable
     public static (int channels, int frequency, float[] data)? DecodeFile(string path)
     {
         var d = AudioDecoder.Load(path);
-        if (d == null) return null;
+        if (d == null)
+        {
+            return null;
+        }
+
         var samples = new float[d.Pcm.Length / 2];
         for (int i = 0; i < samples.Length; i++)
+        {
             samples[i] = (short)(d.Pcm[2 * i] | (d.Pcm[2 * i + 1] << 8)) / 32768f;
+        }
+
         return (d.Channels, d.SampleRate, samples);
     }
 
     public void Dispose()
     {
-        foreach (var m in voices.Values) m.Output?.Dispose();
+        foreach (var m in voices.Values)
+        {
+            m.Output?.Dispose();
+        }
+
         voices.Clear();
         Output?.Dispose();
     }

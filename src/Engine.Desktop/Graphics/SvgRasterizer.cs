@@ -60,7 +60,10 @@ public static class SvgRasterizer
             return null;
         }
         float largest = MathF.Max(bounds.Width, bounds.Height) * scale;
-        if (largest > MaxSide) scale *= MaxSide / largest;
+        if (largest > MaxSide)
+        {
+            scale *= MaxSide / largest;
+        }
 
         int width = Math.Max(1, (int)MathF.Ceiling(bounds.Width * scale));
         int height = Math.Max(1, (int)MathF.Ceiling(bounds.Height * scale));

@@ -11,7 +11,7 @@ namespace Engine.Desktop.Graphics;
 /// </summary>
 public sealed class TextureCache(GraphicsDevice device) : IDisposable
 {
-    static readonly float BucketStep = MathF.Sqrt(2);
+    static readonly float bucketStep = MathF.Sqrt(2);
 
     readonly Dictionary<(string Path, int Bucket), CachedTexture?> entries = new();
 
@@ -23,7 +23,10 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         bool svg = RasterImage.IsSvg(path);
         int bucket = svg ? Bucket(scale) : 0;
         var key = (Path.GetFullPath(path), bucket);
-        if (entries.TryGetValue(key, out var cached)) return cached;
+        if (entries.TryGetValue(key, out var cached))
+        {
+            return cached;
+        }
 
         var entry = svg ? LoadSvg(path, BucketScale(bucket)) : LoadBitmap(path);
         entries[key] = entry;
@@ -33,12 +36,15 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
     /// <summary>Index k of the smallest √2^k at or above the scale.</summary>
     public static int Bucket(float scale)
     {
-        if (!float.IsFinite(scale) || scale <= 0) scale = 1;
+        if (!float.IsFinite(scale) || scale <= 0)
+        {
+            scale = 1;
+        }
         // The epsilon keeps exact bucket scales (1, √2, 2…) in their own bucket despite rounding.
-        return (int)MathF.Ceiling(MathF.Log(scale) / MathF.Log(BucketStep) - 1e-4f);
+        return (int)MathF.Ceiling(MathF.Log(scale) / MathF.Log(bucketStep) - 1e-4f);
     }
 
-    public static float BucketScale(int bucket) => MathF.Pow(BucketStep, bucket);
+    public static float BucketScale(int bucket) => MathF.Pow(bucketStep, bucket);
 
     /// <summary>Drops one file's textures (it changed on disk) or, with null, all of them.</summary>
     public void Evict(string? path = null)

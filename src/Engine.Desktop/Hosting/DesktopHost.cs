@@ -46,7 +46,11 @@ public sealed class DesktopHost : IDisposable
         Window = new DesktopWindow(Update, Draw, Shutdown, options.Window);
         Window.DeviceReady += OnDeviceReady;
         Window.FirstFrameShown += OnFirstFrameShown;
-        SceneManager.SceneLoaded += _ => { sceneChanged = true; sceneSeconds = 0; };
+        SceneManager.SceneLoaded += _ =>
+        {
+            sceneChanged = true;
+            sceneSeconds = 0;
+        };
     }
 
     public DesktopWindow Window { get; }
@@ -107,13 +111,21 @@ public sealed class DesktopHost : IDisposable
     {
         Timer.BeginUpdate();
         lastDelta = dt;
-        if (firstFrameShown && !deferredDone) OpenDeferred();
+        if (firstFrameShown && !deferredDone)
+        {
+            OpenDeferred();
+        }
+
         Screen.SetSize(Window.Width, Window.Height);
         Screen.FullScreen = Window.IsFullScreen;
         Art.Update(Window.Width, Window.Height, clock.Elapsed.TotalSeconds);
         // The window shows its first frame (the background) before the game's first step, so it is never left
         // blank while the game boots.
-        if (!firstFrameShown) { Timer.EndUpdate(); return; }
+        if (!firstFrameShown)
+        {
+            Timer.EndUpdate();
+            return;
+        }
         FeedInput();
         runtime.Step(dt);
         Audio.Sync(runtime.GetSystem<AudioSystem>().Voices);
@@ -127,7 +139,10 @@ public sealed class DesktopHost : IDisposable
             Directory.CreateDirectory(options.ScreenshotsDirectory);
             Window.Screenshot(Path.Combine(options.ScreenshotsDirectory, $"{shotIndex++:D2}-{Safe(name)}.png"));
         }
-        if (runtime.QuitRequested || (options.QuitAfterSeconds is { } q && runSeconds >= q)) Window.Exit();
+        if (runtime.QuitRequested || (options.QuitAfterSeconds is { } q && runSeconds >= q))
+        {
+            Window.Exit();
+        }
     }
 
     private static string Safe(string name) =>
@@ -143,11 +158,21 @@ public sealed class DesktopHost : IDisposable
         driver.SetMouseButton(0, input.LeftButton && !uiHasMouse);
         driver.SetMouseButton(1, input.RightButton && !uiHasMouse);
         driver.SetMouseButton(2, input.MiddleButton && !uiHasMouse);
-        if (input.WheelDelta != 0 && !uiHasMouse) driver.AddScroll(new Vector2(0, input.WheelDelta));
-        foreach (var (key, code) in KeyMap.Pairs) driver.SetKey(code, input.IsKeyDown(key) && !uiHasKeys);
+        if (input.WheelDelta != 0 && !uiHasMouse)
+        {
+            driver.AddScroll(new Vector2(0, input.WheelDelta));
+        }
+
+        foreach (var (key, code) in KeyMap.Pairs)
+        {
+            driver.SetKey(code, input.IsKeyDown(key) && !uiHasKeys);
+        }
+
         foreach (var t in input.Touches)
+        {
             driver.SetTouch(t.Id, new Vector2(t.Position.X, t.Position.Y),
                 t.State is Microsoft.Xna.Framework.Input.Touch.TouchLocationState.Pressed or Microsoft.Xna.Framework.Input.Touch.TouchLocationState.Moved);
+        }
         // Tilt: a flat device reads (0, 0, -1); arrows or the stick lean it.
         driver.SetAcceleration(new Vector3(input.Tilt.X, input.Tilt.Y, -1f));
     }
@@ -166,15 +191,26 @@ public sealed class DesktopHost : IDisposable
         {
             Gui.Backend = pendingGui ??= new PendingGuiBackend();
             runtime.RunGui();
-            if (pendingGui.Asked) OpenImGui();
+            if (pendingGui.Asked)
+            {
+                OpenImGui();
+            }
         }
-        else runtime.RunGui(); // a backend of the caller's (a recorder)
+        else
+        {
+            runtime.RunGui(); // a backend of the caller's (a recorder)
+        }
+
         Timer.EndDraw();
     }
 
     private void Shutdown()
     {
-        if (runSeconds > 0) Log.Message($"Window closed after {Time.FrameCount} frames in {runSeconds:0.0} s ({Time.FrameCount / runSeconds:0} per second)");
+        if (runSeconds > 0)
+        {
+            Log.Message($"Window closed after {Time.FrameCount} frames in {runSeconds:0.0} s ({Time.FrameCount / runSeconds:0} per second)");
+        }
+
         runtime.Shutdown();
     }
 
@@ -182,10 +218,18 @@ public sealed class DesktopHost : IDisposable
     {
         renderer?.Dispose();
         imgui?.Dispose();
-        if (Gui.Backend is PendingGuiBackend) Gui.Backend = null;
+        if (Gui.Backend is PendingGuiBackend)
+        {
+            Gui.Backend = null;
+        }
+
         Audio.Dispose();
         Fonts.Dispose();
-        if (Gui.Backend is ImGuiGuiBackend) Gui.Backend = null;
+        if (Gui.Backend is ImGuiGuiBackend)
+        {
+            Gui.Backend = null;
+        }
+
         Window.Dispose();
     }
 }

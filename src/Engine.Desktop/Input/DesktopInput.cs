@@ -57,8 +57,14 @@ public sealed class DesktopInput
     {
         TouchLocation[] touchState;
         // Touch is optional on desktops: a platform without it reports nothing rather than failing.
-        try { touchState = TouchPanel.GetCapabilities().IsConnected ? TouchPanel.GetState().ToArray() : []; }
-        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or NullReferenceException) { touchState = []; }
+        try
+        {
+            touchState = TouchPanel.GetCapabilities().IsConnected ? TouchPanel.GetState().ToArray() : [];
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or NullReferenceException)
+        {
+            touchState = [];
+        }
         Update(
             Microsoft.Xna.Framework.Input.Keyboard.GetState(),
             Microsoft.Xna.Framework.Input.Mouse.GetState(window),
@@ -82,7 +88,9 @@ public sealed class DesktopInput
 
         touches.Clear();
         foreach (var touch in touchState)
+        {
             touches.Add(new DesktopTouch(touch.Id, FlipY(touch.Position, windowHeight), touch.State));
+        }
 
         typed.Clear();
         typed.AddRange(pendingTyped);

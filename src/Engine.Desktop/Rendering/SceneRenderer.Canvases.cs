@@ -16,17 +16,28 @@ public sealed partial class SceneRenderer
             for (int i = 0; i < items.Count; i++)
             {
                 var item = items[i];
-                if (!item.Bounds.Overlaps(screen)) continue;
+                if (!item.Bounds.Overlaps(screen))
+                {
+                    continue;
+                }
+
                 Batch.SetClip(item.HasClip ? item.Clip : null);
                 try
                 {
                     switch (item.Graphic)
                     {
-                        case Image image: DrawImage(image, item); break;
-                        case Engine.Text text: DrawText(text, item); break;
+                        case Image image:
+                            DrawImage(image, item);
+                            break;
+                        case Engine.Text text:
+                            DrawText(text, item);
+                            break;
                     }
                 }
-                catch (Exception e) when (e is not OutOfMemoryException) { Failed(item.Graphic, e); }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    Failed(item.Graphic, e);
+                }
             }
         }
         Batch.SetClip(null);
@@ -39,22 +50,40 @@ public sealed partial class SceneRenderer
         Vector2 r0, r1;
         if (sprite != null)
         {
-            if (sprite.Texture.IsDestroyed) return;
+            if (sprite.Texture.IsDestroyed)
+            {
+                return;
+            }
+
             device = Textures.Get(sprite.Texture);
             SpriteUv(sprite, device, out r0, out r1);
         }
-        else (r0, r1) = (device.Map(Vector2.Zero), device.Map(Vector2.One));
+        else
+        {
+            (r0, r1) = (device.Map(Vector2.Zero), device.Map(Vector2.One));
+        }
+
         var texture = device.Texture;
         var color = ToDevice(item.Color);
         var q = item.Quad;
         if (image.Type == ImageType.Filled && image.FillMethod == FillMethod.Radial360)
         {
             Image.GetRadialFillOutline(image.FillAmount, image.FillOrigin, image.FillClockwise, fan);
-            if (fan.Count < 3) return;
+            if (fan.Count < 3)
+            {
+                return;
+            }
+
             int v = Batch.Reserve(texture, fan.Count, (fan.Count - 2) * 3);
             for (int i = 0; i < fan.Count; i++)
+            {
                 Batch.Vertex(v + i, q.Lerp(fan[i]), r0 + (r1 - r0) * fan[i], color);
-            for (int i = 1; i < fan.Count - 1; i++) Batch.Triangle(v, v + i, v + i + 1);
+            }
+
+            for (int i = 1; i < fan.Count - 1; i++)
+            {
+                Batch.Triangle(v, v + i, v + i + 1);
+            }
         }
         else
         {
@@ -68,12 +97,19 @@ public sealed partial class SceneRenderer
     private void DrawText(Engine.Text text, in UiDrawItem item)
     {
         var renderer = fonts.Text;
-        if (!renderer.HasFont || item.FontSize < 1) return;
+        if (!renderer.HasFont || item.FontSize < 1)
+        {
+            return;
+        }
+
         var q = item.Quad;
         var across = q.TopRight - q.TopLeft;
         var down = q.BottomLeft - q.TopLeft;
         float boxWidth = across.Length(), boxHeight = down.Length();
-        if (boxWidth <= 0 || boxHeight <= 0) return;
+        if (boxWidth <= 0 || boxHeight <= 0)
+        {
+            return;
+        }
         // The text's frame: pixels from the box's top-left corner, x along its top edge, y down its left edge.
         var ax = across / boxWidth;
         var ay = down / boxHeight;
@@ -88,14 +124,24 @@ public sealed partial class SceneRenderer
         {
             outline = o.Thickness * item.FontSize / MathF.Max(1, text.FontSize);
             var oc = o.EffectColor;
-            if (!o.UseGraphicAlpha) oc.A /= MathF.Max(1e-3f, item.Color.A); // the text's opacity applies to both; undo it here
+            if (!o.UseGraphicAlpha)
+            {
+                oc.A /= MathF.Max(1e-3f, item.Color.A); // the text's opacity applies to both; undo it here
+            }
+
             outlineColor = ToDevice(oc, premultiply: false);
         }
         Batch.TextTransform = Snap(frame);
         renderer.Draw(Batch, layout.Lines, new RectangleF(0, 0, boxWidth, boxHeight), new TextOptions
         {
-            Size = item.FontSize, Color = color, Opacity = item.Color.A, Horizontal = hAlign, Vertical = vAlign,
-            LineSpacing = text.LineSpacing, Outline = outline, OutlineColor = outlineColor,
+            Size = item.FontSize,
+            Color = color,
+            Opacity = item.Color.A,
+            Horizontal = hAlign,
+            Vertical = vAlign,
+            LineSpacing = text.LineSpacing,
+            Outline = outline,
+            OutlineColor = outlineColor,
         });
         Drawn++;
     }

@@ -8,13 +8,25 @@ public sealed partial class SceneRenderer
     private void DrawLine(LineRenderer line, in Matrix3x2 toScreen, float pixelsPerUnit)
     {
         int n = line.PositionCount;
-        if (n < 2) return;
+        if (n < 2)
+        {
+            return;
+        }
+
         if (2 * (n + 1) > QuadBatch.MaxShapeVertices)
         {
-            if (failed.Add(line)) Log.Warning($"Line \"{line.Name}\" has {n} points; only the first {QuadBatch.MaxShapeVertices / 2 - 1} are drawn.");
+            if (failed.Add(line))
+            {
+                Log.Warning($"Line \"{line.Name}\" has {n} points; only the first {QuadBatch.MaxShapeVertices / 2 - 1} are drawn.");
+            }
+
             n = QuadBatch.MaxShapeVertices / 2 - 1;
         }
-        if (linePoints.Length < n) linePoints = new Vector2[Math.Max(n, linePoints.Length * 2)];
+        if (linePoints.Length < n)
+        {
+            linePoints = new Vector2[Math.Max(n, linePoints.Length * 2)];
+        }
+
         for (int i = 0; i < n; i++)
         {
             var w = line.GetWorldPosition(i);
@@ -55,13 +67,29 @@ public sealed partial class SceneRenderer
     {
         var d0 = Direction(p - prev);
         var d1 = Direction(next - p);
-        if (d0 == Vector2.Zero) d0 = d1;
-        if (d1 == Vector2.Zero) d1 = d0;
+        if (d0 == Vector2.Zero)
+        {
+            d0 = d1;
+        }
+
+        if (d1 == Vector2.Zero)
+        {
+            d1 = d0;
+        }
+
         stretch = 1;
-        if (d0 == Vector2.Zero) return new Vector2(0, 1);
+        if (d0 == Vector2.Zero)
+        {
+            return new Vector2(0, 1);
+        }
+
         var n1 = new Vector2(-d1.Y, d1.X);
         var sum = d0 + d1;
-        if (sum.LengthSquared() < 1e-6f) return n1; // the line turns back on itself
+        if (sum.LengthSquared() < 1e-6f)
+        {
+            return n1; // the line turns back on itself
+        }
+
         var t = Vector2.Normalize(sum);
         var miter = new Vector2(-t.Y, t.X);
         // Sharp corners would spike far out; past about 4× the width they are cut short.

@@ -12,13 +12,22 @@ public sealed partial class SceneRenderer
     {
         worldTexts.Clear();
         foreach (var tm in CanvasSystem.Of().TextMeshes)
-            if (!tm.IsDestroyed && tm.IsActiveAndEnabled && tm.Content.Length > 0 && tm.Color.A > 0) worldTexts.Add(tm);
+        {
+            if (!tm.IsDestroyed && tm.IsActiveAndEnabled && tm.Content.Length > 0 && tm.Color.A > 0)
+            {
+                worldTexts.Add(tm);
+            }
+        }
         // Insertion sort: stable, so texts with equal keys keep their order from frame to frame.
         for (int i = 1; i < worldTexts.Count; i++)
         {
             var x = worldTexts[i];
             int j = i - 1;
-            for (; j >= 0 && CompareWorldTexts(worldTexts[j], x) > 0; j--) worldTexts[j + 1] = worldTexts[j];
+            for (; j >= 0 && CompareWorldTexts(worldTexts[j], x) > 0; j--)
+            {
+                worldTexts[j + 1] = worldTexts[j];
+            }
+
             worldTexts[j + 1] = x;
         }
     }
@@ -26,7 +35,11 @@ public sealed partial class SceneRenderer
     private static int CompareWorldTexts(TextMesh a, TextMesh b)
     {
         int c = SortingLayers.IndexOf(a.SortingLayerName).CompareTo(SortingLayers.IndexOf(b.SortingLayerName));
-        if (c != 0) return c;
+        if (c != 0)
+        {
+            return c;
+        }
+
         c = a.SortingOrder.CompareTo(b.SortingOrder);
         return c != 0 ? c : b.Transform.Position.Z.CompareTo(a.Transform.Position.Z);
     }
@@ -34,27 +47,49 @@ public sealed partial class SceneRenderer
     private static bool SortsBefore(TextMesh text, Renderer r)
     {
         int c = SortingLayers.IndexOf(text.SortingLayerName).CompareTo(r.SortingLayerIndex);
-        if (c != 0) return c < 0;
+        if (c != 0)
+        {
+            return c < 0;
+        }
+
         c = text.SortingOrder.CompareTo(r.SortingOrder);
-        if (c != 0) return c < 0;
+        if (c != 0)
+        {
+            return c < 0;
+        }
+
         return text.Transform.Position.Z > r.Transform.Position.Z;
     }
 
     private void DrawWorldText(TextMesh text, in Matrix3x2 toScreen)
     {
-        try { DrawWorldTextAt(text, toScreen); }
-        catch (Exception e) when (e is not OutOfMemoryException) { Failed(text, e); }
+        try
+        {
+            DrawWorldTextAt(text, toScreen);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Failed(text, e);
+        }
     }
 
     private void DrawWorldTextAt(TextMesh text, in Matrix3x2 toScreen)
     {
         var renderer = fonts.Text;
-        if (!renderer.HasFont) return;
+        if (!renderer.HasFont)
+        {
+            return;
+        }
+
         var m = Flat(text.Transform.LocalToWorld) * toScreen;
         // Glyphs are made at the size the text covers on screen, so they stay crisp at any zoom.
         float unitsToPixels = new Vector2(m.M21, m.M22).Length();
         float size = text.WorldFontSize * unitsToPixels;
-        if (!(size >= 1) || unitsToPixels <= 0) return;
+        if (!(size >= 1) || unitsToPixels <= 0)
+        {
+            return;
+        }
+
         var color = ToDevice(text.Color.WithAlpha(1), premultiply: false);
         var layout = layouts.Get(text.Content, text.RichText, size, 0, color);
         float lineHeight = layout.LineHeight * text.LineSpacing;
@@ -69,7 +104,12 @@ public sealed partial class SceneRenderer
         Batch.TextTransform = Snap(frame);
         renderer.Draw(Batch, layout.Lines, new RectangleF(0, 0, w, h), new TextOptions
         {
-            Size = size, Color = color, Opacity = text.Color.A, Horizontal = lineAlign, Vertical = VAlign.Top, LineSpacing = text.LineSpacing,
+            Size = size,
+            Color = color,
+            Opacity = text.Color.A,
+            Horizontal = lineAlign,
+            Vertical = VAlign.Top,
+            LineSpacing = text.LineSpacing,
         });
         Drawn++;
     }

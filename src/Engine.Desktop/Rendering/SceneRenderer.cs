@@ -16,7 +16,7 @@ namespace Engine.Desktop.Rendering;
 /// </summary>
 public sealed partial class SceneRenderer : ISceneRenderer
 {
-    private static readonly Color NoCameraBackground = Color.FromHex("#bde0fe");
+    private static readonly Color noCameraBackground = Color.FromHex("#bde0fe");
 
     private readonly DesktopFonts fonts;
     private readonly TextLayoutCache layouts;
@@ -53,9 +53,13 @@ public sealed partial class SceneRenderer : ISceneRenderer
         Drawn = 0;
         CollectCameras();
         device.RasterizerState = clearState;
-        device.Clear(ToDevice(cameras.Count > 0 ? cameras[0].BackgroundColor : NoCameraBackground, opaque: true));
+        device.Clear(ToDevice(cameras.Count > 0 ? cameras[0].BackgroundColor : noCameraBackground, opaque: true));
         Batch.Begin(width, height);
-        for (int i = 0; i < cameras.Count; i++) DrawWorld(cameras[i], first: i == 0);
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            DrawWorld(cameras[i], first: i == 0);
+        }
+
         Batch.SetClip(null);
         DrawCanvases();
         Batch.End();
@@ -67,13 +71,22 @@ public sealed partial class SceneRenderer : ISceneRenderer
     {
         cameras.Clear();
         foreach (var c in Camera.AllCameras)
-            if (!c.IsDestroyed && c.IsActiveAndEnabled) cameras.Add(c);
+        {
+            if (!c.IsDestroyed && c.IsActiveAndEnabled)
+            {
+                cameras.Add(c);
+            }
+        }
         // Stable: equal depths keep the order they were enabled in.
         for (int i = 1; i < cameras.Count; i++)
         {
             var c = cameras[i];
             int j = i - 1;
-            for (; j >= 0 && cameras[j].Depth > c.Depth; j--) cameras[j + 1] = cameras[j];
+            for (; j >= 0 && cameras[j].Depth > c.Depth; j--)
+            {
+                cameras[j + 1] = cameras[j];
+            }
+
             cameras[j + 1] = c;
         }
     }
@@ -84,10 +97,17 @@ public sealed partial class SceneRenderer : ISceneRenderer
     {
         var pixels = camera.PixelRect;
         var view = camera.WorldRect;
-        if (pixels.Width <= 0 || pixels.Height <= 0 || view.Width <= 0 || view.Height <= 0) return;
+        if (pixels.Width <= 0 || pixels.Height <= 0 || view.Width <= 0 || view.Height <= 0)
+        {
+            return;
+        }
+
         bool fullScreen = pixels.X <= 0 && pixels.Y <= 0 && pixels.XMax >= width && pixels.YMax >= height;
         Batch.SetClip(fullScreen ? null : pixels);
-        if (!first && !fullScreen) Fill(pixels, ToDevice(camera.BackgroundColor, opaque: true));
+        if (!first && !fullScreen)
+        {
+            Fill(pixels, ToDevice(camera.BackgroundColor, opaque: true));
+        }
 
         float kx = pixels.Width / view.Width, ky = pixels.Height / view.Height;
         var toScreen = new Matrix3x2(kx, 0, 0, ky, pixels.X - view.X * kx, pixels.Y - view.Y * ky);
@@ -99,25 +119,44 @@ public sealed partial class SceneRenderer : ISceneRenderer
         {
             var r = renderers[i];
             // World texts sort among the renderers by layer, order and z; at equal keys the renderer goes first.
-            while (t < worldTexts.Count && SortsBefore(worldTexts[t], r)) DrawWorldText(worldTexts[t++], toScreen);
+            while (t < worldTexts.Count && SortsBefore(worldTexts[t], r))
+            {
+                DrawWorldText(worldTexts[t++], toScreen);
+            }
+
             try
             {
                 switch (r)
                 {
-                    case SpriteRenderer s: DrawSprite(s, toScreen); break;
-                    case LineRenderer l: DrawLine(l, toScreen, ky); break;
-                    case ParticleSystem p: DrawParticles(p, toScreen, ky); break;
+                    case SpriteRenderer s:
+                        DrawSprite(s, toScreen);
+                        break;
+                    case LineRenderer l:
+                        DrawLine(l, toScreen, ky);
+                        break;
+                    case ParticleSystem p:
+                        DrawParticles(p, toScreen, ky);
+                        break;
                 }
             }
-            catch (Exception e) when (e is not OutOfMemoryException) { Failed(r, e); }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Failed(r, e);
+            }
         }
-        while (t < worldTexts.Count) DrawWorldText(worldTexts[t++], toScreen);
+        while (t < worldTexts.Count)
+        {
+            DrawWorldText(worldTexts[t++], toScreen);
+        }
     }
 
     /// <summary>One drawable that cannot be drawn is logged once and left out; the rest of the frame goes on.</summary>
     private void Failed(Component what, Exception e)
     {
-        if (failed.Add(what)) Log.Error($"\"{what.Name}\" ({what.GetType().Name}) cannot be drawn: {e.Message}");
+        if (failed.Add(what))
+        {
+            Log.Error($"\"{what.Name}\" ({what.GetType().Name}) cannot be drawn: {e.Message}");
+        }
     }
 
     // ---- Helpers ----

@@ -34,7 +34,11 @@ public sealed class TextLayoutCache
     public Entry Get(string text, bool tags, float size, float wrapWidth, XColor color)
     {
         var key = new Key(text, tags, MathF.Max(1, MathF.Round(size)), wrapWidth > 0 && float.IsFinite(wrapWidth) ? wrapWidth : 0, color.PackedValue);
-        if (current.TryGetValue(key, out var hit)) return hit;
+        if (current.TryGetValue(key, out var hit))
+        {
+            return hit;
+        }
+
         if (previous.Remove(key, out hit))
         {
             current[key] = hit;
@@ -44,7 +48,11 @@ public sealed class TextLayoutCache
         var options = new TextOptions { Size = key.Size, Color = color };
         var lines = r.Layout(text, options, key.WrapWidth > 0 ? key.WrapWidth : null, tags);
         float width = 0;
-        foreach (var line in lines) width = MathF.Max(width, line.Width);
+        foreach (var line in lines)
+        {
+            width = MathF.Max(width, line.Width);
+        }
+
         var entry = new Entry(lines, width, r.LineHeight(options));
         current[key] = entry;
         Layouts++;
@@ -54,7 +62,11 @@ public sealed class TextLayoutCache
     /// <summary>Once a frame.</summary>
     public void EndFrame()
     {
-        if (++frames % FramesPerGeneration != 0) return;
+        if (++frames % FramesPerGeneration != 0)
+        {
+            return;
+        }
+
         (previous, current) = (current, previous);
         current.Clear();
     }

@@ -23,7 +23,11 @@ public static class RichText
 
         void Flush()
         {
-            if (current.Length == 0) return;
+            if (current.Length == 0)
+            {
+                return;
+            }
+
             runs.Add(new TextRun(current.ToString(), Current()));
             current.Clear();
         }
@@ -66,9 +70,21 @@ public static class RichText
     public static bool TryParseColor(ReadOnlySpan<char> value, out XColor color)
     {
         color = default;
-        if (value.Length is not (7 or 9) || value[0] != '#') return false;
-        if (!uint.TryParse(value[1..], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint bits)) return false;
-        if (value.Length == 7) bits = (bits << 8) | 0xFF;
+        if (value.Length is not (7 or 9) || value[0] != '#')
+        {
+            return false;
+        }
+
+        if (!uint.TryParse(value[1..], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint bits))
+        {
+            return false;
+        }
+
+        if (value.Length == 7)
+        {
+            bits = (bits << 8) | 0xFF;
+        }
+
         color = new XColor((int)(bits >> 24), (int)((bits >> 16) & 0xFF), (int)((bits >> 8) & 0xFF), (int)(bits & 0xFF));
         return true;
     }

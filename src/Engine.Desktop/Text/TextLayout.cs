@@ -28,7 +28,11 @@ public static class TextLayout
 
         void EndLine(bool byWrap)
         {
-            while (line.Count > 0 && line[^1].Text.Trim().Length == 0) line.RemoveAt(line.Count - 1);
+            while (line.Count > 0 && line[^1].Text.Trim().Length == 0)
+            {
+                line.RemoveAt(line.Count - 1);
+            }
+
             var merged = Merge(line);
             lines.Add(new TextLine(merged, measure(Plain(merged))));
             line = new List<TextRun>();
@@ -43,7 +47,11 @@ public static class TextLayout
                     EndLine(false);
                     continue;
                 case Kind.Space:
-                    if (!(wrapped && line.Count == 0)) line.AddRange(token.Pieces);
+                    if (!(wrapped && line.Count == 0))
+                    {
+                        line.AddRange(token.Pieces);
+                    }
+
                     continue;
             }
 
@@ -52,7 +60,11 @@ public static class TextLayout
                 line.AddRange(token.Pieces);
                 continue;
             }
-            if (HasVisible(line)) EndLine(true);
+            if (HasVisible(line))
+            {
+                EndLine(true);
+            }
+
             if (measure(token.Text) <= limit)
             {
                 line.AddRange(token.Pieces);
@@ -66,7 +78,11 @@ public static class TextLayout
                 while (elements.MoveNext())
                 {
                     var element = new TextRun(elements.GetTextElement(), piece.Color);
-                    if (HasVisible(line) && measure(Plain(line) + element.Text) > limit) EndLine(true);
+                    if (HasVisible(line) && measure(Plain(line) + element.Text) > limit)
+                    {
+                        EndLine(true);
+                    }
+
                     line.Add(element);
                 }
             }
@@ -90,7 +106,11 @@ public static class TextLayout
 
                 if (codepoint is '\n' or ' ' or '\t')
                 {
-                    if (word is not null) { yield return new Token(Kind.Word, word); word = null; }
+                    if (word is not null)
+                    {
+                        yield return new Token(Kind.Word, word);
+                        word = null;
+                    }
                     yield return codepoint == '\n'
                         ? new Token(Kind.LineFeed, [])
                         : new Token(Kind.Space, [new TextRun(" ", run.Color)]);
@@ -99,14 +119,28 @@ public static class TextLayout
                 }
 
                 bool breakBefore = !IsNoBreakBefore(codepoint) && (IsCjk(codepoint) || IsCjk(previous));
-                if (breakBefore && word is not null) { yield return new Token(Kind.Word, word); word = null; }
+                if (breakBefore && word is not null)
+                {
+                    yield return new Token(Kind.Word, word);
+                    word = null;
+                }
                 word ??= [];
-                if (word.Count > 0 && word[^1].Color == run.Color) word[^1] = word[^1] with { Text = word[^1].Text + piece };
-                else word.Add(new TextRun(piece, run.Color));
+                if (word.Count > 0 && word[^1].Color == run.Color)
+                {
+                    word[^1] = word[^1] with { Text = word[^1].Text + piece };
+                }
+                else
+                {
+                    word.Add(new TextRun(piece, run.Color));
+                }
+
                 previous = codepoint;
             }
         }
-        if (word is not null) yield return new Token(Kind.Word, word);
+        if (word is not null)
+        {
+            yield return new Token(Kind.Word, word);
+        }
     }
 
     static bool IsCjk(int codepoint) =>
@@ -131,8 +165,14 @@ public static class TextLayout
         var merged = new List<TextRun>();
         foreach (var run in runs)
         {
-            if (merged.Count > 0 && merged[^1].Color == run.Color) merged[^1] = merged[^1] with { Text = merged[^1].Text + run.Text };
-            else merged.Add(run);
+            if (merged.Count > 0 && merged[^1].Color == run.Color)
+            {
+                merged[^1] = merged[^1] with { Text = merged[^1].Text + run.Text };
+            }
+            else
+            {
+                merged.Add(run);
+            }
         }
         return merged;
     }

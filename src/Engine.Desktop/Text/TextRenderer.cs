@@ -58,7 +58,11 @@ public sealed class TextRenderer : IDisposable
     /// </summary>
     public List<TextLine> Layout(string richText, TextOptions options, float? wrapWidth = null, bool tags = true)
     {
-        if (fonts is null) return [];
+        if (fonts is null)
+        {
+            return [];
+        }
+
         var runs = tags ? RichText.Parse(richText, options.Color) : [new TextRun(richText, options.Color)];
         var font = Font(options);
         return TextLayout.Build(runs, text => text.Length == 0 ? 0 : font.MeasureString(text).X, wrapWidth);
@@ -68,7 +72,11 @@ public sealed class TextRenderer : IDisposable
     public Vector2 Measure(string richText, TextOptions options, float? wrapWidth = null, bool tags = true)
     {
         var lines = Layout(richText, options, wrapWidth, tags);
-        if (lines.Count == 0) return Vector2.Zero;
+        if (lines.Count == 0)
+        {
+            return Vector2.Zero;
+        }
+
         return new Vector2(lines.Max(l => l.Width), LineHeight(options) * lines.Count);
     }
 
@@ -82,7 +90,11 @@ public sealed class TextRenderer : IDisposable
     /// </summary>
     public void Draw(SpriteBatch batch, string richText, RectangleF box, TextOptions options)
     {
-        if (fonts is null) return;
+        if (fonts is null)
+        {
+            return;
+        }
+
         var font = Font(options);
         var lines = Layout(richText, options, options.Wrap ? box.Width : null);
         DrawLines(lines, box, options, font, (text, position, color) => font.DrawText(batch, text, position, color));
@@ -94,7 +106,11 @@ public sealed class TextRenderer : IDisposable
     /// </summary>
     public void Draw(IFontStashRenderer2 target, IReadOnlyList<TextLine> lines, RectangleF box, TextOptions options)
     {
-        if (fonts is null || lines.Count == 0) return;
+        if (fonts is null || lines.Count == 0)
+        {
+            return;
+        }
+
         var font = Font(options);
         DrawLines(lines, box, options, font, (text, position, color) => font.DrawText(target, text, position, color));
     }
@@ -110,7 +126,10 @@ public sealed class TextRenderer : IDisposable
             var offsets = OutlineOffsets(options.Outline);
             ForEachRun(lines, origins, font, (text, position, _) =>
             {
-                foreach (var offset in offsets) drawText(text, position + offset, outline);
+                foreach (var offset in offsets)
+                {
+                    drawText(text, position + offset, outline);
+                }
             });
         }
         ForEachRun(lines, origins, font, (text, position, color) => drawText(text, position, Premultiply(color, options.Opacity)));
@@ -151,7 +170,11 @@ public sealed class TextRenderer : IDisposable
         for (int i = 0; i < lines.Count; i++)
         {
             var runs = lines[i].Runs;
-            if (runs.Count == 1) { draw(runs[0].Text, origins[i], runs[0].Color); continue; }
+            if (runs.Count == 1)
+            {
+                draw(runs[0].Text, origins[i], runs[0].Color);
+                continue;
+            }
             string before = "";
             foreach (var run in runs)
             {

@@ -28,15 +28,31 @@ public sealed class AnimationClip
     {
         get
         {
-            if (length is { } l) return l;
+            if (length is { } l)
+            {
+                return l;
+            }
+
             float end = 0;
-            foreach (var c in curves) end = MathF.Max(end, c.End);
-            foreach (var e in events) end = MathF.Max(end, e.Time);
+            foreach (var c in curves)
+            {
+                end = MathF.Max(end, c.End);
+            }
+
+            foreach (var e in events)
+            {
+                end = MathF.Max(end, e.Time);
+            }
+
             return end;
         }
         set
         {
-            if (!float.IsFinite(value) || value < 0) { Log.Warning($"AnimationClip \"{Name}\": length must be 0 or more, got {value}; ignored."); return; }
+            if (!float.IsFinite(value) || value < 0)
+            {
+                Log.Warning($"AnimationClip \"{Name}\": length must be 0 or more, got {value}; ignored.");
+                return;
+            }
             length = value;
         }
     }
@@ -77,7 +93,11 @@ public sealed class AnimationClip
             return this;
         }
         int i = events.Count;
-        while (i > 0 && events[i - 1].Time > time) i--;
+        while (i > 0 && events[i - 1].Time > time)
+        {
+            i--;
+        }
+
         events.Insert(i, new AnimationEvent(time, functionName, argument));
         return this;
     }
@@ -90,11 +110,14 @@ public sealed class AnimationClip
             return this;
         }
         foreach (var k in keys)
+        {
             if (!float.IsFinite(timeOf(k)) || timeOf(k) < 0)
             {
                 Log.Warning($"AnimationClip \"{Name}\": {property} of \"{path}\" has a key at {timeOf(k)}; times must be 0 or more; ignored.");
                 return this;
             }
+        }
+
         var sorted = keys.OrderBy(timeOf).ToArray();
         curves.Add(make(sorted, sorted.Select(timeOf).ToArray()));
         return this;
@@ -106,23 +129,47 @@ public sealed class AnimationClip
         foreach (var c in curves)
         {
             var target = animator.Target(c.Path, this);
-            if (target == null) continue;
+            if (target == null)
+            {
+                continue;
+            }
+
             switch (c.Property)
             {
-                case AnimatedProperty.Position: target.LocalPosition = c.Vector(time); break;
-                case AnimatedProperty.Scale: target.LocalScale = c.Vector(time); break;
+                case AnimatedProperty.Position:
+                    target.LocalPosition = c.Vector(time);
+                    break;
+                case AnimatedProperty.Scale:
+                    target.LocalScale = c.Vector(time);
+                    break;
                 case AnimatedProperty.Rotation:
                     target.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, c.Float(time) * (MathF.PI / 180f));
                     break;
                 case AnimatedProperty.Alpha:
-                    if (target.SceneObject.GetComponent<IAlphaTarget>() is { } a) a.Alpha = c.Float(time);
-                    else animator.WarnOnce($"alpha:{c.Path}", $"clip \"{Name}\" keys the opacity of \"{target.Name}\", which has nothing with an opacity");
+                    if (target.SceneObject.GetComponent<IAlphaTarget>() is { } a)
+                    {
+                        a.Alpha = c.Float(time);
+                    }
+                    else
+                    {
+                        animator.WarnOnce($"alpha:{c.Path}", $"clip \"{Name}\" keys the opacity of \"{target.Name}\", which has nothing with an opacity");
+                    }
+
                     break;
                 case AnimatedProperty.Sprite:
-                    if (target.SceneObject.GetComponent<ISpriteTarget>() is { } s) s.Sprite = c.Sprites[c.KeyAt(time)];
-                    else animator.WarnOnce($"sprite:{c.Path}", $"clip \"{Name}\" keys the sprite of \"{target.Name}\", which shows no sprite");
+                    if (target.SceneObject.GetComponent<ISpriteTarget>() is { } s)
+                    {
+                        s.Sprite = c.Sprites[c.KeyAt(time)];
+                    }
+                    else
+                    {
+                        animator.WarnOnce($"sprite:{c.Path}", $"clip \"{Name}\" keys the sprite of \"{target.Name}\", which shows no sprite");
+                    }
+
                     break;
-                case AnimatedProperty.Active: target.SceneObject.SetActive(c.Flags[c.KeyAt(time)]); break;
+                case AnimatedProperty.Active:
+                    target.SceneObject.SetActive(c.Flags[c.KeyAt(time)]);
+                    break;
             }
         }
     }

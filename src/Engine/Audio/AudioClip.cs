@@ -24,7 +24,10 @@ public sealed class AudioClip : EngineObject
         Check(frames, channels, frequency);
         ArgumentNullException.ThrowIfNull(data);
         if (data.Length < (long)frames * channels)
+        {
             throw new ArgumentException($"{frames} frames of {channels} channels need {(long)frames * channels} samples; {data.Length} given.", nameof(data));
+        }
+
         return new AudioClip(name, frames, channels, frequency, data);
     }
 
@@ -37,9 +40,20 @@ public sealed class AudioClip : EngineObject
 
     private static void Check(int frames, int channels, int frequency)
     {
-        if (frames < 0) throw new ArgumentOutOfRangeException(nameof(frames), "A clip cannot have a negative length.");
-        if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels), "A clip needs at least one channel.");
-        if (frequency < 1) throw new ArgumentOutOfRangeException(nameof(frequency), "A clip needs a positive frequency.");
+        if (frames < 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(frames), "A clip cannot have a negative length.");
+        }
+
+        if (channels < 1)
+        {
+            throw new ArgumentOutOfRangeException(nameof(channels), "A clip needs at least one channel.");
+        }
+
+        if (frequency < 1)
+        {
+            throw new ArgumentOutOfRangeException(nameof(frequency), "A clip needs a positive frequency.");
+        }
     }
 
     public int Channels { get; }
@@ -64,7 +78,11 @@ public sealed class AudioClip : EngineObject
     {
         long start = Math.Max(0, (long)offsetFrames) * Channels;
         int available = data == null ? 0 : (int)Math.Clamp(Samples * (long)Channels - start, 0, into.Length);
-        if (available > 0) data.AsSpan((int)start, available).CopyTo(into);
+        if (available > 0)
+        {
+            data.AsSpan((int)start, available).CopyTo(into);
+        }
+
         into[available..].Clear();
     }
 }

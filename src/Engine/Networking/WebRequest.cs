@@ -18,7 +18,11 @@ public sealed class WebRequest : IDisposable
     private CancellationTokenSource? cancel;
     private WebRequestOperation? operation;
 
-    private WebRequest(string url, string method) { Url = url; Method = method; }
+    private WebRequest(string url, string method)
+    {
+        Url = url;
+        Method = method;
+    }
 
     public static WebRequest Get(string url) => new(url, "GET");
 
@@ -48,7 +52,11 @@ public sealed class WebRequest : IDisposable
 
     public WebRequestOperation SendWebRequest()
     {
-        if (operation != null) return operation;
+        if (operation != null)
+        {
+            return operation;
+        }
+
         operation = new WebRequestOperation(this);
         var op = operation;
         cancel = Timeout > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(Timeout)) : new CancellationTokenSource();
@@ -70,10 +78,18 @@ public sealed class WebRequest : IDisposable
     {
         if (TryLocalPath(out var path))
         {
-            try { return (WebRequestResult.Success, 200, "", await File.ReadAllBytesAsync(path, token).ConfigureAwait(false)); }
+            try
+            {
+                return (WebRequestResult.Success, 200, "", await File.ReadAllBytesAsync(path, token).ConfigureAwait(false));
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            { return (WebRequestResult.ConnectionError, 0, $"Cannot read {path}: {e.Message}", Array.Empty<byte>()); }
-            catch (OperationCanceledException) { return (WebRequestResult.ConnectionError, 0, "Request timeout", Array.Empty<byte>()); }
+            {
+                return (WebRequestResult.ConnectionError, 0, $"Cannot read {path}: {e.Message}", Array.Empty<byte>());
+            }
+            catch (OperationCanceledException)
+            {
+                return (WebRequestResult.ConnectionError, 0, "Request timeout", Array.Empty<byte>());
+            }
         }
         try
         {
@@ -81,21 +97,41 @@ public sealed class WebRequest : IDisposable
             if (UploadData != null)
             {
                 msg.Content = new ByteArrayContent(UploadData);
-                if (headers.TryGetValue("Content-Type", out var ct)) msg.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(ct);
+                if (headers.TryGetValue("Content-Type", out var ct))
+                {
+                    msg.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(ct);
+                }
             }
             foreach (var (k, v) in headers)
-                if (!k.Equals("Content-Type", StringComparison.OrdinalIgnoreCase)) msg.Headers.TryAddWithoutValidation(k, v);
+            {
+                if (!k.Equals("Content-Type", StringComparison.OrdinalIgnoreCase))
+                {
+                    msg.Headers.TryAddWithoutValidation(k, v);
+                }
+            }
+
             using var response = await client.SendAsync(msg, HttpCompletionOption.ResponseContentRead, token).ConfigureAwait(false);
             var body = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
             var code = (long)response.StatusCode;
             if (code >= 400)
+            {
                 return (WebRequestResult.ProtocolError, code, $"HTTP/1.1 {code} {response.ReasonPhrase}", body);
+            }
+
             return (WebRequestResult.Success, code, "", body);
         }
-        catch (OperationCanceledException) { return (WebRequestResult.ConnectionError, 0, "Request timeout", Array.Empty<byte>()); }
-        catch (HttpRequestException e) { return (WebRequestResult.ConnectionError, 0, e.HttpRequestError == HttpRequestError.ConnectionError ? "Cannot connect to destination host" : e.Message, Array.Empty<byte>()); }
+        catch (OperationCanceledException)
+        {
+            return (WebRequestResult.ConnectionError, 0, "Request timeout", Array.Empty<byte>());
+        }
+        catch (HttpRequestException e)
+        {
+            return (WebRequestResult.ConnectionError, 0, e.HttpRequestError == HttpRequestError.ConnectionError ? "Cannot connect to destination host" : e.Message, Array.Empty<byte>());
+        }
         catch (Exception e) when (e is InvalidOperationException or UriFormatException or FormatException)
-        { return (WebRequestResult.ConnectionError, 0, $"Bad request address \"{Url}\": {e.Message}", Array.Empty<byte>()); }
+        {
+            return (WebRequestResult.ConnectionError, 0, $"Bad request address \"{Url}\": {e.Message}", Array.Empty<byte>());
+        }
     }
 
     private bool TryLocalPath(out string path)
@@ -103,7 +139,11 @@ public sealed class WebRequest : IDisposable
         path = "";
         if (Uri.TryCreate(Url, UriKind.Absolute, out var uri))
         {
-            if (uri.IsFile) { path = uri.LocalPath; return true; }
+            if (uri.IsFile)
+            {
+                path = uri.LocalPath;
+                return true;
+            }
             return false;
         }
         path = Url;

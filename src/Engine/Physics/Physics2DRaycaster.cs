@@ -24,12 +24,19 @@ public sealed class Physics2DRaycaster : IRaycaster
     public void Raycast(Vector2 screenPosition, List<RaycastResult> results)
     {
         var cam = EventCamera is { IsDestroyed: false, IsActiveAndEnabled: true } c ? c : Camera.Main;
-        if (cam == null || !cam.PixelRect.Contains(screenPosition)) return;
+        if (cam == null || !cam.PixelRect.Contains(screenPosition))
+        {
+            return;
+        }
+
         var world = cam.ScreenToWorldPoint(screenPosition);
         system.OverlapPointAll(world, EventMask, hits);
         float camZ = cam.Transform.Position.Z;
         foreach (var h in hits)
+        {
             results.Add(new RaycastResult(h.SceneObject, new Vector3(world, h.worldZ), this, h.worldZ - camZ));
+        }
+
         hits.Clear();
     }
 }

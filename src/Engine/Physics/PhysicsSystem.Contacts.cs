@@ -14,13 +14,25 @@ internal sealed partial class PhysicsSystem
         var head = world.ContactList;
         for (var contact = head.Next; contact != head; contact = contact.Next)
         {
-            if (!contact.IsTouching || !contact.Enabled) continue;
-            if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b || a == b) continue;
+            if (!contact.IsTouching || !contact.Enabled)
+            {
+                continue;
+            }
+
+            if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b || a == b)
+            {
+                continue;
+            }
+
             Touch(a, b, false, contact);
         }
         foreach (var c in colliders)
         {
-            if (!c.IsTrigger) continue;
+            if (!c.IsTrigger)
+            {
+                continue;
+            }
+
             triggerCollider = c;
             foreach (var f in c.fixtures)
             {
@@ -34,13 +46,23 @@ internal sealed partial class PhysicsSystem
         triggerCollider = null;
         triggerFixture = null;
         foreach (var (key, pair) in pairs)
+        {
             if (pair.Stamp != stamp)
             {
                 staleKeys.Add(key);
                 pair.Removed = true;
-                if (pair.Notified) exits.Add(pair);
+                if (pair.Notified)
+                {
+                    exits.Add(pair);
+                }
             }
-        foreach (var key in staleKeys) pairs.Remove(key);
+        }
+
+        foreach (var key in staleKeys)
+        {
+            pairs.Remove(key);
+        }
+
         staleKeys.Clear();
     }
 
@@ -48,10 +70,18 @@ internal sealed partial class PhysicsSystem
     {
         var f = triggerFixture!;
         // Colliders of one object or one body are parts of one thing and do not touch each other.
-        if (other.Tag is not Collider2D o || other.Body == f.Body || o.SceneObject == triggerCollider!.SceneObject) return true;
+        if (other.Tag is not Collider2D o || other.Body == f.Body || o.SceneObject == triggerCollider!.SceneObject)
+        {
+            return true;
+        }
+
         f.Body.GetTransform(out ATransform xfA);
         other.Body.GetTransform(out ATransform xfB);
-        if (Collision.TestOverlap(f.Shape, 0, other.Shape, 0, ref xfA, ref xfB)) Touch(triggerCollider!, o, true, null);
+        if (Collision.TestOverlap(f.Shape, 0, other.Shape, 0, ref xfA, ref xfB))
+        {
+            Touch(triggerCollider!, o, true, null);
+        }
+
         return true;
     }
 
@@ -59,7 +89,11 @@ internal sealed partial class PhysicsSystem
     {
         var (a, b) = x.serial < y.serial ? (x, y) : (y, x);
         long key = ((long)a.serial << 33) | ((long)b.serial << 1) | (trigger ? 1L : 0L);
-        if (pairs.TryGetValue(key, out var pair)) { pair.Stamp = stamp; return; }
+        if (pairs.TryGetValue(key, out var pair))
+        {
+            pair.Stamp = stamp;
+            return;
+        }
         pair = new ContactPair
         {
             A = a,
@@ -85,14 +119,26 @@ internal sealed partial class PhysicsSystem
 
     private void Report()
     {
-        if (pendingExits.Count > 0) { exits.InsertRange(0, pendingExits); pendingExits.Clear(); }
-        foreach (var pair in exits) Deliver(pair, enter: false);
+        if (pendingExits.Count > 0)
+        {
+            exits.InsertRange(0, pendingExits);
+            pendingExits.Clear();
+        }
+        foreach (var pair in exits)
+        {
+            Deliver(pair, enter: false);
+        }
+
         exits.Clear();
         // Handlers may switch colliders off; a contact that ended before its enter went out is dropped quietly.
         for (int i = 0; i < enters.Count; i++)
         {
             var pair = enters[i];
-            if (pair.Removed) continue;
+            if (pair.Removed)
+            {
+                continue;
+            }
+
             pair.Notified = true;
             Deliver(pair, enter: true);
         }
@@ -109,33 +155,64 @@ internal sealed partial class PhysicsSystem
     {
         Collision2D? collision = null;
         if (!p.Trigger)
+        {
             collision = enter
                 ? new Collision2D(other, self, own ? p.RelativeVelocity : -p.RelativeVelocity, p.Point, own ? p.Normal : -p.Normal)
                 : new Collision2D(other, self, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        }
+
         Call(self.SceneObject, other, collision, enter);
-        if (bodyObject != null && bodyObject != self.SceneObject) Call(bodyObject, other, collision, enter);
+        if (bodyObject != null && bodyObject != self.SceneObject)
+        {
+            Call(bodyObject, other, collision, enter);
+        }
     }
 
     private static void Call(SceneObject obj, Collider2D other, Collision2D? collision, bool enter)
     {
-        if (obj.IsDestroyed) return;
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
         var list = obj.components;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.IsDestroyed || (c is Behaviour b && !b.IsActiveAndEnabled)) continue;
+            if (c.IsDestroyed || (c is Behaviour b && !b.IsActiveAndEnabled))
+            {
+                continue;
+            }
+
             try
             {
                 if (collision == null && c is ITriggerHandler2D th)
                 {
-                    if (enter) th.OnTriggerEnter2D(other); else th.OnTriggerExit2D(other);
+                    if (enter)
+                    {
+                        th.OnTriggerEnter2D(other);
+                    }
+                    else
+                    {
+                        th.OnTriggerExit2D(other);
+                    }
                 }
                 else if (collision != null && c is ICollisionHandler2D ch)
                 {
-                    if (enter) ch.OnCollisionEnter2D(collision); else ch.OnCollisionExit2D(collision);
+                    if (enter)
+                    {
+                        ch.OnCollisionEnter2D(collision);
+                    }
+                    else
+                    {
+                        ch.OnCollisionExit2D(collision);
+                    }
                 }
             }
-            catch (Exception e) { Log.Exception(e); }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
         }
     }
 }

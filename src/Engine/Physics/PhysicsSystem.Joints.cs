@@ -9,13 +9,25 @@ internal sealed partial class PhysicsSystem
 {
     private void SyncJoint(HingeJoint2D j)
     {
-        if (!j.IsActiveAndEnabled) return;
+        if (!j.IsActiveAndEnabled)
+        {
+            return;
+        }
+
         var own = j.SceneObject.GetComponent<Rigidbody2D>();
         var b = own?.body;
         Body? a = j.ConnectedBody == null ? Ground : j.ConnectedBody.body;
-        if (b == null || a == null) { DropJoint(j); return; }
+        if (b == null || a == null)
+        {
+            DropJoint(j);
+            return;
+        }
         var rj = j.joint;
-        if (rj != null && !j.dirty && rj.World != null && rj.BodyA == a && rj.BodyB == b) return;
+        if (rj != null && !j.dirty && rj.World != null && rj.BodyA == a && rj.BodyB == b)
+        {
+            return;
+        }
+
         DropJoint(j);
         if (a == b)
         {
@@ -30,8 +42,15 @@ internal sealed partial class PhysicsSystem
         {
             CollideConnected = j.EnableCollision,
         };
-        if (j.referenceAngle is { } r) rj.ReferenceAngle = r;
-        else j.referenceAngle = rj.ReferenceAngle;
+        if (j.referenceAngle is { } r)
+        {
+            rj.ReferenceAngle = r;
+        }
+        else
+        {
+            j.referenceAngle = rj.ReferenceAngle;
+        }
+
         world.Add(rj);
         j.joint = rj;
         j.dirty = false;
@@ -40,7 +59,11 @@ internal sealed partial class PhysicsSystem
 
     private void DropJoint(HingeJoint2D j)
     {
-        if (j.joint?.World != null) world.Remove(j.joint);
+        if (j.joint?.World != null)
+        {
+            world.Remove(j.joint);
+        }
+
         j.joint = null;
     }
 

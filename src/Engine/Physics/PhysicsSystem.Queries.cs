@@ -19,7 +19,10 @@ internal sealed partial class PhysicsSystem
         var box = new AABB(new AVec(point.X - 1e-4f, point.Y - 1e-4f), new AVec(point.X + 1e-4f, point.Y + 1e-4f));
         world.QueryAABB(pointCallback, ref box);
         queryResults = null;
-        if (results.Count > 1) results.Sort(TopMostFirst);
+        if (results.Count > 1)
+        {
+            results.Sort(topMostFirst);
+        }
     }
 
     internal Collider2D? OverlapPoint(Vector2 point, int layerMask)
@@ -34,18 +37,33 @@ internal sealed partial class PhysicsSystem
     {
         EnsureSynced();
         var p = point.ToAether();
-        foreach (var f in c.fixtures) if (f.TestPoint(ref p)) return true;
+        foreach (var f in c.fixtures)
+        {
+            if (f.TestPoint(ref p))
+            {
+                return true;
+            }
+        }
+
         return false;
     }
 
     // Drawn on top first: the sorting of a renderer on the collider's object (none sorts as "Default", order 0),
     // then nearest the camera, then newest.
-    private static readonly Comparison<Collider2D> TopMostFirst = static (x, y) =>
+    private static readonly Comparison<Collider2D> topMostFirst = static (x, y) =>
     {
         var (lx, ox) = SortKey(x);
         var (ly, oy) = SortKey(y);
-        if (lx != ly) return ly.CompareTo(lx);
-        if (ox != oy) return oy.CompareTo(ox);
+        if (lx != ly)
+        {
+            return ly.CompareTo(lx);
+        }
+
+        if (ox != oy)
+        {
+            return oy.CompareTo(ox);
+        }
+
         int z = x.worldZ.CompareTo(y.worldZ);
         return z != 0 ? z : y.serial.CompareTo(x.serial);
     };
@@ -53,7 +71,11 @@ internal sealed partial class PhysicsSystem
     private static (int layer, int order) SortKey(Collider2D c)
     {
         var r = c.SceneObject.GetComponent<Renderer>();
-        if (r != null) return (r.SortingLayerIndex, r.SortingOrder);
+        if (r != null)
+        {
+            return (r.SortingLayerIndex, r.SortingOrder);
+        }
+
         return (EngineRuntime.Current.GetSystem<RenderSystem>().LayerIndex(SortingLayers.Default), 0);
     }
 
@@ -62,7 +84,11 @@ internal sealed partial class PhysicsSystem
 
     private bool ReportPoint(Fixture f)
     {
-        if (f.Tag is not Collider2D c || c.queryStamp == queryStamp || !Passes(c)) return true;
+        if (f.Tag is not Collider2D c || c.queryStamp == queryStamp || !Passes(c))
+        {
+            return true;
+        }
+
         if (f.TestPoint(ref queryPoint))
         {
             c.queryStamp = queryStamp;
@@ -80,9 +106,17 @@ internal sealed partial class PhysicsSystem
         }
         var dir = Vector2.Normalize(direction);
         // A ray that starts inside a collider hits it at once.
-        if (OverlapPoint(origin, layerMask) is { } inside) return new RaycastHit2D(inside, origin, -dir, 0, 0);
+        if (OverlapPoint(origin, layerMask) is { } inside)
+        {
+            return new RaycastHit2D(inside, origin, -dir, 0, 0);
+        }
+
         rayLength = MathF.Min(distance, MaxRayLength);
-        if (rayLength == 0) return default;
+        if (rayLength == 0)
+        {
+            return default;
+        }
+
         rayHit = default;
         queryMask = layerMask;
         world.RayCast(rayCallback, origin.ToAether(), (origin + dir * rayLength).ToAether());
@@ -93,7 +127,11 @@ internal sealed partial class PhysicsSystem
 
     private float ReportRay(Fixture f, AVec point, AVec normal, float fraction)
     {
-        if (f.Tag is not Collider2D c || !Passes(c)) return -1;
+        if (f.Tag is not Collider2D c || !Passes(c))
+        {
+            return -1;
+        }
+
         rayHit = new RaycastHit2D(c, point.ToNumerics(), normal.ToNumerics(), fraction * rayLength, fraction);
         return fraction;
     }

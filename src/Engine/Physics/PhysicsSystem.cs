@@ -76,7 +76,11 @@ internal sealed partial class PhysicsSystem : EngineSystem
 
     internal void AddBody(Rigidbody2D rb)
     {
-        if (rb.systemIndex >= 0) return;
+        if (rb.systemIndex >= 0)
+        {
+            return;
+        }
+
         var t = rb.Transform;
         var p = t.Position;
         float angle = AngleOf(t.Rotation);
@@ -94,11 +98,25 @@ internal sealed partial class PhysicsSystem : EngineSystem
 
     internal void RemoveBody(Rigidbody2D rb)
     {
-        if (rb.systemIndex < 0) return;
+        if (rb.systemIndex < 0)
+        {
+            return;
+        }
+
         rb.KeepMotion();
         foreach (var c in colliders)
-            if (c.owner == rb) Detach(c, keepOwnBody: false);
-        if (rb.body != null) world.Remove(rb.body);
+        {
+            if (c.owner == rb)
+            {
+                Detach(c, keepOwnBody: false);
+            }
+        }
+
+        if (rb.body != null)
+        {
+            world.Remove(rb.body);
+        }
+
         rb.body = null;
         SwapRemove(bodies, rb.systemIndex, static (x, i) => x.systemIndex = i);
         rb.systemIndex = -1;
@@ -107,7 +125,11 @@ internal sealed partial class PhysicsSystem : EngineSystem
 
     internal void AddCollider(Collider2D c)
     {
-        if (c.systemIndex >= 0) return;
+        if (c.systemIndex >= 0)
+        {
+            return;
+        }
+
         c.systemIndex = colliders.Count;
         c.builtVersion = -1;
         colliders.Add(c);
@@ -116,26 +138,44 @@ internal sealed partial class PhysicsSystem : EngineSystem
 
     internal void RemoveCollider(Collider2D c)
     {
-        if (c.systemIndex < 0) return;
+        if (c.systemIndex < 0)
+        {
+            return;
+        }
+
         Detach(c, keepOwnBody: false);
         SwapRemove(colliders, c.systemIndex, static (x, i) => x.systemIndex = i);
         c.systemIndex = -1;
         // Contacts of a collider that leaves end now; their exits go out with the next step's reports.
         foreach (var (key, pair) in pairs)
+        {
             if (pair.A == c || pair.B == c)
             {
                 staleKeys.Add(key);
                 pair.Removed = true;
-                if (pair.Notified) pendingExits.Add(pair);
+                if (pair.Notified)
+                {
+                    pendingExits.Add(pair);
+                }
             }
-        foreach (var key in staleKeys) pairs.Remove(key);
+        }
+
+        foreach (var key in staleKeys)
+        {
+            pairs.Remove(key);
+        }
+
         staleKeys.Clear();
         dirty = true;
     }
 
     internal void AddJoint(HingeJoint2D j)
     {
-        if (j.systemIndex >= 0) return;
+        if (j.systemIndex >= 0)
+        {
+            return;
+        }
+
         j.systemIndex = joints.Count;
         j.dirty = true;
         joints.Add(j);
@@ -144,7 +184,11 @@ internal sealed partial class PhysicsSystem : EngineSystem
 
     internal void RemoveJoint(HingeJoint2D j)
     {
-        if (j.systemIndex < 0) return;
+        if (j.systemIndex < 0)
+        {
+            return;
+        }
+
         DropJoint(j);
         SwapRemove(joints, j.systemIndex, static (x, i) => x.systemIndex = i);
         j.systemIndex = -1;
@@ -166,10 +210,18 @@ internal sealed partial class PhysicsSystem : EngineSystem
     protected internal override void FixedStep(float dt)
     {
         Sync();
-        foreach (var rb in bodies) PreStep(rb, dt);
+        foreach (var rb in bodies)
+        {
+            PreStep(rb, dt);
+        }
+
         world.Gravity = Gravity.ToAether();
         world.Step(dt, ref iterations);
-        foreach (var rb in bodies) PostStep(rb);
+        foreach (var rb in bodies)
+        {
+            PostStep(rb);
+        }
+
         FindContacts();
         Report();
     }
@@ -179,15 +231,36 @@ internal sealed partial class PhysicsSystem : EngineSystem
     {
         syncedFrame = EngineRuntime.Current.Time.frameCount;
         dirty = false;
-        foreach (var rb in bodies) SyncBody(rb);
-        foreach (var c in colliders) SyncCollider(c);
-        foreach (var rb in bodies) if (rb.massDirty) UpdateMass(rb);
-        foreach (var j in joints) SyncJoint(j);
+        foreach (var rb in bodies)
+        {
+            SyncBody(rb);
+        }
+
+        foreach (var c in colliders)
+        {
+            SyncCollider(c);
+        }
+
+        foreach (var rb in bodies)
+        {
+            if (rb.massDirty)
+            {
+                UpdateMass(rb);
+            }
+        }
+
+        foreach (var j in joints)
+        {
+            SyncJoint(j);
+        }
     }
 
     private void EnsureSynced()
     {
-        if (dirty || syncedFrame != EngineRuntime.Current.Time.frameCount) Sync();
+        if (dirty || syncedFrame != EngineRuntime.Current.Time.frameCount)
+        {
+            Sync();
+        }
     }
 
     private static void SyncBody(Rigidbody2D rb)
@@ -197,7 +270,10 @@ internal sealed partial class PhysicsSystem : EngineSystem
         var wp = t.Position;
         var p = new Vector2(wp.X, wp.Y);
         float turn = MathF.IEEERemainder(AngleOf(t.Rotation) - rb.lastAngle, 2 * MathF.PI);
-        if (Vector2.DistanceSquared(p, rb.lastPosition) <= MoveTolerance * MoveTolerance && MathF.Abs(turn) <= MoveTolerance) return;
+        if (Vector2.DistanceSquared(p, rb.lastPosition) <= MoveTolerance * MoveTolerance && MathF.Abs(turn) <= MoveTolerance)
+        {
+            return;
+        }
         // Keep the angle continuous so that joint angles and limits do not jump by a full turn.
         float angle = rb.lastAngle + turn;
         body.SetTransform(p.ToAether(), angle);
@@ -209,12 +285,28 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private void SyncCollider(Collider2D c)
     {
         var m = WorldMatrix(c.Transform, out var owner);
-        if (owner != c.owner || c.builtVersion != c.shapeVersion) { Rebuild(c, owner, m); return; }
-        if (m == c.cachedWorld) return;
+        if (owner != c.owner || c.builtVersion != c.shapeVersion)
+        {
+            Rebuild(c, owner, m);
+            return;
+        }
+        if (m == c.cachedWorld)
+        {
+            return;
+        }
+
         var pose = owner != null ? PoseOf(owner.body!) : PoseOf(m);
         var shape = To2D(m) * Inverse(pose);
-        if (!Close(shape, c.cachedShape)) { Rebuild(c, owner, m); return; }
-        if (owner == null) c.body?.SetTransform(pose.Translation.ToAether(), AngleOf(pose));
+        if (!Close(shape, c.cachedShape))
+        {
+            Rebuild(c, owner, m);
+            return;
+        }
+        if (owner == null)
+        {
+            c.body?.SetTransform(pose.Translation.ToAether(), AngleOf(pose));
+        }
+
         c.cachedWorld = m;
         c.worldZ = m.M43;
     }
@@ -239,7 +331,11 @@ internal sealed partial class PhysicsSystem : EngineSystem
                 c.body = world.CreateBody(pose.Translation.ToAether(), AngleOf(pose), BodyType.Static);
                 c.body.Tag = c;
             }
-            else c.body.SetTransform(pose.Translation.ToAether(), AngleOf(pose));
+            else
+            {
+                c.body.SetTransform(pose.Translation.ToAether(), AngleOf(pose));
+            }
+
             body = c.body;
         }
         c.body = body;
@@ -254,7 +350,11 @@ internal sealed partial class PhysicsSystem : EngineSystem
             f.Restitution = c.Bounciness;
             f.IsSensor = c.IsTrigger;
             // Triggers make no contacts in the solver; their overlaps are found by our own query after each step.
-            if (c.IsTrigger) f.CollidesWith = Category.None;
+            if (c.IsTrigger)
+            {
+                f.CollidesWith = Category.None;
+            }
+
             c.fixtures.Add(f);
         }
         c.cachedWorld = m;
@@ -271,15 +371,29 @@ internal sealed partial class PhysicsSystem : EngineSystem
             var b = c.owner.body;
             if (b != null)
             {
-                foreach (var f in c.fixtures) b.Remove(f);
+                foreach (var f in c.fixtures)
+                {
+                    b.Remove(f);
+                }
+
                 c.owner.massDirty = true;
             }
             c.body = null;
         }
         else if (c.body != null)
         {
-            if (keepOwnBody) foreach (var f in c.fixtures) c.body.Remove(f);
-            else { world.Remove(c.body); c.body = null; }
+            if (keepOwnBody)
+            {
+                foreach (var f in c.fixtures)
+                {
+                    c.body.Remove(f);
+                }
+            }
+            else
+            {
+                world.Remove(c.body);
+                c.body = null;
+            }
         }
         c.fixtures.Clear();
         c.owner = null;
@@ -291,12 +405,24 @@ internal sealed partial class PhysicsSystem : EngineSystem
     {
         rb.massDirty = false;
         var b = rb.body;
-        if (b == null || b.BodyType != BodyType.Dynamic) return;
+        if (b == null || b.BodyType != BodyType.Dynamic)
+        {
+            return;
+        }
+
         float area = 0;
-        foreach (var f in b.FixtureList) area += f.Shape.MassData.Area;
+        foreach (var f in b.FixtureList)
+        {
+            area += f.Shape.MassData.Area;
+        }
+
         if (area > 0)
         {
-            foreach (var f in b.FixtureList) f.Shape.Density = rb.Mass / area;
+            foreach (var f in b.FixtureList)
+            {
+                f.Shape.Density = rb.Mass / area;
+            }
+
             b.ResetMassData();
         }
         else
@@ -311,12 +437,24 @@ internal sealed partial class PhysicsSystem : EngineSystem
         var body = rb.body!;
         rb.savedVelocity = body.LinearVelocity.ToNumerics();
         rb.savedAngularVelocity = body.AngularVelocity;
-        if (body.BodyType == BodyType.Static) { rb.moveTarget = null; rb.rotateTarget = null; return; }
+        if (body.BodyType == BodyType.Static)
+        {
+            rb.moveTarget = null;
+            rb.rotateTarget = null;
+            return;
+        }
         // The solver would still turn a body without rotational inertia by its angular velocity.
-        if (rb.FreezeRotation) body.AngularVelocity = 0;
+        if (rb.FreezeRotation)
+        {
+            body.AngularVelocity = 0;
+        }
+
         float scale = rb.GravityScale;
         if (body.BodyType == BodyType.Dynamic && scale != 0 && scale != 1 && body.Awake)
+        {
             body.ApplyForce(((scale - 1) * body.Mass * Gravity).ToAether());
+        }
+
         if (rb.moveTarget is { } target)
         {
             body.LinearVelocity = ((target - body.Position.ToNumerics()) / dt).ToAether();
@@ -332,19 +470,30 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private static void PostStep(Rigidbody2D rb)
     {
         var body = rb.body!;
-        if (body.BodyType == BodyType.Static) return;
+        if (body.BodyType == BodyType.Static)
+        {
+            return;
+        }
         // The solver caps travel per step; a long move or turn finishes with a jump so that it always lands in one step.
         if (rb.moveTarget is { } target)
         {
             body.LinearVelocity = rb.savedVelocity.ToAether();
-            if (body.Position.ToNumerics() != target) body.SetTransform(target.ToAether(), body.Rotation);
+            if (body.Position.ToNumerics() != target)
+            {
+                body.SetTransform(target.ToAether(), body.Rotation);
+            }
+
             rb.moveTarget = null;
         }
         if (rb.rotateTarget is { } goal)
         {
             body.AngularVelocity = rb.savedAngularVelocity;
             float rest = MathF.IEEERemainder(goal - body.Rotation, 2 * MathF.PI);
-            if (rest != 0) body.SetTransform(body.Position, body.Rotation + rest);
+            if (rest != 0)
+            {
+                body.SetTransform(body.Position, body.Rotation + rest);
+            }
+
             rb.rotateTarget = null;
         }
         var frozen = rb.Constraints & RigidbodyConstraints2D.FreezePosition;
@@ -352,18 +501,38 @@ internal sealed partial class PhysicsSystem : EngineSystem
         {
             var p = body.Position;
             var v = body.LinearVelocity;
-            if ((frozen & RigidbodyConstraints2D.FreezePositionX) != 0) { p.X = rb.lastPosition.X; v.X = 0; }
-            if ((frozen & RigidbodyConstraints2D.FreezePositionY) != 0) { p.Y = rb.lastPosition.Y; v.Y = 0; }
+            if ((frozen & RigidbodyConstraints2D.FreezePositionX) != 0)
+            {
+                p.X = rb.lastPosition.X;
+                v.X = 0;
+            }
+            if ((frozen & RigidbodyConstraints2D.FreezePositionY) != 0)
+            {
+                p.Y = rb.lastPosition.Y;
+                v.Y = 0;
+            }
             body.SetTransform(ref p, body.Rotation);
             body.LinearVelocity = v;
         }
         var pos = body.Position.ToNumerics();
         float angle = body.Rotation;
         bool moved = Vector2.DistanceSquared(pos, rb.lastPosition) > 0, turned = angle != rb.lastAngle;
-        if (!moved && !turned) return;
+        if (!moved && !turned)
+        {
+            return;
+        }
+
         var t = rb.Transform;
-        if (moved) t.Position = new Vector3(pos, t.Position.Z);
-        if (turned) t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+        if (moved)
+        {
+            t.Position = new Vector3(pos, t.Position.Z);
+        }
+
+        if (turned)
+        {
+            t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+        }
+
         rb.lastPosition = pos;
         rb.lastAngle = angle;
     }
@@ -377,7 +546,13 @@ internal sealed partial class PhysicsSystem : EngineSystem
     {
         var list = so.components;
         for (int i = 1; i < list.Count; i++)
-            if (list[i] is Rigidbody2D rb && rb.body != null) return rb;
+        {
+            if (list[i] is Rigidbody2D rb && rb.body != null)
+            {
+                return rb;
+            }
+        }
+
         return null;
     }
 
@@ -448,7 +623,11 @@ internal sealed partial class PhysicsSystem : EngineSystem
 
     internal static bool Finite(float v, string what, Component c)
     {
-        if (float.IsFinite(v)) return true;
+        if (float.IsFinite(v))
+        {
+            return true;
+        }
+
         Log.Warning($"{c.GetType().Name} on \"{c.Name}\": {what} must be a finite number, got {v}; ignored.");
         return false;
     }
@@ -457,7 +636,11 @@ internal sealed partial class PhysicsSystem : EngineSystem
 
     internal static bool NonNegative(float v, string what, Component c)
     {
-        if (float.IsFinite(v) && v >= 0) return true;
+        if (float.IsFinite(v) && v >= 0)
+        {
+            return true;
+        }
+
         Log.Warning($"{c.GetType().Name} on \"{c.Name}\": {what} must be 0 or more, got {v}; ignored.");
         return false;
     }

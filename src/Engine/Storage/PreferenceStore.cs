@@ -21,22 +21,22 @@ namespace Engine.Storage;
 /// </remarks>
 public sealed class PreferenceStore
 {
-    private readonly IFileOps _files;
-    private readonly Action<string> _logError;
-    private readonly string _directory;
-    private readonly string _tempPath;
-    private readonly string _backupPath;
-    private readonly string _damagedPath;
+    private readonly IFileOps files;
+    private readonly Action<string> logError;
+    private readonly string directory;
+    private readonly string tempPath;
+    private readonly string backupPath;
+    private readonly string damagedPath;
 
     // Reused by every save: the game saves after each change, and a profile with level arrays runs to tens of kilobytes.
-    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
-    private Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly ArrayBufferWriter<byte> buffer = new(4096);
+    private Dictionary<string, object> values = new(StringComparer.Ordinal);
 
     // Differs from the file on disk; a clean store skips the disk on Save.
-    private bool _dirty;
+    private bool dirty;
 
     // The file under the real name holds what was last loaded or saved, so it is worth keeping as the backup.
-    private bool _fileIsGood;
+    private bool fileIsGood;
 
     public PreferenceStore(string filePath, Action<string> logError)
         : this(filePath, logError, FileOps.Instance)
@@ -49,12 +49,12 @@ public sealed class PreferenceStore
         ArgumentNullException.ThrowIfNull(logError);
         ArgumentNullException.ThrowIfNull(files);
         FilePath = Path.GetFullPath(filePath);
-        _directory = Path.GetDirectoryName(FilePath) ?? string.Empty;
-        _tempPath = FilePath + ".tmp";
-        _backupPath = FilePath + ".bak";
-        _damagedPath = FilePath + ".damaged";
-        _logError = logError;
-        _files = files;
+        directory = Path.GetDirectoryName(FilePath) ?? string.Empty;
+        tempPath = FilePath + ".tmp";
+        backupPath = FilePath + ".bak";
+        damagedPath = FilePath + ".damaged";
+        this.logError = logError;
+        this.files = files;
         Load();
     }
 
@@ -65,7 +65,7 @@ public sealed class PreferenceStore
     {
         get
         {
-            var keys = _values.Keys.ToArray();
+            var keys = values.Keys.ToArray();
             Array.Sort(keys, StringComparer.Ordinal);
             return keys;
         }
@@ -77,19 +77,19 @@ public sealed class PreferenceStore
     /// </summary>
     public void Load()
     {
-        _values = new Dictionary<string, object>(StringComparer.Ordinal);
-        _dirty = false;
-        _fileIsGood = false;
+        this.values = new Dictionary<string, object>(StringComparer.Ordinal);
+        dirty = false;
+        fileIsGood = false;
 
         var main = TryRead(FilePath, out var values, out var mainProblem);
         if (main == ReadOutcome.Loaded)
         {
-            _values = values;
-            _fileIsGood = true;
+            this.values = values;
+            fileIsGood = true;
             return;
         }
 
-        var backup = TryRead(_backupPath, out values, out var backupProblem);
+        var backup = TryRead(backupPath, out values, out var backupProblem);
         if (main == ReadOutcome.Missing && backup == ReadOutcome.Missing)
         {
             // First launch.
@@ -99,19 +99,19 @@ public sealed class PreferenceStore
         var mainState = main == ReadOutcome.Missing ? "is missing" : "is damaged (" + mainProblem + ")";
         if (backup == ReadOutcome.Loaded)
         {
-            _logError($"Preferences file '{FilePath}' {mainState}; restored the previous copy from '{_backupPath}'.");
-            _values = values;
+            logError($"Preferences file '{FilePath}' {mainState}; restored the previous copy from '{backupPath}'.");
+            this.values = values;
         }
         else
         {
             var backupState = backup == ReadOutcome.Missing
-                ? "there is no backup '" + _backupPath + "'"
-                : "the backup '" + _backupPath + "' is damaged too (" + backupProblem + ")";
-            _logError($"Preferences file '{FilePath}' {mainState}, and {backupState}; starting with empty preferences.");
+                ? "there is no backup '" + backupPath + "'"
+                : "the backup '" + backupPath + "' is damaged too (" + backupProblem + ")";
+            logError($"Preferences file '{FilePath}' {mainState}, and {backupState}; starting with empty preferences.");
         }
 
         // Rewrite the real file on the next Save even if nothing changes, so the damage does not outlive this run.
-        _dirty = main == ReadOutcome.Damaged || _values.Count > 0;
+        dirty = main == ReadOutcome.Damaged || this.values.Count > 0;
     }
 
     /// <summary>
@@ -120,88 +120,88 @@ public sealed class PreferenceStore
     /// </summary>
     public bool Save()
     {
-        if (!_dirty)
+        if (!dirty)
         {
             return true;
         }
 
         try
         {
-            _buffer.ResetWrittenCount();
-            PreferenceFile.Serialize(_values, _buffer);
-            if (_directory.Length > 0)
+            buffer.ResetWrittenCount();
+            PreferenceFile.Serialize(values, buffer);
+            if (directory.Length > 0)
             {
-                _files.CreateDirectory(_directory);
+                files.CreateDirectory(directory);
             }
 
-            _files.WriteAllBytesFlushed(_tempPath, _buffer.WrittenSpan);
-            if (_files.Exists(FilePath))
+            files.WriteAllBytesFlushed(tempPath, buffer.WrittenSpan);
+            if (files.Exists(FilePath))
             {
                 // A damaged file must not push the last good copy out of the backup; it is set aside instead,
                 // for anyone who wants to dig into it.
-                _files.Replace(_tempPath, FilePath, _fileIsGood ? _backupPath : _damagedPath);
+                files.Replace(tempPath, FilePath, fileIsGood ? backupPath : damagedPath);
             }
             else
             {
-                _files.Move(_tempPath, FilePath);
+                files.Move(tempPath, FilePath);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            _logError($"Preferences could not be saved to '{FilePath}': {e.Message}");
+            logError($"Preferences could not be saved to '{FilePath}': {e.Message}");
             return false;
         }
 
-        _dirty = false;
-        _fileIsGood = true;
+        dirty = false;
+        fileIsGood = true;
         return true;
     }
 
-    public bool HasKey(string key) => key is not null && _values.ContainsKey(key);
+    public bool HasKey(string key) => key is not null && values.ContainsKey(key);
 
     public void DeleteKey(string key)
     {
-        if (key is not null && _values.Remove(key))
+        if (key is not null && values.Remove(key))
         {
-            _dirty = true;
+            dirty = true;
         }
     }
 
     public void DeleteAll()
     {
-        if (_values.Count > 0)
+        if (values.Count > 0)
         {
-            _values.Clear();
-            _dirty = true;
+            values.Clear();
+            dirty = true;
         }
     }
 
     public int GetInt(string key, int defaultValue = 0) =>
-        key is not null && _values.TryGetValue(key, out var value) && value is int number ? number : defaultValue;
+        key is not null && values.TryGetValue(key, out var value) && value is int number ? number : defaultValue;
 
     public void SetInt(string key, int value)
     {
-        if (CheckKey(key, nameof(SetInt)) && !(_values.TryGetValue(key, out var old) && old is int number && number == value))
+        if (CheckKey(key, nameof(SetInt)) && !(values.TryGetValue(key, out var old) && old is int number && number == value))
         {
             Store(key, value);
         }
     }
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        key is not null && _values.TryGetValue(key, out var value) && value is float number ? number : defaultValue;
+        key is not null && values.TryGetValue(key, out var value) && value is float number ? number : defaultValue;
 
     public void SetFloat(string key, float value)
     {
         // Bitwise, so that 0 and -0, and NaN and NaN, compare as the file would store them.
         if (CheckKey(key, nameof(SetFloat))
-            && !(_values.TryGetValue(key, out var old) && old is float number && BitConverter.SingleToInt32Bits(number) == BitConverter.SingleToInt32Bits(value)))
+            && !(values.TryGetValue(key, out var old) && old is float number && BitConverter.SingleToInt32Bits(number) == BitConverter.SingleToInt32Bits(value)))
         {
             Store(key, value);
         }
     }
 
     public string GetString(string key, string defaultValue = "") =>
-        key is not null && _values.TryGetValue(key, out var value) && value is string text ? text : defaultValue;
+        key is not null && values.TryGetValue(key, out var value) && value is string text ? text : defaultValue;
 
     public void SetString(string key, string value)
     {
@@ -212,18 +212,18 @@ public sealed class PreferenceStore
 
         if (value is null)
         {
-            _logError($"Preferences: {nameof(SetString)}(\"{key}\") was given no text; the value is left unchanged.");
+            logError($"Preferences: {nameof(SetString)}(\"{key}\") was given no text; the value is left unchanged.");
             return;
         }
 
         if (!IsValidUtf16(value))
         {
             // The JSON writer would silently turn a lone surrogate into U+FFFD.
-            _logError($"Preferences: {nameof(SetString)}(\"{key}\") was given text with a broken surrogate pair; the value is left unchanged.");
+            logError($"Preferences: {nameof(SetString)}(\"{key}\") was given text with a broken surrogate pair; the value is left unchanged.");
             return;
         }
 
-        if (!(_values.TryGetValue(key, out var old) && old is string text && string.Equals(text, value, StringComparison.Ordinal)))
+        if (!(values.TryGetValue(key, out var old) && old is string text && string.Equals(text, value, StringComparison.Ordinal)))
         {
             Store(key, value);
         }
@@ -231,7 +231,7 @@ public sealed class PreferenceStore
 
     /// <summary>A copy of the stored array; empty when the key is missing or holds another kind.</summary>
     public bool[] GetBoolArray(string key) =>
-        key is not null && _values.TryGetValue(key, out var value) && value is bool[] flags ? (bool[])flags.Clone() : [];
+        key is not null && values.TryGetValue(key, out var value) && value is bool[] flags ? (bool[])flags.Clone() : [];
 
     /// <summary>Stores a copy of <paramref name="value"/>.</summary>
     public void SetBoolArray(string key, bool[] value)
@@ -241,7 +241,7 @@ public sealed class PreferenceStore
             return;
         }
 
-        if (!(_values.TryGetValue(key, out var old) && old is bool[] flags && flags.AsSpan().SequenceEqual(value)))
+        if (!(values.TryGetValue(key, out var old) && old is bool[] flags && flags.AsSpan().SequenceEqual(value)))
         {
             Store(key, value.Clone());
         }
@@ -249,7 +249,7 @@ public sealed class PreferenceStore
 
     /// <summary>A copy of the stored array; empty when the key is missing or holds another kind.</summary>
     public int[] GetIntArray(string key) =>
-        key is not null && _values.TryGetValue(key, out var value) && value is int[] numbers ? (int[])numbers.Clone() : [];
+        key is not null && values.TryGetValue(key, out var value) && value is int[] numbers ? (int[])numbers.Clone() : [];
 
     /// <summary>Stores a copy of <paramref name="value"/>.</summary>
     public void SetIntArray(string key, int[] value)
@@ -259,7 +259,7 @@ public sealed class PreferenceStore
             return;
         }
 
-        if (!(_values.TryGetValue(key, out var old) && old is int[] numbers && numbers.AsSpan().SequenceEqual(value)))
+        if (!(values.TryGetValue(key, out var old) && old is int[] numbers && numbers.AsSpan().SequenceEqual(value)))
         {
             Store(key, value.Clone());
         }
@@ -272,12 +272,12 @@ public sealed class PreferenceStore
         byte[] bytes;
         try
         {
-            if (!_files.Exists(path))
+            if (!files.Exists(path))
             {
                 return ReadOutcome.Missing;
             }
 
-            bytes = _files.ReadAllBytes(path);
+            bytes = files.ReadAllBytes(path);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -294,21 +294,21 @@ public sealed class PreferenceStore
 
     private void Store(string key, object value)
     {
-        _values[key] = value;
-        _dirty = true;
+        values[key] = value;
+        dirty = true;
     }
 
     private bool CheckKey(string key, string operation)
     {
         if (key is null)
         {
-            _logError($"Preferences: {operation} was called without a key; nothing is stored.");
+            logError($"Preferences: {operation} was called without a key; nothing is stored.");
             return false;
         }
 
         if (!IsValidUtf16(key))
         {
-            _logError($"Preferences: {operation} was given a key with a broken surrogate pair; nothing is stored.");
+            logError($"Preferences: {operation} was given a key with a broken surrogate pair; nothing is stored.");
             return false;
         }
 
@@ -319,7 +319,7 @@ public sealed class PreferenceStore
     {
         if (value is null)
         {
-            _logError($"Preferences: {operation}(\"{key}\") was given no array; the value is left unchanged.");
+            logError($"Preferences: {operation}(\"{key}\") was given no array; the value is left unchanged.");
             return false;
         }
 

@@ -39,8 +39,16 @@ public static class MenuScene
 
         var title = Label(canvas.Transform, "Title", Title, 150, new Vector2(0, 120), new Vector2(1600, 240));
         var subtitle = Label(canvas.Transform, "Subtitle", Subtitle, 64, new Vector2(0, -60), new Vector2(1600, 120));
-        title.AddComponent<Outline>(o => { o.EffectColor = Color.White; o.EffectDistance = new Vector2(6, -6); });
-        subtitle.AddComponent<Outline>(o => { o.EffectColor = Color.White; o.EffectDistance = new Vector2(4, -4); });
+        title.AddComponent<Outline>(o =>
+        {
+            o.EffectColor = Color.White;
+            o.EffectDistance = new Vector2(6, -6);
+        });
+        subtitle.AddComponent<Outline>(o =>
+        {
+            o.EffectColor = Color.White;
+            o.EffectDistance = new Vector2(4, -4);
+        });
         PopIn(title, 0.1f);
         PopIn(subtitle, 0.35f);
 

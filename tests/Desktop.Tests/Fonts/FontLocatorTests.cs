@@ -22,7 +22,10 @@ public class FontLocatorTests
     {
         var face = FontLocator.ParseMatch(output, language);
         Assert.Equal(path, face?.Path);
-        if (path is not null) Assert.Equal(index, face!.Value.Index);
+        if (path is not null)
+        {
+            Assert.Equal(index, face!.Value.Index);
+        }
     }
 
     static Func<string, string?> FontConfig(params (string Language, string? Output)[] answers) =>

@@ -31,8 +31,12 @@ public class WindowTests
     static IEnumerable<(byte R, byte G, byte B, byte A)> Pixels(RasterImage image, Rectangle box)
     {
         for (int y = box.Top; y < box.Bottom; y++)
+        {
             for (int x = box.Left; x < box.Right; x++)
+            {
                 yield return image.GetPixel(x, y);
+            }
+        }
     }
 
     static int Distance((byte R, byte G, byte B, byte A) p, Color c) => Math.Abs(p.R - c.R) + Math.Abs(p.G - c.G) + Math.Abs(p.B - c.B);

@@ -32,7 +32,14 @@ public sealed class JointTests : IDisposable
             link.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(1, 0.2f));
             var rb = link.AddComponent<Rigidbody2D>();
             if (previous != null)
-                joints.Add(link.AddComponent<HingeJoint2D>(j => { j.ConnectedBody = previous; j.Anchor = new Vector2(-0.5f, 0); }));
+            {
+                joints.Add(link.AddComponent<HingeJoint2D>(j =>
+                {
+                    j.ConnectedBody = previous;
+                    j.Anchor = new Vector2(-0.5f, 0);
+                }));
+            }
+
             previous = rb;
         }
         return joints;
@@ -71,9 +78,18 @@ public sealed class JointTests : IDisposable
         arm.Transform.Position = new Vector3(1, 0, 0);
         arm.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(2, 0.2f));
         arm.AddComponent<Rigidbody2D>();
-        var pin = arm.AddComponent<HingeJoint2D>(j => { j.Anchor = new Vector2(-1, 0); j.UseLimits = true; j.Limits = new JointAngleLimits2D(-30, 10); });
+        var pin = arm.AddComponent<HingeJoint2D>(j =>
+        {
+            j.Anchor = new Vector2(-1, 0);
+            j.UseLimits = true;
+            j.Limits = new JointAngleLimits2D(-30, 10);
+        });
         float lowest = 0;
-        for (int i = 0; i < 120; i++) { host.Step(); lowest = MathF.Min(lowest, pin.JointAngle); }
+        for (int i = 0; i < 120; i++)
+        {
+            host.Step();
+            lowest = MathF.Min(lowest, pin.JointAngle);
+        }
         Assert.InRange(lowest, -32f, -27f);
         Assert.Equal(new Vector2(0, 0), pin.ConnectedAnchor);
         var end = arm.Transform.TransformPoint(new Vector3(-1, 0, 0));

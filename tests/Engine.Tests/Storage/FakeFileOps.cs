@@ -8,15 +8,15 @@ namespace Engine.Tests.Storage;
 /// </summary>
 internal sealed class FakeFileOps : IFileOps
 {
-    private readonly Dictionary<string, byte[]> _files = new(StringComparer.Ordinal);
-    private bool _powerLost;
+    private readonly Dictionary<string, byte[]> files = new(StringComparer.Ordinal);
+    private bool powerLost;
 
-    private int _failAt;
-    private bool _tornWrite;
+    private int failAt;
+    private bool tornWrite;
 
     public int Operations { get; private set; }
 
-    public IReadOnlyDictionary<string, byte[]> Files => _files;
+    public IReadOnlyDictionary<string, byte[]> Files => files;
 
     /// <summary>Power comes back: operations work again and counting restarts.</summary>
     public void Restore() => ArmPowerCut(0, tornWrite: false);
@@ -24,65 +24,65 @@ internal sealed class FakeFileOps : IFileOps
     /// <summary>Restarts counting and cuts the power before operation <paramref name="step"/> (1-based; 0 never).</summary>
     public void ArmPowerCut(int step, bool tornWrite)
     {
-        _powerLost = false;
-        _failAt = step;
-        _tornWrite = tornWrite;
+        powerLost = false;
+        failAt = step;
+        this.tornWrite = tornWrite;
         Operations = 0;
     }
 
-    public void Put(string path, byte[] bytes) => _files[path] = bytes;
+    public void Put(string path, byte[] bytes) => files[path] = bytes;
 
     public bool Exists(string path)
     {
         Step();
-        return _files.ContainsKey(path);
+        return files.ContainsKey(path);
     }
 
     public byte[] ReadAllBytes(string path)
     {
         Step();
-        return _files.TryGetValue(path, out var bytes) ? (byte[])bytes.Clone() : throw new FileNotFoundException(path);
+        return files.TryGetValue(path, out var bytes) ? (byte[])bytes.Clone() : throw new FileNotFoundException(path);
     }
 
     public void WriteAllBytesFlushed(string path, ReadOnlySpan<byte> bytes)
     {
         if (Fails())
         {
-            if (_tornWrite)
+            if (tornWrite)
             {
-                _files[path] = bytes[..(bytes.Length / 2)].ToArray();
+                files[path] = bytes[..(bytes.Length / 2)].ToArray();
             }
 
             throw PowerLoss();
         }
 
-        _files[path] = bytes.ToArray();
+        files[path] = bytes.ToArray();
     }
 
     public void Move(string source, string destination)
     {
         Step();
         var bytes = Take(source);
-        _files[destination] = bytes;
+        files[destination] = bytes;
     }
 
     public void Replace(string source, string destination, string backup)
     {
         Step();
-        if (!_files.ContainsKey(source) || !_files.ContainsKey(destination))
+        if (!files.ContainsKey(source) || !files.ContainsKey(destination))
         {
             throw new FileNotFoundException(source);
         }
 
-        _files[backup] = _files[destination];
-        _files[destination] = Take(source);
+        files[backup] = files[destination];
+        files[destination] = Take(source);
     }
 
     public void CreateDirectory(string path) => Step();
 
     private byte[] Take(string path)
     {
-        if (!_files.Remove(path, out var bytes))
+        if (!files.Remove(path, out var bytes))
         {
             throw new FileNotFoundException(path);
         }
@@ -101,9 +101,9 @@ internal sealed class FakeFileOps : IFileOps
     private bool Fails()
     {
         Operations++;
-        if (_powerLost || Operations == _failAt)
+        if (powerLost || Operations == failAt)
         {
-            _powerLost = true;
+            powerLost = true;
             return true;
         }
 

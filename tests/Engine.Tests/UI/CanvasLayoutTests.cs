@@ -24,7 +24,11 @@ public sealed class CanvasLayoutTests : IDisposable
     {
         Screen.SetSize(w, h);
         var canvas = UiKit.Canvas();
-        canvas.SceneObject.AddComponent<CanvasScaler>(s => { s.ScreenMatchMode = mode; s.MatchWidthOrHeight = match; });
+        canvas.SceneObject.AddComponent<CanvasScaler>(s =>
+        {
+            s.ScreenMatchMode = mode;
+            s.MatchWidthOrHeight = match;
+        });
         host.Step();
         UiKit.AssertClose(expected, canvas.ScaleFactor, 1e-4f);
         var size = canvas.RectTransform.Size;
@@ -75,8 +79,16 @@ public sealed class CanvasLayoutTests : IDisposable
         rt.Pivot = pivot;
         rt.AnchoredPosition = position;
         rt.SizeDelta = sizeDelta;
-        if (offsetMin is { } omin) rt.OffsetMin = omin;
-        if (offsetMax is { } omax) rt.OffsetMax = omax;
+        if (offsetMin is { } omin)
+        {
+            rt.OffsetMin = omin;
+        }
+
+        if (offsetMax is { } omax)
+        {
+            rt.OffsetMax = omax;
+        }
+
         var image = rt.SceneObject.AddComponent<Image>();
         host.Step();
 

@@ -27,13 +27,21 @@ public sealed class GraphicTests : IDisposable
         var panel = UiKit.Rect(canvas.Transform, "panel", Vector2.Zero, new Vector2(300, 300));
         panel.SceneObject.AddComponent<CanvasGroup>().Alpha = outer;
         var box = UiKit.Rect(panel, "box", Vector2.Zero, new Vector2(200, 200));
-        box.SceneObject.AddComponent<CanvasGroup>(g => { g.Alpha = inner; g.IgnoreParentGroups = innerIgnoresParents; });
+        box.SceneObject.AddComponent<CanvasGroup>(g =>
+        {
+            g.Alpha = inner;
+            g.IgnoreParentGroups = innerIgnoresParents;
+        });
         var image = UiKit.Image(box, "image", Vector2.Zero, new Vector2(100, 100));
         image.Color = new Color(1, 0.5f, 0.25f, imageAlpha);
         host.Step();
 
         var item = Drawn(image);
-        if (expected == 0) { Assert.Null(item); return; }
+        if (expected == 0)
+        {
+            Assert.Null(item);
+            return;
+        }
         UiKit.AssertClose(expected, item!.Value.Color.A, 1e-5f);
         Assert.Equal(0.5f, item.Value.Color.G);
     }
@@ -60,7 +68,10 @@ public sealed class GraphicTests : IDisposable
 
         image.FillAmount = -1;
         Assert.Equal(0, image.FillAmount);
-        if (type == ImageType.Filled && method != FillMethod.Radial360) Assert.Null(Drawn(image));
+        if (type == ImageType.Filled && method != FillMethod.Radial360)
+        {
+            Assert.Null(Drawn(image));
+        }
     }
 
     public static TheoryData<float, int, bool, Vector2[]> RadialCases => new()
@@ -81,7 +92,9 @@ public sealed class GraphicTests : IDisposable
         Image.GetRadialFillOutline(amount, origin, clockwise, points);
         Assert.Equal(expected.Length, points.Count);
         for (int i = 0; i < expected.Length; i++)
+        {
             Assert.True(Vector2.Distance(expected[i], points[i]) < 1e-4f, $"point {i}: expected {expected[i]}, got {points[i]}");
+        }
     }
 
     [Theory]
@@ -159,7 +172,12 @@ public sealed class GraphicTests : IDisposable
     [Fact]
     public void World_texts_are_listed_while_enabled_and_sized_from_font_and_character_size()
     {
-        var mesh = new SceneObject("score").AddComponent<TextMesh>(t => { t.Content = "12"; t.FontSize = 50; t.CharacterSize = 0.5f; });
+        var mesh = new SceneObject("score").AddComponent<TextMesh>(t =>
+        {
+            t.Content = "12";
+            t.FontSize = 50;
+            t.CharacterSize = 0.5f;
+        });
         Assert.Equal(0.25f, mesh.WorldFontSize);
         UiKit.AssertClose(2 * 0.55f * 0.25f, mesh.MeasureWorldSize().X, 1e-5f);
         Assert.Contains(mesh, CanvasSystem.Of().TextMeshes);

@@ -189,9 +189,18 @@ public sealed class JavaInteropTests : IDisposable
 
         var e = Assert.Throws<JavaException>(() =>
         {
-            if (descriptor.EndsWith('Z')) cls.CallStatic<bool>(method, args);
-            else if (descriptor.EndsWith('I')) cls.CallStatic<int>(method, args);
-            else cls.CallStatic<string>(method, args);
+            if (descriptor.EndsWith('Z'))
+            {
+                cls.CallStatic<bool>(method, args);
+            }
+            else if (descriptor.EndsWith('I'))
+            {
+                cls.CallStatic<int>(method, args);
+            }
+            else
+            {
+                cls.CallStatic<string>(method, args);
+            }
         });
 
         Assert.Equal(JavaException.NoSuchMethod, e.JavaClassName);
@@ -302,6 +311,9 @@ public sealed class JavaInteropTests : IDisposable
             Assert.Equal(4, StaticLibrary.Seen);
             Assert.Equal("touch(I)V", Assert.Single(new JavaClassDefinition("x").StaticMethod("touch", JavaTypes.Void, [JavaTypes.Int], _ => null).Methods).ToString());
         }
-        finally { JavaRegistry.Unregister("com.test.Static"); }
+        finally
+        {
+            JavaRegistry.Unregister("com.test.Static");
+        }
     }
 }

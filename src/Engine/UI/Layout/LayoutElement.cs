@@ -9,7 +9,13 @@ public sealed class LayoutElement : Behaviour
     internal static bool Ignores(Transform child)
     {
         foreach (var c in child.SceneObject.components)
-            if (c is LayoutElement le && le.enabledSelf && le.IgnoreLayout) return true;
+        {
+            if (c is LayoutElement le && le.enabledSelf && le.IgnoreLayout)
+            {
+                return true;
+            }
+        }
+
         return false;
     }
 }

@@ -14,12 +14,18 @@ public abstract class ManagedOnlyBridge : INativeBridge
 
     protected void Line(string text)
     {
-        if (DebugMode) EventManager.kipLogger.Log(prefix + text);
+        if (DebugMode)
+        {
+            EventManager.kipLogger.Log(prefix + text);
+        }
     }
 
     protected void Line(string action, string details)
     {
-        if (DebugMode) EventManager.kipLogger.Log(string.Format(prefix + "{0}, {1}", action, details));
+        if (DebugMode)
+        {
+            EventManager.kipLogger.Log(string.Format(prefix + "{0}, {1}", action, details));
+        }
     }
 
     public virtual void Activate(string objectName) => Line("Activate: " + objectName);
@@ -31,7 +37,10 @@ public abstract class ManagedOnlyBridge : INativeBridge
 
     public virtual void SetCustomData(Dictionary<string, string> data)
     {
-        if (DebugMode) EventManager.kipLogger.Log(string.Format(prefix + "{0} {1}", "Set Custom Data,", string.Format("Data: {0}", DataMapJson.Write(data))));
+        if (DebugMode)
+        {
+            EventManager.kipLogger.Log(string.Format(prefix + "{0} {1}", "Set Custom Data,", string.Format("Data: {0}", DataMapJson.Write(data))));
+        }
     }
 
     public void SetUserProperty(string property, string value) => Line("Set User Property", string.Format("Property: {0}, Value: {1}", property, value));

@@ -49,7 +49,11 @@ internal sealed class JavaMapPeer
         var sb = new StringBuilder("{");
         foreach (var (k, v) in Entries())
         {
-            if (sb.Length > 1) sb.Append(", ");
+            if (sb.Length > 1)
+            {
+                sb.Append(", ");
+            }
+
             sb.Append(ToJavaString(k) ?? "null").Append('=').Append(ToJavaString(v) ?? "null");
         }
         return sb.Append('}').ToString();

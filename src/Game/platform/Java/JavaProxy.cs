@@ -16,7 +16,11 @@ public abstract class JavaProxy
     protected JavaProxy(string interfaceName)
     {
         var def = JavaRegistry.Lookup(interfaceName);
-        if (!def.IsInterface) throw new JavaException(JavaException.IllegalArgument, def.Name + " is not an interface");
+        if (!def.IsInterface)
+        {
+            throw new JavaException(JavaException.IllegalArgument, def.Name + " is not an interface");
+        }
+
         Interface = def;
     }
 

@@ -92,7 +92,14 @@ public sealed class AppEndToEndTests : IDisposable
         void Write(string name, string? text)
         {
             var path = Path.Combine(assets, name);
-            if (text == null) File.Delete(path); else File.WriteAllText(path, text);
+            if (text == null)
+            {
+                File.Delete(path);
+            }
+            else
+            {
+                File.WriteAllText(path, text);
+            }
         }
         Write("app_config.json", appConfig);
         Write("default_storage_config.json", defaultConfig);
@@ -107,6 +114,11 @@ public sealed class AppEndToEndTests : IDisposable
     public void Dispose()
     {
         server.Dispose();
-        try { Directory.Delete(root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        try
+        {
+            Directory.Delete(root, true);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }

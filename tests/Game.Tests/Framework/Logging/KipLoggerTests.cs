@@ -42,8 +42,14 @@ public sealed class KipLoggerTests : FrameworkTest
     {
         Action<LogLine> bad = _ => throw new InvalidOperationException("boom");
         Log.LineLogged += bad;
-        try { KipLogger.GetInstance("T:").Log("still fine"); }
-        finally { Log.LineLogged -= bad; }
+        try
+        {
+            KipLogger.GetInstance("T:").Log("still fine");
+        }
+        finally
+        {
+            Log.LineLogged -= bad;
+        }
         Assert.Contains("T: still fine", Texts());
     }
 
