@@ -27,7 +27,13 @@ for (int i = 0; i < fills.Length; i++)
         """);
 }
 
-var runtime = EngineRuntime.Create(new EngineOptions { DataPath = Path.Combine(folder, "data"), ResourcesPath = Path.Combine(folder, "Resources"), LogToFile = false, Seed = 7 });
+var runtime = EngineRuntime.Create(new EngineOptions
+{
+    DataPath = Path.Combine(folder, "data"),
+    ResourcesPath = Path.Combine(folder, "Resources"),
+    LogToFile = false,
+    Seed = 7
+});
 using var host = new DesktopHost(runtime, new DesktopHostOptions
 {
     Window = new DesktopWindowOptions { Size = (1920, 1080), Title = "BodyQuest frame benchmark" },

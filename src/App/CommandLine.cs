@@ -61,7 +61,8 @@ public sealed class CommandLine
                     var s = Value();
                     if (s != null)
                     {
-                        if (float.TryParse(s, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var sec) && sec >= 0)
+                        if (float.TryParse(s, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture,
+                            out var sec) && sec >= 0)
                         {
                             c.Seconds = sec;
                         }

@@ -174,7 +174,12 @@ public static class ConfigServerApp
             return Results.Json(new
             {
                 total,
-                recent = recent.Select(r => new { time = r.Time.ToString("O", CultureInfo.InvariantCulture), content_type = r.ContentType, body = r.Body }),
+                recent = recent.Select(r => new
+                {
+                    time = r.Time.ToString("O", CultureInfo.InvariantCulture),
+                    content_type = r.ContentType,
+                    body = r.Body
+                }),
             }, json);
         });
         app.MapDelete("/test/requests", () =>

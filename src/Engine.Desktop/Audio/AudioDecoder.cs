@@ -165,7 +165,8 @@ public static class AudioDecoder
 
             return new AudioClipData(pcm.ToArray(), reader.Channels, reader.SampleRate, name);
         }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or EndOfStreamException or IndexOutOfRangeException or NotSupportedException)
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or EndOfStreamException or IndexOutOfRangeException
+            or NotSupportedException)
         {
             throw new InvalidDataException($"OGG cannot be decoded: {e.Message}", e);
         }

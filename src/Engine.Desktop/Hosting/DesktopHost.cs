@@ -171,7 +171,8 @@ public sealed class DesktopHost : IDisposable
         foreach (var t in input.Touches)
         {
             driver.SetTouch(t.Id, new Vector2(t.Position.X, t.Position.Y),
-                t.State is Microsoft.Xna.Framework.Input.Touch.TouchLocationState.Pressed or Microsoft.Xna.Framework.Input.Touch.TouchLocationState.Moved);
+                t.State is Microsoft.Xna.Framework.Input.Touch.TouchLocationState.Pressed
+                    or Microsoft.Xna.Framework.Input.Touch.TouchLocationState.Moved);
         }
         // Tilt: a flat device reads (0, 0, -1); arrows or the stick lean it.
         driver.SetAcceleration(new Vector3(input.Tilt.X, input.Tilt.Y, -1f));

@@ -239,7 +239,8 @@ public sealed class ImGuiRenderer : IDisposable
         device.Indices = indexBuffer;
 
         var origin = data.DisplayPos;
-        effect.Projection = Matrix.CreateOrthographicOffCenter(origin.X, origin.X + data.DisplaySize.X, origin.Y + data.DisplaySize.Y, origin.Y, -1, 1);
+        effect.Projection = Matrix.CreateOrthographicOffCenter(origin.X, origin.X + data.DisplaySize.X,
+            origin.Y + data.DisplaySize.Y, origin.Y, -1, 1);
 
         int vertexOffset = 0, indexOffset = 0;
         for (int n = 0; n < data.CmdListsCount; n++)

@@ -49,7 +49,8 @@ public sealed partial class SceneRenderer
                 continue;
             }
 
-            Batch.Quad(texture, new Vector2(c.X - h, c.Y - h), new Vector2(c.X - h, c.Y + h), new Vector2(c.X + h, c.Y + h), new Vector2(c.X + h, c.Y - h),
+            Batch.Quad(texture, new Vector2(c.X - h, c.Y - h), new Vector2(c.X - h, c.Y + h), new Vector2(c.X + h, c.Y + h),
+                new Vector2(c.X + h, c.Y - h),
                 uv0, uv1, ToDevice(p.Color));
             Drawn++;
         }

@@ -249,7 +249,8 @@ public sealed class TextureUploads : IDisposable
     private void Upload(Page page, XRectangle inner, ReadOnlySpan<uint> pixels)
     {
         WithGutter(pixels, inner.Width, inner.Height, premultiply: true);
-        page.Texture.SetData(0, new XRectangle(inner.X - 1, inner.Y - 1, inner.Width + 2, inner.Height + 2), scratch, 0, (inner.Width + 2) * (inner.Height + 2));
+        page.Texture.SetData(0, new XRectangle(inner.X - 1, inner.Y - 1, inner.Width + 2, inner.Height + 2), scratch, 0,
+            (inner.Width + 2) * (inner.Height + 2));
     }
 
     /// <summary>

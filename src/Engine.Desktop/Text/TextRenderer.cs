@@ -204,7 +204,8 @@ public sealed class TextRenderer : IDisposable
     static XColor Premultiply(XColor color, float opacity)
     {
         float alpha = color.A / 255f * Math.Clamp(opacity, 0, 1);
-        return new XColor((int)MathF.Round(color.R * alpha), (int)MathF.Round(color.G * alpha), (int)MathF.Round(color.B * alpha), (int)MathF.Round(alpha * 255));
+        return new XColor((int)MathF.Round(color.R * alpha), (int)MathF.Round(color.G * alpha), (int)MathF.Round(color.B * alpha),
+            (int)MathF.Round(alpha * 255));
     }
 
     SpriteFontBase Font(TextOptions options) => fonts!.GetFont(MathF.Max(1, MathF.Round(options.Size)));

@@ -63,28 +63,37 @@ public sealed class AnimationClip
     internal IReadOnlyList<ClipCurve> Curves => curves;
 
     public AnimationClip KeyPosition(string path, params (float Time, Vector3 Value)[] keys) =>
-        Add(path, AnimatedProperty.Position, keys, k => k.Time, (c, t) => new ClipCurve(path, AnimatedProperty.Position, t, vectors: c.Select(k => k.Value).ToArray()));
+        Add(path, AnimatedProperty.Position, keys, k => k.Time,
+            (c, t) => new ClipCurve(path, AnimatedProperty.Position, t, vectors: c.Select(k => k.Value).ToArray()));
 
     public AnimationClip KeyScale(string path, params (float Time, Vector3 Value)[] keys) =>
-        Add(path, AnimatedProperty.Scale, keys, k => k.Time, (c, t) => new ClipCurve(path, AnimatedProperty.Scale, t, vectors: c.Select(k => k.Value).ToArray()));
+        Add(path, AnimatedProperty.Scale, keys, k => k.Time,
+            (c, t) => new ClipCurve(path, AnimatedProperty.Scale, t, vectors: c.Select(k => k.Value).ToArray()));
 
     /// <summary>Turn about the z axis in degrees; values interpolate as numbers, so 0 to 360 is one full turn.</summary>
     public AnimationClip KeyRotation(string path, params (float Time, float Degrees)[] keys) =>
-        Add(path, AnimatedProperty.Rotation, keys, k => k.Time, (c, t) => new ClipCurve(path, AnimatedProperty.Rotation, t, floats: c.Select(k => k.Degrees).ToArray()));
+        Add(path, AnimatedProperty.Rotation, keys, k => k.Time,
+            (c, t) => new ClipCurve(path, AnimatedProperty.Rotation, t, floats: c.Select(k => k.Degrees).ToArray()));
 
     /// <summary>Opacity of the first <see cref="IAlphaTarget"/> component on the target.</summary>
     public AnimationClip KeyAlpha(string path, params (float Time, float Alpha)[] keys) =>
-        Add(path, AnimatedProperty.Alpha, keys, k => k.Time, (c, t) => new ClipCurve(path, AnimatedProperty.Alpha, t, floats: c.Select(k => k.Alpha).ToArray()));
+        Add(path, AnimatedProperty.Alpha, keys, k => k.Time,
+            (c, t) => new ClipCurve(path, AnimatedProperty.Alpha, t, floats: c.Select(k => k.Alpha).ToArray()));
 
     /// <summary>Sprite of the first <see cref="ISpriteTarget"/> component on the target; each key holds until the next.</summary>
     public AnimationClip KeySprite(string path, params (float Time, Sprite? Sprite)[] keys) =>
-        Add(path, AnimatedProperty.Sprite, keys, k => k.Time, (c, t) => new ClipCurve(path, AnimatedProperty.Sprite, t, sprites: c.Select(k => k.Sprite).ToArray()));
+        Add(path, AnimatedProperty.Sprite, keys, k => k.Time,
+            (c, t) => new ClipCurve(path, AnimatedProperty.Sprite, t, sprites: c.Select(k => k.Sprite).ToArray()));
 
     /// <summary>Whether the target is active; each key holds until the next.</summary>
     public AnimationClip KeyActive(string path, params (float Time, bool Active)[] keys) =>
-        Add(path, AnimatedProperty.Active, keys, k => k.Time, (c, t) => new ClipCurve(path, AnimatedProperty.Active, t, flags: c.Select(k => k.Active).ToArray()));
+        Add(path, AnimatedProperty.Active, keys, k => k.Time,
+            (c, t) => new ClipCurve(path, AnimatedProperty.Active, t, flags: c.Select(k => k.Active).ToArray()));
 
-    /// <summary>Calls <paramref name="functionName"/> (with <paramref name="argument"/> if given) on the animator's object once per pass at <paramref name="time"/>.</summary>
+    /// <summary>
+    /// Calls <paramref name="functionName"/> (with <paramref name="argument"/> if given) on the animator's object once
+    /// per pass at <paramref name="time"/>.
+    /// </summary>
     public AnimationClip AddEvent(float time, string functionName, object? argument = null)
     {
         if (!float.IsFinite(time) || time < 0 || string.IsNullOrEmpty(functionName))
@@ -102,7 +111,8 @@ public sealed class AnimationClip
         return this;
     }
 
-    private AnimationClip Add<TKey>(string path, AnimatedProperty property, TKey[] keys, Func<TKey, float> timeOf, Func<TKey[], float[], ClipCurve> make)
+    private AnimationClip Add<TKey>(string path, AnimatedProperty property, TKey[] keys, Func<TKey, float> timeOf,
+        Func<TKey[], float[], ClipCurve> make)
     {
         if (keys == null || keys.Length == 0)
         {
@@ -152,7 +162,8 @@ public sealed class AnimationClip
                     }
                     else
                     {
-                        animator.WarnOnce($"alpha:{c.Path}", $"clip \"{Name}\" keys the opacity of \"{target.Name}\", which has nothing with an opacity");
+                        animator.WarnOnce($"alpha:{c.Path}",
+                            $"clip \"{Name}\" keys the opacity of \"{target.Name}\", which has nothing with an opacity");
                     }
 
                     break;

@@ -80,7 +80,8 @@ public sealed class Animator : Behaviour
         var s = controller?.FindState(stateName);
         if (s == null)
         {
-            WarnOnce("state:" + stateName, controller == null ? $"cannot play \"{stateName}\" without a controller" : $"has no state \"{stateName}\"");
+            WarnOnce("state:" + stateName, controller == null ? $"cannot play \"{stateName}\" without a controller"
+                : $"has no state \"{stateName}\"");
             return;
         }
         double at = float.IsFinite(normalizedTime) && normalizedTime > 0 ? normalizedTime * (s.Clip?.Length ?? 0) : 0;

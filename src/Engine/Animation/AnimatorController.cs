@@ -70,7 +70,8 @@ public sealed class AnimatorController
     public AnimatorController AddTransition(string from, string to, params AnimatorCondition[] conditions) => Add(from, to, null, conditions);
 
     /// <param name="exitTime">How far the state must have played, in clip lengths, before the switch.</param>
-    public AnimatorController AddTransition(string from, string to, float exitTime, params AnimatorCondition[] conditions) => Add(from, to, exitTime, conditions);
+    public AnimatorController AddTransition(string from, string to, float exitTime, params AnimatorCondition[] conditions) =>
+        Add(from, to, exitTime, conditions);
 
     /// <summary>A switch to <paramref name="to"/> from whichever other state is playing; these are tested first.</summary>
     public AnimatorController AddAnyStateTransition(string to, params AnimatorCondition[] conditions) => Add(null, to, null, conditions);

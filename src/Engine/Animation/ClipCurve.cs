@@ -14,7 +14,8 @@ internal sealed class ClipCurve
     public readonly Sprite?[] Sprites = Array.Empty<Sprite?>();
     public readonly bool[] Flags = Array.Empty<bool>();
 
-    public ClipCurve(string path, AnimatedProperty property, float[] times, Vector3[]? vectors = null, float[]? floats = null, Sprite?[]? sprites = null, bool[]? flags = null)
+    public ClipCurve(string path, AnimatedProperty property, float[] times, Vector3[]? vectors = null, float[]? floats = null,
+        Sprite?[]? sprites = null, bool[]? flags = null)
     {
         Path = path;
         Property = property;

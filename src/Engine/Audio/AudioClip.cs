@@ -25,7 +25,8 @@ public sealed class AudioClip : EngineObject
         ArgumentNullException.ThrowIfNull(data);
         if (data.Length < (long)frames * channels)
         {
-            throw new ArgumentException($"{frames} frames of {channels} channels need {(long)frames * channels} samples; {data.Length} given.", nameof(data));
+            throw new ArgumentException($"{frames} frames of {channels} channels need {(long)frames * channels} samples; {data.Length} given.",
+                nameof(data));
         }
 
         return new AudioClip(name, frames, channels, frequency, data);
@@ -73,7 +74,10 @@ public sealed class AudioClip : EngineObject
     /// <summary>The interleaved samples (empty for a clip without samples).</summary>
     public ReadOnlySpan<float> Data => data == null ? ReadOnlySpan<float>.Empty : data.AsSpan(0, Samples * Channels);
 
-    /// <summary>Copies interleaved samples from frame <paramref name="offsetFrames"/> on; what lies past the end (or a silent clip) reads as 0.</summary>
+    /// <summary>
+    /// Copies interleaved samples from frame <paramref name="offsetFrames"/> on; what lies past the end (or a silent
+    /// clip) reads as 0.
+    /// </summary>
     public void GetData(Span<float> into, int offsetFrames)
     {
         long start = Math.Max(0, (long)offsetFrames) * Channels;

@@ -76,7 +76,10 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    /// <summary>Starts the main play from the start (or where <see cref="Time"/> was set to), ending a running one; resumes paused one-shots.</summary>
+    /// <summary>
+    /// Starts the main play from the start (or where <see cref="Time"/> was set to), ending a running one; resumes
+    /// paused one-shots.
+    /// </summary>
     public void Play()
     {
         if (!CanPlay("Play"))
@@ -100,7 +103,10 @@ public sealed class AudioSource : Behaviour
         startAt = 0;
     }
 
-    /// <summary>Plays <paramref name="oneShotClip"/> once beside whatever already plays, at the source's volume × <paramref name="volumeScale"/>.</summary>
+    /// <summary>
+    /// Plays <paramref name="oneShotClip"/> once beside whatever already plays, at the source's volume × <paramref
+    /// name="volumeScale"/>.
+    /// </summary>
     public void PlayOneShot(AudioClip? oneShotClip, float volumeScale = 1f)
     {
         if (!CanPlay("PlayOneShot"))

@@ -66,7 +66,10 @@ public abstract class Behaviour : Component
 
     // Timed routines
 
-    /// <summary>Runs a timed routine on the main loop. It runs to its first wait at once; it stops when the object is deactivated or destroyed.</summary>
+    /// <summary>
+    /// Runs a timed routine on the main loop. It runs to its first wait at once; it stops when the object is
+    /// deactivated or destroyed.
+    /// </summary>
     public Coroutine StartCoroutine(IEnumerator routine) => EngineRuntime.Current.Routines.Start(this, routine);
 
     /// <summary>Starts a routine by the name of a parameterless method that returns <see cref="IEnumerator"/>.</summary>

@@ -89,7 +89,10 @@ public sealed class EngineRuntime : IDisposable
     public T? FindSystem<T>() where T : EngineSystem =>
         systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
-    /// <summary>One frame: <paramref name="realDeltaSeconds"/> of real time has passed. <paramref name="draw"/> runs after the late step, before the end of the frame.</summary>
+    /// <summary>
+    /// One frame: <paramref name="realDeltaSeconds"/> of real time has passed. <paramref name="draw"/> runs after the
+    /// late step, before the end of the frame.
+    /// </summary>
     public void Step(float realDeltaSeconds, Action? draw = null)
     {
         if (IsShutDown)

@@ -10,7 +10,10 @@ internal sealed class Lifecycle
 
     public int UpdateCount => updates.Count;
 
-    /// <summary>While suspended (a scene or template being built), creation steps wait so that fields set by the builder are in place first.</summary>
+    /// <summary>
+    /// While suspended (a scene or template being built), creation steps wait so that fields set by the builder are in
+    /// place first.
+    /// </summary>
     public void Suspend() => suspended++;
 
     public void Resume()

@@ -104,7 +104,13 @@ public static class Log
     {
         var sb = new StringBuilder();
         sb.Append(line.Time.ToString("HH:mm:ss.fff")).Append(' ');
-        sb.Append(line.Level switch { LogLevel.Message => "[info] ", LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "[exception] " });
+        sb.Append(line.Level switch
+        {
+            LogLevel.Message => "[info] ",
+            LogLevel.Warning => "[warn] ",
+            LogLevel.Error => "[error] ",
+            _ => "[exception] "
+        });
         sb.Append(line.Text);
         if (line.Level == LogLevel.Exception && line.StackTrace.Length > 0)
         {
@@ -128,7 +134,8 @@ public static class Log
                     File.Move(path, path + ".prev", true);
                 }
 
-                file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+                file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
+                { AutoFlush = true };
                 FilePath = path;
             }
             catch (System.Exception e)

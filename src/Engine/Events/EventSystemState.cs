@@ -82,7 +82,8 @@ internal sealed class EventSystemState
         {
             foreach (var t in input.Touches)
             {
-                ProcessPointer(t.FingerId, 0, t.Position, t.Phase == TouchPhase.Began, t.Phase is TouchPhase.Ended or TouchPhase.Canceled, t.Phase != TouchPhase.Ended);
+                ProcessPointer(t.FingerId, 0, t.Position, t.Phase == TouchPhase.Began, t.Phase is TouchPhase.Ended or TouchPhase.Canceled,
+                    t.Phase != TouchPhase.Ended);
             }
         }
         else if (input.MousePresent)
@@ -374,7 +375,8 @@ internal sealed class EventSystemState
         return null;
     }
 
-    public static SceneObject? ExecuteHierarchy<T>(SceneObject? start, PointerEventData data, Action<T, PointerEventData> call) where T : class, IEventHandler
+    public static SceneObject? ExecuteHierarchy<T>(SceneObject? start, PointerEventData data, Action<T, PointerEventData> call)
+        where T : class, IEventHandler
     {
         var target = HandlerObject<T>(start);
         if (target == null)

@@ -85,7 +85,8 @@ public struct Color : IEquatable<Color>
     public static Color FromRgba32(uint v) =>
         new((v & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 24) & 0xFF) / 255f);
 
-    public readonly string ToHex() => $"#{(byte)MathF.Round(MathX.Clamp01(R) * 255):X2}{(byte)MathF.Round(MathX.Clamp01(G) * 255):X2}{(byte)MathF.Round(MathX.Clamp01(B) * 255):X2}";
+    public readonly string ToHex() =>
+        $"#{(byte)MathF.Round(MathX.Clamp01(R) * 255):X2}{(byte)MathF.Round(MathX.Clamp01(G) * 255):X2}{(byte)MathF.Round(MathX.Clamp01(B) * 255):X2}";
 
     public readonly bool Equals(Color o) => R == o.R && G == o.G && B == o.B && A == o.A;
     public override readonly bool Equals(object? obj) => obj is Color c && Equals(c);

@@ -126,7 +126,8 @@ public sealed class WebRequest : IDisposable
         }
         catch (HttpRequestException e)
         {
-            return (WebRequestResult.ConnectionError, 0, e.HttpRequestError == HttpRequestError.ConnectionError ? "Cannot connect to destination host" : e.Message, Array.Empty<byte>());
+            return (WebRequestResult.ConnectionError, 0, e.HttpRequestError == HttpRequestError.ConnectionError
+                ? "Cannot connect to destination host" : e.Message, Array.Empty<byte>());
         }
         catch (Exception e) when (e is InvalidOperationException or UriFormatException or FormatException)
         {

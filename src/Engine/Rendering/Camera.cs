@@ -53,7 +53,8 @@ public sealed class Camera : Behaviour
     }
     protected internal override void OnDisable() => all.Remove(this);
 
-    public Rect PixelRect => new(Viewport.X * Screen.Width, Viewport.Y * Screen.Height, Viewport.Width * Screen.Width, Viewport.Height * Screen.Height);
+    public Rect PixelRect =>
+        new(Viewport.X * Screen.Width, Viewport.Y * Screen.Height, Viewport.Width * Screen.Width, Viewport.Height * Screen.Height);
 
     public float Aspect
     {
@@ -89,7 +90,8 @@ public sealed class Camera : Behaviour
     {
         var r = PixelRect;
         var wr = WorldRect;
-        return new Vector3(r.X + (world.X - wr.X) / wr.Width * r.Width, r.Y + (world.Y - wr.Y) / wr.Height * r.Height, world.Z - Transform.Position.Z);
+        return new Vector3(r.X + (world.X - wr.X) / wr.Width * r.Width, r.Y + (world.Y - wr.Y) / wr.Height * r.Height,
+            world.Z - Transform.Position.Z);
     }
 
     /// <summary>The world point under a screen point (z from the input, relative to the camera).</summary>
@@ -97,7 +99,8 @@ public sealed class Camera : Behaviour
     {
         var r = PixelRect;
         var wr = WorldRect;
-        return new Vector3(wr.X + (screen.X - r.X) / r.Width * wr.Width, wr.Y + (screen.Y - r.Y) / r.Height * wr.Height, Transform.Position.Z + screen.Z);
+        return new Vector3(wr.X + (screen.X - r.X) / r.Width * wr.Width, wr.Y + (screen.Y - r.Y) / r.Height * wr.Height,
+            Transform.Position.Z + screen.Z);
     }
 
     public Vector2 ScreenToWorldPoint(Vector2 screen)

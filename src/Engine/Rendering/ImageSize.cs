@@ -9,7 +9,10 @@ public static class ImageSize
 {
     private static ReadOnlySpan<byte> PngSignature => new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
 
-    /// <summary>Width and height of the image in the file, by its extension; throws <see cref="InvalidDataException"/> for a damaged header.</summary>
+    /// <summary>
+    /// Width and height of the image in the file, by its extension; throws <see cref="InvalidDataException"/> for a
+    /// damaged header.
+    /// </summary>
     public static (int Width, int Height) Read(string filePath)
     {
         var ext = Path.GetExtension(filePath).ToLowerInvariant();

@@ -1,6 +1,9 @@
 namespace Engine;
 
-/// <summary>Scene loading by name or build index. A switch happens at the end of the frame; the old scene's objects are destroyed, kept ones stay.</summary>
+/// <summary>
+/// Scene loading by name or build index. A switch happens at the end of the frame; the old scene's objects are
+/// destroyed, kept ones stay.
+/// </summary>
 public static class SceneManager
 {
     private static SceneRegistry Registry => EngineRuntime.Current.Scenes;

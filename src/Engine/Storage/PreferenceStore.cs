@@ -14,7 +14,8 @@ namespace Engine.Storage;
 /// not even int to float.</para>
 /// <para>Saving writes <c>file.tmp</c>, flushes it to the disk, keeps the current file as <c>file.bak</c>
 /// (a damaged one as <c>file.damaged</c>, so it cannot displace the last good backup) and renames the
-/// temporary file over the real one, so a crash at any point leaves either the previous or the new contents. Loading falls back from a missing or damaged file to <c>file.bak</c>, then to an
+/// temporary file over the real one, so a crash at any point leaves either the previous or the new contents. Loading
+/// falls back from a missing or damaged file to <c>file.bak</c>, then to an
 /// empty store, logging each fallback; it never throws.</para>
 /// <para>Bad arguments (a null key, a null value, text that is not valid UTF-16) are logged and ignored.</para>
 /// <para>Main thread only.</para>
@@ -194,7 +195,8 @@ public sealed class PreferenceStore
     {
         // Bitwise, so that 0 and -0, and NaN and NaN, compare as the file would store them.
         if (CheckKey(key, nameof(SetFloat))
-            && !(values.TryGetValue(key, out var old) && old is float number && BitConverter.SingleToInt32Bits(number) == BitConverter.SingleToInt32Bits(value)))
+            && !(values.TryGetValue(key, out var old) && old is float number
+                && BitConverter.SingleToInt32Bits(number) == BitConverter.SingleToInt32Bits(value)))
         {
             Store(key, value);
         }

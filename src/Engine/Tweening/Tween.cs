@@ -32,10 +32,12 @@ public static class Tween
         Vector(TweenKind.LocalPosition, transform, to, time, nameof(MoveLocal));
 
     public static TweenHandle MoveLocalX(SceneObject obj, float to, float time) => MoveLocalX(obj?.Transform!, to, time);
-    public static TweenHandle MoveLocalX(Transform transform, float to, float time) => Axis(TweenKind.LocalPositionX, transform, to, time, nameof(MoveLocalX));
+    public static TweenHandle MoveLocalX(Transform transform, float to, float time) =>
+        Axis(TweenKind.LocalPositionX, transform, to, time, nameof(MoveLocalX));
 
     public static TweenHandle MoveLocalY(SceneObject obj, float to, float time) => MoveLocalY(obj?.Transform!, to, time);
-    public static TweenHandle MoveLocalY(Transform transform, float to, float time) => Axis(TweenKind.LocalPositionY, transform, to, time, nameof(MoveLocalY));
+    public static TweenHandle MoveLocalY(Transform transform, float to, float time) =>
+        Axis(TweenKind.LocalPositionY, transform, to, time, nameof(MoveLocalY));
 
     /// <summary>Moves a layout rectangle's anchored position.</summary>
     public static TweenHandle MoveAnchored(SceneObject obj, Vector2 to, float time) => MoveAnchored(obj?.Transform!, to, time);
@@ -43,10 +45,12 @@ public static class Tween
         Vector(TweenKind.Anchored, transform, new Vector3(to, 0), time, nameof(MoveAnchored));
 
     public static TweenHandle MoveAnchoredX(SceneObject obj, float to, float time) => MoveAnchoredX(obj?.Transform!, to, time);
-    public static TweenHandle MoveAnchoredX(Transform transform, float to, float time) => Axis(TweenKind.AnchoredX, transform, to, time, nameof(MoveAnchoredX));
+    public static TweenHandle MoveAnchoredX(Transform transform, float to, float time) =>
+        Axis(TweenKind.AnchoredX, transform, to, time, nameof(MoveAnchoredX));
 
     public static TweenHandle MoveAnchoredY(SceneObject obj, float to, float time) => MoveAnchoredY(obj?.Transform!, to, time);
-    public static TweenHandle MoveAnchoredY(Transform transform, float to, float time) => Axis(TweenKind.AnchoredY, transform, to, time, nameof(MoveAnchoredY));
+    public static TweenHandle MoveAnchoredY(Transform transform, float to, float time) =>
+        Axis(TweenKind.AnchoredY, transform, to, time, nameof(MoveAnchoredY));
 
     /// <summary>Scales to a local scale.</summary>
     public static TweenHandle Scale(SceneObject obj, Vector3 to, float time) => Scale(obj?.Transform!, to, time);
@@ -206,7 +210,10 @@ public static class Tween
         return TweenSystem.Begin(s);
     }
 
-    /// <summary>Stops the object's tweens where they are; with <paramref name="callComplete"/> their completions run afterwards, in start order.</summary>
+    /// <summary>
+    /// Stops the object's tweens where they are; with <paramref name="callComplete"/> their completions run afterwards,
+    /// in start order.
+    /// </summary>
     public static void Cancel(SceneObject obj, bool callComplete = false)
     {
         if (obj != null)
@@ -278,7 +285,10 @@ public static class Tween
         return TweenSystem.Begin(s);
     }
 
-    /// <summary>A state for a transform tween, a logged stand-in wait when the transform is missing or unfit, or null (no tween) when its object is already destroyed.</summary>
+    /// <summary>
+    /// A state for a transform tween, a logged stand-in wait when the transform is missing or unfit, or null (no tween)
+    /// when its object is already destroyed.
+    /// </summary>
     private static TweenState? ForTransform(TweenKind kind, Transform? transform, float time, string what)
     {
         if (transform == null)

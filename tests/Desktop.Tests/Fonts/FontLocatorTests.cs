@@ -103,7 +103,8 @@ public class FontLocatorTests
     {
         using var log = new LogCapture();
         var faces = TestFonts.System();
-        Assert.True(faces.Count >= 2, $"expected a Latin/Cyrillic and a CJK face, got: {string.Join(", ", faces)}; log: {string.Join(" | ", log.Lines)}");
+        Assert.True(faces.Count >= 2,
+            $"expected a Latin/Cyrillic and a CJK face, got: {string.Join(", ", faces)}; log: {string.Join(" | ", log.Lines)}");
         Assert.All(faces, face => Assert.True(File.Exists(face.Path), face.Path));
         Assert.Empty(log.Lines);
     }

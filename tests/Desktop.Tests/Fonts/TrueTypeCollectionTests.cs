@@ -41,7 +41,8 @@ public class TrueTypeCollectionTests
             for (int t = 0; t < tables; t++)
             {
                 var record = font.AsSpan(12 + t * 16, 16);
-                recordFixups.Add((output.Position, font, (int)BinaryPrimitives.ReadUInt32BigEndian(record[8..]), (int)BinaryPrimitives.ReadUInt32BigEndian(record[12..])));
+                recordFixups.Add((output.Position, font, (int)BinaryPrimitives.ReadUInt32BigEndian(record[8..]),
+                    (int)BinaryPrimitives.ReadUInt32BigEndian(record[12..])));
                 writer.Write(record);
             }
         }

@@ -11,7 +11,8 @@ namespace Desktop.Tests.Scene;
 /// <summary>
 /// A scene made of every kind of drawable, run by the desktop host in a process of its own. Positions are given in
 /// screenshot pixels of the 960 × 540 window (origin top-left, y down) and turned into world units (the default
-/// camera shows 50 pixels per unit here, so art rasterizes at half its nominal size) and canvas units (the scaler halves 1920 × 1080) when the scene is built.
+/// camera shows 50 pixels per unit here, so art rasterizes at half its nominal size) and canvas units (the scaler halves
+/// 1920 × 1080) when the scene is built.
 /// The child prints "name=value" facts; the test reads them and the screenshots.
 /// </summary>
 public static class SceneScenario
@@ -94,7 +95,13 @@ public static class SceneScenario
         File.WriteAllText(Path.Combine(resources, "art", "heart.svg"), HeartSvg);
         SvgRasterizer.RasterizeMarkup(AccentSvg, 2)!.SavePng(Path.Combine(resources, "art", "accent.png"));
 
-        var runtime = EngineRuntime.Create(new EngineOptions { DataPath = Path.Combine(folder, "data"), ResourcesPath = resources, LogToFile = false, LogToStdout = true });
+        var runtime = EngineRuntime.Create(new EngineOptions
+        {
+            DataPath = Path.Combine(folder, "data"),
+            ResourcesPath = resources,
+            LogToFile = false,
+            LogToStdout = true
+        });
         var options = new DesktopHostOptions
         {
             Window = new DesktopWindowOptions { Size = (Width, Height), Title = Title, ScreenshotDirectory = folder },

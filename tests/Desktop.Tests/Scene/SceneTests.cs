@@ -50,7 +50,8 @@ public sealed class SceneTests(SceneRun.WithNullDevice run) : IClassFixture<Scen
     public void The_scene_shows_the_expected_colour_at_each_point(string what, int x, int y, string expected, int tolerance)
     {
         var shot = Shot(Run.Shot);
-        Assert.True(Near(shot, x, y, Color.FromHex(expected), tolerance), $"{what} at ({x}, {y}): {Describe(shot.GetPixel(x, y))}, expected {expected}");
+        Assert.True(Near(shot, x, y, Color.FromHex(expected), tolerance),
+            $"{what} at ({x}, {y}): {Describe(shot.GetPixel(x, y))}, expected {expected}");
     }
 
     [DisplayFact]

@@ -72,7 +72,8 @@ public class TextRendererTests
     public void TagsDoNotTakeSpaceAndWrappingUsesTheWidth()
     {
         using var renderer = new TextRenderer([new FontFace(TestFonts.DejaVuSans)]);
-        Assert.Equal(renderer.Measure("red and blue", options), renderer.Measure("<color=#ff0000>red</color> and <color=#0000ff>blue</color>", options));
+        Assert.Equal(renderer.Measure("red and blue", options),
+            renderer.Measure("<color=#ff0000>red</color> and <color=#0000ff>blue</color>", options));
 
         float oneWord = renderer.Measure("heart", options).X;
         var wrapped = renderer.Measure("heart heart heart", options, oneWord * 1.5f);

@@ -118,7 +118,8 @@ public static class WindowScenario
                 var heart = textures!.Get(svgPath, SvgScale);
                 if (heart is not null)
                 {
-                    batch.Draw(heart.Texture, new Vector2(SvgBox.X, SvgBox.Y), null, Color.White, 0, Vector2.Zero, SvgScale / heart.Scale, SpriteEffects.None, 0);
+                    batch.Draw(heart.Texture, new Vector2(SvgBox.X, SvgBox.Y), null, Color.White, 0, Vector2.Zero,
+                        SvgScale / heart.Scale, SpriteEffects.None, 0);
                 }
 
                 foreach (var (_, content, box) in Texts)
@@ -126,7 +127,8 @@ public static class WindowScenario
                     text!.Draw(batch, content, Box(box), new TextOptions { Size = 40, Color = Ink, Vertical = VerticalAlignment.Middle });
                 }
 
-                text!.Draw(batch, RichText, Box(RichBox), new TextOptions { Size = 44, Color = Ink, Outline = 3, OutlineColor = Color.White, Vertical = VerticalAlignment.Middle });
+                text!.Draw(batch, RichText, Box(RichBox),
+                    new TextOptions { Size = 44, Color = Ink, Outline = 3, OutlineColor = Color.White, Vertical = VerticalAlignment.Middle });
                 text.Draw(batch, WrappedText, Box(WrappedBox), new TextOptions
                 {
                     Size = 30,

@@ -100,7 +100,8 @@ public class WindowTests
         Assert.True(GlyphPixels(shot, top) > 200, "wrapped lines above the middle");
         Assert.True(GlyphPixels(shot, bottom) > 200, "wrapped lines below the middle");
         var inkColumns = Enumerable.Range(wrapped.X, wrapped.Width)
-            .SelectMany(x => Enumerable.Range(wrapped.Y, wrapped.Height).Where(y => Distance(shot.GetPixel(x, y), Sky) > 120).Select(_ => x)).ToList();
+            .SelectMany(x => Enumerable.Range(wrapped.Y, wrapped.Height).Where(y => Distance(shot.GetPixel(x, y), Sky) > 120).Select(_ => x))
+                .ToList();
         Assert.InRange(inkColumns.Average(), wrapped.Center.X - 12, wrapped.Center.X + 12);
         Assert.InRange(inkColumns.Max() - inkColumns.Min(), wrapped.Width * 0.7, wrapped.Width);
 

@@ -29,7 +29,8 @@ public sealed class WebRequestTests : IDisposable
             }
 
             var head = sb.ToString();
-            var len = head.Split("\r\n").Where(l => l.StartsWith("Content-Length:", StringComparison.OrdinalIgnoreCase)).Select(l => int.Parse(l[15..].Trim())).FirstOrDefault();
+            var len = head.Split("\r\n").Where(l => l.StartsWith("Content-Length:", StringComparison.OrdinalIgnoreCase))
+                .Select(l => int.Parse(l[15..].Trim())).FirstOrDefault();
             while (Encoding.UTF8.GetByteCount(head[(head.IndexOf("\r\n\r\n") + 4)..]) < len)
             {
                 sb.Append(Encoding.UTF8.GetString(buf, 0, await s.ReadAsync(buf)));

@@ -32,7 +32,8 @@ public sealed class ContactTests : IDisposable
             // A U whose two arms the mover crosses at once: several convex pieces, still one contact.
             zone.AddComponent<PolygonCollider2D>(c =>
             {
-                c.Points = new Vector2[] { new(-1, -1), new(1, -1), new(1, 1), new(0.6f, 1), new(0.6f, -0.6f), new(-0.6f, -0.6f), new(-0.6f, 1), new(-1, 1) };
+                c.Points = new Vector2[] { new(-1, -1), new(1, -1), new(1, 1), new(0.6f, 1), new(0.6f, -0.6f), new(-0.6f, -0.6f),
+                    new(-0.6f, 1), new(-1, 1) };
                 c.IsTrigger = true;
             });
         }

@@ -66,7 +66,8 @@ public sealed class JointTests : IDisposable
         Assert.All(joints, j => Assert.True(j.IsConnected));
         Assert.Equal(new Vector2(0.5f, 0), joints[0].ConnectedAnchor);
         Assert.All(joints, j => Assert.True(Gap(j) < 0.05f, $"{j.Name} came apart by {Gap(j)}"));
-        Assert.True(Vector2.Distance(new Vector2(first.Transform.Position.X, first.Transform.Position.Y), new Vector2(6, -6)) < 2.5f, $"first at {first.Transform.Position}, last at {last.Transform.Position}");
+        Assert.True(Vector2.Distance(new Vector2(first.Transform.Position.X, first.Transform.Position.Y), new Vector2(6, -6)) < 2.5f,
+            $"first at {first.Transform.Position}, last at {last.Transform.Position}");
         Assert.True(last.Transform.Position.Y < -3, $"the far end should have been dragged along: {last.Transform.Position}");
         Assert.Empty(host.Errors);
     }

@@ -37,7 +37,8 @@ public sealed class QueryTests : IDisposable
         // A U at (-10, 0): the notch between the arms is empty.
         var u = new SceneObject("u");
         u.Transform.Position = new Vector3(-10, 0, 0);
-        u.AddComponent<PolygonCollider2D>(c => c.Points = new Vector2[] { new(0, 0), new(3, 0), new(3, 3), new(2, 3), new(2, 1), new(1, 1), new(1, 3), new(0, 3) });
+        u.AddComponent<PolygonCollider2D>(c => c.Points = new Vector2[] { new(0, 0), new(3, 0), new(3, 3), new(2, 3), new(2, 1), new(1, 1),
+            new(1, 3), new(0, 3) });
 
         // Tilted 60 degrees about y: seen from the camera it is half as wide, x 29.5..30.5.
         var tilted = new SceneObject("tilted");

@@ -69,7 +69,8 @@ public sealed class CanvasLayoutTests : IDisposable
     [Theory]
     [MemberData(nameof(AnchorCases))]
     public void Anchors_and_offsets_resolve_to_the_same_screen_rectangle_for_queries_drawing_and_hits(
-        Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 sizeDelta, Vector2? offsetMin, Vector2? offsetMax, Rect expected)
+        Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 sizeDelta, Vector2? offsetMin,
+            Vector2? offsetMax, Rect expected)
     {
         var canvas = UiKit.Canvas();
         var parent = UiKit.Rect(canvas.Transform, "parent", Vector2.Zero, new Vector2(400, 300));

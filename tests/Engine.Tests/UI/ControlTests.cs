@@ -137,7 +137,8 @@ public sealed class ControlTests : IDisposable
     [InlineData(SliderDirection.RightToLeft, 0f, 1f, false, 1010f, 910f, 0.75f)]
     [InlineData(SliderDirection.LeftToRight, 0f, 10f, true, 900f, 1008f, 7f)]
     [InlineData(SliderDirection.LeftToRight, 0f, 1f, false, 900f, 1200f, 1f)]
-    public void Dragging_a_slider_sets_its_value_and_moves_fill_and_handle(SliderDirection dir, float min, float max, bool whole, float fromX, float toX, float expected)
+    public void Dragging_a_slider_sets_its_value_and_moves_fill_and_handle(SliderDirection dir, float min, float max, bool whole, float fromX,
+        float toX, float expected)
     {
         var (slider, _) = MakeSlider(dir);
         slider.MinValue = min;

@@ -22,7 +22,8 @@ public sealed class GraphicTests : IDisposable
     [InlineData(0.5f, 1f, false, 0.5f, 0.25f)]
     [InlineData(0f, 1f, false, 1f, 0f)]
     [InlineData(0f, 0.75f, true, 1f, 0.75f)]
-    public void Canvas_group_alpha_multiplies_down_the_tree_until_a_group_ignores_its_parents(float outer, float inner, bool innerIgnoresParents, float imageAlpha, float expected)
+    public void Canvas_group_alpha_multiplies_down_the_tree_until_a_group_ignores_its_parents(float outer, float inner, bool innerIgnoresParents,
+        float imageAlpha, float expected)
     {
         var panel = UiKit.Rect(canvas.Transform, "panel", Vector2.Zero, new Vector2(300, 300));
         panel.SceneObject.AddComponent<CanvasGroup>().Alpha = outer;
@@ -114,7 +115,8 @@ public sealed class GraphicTests : IDisposable
     [InlineData(50, 50, 0.5f, 910f, 490f, 100f, 100f)]
     [InlineData(50, 50, 0f, 860f, 490f, 100f, 100f)]
     [InlineData(400, 100, 0.5f, 860f, 515f, 200f, 50f)]
-    public void Preserve_aspect_shrinks_the_drawn_area_to_the_sprite_shape_placed_by_the_pivot(int w, int h, float pivotX, float x, float y, float dw, float dh)
+    public void Preserve_aspect_shrinks_the_drawn_area_to_the_sprite_shape_placed_by_the_pivot(int w, int h, float pivotX, float x,
+        float y, float dw, float dh)
     {
         var image = UiKit.Image(canvas.Transform, "pic", Vector2.Zero, new Vector2(200, 100));
         image.RectTransform.Pivot = new Vector2(pivotX, 0.5f);
@@ -133,7 +135,8 @@ public sealed class GraphicTests : IDisposable
     [InlineData("aaa bbb ccc", 10, 22f, false, 16.5f, 36f)]
     [InlineData("aaaaaaaaaa", 10, 22f, false, 22f, 36f)]
     [InlineData("", 10, 0f, false, 0f, 0f)]
-    public void The_headless_measurer_estimates_from_characters_and_wraps_between_words(string text, int size, float wrap, bool rich, float w, float h)
+    public void The_headless_measurer_estimates_from_characters_and_wraps_between_words(string text, int size, float wrap,
+        bool rich, float w, float h)
     {
         var m = new HeadlessTextMeasurer().Measure(text, null, size, wrap, rich);
         UiKit.AssertClose(w, m.X, 1e-3f);

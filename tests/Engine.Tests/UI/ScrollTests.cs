@@ -155,7 +155,8 @@ public sealed class ScrollTests : IDisposable
     [InlineData(ScrollMovementType.Clamped, 1f, 1f)]
     [InlineData(ScrollMovementType.Elastic, 1.05f, 1f)]
     [InlineData(ScrollMovementType.Unrestricted, 1.45f, 1.45f)]
-    public void Pulling_past_the_top_stops_springs_back_or_goes_on_by_movement_type(ScrollMovementType movement, float atLeastWhileHeld, float afterRelease)
+    public void Pulling_past_the_top_stops_springs_back_or_goes_on_by_movement_type(ScrollMovementType movement,
+        float atLeastWhileHeld, float afterRelease)
     {
         var scroll = MakeColumn(movement);
         host.Step();

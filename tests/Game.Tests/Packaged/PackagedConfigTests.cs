@@ -55,7 +55,8 @@ public sealed class PackagedConfigTests
 
         return null;
 
-        static string Text(JsonNode? n) => n is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : n?.ToJsonString() ?? "";
+        static string Text(JsonNode? n) =>
+            n is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : n?.ToJsonString() ?? "";
     }
 
     private static string? DefaultConfigDefect(string text)

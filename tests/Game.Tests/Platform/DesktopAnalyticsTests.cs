@@ -142,7 +142,8 @@ public sealed class DesktopAnalyticsTests : IDisposable
             library.LogEvent("after");
         }
 
-        Assert.Equal(["small", "after"], ReadLines(Path.Combine(folder, "analytics.jsonl")).Select(l => JsonNode.Parse(l)!["name"]!.GetValue<string>()));
+        Assert.Equal(["small", "after"], ReadLines(Path.Combine(folder, "analytics.jsonl"))
+            .Select(l => JsonNode.Parse(l)!["name"]!.GetValue<string>()));
         Assert.Contains(log.At(LogLevel.Error), l => l.Text.Contains("logEvent #2") && l.Text.Contains("more than a whole file"));
     }
 

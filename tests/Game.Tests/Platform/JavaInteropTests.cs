@@ -139,7 +139,8 @@ public sealed class JavaInteropTests : IDisposable
         cls.CallStatic("setDelegateHandler", handler);
         cls.CallStatic("setDelegateHandler", handler, HostActivity.Current);
 
-        Assert.Equal([$"setDelegateHandler({RecordingLibrary.Handler})", $"setDelegateHandler({RecordingLibrary.Handler}, android.app.Activity)"], library.Calls);
+        Assert.Equal([$"setDelegateHandler({RecordingLibrary.Handler})", $"setDelegateHandler({RecordingLibrary.Handler}, android.app.Activity)"],
+            library.Calls);
         Assert.Same(handler, library.Callback);
         Assert.True(HostActivity.Current.Call<bool>("equals", library.Activity));
         Assert.Equal("org.bodyquest.desktop", library.Activity!.Call<string>("getPackageName"));
@@ -309,7 +310,8 @@ public sealed class JavaInteropTests : IDisposable
         {
             new JavaClass("com.test.Static").CallStatic("touch", 4);
             Assert.Equal(4, StaticLibrary.Seen);
-            Assert.Equal("touch(I)V", Assert.Single(new JavaClassDefinition("x").StaticMethod("touch", JavaTypes.Void, [JavaTypes.Int], _ => null).Methods).ToString());
+            Assert.Equal("touch(I)V",
+                Assert.Single(new JavaClassDefinition("x").StaticMethod("touch", JavaTypes.Void, [JavaTypes.Int], _ => null).Methods).ToString());
         }
         finally
         {

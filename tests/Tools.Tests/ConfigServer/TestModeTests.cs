@@ -67,7 +67,8 @@ public sealed class TestModeTests : IAsyncLifetime
     public async Task A_client_that_gives_up_on_a_delayed_answer_leaves_the_server_answering()
     {
         using var impatient = new HttpClient { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromMilliseconds(100) };
-        var request = new HttpRequestMessage(HttpMethod.Post, ConfigServerApp.ConfigPath) { Content = new StringContent(validBody, Encoding.UTF8, "application/json") };
+        var request = new HttpRequestMessage(HttpMethod.Post, ConfigServerApp.ConfigPath)
+        { Content = new StringContent(validBody, Encoding.UTF8, "application/json") };
         request.Headers.Add(ConfigServerApp.DelayHeader, "60000");
 
         await Assert.ThrowsAsync<TaskCanceledException>(() => impatient.SendAsync(request));

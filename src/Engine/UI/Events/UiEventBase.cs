@@ -66,7 +66,8 @@ public abstract class UiEventBase : IEngineCopyable
                 {
                     callDelegate(call.Method);
                 }
-                else if (call.Target != null && !MethodCache.TryInvoke(call.Target, call.MethodName, call.PassEventArgument ? eventArgument : call.Argument))
+                else if (call.Target != null
+                    && !MethodCache.TryInvoke(call.Target, call.MethodName, call.PassEventArgument ? eventArgument : call.Argument))
                 {
                     Log.Error($"Listener {call.Target.GetType().Name}.{call.MethodName} not found on \"{call.Target.Name}\".");
                 }

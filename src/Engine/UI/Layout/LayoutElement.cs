@@ -1,6 +1,9 @@
 namespace Engine;
 
-/// <summary>Per-child layout settings: with <see cref="IgnoreLayout"/> a layout group leaves the child where it is and takes no room for it.</summary>
+/// <summary>
+/// Per-child layout settings: with <see cref="IgnoreLayout"/> a layout group leaves the child where it is and takes no
+/// room for it.
+/// </summary>
 [DisallowMultipleComponent]
 public sealed class LayoutElement : Behaviour
 {

@@ -129,7 +129,8 @@ public sealed class AndroidBridge : INativeBridge
         CallWithMap("logEventWithData", logEventName, data);
         if (DebugMode)
         {
-            Line("Log Event With Data", string.Format("Log Event Name: {0}, Data: {1}", logEventName, string.Format("data: {0}", DataMapJson.Write(data))));
+            Line("Log Event With Data",
+                string.Format("Log Event Name: {0}, Data: {1}", logEventName, string.Format("data: {0}", DataMapJson.Write(data))));
         }
     }
 
@@ -138,7 +139,8 @@ public sealed class AndroidBridge : INativeBridge
         CallWithMap("setCustomData", null, data);
         if (DebugMode)
         {
-            EventManager.kipLogger.Log(string.Format("Call Android. {0} {1}", "Set Custom Data,", string.Format("Data: {0}", DataMapJson.Write(data))));
+            EventManager.kipLogger.Log(string.Format("Call Android. {0} {1}", "Set Custom Data,",
+                string.Format("Data: {0}", DataMapJson.Write(data))));
         }
     }
 

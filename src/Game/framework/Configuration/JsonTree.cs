@@ -9,7 +9,8 @@ namespace BodyGame.Framework;
 /// </summary>
 public static class JsonTree
 {
-    private static readonly JsonDocumentOptions documentOptions = new() { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow };
+    private static readonly JsonDocumentOptions documentOptions = new()
+    { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow };
 
     /// <summary>The member <paramref name="key"/> of an object, else null.</summary>
     public static JsonNode? Get(this JsonNode? node, string key) =>
@@ -93,7 +94,8 @@ public static class JsonTree
             case JsonValueKind.Number:
                 return v.GetValue<double>();
             case JsonValueKind.String:
-                return double.TryParse(v.GetValue<string>(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var d) ? d : null;
+                return double.TryParse(v.GetValue<string>(), System.Globalization.NumberStyles.Float,
+                    System.Globalization.CultureInfo.InvariantCulture, out var d) ? d : null;
             default:
                 return null;
         }

@@ -68,7 +68,8 @@ public sealed class KipParseJsonConfig : Behaviour
         DebugMode = false;
         if (Prefs.HasKey(DEFAULT_STORAGE_CONFIG))
         {
-            DebugMode = JsonTree.TryParse(Prefs.GetString(DEFAULT_STORAGE_CONFIG)).Path(PROVIDER, CONFIG, DEBUG_MODE, KIPCONFIGSPARSER).AsBool() ?? false;
+            DebugMode = JsonTree.TryParse(Prefs.GetString(DEFAULT_STORAGE_CONFIG))
+                .Path(PROVIDER, CONFIG, DEBUG_MODE, KIPCONFIGSPARSER).AsBool() ?? false;
         }
 
         Instance = this;

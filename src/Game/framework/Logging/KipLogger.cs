@@ -195,7 +195,8 @@ public sealed class KipLogger
     internal static void SplitTimestamp(string text, out string timestamp, out string message)
     {
         if (text.Length >= 22 && text[0] == '[' && text[20] == ']'
-            && DateTime.TryParse(text.AsSpan(1, 19), System.Globalization.CultureInfo.CurrentCulture, System.Globalization.DateTimeStyles.None, out var when))
+            && DateTime.TryParse(text.AsSpan(1, 19), System.Globalization.CultureInfo.CurrentCulture,
+                System.Globalization.DateTimeStyles.None, out var when))
         {
             timestamp = "[" + when.ToString() + "] ";
             message = text[22..];

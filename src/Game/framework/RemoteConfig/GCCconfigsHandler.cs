@@ -133,7 +133,8 @@ public sealed class GCCconfigsHandler : Behaviour
             else if (JsonTree.TryParseObject(request.Text) == null)
             {
                 // Storing such an answer would break every later start, so it counts as a failed request.
-                Log.Error(string.Format("Request result: {0}", "the answer is not a JSON object (HTTP " + request.ResponseCode + ", " + request.Data.Length + " bytes)"));
+                Log.Error(string.Format("Request result: {0}",
+                    "the answer is not a JSON object (HTTP " + request.ResponseCode + ", " + request.Data.Length + " bytes)"));
                 default_storage_config_load = "error";
             }
             else

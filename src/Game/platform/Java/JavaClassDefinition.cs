@@ -157,7 +157,8 @@ public sealed class JavaClassDefinition
     }
 
     internal JavaMethodDefinition? ResolveExact(string name, bool isStatic, IReadOnlyList<string> parameters, string returnType) =>
-        methods.FirstOrDefault(m => m.Name == name && m.IsStatic == isStatic && m.ReturnType == returnType && m.ParameterTypes.SequenceEqual(parameters));
+        methods.FirstOrDefault(m => m.Name == name && m.IsStatic == isStatic && m.ReturnType == returnType
+            && m.ParameterTypes.SequenceEqual(parameters));
 
     internal JavaMethodDefinition? ResolveConstructor(object?[] javaArgs)
     {

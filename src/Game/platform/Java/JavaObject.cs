@@ -67,7 +67,8 @@ public sealed class JavaObject : IDisposable
             throw new InvalidOperationException($"a {className} is not a map");
         }
 
-        return map.Entries().Select(e => new KeyValuePair<string?, string?>(JavaMapPeer.ToJavaString(e.Key), JavaMapPeer.ToJavaString(e.Value))).ToList();
+        return map.Entries()
+            .Select(e => new KeyValuePair<string?, string?>(JavaMapPeer.ToJavaString(e.Key), JavaMapPeer.ToJavaString(e.Value))).ToList();
     }
 
     public override string ToString() => instance == null ? $"released {className}" : JavaMapPeer.ToJavaString(instance)!;

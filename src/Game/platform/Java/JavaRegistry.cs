@@ -33,7 +33,10 @@ public static class JavaRegistry
         classes[definition.Name] = definition;
     }
 
-    /// <summary>Registers the <see cref="JavaMethodAttribute"/> methods of <paramref name="library"/> as the static methods of <paramref name="className"/>.</summary>
+    /// <summary>
+    /// Registers the <see cref="JavaMethodAttribute"/> methods of <paramref name="library"/> as the static methods of
+    /// <paramref name="className"/>.
+    /// </summary>
     public static JavaClassDefinition Register(string className, object library)
     {
         var def = JavaClassDefinition.FromLibrary(className, library);

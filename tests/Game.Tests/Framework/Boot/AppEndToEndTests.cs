@@ -2,7 +2,10 @@ using System.Text.Json.Nodes;
 
 namespace Game.Tests.Framework;
 
-/// <summary>The executable, headless, on a fresh data folder: start-up with and without the configuration server, and each packaged-file defect.</summary>
+/// <summary>
+/// The executable, headless, on a fresh data folder: start-up with and without the configuration server, and each
+/// packaged-file defect.
+/// </summary>
 public sealed class AppEndToEndTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("bodyquest-e2e-").FullName;
@@ -39,7 +42,8 @@ public sealed class AppEndToEndTests : IDisposable
         var run = AppRun.Start(dataDir, assets, server.Url);
         Assert.Equal(0, run.ExitCode);
         var log = run.LogFile;
-        int plugins = IndexOf(log, "NimboResourceManager: Starts with plugins:\n    Kip Configs Parser\n    Analytics Manager\n    Game Control Center\n    Kip Logger\n");
+        int plugins = IndexOf(log,
+            "NimboResourceManager: Starts with plugins:\n    Kip Configs Parser\n    Analytics Manager\n    Game Control Center\n    Kip Logger\n");
         int success = IndexOf(log, "<color=green>Request result: Success</color>");
         int menu = IndexOf(log, "Scene \"Menu\" loaded (build index 1)");
         Assert.True(plugins < success && success < menu);

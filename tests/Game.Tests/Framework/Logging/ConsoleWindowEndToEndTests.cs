@@ -95,7 +95,8 @@ public sealed class ConsoleWindowEndToEndTests : IDisposable
         var output = new System.Text.StringBuilder();
         var displayFile = Path.Combine(dir, "display");
         var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "sh", "-c", "printf '%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" > \"$0\"; exec dotnet \"$@\"", displayFile,
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "sh", "-c",
+            "printf '%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" > \"$0\"; exec dotnet \"$@\"", displayFile,
                      AppRun.AppDll(), "--seconds", "40", "--log-stdout", "--data-dir", data, "--screenshots", shots,
                      "--config-server", "http://127.0.0.1:1" })
         {
