@@ -22,3 +22,9 @@ using System.Diagnostics.CodeAnalysis;
 // The log console's entry record: its positional fields are all fixed names.
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed name",
     Scope = "type", Target = "~T:KipLogging.KipLoggerConsole.Log")]
+
+// The painting and tooth-brushing components keep the design's names: scenes and the progress measure refer to them.
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed name",
+    Scope = "type", Target = "~T:BodyGame.MiniGames.Drawing.drawingValik")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed name",
+    Scope = "type", Target = "~T:BodyGame.Scenes.Teeth.finishText")]

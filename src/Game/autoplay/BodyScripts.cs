@@ -16,6 +16,9 @@ public static class BodyScripts
 {
     private static readonly Dictionary<string, Func<IEnumerator>> plays = new(StringComparer.Ordinal);
 
+    // Scenes with no end of their own: their script comes back through the back button, not a finish card.
+    private static readonly HashSet<string> endless = new(StringComparer.Ordinal);
+
     public static void Register()
     {
         AutoplayScripts.RegisterFamily("menu", MenuSystem);
@@ -23,6 +26,7 @@ public static class BodyScripts
         RegisterPlay(BodyActivities.Look, PlayLook);
         RegisterPlay("StickFigure", PlayStickFigure);
         RegisterPlay("Training", PlayTraining);
+        PaintScripts.Register();
     }
 
     /// <summary>Picks an exercise, then taps the three children in turn until the muscle meter is full.</summary>
@@ -113,7 +117,14 @@ public static class BodyScripts
     }
 
     /// <summary>Adds the part of a "play:SCENE" script that runs inside the scene, from its load to its end.</summary>
-    public static void RegisterPlay(string scene, Func<IEnumerator> inScene) => plays[scene] = inScene;
+    public static void RegisterPlay(string scene, Func<IEnumerator> inScene, bool endsWithFinish = true)
+    {
+        plays[scene] = inScene;
+        if (!endsWithFinish)
+        {
+            endless.Add(scene);
+        }
+    }
 
     /// <summary>"menu:N", optionally followed by ",SCRIPT" to go on in the same run ("menu:1,play:Look").</summary>
     public static IEnumerator MenuSystem(string argument)
@@ -235,13 +246,23 @@ public static class BodyScripts
         {
             yield return OpenSystem(scene == BodyActivities.Look ? Math.Max(0, BaseProfile.instance.idTarget) : system);
         }
+        else
+        {
+            // The extra scenes sit on the menu itself, under its welcome popup on a first visit.
+            yield return Scene("Game");
+            yield return Seconds(0.3f);
+            yield return ClosePopupIfShown(BodyMenuScene.MusclesPopupName, BodyMenuScene.MusclesPopupOk);
+        }
         var id = scene == BodyActivities.Look
             ? Math.Max(0, BaseProfile.instance.idTarget) * 4 + 1
             : activity.Id;
         yield return Tap(SystemViewTemplate.ActivityButtonName(id));
         yield return Scene(scene);
         yield return inScene();
-        yield return FinishToMenu(scene);
+        if (!endless.Contains(scene))
+        {
+            yield return FinishToMenu(scene);
+        }
         yield return Scene("Game", 20f);
         yield return Frames(2);
         if (rest != null)

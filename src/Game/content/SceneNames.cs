@@ -10,6 +10,8 @@ public static class SceneNames
     public const string Look = "Look";
     public const string StickFigure = "StickFigure";
     public const string Training = "Training";
+    public const string Drawing = "Drawing";
+    public const string Teeth = "Teeth";
     public const string LevelsGrid = "LevelsGrid";
     public const string TestActivity = "TestActivity";
 }

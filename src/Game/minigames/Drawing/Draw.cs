@@ -1,0 +1,152 @@
+using System.Collections;
+using BodyGame.Core;
+
+namespace BodyGame.MiniGames.Drawing;
+
+/// <summary>
+/// Colouring: the finger paints the finished picture (<see cref="brushTexture"/>) into the drawing wherever the
+/// drawing still shows its outline template (<see cref="testTexture"/>). Sits on the drawing, whose collider takes
+/// the pointer. The paint lands <see cref="lift"/> pixels above the finger so the child sees it appear.
+/// </summary>
+public sealed class Draw : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
+{
+    public SpriteRenderer? sr;
+    public Sprite? brushTexture;
+    public Sprite? testTexture;
+    public Transform? scale;
+    public int brushSize = 50;
+    public float delta = 20f;
+    public bool continuous = true;
+    public int lift = 200;
+    /// <summary>Rubs colour off instead: pixels still equal to the finished picture show the outline again.</summary>
+    public bool erasing;
+    public SceneObject? Tutor;
+    public QoSound? Sound;
+
+    /// <summary>A colour source is present.</summary>
+    public static bool flagDraw;
+
+    public float w;
+    public float h;
+
+    private StrokeEngine? stroke;
+    private Texture2D? canvas;
+    private Texture2D? template;
+    private Texture2D? source;
+    private Coroutine? soundRoutine;
+
+    /// <summary>Raised after each drawn segment (the scene's brush sparkles, tests count).</summary>
+    public event Action? Painted;
+
+    public StrokeEngine Stroke => stroke ??= new StrokeEngine(StampAt) { delta = delta, continuous = continuous };
+
+    protected override void Start()
+    {
+        sr ??= GetComponent<SpriteRenderer>();
+        scale ??= Transform;
+        if (sr != null)
+        {
+            var bounds = sr.Bounds;
+            w = bounds.Width;
+            h = bounds.Height;
+        }
+    }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (sr?.Sprite == null || testTexture == null)
+        {
+            return;
+        }
+        soundRoutine = StartCoroutine(PlaySound());
+        Tutor?.SetActive(false);
+        canvas = sr.Sprite.Texture;
+        template = testTexture.Texture;
+        flagDraw = brushTexture != null;
+        source = brushTexture?.Texture;
+        Stroke.Begin(ToPixel(eventData.Position));
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (Stroke.Move(ToPixel(eventData.Position)))
+        {
+            Upload();
+        }
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (Stroke.active)
+        {
+            Stroke.Move(ToPixel(eventData.Position));
+            Stroke.End();
+            Upload();
+        }
+        StopSound();
+    }
+
+    protected override void OnDisable()
+    {
+        // Left mid-stroke (the scene closing): the stroke ends without painting and the sound stops.
+        Stroke.active = false;
+        StopSound();
+    }
+
+    /// <summary>A screen point as a pixel of the drawing, the origin at its lower-left corner.</summary>
+    public Vector2 ToPixel(Vector2 screen)
+    {
+        var camera = Camera.Main;
+        var canvasTexture = sr?.Sprite?.Texture;
+        if (camera == null || canvasTexture == null || w <= 0 || h <= 0)
+        {
+            return new Vector2(float.NaN);
+        }
+        var world = camera.ScreenToWorldPoint(new Vector3(screen, 0));
+        var local = sr!.Transform.InverseTransformPoint(world);
+        var s = (scale ?? Transform).LocalScale;
+        return new Vector2(local.X * (s.X * canvasTexture.Width / w) + canvasTexture.Width / 2f,
+            local.Y * (s.Y * canvasTexture.Height / h) + canvasTexture.Height / 2f);
+    }
+
+    private void StampAt(int x, int y)
+    {
+        if (!flagDraw || canvas == null || template == null || source == null)
+        {
+            return;
+        }
+        if (erasing)
+        {
+            PaintStamps.Colour(canvas, source, template, x, y, brushSize, lift);
+        }
+        else
+        {
+            PaintStamps.Colour(canvas, template, source, x, y, brushSize, lift);
+        }
+    }
+
+    private void Upload()
+    {
+        canvas?.Apply();
+        Painted?.Invoke();
+    }
+
+    private IEnumerator PlaySound()
+    {
+        while (true)
+        {
+            Sound?.Play();
+            yield return new WaitForSeconds(0.5f);
+        }
+    }
+
+    private void StopSound()
+    {
+        if (soundRoutine != null)
+        {
+            StopCoroutine(soundRoutine);
+            soundRoutine = null;
+        }
+        Sound?.Stop();
+    }
+}

@@ -1,0 +1,122 @@
+using BodyGame.Core;
+using Engine.Tweening;
+
+namespace BodyGame.MiniGames.Drawing;
+
+/// <summary>
+/// The colouring board: one picture shown at a time from its set, the paint or the sponge in the hand, a fresh start
+/// of the picture, and the tool that follows the finger with its tip where the colour lands.
+/// </summary>
+public sealed class DrawingBoard : Behaviour
+{
+    public Draw[] pictures = Array.Empty<Draw>();
+    public SpriteRenderer? cursor;
+    public Sprite? paintCursor;
+    public Sprite? spongeCursor;
+    public int current;
+    public bool erasing;
+    public QoSound? switchSound;
+    public SceneObject? paintTool;
+    public SceneObject? spongeTool;
+
+    /// <summary>Height of the paintbrush's tip above the middle of its picture, in world units.</summary>
+    public const float PaintTip = 1.13f;
+
+    private bool pressed;
+
+    protected override void Start()
+    {
+        switchSound ??= QoSound.GetSound("PanelSND");
+        SetErasing(erasing);
+        var draw = QoSound.GetSound("DrawSND");
+        foreach (var p in pictures)
+        {
+            p.Sound ??= draw;
+        }
+        Show(current);
+    }
+
+    /// <summary>Shows picture <paramref name="index"/> of the set (it keeps what was painted on it in this visit).</summary>
+    public void Show(int index)
+    {
+        if (pictures.Length == 0)
+        {
+            return;
+        }
+        current = Math.Clamp(index, 0, pictures.Length - 1);
+        for (int i = 0; i < pictures.Length; i++)
+        {
+            pictures[i].SceneObject.SetActive(i == current);
+        }
+        var shown = pictures[current];
+        shown.erasing = erasing;
+        var rest = shown.Transform.LocalScale;
+        shown.Transform.LocalScale = rest * 0.6f;
+        Tween.Scale(shown.SceneObject, rest, 0.45f).SetEase(Ease.OutBack);
+        switchSound?.PlayOneShot();
+    }
+
+    public void UsePaint() => SetErasing(false);
+
+    public void UseSponge() => SetErasing(true);
+
+    /// <summary>The picture shown goes back to its clean outline.</summary>
+    public void Restart()
+    {
+        if (pictures.Length == 0)
+        {
+            return;
+        }
+        pictures[current].GetComponent<FillTexture>()?.Fill();
+        var so = pictures[current].SceneObject;
+        Tween.Rotate(so, new Vector3(0, 0, 6f), 0.12f).SetEase(Ease.InOutSine).SetLoops(4, pingPong: true);
+        switchSound?.PlayOneShot();
+    }
+
+    private void SetErasing(bool value)
+    {
+        erasing = value;
+        foreach (var p in pictures)
+        {
+            p.erasing = value;
+        }
+        if (cursor != null)
+        {
+            cursor.Sprite = value ? spongeCursor : paintCursor;
+        }
+        // The tool in the hand stands out.
+        if (paintTool != null && spongeTool != null)
+        {
+            Tween.Scale(paintTool, Vector3.One * (value ? 0.85f : 1.12f), 0.2f).SetEase(Ease.OutBack);
+            Tween.Scale(spongeTool, Vector3.One * (value ? 1.12f : 0.85f), 0.2f).SetEase(Ease.OutBack);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (cursor == null || pictures.Length == 0)
+        {
+            return;
+        }
+        var draw = pictures[current];
+        bool down = Input.GetMouseButton(0) && draw.Stroke.active;
+        if (down != pressed)
+        {
+            pressed = down;
+            cursor.SceneObject.SetActive(down);
+        }
+        var camera = Camera.Main;
+        var texture = draw.sr?.Sprite?.Texture;
+        if (!down || camera == null || texture == null || draw.w <= 0)
+        {
+            return;
+        }
+        // The tip sits in the middle of the round the stamp paints, above the finger.
+        float perUnit = texture.Width / draw.w;
+        int r = (int)(0.75f * draw.brushSize);
+        var finger = camera.ScreenToWorldPoint(Input.MousePosition);
+        var tip = finger + new Vector2(r / 2f, draw.lift + r / 2f) / perUnit;
+        float below = erasing ? 0f : PaintTip * cursor.Transform.LocalScale.Y;
+        cursor.Transform.Position = new Vector3(tip.X, tip.Y - below, -4);
+    }
+}

@@ -1,0 +1,220 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
+namespace BodyGame.MiniGames.Drawing;
+
+/// <summary>
+/// The two stamps and the dirt count, working in place on the textures' pixels (no block copies, no allocation).
+/// Every block is cut to the pixels all textures involved have, so pictures of different sizes never read or write
+/// outside any of them.
+/// </summary>
+public static class PaintStamps
+{
+    public const int MaxBrush = 4096;
+
+    /// <summary>
+    /// The colouring stamp at pixel (x, y): inside the stamp's round, a canvas pixel still equal to the template takes
+    /// the colour source's pixel. Returns whether the block was inside the pictures at all.
+    /// </summary>
+    public static bool Colour(Texture2D canvas, Texture2D template, Texture2D source, int x, int y, int brushSize, int lift)
+    {
+        if (brushSize <= 0)
+        {
+            return false;
+        }
+        // A brush wider than any picture paints as one that is just as wide.
+        brushSize = Math.Min(brushSize, MaxBrush);
+        int r = (int)(0.75f * brushSize);
+        y += lift;
+        int bx = Math.Clamp(x - r / 2, 0, source.Width);
+        int by = Math.Clamp(y - r / 2, 0, source.Height);
+        int bw = Min(brushSize, canvas.Width - bx, x + r - bx);
+        int bh = Min(brushSize, canvas.Height - by, y + r - by);
+        bw = Min(bw, template.Width - bx, source.Width - bx);
+        bh = Min(bh, template.Height - by, source.Height - by);
+        if (bw <= 0 || bh <= 0)
+        {
+            return false;
+        }
+
+        var halves = Halves(r);
+        ref uint c = ref MemoryMarshal.GetReference(canvas.Pixels);
+        ref uint t = ref MemoryMarshal.GetReference(template.Pixels);
+        ref uint s = ref MemoryMarshal.GetReference(source.Pixels);
+        for (int i = 0; i < bh; i++)
+        {
+            // Rows beyond 2r lie outside the round.
+            int half = i <= 2 * r ? halves[i] : -1;
+            if (half < 0)
+            {
+                continue;
+            }
+            int j0 = Math.Max(0, r - half);
+            int j1 = Math.Min(bw, r + half + 1);
+            if (j0 >= j1)
+            {
+                continue;
+            }
+            int row = by + i;
+            int x0 = bx + j0;
+            ColourRow(ref Unsafe.Add(ref c, row * canvas.Width + x0), ref Unsafe.Add(ref t, row * template.Width + x0),
+                ref Unsafe.Add(ref s, row * source.Width + x0), j1 - j0);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The eraser stamp at pixel (x, y): the strip left of the point whose canvas pixels still equal the reference
+    /// becomes transparent. Returns whether the block was inside the pictures at all.
+    /// </summary>
+    public static bool Erase(Texture2D canvas, Texture2D reference, int x, int y, int brushSizeX, int brushSizeY)
+    {
+        x -= 100;
+        int hx = (int)(brushSizeX * 0.5f);
+        int hy = (int)(brushSizeY * 0.5f);
+        int bx = Math.Clamp(x - hx, 0, reference.Width);
+        int by = Math.Clamp(y - hy, 0, reference.Height);
+        int bw = Min(hx, canvas.Width - bx, x + hx - bx);
+        int bh = Min(brushSizeY, canvas.Height - by, y + hy - by);
+        bw = Math.Min(bw, reference.Width - bx);
+        bh = Math.Min(bh, reference.Height - by);
+        if (bw <= 0 || bh <= 0)
+        {
+            return false;
+        }
+
+        ref uint c = ref MemoryMarshal.GetReference(canvas.Pixels);
+        ref uint e = ref MemoryMarshal.GetReference(reference.Pixels);
+        for (int i = 0; i < bh; i++)
+        {
+            int row = by + i;
+            EraseRow(ref Unsafe.Add(ref c, row * canvas.Width + bx), ref Unsafe.Add(ref e, row * reference.Width + bx), bw);
+        }
+        return true;
+    }
+
+    /// <summary>Pixels with any alpha: what is left of the dirt.</summary>
+    public static int CountVisible(ReadOnlySpan<uint> pixels)
+    {
+        int count = 0;
+        int i = 0;
+        if (Vector256.IsHardwareAccelerated && pixels.Length >= Vector256<uint>.Count)
+        {
+            ref uint at = ref MemoryMarshal.GetReference(pixels);
+            var clear = Vector256.Create(0x00FFFFFFu);
+            var sum = Vector256<uint>.Zero;
+            // Lanes count up to 2^32 - 1 each, far beyond any texture's pixel count per lane.
+            for (; i <= pixels.Length - Vector256<uint>.Count; i += Vector256<uint>.Count)
+            {
+                sum -= Vector256.GreaterThan(Vector256.LoadUnsafe(ref at, (nuint)i), clear);
+            }
+            count = (int)Vector256.Sum(sum);
+        }
+        for (; i < pixels.Length; i++)
+        {
+            if (pixels[i] > 0x00FFFFFFu)
+            {
+                count++;
+            }
+        }
+        return count;
+    }
+
+    // Eight pixels a step, then four, then one by one: a last vector overlapping the one just stored would wait for
+    // that store.
+    private static void ColourRow(ref uint c, ref uint t, ref uint s, int n)
+    {
+        int j = 0;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            for (; j <= n - Vector256<uint>.Count; j += Vector256<uint>.Count)
+            {
+                var cv = Vector256.LoadUnsafe(ref c, (nuint)j);
+                var same = Vector256.Equals(cv, Vector256.LoadUnsafe(ref t, (nuint)j));
+                Vector256.ConditionalSelect(same, Vector256.LoadUnsafe(ref s, (nuint)j), cv).StoreUnsafe(ref c, (nuint)j);
+            }
+        }
+        if (Vector128.IsHardwareAccelerated && j <= n - Vector128<uint>.Count)
+        {
+            var cv = Vector128.LoadUnsafe(ref c, (nuint)j);
+            var same = Vector128.Equals(cv, Vector128.LoadUnsafe(ref t, (nuint)j));
+            Vector128.ConditionalSelect(same, Vector128.LoadUnsafe(ref s, (nuint)j), cv).StoreUnsafe(ref c, (nuint)j);
+            j += Vector128<uint>.Count;
+        }
+        for (; j < n; j++)
+        {
+            ref uint at = ref Unsafe.Add(ref c, j);
+            if (at == Unsafe.Add(ref t, j))
+            {
+                at = Unsafe.Add(ref s, j);
+            }
+        }
+    }
+
+    private static void EraseRow(ref uint c, ref uint e, int n)
+    {
+        int j = 0;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            for (; j <= n - Vector256<uint>.Count; j += Vector256<uint>.Count)
+            {
+                var cv = Vector256.LoadUnsafe(ref c, (nuint)j);
+                Vector256.AndNot(cv, Vector256.Equals(cv, Vector256.LoadUnsafe(ref e, (nuint)j))).StoreUnsafe(ref c, (nuint)j);
+            }
+        }
+        if (Vector128.IsHardwareAccelerated && j <= n - Vector128<uint>.Count)
+        {
+            var cv = Vector128.LoadUnsafe(ref c, (nuint)j);
+            Vector128.AndNot(cv, Vector128.Equals(cv, Vector128.LoadUnsafe(ref e, (nuint)j))).StoreUnsafe(ref c, (nuint)j);
+            j += Vector128<uint>.Count;
+        }
+        for (; j < n; j++)
+        {
+            ref uint at = ref Unsafe.Add(ref c, j);
+            if (at == Unsafe.Add(ref e, j))
+            {
+                at = 0;
+            }
+        }
+    }
+
+    private static int[] halvesCache = Array.Empty<int>();
+
+    // Half the width of the round at each row 0 .. 2r, -1 outside it; kept for the last radius (one size per brush).
+    private static int[] Halves(int r)
+    {
+        var cached = halvesCache;
+        if (cached.Length == 2 * r + 1)
+        {
+            return cached;
+        }
+        var halves = new int[2 * r + 1];
+        long r2 = (long)r * r;
+        for (int i = 0; i < halves.Length; i++)
+        {
+            long left = r2 - (long)(i - r) * (i - r);
+            halves[i] = left < 0 ? -1 : ISqrt(left);
+        }
+        halvesCache = halves;
+        return halves;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Min(int a, int b, int c) => Math.Min(a, Math.Min(b, c));
+
+    // The largest whole number whose square is at most v.
+    private static int ISqrt(long v)
+    {
+        long s = (long)Math.Sqrt(v);
+        while (s * s > v)
+        {
+            s--;
+        }
+        while ((s + 1) * (s + 1) <= v)
+        {
+            s++;
+        }
+        return (int)s;
+    }
+}

@@ -1,0 +1,141 @@
+using BodyGame.Autoplay;
+using BodyGame.Content;
+using BodyGame.MiniGames.Drawing;
+using Game.Tests.Body;
+
+namespace Game.Tests.Paint;
+
+/// <summary>The colouring book on the headless host, its pictures given known pixels (headless art is blank).</summary>
+public sealed class DrawingSceneTests : BodyTest
+{
+    private const uint White = 0xFFFFFFFF;
+    private const uint Red = 0xFF0000FF;
+
+    private DrawingBoard OpenBoard()
+    {
+        Load(SceneNames.Drawing, 0.8f);
+        var board = EngineObject.FindObjectOfType<DrawingBoard>()!;
+        foreach (var draw in board.pictures)
+        {
+            draw.testTexture!.Texture.Pixels.Fill(White);
+            draw.brushTexture!.Texture.Pixels.Fill(Red);
+            draw.GetComponent<FillTexture>()!.Fill();
+        }
+        return board;
+    }
+
+    private static int Count(Texture2D t, uint colour)
+    {
+        int n = 0;
+        foreach (var p in t.Pixels)
+        {
+            if (p == colour)
+            {
+                n++;
+            }
+        }
+        return n;
+    }
+
+    private Vector2 Screen(Vector2 world)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(new Vector3(world, 0));
+        return new Vector2(p.X, p.Y);
+    }
+
+    [Fact]
+    public void A_drag_paints_above_the_finger_the_sponge_rubs_it_off_and_the_arrow_starts_afresh()
+    {
+        var board = OpenBoard();
+        var draw = board.pictures[0];
+        var canvas = draw.sr!.Sprite!.Texture;
+        Assert.Equal(canvas.Pixels.Length, Count(canvas, White));
+        var b = draw.sr.Bounds;
+        float y = b.Y + b.Height * 0.2f;
+        int uploads = canvas.UploadRequests;
+        Host.Drag(Screen(new Vector2(b.X + 0.5f, y)), Screen(new Vector2(b.Max.X - 0.5f, y)), 3);
+        int red = Count(canvas, Red);
+        Assert.True(red > 20000, $"{red} pixels painted");
+        Assert.True(canvas.UploadRequests > uploads);
+        // Nothing below the finger: the paint lands above it.
+        var pixel = draw.ToPixel(Screen(new Vector2(b.Center.X, y)));
+        for (int row = 0; row < (int)pixel.Y - 5; row++)
+        {
+            Assert.NotEqual(Red, canvas.GetPixel32(canvas.Width / 2, row));
+        }
+        Assert.Null(AutoplayDriver.Find("Tutor"));
+
+        Tap(DrawingScene.SpongeButton);
+        Host.Drag(Screen(new Vector2(b.X + 0.5f, y)), Screen(new Vector2(b.Center.X, y)), 2);
+        int left = Count(canvas, Red);
+        Assert.InRange(left, 1, red - 5000);
+        Assert.Equal(canvas.Pixels.Length - left, Count(canvas, White));
+
+        Tap(DrawingScene.RestartButton);
+        Assert.Equal(0, Count(canvas, Red));
+    }
+
+    [Fact]
+    public void Each_picture_has_its_own_canvas_and_the_loaded_art_is_never_painted()
+    {
+        var board = OpenBoard();
+        Tap(DrawingScene.PictureButtonName(2));
+        Host.RunSeconds(0.6f);
+        Assert.Equal(2, board.current);
+        var draw = board.pictures[2];
+        Assert.True(draw.SceneObject.ActiveSelf && !board.pictures[0].SceneObject.ActiveSelf);
+        var b = draw.sr!.Bounds;
+        Host.Drag(Screen(new Vector2(b.X + 1f, b.Y + 2f)), Screen(new Vector2(b.Max.X - 1f, b.Y + 1f)), 2);
+        Assert.True(Count(draw.sr.Sprite!.Texture, Red) > 0);
+        Assert.Equal(0, Count(board.pictures[0].sr!.Sprite!.Texture, Red));
+        Assert.Equal(0, Count(draw.testTexture!.Texture, Red));
+        Assert.NotSame(draw.testTexture.Texture, draw.sr.Sprite.Texture);
+    }
+
+    [Fact]
+    public void A_stroke_off_the_picture_a_resized_template_and_a_drag_while_leaving_are_harmless()
+    {
+        var board = OpenBoard();
+        var draw = board.pictures[0];
+        var b = draw.sr!.Bounds;
+        // The template rasterized again at another size while the canvas keeps its pixels.
+        draw.testTexture!.Texture.Replace(300, 500, Enumerable.Repeat(White, 300 * 500).ToArray());
+        Host.PointerDown(Screen(new Vector2(b.Center.X, b.Y + 1f)));
+        foreach (var to in new[] { new Vector2(b.Max.X + 6, b.Y - 8), new Vector2(-30, 40), new Vector2(b.X + 1, b.Max.Y + 9) })
+        {
+            Host.MoveMouse(Screen(to));
+            Host.Step();
+        }
+        // A second finger on the back button while the first still paints.
+        Find(DrawingScene.BackButton).GetComponent<Button>()!.OnClick.Invoke();
+        for (int i = 0; i < 30; i++)
+        {
+            Host.MoveMouse(Screen(new Vector2(i * 0.3f - 4, i * 0.2f)));
+            Host.Step();
+        }
+        Host.PointerUp(Screen(Vector2.Zero));
+        Assert.True(Host.RunUntil(() => SceneManager.ActiveScene.Name == "Game", 10f));
+        Assert.Empty(ErrorLines);
+    }
+
+    [Fact]
+    public void The_play_script_paints_and_comes_back_to_the_body_menu()
+    {
+        var loads = new List<string>();
+        void Record(Scene s) => loads.Add(s.Name);
+        SceneManager.SceneLoaded += Record;
+        try
+        {
+            Load("Menu", 0.3f);
+            Assert.NotNull(AutoplayScripts.Start("play:" + SceneNames.Drawing));
+            Assert.True(Host.RunUntil(() => Host.Runtime.QuitRequested, 60f), "the script did not end");
+            Assert.Equal(0, Host.Runtime.ExitCode);
+            Assert.Equal(new[] { "Drawing", "Dummy2", "Game" }, loads.SkipWhile(n => n != "Drawing"));
+            Assert.Empty(ErrorLines);
+        }
+        finally
+        {
+            SceneManager.SceneLoaded -= Record;
+        }
+    }
+}

@@ -1,0 +1,237 @@
+using BodyGame.MiniGames.Drawing;
+
+namespace Game.Tests.Paint;
+
+/// <summary>The colouring and eraser stamps and the stroke engine on small textures of known pixels.</summary>
+public sealed class PaintStampTests
+{
+    private const uint Outline = 0xFFFFFFFF;
+    private const uint Ink = 0xFF4A2F3B;
+    private const uint Red = 0xFF0000FF;
+    private const uint Blue = 0xFFFF0000;
+    private const uint Dirt = 0xFF4A6E8D;
+
+    private static Texture2D Filled(int w, int h, uint colour)
+    {
+        var t = new Texture2D(w, h);
+        t.Pixels.Fill(colour);
+        return t;
+    }
+
+    // Template: white with an ink frame round the edge; source: red everywhere; canvas starts as the template.
+    private static (Texture2D canvas, Texture2D template, Texture2D source) Picture(int w = 64, int h = 64)
+    {
+        var template = Filled(w, h, Outline);
+        for (int x = 0; x < w; x++)
+        {
+            template.SetPixel32(x, 0, Ink);
+            template.SetPixel32(x, h - 1, Ink);
+        }
+        var canvas = new Texture2D(w, h);
+        canvas.SetPixels32(template.Pixels);
+        return (canvas, template, Filled(w, h, Red));
+    }
+
+    [Fact]
+    public void A_stamp_paints_only_pixels_still_showing_the_outline_and_never_repaints()
+    {
+        var (canvas, template, source) = Picture();
+        canvas.SetPixel32(20, 20, Blue); // painted before by the child
+        canvas.SetPixel32(21, 20, 0);    // rubbed through
+        Assert.True(PaintStamps.Colour(canvas, template, source, 16, -184, 16, 200));
+
+        int painted = 0;
+        for (int y = 0; y < 64; y++)
+        {
+            for (int x = 0; x < 64; x++)
+            {
+                uint now = canvas.GetPixel32(x, y);
+                uint was = template.GetPixel32(x, y);
+                if (now == Red)
+                {
+                    painted++;
+                    Assert.Equal(Outline, was);
+                }
+                else if (!(x == 20 && y == 20) && !(x == 21 && y == 20))
+                {
+                    Assert.Equal(was, now);
+                }
+            }
+        }
+        Assert.Equal(Blue, canvas.GetPixel32(20, 20));
+        Assert.Equal(0u, canvas.GetPixel32(21, 20));
+        Assert.True(painted > 100, $"only {painted} pixels painted");
+
+        // A second pass with another colour source leaves the coloured pixels as they are.
+        var again = canvas.GetPixels32();
+        PaintStamps.Colour(canvas, template, Filled(64, 64, Blue), 16, -184, 16, 200);
+        Assert.Equal(again, canvas.GetPixels32());
+    }
+
+    [Fact]
+    public void The_stamp_is_its_round_in_the_block_the_paint_lifted_above_the_finger()
+    {
+        var (canvas, template, source) = Picture(128, 128);
+        const int size = 20;
+        int r = (int)(0.75f * size);
+        PaintStamps.Colour(canvas, template, source, 60, -150, size, 200);
+        int bx = 60 - r / 2, by = 50 - r / 2;
+        for (int y = 0; y < 128; y++)
+        {
+            for (int x = 0; x < 128; x++)
+            {
+                int i = y - by, j = x - bx;
+                bool inside = i >= 0 && i < size && j >= 0 && j < size && (i - r) * (i - r) + (j - r) * (j - r) <= r * r;
+                Assert.True(inside == (canvas.GetPixel32(x, y) == Red), $"pixel ({x}, {y}) inside={inside}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(-5, 30)]     // over the left edge
+    [InlineData(60, 60)]     // over the top right corner
+    [InlineData(-500, 30)]   // wholly left
+    [InlineData(30, 9000)]   // wholly above
+    [InlineData(int.MaxValue / 2, int.MinValue / 2)]
+    public void Stamps_near_or_beyond_the_edges_are_cut_and_write_nothing_outside(int x, int y)
+    {
+        var (canvas, template, source) = Picture();
+        var ex = Record.Exception(() =>
+        {
+            PaintStamps.Colour(canvas, template, source, x, y, 40, 200);
+            PaintStamps.Colour(canvas, template, source, x, y, 40, 0);
+            PaintStamps.Erase(canvas, source, x, y, 40, 40);
+        });
+        Assert.Null(ex);
+        Assert.Equal(64 * 64, canvas.Pixels.Length);
+    }
+
+    [Theory]
+    [InlineData(64, 64, 40, 80, 100, 30)] // template smaller than the canvas
+    [InlineData(64, 64, 90, 30, 30, 64)]  // colour source of another shape
+    [InlineData(32, 96, 64, 64, 64, 64)]  // canvas of another shape than both
+    public void Pictures_of_different_sizes_paint_only_where_all_of_them_have_pixels(int cw, int ch, int tw, int th, int sw, int sh)
+    {
+        var canvas = Filled(cw, ch, Outline);
+        var template = Filled(tw, th, Outline);
+        var source = Filled(sw, sh, Red);
+        for (int x = -40; x < 140; x += 7)
+        {
+            for (int y = -260; y < 140; y += 9)
+            {
+                PaintStamps.Colour(canvas, template, source, x, y, 30, 200);
+            }
+        }
+        var reference = Filled(Math.Min(sw, 50), Math.Min(sh, 50), Red);
+        for (int x = -40; x < 240; x += 5)
+        {
+            PaintStamps.Erase(canvas, reference, x, 20, 20, 60);
+        }
+        int w = Math.Min(cw, Math.Min(tw, sw)), h = Math.Min(ch, Math.Min(th, sh));
+        for (int y = 0; y < ch; y++)
+        {
+            for (int x = 0; x < cw; x++)
+            {
+                if (x >= w || y >= h)
+                {
+                    Assert.Equal(Outline, canvas.GetPixel32(x, y));
+                }
+            }
+        }
+        Assert.Contains(0u, canvas.GetPixels32());
+    }
+
+    [Fact]
+    public void The_eraser_clears_only_pixels_equal_to_the_reference_in_its_strip()
+    {
+        var reference = Filled(64, 64, Dirt);
+        var canvas = Filled(64, 64, Dirt);
+        canvas.SetPixel32(30, 30, Red);  // something else drawn over the dirt stays
+        canvas.SetPixel32(31, 31, 0);
+        // The strip sits 100 pixels left of the point: x 25..29 of brushSizeX 10, y 30 - 25 .. 30 + 24.
+        Assert.True(PaintStamps.Erase(canvas, reference, 135, 30, 10, 50));
+        for (int y = 0; y < 64; y++)
+        {
+            for (int x = 0; x < 64; x++)
+            {
+                bool strip = x >= 30 && x < 35 && y >= 5 && y < 55;
+                uint expected = x == 30 && y == 30 ? Red : strip || (x == 31 && y == 31) ? 0u : Dirt;
+                Assert.True(expected == canvas.GetPixel32(x, y), $"pixel ({x}, {y})");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_dirt_count_counts_every_pixel_with_any_alpha()
+    {
+        var pixels = new uint[1021];
+        var rand = new Random(3);
+        int expected = 0;
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            pixels[i] = (uint)rand.Next(4) switch { 0 => 0u, 1 => 0x00FFFFFFu, 2 => 0x01000000u, _ => 0xFF123456u };
+            if (pixels[i] >> 24 != 0)
+            {
+                expected++;
+            }
+        }
+        Assert.Equal(expected, PaintStamps.CountVisible(pixels));
+        Assert.Equal(0, PaintStamps.CountVisible(ReadOnlySpan<uint>.Empty));
+    }
+
+    [Fact]
+    public void A_short_move_draws_nothing_until_the_finger_lifts_and_a_tap_stamps_once()
+    {
+        var points = new List<(int, int)>();
+        var stroke = new StrokeEngine((x, y) => points.Add((x, y)));
+        stroke.Begin(new Vector2(10, 10));
+        Assert.False(stroke.Move(new Vector2(25, 20)));  // 18 px: not more than 20
+        Assert.Empty(points);
+        Assert.True(stroke.End());
+        Assert.Equal(16, points.Count); // x 10..25 along the longer axis
+        Assert.Equal((10, 10), points[0]);
+        Assert.Equal((25, 20), points[^1]);
+
+        points.Clear();
+        stroke.Begin(new Vector2(40, 40));
+        stroke.End();
+        Assert.Equal(new[] { (40, 40) }, points);
+        Assert.False(stroke.Move(new Vector2(90, 90))); // no stroke after the lift
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 300f, 40f)]
+    [InlineData(300f, 40f, 0f, 0f)]
+    [InlineData(5f, 400f, -30f, -250f)]
+    public void A_fast_finger_leaves_a_stamp_at_every_pixel_of_its_longer_axis(float x0, float y0, float x1, float y1)
+    {
+        var points = new List<(int X, int Y)>();
+        var stroke = new StrokeEngine((x, y) => points.Add((x, y)));
+        stroke.Begin(new Vector2(x0, y0));
+        Assert.True(stroke.Move(new Vector2(x1, y1)));
+        bool alongX = Math.Abs(x1 - x0) >= Math.Abs(y1 - y0);
+        var major = points.Select(p => alongX ? p.X : p.Y).ToList();
+        Assert.Equal((int)Math.Abs((alongX ? x1 - x0 : y1 - y0)) + 1, major.Count);
+        Assert.Equal(major.Count, major.Distinct().Count());
+        for (int i = 1; i < points.Count; i++)
+        {
+            Assert.True(Math.Abs(points[i].X - points[i - 1].X) <= 1 && Math.Abs(points[i].Y - points[i - 1].Y) <= 1,
+                $"gap between {points[i - 1]} and {points[i]}");
+        }
+        Assert.Equal(((int)x1, (int)y1), points[^1]);
+    }
+
+    [Fact]
+    public void A_stroke_without_continuous_stamps_only_where_the_finger_is_and_odd_points_are_ignored()
+    {
+        var points = new List<(int, int)>();
+        var stroke = new StrokeEngine((x, y) => points.Add((x, y))) { continuous = false };
+        stroke.Begin(new Vector2(0, 0));
+        stroke.Move(new Vector2(float.NaN, 3));
+        stroke.Move(new Vector2(100, 0));
+        stroke.Move(new Vector2(float.PositiveInfinity, 0));
+        Assert.Equal(new[] { (100, 0) }, points);
+        stroke.Move(new Vector2(1e30f, 0));
+        Assert.Equal(1 << 20, points[^1].Item1);
+    }
+}
