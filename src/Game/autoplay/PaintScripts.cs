@@ -1,6 +1,7 @@
 using System.Collections;
 using BodyGame.Content;
 using BodyGame.MiniGames.Drawing;
+using BodyGame.Scenes.Teeth;
 using static BodyGame.Autoplay.AutoplayDriver;
 
 namespace BodyGame.Autoplay;
@@ -11,6 +12,94 @@ public static class PaintScripts
     public static void Register()
     {
         BodyScripts.RegisterPlay(SceneNames.Drawing, PlayDrawing, endsWithFinish: false);
+        BodyScripts.RegisterPlay(SceneNames.Teeth, PlayTeeth);
+    }
+
+    /// <summary>
+    /// Brushes both rows of teeth in three sweeps each, brushing again over what the meter says is left, then carries
+    /// the shower over the jaw until every foam piece is gone.
+    /// </summary>
+    public static IEnumerator PlayTeeth()
+    {
+        ProgressScript? progress = null;
+        yield return Until(() => (progress = EngineObject.FindObjectOfType<ProgressScript>()) != null, "the brushing meter");
+        yield return Seconds(1f);
+        var teeth = DirtPicture.ReadTeeth();
+        for (int round = 0; round < 4 && !BodyGame.Core.Game.FlagTeeth; round++)
+        {
+            foreach (int side in new[] { 1, -1 })
+            {
+                if (BodyGame.Core.Game.FlagTeeth)
+                {
+                    break;
+                }
+                var brush = Find(TeethScene.BrushName) ?? throw new AutoplayFailure("no toothbrush");
+                var path = new List<Vector2> { ScreenPoint(brush) };
+                var row = teeth.Where(t => t.Side == side).OrderBy(t => t.X).ToList();
+                float[] offsets = round % 2 == 0 ? new[] { -0.42f, 0f, 0.42f } : new[] { -0.2f, 0.2f };
+                for (int pass = 0; pass < offsets.Length; pass++)
+                {
+                    var ordered = pass % 2 == 0 ? row : Enumerable.Reverse(row).ToList();
+                    float edge = pass % 2 == 0 ? -1.9f : 1.9f;
+                    path.Add(Head(ordered[0].X + edge, ordered[0].Y + offsets[pass]));
+                    foreach (var t in ordered)
+                    {
+                        path.Add(Head(t.X, t.Y + offsets[pass]));
+                    }
+                    path.Add(Head(ordered[^1].X - edge, ordered[^1].Y + offsets[pass]));
+                }
+                yield return Drag(path, 6);
+                yield return Seconds(0.3f);
+            }
+        }
+        yield return Until(() => BodyGame.Core.Game.FlagTeeth, $"the teeth to be clean (the meter shows {progress!.progress:P0})");
+        yield return Seconds(0.5f);
+        for (int round = 0; round < 5 && SceneObject.FindWithTag(ProgressScript.FoamTag) != null; round++)
+        {
+            var shower = Find(TeethScene.ShowerName) ?? throw new AutoplayFailure("no shower");
+            var path = new List<Vector2> { ScreenPoint(shower) };
+            if (round == 0)
+            {
+                foreach (float y in new[] { 1.1f, -1.1f })
+                {
+                    for (float x = -5.2f; x <= 5.21f; x += 1.3f)
+                    {
+                        path.Add(Water(y > 0 ? x : -x, y));
+                    }
+                }
+            }
+            else
+            {
+                // what is left, piece by piece
+                foreach (var foam in SceneObject.FindObjectsWithTag(ProgressScript.FoamTag))
+                {
+                    var p = foam.Transform.Position;
+                    path.Add(WaterAtWorld(new Vector2(p.X, p.Y)));
+                }
+            }
+            yield return Drag(path, 8);
+            yield return Seconds(0.4f);
+        }
+        if (SceneObject.FindWithTag(ProgressScript.FoamTag) != null)
+        {
+            throw new AutoplayFailure("foam is left on the teeth after showering");
+        }
+    }
+
+    // The finger's screen point that puts the brush head on a point of the jaw.
+    private static Vector2 Head(float x, float y) =>
+        OnScreen(TeethScene.JawAt + new Vector2(x, y) - BodyGame.Scenes.Teeth.ToothBrashScript.Head);
+
+    // The finger's screen point that puts the middle of the water on a point of the jaw.
+    private static Vector2 Water(float x, float y) => WaterAtWorld(TeethScene.JawAt + new Vector2(x, y));
+
+    private static Vector2 WaterAtWorld(Vector2 world) => OnScreen(world - TeethScene.WaterOffset);
+
+    private static Vector2 OnScreen(Vector2 world)
+    {
+        var camera = Camera.Main ?? throw new AutoplayFailure("no camera");
+        var p = camera.WorldToScreenPoint(new Vector3(world, 0));
+        return new Vector2(p.X, p.Y);
     }
 
     /// <summary>

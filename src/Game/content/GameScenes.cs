@@ -22,6 +22,7 @@ public static class GameScenes
         SceneManager.RegisterScene(SceneNames.Training, TrainingScene.Build);
         Body.ExerciseTemplate.Register();
         SceneManager.RegisterScene(SceneNames.Drawing, DrawingScene.Build);
+        SceneManager.RegisterScene(SceneNames.Teeth, TeethScene.Build);
         Autoplay.BodyScripts.Register();
         SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game, SceneNames.LevelsGrid, SceneNames.TestActivity);
     }

@@ -24,6 +24,9 @@ public sealed class ProgressScript : Behaviour
     /// <summary>Raised once when the teeth are clean and the shower is free.</summary>
     public event Action? Clean;
 
+    /// <summary>Raised once as the play is won, before the finish.</summary>
+    public event Action? Won;
+
     protected override void Start()
     {
         // A visit left after the teeth were clean but before the finish must not carry its flag into this one.
@@ -108,6 +111,7 @@ public sealed class ProgressScript : Behaviour
         }
         finished = true;
         shower?.SetActive(false);
+        Won?.Invoke();
         Game.gameInstance?.InvokeFinish(0f, true);
     }
 }
