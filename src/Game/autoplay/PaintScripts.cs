@@ -111,12 +111,19 @@ public static class PaintScripts
         DrawingBoard? board = null;
         yield return Until(() => (board = EngineObject.FindObjectOfType<DrawingBoard>()) != null, "the colouring board");
         yield return Seconds(1f);
-        yield return PaintRows(board!.pictures[0], 9);
-        var before = board.pictures[0].Stroke.stamps;
-        if (before == 0)
+        yield return PaintRows(board!.pictures[0], 12);
+        yield return Seconds(1f);
+        if (board.pictures[0].Stroke.stamps == 0)
         {
             throw new AutoplayFailure("painting the tooth made no stamp");
         }
+        // Only the window has the pictures' pixels; headless art is blank and cannot be coloured in.
+        if (PaintStamps.Coloured(board.pictures[0].sr!.Sprite!.Texture, board.pictures[0].testTexture!.Texture,
+            board.pictures[0].brushTexture!.Texture) > 0f && !board.praised[0])
+        {
+            throw new AutoplayFailure("the tooth was painted all over but not praised");
+        }
+        yield return Seconds(1.5f);
         yield return Tap(DrawingScene.SpongeButton);
         yield return PaintRows(board.pictures[0], 2);
         yield return Tap(DrawingScene.PaintButton);
@@ -137,8 +144,8 @@ public static class PaintScripts
         for (int i = 0; i < rows; i++)
         {
             float y = b.Y + b.Height * (i + 0.5f) / rows - lift - 0.3f;
-            float x0 = b.X + b.Width * 0.1f;
-            float x1 = b.X + b.Width * 0.85f;
+            float x0 = b.X + b.Width * 0.02f;
+            float x1 = b.X + b.Width * 0.95f;
             var left = camera.WorldToScreenPoint(new Vector3(i % 2 == 0 ? x0 : x1, y, 0));
             var right = camera.WorldToScreenPoint(new Vector3(i % 2 == 0 ? x1 : x0, y, 0));
             path.Add(new Vector2(left.X, left.Y));

@@ -31,7 +31,7 @@ public static class DrawingScene
         var cameraObject = new SceneObject("Main Camera");
         cameraObject.Tag = "MainCamera";
         cameraObject.AddComponent<Camera>(c => c.BackgroundColor = Color.FromHex("#fff6e9"));
-        SoundBank.Add("DrawSND", "PanelSND", "TapDownSND", "TapUpSND");
+        SoundBank.Add("DrawSND", "PanelSND", "PictureSND", "TapDownSND", "TapUpSND");
         SoundBank.AddMusic();
 
         var easel = new SceneObject("Easel");
@@ -92,7 +92,8 @@ public static class DrawingScene
         var tools = new[] { (PaintButton, "paint"), (SpongeButton, "eraser"), (RestartButton, "restart") };
         for (int i = 0; i < tools.Length; i++)
         {
-            var tool = Tiles.Button(canvas.Transform, tools[i].Item1, "ui", tools[i].Item2, new Vector2(-130, 330 - i * 190), 160, new Vector2(1, 0.5f));
+            var at = new Vector2(-130, 330 - i * 190);
+            var tool = Tiles.Button(canvas.Transform, tools[i].Item1, "ui", tools[i].Item2, at, 160, new Vector2(1, 0.5f));
             if (i < 2)
             {
                 // the board sizes the tool in the hand
@@ -129,6 +130,17 @@ public static class DrawingScene
         var hint = Ui.Label(canvas.Transform, "Hint", "drawing_hint", 50, new Vector2(-140, 60), new Vector2(1100, 90), new Vector2(0.5f, 0));
         hint.RaycastTarget = false;
         Ui.PopIn(hint.SceneObject, 0.5f);
+        var party = Ui.Fill(canvas.Transform, "Celebration");
+        board.Finished += _ =>
+        {
+            QoSound.GetSound("PictureSND")?.PlayOneShot();
+            LookScene.Celebrate(party.Transform);
+            // The board goes on: the stars clear away after their burst.
+            foreach (var star in party.Transform)
+            {
+                EngineObject.Destroy(star.SceneObject, 2.5f);
+            }
+        };
     }
 
     // One picture: its own canvas, started from the outline; a collider reaching below it, as the paint lands above the finger.

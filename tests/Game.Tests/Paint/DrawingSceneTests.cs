@@ -76,6 +76,33 @@ public sealed class DrawingSceneTests : BodyTest
     }
 
     [Fact]
+    public void A_picture_all_but_coloured_in_is_praised_once_and_again_after_a_fresh_start()
+    {
+        var board = OpenBoard();
+        var praised = new List<int>();
+        board.Finished += praised.Add;
+        var draw = board.pictures[0];
+        var canvas = draw.sr!.Sprite!.Texture;
+        var pixels = canvas.Pixels;
+        pixels[..(pixels.Length * 88 / 100)].Fill(Red);
+        var b = draw.sr.Bounds;
+        Host.Drag(Screen(new Vector2(b.X + 1f, b.Y + 1f)), Screen(new Vector2(b.X + 2f, b.Y + 1f)), 2);
+        Host.RunSeconds(0.7f);
+        Assert.Empty(praised);
+        pixels[..(pixels.Length * 93 / 100)].Fill(Red);
+        Host.Drag(Screen(new Vector2(b.X + 1f, b.Y + 1f)), Screen(new Vector2(b.X + 2f, b.Y + 1f)), 2);
+        Host.RunSeconds(0.7f);
+        Host.Drag(Screen(new Vector2(b.X + 1f, b.Y + 1.5f)), Screen(new Vector2(b.X + 2f, b.Y + 1.5f)), 2);
+        Host.RunSeconds(0.7f);
+        Assert.Equal(new[] { 0 }, praised);
+        Tap(DrawingScene.RestartButton);
+        pixels[..(pixels.Length * 93 / 100)].Fill(Red);
+        Host.Drag(Screen(new Vector2(b.X + 1f, b.Y + 1f)), Screen(new Vector2(b.X + 2f, b.Y + 1f)), 2);
+        Host.RunSeconds(0.7f);
+        Assert.Equal(new[] { 0, 0 }, praised);
+    }
+
+    [Fact]
     public void Each_picture_has_its_own_canvas_and_the_loaded_art_is_never_painted()
     {
         var board = OpenBoard();

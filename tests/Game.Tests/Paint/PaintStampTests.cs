@@ -162,6 +162,21 @@ public sealed class PaintStampTests
     }
 
     [Fact]
+    public void The_coloured_share_counts_only_pixels_the_finished_picture_changes()
+    {
+        var (canvas, template, source) = Picture(10, 10);
+        source.SetPixel32(0, 0, Ink); // the ink row stays ink in the finished picture too
+        Assert.Equal(0f, PaintStamps.Coloured(canvas, template, source));
+        for (int x = 0; x < 10; x++)
+        {
+            canvas.SetPixel32(x, 5, Red);
+        }
+        Assert.Equal(10f / 99f, PaintStamps.Coloured(canvas, template, source), 4);
+        Assert.Equal(0f, PaintStamps.Coloured(canvas, template, template));
+        Assert.InRange(PaintStamps.Coloured(canvas, Filled(4, 30, Outline), source), 0f, 1f);
+    }
+
+    [Fact]
     public void The_dirt_count_counts_every_pixel_with_any_alpha()
     {
         var pixels = new uint[1021];

@@ -22,16 +22,28 @@ public sealed class DrawingBoard : Behaviour
     /// <summary>Height of the paintbrush's tip above the middle of its picture, in world units.</summary>
     public const float PaintTip = 1.13f;
 
+    /// <summary>Share of a picture coloured at which it is praised (once per picture and visit).</summary>
+    public const float Praise = 0.9f;
+
+    /// <summary>Raised when a picture is all but coloured in.</summary>
+    public event Action<int>? Finished;
+
+    public bool[] praised = Array.Empty<bool>();
+
     private bool pressed;
+    private bool measureDue;
+    private float measureAt;
 
     protected override void Start()
     {
         switchSound ??= QoSound.GetSound("PanelSND");
         SetErasing(erasing);
         var draw = QoSound.GetSound("DrawSND");
+        praised = new bool[pictures.Length];
         foreach (var p in pictures)
         {
             p.Sound ??= draw;
+            p.Painted += () => measureDue = true;
         }
         Show(current);
     }
@@ -68,6 +80,10 @@ public sealed class DrawingBoard : Behaviour
             return;
         }
         pictures[current].GetComponent<FillTexture>()?.Fill();
+        if (current < praised.Length)
+        {
+            praised[current] = false;
+        }
         var so = pictures[current].SceneObject;
         Tween.Rotate(so, new Vector3(0, 0, 6f), 0.12f).SetEase(Ease.InOutSine).SetLoops(4, pingPong: true);
         switchSound?.PlayOneShot();
@@ -92,8 +108,35 @@ public sealed class DrawingBoard : Behaviour
         }
     }
 
+    // A look at how much is coloured twice a second at most while painting: a whole picture costs a millisecond.
+    private void MeasureColoured()
+    {
+        if (!measureDue || Time.UnscaledTime < measureAt || erasing)
+        {
+            return;
+        }
+        measureDue = false;
+        measureAt = Time.UnscaledTime + 0.5f;
+        var draw = pictures[current];
+        var canvas = draw.sr?.Sprite?.Texture;
+        if (praised[current] || canvas == null || draw.testTexture == null || draw.brushTexture == null)
+        {
+            return;
+        }
+        if (PaintStamps.Coloured(canvas, draw.testTexture.Texture, draw.brushTexture.Texture) >= Praise)
+        {
+            praised[current] = true;
+            Tween.Scale(draw.SceneObject, draw.Transform.LocalScale * 1.08f, 0.25f).SetEase(Ease.InOutSine).SetLoops(2, pingPong: true);
+            Finished?.Invoke(current);
+        }
+    }
+
     protected override void Update()
     {
+        if (pictures.Length > 0)
+        {
+            MeasureColoured();
+        }
         if (cursor == null || pictures.Length == 0)
         {
             return;

@@ -94,6 +94,39 @@ public static class PaintStamps
         return true;
     }
 
+    /// <summary>
+    /// How much of a picture is coloured: of the pixels where the finished picture differs from the outline, the share
+    /// the canvas already shows in the finished colour (over the pixels all three have). 0 when nothing can be coloured.
+    /// </summary>
+    public static float Coloured(Texture2D canvas, Texture2D template, Texture2D source)
+    {
+        int w = Math.Min(canvas.Width, Math.Min(template.Width, source.Width));
+        int h = Math.Min(canvas.Height, Math.Min(template.Height, source.Height));
+        long paintable = 0;
+        long done = 0;
+        var c = canvas.Pixels;
+        var t = template.Pixels;
+        var s = source.Pixels;
+        for (int y = 0; y < h; y++)
+        {
+            var cr = c.Slice(y * canvas.Width, w);
+            var tr = t.Slice(y * template.Width, w);
+            var sr = s.Slice(y * source.Width, w);
+            for (int x = 0; x < w; x++)
+            {
+                if (tr[x] != sr[x])
+                {
+                    paintable++;
+                    if (cr[x] == sr[x])
+                    {
+                        done++;
+                    }
+                }
+            }
+        }
+        return paintable == 0 ? 0f : done / (float)paintable;
+    }
+
     /// <summary>Pixels with any alpha: what is left of the dirt.</summary>
     public static int CountVisible(ReadOnlySpan<uint> pixels)
     {
