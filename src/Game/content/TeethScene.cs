@@ -159,10 +159,10 @@ public static class TeethScene
         game.finishPopup = ResultPopups.StarFinish(canvas.Transform);
         ResultPopups.PauseTile(canvas.Transform, game);
         // The tooth-care tip above the finish card, shown as the card opens.
-        var tipBack = Ui.Picture(game.finishPopup.Transform, "TipCaption", "ui/shapes/caption", new Vector2(0, 478), new Vector2(1640, 112));
+        var tipBack = Ui.Picture(game.finishPopup.Transform, "TipCaption", "ui/shapes/caption", new Vector2(0, 486), new Vector2(1640, 96));
         tipBack.PreserveAspect = false;
         tipBack.RaycastTarget = false;
-        var tip = Ui.Label(tipBack.Transform, "Tip", "", 42, Vector2.Zero, new Vector2(1580, 100), rim: false, localize: false);
+        var tip = Ui.Label(tipBack.Transform, "Tip", "", 40, Vector2.Zero, new Vector2(1580, 90), rim: false, localize: false);
         tip.RaycastTarget = false;
         tip.SceneObject.AddComponent<finishText>();
         TouchBlocker.Add(new Vector2(40, 14), game.pausePopup, game.finishPopup);
