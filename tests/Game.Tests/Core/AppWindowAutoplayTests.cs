@@ -34,7 +34,7 @@ public sealed class AppWindowAutoplayTests : IDisposable
         Assert.Contains("Autoplay \"menu\" finished.", log);
         Assert.True(log.IndexOf("Scene \"Dummy2\" loaded", StringComparison.Ordinal) < log.IndexOf("Scene \"Game\" loaded", StringComparison.Ordinal));
 
-        // The body menu's place shows its red heart on the green background.
+        // The body menu shows its red heart tile and, on a first visit, the muscles card's red muscle under its dimmer.
         var shot = RasterImage.DecodeBitmap(Directory.GetFiles(shots, "*-Game.png").Single())!;
         int red = 0;
         for (int y = 0; y < shot.Height; y += 4)
@@ -48,6 +48,6 @@ public sealed class AppWindowAutoplayTests : IDisposable
                 }
             }
         }
-        Assert.True(red > 200, $"{red} red samples");
+        Assert.True(red > 100, $"{red} red samples");
     }
 }
