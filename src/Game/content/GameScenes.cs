@@ -21,7 +21,10 @@ public static class GameScenes
         SceneManager.RegisterScene(SceneNames.StickFigure, StickFigureScene.Build);
         SceneManager.RegisterScene(SceneNames.Training, TrainingScene.Build);
         Body.ExerciseTemplate.Register();
+        SceneManager.RegisterScene(SceneNames.Bacteria, BacteriaScene.Build);
+        BacteriaTemplates.Register();
         Autoplay.BodyScripts.Register();
+        Autoplay.TimedGameScripts.Register();
         SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game, SceneNames.LevelsGrid, SceneNames.TestActivity);
     }
 }

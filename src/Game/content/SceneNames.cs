@@ -12,4 +12,6 @@ public static class SceneNames
     public const string Look = "Look";
     public const string StickFigure = "StickFigure";
     public const string Training = "Training";
+    public const string Bacteria = "Bacteria";
+    public const string Football = "Football";
 }
