@@ -57,7 +57,7 @@ public sealed class BacteriaMiniGame : Behaviour
         }
     }
 
-    /// <summary>"00:" and the seconds from 10 up, "00:0" and the seconds below.</summary>
+    /// <summary>"00:" and the seconds from 10 up, "00:0" and the seconds below; the full minute reads "01:00".</summary>
     public static string ClockText(int seconds) => seconds >= 0 && seconds < clockTexts.Length ? clockTexts[seconds] : "00:" + seconds;
 
     private static string[] MakeClockTexts()
@@ -65,7 +65,7 @@ public sealed class BacteriaMiniGame : Behaviour
         var texts = new string[MaxTime + 1];
         for (int s = 0; s <= MaxTime; s++)
         {
-            texts[s] = s >= 10 ? "00:" + s : "00:0" + s;
+            texts[s] = s >= 60 ? "01:00" : s >= 10 ? "00:" + s : "00:0" + s;
         }
         return texts;
     }

@@ -102,20 +102,30 @@ public sealed class BoardBacteriaController : Behaviour
     protected override void Update()
     {
         clock += Time.DeltaTime;
-        while (clock >= nextWave)
+        // Waves and spawns that fell due in this frame run in the order of their due times, as they would in short frames.
+        while (true)
         {
-            StartBacreria();
-        }
-        for (int i = 0; i < dueCount;)
-        {
-            if (due[i] <= clock)
+            int first = -1;
+            for (int i = 0; i < dueCount; i++)
             {
-                due[i] = due[--dueCount];
+                if (due[i] <= clock && (first < 0 || due[i] < due[first]))
+                {
+                    first = i;
+                }
+            }
+            bool wave = nextWave <= clock && (first < 0 || nextWave <= due[first]);
+            if (wave)
+            {
+                StartBacreria();
+            }
+            else if (first >= 0)
+            {
+                due[first] = due[--dueCount];
                 SetBacteria();
             }
             else
             {
-                i++;
+                break;
             }
         }
     }
