@@ -196,6 +196,40 @@ def stars(cx, cy):
     return out
 
 
+GRASS = "#b7e4c7"
+
+
+def goal(cx, cy):
+    post = "#ffffff"
+    out = [tube([(cx - 1.6, cy), (cx - 1.6, cy + 1.6), (cx + 1.6, cy + 1.6), (cx + 1.6, cy)], 0.09, post, hl=False)]
+    for i in range(1, 8):
+        x = cx - 1.6 + i * 0.4
+        out.append(line([(x, cy + 1.55), (x, cy + 0.05)], "#d8ecff", 0.03, smooth=False))
+    for j in range(1, 4):
+        out.append(line([(cx - 1.55, cy + j * 0.4), (cx + 1.55, cy + j * 0.4)], "#d8ecff", 0.03, smooth=False))
+    return out
+
+
+def pitch():
+    """The strip of grass the ball waits on, with its white line."""
+    return [poly([(-9.7, -2.2), (-9.7, 0.9), (-5, 1.3), (0, 1.0), (5, 1.35), (9.7, 0.95), (9.7, -2.2)], GRASS, smooth=True, hl=False),
+            line([(-9.0, -0.6), (9.0, -0.6)], "#ffffff", 0.08, smooth=False, alpha=0.8)]
+
+
+def ground():
+    """Where the kick starts: the pitch with a goal and a flag, sky above."""
+    return (pitch_at(-3.4) + goal(5.2, -2.6) +
+            [tube([(-6.5, -2.6), (-6.5, -0.6)], 0.04, "#ffffff", hl=False),
+             poly([(-6.46, -0.6), (-5.8, -0.85), (-6.46, -1.1)], F.HEART, smooth=False, hl=False)] +
+            cloud(-3.0, 2.5, 1.0) + cloud(4.0, 3.2, 0.8))
+
+
+def pitch_at(y):
+    return [poly([(-9.7, -5.4), (-9.7, y + 0.6), (-5, y + 1.0), (0, y + 0.7), (5, y + 1.05), (9.7, y + 0.65), (9.7, -5.4)],
+                 GRASS, smooth=False, hl=False),
+            line([(-9.0, y - 0.9), (9.0, y - 0.9)], "#ffffff", 0.08, smooth=False, alpha=0.8)]
+
+
 SKY_TILES = {
     1: lambda: cloud(-5.5, 2.5, 1.4) + cloud(4.5, -1.5, 1.1) + cloud(0.5, 3.6, 0.7),
     2: lambda: cloud(5.5, 2.0, 1.0) + bird(-4, 1, 1.5) + bird(-2.5, 2.2, 1.2) + bird(-5.5, 2.6, 1.0),
@@ -205,6 +239,19 @@ SKY_TILES = {
     6: lambda: plane(-3.5, 1.8) + cloud(5, -2.2, 0.9),
     7: lambda: sun(5.5, 2.2) + cloud(-4.5, -0.8, 1.1),
     8: lambda: stars(0, 0) + cloud(-6, -3.2, 0.8),
+}
+
+
+# Small things in every tile, so the sky never looks empty while it scrolls.
+EXTRAS = {
+    1: lambda: bird(6.5, 3.0, 1.0) + bird(-1.5, -3.2, 0.9) + cloud(7.5, -3.8, 0.7),
+    2: lambda: cloud(-1.0, -2.8, 1.2) + cloud(2.5, 3.6, 0.6) + bird(3.5, -0.5, 1.0),
+    3: lambda: cloud(5.5, 3.0, 0.8) + cloud(-7.0, -3.2, 0.7) + bird(0.5, 2.8, 1.1) + balloon(2.0, -1.0, F.ACCENT),
+    4: lambda: cloud(-6.0, 3.0, 0.9) + cloud(1.0, -3.5, 0.8) + bird(-1.5, 1.5, 1.2) + bird(-0.2, 2.4, 0.9),
+    5: lambda: cloud(-6.5, 3.4, 0.7) + cloud(6.5, 3.6, 0.7) + bird(0, 3.8, 1.0),
+    6: lambda: cloud(-6.5, -2.5, 1.0) + cloud(1.5, -3.6, 0.7) + bird(3.0, 2.6, 1.0) + bird(4.4, 3.3, 0.8),
+    7: lambda: cloud(1.0, 3.2, 0.8) + cloud(4.5, -3.2, 0.9) + bird(-1.0, 0.8, 1.1) + balloon(-7.5, 2.5, "#95d5b2"),
+    8: lambda: cloud(6.0, 3.2, 0.8) + cloud(2.0, -3.6, 0.7) + bird(-3.5, 3.4, 1.0),
 }
 
 
@@ -219,7 +266,9 @@ def main():
     write("BacteriaArt/shelf", shelf(), 1920, 70)
     write("FootballArt/ball", ball(), 220, 220)
     for n, make in SKY_TILES.items():
-        write("Tile/%d" % n, make(), 1600, 900)
+        write("Tile/%d" % n, make() + EXTRAS[n](), 1920, 1080)
+    write("FootballArt/ground", ground(), 1920, 1080)
+    write("FootballArt/pitch", pitch(), 1920, 420)
 
 
 if __name__ == "__main__":

@@ -1,6 +1,8 @@
 using System.Collections;
+using BodyGame.Content;
 using BodyGame.Core;
 using BodyGame.MiniGames.Bacteria;
+using BodyGame.MiniGames.Football;
 using BodyGame.UI;
 using static BodyGame.Autoplay.AutoplayDriver;
 
@@ -8,7 +10,7 @@ namespace BodyGame.Autoplay;
 
 /// <summary>
 /// "play:" parts of the timed games: the germs are tapped as they pop up (never the friendly blue one) until the
-/// clock runs out; the record card's menu button leads back to the body menu.
+/// clock runs out; the ball is tapped until the kick; the record card's menu button leads back to the body menu.
 /// </summary>
 public static class TimedGameScripts
 {
@@ -17,6 +19,25 @@ public static class TimedGameScripts
     public static void Register()
     {
         BodyScripts.RegisterPlay("Bacteria", PlayBacteria);
+        BodyScripts.RegisterPlay("Football", PlayFootball);
+    }
+
+    /// <summary>Taps the hint, then the ball about six times a second until the kick, and watches it fly.</summary>
+    public static IEnumerator PlayFootball()
+    {
+        FootBall? game = null;
+        yield return Until(() => (game = FootBall.inctanceFootball) != null, "the football game");
+        // a moment to look at the hint
+        yield return Seconds(2.5f);
+        yield return Tap(FootballScene.TutorName);
+        yield return Until(() => game!.Started, "the countdown to start");
+        while (!game!.Kicked)
+        {
+            var ball = Find(FootballScene.BallName) ?? throw new AutoplayFailure("no ball to tap");
+            yield return TapAt(ScreenPoint(ball));
+            yield return Frames(5);
+        }
+        yield return FinishToMenu();
     }
 
     public static IEnumerator PlayBacteria()

@@ -23,6 +23,7 @@ public static class GameScenes
         Body.ExerciseTemplate.Register();
         SceneManager.RegisterScene(SceneNames.Bacteria, BacteriaScene.Build);
         BacteriaTemplates.Register();
+        SceneManager.RegisterScene(SceneNames.Football, FootballScene.Build);
         Autoplay.BodyScripts.Register();
         Autoplay.TimedGameScripts.Register();
         SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game, SceneNames.LevelsGrid, SceneNames.TestActivity);
