@@ -46,11 +46,16 @@ public sealed class FootBall : Behaviour
     public bool canMove;
     public int PlayerBall;
 
+    /// <summary>The speed the ball was kicked with.</summary>
+    public float kickSpeed { get; private set; }
+
     public bool Started { get; private set; }
     public bool Kicked { get; private set; }
     public bool ballTappable;
 
     private float clock;
+    private double flown;
+    private double flightSpeed;
     private TweenHandle drain;
     private Action<float>? setBar;
 
@@ -205,9 +210,11 @@ public sealed class FootBall : Behaviour
             Timer.Content = "";
         }
         meter = 0f;
+        flown = 0;
         Position = Vector3.Zero;
         Canvas2?.SetActive(true);
         speed = KickSpeed * (MySlider?.Value ?? 0f) / MaxBar;
+        kickSpeed = speed;
         QoSound.GetSound(KickSound)?.PlayOneShot();
         if (BallAnim != null)
         {
@@ -229,11 +236,16 @@ public sealed class FootBall : Behaviour
     {
         if (speed > 0f)
         {
-            float after = speed - Slowing * dt;
-            float way = after > 0f ? (speed + after) * 0.5f * dt : speed * speed / (2f * Slowing);
-            speed = MathF.Max(0f, after);
-            Position.Y -= way;
-            meter = -Position.Y;
+            // In double, so that the metres of a full kick come out whole rather than a hair short.
+            // The speed is kept in double too: rounding it to float every frame would spoil the exact sum. A new
+            // speed set from outside (the kick) takes over.
+            double v = (float)flightSpeed == speed ? flightSpeed : speed;
+            double after = v - Slowing * (double)dt;
+            flown += after > 0 ? (v + after) * 0.5 * dt : v * v / (2 * Slowing);
+            flightSpeed = Math.Max(0, after);
+            speed = (float)flightSpeed;
+            Position.Y = (float)-flown;
+            meter = (float)flown;
             if (Timer != null)
             {
                 Timer.Content = DistanceText(meter);
@@ -263,7 +275,7 @@ public sealed class FootBall : Behaviour
         {
             BallAnim.Speed = 0f;
         }
-        PlayerBall = (int)MathF.Floor(meter);
+        PlayerBall = (int)Math.Floor(flown);
         var profile = BaseProfile.instance;
         if (PlayerBall > profile.RecordBall)
         {
