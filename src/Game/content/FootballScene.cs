@@ -125,7 +125,7 @@ public static class FootballScene
     {
         var tutor = Ui.Fill(root, TutorName).AddComponent<Image>(i => i.Color = Ui.Ink.WithAlpha(0.35f));
         taps = tutor.SceneObject.AddComponent<PointerHandlers>();
-        var card = Ui.Picture(tutor.Transform, "Card", "ui/shapes/card_wide", new Vector2(0, 250), new Vector2(1300, 230));
+        var card = Ui.Picture(tutor.Transform, "Card", "ui/shapes/card_wide", new Vector2(0, 300), new Vector2(1300, 230));
         card.PreserveAspect = false;
         card.RaycastTarget = false;
         var text = Ui.Label(card.Transform, "Text", "football_start", 54, Vector2.Zero, new Vector2(1200, 200));
@@ -139,9 +139,10 @@ public static class FootballScene
 
     private static void Clouds(Transform root)
     {
-        for (int i = 0; i < 3; i++)
+        var places = new[] { new Vector2(-720, 230), new Vector2(720, 230), new Vector2(380, 400) };
+        for (int i = 0; i < places.Length; i++)
         {
-            var c = Ui.Picture(root, "Cloud" + i, "ui/shapes/cloud", new Vector2(-700 + i * 650, 250 - (i % 2) * 90), new Vector2(300, 170));
+            var c = Ui.Picture(root, "Cloud" + i, "ui/shapes/cloud", places[i], new Vector2(300, 170));
             c.RaycastTarget = false;
             Tween.MoveAnchoredX(c.SceneObject, c.RectTransform!.AnchoredPosition.X + 120, 6f + i).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
         }
