@@ -17,6 +17,8 @@ public static class BacteriaScene
     public const string ScoreName = "ScoreStar";
     public static readonly Color Backdrop = Color.FromHex("#ffe3e6");
 
+    private static readonly Vector2 Top = new(0.5f, 1);
+    private static readonly Vector2 Bottom = new(0.5f, 0);
     private static readonly float[] RowY = { 160f, -215f };
     private static readonly float[] ColumnX = { -780f, -468f, -156f, 156f, 468f, 780f };
 
@@ -53,27 +55,27 @@ public static class BacteriaScene
                 .KeyScale("", (0, Vector3.One), (0.25f, new Vector3(1.25f, 1.25f, 1)), (0.6f, Vector3.One)))
             .SetDefaultState("Idle");
 
-        var star = Ui.Picture(canvas.Transform, ScoreName, "ui/shapes/star", new Vector2(-560, -95), new Vector2(140, 140), new Vector2(0.5f, 1));
+        var star = Ui.Picture(canvas.Transform, ScoreName, "ui/shapes/star", new Vector2(-560, -95), new Vector2(140, 140), Top);
         star.SceneObject.Tag = BacteriaScript.ScoreTag;
         Ui.Breathe(star.SceneObject, 1.08f, 0.8f);
-        var score = Ui.Label(canvas.Transform, "Score", "", 90, new Vector2(-420, -95), new Vector2(200, 120), new Vector2(0.5f, 1), localize: false);
+        var score = Ui.Label(canvas.Transform, "Score", "", 90, new Vector2(-420, -95), new Vector2(200, 120), Top, localize: false);
 
-        var clock = Ui.Picture(canvas.Transform, "Clock", "BacteriaArt/clock", new Vector2(-120, -95), new Vector2(120, 134), new Vector2(0.5f, 1));
+        var clock = Ui.Picture(canvas.Transform, "Clock", "BacteriaArt/clock", new Vector2(-120, -95), new Vector2(120, 134), Top);
         var clockAnim = clock.SceneObject.AddComponent<Animator>(a => a.Controller = timerAnim);
-        var time = Ui.Label(canvas.Transform, "Time", "", 90, new Vector2(80, -95), new Vector2(260, 120), new Vector2(0.5f, 1), localize: false);
+        var time = Ui.Label(canvas.Transform, "Time", "", 90, new Vector2(80, -95), new Vector2(260, 120), Top, localize: false);
         var timeAnim = time.SceneObject.AddComponent<Animator>(a => a.Controller = timerAnim);
 
-        var trophy = Ui.Picture(canvas.Transform, "Trophy", "BacteriaArt/trophy", new Vector2(460, -95), new Vector2(110, 124), new Vector2(0.5f, 1));
-        var record = Ui.Label(canvas.Transform, "Record", "", 80, new Vector2(590, -95), new Vector2(200, 120), new Vector2(0.5f, 1), localize: false);
+        var trophy = Ui.Picture(canvas.Transform, "Trophy", "BacteriaArt/trophy", new Vector2(460, -95), new Vector2(110, 124), Top);
+        var record = Ui.Label(canvas.Transform, "Record", "", 80, new Vector2(590, -95), new Vector2(200, 120), Top, localize: false);
         record.Color = Color.FromHex("#7b61ff");
         foreach (var so in new[] { star.SceneObject, clock.SceneObject, trophy.SceneObject })
         {
             Ui.PopIn(so, 0.3f);
         }
 
-        var friend = Ui.Picture(canvas.Transform, "FriendHint", BacteriaTemplates.FriendArt, new Vector2(-520, 32), new Vector2(100, 75), new Vector2(0.5f, 0));
+        var friend = Ui.Picture(canvas.Transform, "FriendHint", BacteriaTemplates.FriendArt, new Vector2(-520, 32), new Vector2(100, 75), Bottom);
         friend.RaycastTarget = false;
-        var hint = Ui.Label(canvas.Transform, "Hint", "bacteria_hint", 40, new Vector2(100, 32), new Vector2(1100, 64), new Vector2(0.5f, 0));
+        var hint = Ui.Label(canvas.Transform, "Hint", "bacteria_hint", 40, new Vector2(100, 32), new Vector2(1100, 64), Bottom);
         hint.RaycastTarget = false;
         Ui.PopIn(friend.SceneObject, 0.6f, 1.08f, 0.7f);
         Ui.PopIn(hint.SceneObject, 0.6f);
@@ -114,7 +116,8 @@ public static class BacteriaScene
             var cell = SoftShape.Place("Cell" + i, root, new Vector2(-8.5f + i * 2.8f, (i % 2 == 0 ? 2.2f : -1.2f) + i * 0.2f), 1.1f + (i % 3) * 0.3f,
                 Color.FromHex("#f7b2bd").WithAlpha(0.55f), -10);
             cell.SortingLayerName = "Background";
-            Tween.MoveLocalY(cell.SceneObject, cell.Transform.LocalPosition.Y + 0.6f, 2.5f + i * 0.3f).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
+            Tween.MoveLocalY(cell.SceneObject, cell.Transform.LocalPosition.Y + 0.6f, 2.5f + i * 0.3f)
+                .SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
         }
     }
 }

@@ -41,7 +41,8 @@ public static class FootballScene
         var ballTaps = ball.SceneObject.AddComponent<PointerHandlers>();
 
         var bar = PowerBar(root);
-        var icon = Ui.Picture(root, "BarIcon", Tiles.Folder + "system_muscles_normal", new Vector2(-560, -110), new Vector2(130, 130), new Vector2(0.5f, 1));
+        var icon = Ui.Picture(root, "BarIcon", Tiles.Folder + "system_muscles_normal", new Vector2(-560, -110), new Vector2(130, 130),
+            new Vector2(0.5f, 1));
         Ui.PopIn(icon.SceneObject, 0.3f, 1.08f, 0.5f);
         var tapText = Ui.Label(root, "TapText", "football_tap", 60, new Vector2(0, 60), new Vector2(1400, 100), new Vector2(0.5f, 0));
         tapText.RaycastTarget = false;
@@ -144,7 +145,8 @@ public static class FootballScene
         {
             var c = Ui.Picture(root, "Cloud" + i, "ui/shapes/cloud", places[i], new Vector2(300, 170));
             c.RaycastTarget = false;
-            Tween.MoveAnchoredX(c.SceneObject, c.RectTransform!.AnchoredPosition.X + 120, 6f + i).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
+            Tween.MoveAnchoredX(c.SceneObject, c.RectTransform!.AnchoredPosition.X + 120, 6f + i)
+                .SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using BodyGame.Core;
 using Engine.Tweening;
 
@@ -164,7 +165,7 @@ public sealed class BacteriaMiniGame : Behaviour
         }
     }
 
-    private static readonly string[] numbers = Enumerable.Range(0, 200).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+    private static readonly string[] numbers = Enumerable.Range(0, 200).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
-    private static string NumberText(int n) => n >= 0 && n < numbers.Length ? numbers[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private static string NumberText(int n) => n >= 0 && n < numbers.Length ? numbers[n] : n.ToString(CultureInfo.InvariantCulture);
 }
