@@ -88,6 +88,8 @@ public sealed class BacteriaTests : PlayTest
         Assert.Equal(61, seen.Count);
         Assert.Equal(seen.IndexOf("00:10") + 1, seen.IndexOf("00:09"));
         Assert.Equal(0, ticksBefore);
+        // One tick a second from 00:09 to 00:00.
+        Assert.Equal(10, Plays("TickSND"));
         Assert.Contains(Events, e => e.StartsWith("Win Game/lvl"));
     }
 
