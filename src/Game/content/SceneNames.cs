@@ -12,4 +12,6 @@ public static class SceneNames
     public const string Training = "Training";
     public const string LevelsGrid = "LevelsGrid";
     public const string TestActivity = "TestActivity";
+    public const string Bacteria = "Bacteria";
+    public const string Football = "Football";
 }
