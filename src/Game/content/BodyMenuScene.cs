@@ -60,6 +60,8 @@ public static class BodyMenuScene
         home.OnClick.AddListener(() => controller.LoadScene(nameof(QoScene.Menu)));
         Ui.PopIn(home.SceneObject, 0.2f);
 
+        // The views are built when the menu starts; the mark finds their buttons then.
+        canvas.AddComponent<LastActivityMark>(m => m.star = Resources.Load<Sprite>("ui/shapes/star"));
         controller.MusclesPopup = MusclesPopup(canvas.Transform, controller);
         buttons[0].OnClick.AddListener(() =>
         {

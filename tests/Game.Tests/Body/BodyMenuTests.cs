@@ -215,4 +215,28 @@ public sealed class BodyMenuTests : BodyTest
         Assert.Equal(0, menu.levelScore);
         Assert.Equal(125, BaseProfile.instance.GetHighScore(GameController.currentMode));
     }
+
+    [Theory]
+    [InlineData(8, true)]
+    [InlineData(99, false)]
+    [InlineData(-3, false)]
+    public void The_activity_chosen_last_gets_a_star_and_a_stored_number_of_no_activity_is_logged_and_ignored(int stored, bool marked)
+    {
+        BaseProfile.instance.TargetMiniGame = stored;
+        BaseProfile.instance.MusclesPopup = 1;
+        Load("Game", 1f);
+        var mark = EngineObject.FindObjectOfType<LastActivityMark>()!;
+        Assert.Equal(marked, mark.Marked != null);
+        if (marked)
+        {
+            Assert.Equal(SystemViewTemplate.ActivityButtonName(stored), mark.Marked!.Name);
+            Assert.NotNull(mark.Marked.Transform.Find(LastActivityMark.MarkName));
+        }
+        else
+        {
+            Assert.Contains(Host.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains($"TargetMiniGame {stored}"));
+        }
+        Assert.Equal(stored, BaseProfile.instance.TargetMiniGame);
+        Assert.Empty(ErrorLines);
+    }
 }
