@@ -1,6 +1,8 @@
 using BodyGame.Content;
 using BodyGame.Framework;
 using BodyGame.Platform.Analytics;
+using BodyGame.Platform.Consent;
+using BodyGame.Platform.HouseAds;
 using Engine;
 
 namespace BodyApp;
@@ -11,7 +13,14 @@ public static class GameSetup
     public static void Register(CommandLine options)
     {
         // The desktop's native analytics library, found by the analytics bridge under its Java class name.
-        DesktopAnalytics.Register(Application.PersistentDataPath);
+        var analytics = DesktopAnalytics.Register(Application.PersistentDataPath);
+        // Consent and house ads stand in for the device libraries too; neither opens a connection.
+        DesktopConsent.Register(Application.PersistentDataPath, new DesktopConsentOptions
+        {
+            LinksFile = Path.Combine(Application.StreamingAssetsPath, DesktopConsentOptions.LinksFileName),
+        });
+        var houseAds = DesktopHouseAds.Register(Path.Combine(Application.StreamingAssetsPath, HouseAdsConfig.FileName));
+        analytics.EventLogged += houseAds.OnEventLogged;
         KipParseJsonConfig.mainAcsDomainOverride = string.IsNullOrEmpty(options.ConfigServer) ? null : options.ConfigServer.TrimEnd('/');
         SceneManager.SceneLoaded += s => Log.Message($"Scene \"{s.Name}\" loaded (build index {s.BuildIndex})");
         GameScenes.Register();
