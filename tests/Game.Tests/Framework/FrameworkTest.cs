@@ -112,6 +112,13 @@ public abstract class FrameworkTest : IDisposable
         NativeBridge.ResetForTests();
         AndroidBridge.ResetForTests();
         JavaRegistry.Unregister(AndroidBridge.JavaClassName);
+        GDPRController.Policy.ResetForTests();
+        GDPRController.NativeBridge.ResetForTests();
+        GDPRController.UWPBridge.ResetForTests();
+        JavaRegistry.Unregister(GDPRController.AndroidBridge.JavaClassName);
+        KipManager.Manager.ResetForTests();
+        KipManager.NativeBridge.ResetForTests();
+        JavaRegistry.Unregister(KipManager.AndroidBridge.JavaClassName);
     }
 
     public virtual void Dispose()
