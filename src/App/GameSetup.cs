@@ -3,6 +3,7 @@ using BodyGame.Framework;
 using BodyGame.Platform.Analytics;
 using BodyGame.Platform.Consent;
 using BodyGame.Platform.HouseAds;
+using BodyGame.Platform.Connectivity;
 using Engine;
 
 namespace BodyApp;
@@ -21,6 +22,9 @@ public static class GameSetup
         });
         var houseAds = DesktopHouseAds.Register(Path.Combine(Application.StreamingAssetsPath, HouseAdsConfig.FileName));
         analytics.EventLogged += houseAds.OnEventLogged;
+        // The desktop's connectivity library; its parameterless check fetches the packaged check page.
+        var connectivity = DesktopInternetCheck.Register(() => InternetCheckSettings.Url);
+        Application.Quitting += connectivity.Dispose;
         KipParseJsonConfig.mainAcsDomainOverride = string.IsNullOrEmpty(options.ConfigServer) ? null : options.ConfigServer.TrimEnd('/');
         SceneManager.SceneLoaded += s => Log.Message($"Scene \"{s.Name}\" loaded (build index {s.BuildIndex})");
         GameScenes.Register();

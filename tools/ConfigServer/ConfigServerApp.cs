@@ -13,6 +13,8 @@ namespace ConfigServer;
 public static class ConfigServerApp
 {
     public const string ConfigPath = "/api/v1/get-config";
+    public const string CheckPath = "/check";
+    public const string CheckBody = "ok";
     public const string DelayHeader = "X-Test-Delay-Ms";
     public const string FailStatusHeader = "X-Test-Fail-Status";
     public const string BodyHeader = "X-Test-Body";
@@ -96,6 +98,9 @@ public static class ConfigServerApp
                 return Error(log, 500, e.Message);
             }
         });
+
+        // The game's connectivity check page: any answer with a body counts as online.
+        app.MapGet(CheckPath, () => Results.Text(CheckBody, "text/plain", Encoding.UTF8));
 
         if (!options.Public) MapControl(app, control, log);
         return app;

@@ -40,7 +40,7 @@ public sealed class AppEndToEndTests : IDisposable
         Assert.Equal(0, run.ExitCode);
         var log = run.LogFile;
         int plugins = IndexOf(log, "NimboResourceManager: Starts with plugins:\n    Kip Configs Parser\n    Game Control Center\n    GDPR Controller\n"
-            + "    Analytics Manager\n    Kip Manager\n    Kip Logger\n");
+            + "    Analytics Manager\n    Kip Manager\n    KipNetwork Reachability\n    Kip Logger\n");
         int success = IndexOf(log, "<color=green>Request result: Success</color>");
         int menu = IndexOf(log, "Scene \"Menu\" loaded (build index 1)");
         Assert.True(plugins < success && success < menu);

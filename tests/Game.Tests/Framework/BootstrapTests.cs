@@ -14,6 +14,7 @@ public sealed class BootstrapTests : FrameworkTest
         NativeBridge.nativeBridge = new RecordingBridge();
         GDPRController.NativeBridge.nativeBridge = new GDPRController.MockBridge();
         KipManager.NativeBridge.nativeBridge = new KipManager.MockBridge();
+        KipNetworkReachability.NativeBridge.nativeBridge = new KipNetworkReachability.MockBridge();
     }
 
     /// <summary>A boot scene and a next scene; the boot scene's manager is set up by <paramref name="setup"/>.</summary>
@@ -35,12 +36,13 @@ public sealed class BootstrapTests : FrameworkTest
     [Fact]
     public void Plug_ins_start_in_folder_order_with_the_console_last_then_the_first_scene_loads()
     {
-        WriteEntries("KipLoggerConsole", "EventManager", "GCCconfigsHandler");
+        WriteEntries("KipLoggerConsole", "EventManager", "Internet", "GCCconfigsHandler");
         var manager = Boot();
         Assert.True(Host.WaitFor(() => NimboResourcesManager.isInit, 15));
         Host.Step();
-        Assert.Equal("NimboResourceManager: Starts with plugins:\n    Kip Configs Parser\n    Analytics Manager\n    Game Control Center\n    Kip Logger", StartLine);
-        Assert.Equal(new[] { "EventManager", "GCCconfigsHandler", "KipLoggerConsole" }, manager.classes);
+        Assert.Equal("NimboResourceManager: Starts with plugins:\n    Kip Configs Parser\n    Analytics Manager\n    Game Control Center\n    KipNetwork Reachability\n    Kip Logger", StartLine);
+        Assert.Equal(new[] { "EventManager", "GCCconfigsHandler", "Internet", "KipLoggerConsole" }, manager.classes);
+        Assert.NotNull(SceneObject.Find("KipNetworkReachability")?.GetComponent<KipNetworkReachability.Internet>());
         Assert.Equal("Menu", SceneManager.ActiveScene.Name);
         Assert.NotNull(SceneObject.Find("KipLogger")?.GetComponent<KipLoggerConsole>());
         Assert.NotNull(SceneObject.Find("AnalyticsManager")?.GetComponent<EventManager>());
@@ -94,6 +96,7 @@ public sealed class BootstrapTests : FrameworkTest
         { new[] { "EventManager", "KipLoggerConsole" }, m => m.enableKipLogger = false, "\n    Analytics Manager" },
         { new[] { "eventmanager", "Unknown", "KipLoggerConsole" }, null, "\n    Kip Logger" },
         { new[] { "Unknown", "policy" }, null, "" },
+        { new[] { "Internet" }, m => m.enableInternetChecking = false, "" },
     };
 
     [Theory]

@@ -119,6 +119,16 @@ public abstract class FrameworkTest : IDisposable
         KipManager.Manager.ResetForTests();
         KipManager.NativeBridge.ResetForTests();
         JavaRegistry.Unregister(KipManager.AndroidBridge.JavaClassName);
+        KipNetworkReachability.Internet.ResetForTests();
+        KipNetworkReachability.NativeBridge.ResetForTests();
+        KipNetworkReachability.AndroidBridge.ResetForTests();
+        JavaRegistry.Unregister(KipNetworkReachability.AndroidBridge.JavaClassName);
+        InternetChecker.ResetForTests();
+        InternetCheckSettings.ResetForTests();
+        NetworkReachability.interfacesOverride = null;
+        GameDev.Notifications.Notification.ResetForTests();
+        GameDev.Notifications.AlertView.ResetInstanceForTests();
+        PushNotificationsWrapper.ResetForTests();
     }
 
     public virtual void Dispose()

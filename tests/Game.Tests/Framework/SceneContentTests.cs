@@ -21,8 +21,10 @@ public sealed class SceneContentTests : FrameworkTest
     public void The_packaged_plug_in_entries_are_the_ones_built_so_far()
     {
         var folder = RepoPaths.Of("assets", "Resources", "CustomCode");
-        Assert.Equal(new[] { "EventManager", "GCCconfigsHandler", "KipLoggerConsole" },
-            Directory.GetFiles(folder).Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal));
+        // In the order the boot finds them: ordinal order of the paths below the folder.
+        Assert.Equal(new[] { "GCCconfigsHandler", "Policy", "EventManager", "Manager", "Internet", "KipLoggerConsole" },
+            Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(folder, f).Replace('\\', '/'))
+                .Order(StringComparer.Ordinal).Select(Path.GetFileNameWithoutExtension));
     }
 
     [Fact]

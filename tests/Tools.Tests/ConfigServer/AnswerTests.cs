@@ -93,6 +93,18 @@ public sealed class AnswerTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.NotFound, wrongPath.StatusCode);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task The_check_page_answers_a_body_even_when_requests_fail_on_purpose(bool failing)
+    {
+        await using var s = failing ? await RunningServer.StartAsync(new TestMode(null, 502, null)) : null;
+        using var response = await (s ?? server).Client.GetAsync(ConfigServerApp.CheckPath);
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal(ConfigServerApp.CheckBody, await response.Content.ReadAsStringAsync());
+    }
+
     [Fact]
     public async Task A_body_over_the_limit_is_a_413()
     {

@@ -1,6 +1,7 @@
 using System.Text;
 using AnalyticsManager;
 using KipLogging;
+using KipNetworkReachability;
 
 namespace BodyGame.Framework;
 
@@ -38,12 +39,13 @@ public sealed class NimboResourcesManager : Behaviour
     private sealed record PluginKind(Func<NimboResourcesManager, bool> Enabled, string ObjectName, Type Component, string Line);
 
     // Entries of the build's plug-in folder. They are created in ordinal order of their resource paths, so the
-    // packaged folder keeps numbered subfolders (configuration client, consent, analytics, ads) before the rest.
+    // packaged folder keeps numbered subfolders (configuration client, consent, analytics, ads) before connectivity.
     private static readonly Dictionary<string, PluginKind> plugins = new(StringComparer.Ordinal)
     {
         ["Policy"] = new(m => m.enableGDPRController, "GDPRController", typeof(GDPRController.Policy), "    GDPR Controller\n"),
         ["Manager"] = new(m => m.enableKipManager, "KipManager", typeof(KipManager.Manager), "    Kip Manager\n"),
         ["KipLoggerConsole"] = new(m => m.enableKipLogger, "KipLogger", typeof(KipLoggerConsole), "    Kip Logger\n"),
+        ["Internet"] = new(m => m.enableInternetChecking, "KipNetworkReachability", typeof(Internet), "    KipNetwork Reachability\n"),
         ["EventManager"] = new(m => m.enableAnalyticsManager, "AnalyticsManager", typeof(EventManager), "    Analytics Manager\n"),
         ["GCCconfigsHandler"] = new(m => m.enableGameControlCenter, "GameControlCenter", typeof(GCCconfigsHandler), "    Game Control Center\n"),
     };

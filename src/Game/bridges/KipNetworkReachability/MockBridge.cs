@@ -1,0 +1,9 @@
+namespace KipNetworkReachability;
+
+/// <summary>A bridge for runs without any native library: only the debug lines.</summary>
+public sealed class MockBridge : ManagedOnlyBridge
+{
+    public MockBridge() : base("Call Mock. ", false)
+    {
+    }
+}

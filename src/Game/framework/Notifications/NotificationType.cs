@@ -1,0 +1,7 @@
+namespace GameDev.Notifications;
+
+/// <summary>Kinds of in-app notification views.</summary>
+public enum NotificationType
+{
+    NoInternet = 0,
+}
