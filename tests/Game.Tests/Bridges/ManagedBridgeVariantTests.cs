@@ -1,5 +1,5 @@
 using Game.Tests.Framework;
-using Ads = KipManager;
+using AdsPlugin = KipManager;
 using Consent = GDPRController;
 
 namespace Game.Tests.Bridges;
@@ -25,7 +25,7 @@ public sealed class ManagedBridgeVariantTests : FrameworkTest
         (b => b.IsRegisterPolicyRequired(), "{P}Request to show policy for registration: False"),
     ];
 
-    private static readonly (Action<Ads.INativeBridge> Call, string Line)[] AdsCalls =
+    private static readonly (Action<AdsPlugin.INativeBridge> Call, string Line)[] AdsCalls =
     [
         (b => b.Activate("KipManager", "onManagerHandler"), "{P}Activate: KipManager; Handler Method Name: onManagerHandler"),
         (b => b.PresentStandardBannerWithParameters("p"), "{P}To present standard banner with parameters: p"),
@@ -60,9 +60,9 @@ public sealed class ManagedBridgeVariantTests : FrameworkTest
     [Fact]
     public void Ads_variants_write_the_android_lines_with_their_prefix_and_return_nothing()
     {
-        foreach (var (bridge, prefix) in new (Ads.INativeBridge, string)[]
+        foreach (var (bridge, prefix) in new (AdsPlugin.INativeBridge, string)[]
                  {
-                     (new Ads.iOSBridge(), "Call iOS. "), (new Ads.MacBridge(), "Call macOS. "), (new Ads.MockBridge(), "Call Mock. "),
+                     (new AdsPlugin.iOSBridge(), "Call iOS. "), (new AdsPlugin.MacBridge(), "Call macOS. "), (new AdsPlugin.MockBridge(), "Call Mock. "),
                  })
         {
             bridge.DebugMode = true;
@@ -82,11 +82,11 @@ public sealed class ManagedBridgeVariantTests : FrameworkTest
     {
         var got = new List<string>();
         Consent.Policy.Accepted += d => got.Add("accepted " + d);
-        Ads.Manager.StandardBannerIsReady += () => got.Add("banner");
+        AdsPlugin.Manager.StandardBannerIsReady += () => got.Add("banner");
         Consent.iOSBridge.OnMessage("policyAccepted", "a");
         Consent.MacBridge.OnMessage("policyAccepted", "b");
-        Ads.iOSBridge.OnMessage("standardBannerIsReady", "");
-        Ads.MacBridge.OnMessage("standardBannerIsReady", "");
+        AdsPlugin.iOSBridge.OnMessage("standardBannerIsReady", "");
+        AdsPlugin.MacBridge.OnMessage("standardBannerIsReady", "");
         Assert.Equal(new[] { "accepted a", "accepted b", "banner", "banner" }, got);
     }
 

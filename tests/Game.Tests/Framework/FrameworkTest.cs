@@ -117,6 +117,8 @@ public abstract class FrameworkTest : IDisposable
         GDPRController.UWPBridge.ResetForTests();
         JavaRegistry.Unregister(GDPRController.AndroidBridge.JavaClassName);
         KipManager.Manager.ResetForTests();
+        BodyGame.Ads.BottomBannerManager.ResetForTests();
+        BodyGame.Ads.BannerScript.ResetForTests();
         KipManager.NativeBridge.ResetForTests();
         JavaRegistry.Unregister(KipManager.AndroidBridge.JavaClassName);
         KipNetworkReachability.Internet.ResetForTests();

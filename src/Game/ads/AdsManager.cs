@@ -1,0 +1,15 @@
+using KipManager;
+
+namespace BodyGame.Ads;
+
+/// <summary>Once per scene: the player's ad status is "nothing" and the standard banner starts dismissed.</summary>
+public sealed class AdsManager : Behaviour
+{
+    public const string NoAds = "nothing";
+
+    protected override void OnEnable()
+    {
+        Manager.SetAdStatus(NoAds);
+        Manager.DismissStandardBanner();
+    }
+}
