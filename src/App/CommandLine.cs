@@ -6,6 +6,7 @@ public sealed class CommandLine
     public string? DataDir { get; private set; }
     public string? Language { get; private set; }
     public bool Headless { get; private set; }
+    public bool Fast { get; private set; }
     public float? Seconds { get; private set; }
     public bool LogStdout { get; private set; }
     public bool? FullScreen { get; private set; }
@@ -19,9 +20,10 @@ public sealed class CommandLine
     public const string Usage = """
         Usage: BodyQuest [options]
           --data-dir DIR          preferences, logs and analytics (default: the XDG data folder)
-          --lang CODE             system language override (en, ru, zh, ja, ...)
+          --lang CODE             the game's language for this run (ru en it es pt ja zh de fr ko tr pl da nb fo)
           --windowed | --fullscreen
           --headless --seconds N  run without a window for N seconds, then exit
+          --fast                  headless only: fixed 1/60 s steps as fast as the machine goes (N counts game seconds)
           --autoplay NAME         run a scripted input tour
           --screenshots DIR       save a PNG per scene of the tour
           --config-server URL     remote configuration address
@@ -47,6 +49,7 @@ public sealed class CommandLine
                 case "--data-dir": c.DataDir = Value(); break;
                 case "--lang": c.Language = Value(); break;
                 case "--headless": c.Headless = true; break;
+                case "--fast": c.Fast = true; break;
                 case "--seconds":
                     var s = Value();
                     if (s != null)
@@ -65,6 +68,10 @@ public sealed class CommandLine
                 case "--help" or "-h": c.Help = true; break;
                 default: c.Errors.Add($"Unknown option \"{a}\"."); break;
             }
+        }
+        if (c.Fast && !c.Headless)
+        {
+            c.Errors.Add("--fast works only with --headless.");
         }
         return c;
     }

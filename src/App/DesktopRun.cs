@@ -1,3 +1,4 @@
+using BodyGame.Autoplay;
 using Engine;
 using Engine.Desktop;
 using Engine.Desktop.Hosting;
@@ -26,7 +27,7 @@ public static class DesktopRun
         host.Window.FirstFrameShown += () =>
         {
             GameSetup.Register(options);
-            Autoplay.Start(options.Autoplay);
+            AutoplayScripts.Start(options.Autoplay);
         };
         return host.Run();
     }

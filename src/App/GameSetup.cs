@@ -1,4 +1,5 @@
 using BodyGame.Content;
+using BodyGame.Core;
 using BodyGame.Framework;
 using BodyGame.Platform.Analytics;
 using BodyGame.Platform.Consent;
@@ -26,6 +27,10 @@ public static class GameSetup
         var connectivity = DesktopInternetCheck.Register(() => InternetCheckSettings.Url);
         Application.Quitting += connectivity.Dispose;
         KipParseJsonConfig.mainAcsDomainOverride = string.IsNullOrEmpty(options.ConfigServer) ? null : options.ConfigServer.TrimEnd('/');
+        if (options.Language != null)
+        {
+            LanguageChoice.SetForRun(options.Language);
+        }
         SceneManager.SceneLoaded += s => Log.Message($"Scene \"{s.Name}\" loaded (build index {s.BuildIndex})");
         GameScenes.Register();
         SceneManager.LoadScene(0);

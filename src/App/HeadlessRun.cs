@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using BodyGame.Autoplay;
 using Engine;
 
 namespace BodyApp;
@@ -13,8 +14,13 @@ public static class HeadlessRun
         {
             Log.Message($"BodyQuest {Application.Version} headless, data folder {Application.PersistentDataPath}");
             GameSetup.Register(options);
-            Autoplay.Start(options.Autoplay);
+            AutoplayScripts.Start(options.Autoplay);
             var seconds = options.Seconds ?? 5f;
+            if (options.Fast)
+            {
+                RunFast(runtime, seconds);
+                return runtime.ExitCode;
+            }
             var clock = Stopwatch.StartNew();
             var frame = TimeSpan.FromSeconds(1.0 / 60);
             var last = clock.Elapsed;
@@ -31,6 +37,19 @@ public static class HeadlessRun
         finally
         {
             runtime.Shutdown();
+        }
+    }
+
+    // Game time instead of wall time: fixed 1/60 s steps, no sleeping; work off the main loop (web requests) still
+    // takes its real time, so a frame briefly yields the thread to let it complete.
+    private static void RunFast(EngineRuntime runtime, float seconds)
+    {
+        const float step = 1f / 60f;
+        long frames = (long)Math.Ceiling(seconds / step - 1e-4);
+        for (long i = 0; i < frames && !runtime.QuitRequested; i++)
+        {
+            runtime.Step(step, runtime.RunGui);
+            Thread.Yield();
         }
     }
 }

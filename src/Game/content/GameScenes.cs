@@ -9,6 +9,8 @@ public static class GameScenes
     {
         SceneManager.RegisterScene(SceneNames.Boot, BootScene.Build);
         SceneManager.RegisterScene(SceneNames.Menu, MenuScene.Build);
-        SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu);
+        SceneManager.RegisterScene(SceneNames.Loading, LoadingScene.Build);
+        SceneManager.RegisterScene(SceneNames.Game, GamePlaceholderScene.Build);
+        SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game);
     }
 }

@@ -1,17 +1,21 @@
+using BodyGame.Core;
+using BodyGame.UI;
 using Engine.Tweening;
 
 namespace BodyGame.Content;
 
 /// <summary>
-/// The title scene until the game's own menu replaces it: a sky-blue background, a soft sun and clouds as sprites,
-/// the game's name on an interface canvas, and the hidden tap area of the log console in the top-left corner.
+/// The title scene: a sky-blue background, a soft sun and clouds as sprites, the game's name, a big round play
+/// button, a settings button that opens the settings popup, and the hidden tap area of the log console top-left.
 /// </summary>
 public static class MenuScene
 {
-    public const string Title = "Body Quest";
-    public const string Subtitle = "Explore the human body!";
+    public const string TitleKey = "menu_title";
+    public const string SubtitleKey = "menu_subtitle";
+    public const string PlayButton = "PlayButton";
+    public const string SettingsButton = "SettingsButton";
     public static readonly Color SkyBlue = Color.FromHex("#bde0fe");
-    public static readonly Color Ink = Color.FromHex("#3b2f4a");
+    public static readonly Color Ink = Ui.Ink;
 
     public static void Build()
     {
@@ -28,32 +32,33 @@ public static class MenuScene
         var bubble = SoftShape.Place("Bubble", shapes, new Vector2(-2.5f, -3.2f), 1.2f, Color.FromHex("#FFB3C7").WithAlpha(0.8f), 2);
         Tween.MoveLocalY(bubble.SceneObject, -2.8f, 1.8f).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
 
-        var canvas = new SceneObject("Canvas", typeof(RectTransform));
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<CanvasScaler>(s =>
-        {
-            s.UiScaleMode = UiScaleMode.ScaleWithScreenSize;
-            s.ReferenceResolution = new Vector2(1920, 1080);
-            s.MatchWidthOrHeight = 0.5f;
-        });
+        var canvas = Ui.Canvas("Canvas");
+        var title = Ui.Label(canvas.Transform, "Title", TitleKey, 150, new Vector2(0, 300), new Vector2(1700, 220));
+        var subtitle = Ui.Label(canvas.Transform, "Subtitle", SubtitleKey, 64, new Vector2(0, 150), new Vector2(1600, 110));
+        title.SceneObject.GetComponent<Outline>()!.EffectDistance = new Vector2(6, -6);
+        PopIn(title.SceneObject, 0.1f);
+        PopIn(subtitle.SceneObject, 0.35f);
 
-        var title = Label(canvas.Transform, "Title", Title, 150, new Vector2(0, 120), new Vector2(1600, 240));
-        var subtitle = Label(canvas.Transform, "Subtitle", Subtitle, 64, new Vector2(0, -60), new Vector2(1600, 120));
-        title.AddComponent<Outline>(o => { o.EffectColor = Color.White; o.EffectDistance = new Vector2(6, -6); });
-        subtitle.AddComponent<Outline>(o => { o.EffectColor = Color.White; o.EffectDistance = new Vector2(4, -4); });
-        PopIn(title, 0.1f);
-        PopIn(subtitle, 0.35f);
+        var play = Ui.PictureButton(canvas.Transform, PlayButton, "ui/play", new Vector2(0, -170), new Vector2(320, 320));
+        Ui.PopIn(play.SceneObject, 0.55f);
+        Ui.Breathe(play.SceneObject, 1.06f, 0.9f, 1.2f);
+        var settings = Ui.PictureButton(canvas.Transform, SettingsButton, "ui/settings", new Vector2(-130, -120), new Vector2(180, 180), new Vector2(1, 1));
+        Ui.PopIn(settings.SceneObject, 0.8f);
 
         // Taps here, six in a row, ask for the log console; the tile is invisible.
-        var hidden = new SceneObject("ButtonLogger", canvas.Transform, typeof(RectTransform));
-        var rt = hidden.RectTransform!;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
-        rt.Pivot = new Vector2(0, 1);
-        rt.AnchoredPosition = Vector2.Zero;
-        rt.SizeDelta = new Vector2(160, 160);
-        hidden.AddComponent<Image>();
+        var hidden = Ui.Rect(canvas.Transform, "ButtonLogger", Vector2.Zero, new Vector2(160, 160), new Vector2(0, 1));
+        hidden.RectTransform!.Pivot = new Vector2(0, 1);
+        hidden.AddComponent<Image>(i => i.Color = Color.Clear);
         hidden.AddComponent<Button>();
         hidden.AddComponent<KipLogging.ButtonLogger>();
+
+        var popup = SettingsPopup.Build(canvas.Transform);
+        new SceneObject("Menu").AddComponent<Menu>(m =>
+        {
+            m.playButton = play;
+            m.settingsButton = settings;
+            m.soundPanel = popup;
+        });
     }
 
     // Nothing just appears: the words pop in, clouds drift, the sun breathes.
@@ -69,19 +74,4 @@ public static class MenuScene
 
     private static void Drift(SceneObject so, float dx, float seconds) =>
         Tween.MoveLocalX(so, so.Transform.LocalPosition.X + dx, seconds).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
-
-    private static SceneObject Label(Transform parent, string name, string content, int size, Vector2 position, Vector2 box)
-    {
-        var so = new SceneObject(name, parent, typeof(RectTransform));
-        so.RectTransform!.AnchoredPosition = position;
-        so.RectTransform.SizeDelta = box;
-        so.AddComponent<Text>(t =>
-        {
-            t.Content = content;
-            t.FontSize = size;
-            t.Color = Ink;
-            t.Alignment = TextAnchor.MiddleCenter;
-        });
-        return so;
-    }
 }

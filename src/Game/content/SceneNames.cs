@@ -5,4 +5,6 @@ public static class SceneNames
 {
     public const string Boot = "SceneCustomCode";
     public const string Menu = "Menu";
+    public const string Loading = "Dummy2";
+    public const string Game = "Game";
 }

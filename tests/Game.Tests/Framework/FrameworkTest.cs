@@ -131,6 +131,7 @@ public abstract class FrameworkTest : IDisposable
         GameDev.Notifications.Notification.ResetForTests();
         GameDev.Notifications.AlertView.ResetInstanceForTests();
         PushNotificationsWrapper.ResetForTests();
+        Core.GameState.Reset();
     }
 
     public virtual void Dispose()

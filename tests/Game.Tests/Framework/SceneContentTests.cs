@@ -9,7 +9,7 @@ public sealed class SceneContentTests : FrameworkTest
     public void The_build_list_starts_at_the_boot_scene_whose_bootstrap_leaves_for_the_title()
     {
         GameScenes.Register();
-        Assert.Equal(new[] { "SceneCustomCode", "Menu" }, SceneManager.BuildList);
+        Assert.Equal(new[] { "SceneCustomCode", "Menu", "Dummy2", "Game" }, SceneManager.BuildList);
         SceneManager.LoadScene(0);
         Host.Step();
         var boot = EngineObject.FindObjectOfType<NimboResourcesManager>()!;
@@ -30,6 +30,7 @@ public sealed class SceneContentTests : FrameworkTest
     [Fact]
     public void The_title_scene_shows_the_name_over_soft_shapes_without_errors()
     {
+        File.Copy(RepoPaths.Of("assets", "Resources", "localization.txt"), Path.Combine(resources, "localization.txt"));
         GameScenes.Register();
         SceneManager.LoadScene("Menu");
         Host.Run(3);
@@ -38,7 +39,7 @@ public sealed class SceneContentTests : FrameworkTest
         var shapes = EngineObject.FindObjectsOfType<SpriteRenderer>();
         Assert.True(shapes.Count >= 3);
         Assert.All(shapes, s => Assert.True(s.Visible));
-        Assert.Contains(EngineObject.FindObjectsOfType<Text>(), t => t.Content == MenuScene.Title);
+        Assert.Contains(EngineObject.FindObjectsOfType<BodyGame.Core.Localize>(), l => l.key == MenuScene.TitleKey);
         var disc = SoftShape.Disc().Texture;
         Assert.Equal(0f, disc.GetPixel(0, 0).A);
         Assert.True(disc.GetPixel(64, 64).A > 0.99f);

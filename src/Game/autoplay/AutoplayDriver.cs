@@ -1,0 +1,207 @@
+using System.Collections;
+
+namespace BodyGame.Autoplay;
+
+/// <summary>
+/// Steps for scripts. They act only through the input driver, as a player's pointer would: find an object by name,
+/// take the screen centre of its layout rectangle (or of its collider or sprite through the camera), press and
+/// release over a few frames, drag along a path. Waits run on real time and fail with a message after a timeout.
+/// </summary>
+public static class AutoplayDriver
+{
+    public const float DefaultTimeout = 10f;
+
+    /// <summary>Frames a press is held and a release is left to settle.</summary>
+    public const int PressFrames = 2;
+
+    public static IEnumerator Frames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            yield return null;
+        }
+    }
+
+    public static IEnumerator Seconds(float seconds)
+    {
+        float left = seconds;
+        while (left > 0f)
+        {
+            yield return null;
+            left -= Time.UnscaledDeltaTime;
+        }
+    }
+
+    /// <summary>Waits until <paramref name="condition"/> holds; fails with "timed out waiting for " + <paramref name="what"/>.</summary>
+    public static IEnumerator Until(Func<bool> condition, string what, float timeout = DefaultTimeout)
+    {
+        float waited = 0f;
+        while (!condition())
+        {
+            if (waited >= timeout)
+            {
+                throw new AutoplayFailure($"timed out after {timeout:0.#} s waiting for {what}");
+            }
+            yield return null;
+            waited += Time.UnscaledDeltaTime;
+        }
+    }
+
+    /// <summary>Waits until the scene <paramref name="name"/> has loaded (since the last scene waited for) or is the active one.</summary>
+    public static IEnumerator Scene(string name, float timeout = DefaultTimeout)
+    {
+        var runner = AutoplayRunner.Current;
+        return Until(() => (runner != null && runner.TakeLoaded(name)) || SceneManager.ActiveScene.Name == name,
+            $"the scene \"{name}\" (the active scene is \"{SceneManager.ActiveScene.Name}\")", timeout);
+    }
+
+    /// <summary>
+    /// The active object at <paramref name="path"/>: a name, or names separated by "/" where each is a descendant of
+    /// the one before ("SettingsPopup/CloseButton").
+    /// </summary>
+    public static SceneObject? Find(string path)
+    {
+        var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0)
+        {
+            return null;
+        }
+        foreach (var so in EngineObject.FindObjectsOfType<Transform>())
+        {
+            if (so.Name == parts[^1] && Matches(so, parts))
+            {
+                return so.SceneObject;
+            }
+        }
+        return null;
+    }
+
+    private static bool Matches(Transform t, string[] parts)
+    {
+        var at = t.Parent;
+        for (int i = parts.Length - 2; i >= 0; i--)
+        {
+            while (at != null && at.Name != parts[i])
+            {
+                at = at.Parent;
+            }
+            if (at == null)
+            {
+                return false;
+            }
+            at = at.Parent;
+        }
+        return true;
+    }
+
+    /// <summary>Waits for the object at <paramref name="path"/> to exist and be active; the found object is passed on.</summary>
+    public static IEnumerator Object(string path, Action<SceneObject> found, float timeout = DefaultTimeout)
+    {
+        SceneObject? so = null;
+        yield return Until(() => (so = Find(path)) != null, $"an object \"{path}\" in the scene \"{SceneManager.ActiveScene.Name}\"", timeout);
+        found(so!);
+    }
+
+    /// <summary>The pixel where a player would touch the object: the centre of its rectangle, collider or sprite.</summary>
+    public static Vector2 ScreenPoint(SceneObject so)
+    {
+        if (so.RectTransform is { } rect)
+        {
+            var canvas = so.GetComponentInParent<Canvas>() ?? throw new AutoplayFailure($"\"{so.Name}\" has a layout rectangle but no canvas");
+            return canvas.RectToScreen(rect).Center;
+        }
+        var camera = Camera.Main ?? throw new AutoplayFailure($"no camera shows \"{so.Name}\"");
+        Vector3 world;
+        if (so.GetComponent<Collider2D>() is { } collider)
+        {
+            var b = collider.Bounds;
+            world = new Vector3(b.Center, so.Transform.Position.Z);
+        }
+        else if (so.GetComponent<Renderer>() is { } renderer)
+        {
+            var b = renderer.Bounds;
+            world = new Vector3(b.Center, so.Transform.Position.Z);
+        }
+        else
+        {
+            world = so.Transform.Position;
+        }
+        var p = camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Presses and releases the pointer over a screen point.</summary>
+    public static IEnumerator TapAt(Vector2 point)
+    {
+        Input.Driver.SetMousePosition(point);
+        yield return null;
+        Input.Driver.SetMouseButton(0, true);
+        yield return Frames(PressFrames);
+        Input.Driver.SetMouseButton(0, false);
+        yield return Frames(PressFrames);
+    }
+
+    /// <summary>Waits for the object at <paramref name="path"/>, then taps its centre.</summary>
+    public static IEnumerator Tap(string path, float timeout = DefaultTimeout)
+    {
+        SceneObject? target = null;
+        yield return Object(path, so => target = so, timeout);
+        // A button that is still popping in is tapped once it has grown, as a player would wait for it.
+        yield return Until(() => GrownScale(target!.Transform) > 0.5f, $"\"{path}\" to appear", timeout);
+        yield return TapAt(ScreenPoint(target!));
+    }
+
+    // The object's own scale times its parents' up to its canvas, whose scale follows the window's size instead.
+    private static float GrownScale(Transform t)
+    {
+        float scale = 1f;
+        for (var at = t; at != null && at.SceneObject.GetComponent<Canvas>() == null; at = at.Parent)
+        {
+            scale *= at.LocalScale.X;
+        }
+        return scale;
+    }
+
+    /// <summary>Presses at the first point, moves through the others one frame per step, releases at the last.</summary>
+    public static IEnumerator Drag(IReadOnlyList<Vector2> path, int framesPerSegment = 6)
+    {
+        if (path.Count == 0)
+        {
+            yield break;
+        }
+        Input.Driver.SetMousePosition(path[0]);
+        yield return null;
+        Input.Driver.SetMouseButton(0, true);
+        yield return Frames(PressFrames);
+        for (int i = 1; i < path.Count; i++)
+        {
+            for (int f = 1; f <= framesPerSegment; f++)
+            {
+                Input.Driver.SetMousePosition(Vector2.Lerp(path[i - 1], path[i], f / (float)framesPerSegment));
+                yield return null;
+            }
+        }
+        Input.Driver.SetMouseButton(0, false);
+        yield return Frames(PressFrames);
+    }
+
+    /// <summary>Drags a horizontal slider's handle (or its track) to <paramref name="value"/> of its range.</summary>
+    public static IEnumerator DragSlider(Slider slider, float value)
+    {
+        var track = slider.HandleRect?.Parent as RectTransform ?? slider.FillRect?.Parent as RectTransform ?? slider.SceneObject.RectTransform;
+        var canvas = slider.GetComponentInParent<Canvas>();
+        if (track == null || canvas == null)
+        {
+            throw new AutoplayFailure($"the slider \"{slider.Name}\" is not on a canvas");
+        }
+        var r = canvas.RectToScreen(track);
+        float n = (value - slider.MinValue) / (slider.MaxValue - slider.MinValue);
+        if (slider.Direction is SliderDirection.RightToLeft)
+        {
+            n = 1 - n;
+        }
+        var start = slider.HandleRect != null ? canvas.RectToScreen(slider.HandleRect).Center : new Vector2(r.X + r.Width * slider.NormalizedValue, r.Center.Y);
+        var end = new Vector2(r.X + r.Width * n, start.Y);
+        yield return Drag(new[] { start, Vector2.Lerp(start, end, 0.5f), end });
+    }
+}

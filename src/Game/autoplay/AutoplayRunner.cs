@@ -1,0 +1,103 @@
+using System.Collections;
+
+namespace BodyGame.Autoplay;
+
+/// <summary>
+/// Steps a script once per frame, nested steps included, and remembers every scene loaded meanwhile so that a short
+/// scene (the loading screen) is not missed between two frames.
+/// </summary>
+public sealed class AutoplayRunner : Behaviour
+{
+    private readonly Stack<IEnumerator> steps = new();
+    private readonly List<string> loaded = new();
+    private int seen;
+    private string scriptName = "";
+
+    public bool Finished { get; private set; }
+
+    public bool Failed { get; private set; }
+
+    /// <summary>The runner of the script in progress.</summary>
+    public static AutoplayRunner? Current { get; private set; }
+
+    internal void Run(string name, IEnumerator script)
+    {
+        scriptName = name;
+        steps.Push(script);
+        Current = this;
+        SceneManager.SceneLoaded += OnSceneLoaded;
+        Log.Message($"Autoplay \"{name}\" starts.");
+    }
+
+    protected override void OnDestroy()
+    {
+        SceneManager.SceneLoaded -= OnSceneLoaded;
+        if (Current == this)
+        {
+            Current = null;
+        }
+    }
+
+    private void OnSceneLoaded(Scene scene) => loaded.Add(scene.Name);
+
+    /// <summary>Whether <paramref name="name"/> has loaded since the last scene a step waited for; consumes it when so.</summary>
+    internal bool TakeLoaded(string name)
+    {
+        for (int i = seen; i < loaded.Count; i++)
+        {
+            if (loaded[i] == name)
+            {
+                seen = i + 1;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    protected override void Update()
+    {
+        if (Finished)
+        {
+            return;
+        }
+        try
+        {
+            while (steps.Count > 0)
+            {
+                var top = steps.Peek();
+                if (!top.MoveNext())
+                {
+                    steps.Pop();
+                    continue;
+                }
+                if (top.Current is IEnumerator nested)
+                {
+                    steps.Push(nested);
+                    continue;
+                }
+                return;
+            }
+            Finished = true;
+            Log.Message($"Autoplay \"{scriptName}\" finished.");
+            Application.Quit(0);
+        }
+        catch (AutoplayFailure failure)
+        {
+            Fail(failure.Message);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            Fail(e.Message);
+        }
+    }
+
+    private void Fail(string message)
+    {
+        Finished = true;
+        Failed = true;
+        Input.Driver.SetMouseButton(0, false);
+        Log.Error($"Autoplay \"{scriptName}\" failed: {message}");
+        Application.Quit(1);
+    }
+}

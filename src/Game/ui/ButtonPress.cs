@@ -1,0 +1,37 @@
+using Engine.Tweening;
+
+namespace BodyGame.UI;
+
+/// <summary>The pressed look of a picture button: it sinks a little while held and springs back on release.</summary>
+public sealed class ButtonPress : Behaviour, IPointerDownHandler, IPointerUpHandler
+{
+    public float pressedScale = 0.9f;
+
+    private Vector3 restScale = Vector3.One;
+    private bool held;
+
+    protected override void Awake() => restScale = Transform.LocalScale;
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        var selectable = GetComponent<Selectable>();
+        if (selectable != null && !selectable.IsInteractable())
+        {
+            return;
+        }
+        held = true;
+        Tween.Cancel(SceneObject);
+        Tween.Scale(SceneObject, restScale * pressedScale, 0.08f).SetIgnoreTimeScale();
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (!held)
+        {
+            return;
+        }
+        held = false;
+        Tween.Cancel(SceneObject);
+        Tween.Scale(SceneObject, restScale, 0.25f).SetEase(Ease.OutBack).SetIgnoreTimeScale();
+    }
+}

@@ -1,0 +1,397 @@
+using Engine.Tweening;
+using TemplateExtensions;
+
+namespace BodyGame.UI;
+
+/// <summary>
+/// A popup's life on screen: shown and hidden with one of four animations on real time, game time held at 0 while it
+/// is open (optional), an optional full-screen backdrop and close button, and four events for its moments.
+/// A panel is showing exactly when its object is active.
+/// </summary>
+public class PopupPanel : Behaviour
+{
+    public enum TweenType
+    {
+        None = 0,
+        Move = 1,
+        Scale = 2,
+        Fade = 3,
+    }
+
+    public enum MoveDirections
+    {
+        Left = 0,
+        Right = 1,
+        Top = 2,
+        Bottom = 3,
+        LeftToRight = 4,
+        RightToLeft = 5,
+        TopToBottom = 6,
+        BottomToTop = 7,
+    }
+
+    /// <summary>The scale that stands for a vanished panel; its inverse is the backdrop's counter-scale.</summary>
+    public const float minScale = 0.0001f;
+
+    public bool scaleTimeToZero = true;
+    public bool closeOnBackButton = true;
+    public Button? fade;
+    public bool closeOnFadeClick = true;
+    public Button? closeButton;
+    public TweenType tweenType = TweenType.Scale;
+    public Ease easeType = Ease.Linear;
+    public float tweenTime = 0.5f;
+    public MoveDirections direction = MoveDirections.Left;
+
+    public UiEvent onOpenPanel = new();
+    public UiEvent onPanelOpened = new();
+    public UiEvent onClosePanel = new();
+    public UiEvent onPanelClosed = new();
+
+    protected CanvasGroup? mainGroup;
+    protected CanvasGroup? fadeGroup;
+    protected RectTransform? rectTransform;
+    protected RectTransform? fadeRectTransform;
+    protected Vector2 canvasSize;
+    protected float resumeTimeScale = 1f;
+    protected bool isOpening;
+    protected bool isClosing;
+    protected float resumeTweenTime;
+    protected Transform? found;
+    protected bool isHorizontal;
+    protected Vector2 aPos;
+    protected Vector2 aPosFade;
+    protected Vector3 fscale = Vector3.One;
+
+    // Whether this panel holds the time scale now, so that only a panel that stopped time gives it back.
+    private bool holdsTime;
+    private bool created;
+
+    /// <summary>Back-action hooks are registered by popups of the scene root; a panel kept out of them overrides this.</summary>
+    protected virtual bool UsesBackActions => true;
+
+    public bool isShowing
+    {
+        get => SceneObject.ActiveSelf;
+        set
+        {
+            if (value)
+            {
+                OpenPanel(false);
+            }
+            else
+            {
+                ClosePanel();
+            }
+        }
+    }
+
+    public static bool isAnyPopupShowing => FindObjectsOfType<PopupPanel>(includeInactive: true).Any(p => p.SceneObject.ActiveInHierarchy);
+
+    public bool IsOpening => isOpening;
+
+    public bool IsClosing => isClosing;
+
+    protected override void Awake() => EnsureCreated();
+
+    protected override void OnDestroy()
+    {
+        if (holdsTime)
+        {
+            Time.TimeScale = resumeTimeScale;
+            holdsTime = false;
+        }
+    }
+
+    // A panel that starts hidden is first set up when it opens, before its object becomes active.
+    private void EnsureCreated()
+    {
+        if (created)
+        {
+            return;
+        }
+        created = true;
+        var canvas = Transform.Parent?.SceneObject.GetComponentInParent<Canvas>();
+        if (canvas != null)
+        {
+            canvasSize = canvas.RectTransform.Rect.Size;
+        }
+    }
+
+    protected virtual void Init()
+    {
+        EnsureCreated();
+        if (scaleTimeToZero)
+        {
+            resumeTimeScale = Time.TimeScale;
+            Time.TimeScale = 0f;
+            holdsTime = true;
+        }
+        if (FadeUsable)
+        {
+            fade!.OnClick.RemoveAllListeners();
+            if (closeOnFadeClick)
+            {
+                fade.OnClick.AddListener(ClosePanel);
+            }
+            else
+            {
+                fade.OnClick.AddListener(static () => { });
+            }
+        }
+        if (CloseUsable)
+        {
+            closeButton!.OnClick.RemoveAllListeners();
+            closeButton.OnClick.AddListener(ClosePanel);
+        }
+        if (UsesBackActions)
+        {
+            if (closeOnBackButton)
+            {
+                Core.Main.AddBackAction(ClosePanel);
+            }
+            else
+            {
+                Core.Main.AddEmptyBackAction();
+            }
+        }
+        if (FadeUsable)
+        {
+            fadeRectTransform = fade!.SceneObject.RectTransform;
+            fadeGroup = fade.SceneObject.AddMissingComponent<CanvasGroup>();
+            if (tweenType == TweenType.Fade)
+            {
+                fadeGroup.Alpha = 1f;
+                fadeGroup.IgnoreParentGroups = false;
+            }
+            else
+            {
+                fadeGroup.Alpha = 0f;
+            }
+        }
+        rectTransform = SceneObject.RectTransform;
+        mainGroup = GetComponent<CanvasGroup>();
+        switch (tweenType)
+        {
+            case TweenType.None:
+                SetAnchored(Vector2.Zero);
+                Transform.LocalScale = Vector3.One;
+                if (mainGroup != null)
+                {
+                    mainGroup.Alpha = 1f;
+                }
+                if (FadeUsable)
+                {
+                    if (fadeRectTransform != null)
+                    {
+                        fadeRectTransform.AnchoredPosition = Vector2.Zero;
+                    }
+                    fade!.Transform.LocalScale = Vector3.One;
+                    fadeGroup!.Alpha = 1f;
+                }
+                break;
+            case TweenType.Move:
+                isHorizontal = direction is MoveDirections.Left or MoveDirections.Right or MoveDirections.LeftToRight or MoveDirections.RightToLeft;
+                break;
+            case TweenType.Scale:
+                Transform.LocalScale = new Vector3(minScale);
+                if (FadeUsable)
+                {
+                    fade!.Transform.LocalScale = new Vector3(1f / minScale);
+                }
+                break;
+            case TweenType.Fade:
+                mainGroup = SceneObject.AddMissingComponent<CanvasGroup>();
+                mainGroup.Alpha = 0f;
+                break;
+        }
+    }
+
+    public virtual void OpenPanel(bool withoutTween)
+    {
+        if (isShowing || isOpening)
+        {
+            return;
+        }
+        if (withoutTween)
+        {
+            resumeTweenTime = tweenTime;
+            tweenTime = 0.01f;
+            void Restore()
+            {
+                tweenTime = resumeTweenTime;
+                onPanelOpened.RemoveListener(Restore);
+            }
+            onPanelOpened.AddListener(Restore);
+        }
+        isOpening = true;
+        foreach (var companion in GetComponents<IPopupCompanion>())
+        {
+            companion.Prepare();
+        }
+        Init();
+        SceneObject.SetActive(true);
+        if (tweenType is TweenType.Move or TweenType.Scale && FadeUsable)
+        {
+            fadeGroup!.Alpha = 0f;
+            Tween.Alpha(fadeGroup, 1f, tweenTime).SetIgnoreTimeScale();
+        }
+        onOpenPanel.Invoke();
+        switch (tweenType)
+        {
+            case TweenType.None:
+                OnOpened();
+                break;
+            case TweenType.Move:
+                float start = OpenOffset();
+                ApplyOffset(start);
+                Tween.Value(SceneObject, start, 0f, tweenTime, ApplyOffset).SetEase(easeType).SetIgnoreTimeScale().SetOnComplete(OnOpened);
+                break;
+            case TweenType.Scale:
+                ApplyScale(new Vector3(minScale));
+                Tween.Value(SceneObject, new Vector3(minScale), Vector3.One, tweenTime, ApplyScale)
+                    .SetEase(easeType).SetIgnoreTimeScale().SetOnComplete(OnOpened);
+                break;
+            case TweenType.Fade:
+                Tween.Value(SceneObject, 0f, 1f, tweenTime, a => mainGroup!.Alpha = a).SetEase(easeType).SetIgnoreTimeScale().SetOnComplete(OnOpened);
+                break;
+        }
+    }
+
+    public virtual void ClosePanel()
+    {
+        if (!isShowing || isClosing)
+        {
+            return;
+        }
+        isClosing = true;
+        if (CloseUsable)
+        {
+            closeButton!.OnClick.RemoveAllListeners();
+        }
+        if (UsesBackActions)
+        {
+            Core.Main.RemoveBackAction();
+        }
+        switch (tweenType)
+        {
+            case TweenType.None:
+                OnClosed();
+                break;
+            case TweenType.Move:
+                float from = isHorizontal ? Anchored.X : Anchored.Y;
+                Tween.Value(SceneObject, from, CloseOffset(), tweenTime, ApplyOffset).SetEase(easeType).SetIgnoreTimeScale().SetOnComplete(OnClosed);
+                break;
+            case TweenType.Scale:
+                Tween.Value(SceneObject, Transform.LocalScale, new Vector3(minScale), tweenTime, ApplyScale)
+                    .SetEase(easeType).SetIgnoreTimeScale().SetOnComplete(OnClosed);
+                break;
+            case TweenType.Fade:
+                mainGroup ??= SceneObject.AddMissingComponent<CanvasGroup>();
+                Tween.Value(SceneObject, mainGroup.Alpha, 0f, tweenTime, a => mainGroup.Alpha = a).SetEase(easeType).SetIgnoreTimeScale().SetOnComplete(OnClosed);
+                break;
+        }
+        if (tweenType is not TweenType.None and not TweenType.Fade && FadeUsable)
+        {
+            fadeGroup ??= fade!.SceneObject.AddMissingComponent<CanvasGroup>();
+            Tween.Alpha(fadeGroup, 0f, tweenTime).SetIgnoreTimeScale();
+        }
+        onClosePanel.Invoke();
+    }
+
+    protected virtual void OnOpened()
+    {
+        isOpening = false;
+        onPanelOpened.Invoke();
+    }
+
+    protected virtual void OnClosed()
+    {
+        isClosing = false;
+        SceneObject.SetActive(false);
+        if (scaleTimeToZero && holdsTime)
+        {
+            Time.TimeScale = resumeTimeScale;
+            holdsTime = false;
+        }
+        onPanelClosed.Invoke();
+    }
+
+    /// <summary>Hides the panel at once: no animation, no events, the time scale and back actions untouched.</summary>
+    public void ClosePause() => SceneObject.SetActive(false);
+
+    public SceneObject? GetObject(string name)
+    {
+        found = Transform.Search(name);
+        return found?.SceneObject;
+    }
+
+    public Text? GetLabel(string name) => GetObject(name)?.GetComponent<Text>();
+
+    public Button? GetButton(string name) => GetObject(name)?.GetComponent<Button>();
+
+    public Toggle? GetToggle(string name) => GetObject(name)?.GetComponent<Toggle>();
+
+    public Slider? GetSlider(string name) => GetObject(name)?.GetComponent<Slider>();
+
+    private bool FadeUsable => fade != null && fade.IsAlive && fade.SceneObject.ActiveSelf;
+
+    private bool CloseUsable => closeButton != null && closeButton.IsAlive && closeButton.SceneObject.ActiveSelf;
+
+    private Vector2 Anchored => rectTransform?.AnchoredPosition ?? new Vector2(Transform.LocalPosition.X, Transform.LocalPosition.Y);
+
+    private void SetAnchored(Vector2 p)
+    {
+        if (rectTransform != null)
+        {
+            rectTransform.AnchoredPosition = p;
+        }
+    }
+
+    private float OpenOffset() => direction switch
+    {
+        MoveDirections.Right or MoveDirections.RightToLeft => canvasSize.X,
+        MoveDirections.Top or MoveDirections.TopToBottom => canvasSize.Y,
+        MoveDirections.Bottom or MoveDirections.BottomToTop => -canvasSize.Y,
+        _ => -canvasSize.X,
+    };
+
+    private float CloseOffset() => direction switch
+    {
+        MoveDirections.Right or MoveDirections.LeftToRight => canvasSize.X,
+        MoveDirections.Top or MoveDirections.BottomToTop => canvasSize.Y,
+        MoveDirections.Bottom or MoveDirections.TopToBottom => -canvasSize.Y,
+        _ => -canvasSize.X,
+    };
+
+    // The backdrop moves the other way, so it stays still on screen while the panel slides.
+    private void ApplyOffset(float a)
+    {
+        if (isHorizontal)
+        {
+            aPos.X = a;
+            aPosFade.X = -a;
+        }
+        else
+        {
+            aPos.Y = a;
+            aPosFade.Y = -a;
+        }
+        SetAnchored(aPos);
+        if (FadeUsable && fadeRectTransform != null)
+        {
+            fadeRectTransform.AnchoredPosition = aPosFade;
+        }
+    }
+
+    // The backdrop takes the inverse scale, so it keeps its full-screen size while the panel grows.
+    private void ApplyScale(Vector3 s)
+    {
+        Transform.LocalScale = s;
+        if (FadeUsable)
+        {
+            fscale = new Vector3(1f / s.X, 1f / s.Y, 1f / s.Z);
+            fade!.Transform.LocalScale = fscale;
+        }
+    }
+}
