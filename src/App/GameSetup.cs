@@ -1,10 +1,12 @@
+using BodyGame.Ads;
 using BodyGame.Content;
 using BodyGame.Core;
 using BodyGame.Framework;
 using BodyGame.Platform.Analytics;
+using BodyGame.Platform.Connectivity;
 using BodyGame.Platform.Consent;
 using BodyGame.Platform.HouseAds;
-using BodyGame.Platform.Connectivity;
+using BodyGame.UI;
 using Engine;
 
 namespace BodyApp;
@@ -17,12 +19,16 @@ public static class GameSetup
         // The desktop's native analytics library, found by the analytics bridge under its Java class name.
         var analytics = DesktopAnalytics.Register(Application.PersistentDataPath);
         // Consent and house ads stand in for the device libraries too; neither opens a connection.
-        DesktopConsent.Register(Application.PersistentDataPath, new DesktopConsentOptions
+        var consent = DesktopConsent.Register(Application.PersistentDataPath, new DesktopConsentOptions
         {
             LinksFile = Path.Combine(Application.StreamingAssetsPath, DesktopConsentOptions.LinksFileName),
+            Text = Localization.GetText,
         });
+        consent.View = new ConsentCardView(OverlayBuilder.BuildConsentCard);
         var houseAds = DesktopHouseAds.Register(Path.Combine(Application.StreamingAssetsPath, HouseAdsConfig.FileName));
+        houseAds.View = new HouseAdsView(OverlayBuilder.BuildHouseAds);
         analytics.EventLogged += houseAds.OnEventLogged;
+        LinkGate.builder = OverlayBuilder.BuildGate;
         // The desktop's connectivity library; its parameterless check fetches the packaged check page.
         var connectivity = DesktopInternetCheck.Register(() => InternetCheckSettings.Url);
         Application.Quitting += connectivity.Dispose;

@@ -1,3 +1,4 @@
+using BodyGame.Core;
 using System.Globalization;
 
 namespace BodyGame.Ads;
@@ -15,9 +16,6 @@ public sealed class UIBannerOffset : Behaviour
     public bool topBanner;
     public float multiplier = 1;
 
-    /// <summary>Whether layouts keep room for a banner; replaced by the scene controllers' own switch when they exist.</summary>
-    public static Func<bool> hasBanner = () => true;
-
     protected override void Awake() => Reposition(offsetMode);
 
     public void Reposition(OffsetMode mode)
@@ -27,7 +25,7 @@ public sealed class UIBannerOffset : Behaviour
         {
             return;
         }
-        if (!hasBanner())
+        if (!Main.hasBanner)
         {
             rect.AnchoredPosition = startPosition;
             rect.SizeDelta = startDelta;

@@ -23,7 +23,11 @@ public static class MenuScene
         camera.Tag = "MainCamera";
         camera.BackgroundColor = SkyBlue;
 
-        var shapes = new SceneObject("Background").Transform;
+        // First in the scene: the ad status and the banner's dismissal come before any screen asks for the banner.
+        AdHooks.Add();
+        OverlayBuilder.EnsureKept();
+
+        var shapes = new SceneObject("Background") { Tag = QoCanvasScaler.MainBackgroundTag }.Transform;
         var sun = SoftShape.Place("Sun", shapes, new Vector2(6.5f, 3.2f), 2.2f, Color.FromHex("#FFE27A"), 0);
         Breathe(sun.SceneObject, 1.06f, 2.2f);
         Drift(SoftShape.Place("Cloud A", shapes, new Vector2(-6f, 3f), 2.6f, new Color(1, 1, 1, 0.85f), 1).SceneObject, 0.5f, 5f);
@@ -33,6 +37,11 @@ public static class MenuScene
         Tween.MoveLocalY(bubble.SceneObject, -2.8f, 1.8f).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
 
         var canvas = Ui.Canvas("Canvas");
+        canvas.Tag = QoCanvasScaler.MainCanvasTag;
+        canvas.AddComponent<QoCanvasScaler>();
+        canvas.AddComponent<ForIphone>();
+        canvas.AddComponent<BodyGame.Ads.BottomBannerManager>(b => b.bottomBannerOnEnable = BodyGame.Ads.BottomBannerOnEnable.Show);
+        canvas.AddComponent<ConsentPrompt>();
         var title = Ui.Label(canvas.Transform, "Title", TitleKey, 150, new Vector2(0, 300), new Vector2(1700, 220));
         var subtitle = Ui.Label(canvas.Transform, "Subtitle", SubtitleKey, 64, new Vector2(0, 150), new Vector2(1600, 110));
         title.SceneObject.GetComponent<Outline>()!.EffectDistance = new Vector2(6, -6);

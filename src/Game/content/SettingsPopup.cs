@@ -29,8 +29,12 @@ public static class SettingsPopup
 
         var parents = Ui.Rect(window, "ForParents", new Vector2(0, -270), new Vector2(1100, 200));
         var parentsButton = Ui.PictureButton(parents.Transform, ParentsButton, "ui/lock", new Vector2(-400, 0), new Vector2(160, 160));
-        Ui.Label(parents.Transform, "ParentsLabel", "for_parents", 52, new Vector2(90, 0), new Vector2(800, 150), rim: false)
+        Ui.Label(parents.Transform, "ParentsLabel", "for_parents", 52, new Vector2(-110, 0), new Vector2(400, 150), rim: false)
             .Alignment = TextAnchor.MiddleLeft;
+        OverlayBuilder.LinkButton(parents.Transform, "PrivacyLink", "consent_privacy", new Vector2(215, 0), GDPRController.Terms.PrivacyPolicy,
+            new Vector2(250, 120), 30);
+        OverlayBuilder.LinkButton(parents.Transform, "TermsLink", "consent_terms", new Vector2(480, 0), GDPRController.Terms.TermsOfUse,
+            new Vector2(250, 120), 30);
 
         var languages = BuildLanguages(canvas);
         var gate = BuildGate(canvas);
@@ -39,9 +43,12 @@ public static class SettingsPopup
         return settings;
     }
 
-    private static ParentalGate BuildGate(Transform canvas)
+    private static ParentalGate BuildGate(Transform canvas) => BuildGatePanel(canvas, GateName);
+
+    /// <summary>A hidden parental gate popup: a sum in words and four answers; links leaving the game use one too.</summary>
+    public static ParentalGate BuildGatePanel(Transform canvas, string name)
     {
-        var panel = Popup(canvas, GateName, new Vector2(1240, 840), "gate_title", out var window);
+        var panel = Popup(canvas, name, new Vector2(1240, 840), "gate_title", out var window);
         // The gate composes the question itself from the number words.
         var question = Ui.Label(window, "Question", ParentalGate.QuestionKey, 64, new Vector2(0, 110), new Vector2(1100, 200), rim: false, localize: false);
         var buttons = new Button?[4];

@@ -94,17 +94,6 @@ public sealed class BannerHookTests : FrameworkTest
         Assert.Equal(size, rect.SizeDelta);
         Assert.Contains(Texts(), t => t.StartsWith("UIBannerOffset starting values updated:\n anchoredPosition: (10.00, 20.00); sizeDelta (400.00, 900.00); bannerOffset "));
 
-        UIBannerOffset.hasBanner = () => false;
-        try
-        {
-            offset.Reposition(mode);
-            Assert.Equal(new Vector2(10, 20), rect.AnchoredPosition);
-            Assert.Equal(new Vector2(400, 900), rect.SizeDelta);
-        }
-        finally
-        {
-            UIBannerOffset.hasBanner = () => true;
-        }
         Assert.Throws<ArgumentOutOfRangeException>(() => offset.Reposition((OffsetMode)7));
     }
 

@@ -77,13 +77,13 @@ public sealed class DesktopConsentTests : FrameworkTest
         Assert.Equal("https://a.example/privacy", Policy.GetPrivacyUrl());
         Assert.Equal("https://a.example/terms", Policy.GetTosUrl());
         Assert.Equal("https://a.example/eula", Policy.GetEulaUrl());
-        Assert.Equal("text of consent.base.text", Policy.GetBaseText());
+        Assert.Equal("text of consent_base_text", Policy.GetBaseText());
 
         Policy.ShowPolicyContent();
         Host.Step();
         var window = Assert.Single(view.Windows);
         Assert.Equal(ConsentKind.Base, window.Kind);
-        Assert.Equal("text of consent.base.text", window.Text);
+        Assert.Equal("text of consent_base_text", window.Text);
         Assert.Equal("https://a.example/privacy", window.PrivacyUrl);
         window.Accept();
         Host.Step();

@@ -67,13 +67,13 @@ public sealed class DesktopHouseAdsTests : FrameworkTest
         Start("""{"standard_banner":["present_standard_banner"],"fullscreen":[]}""");
         Manager.ShowStandardBanner("present_standard_banner", "");
         Host.Run(2);
-        Assert.Equal(new[] { "banner ads.fact.1 bottom" }, view.Drawn);
+        Assert.Equal(new[] { "banner ads_fact_1 bottom" }, view.Drawn);
         Assert.True(Manager.presented);
 
         Manager.DismissStandardBanner();
         Manager.ShowStandardBanner("present_standard_banner", "{\"position\":\"top\"}");
         Host.Run(2);
-        Assert.Equal(new[] { "banner ads.fact.1 bottom", "hide banner", "banner ads.fact.2 top" }, view.Drawn);
+        Assert.Equal(new[] { "banner ads_fact_1 bottom", "hide banner", "banner ads_fact_2 top" }, view.Drawn);
 
         view.CloseBanner!();
         Host.Step();
@@ -92,7 +92,7 @@ public sealed class DesktopHouseAdsTests : FrameworkTest
         Start("""{"standard_banner":["present_standard_banner"]}""");
         Manager.ShowStandardBanner("present_standard_banner", parameters);
         Host.Run(2);
-        Assert.Equal(new[] { "banner ads.fact.1 bottom" }, view.Drawn);
+        Assert.Equal(new[] { "banner ads_fact_1 bottom" }, view.Drawn);
         Assert.Contains(Host.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("DesktopHouseAds: banner parameters"));
     }
 
@@ -104,7 +104,7 @@ public sealed class DesktopHouseAdsTests : FrameworkTest
         EventManager.LogEvent("Win Game/lvl1Easy");
         EventManager.LogEvent("Win Game/lvl1Easy");
         Host.Step();
-        Assert.Equal(new[] { "card Win Game/lvl1Easy ads.fact.1" }, view.Drawn);
+        Assert.Equal(new[] { "card Win Game/lvl1Easy ads_fact_1" }, view.Drawn);
         Assert.Equal(new[]
         {
             "appear {\"event\":\"Win Game/lvl1Easy\"}",

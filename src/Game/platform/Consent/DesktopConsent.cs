@@ -13,8 +13,8 @@ public sealed class DesktopConsent
     public const string JavaClassName = "com.nimbo.orragdpr.OrraGDPR";
     public const string HandlerInterface = "com.nimbo.orragdpr.JavaMessageHandler";
     public const string FileName = "consent.json";
-    public const string BaseTextKey = "consent.base.text";
-    public const string RegisterTextKey = "consent.register.text";
+    public const string BaseTextKey = "consent_base_text";
+    public const string RegisterTextKey = "consent_register_text";
 
     private const string Tag = "DesktopConsent: ";
 

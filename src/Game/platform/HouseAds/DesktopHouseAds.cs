@@ -47,7 +47,7 @@ public sealed class DesktopHouseAds
     /// <summary>The card on screen, if any.</summary>
     public HouseCard? Card => card;
 
-    public static string FactKey(int index) => "ads.fact." + (index % FactCount + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string FactKey(int index) => "ads_fact_" + (index % FactCount + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     [JavaMethod("setDelegateHandler")]
     public void SetDelegateHandler([JavaType(HandlerInterface)] JavaProxy handler, [JavaType("android.app.Activity")] JavaObject activity)
