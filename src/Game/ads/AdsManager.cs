@@ -9,6 +9,11 @@ public sealed class AdsManager : Behaviour
 
     protected override void OnEnable()
     {
+        // A build without the ads plug-in has no status to set.
+        if (Manager.Instance == null)
+        {
+            return;
+        }
         Manager.SetAdStatus(NoAds);
         Manager.DismissStandardBanner();
     }

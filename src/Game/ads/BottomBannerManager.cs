@@ -30,6 +30,11 @@ public class BottomBannerManager : Behaviour
 
     public virtual void BannerVisible()
     {
+        // A build without the ads plug-in has no banner to switch.
+        if (Manager.Instance == null)
+        {
+            return;
+        }
         if (currentActivity)
         {
             Manager.ShowStandardBanner(bottomBannerKey, "");

@@ -11,8 +11,8 @@ public sealed class BannerHookTests : FrameworkTest
     public BannerHookTests()
     {
         NativeBridge.nativeBridge = bridge;
-        BottomBannerManager.ResetForTests();
-        BannerScript.ResetForTests();
+        new SceneObject("KipManager").AddComponent<Manager>();
+        bridge.Calls.Clear();
     }
 
     private static SceneObject Screen(string name, BottomBannerOnEnable mode, bool active = true)
@@ -41,6 +41,17 @@ public sealed class BannerHookTests : FrameworkTest
         outer.SetActive(false);
         Assert.True(Manager.subscription);
         Assert.Equal(2, bridge.Calls.Count(c => c == "Request present_standard_banner"));
+    }
+
+    [Fact]
+    public void Without_the_ads_plug_in_the_hooks_do_nothing()
+    {
+        EngineObject.Destroy(Manager.Instance!.SceneObject);
+        Host.Step();
+        Screen("Menu", BottomBannerOnEnable.Show);
+        new SceneObject("Ads").AddComponent<AdsManager>();
+        Assert.Empty(bridge.Calls);
+        Assert.Empty(Host.Errors);
     }
 
     [Fact]
