@@ -21,6 +21,7 @@ public static class DesktopRun
             },
             ScreenshotsDirectory = options.ScreenshotsDir,
             QuitAfterSeconds = options.Seconds,
+            ScriptedInput = options.Autoplay != null,
         };
         using var host = new DesktopHost(runtime, hostOptions);
         // The game boots after the window's first frame is on screen (the host steps it only from then on).

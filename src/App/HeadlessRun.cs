@@ -40,8 +40,8 @@ public static class HeadlessRun
         }
     }
 
-    // Game time instead of wall time: fixed 1/60 s steps, no sleeping; work off the main loop (web requests) still
-    // takes its real time, so a frame briefly yields the thread to let it complete.
+    // Game time instead of wall time: fixed 1/60 s steps without sleeping. A web request takes its real time, so
+    // while one is in flight the steps are paced at real time; otherwise the game would outrun its own waits.
     private static void RunFast(EngineRuntime runtime, float seconds)
     {
         const float step = 1f / 60f;
@@ -49,7 +49,10 @@ public static class HeadlessRun
         for (long i = 0; i < frames && !runtime.QuitRequested; i++)
         {
             runtime.Step(step, runtime.RunGui);
-            Thread.Yield();
+            if (WebRequest.InFlight > 0)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(step));
+            }
         }
     }
 }

@@ -11,6 +11,12 @@ public sealed record DesktopHostOptions
     /// <summary>Seconds a scene runs before its screenshot is taken.</summary>
     public float SettleSeconds { get; init; } = 1.2f;
 
+    /// <summary>
+    /// A script drives the pointer, keys and tilt through the engine's input driver; the window's own devices are
+    /// not fed, so a stray mouse over the window cannot undo the script's presses.
+    /// </summary>
+    public bool ScriptedInput { get; init; }
+
     /// <summary>Close the window after this many seconds (tests, tours); null runs until closed.</summary>
     public float? QuitAfterSeconds { get; init; }
 }

@@ -18,7 +18,12 @@ public sealed class WebRequest : IDisposable
     private CancellationTokenSource? cancel;
     private WebRequestOperation? operation;
 
+    private static int inFlight;
+
     private WebRequest(string url, string method) { Url = url; Method = method; }
+
+    /// <summary>Requests sent and not yet completed on the main loop (a host that steps faster than real time waits for them).</summary>
+    public static int InFlight => Volatile.Read(ref inFlight);
 
     public static WebRequest Get(string url) => new(url, "GET");
 
@@ -54,11 +59,13 @@ public sealed class WebRequest : IDisposable
         cancel = Timeout > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(Timeout)) : new CancellationTokenSource();
         var token = cancel.Token;
         var runtime = EngineRuntime.Current;
+        Interlocked.Increment(ref inFlight);
         _ = Task.Run(async () =>
         {
             var outcome = await Transfer(token).ConfigureAwait(false);
             runtime.mainThreadQueue.Enqueue(() =>
             {
+                Interlocked.Decrement(ref inFlight);
                 (Result, ResponseCode, Error, Data) = outcome;
                 op.Complete();
             });

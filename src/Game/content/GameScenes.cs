@@ -10,7 +10,11 @@ public static class GameScenes
         SceneManager.RegisterScene(SceneNames.Boot, BootScene.Build);
         SceneManager.RegisterScene(SceneNames.Menu, MenuScene.Build);
         SceneManager.RegisterScene(SceneNames.Loading, LoadingScene.Build);
-        SceneManager.RegisterScene(SceneNames.Game, GamePlaceholderScene.Build);
+        SceneManager.RegisterScene(SceneNames.Game, BodyMenuScene.Build);
+        Body.SystemViewTemplate.Register();
+        SceneManager.RegisterScene(SceneNames.Look, LookScene.Build);
+        Body.LookTemplates.Register();
+        Autoplay.BodyScripts.Register();
         SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game);
     }
 }

@@ -79,7 +79,7 @@ public static class OverlayBuilder
         var accept = Ui.PictureButton(window.Transform, "AcceptButton", "ui/accept", new Vector2(0, -330), new Vector2(520, 160));
         accept.GetComponent<Image>()!.PreserveAspect = false;
         Ui.Label(accept.Transform, "Label", "consent_accept", 60, Vector2.Zero, new Vector2(480, 140), rim: false);
-        Ui.Breathe(accept.SceneObject, 1.04f, 1.2f, 0.6f);
+        Ui.Breathe(accept.SceneObject, 1.04f, 1.2f);
         root.SetActive(false);
         return root.AddComponent<ConsentCard>(c =>
         {

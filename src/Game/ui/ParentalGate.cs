@@ -72,7 +72,7 @@ public sealed class ParentalGate : Behaviour, IPopupCompanion
         }
         for (int i = 0; i < answerButtons.Length; i++)
         {
-            var label = answerButtons[i]?.GetComponentInChildren<Text>();
+            var label = answerButtons[i]?.GetComponentInChildren<Text>(includeInactive: true);
             if (label != null)
             {
                 label.Content = shown[i].ToString(System.Globalization.CultureInfo.InvariantCulture);

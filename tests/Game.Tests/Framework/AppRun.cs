@@ -15,7 +15,7 @@ public sealed record AppRun(int ExitCode, string Output, string LogFile)
         return Path.Combine(repo, "src", "App", "bin", configuration, tfm, "BodyQuest.dll");
     }
 
-    public static AppRun Start(string dataDir, string streamingAssets, string configServer, float seconds = 3)
+    public static AppRun Start(string dataDir, string streamingAssets, string configServer, float seconds = 3, params string[] extra)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -26,6 +26,8 @@ public sealed record AppRun(int ExitCode, string Output, string LogFile)
         };
         foreach (var a in new[] { AppDll(), "--headless", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
                      "--log-stdout", "--data-dir", dataDir, "--streaming-assets", streamingAssets, "--config-server", configServer })
+            psi.ArgumentList.Add(a);
+        foreach (var a in extra)
             psi.ArgumentList.Add(a);
         psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
         using var p = Process.Start(psi)!;

@@ -41,7 +41,9 @@ public class Main : Behaviour
         {
             Application.KeepScreenOn = true;
             Localization.SetDictionary("localization");
-            Localization.SetLanguage(Localization.GetDeviceLang());
+            int language = Localization.GetDeviceLang();
+            Localization.SetLanguage(language);
+            Log.Message($"Language \"{Localization.langMap[language]}\"");
             initialized = true;
         }
         instanceField = this;

@@ -1,0 +1,110 @@
+using BodyGame.Autoplay;
+using BodyGame.Content;
+using BodyGame.UI;
+
+namespace Game.Tests.Core;
+
+public sealed class AutoplayTests : GameTest
+{
+    private readonly List<string> loads = new();
+
+    public AutoplayTests()
+    {
+        SceneManager.SceneLoaded += Record;
+        Open("Menu");
+    }
+
+    private void Record(Scene s) => loads.Add(s.Name);
+
+    public override void Dispose()
+    {
+        SceneManager.SceneLoaded -= Record;
+        base.Dispose();
+    }
+
+    private void Play(string script)
+    {
+        Assert.NotNull(AutoplayScripts.Start(script));
+        Assert.True(Host.RunUntil(() => Host.Runtime.QuitRequested, 20), "the script did not end");
+    }
+
+    /// <summary>A volume slider where the sound settings put theirs, with a track and a handle.</summary>
+    private Slider FixtureSoundSlider()
+    {
+        var area = AutoplayDriver.Find("SoundPanel") ?? EngineObject.FindObjectsOfType<Transform>(true).First(t => t.Name == "SoundPanel").SceneObject;
+        var slider = Ui.Rect(area.Transform, "SoundSlider", new Vector2(0, 50), new Vector2(700, 80));
+        var track = Ui.Fill(slider.Transform, "Handle Slide Area");
+        var handle = Ui.Rect(track.Transform, "Handle", Vector2.Zero, new Vector2(90, 90));
+        var image = handle.AddComponent<Image>();
+        var s = slider.AddComponent<Slider>(x =>
+        {
+            x.HandleRect = handle.RectTransform;
+            x.TargetGraphic = image;
+        });
+        s.Value = 1f;
+        return s;
+    }
+
+    [Fact]
+    public void The_menu_script_taps_play_and_ends_on_the_body_menu_reached_through_the_loading_scene()
+    {
+        Play("menu");
+        Assert.Equal(0, Host.Runtime.ExitCode);
+        Assert.Equal(new[] { "Menu", "Dummy2", "Game" }, loads);
+        Assert.Contains(BodyGame.Core.Menu.FirstLaunchLine, Texts(LogLevel.Message));
+        Assert.Empty(ErrorTexts);
+    }
+
+    [Fact]
+    public void The_settings_script_drags_the_sound_slider_to_three_tenths_and_closes_the_popup()
+    {
+        var slider = FixtureSoundSlider();
+        Play("settings");
+        Assert.Equal(0, Host.Runtime.ExitCode);
+        Assert.Equal(0.3f, slider.Value, 2);
+        Assert.False(AutoplayDriver.Find(SettingsPopup.Name) != null);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Empty(ErrorTexts);
+    }
+
+    [Fact]
+    public void A_step_that_cannot_be_done_ends_the_run_with_exit_code_1_and_says_what_failed()
+    {
+        Play("settings");
+        Assert.Equal(1, Host.Runtime.ExitCode);
+        var error = Assert.Single(ErrorTexts);
+        Assert.StartsWith("Autoplay \"settings\" failed: ", error);
+        Assert.Contains("SoundSlider", error);
+
+        AutoplayScripts.Register("lost", () => AutoplayDriver.Tap("NoSuchButton", timeout: 0.2f));
+        Start();
+        Open("Menu");
+        Play("lost");
+        Assert.Equal(1, Host.Runtime.ExitCode);
+        Assert.Contains(ErrorTexts, e => e.Contains("timed out after 0.2 s waiting for an object \"NoSuchButton\" in the scene \"Menu\""));
+    }
+
+    [Fact]
+    public void An_unknown_script_is_reported_with_the_known_names_and_the_game_goes_on()
+    {
+        Assert.Null(AutoplayScripts.Start("dance"));
+        Host.Run(3);
+        Assert.False(Host.Runtime.QuitRequested);
+        var error = Assert.Single(ErrorTexts);
+        Assert.Contains("\"dance\"", error);
+        Assert.Contains("menu", error);
+        Assert.Contains("settings", error);
+    }
+
+    [Fact]
+    public void The_screen_point_of_a_sprite_is_where_the_camera_shows_it()
+    {
+        var sprite = new SceneObject("Ball");
+        sprite.Transform.Position = new Vector3(2, -1, 0);
+        sprite.AddComponent<CircleCollider2D>();
+        var p = AutoplayDriver.ScreenPoint(sprite);
+        var expected = Camera.Main!.WorldToScreenPoint(new Vector3(2, -1, 0));
+        Assert.Equal(expected.X, p.X, 2);
+        Assert.Equal(expected.Y, p.Y, 2);
+    }
+}
