@@ -10,6 +10,7 @@ public sealed class CommandLine
     public float? Seconds { get; private set; }
     public bool LogStdout { get; private set; }
     public bool? FullScreen { get; private set; }
+    public (int Width, int Height)? WindowSize { get; private set; }
     public string? Autoplay { get; private set; }
     public string? ScreenshotsDir { get; private set; }
     public string? ConfigServer { get; private set; }
@@ -22,6 +23,7 @@ public sealed class CommandLine
           --data-dir DIR          preferences, logs and analytics (default: the XDG data folder)
           --lang CODE             the game's language for this run (ru en it es pt ja zh de fr ko tr pl da nb fo)
           --windowed | --fullscreen
+          --size WxH              the window's client size (e.g. 1440x1080 for 4:3)
           --headless --seconds N  run without a window for N seconds, then exit
           --fast                  headless only: fixed 1/60 s steps as fast as the machine goes (N counts game seconds)
           --autoplay NAME         run a scripted input tour
@@ -61,6 +63,18 @@ public sealed class CommandLine
                 case "--log-stdout": c.LogStdout = true; break;
                 case "--windowed": c.FullScreen = false; break;
                 case "--fullscreen": c.FullScreen = true; break;
+                case "--size":
+                    var size = Value();
+                    var parts = size?.Split('x');
+                    if (parts is { Length: 2 } && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w >= 320 && h >= 240)
+                    {
+                        c.WindowSize = (w, h);
+                    }
+                    else if (size != null)
+                    {
+                        c.Errors.Add($"--size wants a window size such as 1440x1080, not \"{size}\".");
+                    }
+                    break;
                 case "--autoplay": c.Autoplay = Value(); break;
                 case "--screenshots": c.ScreenshotsDir = Value(); break;
                 case "--config-server": c.ConfigServer = Value(); break;

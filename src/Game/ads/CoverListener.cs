@@ -4,7 +4,7 @@ namespace BodyGame.Ads;
 
 /// <summary>
 /// The base of the freezer and the muter: listens to the ads controller's full-screen and store-page events from its
-/// start to its destruction. A holder destroyed while the game is covered (a scene change closing the card) gives its
+/// creation to its destruction. A holder destroyed while the game is covered (a scene change closing the card) gives its
 /// value back, so the next scene never starts paused or silent.
 /// </summary>
 public abstract class CoverListener : Behaviour
@@ -23,7 +23,9 @@ public abstract class CoverListener : Behaviour
 
     protected abstract void Write(float value);
 
-    protected override void Start()
+    // Subscribed at creation, not at start: content asked for while the scene is built is announced before any
+    // start step runs.
+    protected override void Awake()
     {
         Manager.FullscreenContentWillAppear += OnFullscreenAppear;
         Manager.FullscreenContentDidDisappear += OnFullscreenDisappear;
@@ -47,11 +49,33 @@ public abstract class CoverListener : Behaviour
         hold?.Release();
     }
 
-    private void OnFullscreenAppear(string data) => Hold.Open(Fullscreen);
+    private void OnFullscreenAppear(string data) => Open(Fullscreen);
 
-    private void OnFullscreenDisappear(string data) => Hold.Close(Fullscreen);
+    private void OnFullscreenDisappear(string data) => Close(Fullscreen);
 
-    private void OnStoreAppear() => Hold.Open(Store);
+    private void OnStoreAppear() => Open(Store);
 
-    private void OnStoreDisappear() => Hold.Close(Store);
+    private void OnStoreDisappear() => Close(Store);
+
+    private void Open(string cover)
+    {
+        bool was = Hold.IsHolding;
+        Hold.Open(cover);
+        if (!was)
+        {
+            Log.Message(GetType().Name + ": " + Invariant(Hold.Cached) + " held at 0 while " + cover + " content covers the game");
+        }
+    }
+
+    private void Close(string cover)
+    {
+        bool was = Hold.IsHolding;
+        Hold.Close(cover);
+        if (was && !Hold.IsHolding)
+        {
+            Log.Message(GetType().Name + ": " + Invariant(Hold.Cached) + " given back");
+        }
+    }
+
+    private static string Invariant(float value) => value.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
 }

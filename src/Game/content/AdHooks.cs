@@ -13,4 +13,24 @@ public static class AdHooks
         so.AddComponent<AudioInterstitialMuter>();
         return so;
     }
+
+    /// <summary>
+    /// The screen's canvas: the main canvas's scaling, the banner shown or hidden while it is on, and with
+    /// <paramref name="fit"/> its content shrunk to leave the banner its room; the background is what the main canvas fits.
+    /// </summary>
+    public static void Screen(SceneObject canvas, BottomBannerOnEnable banner, bool fit, SceneObject? background = null, params string[] scenery)
+    {
+        if (background != null)
+        {
+            background.Tag = BodyGame.UI.QoCanvasScaler.MainBackgroundTag;
+        }
+        if (fit)
+        {
+            BannerFit.Wrap(canvas.Transform, scenery);
+        }
+        canvas.Tag = BodyGame.UI.QoCanvasScaler.MainCanvasTag;
+        canvas.AddComponent<BodyGame.UI.QoCanvasScaler>();
+        canvas.AddComponent<BodyGame.UI.ForIphone>();
+        canvas.AddComponent<BottomBannerManager>(b => b.bottomBannerOnEnable = banner);
+    }
 }

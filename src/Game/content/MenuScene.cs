@@ -45,10 +45,7 @@ public static class MenuScene
         Tween.MoveLocalY(bubble.SceneObject, -2.8f, 1.8f).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
 
         var canvas = Ui.Canvas("Canvas");
-        canvas.Tag = QoCanvasScaler.MainCanvasTag;
-        canvas.AddComponent<QoCanvasScaler>();
-        canvas.AddComponent<ForIphone>();
-        canvas.AddComponent<BodyGame.Ads.BottomBannerManager>(b => b.bottomBannerOnEnable = BodyGame.Ads.BottomBannerOnEnable.Show);
+        AdHooks.Screen(canvas, BodyGame.Ads.BottomBannerOnEnable.Show, fit: false);
         canvas.AddComponent<ConsentPrompt>();
         var title = Ui.Label(canvas.Transform, "Title", TitleKey, 130, new Vector2(0, 300), new Vector2(1500, 220));
         var subtitle = Ui.Label(canvas.Transform, "Subtitle", SubtitleKey, 64, new Vector2(0, 150), new Vector2(1600, 110));

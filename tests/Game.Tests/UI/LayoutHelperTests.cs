@@ -48,13 +48,14 @@ public sealed class LayoutHelperTests : FrameworkTest
         // screen, reference resolution, then the match and the camera's half height for a 19.2 × 10.8 background.
         { 1920, 1080, 1920, 1080, 1, 5.4f * 0.998f },
         { 2520, 1080, 1920, 1080, 1, 5.4f * 0.998f },
+        { 1440, 1080, 1920, 1080, 0, 5.4f * 0.998f },
         { 1080, 1920, 1080, 1920, 0, 9.6f * 1920 / 1080 * 0.998f },
         { 1080, 2400, 1080, 1920, 0, 9.6f * 2400 / 1080 * 0.998f },
     };
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void The_main_canvas_matches_height_in_landscape_and_width_in_portrait_and_fits_the_camera(
+    public void The_main_canvas_matches_height_in_landscape_and_width_in_portrait_or_narrow_windows_and_fits_the_camera(
         int width, int height, float refX, float refY, float match, float halfHeight)
     {
         StartHost(width, height);

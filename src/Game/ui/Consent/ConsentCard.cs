@@ -35,6 +35,7 @@ public sealed class ConsentCard : Behaviour
     public void Present(ConsentWindow consent)
     {
         shown = consent;
+        Log.Message("Consent card shown: " + (consent.Kind == ConsentKind.Base ? "privacy policy" : "registration policy"));
         if (title != null)
         {
             title.Content = Localization.GetText(consent.Kind == ConsentKind.Base ? BaseTitleKey : RegisterTitleKey);
@@ -62,6 +63,7 @@ public sealed class ConsentCard : Behaviour
         }
         shown = null;
         SceneObject.SetActive(false);
+        Log.Message("Consent card accepted: " + (consent.Kind == ConsentKind.Base ? "privacy policy" : "registration policy"));
         consent.Accept();
     }
 }

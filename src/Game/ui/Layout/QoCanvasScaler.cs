@@ -3,6 +3,8 @@ namespace BodyGame.UI;
 /// <summary>
 /// One per canvas. The canvas tagged "MainCanvas" fixes the design scale, matches width in portrait and height in
 /// landscape, and fits the camera to the background tagged "MainBackground"; every other canvas copies its scale.
+/// A window narrower than the design's shape (4:3 for a 16:9 design) matches width instead, so the design area
+/// always fits whole; the match follows window resizes.
 /// </summary>
 public sealed class QoCanvasScaler : Behaviour
 {
@@ -62,10 +64,7 @@ public sealed class QoCanvasScaler : Behaviour
             size = canvasScaler?.ReferenceResolution ?? Vector2.Zero;
             scale = Transform.LocalScale;
             isPortrait = size.X < size.Y;
-            if (canvasScaler != null)
-            {
-                canvasScaler.MatchWidthOrHeight = isPortrait ? 0 : 1;
-            }
+            Match();
             if (backgroundG != null)
             {
                 AdjustCamera(backgroundG);
@@ -75,6 +74,33 @@ public sealed class QoCanvasScaler : Behaviour
         if (Transform.LocalScale != scale && scale != Vector3.Zero)
         {
             Transform.LocalScale = scale;
+        }
+    }
+
+    private Vector2 matchedScreen;
+
+    private void Match()
+    {
+        matchedScreen = new Vector2(Screen.Width, Screen.Height);
+        if (canvasScaler == null || size.X <= 0 || size.Y <= 0 || Screen.Height <= 0)
+        {
+            return;
+        }
+        float screenAspect = (float)Screen.Width / Screen.Height;
+        float designAspect = size.X / size.Y;
+        bool wideEnough = isPortrait ? screenAspect > designAspect : screenAspect >= designAspect;
+        canvasScaler.MatchWidthOrHeight = wideEnough ? 1 : 0;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (isMainCanvas && matchedScreen != new Vector2(Screen.Width, Screen.Height))
+        {
+            Match();
+            if (backgroundG != null)
+            {
+                AdjustCamera(backgroundG);
+            }
         }
     }
 
