@@ -1,4 +1,5 @@
 """The one child figure and the six body systems drawn on it, in world units (100 px per unit, y up).
+Pieces named _l lie on the left of the picture, which is the child's right side (brain_l is the right half).
 
 Every scene that shows the body uses these places: the nerve curves run from the upper arms (x about ±1, y 2.3)
 and the hips (y 0.6-0.85) up the spine (x 0) to the brain (y 4.7-4.9); the crumb curves run from beside the mouth
@@ -224,7 +225,7 @@ def muscles():
         P.append(("deltoid_" + side, "Part_Deltoid", [ellipse(0.9 * sign, 2.72, 0.2, 0.3, MUSCLE, rot=-18 * sign, own=True)]))
         P.append(("biceps_" + side, "Part_Biceps", [ellipse(1.05 * sign, 2.05, 0.14, 0.36, MUSCLE, rot=-13 * sign)] +
                   fibres(s((1.0, 2.3), sign), s((1.1, 1.8), sign), 2, 0.08, M2)))
-        P.append(("forearm_m_" + side, "Part_Forearm",
+        P.append(("forearm_m_" + side, "Part_ForearmMuscles",
                   [ellipse(1.28 * sign, 1.12, 0.12, 0.36, ML, rot=-12 * sign)]))
         P.append(("quad_" + side, "Part_Quadriceps",
                   [ellipse(0.44 * sign, -0.75, 0.25, 0.72, MUSCLE, rot=3 * sign)] +
@@ -357,8 +358,8 @@ def brain():
                  line([(0.2 * sign, 4.5), (0.38 * sign, 4.62), (0.55 * sign, 4.5)], B2, 0.03)])
     P.append(("cerebellum", "Part_Cerebellum", [ellipse(0, 4.3, 0.36, 0.14, shade(BRAIN, 0.9)),
                                                 line([(-0.25, 4.3), (0.25, 4.3)], B2, 0.025, smooth=False)]))
-    P.append(("brain_l", "Part_BrainLeft", half(-1)))
-    P.append(("brain_r", "Part_BrainRight", half(1)))
+    P.append(("brain_l", "Part_BrainRight", half(-1)))
+    P.append(("brain_r", "Part_BrainLeft", half(1)))
     P.append(("cord", "Part_SpinalCord", [tube([(0, 4.25), (0, 3.4), (0.01, 2.4), (0.0, 0.85)], 0.06, NERVE)]))
 
     def nerve(pts, width=0.028):

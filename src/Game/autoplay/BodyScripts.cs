@@ -20,6 +20,50 @@ public static class BodyScripts
         AutoplayScripts.RegisterFamily("menu", MenuSystem);
         AutoplayScripts.RegisterFamily("play", Play);
         RegisterPlay(BodyActivities.Look, PlayLook);
+        RegisterPlay("StickFigure", PlayStickFigure);
+        RegisterPlay("Training", PlayTraining);
+    }
+
+    /// <summary>Picks an exercise, then taps the three children in turn until the muscle meter is full.</summary>
+    public static IEnumerator PlayTraining()
+    {
+        TrainingGoal? goal = null;
+        yield return Until(() => (goal = EngineObject.FindObjectOfType<TrainingGoal>()) != null, "the muscle meter");
+        yield return Tap(ExerciseTemplate.ExerciseButton);
+        string[] children = { ExerciseTemplate.RunnerName, ExerciseTemplate.TrainerName, ExerciseTemplate.JumperName };
+        for (int i = 0; i < 90 && !goal!.reached; i++)
+        {
+            var child = Find(children[i % 3]) ?? throw new AutoplayFailure($"no child \"{children[i % 3]}\" in the training");
+            yield return TapAt(ScreenPoint(child));
+            yield return Frames(2);
+        }
+        if (!goal!.reached)
+        {
+            throw new AutoplayFailure($"the muscle meter stopped at {goal.Energy:0.#} of {goal.full}");
+        }
+    }
+
+    /// <summary>Grabs six different bones and pulls each up and about, until the stars are lit and the play ends.</summary>
+    public static IEnumerator PlayStickFigure()
+    {
+        StickFigureGoal? goal = null;
+        yield return Until(() => (goal = EngineObject.FindObjectOfType<StickFigureGoal>()) != null, "the stick figure");
+        yield return Seconds(1f);
+        var camera = Camera.Main ?? throw new AutoplayFailure("the stick figure has no camera");
+        string[] bones = { "skull", "hand_r", "hand_l", "foot_r", "chest", "foot_l", "femur_r", "forearm_l" };
+        for (int i = 0; i < bones.Length && !goal!.reached; i++)
+        {
+            var bone = Find(bones[i]) ?? throw new AutoplayFailure($"the skeleton has no bone \"{bones[i]}\"");
+            var from = camera.WorldToScreenPoint(bone.Transform.Position);
+            var start = new Vector2(from.X, from.Y);
+            var up = start + new Vector2((i % 2 == 0 ? 1 : -1) * Screen.Width * 0.12f, Screen.Height * 0.22f);
+            yield return Drag(new[] { start, up, up + new Vector2(0, Screen.Height * 0.05f), start }, 8);
+            yield return Seconds(0.6f);
+        }
+        if (!goal!.reached)
+        {
+            throw new AutoplayFailure($"only {goal.Moved} of {goal.Needed} bones were moved");
+        }
     }
 
     /// <summary>Taps every part of the picture until all are found, turning the figure round when the rest are on its back.</summary>
@@ -50,7 +94,6 @@ public static class BodyScripts
                             break;
                         }
                         yield return TapAt(point);
-                        if (part.Key == "Part_Tongue") Log.Message("DEBUG " + point + " " + string.Join(",", EventSystem.RaycastAll(point).Select(r => r.Object?.Name)));
                         yield return Seconds(0.12f);
                     }
                 }

@@ -14,6 +14,9 @@ public static class GameScenes
         Body.SystemViewTemplate.Register();
         SceneManager.RegisterScene(SceneNames.Look, LookScene.Build);
         Body.LookTemplates.Register();
+        SceneManager.RegisterScene(SceneNames.StickFigure, StickFigureScene.Build);
+        SceneManager.RegisterScene(SceneNames.Training, TrainingScene.Build);
+        Body.ExerciseTemplate.Register();
         Autoplay.BodyScripts.Register();
         SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game);
     }
