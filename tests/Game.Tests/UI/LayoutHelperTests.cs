@@ -107,18 +107,67 @@ public sealed class LayoutHelperTests : FrameworkTest
     public void Very_tall_screens_match_width_and_raise_what_is_marked(int width, int height, bool tall)
     {
         StartHost(width, height);
+        var so = new SceneObject("Canvas", typeof(RectTransform));
+        so.AddComponent<Canvas>();
+        var scaler = so.AddComponent<CanvasScaler>(c => c.MatchWidthOrHeight = 1);
+        so.AddComponent<ForIphone>();
+        var raised = new SceneObject("Top bar", so.Transform, typeof(RectTransform));
+        raised.Transform.LocalPosition = new Vector3(0, 400, 0);
+        raised.AddComponent<FixScript>(f => f.Indent = -90);
+        Assert.Equal(tall ? 0 : 1, scaler.MatchWidthOrHeight);
+        Assert.Equal(tall ? 310 : 400, raised.Transform.LocalPosition.Y);
+    }
+
+    [Fact]
+    public void The_main_canvas_follows_a_window_that_turns_narrow()
+    {
         MainCamera();
-        Background(10.8f, 19.2f);
-        SceneObject? raised = null;
-        var canvas = MakeCanvas("MainCanvas", new Vector2(1920, 1080), more: so =>
+        Background(19.2f, 10.8f);
+        var canvas = MakeCanvas("MainCanvas", new Vector2(1920, 1080));
+        Assert.Equal(1, canvas.GetComponent<CanvasScaler>()!.MatchWidthOrHeight);
+        Screen.SetSize(1440, 1080);
+        Host.Step();
+        Assert.Equal(0, canvas.GetComponent<CanvasScaler>()!.MatchWidthOrHeight);
+        Screen.SetSize(2520, 1080);
+        Host.Step();
+        Assert.Equal(1, canvas.GetComponent<CanvasScaler>()!.MatchWidthOrHeight);
+    }
+
+    [Theory]
+    [InlineData(false, 1.6f)]
+    [InlineData(true, 1.6f + 1080 / 100f / 6.4f)]
+    public void A_world_anchor_puts_its_corner_on_the_screens_corner_and_clears_the_banner(bool useBanner, float bottomEdge)
+    {
+        var camera = MainCamera();
+        camera.OrthographicSize = 5.4f;
+        var so = new SceneObject("Corner");
+        so.AddComponent<SpriteRenderer>(r => r.Sprite = Sprite.Create(new Texture2D(200, 320)));
+        so.AddComponent<WorldSpaceAnchor>(a =>
         {
-            so.AddComponent<ForIphone>();
-            raised = new SceneObject("Top bar", so.Transform, typeof(RectTransform));
-            raised.Transform.LocalPosition = new Vector3(0, 400, 0);
-            raised.AddComponent<FixScript>(f => f.Indent = -90);
+            a.anchor = WorldSpaceAnchor.Anchor.BottomLeft;
+            a.objectOffset = WorldSpaceAnchor.ObjectOffset.Inside;
+            a.useBannerOffset = useBanner;
         });
-        Assert.Equal(tall ? 0 : 1, canvas.GetComponent<CanvasScaler>()!.MatchWidthOrHeight);
-        Assert.Equal(tall ? 310 : 400, raised!.Transform.LocalPosition.Y);
+        Host.Step();
+        var bounds = so.GetComponent<SpriteRenderer>()!.Bounds;
+        var corner = camera.ScreenToWorldPoint(new Vector3(0, 0, 0));
+        Assert.Equal(corner.X, bounds.X, 3);
+        Assert.Equal(corner.Y + bottomEdge - 1.6f, bounds.Y, 3);
+        Assert.Equal(bottomEdge - 1.6f + corner.Y + 3.2f, bounds.YMax, 3);
+    }
+
+    [Fact]
+    public void A_world_anchor_without_what_it_follows_says_so_and_stays()
+    {
+        MainCamera();
+        var orphan = new SceneObject("Orphan");
+        orphan.Transform.Position = new Vector3(1, 2, 0);
+        orphan.AddComponent<WorldSpaceAnchor>(a => a.targetType = WorldSpaceAnchor.Target.Parent);
+        var lost = new SceneObject("Lost");
+        lost.AddComponent<WorldSpaceAnchor>(a => a.targetType = WorldSpaceAnchor.Target.Custom);
+        Host.Step();
+        Assert.Equal(new[] { "Ваш объект сирота (нет родителя)! Orphan", "Не указан объект привязки! Lost" }, Host.Errors.Select(l => l.Text));
+        Assert.Equal(new Vector3(1, 2, 0), orphan.Transform.Position);
     }
 
     private static (ScrollRect, List<RectTransform>) Pages(int count)
