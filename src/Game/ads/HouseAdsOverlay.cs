@@ -24,6 +24,7 @@ public sealed class HouseAdsOverlay : Behaviour
     private HouseCard? shownCard;
     private Action? closeClicked;
     private bool bannerAtTop;
+    private string bannerKey = "";
 
     public HouseCard? ShownCard => shownCard;
 
@@ -52,10 +53,8 @@ public sealed class HouseAdsOverlay : Behaviour
         }
         closeClicked = onClose;
         bannerAtTop = content.AtTop;
-        if (bannerText != null)
-        {
-            bannerText.Content = Localization.GetText(content.FactKey);
-        }
+        bannerKey = content.FactKey;
+        Translate();
         bool wasShown = banner.SceneObject.ActiveSelf;
         banner.SceneObject.SetActive(true);
         Place();
@@ -75,10 +74,7 @@ public sealed class HouseAdsOverlay : Behaviour
             return false;
         }
         shownCard = content;
-        if (cardText != null)
-        {
-            cardText.Content = Localization.GetText(content.FactKey);
-        }
+        Translate();
         card.SetActive(true);
         if (cardWindow != null)
         {
@@ -103,12 +99,26 @@ public sealed class HouseAdsOverlay : Behaviour
         content.Close();
     }
 
-    // The strip takes the banner's room, whatever shape the window has now.
+    // The strip takes the banner's room, whatever shape the window has now; the texts follow the language, which
+    // may be set only after content was asked for while the first scene was built.
     protected override void LateUpdate()
     {
         if (BannerShown)
         {
             Place();
+        }
+        Translate();
+    }
+
+    private void Translate()
+    {
+        if (bannerText != null && bannerKey.Length > 0)
+        {
+            bannerText.Content = Localization.GetText(bannerKey);
+        }
+        if (cardText != null && shownCard != null)
+        {
+            cardText.Content = Localization.GetText(shownCard.FactKey);
         }
     }
 

@@ -45,7 +45,6 @@ public static class MenuScene
         Tween.MoveLocalY(bubble.SceneObject, -2.8f, 1.8f).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
 
         var canvas = Ui.Canvas("Canvas");
-        AdHooks.Screen(canvas, BodyGame.Ads.BottomBannerOnEnable.Show, fit: false);
         canvas.AddComponent<ConsentPrompt>();
         var title = Ui.Label(canvas.Transform, "Title", TitleKey, 130, new Vector2(0, 300), new Vector2(1500, 220));
         var subtitle = Ui.Label(canvas.Transform, "Subtitle", SubtitleKey, 64, new Vector2(0, 150), new Vector2(1600, 110));
@@ -76,6 +75,8 @@ public static class MenuScene
         hidden.AddComponent<KipLogging.ButtonLogger>();
 
         var popup = SettingsPopup.Build(canvas.Transform);
+        // The hidden corner stays in the corner; the rest makes room for the banner.
+        AdHooks.Screen(canvas, BodyGame.Ads.BottomBannerOnEnable.Show, fit: true, null, "ButtonLogger");
         new SceneObject("Menu").AddComponent<Menu>(m =>
         {
             m.playButton = play;
