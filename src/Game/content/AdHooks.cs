@@ -5,6 +5,21 @@ namespace BodyGame.Content;
 /// <summary>The ad hooks every scene carries: the ad status, and time and sound held while house content covers the game.</summary>
 public static class AdHooks
 {
+    /// <summary>
+    /// Gives every loaded scene that brought no ad hooks of its own the hooks and a hidden banner, so activities are
+    /// never covered and always pause under full-screen content. Screens that show the banner say so themselves.
+    /// </summary>
+    public static void InstallDefaults() => SceneManager.SceneLoaded += OnSceneLoaded;
+
+    private static void OnSceneLoaded(Scene scene)
+    {
+        if (EngineObject.FindObjectOfType<AdsManager>() != null)
+        {
+            return;
+        }
+        Add().AddComponent<BottomBannerManager>(b => b.bottomBannerOnEnable = BottomBannerOnEnable.Hide);
+    }
+
     public static SceneObject Add()
     {
         var so = new SceneObject("AdsManager");

@@ -7,6 +7,7 @@ public static class GameScenes
 {
     public static void Register()
     {
+        AdHooks.InstallDefaults();
         SceneManager.RegisterScene(SceneNames.Boot, BootScene.Build);
         SceneManager.RegisterScene(SceneNames.Menu, MenuScene.Build);
         SceneManager.RegisterScene(SceneNames.Loading, LoadingScene.Build);

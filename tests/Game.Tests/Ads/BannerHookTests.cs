@@ -44,6 +44,31 @@ public sealed class BannerHookTests : FrameworkTest
     }
 
     [Fact]
+    public void A_scene_without_hooks_of_its_own_gets_them_with_the_banner_hidden_and_one_with_hooks_keeps_its_own()
+    {
+        BodyGame.Content.AdHooks.InstallDefaults();
+        SceneManager.RegisterScene("Activity", () => new SceneObject("Play"));
+        SceneManager.RegisterScene("Screen", () =>
+        {
+            BodyGame.Content.AdHooks.Add();
+            new SceneObject("Canvas").AddComponent<BottomBannerManager>(b => b.bottomBannerOnEnable = BottomBannerOnEnable.Show);
+        });
+        SceneManager.LoadScene("Screen");
+        Host.Step();
+        Assert.True(Manager.subscription);
+        Assert.Single(EngineObject.FindObjectsOfType<AdsManager>());
+
+        SceneManager.LoadScene("Activity");
+        Host.Step();
+        Host.Step();
+        Assert.Single(EngineObject.FindObjectsOfType<AdsManager>());
+        Assert.NotNull(EngineObject.FindObjectOfType<InterstitialFreezer>());
+        Assert.False(Manager.subscription);
+        Assert.False(BottomBannerManager.currentActivity);
+        Assert.Contains("SetAdStatus nothing", bridge.Calls);
+    }
+
+    [Fact]
     public void Without_the_ads_plug_in_the_hooks_do_nothing()
     {
         EngineObject.Destroy(Manager.Instance!.SceneObject);
