@@ -83,6 +83,8 @@ public sealed class DesktopWindow : Game
         Graphics.ApplyChanges();
         if (options.FullScreen) ToggleFullScreen();
         if (options.KeepDisplayAwake) KeepDisplayAwake(true);
+        // SDL is up once the window exists; from now on quick taps between frames are heard.
+        Input.WatchEvents();
         base.Initialize();
     }
 
@@ -195,6 +197,7 @@ public sealed class DesktopWindow : Game
     protected override void Dispose(bool disposing)
     {
         RunShutdown();
+        Input.StopWatching();
         if (disposing) SpriteBatch?.Dispose();
         base.Dispose(disposing);
     }

@@ -75,6 +75,7 @@ public static class MenuScene
         hidden.AddComponent<KipLogging.ButtonLogger>();
 
         var popup = SettingsPopup.Build(canvas.Transform);
+        MenuSounds.Build(canvas.Transform, popup, play, settings);
         // The hidden corner stays in the corner; the rest makes room for the banner.
         AdHooks.Screen(canvas, BodyGame.Ads.BottomBannerOnEnable.Show, fit: true, null, "ButtonLogger");
         new SceneObject("Menu").AddComponent<Menu>(m =>

@@ -95,8 +95,7 @@ public static class OverlayBuilder
     public static ParentalGate BuildGate()
     {
         var canvas = Ui.Canvas(GateName, 600);
-        var panel = SettingsPopup.BuildGatePanel(canvas.Transform, GateName + "Popup");
-        return panel;
+        return SettingsPopup.BuildGate(canvas.Transform);
     }
 
     public static AlertView BuildNoConnection()

@@ -69,7 +69,7 @@ public static class Ui
                 FadeDuration = 0.08f,
             };
         });
-        image.SceneObject.AddComponent<ButtonPress>();
+        image.SceneObject.AddComponent<ButtonPress>(p => p.restScale = image.Transform.LocalScale);
         return button;
     }
 

@@ -7,10 +7,10 @@ public sealed class ButtonPress : Behaviour, IPointerDownHandler, IPointerUpHand
 {
     public float pressedScale = 0.9f;
 
-    private Vector3 restScale = Vector3.One;
-    private bool held;
+    /// <summary>The size the button springs back to; set by the scene, as a pop-in may be under way when it is pressed.</summary>
+    public Vector3 restScale = Vector3.One;
 
-    protected override void Awake() => restScale = Transform.LocalScale;
+    private bool held;
 
     public void OnPointerDown(PointerEventData eventData)
     {
