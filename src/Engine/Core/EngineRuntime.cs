@@ -11,6 +11,9 @@ public sealed class EngineRuntime : IDisposable
 {
     private static EngineRuntime? current;
     private readonly List<EngineSystem> systems = new();
+    // What the loop steps: a copy made when a system is added, so a system first used during a step (a tween's
+    // completion that starts a sound) joins from the next step instead of breaking the loop over the list.
+    private EngineSystem[] stepped = Array.Empty<EngineSystem>();
     private readonly Dictionary<Type, EngineSystem> systemsByType = new();
     private readonly List<EngineObject> destroyQueue = new();
     private readonly List<(EngineObject obj, double at)> delayedDestroys = new();
@@ -75,6 +78,7 @@ public sealed class EngineRuntime : IDisposable
         int i = 0;
         while (i < systems.Count && systems[i].Order <= sys.Order) i++;
         systems.Insert(i, sys);
+        stepped = systems.ToArray();
         return sys;
     }
 
@@ -99,7 +103,7 @@ public sealed class EngineRuntime : IDisposable
             try
             {
                 Lifecycle.RunFixedUpdate();
-                foreach (var s in systems) Guard(() => s.FixedStep(TimeState.FixedStep));
+                StepSystems(SystemStep.Fixed);
             }
             finally { Time.inFixedStep = false; }
             Routines.Tick(RoutineRunner.Phase.Fixed);
@@ -109,21 +113,44 @@ public sealed class EngineRuntime : IDisposable
 
         Lifecycle.RunStarts();
         Events.Process(this);
-        foreach (var s in systems) Guard(s.BeforeUpdate);
+        StepSystems(SystemStep.BeforeUpdate);
         Lifecycle.RunUpdate();
         Routines.Tick(RoutineRunner.Phase.Frame);
         Invokes.Tick();
-        foreach (var s in systems) Guard(s.AfterUpdate);
+        StepSystems(SystemStep.AfterUpdate);
         Lifecycle.RunLateUpdate();
-        foreach (var s in systems) Guard(s.LateStep);
+        StepSystems(SystemStep.Late);
 
         if (draw != null) Guard(draw);
 
         Routines.Tick(RoutineRunner.Phase.EndOfFrame);
-        foreach (var s in systems) Guard(s.EndOfFrame);
+        StepSystems(SystemStep.EndOfFrame);
         ProcessDestroyQueue();
         Scenes.EndOfFrame();
         ProcessDestroyQueue();
+    }
+
+    private enum SystemStep { Fixed, BeforeUpdate, AfterUpdate, Late, EndOfFrame }
+
+    // One phase of every system, each guarded alone; no delegate per call, as this runs several times a frame.
+    private void StepSystems(SystemStep step)
+    {
+        var list = stepped;
+        for (int i = 0; i < list.Length; i++)
+        {
+            try
+            {
+                switch (step)
+                {
+                    case SystemStep.Fixed: list[i].FixedStep(TimeState.FixedStep); break;
+                    case SystemStep.BeforeUpdate: list[i].BeforeUpdate(); break;
+                    case SystemStep.AfterUpdate: list[i].AfterUpdate(); break;
+                    case SystemStep.Late: list[i].LateStep(); break;
+                    default: list[i].EndOfFrame(); break;
+                }
+            }
+            catch (Exception e) { Log.Exception(e); }
+        }
     }
 
     /// <summary>Runs the immediate-mode pass of every enabled behaviour that has one; hosts call it while drawing.</summary>
@@ -205,7 +232,7 @@ public sealed class EngineRuntime : IDisposable
             try { c.OnDetached(); } catch (Exception e) { Log.Exception(e); }
         }
         so.IsDestroyed = true;
-        foreach (var s in systems) { var sys = s; Guard(() => sys.ObjectDestroyed(so)); }
+        foreach (var sys in stepped) Guard(() => sys.ObjectDestroyed(so));
     }
 
     private void DestroyComponent(Component c)
@@ -227,7 +254,7 @@ public sealed class EngineRuntime : IDisposable
                 if (c is Behaviour b && b.enabledCalled) Lifecycle.Call(b, static x => x.OnApplicationQuit());
         Platform.RaiseQuitting();
         Scenes.Clear();
-        foreach (var s in systems) Guard(s.Shutdown);
+        foreach (var s in stepped) Guard(s.Shutdown);
         preferences?.Save();
         Platform.Stop();
         IsShutDown = true;

@@ -14,6 +14,7 @@ public static class AutoplayScripts
         ["menu"] = StandardScripts.Menu,
         ["settings"] = StandardScripts.Settings,
         ["housecard"] = HouseAdsSteps.Card,
+        ["win"] = WinScript.Win,
     };
 
     private static readonly List<(string prefix, Func<string, IEnumerator> make)> families = new();

@@ -21,6 +21,8 @@ public static class GameScenes
         SceneManager.RegisterScene(SceneNames.Training, TrainingScene.Build);
         Body.ExerciseTemplate.Register();
         Autoplay.BodyScripts.Register();
-        SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game);
+        SceneManager.RegisterScene(SceneNames.LevelsGrid, LevelsGridScene.Build);
+        SceneManager.RegisterScene(SceneNames.TestActivity, TestActivityScene.Build);
+        SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game, SceneNames.LevelsGrid, SceneNames.TestActivity);
     }
 }

@@ -14,6 +14,7 @@ public static class MenuScene
     public const string SubtitleKey = "menu_subtitle";
     public const string PlayButton = "PlayButton";
     public const string SettingsButton = "SettingsButton";
+    public const string LevelsButton = "LevelsButton";
     public static readonly Color SkyBlue = Color.FromHex("#bde0fe");
     public static readonly Color Ink = Ui.Ink;
 
@@ -66,6 +67,9 @@ public static class MenuScene
         Ui.PopIn(play.SceneObject, 0.3f, 1.06f, 0.9f);
         var settings = Ui.PictureButton(canvas.Transform, SettingsButton, "ui/settings", new Vector2(-130, -120), new Vector2(180, 180), new Vector2(1, 1));
         Ui.PopIn(settings.SceneObject, 0.5f);
+        // The star tile leads to the level select, where the stars earned are shown.
+        var levels = ResultPopups.Tile(canvas.Transform, LevelsButton, "btn_win", new Vector2(130, 120), new Vector2(180, 180), new Vector2(0, 0));
+        Ui.PopIn(levels.SceneObject, 0.6f);
 
         // Taps here, six in a row, ask for the log console; the tile is invisible.
         var hidden = Ui.Rect(canvas.Transform, "ButtonLogger", Vector2.Zero, new Vector2(160, 160), new Vector2(0, 1));
@@ -84,6 +88,7 @@ public static class MenuScene
             m.settingsButton = settings;
             m.soundPanel = popup;
         });
+        levels.OnClick.AddListener(() => Main.LoadSceneS(SceneNames.LevelsGrid, false));
     }
 
     // Nothing just appears: the words pop in, clouds drift, the sun breathes.

@@ -10,4 +10,6 @@ public static class SceneNames
     public const string Look = "Look";
     public const string StickFigure = "StickFigure";
     public const string Training = "Training";
+    public const string LevelsGrid = "LevelsGrid";
+    public const string TestActivity = "TestActivity";
 }

@@ -13,5 +13,12 @@ public static class GameState
         Localization.ResetForTests();
         LanguageChoice.ResetForTests();
         Menu.resetCurrentLevel = static () => { };
+        LevelManager.ResetForTests();
+        BodyGame.Autoplay.WinScript.ResetForTests();
+        BodyGame.Core.Game.ResetForTests();
+        AnalyticsManager.EventManager.ResetForTests();
+        AnalyticsManager.NativeBridge.ResetForTests();
+        GameDev.Notifications.Notification.ResetForTests();
+        GameDev.Notifications.AlertView.ResetInstanceForTests();
     }
 }

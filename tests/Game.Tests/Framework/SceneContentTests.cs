@@ -9,7 +9,7 @@ public sealed class SceneContentTests : FrameworkTest
     public void The_build_list_starts_at_the_boot_scene_whose_bootstrap_leaves_for_the_title()
     {
         GameScenes.Register();
-        Assert.Equal(new[] { "SceneCustomCode", "Menu", "Dummy2", "Game" }, SceneManager.BuildList);
+        Assert.Equal(new[] { "SceneCustomCode", "Menu", "Dummy2", "Game", "LevelsGrid", "TestActivity" }, SceneManager.BuildList);
         SceneManager.LoadScene(0);
         Host.Step();
         var boot = EngineObject.FindObjectOfType<NimboResourcesManager>()!;
@@ -18,13 +18,13 @@ public sealed class SceneContentTests : FrameworkTest
     }
 
     [Fact]
-    public void The_packaged_plug_in_entries_are_the_ones_built_so_far()
+    public void The_packaged_plug_in_entries_are_the_ones_built_so_far_in_creation_order()
     {
         var folder = RepoPaths.Of("assets", "Resources", "CustomCode");
-        // In the order the boot finds them: ordinal order of the paths below the folder.
-        Assert.Equal(new[] { "GCCconfigsHandler", "Policy", "EventManager", "Manager", "Internet", "KipLoggerConsole" },
-            Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(folder, f).Replace('\\', '/'))
-                .Order(StringComparer.Ordinal).Select(Path.GetFileNameWithoutExtension));
+        var paths = Directory.GetFiles(folder, "*.txt", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(folder, f).Replace('\\', '/')).Order(StringComparer.Ordinal);
+        // The boot creates them in this order: configuration client, consent, analytics, ads, connectivity, console.
+        Assert.Equal(new[] { "1/GCCconfigsHandler.txt", "2/Policy.txt", "3/EventManager.txt", "4/Manager.txt", "5/Internet.txt", "KipLoggerConsole.txt" }, paths);
     }
 
     [Fact]

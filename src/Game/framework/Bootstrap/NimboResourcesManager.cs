@@ -39,7 +39,7 @@ public sealed class NimboResourcesManager : Behaviour
     private sealed record PluginKind(Func<NimboResourcesManager, bool> Enabled, string ObjectName, Type Component, string Line);
 
     // Entries of the build's plug-in folder. They are created in ordinal order of their resource paths, so the
-    // packaged folder keeps numbered subfolders (configuration client, consent, analytics, ads) before connectivity.
+    // packaged folder keeps numbered subfolders (configuration client, consent, analytics, ads, connectivity).
     private static readonly Dictionary<string, PluginKind> plugins = new(StringComparer.Ordinal)
     {
         ["Policy"] = new(m => m.enableGDPRController, "GDPRController", typeof(GDPRController.Policy), "    GDPR Controller\n"),
