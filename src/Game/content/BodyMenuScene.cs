@@ -27,7 +27,6 @@ public static class BodyMenuScene
         camera.BackgroundColor = MenuScene.SkyBlue;
         // First in the scene: the ad status and the banner's dismissal come before the screen asks for the banner.
         AdHooks.Add();
-        OverlayBuilder.EnsureKept();
         SoundBank.Add("PanelSND", "Win", "Lose", "TapDownSND", "TapUpSND");
         SoundBank.AddMusic(0.5f);
 

@@ -34,7 +34,6 @@ public static class MenuScene
 
         // First in the scene: the ad status and the banner's dismissal come before any screen asks for the banner.
         AdHooks.Add();
-        OverlayBuilder.EnsureKept();
 
         var shapes = new SceneObject("Background") { Tag = QoCanvasScaler.MainBackgroundTag }.Transform;
         var sun = SoftShape.Place("Sun", shapes, new Vector2(6.5f, 3.2f), 2.2f, Color.FromHex("#FFE27A"), 0);
@@ -81,7 +80,7 @@ public static class MenuScene
         var popup = SettingsPopup.Build(canvas.Transform);
         MenuSounds.Build(canvas.Transform, popup, play, settings);
         // The hidden corner stays in the corner; the rest makes room for the banner.
-        AdHooks.Screen(canvas, BodyGame.Ads.BottomBannerOnEnable.Show, fit: true, null, "ButtonLogger");
+        AdHooks.Screen(canvas, BodyGame.Ads.BottomBannerOnEnable.Show, fit: false, null, "ButtonLogger");
         new SceneObject("Menu").AddComponent<Menu>(m =>
         {
             m.playButton = play;

@@ -1,30 +1,19 @@
 using BodyGame.Ads;
 using BodyGame.UI;
-using GameDev.Notifications;
 
 namespace BodyGame.Content;
 
 /// <summary>
-/// The overlays kept over every scene, each on its own canvas: the house banner and card (400), the consent card (500),
-/// the parental gate for links (600) and the no-connection card (700), front to back in that order.
+/// The overlays kept over every scene, each on its own canvas, built when first needed: the house banner and card (400),
+/// the consent card (500) and the parental gate for links (600); the no-connection card (900) is the boot's.
 /// </summary>
 public static class OverlayBuilder
 {
     public const string HouseAdsName = "HouseAds";
     public const string ConsentName = "ConsentCard";
     public const string GateName = "LinkGate";
-    public const string NoConnectionName = "NoConnection";
 
     private static readonly Color Calm = Color.FromHex("#bde0fe");
-
-    /// <summary>Makes sure the no-connection card listens; the other overlays are built when first asked for.</summary>
-    public static void EnsureKept()
-    {
-        if (AlertView.instance == null || !AlertView.instance.IsAlive)
-        {
-            BuildNoConnection();
-        }
-    }
 
     public static HouseAdsOverlay BuildHouseAds()
     {
@@ -96,17 +85,6 @@ public static class OverlayBuilder
     {
         var canvas = Ui.Canvas(GateName, 600);
         return SettingsPopup.BuildGate(canvas.Transform);
-    }
-
-    public static AlertView BuildNoConnection()
-    {
-        var canvas = Ui.Canvas(NoConnectionName, 700);
-        var window = Ui.Picture(canvas.Transform, "Window", "ui/panel", new Vector2(0, 0), new Vector2(900, 420));
-        window.PreserveAspect = false;
-        Ui.Label(window.Transform, "Title", "no_connection_title", 60, new Vector2(0, 120), new Vector2(800, 110), rim: false);
-        Ui.Label(window.Transform, "Text", "no_connection_text", 42, new Vector2(0, -60), new Vector2(800, 200), rim: false);
-        window.SceneObject.SetActive(false);
-        return canvas.AddComponent<AlertView>(a => a.WindowNoConnection = window.SceneObject);
     }
 
     /// <summary>A link tile that opens a policy page through the parental gate (<see cref="GDPRController.TermsButton"/>).</summary>

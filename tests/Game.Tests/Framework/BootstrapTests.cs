@@ -62,8 +62,6 @@ public sealed class BootstrapTests : FrameworkTest
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
-        // Connectivity's entry sits beside the console, after the numbered folders.
-        File.WriteAllText(Path.Combine(resources, "CustomCode", "Internet.txt"), "Internet");
         var manager = Boot();
         Assert.True(Host.WaitFor(() => NimboResourcesManager.isInit, 15));
         var expected = new[] { "GCCconfigsHandler", "Policy", "EventManager", "Manager", "Internet", "KipLoggerConsole" };
