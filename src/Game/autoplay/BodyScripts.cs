@@ -49,13 +49,11 @@ public static class BodyScripts
         StickFigureGoal? goal = null;
         yield return Until(() => (goal = EngineObject.FindObjectOfType<StickFigureGoal>()) != null, "the stick figure");
         yield return Seconds(1f);
-        var camera = Camera.Main ?? throw new AutoplayFailure("the stick figure has no camera");
         string[] bones = { "skull", "hand_r", "hand_l", "foot_r", "chest", "foot_l", "femur_r", "forearm_l" };
         for (int i = 0; i < bones.Length && !goal!.reached; i++)
         {
             var bone = Find(bones[i]) ?? throw new AutoplayFailure($"the skeleton has no bone \"{bones[i]}\"");
-            var from = camera.WorldToScreenPoint(bone.Transform.Position);
-            var start = new Vector2(from.X, from.Y);
+            var start = ScreenPoint(bone.Transform.Find("Collider")?.SceneObject ?? bone);
             var up = start + new Vector2((i % 2 == 0 ? 1 : -1) * Screen.Width * 0.12f, Screen.Height * 0.22f);
             yield return Drag(new[] { start, up, up + new Vector2(0, Screen.Height * 0.05f), start }, 8);
             yield return Seconds(0.6f);
@@ -124,7 +122,7 @@ public static class BodyScripts
         yield return StandardScripts.Menu();
         yield return OpenSystem(system);
         // long enough for the scene's screenshot, which waits for the scene to settle
-        yield return Seconds(1.6f);
+        yield return Seconds(3f);
         if (rest != null)
         {
             yield return AutoplayScripts.Find(rest) ?? throw new AutoplayFailure($"no autoplay script named \"{rest}\"");

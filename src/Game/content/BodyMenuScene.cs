@@ -16,7 +16,7 @@ public static class BodyMenuScene
     public const string HomeButton = "HomeButton";
     public const string MusclesPopupName = "MusclesPopup";
     public const string MusclesPopupOk = "OkButton";
-    public const float SystemTile = 176f;
+    public const float SystemTile = 168f;
 
     public static string SystemButtonName(int system) => SystemButtonPrefix + system;
 
@@ -78,7 +78,7 @@ public static class BodyMenuScene
     {
         int col = system % 2;
         int row = system / 2;
-        var at = new Vector2(135 + col * 205, 280 - row * 215);
+        var at = new Vector2(135 + col * 205, 292 - row * 228);
         var button = Tiles.Button(canvas, SystemButtonName(system), "system", BodyActivities.SystemIcons[system], at, SystemTile, new Vector2(0, 0.5f));
         // The first child is the highlight the menu shows on the selected system.
         var ring = Ui.Picture(button.Transform, "Selected", "ui/shapes/ring", Vector2.Zero, new Vector2(SystemTile + 26, SystemTile + 26));

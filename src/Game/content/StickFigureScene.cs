@@ -60,7 +60,7 @@ public static class StickFigureScene
             list.Add(new("shin_" + side, new[] { "shin_" + side, "kneecap_" + side }, "femur_" + side, M(Knee, sign), 130, 0.8f,
                 new[] { Seg(M(Knee, sign), M(Ankle, sign), 0.24f) }));
             list.Add(new("foot_" + side, new[] { "foot_" + side }, "shin_" + side, M(Ankle, sign), 35, 0.3f,
-                new[] { Seg(M(new(0.45f, -3.78f), sign), M(new(0.8f, -3.84f), sign), 0.2f) }));
+                new[] { Seg(M(new(0.42f, -3.74f), sign), M(new(0.84f, -3.8f), sign), 0.3f) }));
         }
         return list;
     }
@@ -101,6 +101,7 @@ public static class StickFigureScene
         back.OnClick.AddListener(loader.BackBtn);
         Ui.PopIn(back.SceneObject, 0.2f);
         var hint = Ui.Label(canvas.Transform, "Hint", "stick_hint", 52, new Vector2(0, 70), new Vector2(1100, 100), new Vector2(0.5f, 0));
+        hint.RaycastTarget = false;
         Ui.PopIn(hint.SceneObject, 0.4f);
 
         var stars = new Image[6];
