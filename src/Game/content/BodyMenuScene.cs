@@ -28,7 +28,7 @@ public static class BodyMenuScene
         // First in the scene: the ad status and the banner's dismissal come before the screen asks for the banner.
         AdHooks.Add();
         SoundBank.Add("PanelSND", "Win", "Lose", "TapDownSND", "TapUpSND");
-        SoundBank.AddMusic(0.5f);
+        SoundBank.AddMusic();
 
         var canvas = Ui.Canvas("Canvas");
         Scenery(canvas.Transform);

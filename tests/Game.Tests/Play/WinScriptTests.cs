@@ -35,7 +35,7 @@ public sealed class WinScriptTests : PlayTest
         Assert.Equal(WinScript.TestActivity, WinScript.Choose());
         WinScript.RegisterWinSteps("Heart", () => AutoplayDriver.Frames(1));
         Assert.Equal("Heart", WinScript.Choose());
-        WinScript.RegisterWinSteps("Training", () => AutoplayDriver.Frames(1));
+        WinScript.RegisterWinSteps("Bacteria", () => AutoplayDriver.Frames(1));
         Assert.Equal("Heart", WinScript.Choose());
     }
 
