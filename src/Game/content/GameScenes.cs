@@ -23,6 +23,7 @@ public static class GameScenes
         Autoplay.BodyScripts.Register();
         SceneManager.RegisterScene(SceneNames.LevelsGrid, LevelsGridScene.Build);
         SceneManager.RegisterScene(SceneNames.TestActivity, TestActivityScene.Build);
-        SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game, SceneNames.LevelsGrid, SceneNames.TestActivity);
+        SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game,
+            SceneNames.LevelsGrid, SceneNames.TestActivity);
     }
 }
