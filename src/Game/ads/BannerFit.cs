@@ -9,6 +9,9 @@ public sealed class BannerFit : Behaviour
 {
     public RectTransform? canvasRect;
 
+    /// <summary>The screen's own banner switch: the room stays while a popup over the screen hides the banner.</summary>
+    public BottomBannerManager? screen;
+
     /// <summary>
     /// Moves the children of <paramref name="canvas"/> into one content rectangle that makes room for the banner;
     /// the scenery named in <paramref name="scenery"/> stays full size behind it.
@@ -39,7 +42,8 @@ public sealed class BannerFit : Behaviour
             return;
         }
         var size = canvasRect.Rect.Size;
-        bool room = BodyGame.Core.Main.hasBanner && BottomBannerManager.currentActivity && KipManager.Manager.Instance != null;
+        bool wanted = screen != null ? screen.bottomBannerOnEnable == BottomBannerOnEnable.Show : BottomBannerManager.currentActivity;
+        bool room = BodyGame.Core.Main.hasBanner && wanted && KipManager.Manager.Instance != null;
         float scale = room && size.Y > 0 ? (size.Y - BannerRoom.Height(size)) / size.Y : 1;
         rect.Pivot = new Vector2(0.5f, BannerScript.IsTop ? 0 : 1);
         rect.AnchoredPosition = Vector2.Zero;

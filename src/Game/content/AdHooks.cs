@@ -39,13 +39,14 @@ public static class AdHooks
         {
             background.Tag = BodyGame.UI.QoCanvasScaler.MainBackgroundTag;
         }
-        if (fit)
-        {
-            BannerFit.Wrap(canvas.Transform, scenery);
-        }
+        var fitter = fit ? BannerFit.Wrap(canvas.Transform, scenery) : null;
         canvas.Tag = BodyGame.UI.QoCanvasScaler.MainCanvasTag;
         canvas.AddComponent<BodyGame.UI.QoCanvasScaler>();
         canvas.AddComponent<BodyGame.UI.ForIphone>();
-        canvas.AddComponent<BottomBannerManager>(b => b.bottomBannerOnEnable = banner);
+        var manager = canvas.AddComponent<BottomBannerManager>(b => b.bottomBannerOnEnable = banner);
+        if (fitter != null)
+        {
+            fitter.screen = manager;
+        }
     }
 }

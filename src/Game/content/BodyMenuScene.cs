@@ -145,6 +145,7 @@ public static class BodyMenuScene
         });
         popup.onPanelClosed.AddListener(controller.SetMusclesValue);
         root.SetActive(false);
+        root.AddComponent<BodyGame.Ads.BottomBannerManager>();
         return popup;
     }
 }

@@ -47,10 +47,22 @@ public sealed class BannerRoomLayoutTests : IDisposable
         GameScenes.Register();
         SceneManager.LoadScene("Game");
         h.Run(90);
+        // A popup hides the banner while it is open, but the screen keeps its room: nothing jumps under the popup.
+        var fit = EngineObject.FindObjectOfType<BannerFit>()!;
+        float scale = fit.Transform.LocalScale.X;
+        Assert.True(scale < 1f);
+        Assert.Contains(EngineObject.FindObjectsOfType<BodyGame.UI.PopupPanel>(), p => p.isShowing);
+        Assert.False(EngineObject.FindObjectOfType<HouseAdsOverlay>()?.BannerShown ?? false);
+        foreach (var popup in EngineObject.FindObjectsOfType<BodyGame.UI.PopupPanel>().Where(p => p.isShowing))
+        {
+            popup.ClosePanel();
+        }
+        h.Run(90);
 
         var overlay = EngineObject.FindObjectOfType<HouseAdsOverlay>();
         Assert.NotNull(overlay);
         Assert.True(overlay.BannerShown);
+        Assert.Equal(scale, fit.Transform.LocalScale.X);
         var banner = overlay.SceneObject.GetComponent<Canvas>()!.RectToScreen(overlay.banner!);
         Assert.True(banner.Height > height / 8f, $"banner {banner}");
 
