@@ -10,7 +10,8 @@
 #   xdotool                real pointer and key events for the windowed end-to-end tests
 #   fontconfig             finds the fonts by language (fc-match)
 #   fonts-dejavu-core      Latin and Cyrillic
-#   fonts-wqy-microhei     Chinese and Japanese; the smallest CJK font package (a .ttc collection)
+#   fonts-wqy-microhei     Chinese, Japanese and Korean (fontconfig lists it for :lang=ko: Hangul syllables
+#                          and jamo); the smallest CJK font package (a .ttc collection)
 #
 # Sound needs nothing: MonoGame ships its own OpenAL, and tests run it with ALSOFT_DRIVERS=null.
 #

@@ -42,41 +42,60 @@ public sealed class CommandLine
             var a = args[i];
             string? Value()
             {
-                if (i + 1 < args.Count && !args[i + 1].StartsWith("--")) return args[++i];
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--"))
+                {
+                    return args[++i];
+                }
+
                 c.Errors.Add($"{a} needs a value.");
                 return null;
             }
             switch (a)
             {
-                case "--data-dir": c.DataDir = Value(); break;
-                case "--lang": c.Language = Value(); break;
-                case "--headless": c.Headless = true; break;
-                case "--fast": c.Fast = true; break;
+                case "--data-dir":
+                    c.DataDir = Value();
+                    break;
+                case "--lang":
+                    c.Language = Value();
+                    break;
+                case "--headless":
+                    c.Headless = true;
+                    break;
+                case "--fast":
+                    c.Fast = true;
+                    break;
                 case "--seconds":
                     var s = Value();
                     if (s != null)
                     {
-                        if (float.TryParse(s, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var sec) && sec >= 0) c.Seconds = sec;
-                        else c.Errors.Add($"--seconds wants a number of seconds, not \"{s}\".");
+                        if (float.TryParse(s, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var sec) && sec >= 0)
+                        {
+                            c.Seconds = sec;
+                        }
+                        else
+                        {
+                            c.Errors.Add($"--seconds wants a number of seconds, not \"{s}\".");
+                        }
                     }
                     break;
-                case "--log-stdout": c.LogStdout = true; break;
-                case "--windowed": c.FullScreen = false; break;
-                case "--fullscreen": c.FullScreen = true; break;
+                case "--log-stdout":
+                    c.LogStdout = true;
+                    break;
+                case "--windowed":
+                    c.FullScreen = false;
+                    break;
+                case "--fullscreen":
+                    c.FullScreen = true;
+                    break;
                 case "--size":
-                    var size = Value();
-                    var parts = size?.Split('x');
-                    if (parts is { Length: 2 } && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w >= 320 && h >= 240)
-                    {
-                        c.WindowSize = (w, h);
-                    }
-                    else if (size != null)
-                    {
-                        c.Errors.Add($"--size wants a window size such as 1440x1080, not \"{size}\".");
-                    }
+                    c.WindowSize = ParseSize(Value(), c.Errors);
                     break;
-                case "--autoplay": c.Autoplay = Value(); break;
-                case "--screenshots": c.ScreenshotsDir = Value(); break;
+                case "--autoplay":
+                    c.Autoplay = Value();
+                    break;
+                case "--screenshots":
+                    c.ScreenshotsDir = Value();
+                    break;
                 case "--config-server":
                     c.ConfigServer = Value();
                     if (c.ConfigServer != null && !IsServerAddress(c.ConfigServer))
@@ -85,9 +104,15 @@ public sealed class CommandLine
                     }
 
                     break;
-                case "--streaming-assets": c.StreamingAssets = Value(); break;
-                case "--help" or "-h": c.Help = true; break;
-                default: c.Errors.Add($"Unknown option \"{a}\"."); break;
+                case "--streaming-assets":
+                    c.StreamingAssets = Value();
+                    break;
+                case "--help" or "-h":
+                    c.Help = true;
+                    break;
+                default:
+                    c.Errors.Add($"Unknown option \"{a}\".");
+                    break;
             }
         }
         if (c.Fast && !c.Headless)
@@ -99,4 +124,18 @@ public sealed class CommandLine
 
     private static bool IsServerAddress(string text) =>
         Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
+    private static (int Width, int Height)? ParseSize(string? size, List<string> errors)
+    {
+        var parts = size?.Split('x');
+        if (parts is { Length: 2 } && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w >= 320 && h >= 240)
+        {
+            return (w, h);
+        }
+        if (size != null)
+        {
+            errors.Add($"--size wants a window size such as 1440x1080, not \"{size}\".");
+        }
+        return null;
+    }
 }

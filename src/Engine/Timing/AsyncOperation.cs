@@ -13,18 +13,38 @@ public class AsyncOperation : YieldInstruction
     /// <summary>Raised on the main loop when the operation finishes; a handler added later runs at once.</summary>
     public event Action<AsyncOperation> Completed
     {
-        add { if (IsDone) value(this); else completed += value; }
+        add
+        {
+            if (IsDone)
+            {
+                value(this);
+            }
+            else
+            {
+                completed += value;
+            }
+        }
         remove => completed -= value;
     }
 
     protected internal void Finish()
     {
-        if (IsDone) return;
+        if (IsDone)
+        {
+            return;
+        }
+
         Progress = 1f;
         IsDone = true;
         var c = completed;
         completed = null;
-        try { c?.Invoke(this); }
-        catch (Exception e) { Log.Exception(e); }
+        try
+        {
+            c?.Invoke(this);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
     }
 }

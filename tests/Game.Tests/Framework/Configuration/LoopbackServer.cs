@@ -32,7 +32,16 @@ public sealed class LoopbackServer : IDisposable
 
     public string Url => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}";
 
-    public IReadOnlyList<Request> Requests { get { lock (requests) return requests.ToArray(); } }
+    public IReadOnlyList<Request> Requests
+    {
+        get
+        {
+            lock (requests)
+            {
+                return requests.ToArray();
+            }
+        }
+    }
 
     /// <summary>A loopback address where nothing listens.</summary>
     public static string RefusedUrl()
@@ -49,12 +58,24 @@ public sealed class LoopbackServer : IDisposable
         while (!stop.IsCancellationRequested)
         {
             TcpClient client;
-            try { client = await listener.AcceptTcpClientAsync(stop.Token); }
-            catch (Exception) { return; }
+            try
+            {
+                client = await listener.AcceptTcpClientAsync(stop.Token);
+            }
+            catch (Exception)
+            {
+                return;
+            }
             using (client)
             {
-                try { await Handle(client.GetStream()); }
-                catch (Exception) when (stop.IsCancellationRequested) { return; }
+                try
+                {
+                    await Handle(client.GetStream());
+                }
+                catch (Exception) when (stop.IsCancellationRequested)
+                {
+                    return;
+                }
                 catch (IOException) { }
             }
         }
@@ -66,24 +87,43 @@ public sealed class LoopbackServer : IDisposable
         var one = new byte[1];
         while (!EndsWithBlankLine(head))
         {
-            if (await stream.ReadAsync(one, stop.Token) == 0) return;
+            if (await stream.ReadAsync(one, stop.Token) == 0)
+            {
+                return;
+            }
+
             head.Add(one[0]);
         }
         var lines = Encoding.ASCII.GetString(head.ToArray()).Split("\r\n");
         var parts = lines[0].Split(' ');
         var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         foreach (var l in lines.Skip(1).Where(l => l.Contains(':')))
+        {
             headers[l[..l.IndexOf(':')].Trim()] = l[(l.IndexOf(':') + 1)..].Trim();
+        }
+
         var length = headers.TryGetValue("Content-Length", out var cl) ? int.Parse(cl) : 0;
         var body = new byte[length];
         for (int read = 0; read < length;)
         {
             int n = await stream.ReadAsync(body.AsMemory(read), stop.Token);
-            if (n == 0) break;
+            if (n == 0)
+            {
+                break;
+            }
+
             read += n;
         }
-        lock (requests) requests.Add(new Request(parts[0], parts[1], headers, body));
-        if (DelayMs > 0) await Task.Delay(DelayMs, stop.Token);
+        lock (requests)
+        {
+            requests.Add(new Request(parts[0], parts[1], headers, body));
+        }
+
+        if (DelayMs > 0)
+        {
+            await Task.Delay(DelayMs, stop.Token);
+        }
+
         var payload = Encoding.UTF8.GetBytes(Body);
         var response = $"HTTP/1.1 {Status} {(Status == 200 ? "OK" : "Status")}\r\nContent-Type: application/json\r\nContent-Length: {payload.Length}\r\nConnection: close\r\n\r\n";
         await stream.WriteAsync(Encoding.ASCII.GetBytes(response), stop.Token);
@@ -97,7 +137,11 @@ public sealed class LoopbackServer : IDisposable
     {
         stop.Cancel();
         listener.Stop();
-        try { loop.Wait(2000); } catch (AggregateException) { }
+        try
+        {
+            loop.Wait(2000);
+        }
+        catch (AggregateException) { }
         stop.Dispose();
     }
 }

@@ -4,14 +4,14 @@ namespace Game.Tests.Framework;
 
 public sealed class PlatformBridgeTests : FrameworkTest
 {
-    private static readonly Dictionary<string, string> Data = new() { ["a"] = "1", ["b"] = "x\"y" };
+    private static readonly Dictionary<string, string> eventData = new() { ["a"] = "1", ["b"] = "x\"y" };
 
     public static TheoryData<Action<INativeBridge>, string> Calls() => new()
     {
         { b => b.Activate("AnalyticsManager"), "{P}Activate: AnalyticsManager" },
         { b => b.LogEvent("e1"), "{P}Log Event, Log Event Name: e1" },
-        { b => b.LogEventWithData("e2", Data), """{P}Log Event With Data, Log Event Name: e2, Data: data: {"a":"1","b":"x\"y"}""" },
-        { b => b.SetCustomData(Data), """{P}Set Custom Data, Data: {"a":"1","b":"x\"y"}""" },
+        { b => b.LogEventWithData("e2", eventData), """{P}Log Event With Data, Log Event Name: e2, Data: data: {"a":"1","b":"x\"y"}""" },
+        { b => b.SetCustomData(eventData), """{P}Set Custom Data, Data: {"a":"1","b":"x\"y"}""" },
         { b => b.SetUserProperty("p", "v"), "{P}Set User Property, Property: p, Value: v" },
         { b => b.SetOnceUserProperty("p", "v"), "{P}Set Once User Property, Property: p, Value: v" },
         { b => b.UnsetUserProperty("p"), "{P}Unset User Property, Property: p" },
@@ -44,8 +44,8 @@ public sealed class PlatformBridgeTests : FrameworkTest
     {
         var mac = new MacBridge { DebugMode = true };
         mac.Activate("AnalyticsManager");
-        mac.SetCustomData(Data);
-        mac.LogEventWithData("e2", Data);
+        mac.SetCustomData(eventData);
+        mac.LogEventWithData("e2", eventData);
         Assert.Equal(new[]
         {
             "Call macOS. Activate: AnalyticsManager",

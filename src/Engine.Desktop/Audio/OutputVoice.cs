@@ -1,12 +1,13 @@
-namespace Engine.Desktop.Audio;
 
 using Microsoft.Xna.Framework.Audio;
 
+namespace Engine.Desktop.Audio;
 /// <summary>
-/// One source: plays a clip through a streamed instance, so the position is known and can be
-/// set, and looping has no gap. Everything works (and keeps its state) when the output is silent.
+/// The sound device's side of one engine <see cref="AudioVoice"/>: plays a clip through a streamed instance, so the
+/// position is known and can be set, and looping has no gap. Everything works (and keeps its state) when the output
+/// is silent.
 /// </summary>
-public sealed class AudioVoice : IDisposable
+public sealed class OutputVoice : IDisposable
 {
     const double ChunkSeconds = 0.05;
     const int QueuedChunks = 3;
@@ -22,14 +23,18 @@ public sealed class AudioVoice : IDisposable
 
     enum State { Stopped, Playing, Paused }
 
-    internal AudioVoice(AudioOutput output) => this.output = output;
+    internal OutputVoice(AudioOutput output) => this.output = output;
 
     public AudioClipData? Clip
     {
         get => clip;
         set
         {
-            if (ReferenceEquals(clip, value)) return;
+            if (ReferenceEquals(clip, value))
+            {
+                return;
+            }
+
             Stop();
             DisposeInstance();
             clip = value;
@@ -45,7 +50,10 @@ public sealed class AudioVoice : IDisposable
         set
         {
             volume = Math.Clamp(value, 0, 1);
-            if (instance is not null) output.Guard(() => instance.Volume = volume);
+            if (instance is not null)
+            {
+                output.Guard(() => instance.Volume = volume);
+            }
         }
     }
 
@@ -57,55 +65,114 @@ public sealed class AudioVoice : IDisposable
     {
         get
         {
-            if (clip is null) return 0;
-            if (instance is null && state == State.Playing) AdvanceSilently();
+            if (clip is null)
+            {
+                return 0;
+            }
+
+            if (instance is null && state == State.Playing)
+            {
+                AdvanceSilently();
+            }
+
             if (instance is not null)
-                output.Guard(() => { while (pending.Count > instance.PendingBufferCount) pending.Dequeue(); });
+            {
+                output.Guard(() =>
+                {
+                    while (pending.Count > instance.PendingBufferCount)
+                    {
+                        pending.Dequeue();
+                    }
+                });
+            }
+
             int queued = pending.Sum();
             int played = cursor - queued;
-            while (played < 0) played += clip.Pcm.Length; // the queue wraps around a loop
+            while (played < 0)
+            {
+                played += clip.Pcm.Length; // the queue wraps around a loop
+            }
+
             return (double)(played / clip.BytesPerFrame) / clip.SampleRate;
         }
         set
         {
-            if (clip is null) return;
+            if (clip is null)
+            {
+                return;
+            }
+
             int frame = (int)Math.Clamp(value * clip.SampleRate, 0, clip.Frames);
             bool wasPlaying = IsPlaying;
             Flush();
             cursor = frame * clip.BytesPerFrame;
             lastTick = System.Diagnostics.Stopwatch.GetTimestamp();
-            if (wasPlaying) { Feed(); output.Guard(() => instance?.Play()); }
+            if (wasPlaying)
+            {
+                Feed();
+                output.Guard(() => instance?.Play());
+            }
         }
     }
 
     /// <summary>Plays from the start.</summary>
     public void Play()
     {
-        if (clip is null) return;
+        if (clip is null)
+        {
+            return;
+        }
+
         Flush();
         cursor = 0;
         state = State.Playing;
         lastTick = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (!EnsureInstance()) return;
+        if (!EnsureInstance())
+        {
+            return;
+        }
+
         Feed();
         output.Guard(() => instance!.Play());
     }
 
     public void Pause()
     {
-        if (state != State.Playing) return;
-        if (instance is null) AdvanceSilently();
-        if (state != State.Playing) return;
+        if (state != State.Playing)
+        {
+            return;
+        }
+
+        if (instance is null)
+        {
+            AdvanceSilently();
+        }
+
+        if (state != State.Playing)
+        {
+            return;
+        }
+
         state = State.Paused;
-        if (instance is not null) output.Guard(() => instance.Pause());
+        if (instance is not null)
+        {
+            output.Guard(() => instance.Pause());
+        }
     }
 
     public void Resume()
     {
-        if (state != State.Paused) return;
+        if (state != State.Paused)
+        {
+            return;
+        }
+
         state = State.Playing;
         lastTick = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (instance is not null) output.Guard(() => instance.Resume());
+        if (instance is not null)
+        {
+            output.Guard(() => instance.Resume());
+        }
     }
 
     public void Stop()
@@ -118,7 +185,11 @@ public sealed class AudioVoice : IDisposable
     /// <summary>Submits chunks until a few are queued; ends a finished clip that does not loop.</summary>
     internal void Feed()
     {
-        if (clip is null || state != State.Playing) return;
+        if (clip is null || state != State.Playing)
+        {
+            return;
+        }
+
         if (instance is null)
         {
             AdvanceSilently();
@@ -126,13 +197,21 @@ public sealed class AudioVoice : IDisposable
         }
         output.Guard(() =>
         {
-            while (pending.Count > instance.PendingBufferCount) pending.Dequeue();
+            while (pending.Count > instance.PendingBufferCount)
+            {
+                pending.Dequeue();
+            }
+
             int chunk = Math.Max(clip.BytesPerFrame, (int)(clip.SampleRate * ChunkSeconds) * clip.BytesPerFrame);
             while (instance.PendingBufferCount < QueuedChunks)
             {
                 if (cursor >= clip.Pcm.Length)
                 {
-                    if (!Loop) break;
+                    if (!Loop)
+                    {
+                        break;
+                    }
+
                     cursor = 0;
                 }
                 int count = Math.Min(chunk, clip.Pcm.Length - cursor);
@@ -157,16 +236,32 @@ public sealed class AudioVoice : IDisposable
         double seconds = (double)(now - lastTick) / System.Diagnostics.Stopwatch.Frequency;
         lastTick = now;
         long advanced = cursor + (long)(seconds * clip!.SampleRate) * clip.BytesPerFrame;
-        if (advanced < clip.Pcm.Length) { cursor = (int)advanced; return; }
-        if (Loop && clip.Pcm.Length > 0) { cursor = (int)(advanced % clip.Pcm.Length); return; }
+        if (advanced < clip.Pcm.Length)
+        {
+            cursor = (int)advanced;
+            return;
+        }
+        if (Loop && clip.Pcm.Length > 0)
+        {
+            cursor = (int)(advanced % clip.Pcm.Length);
+            return;
+        }
         cursor = 0;
         state = State.Stopped;
     }
 
     bool EnsureInstance()
     {
-        if (instance is not null) return true;
-        if (!output.Available || clip is null) return false;
+        if (instance is not null)
+        {
+            return true;
+        }
+
+        if (!output.Available || clip is null)
+        {
+            return false;
+        }
+
         return output.Guard(() =>
         {
             instance = new DynamicSoundEffectInstance(clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
@@ -179,12 +274,19 @@ public sealed class AudioVoice : IDisposable
     void Flush()
     {
         pending.Clear();
-        if (instance is not null) output.Guard(() => instance.Stop());
+        if (instance is not null)
+        {
+            output.Guard(() => instance.Stop());
+        }
     }
 
     void DisposeInstance()
     {
-        if (instance is null) return;
+        if (instance is null)
+        {
+            return;
+        }
+
         output.Guard(() => instance.Dispose());
         instance = null;
     }

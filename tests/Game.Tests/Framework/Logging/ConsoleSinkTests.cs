@@ -18,7 +18,11 @@ public sealed class ConsoleSinkTests : FrameworkTest
             { "[not a date at all!!] msg", "", "[not a date at all!!] msg" },
             { "", "", "" },
         };
-        if (stamp.Length == 19) d.Add("[" + stamp + "] the message", "[" + stamp + "] ", "the message");
+        if (stamp.Length == 19)
+        {
+            d.Add("[" + stamp + "] the message", "[" + stamp + "] ", "the message");
+        }
+
         return d;
     }
 
@@ -35,7 +39,11 @@ public sealed class ConsoleSinkTests : FrameworkTest
     public void The_301st_entry_drops_the_oldest_and_the_count_is_recomputed_over_the_rest()
     {
         Add("first");
-        for (int i = 0; i < 299; i++) Add("same");
+        for (int i = 0; i < 299; i++)
+        {
+            Add("same");
+        }
+
         Assert.Equal(300, KipLoggerConsole.Logs.Count);
         Assert.Equal(299, KipLoggerConsole.CollapsedLogs.Single(e => e.message == "same").logCount);
 
@@ -49,7 +57,11 @@ public sealed class ConsoleSinkTests : FrameworkTest
     [Fact]
     public void The_collapsed_list_is_capped_too()
     {
-        for (int i = 0; i < 305; i++) Add("m" + i);
+        for (int i = 0; i < 305; i++)
+        {
+            Add("m" + i);
+        }
+
         var collapsed = KipLoggerConsole.CollapsedLogs;
         Assert.Equal(300, collapsed.Count);
         Assert.Equal("m5", collapsed[0].message);

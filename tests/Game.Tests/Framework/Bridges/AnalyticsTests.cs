@@ -71,7 +71,11 @@ public sealed class AnalyticsTests : FrameworkTest
         call();
         Assert.Equal(recorded, Assert.Single(bridge.Calls));
         var expected = new List<string> { "LogEventEvent after 1" };
-        if (isEvent) expected.Add("EventAnalytics " + recorded.Split(' ', 2)[1]);
+        if (isEvent)
+        {
+            expected.Add("EventAnalytics " + recorded.Split(' ', 2)[1]);
+        }
+
         Assert.Equal(expected, order);
     }
 
@@ -129,7 +133,11 @@ public sealed class AnalyticsTests : FrameworkTest
     [InlineData(false, """{"kipnet_behaviour":{"config":{"debug_mode":{"AnalyticsManager":true}}}}""", false)]
     public void Debug_mode_follows_the_configuration_only_when_it_is_stored(bool stored, string config, bool debug)
     {
-        if (stored) Prefs.SetString(GCCconfigsHandler.key, config);
+        if (stored)
+        {
+            Prefs.SetString(GCCconfigsHandler.key, config);
+        }
+
         GCCconfigsHandler.jsonNode = JsonTree.TryParseObject(config)!;
         GCCconfigsHandler.isInit = true;
         Controller();

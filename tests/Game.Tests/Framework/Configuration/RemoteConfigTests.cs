@@ -87,7 +87,11 @@ public sealed class RemoteConfigTests : FrameworkTest
         server.Status = status == 0 ? 200 : status;
         server.Body = body;
         server.DelayMs = delayMs;
-        if (kind == "timeout") GCCconfigsHandler.requestTimeoutSeconds = 1;
+        if (kind == "timeout")
+        {
+            GCCconfigsHandler.requestTimeoutSeconds = 1;
+        }
+
         Run(kind == "refused" ? LoopbackServer.RefusedUrl() : server.Url);
         var error = Assert.Single(ErrorTexts);
         Assert.StartsWith("Request result: ", error);
@@ -263,7 +267,13 @@ public sealed class RemoteConfigTests : FrameworkTest
     public void A_failing_report_logs_the_error_event_and_the_next_section_still_reports()
     {
         int calls = 0;
-        EventManager.EventAnalytics += name => { if (name == "gcc.inited" && calls++ == 0) throw new InvalidOperationException("analytics down"); };
+        EventManager.EventAnalytics += name =>
+        {
+            if (name == "gcc.inited" && calls++ == 0)
+            {
+                throw new InvalidOperationException("analytics down");
+            }
+        };
         Run(server.Url);
         Assert.Equal(new[] { "gcc.inited", "gcc.error", "gcc.inited" }, bridge.Events.Select(e => e.name));
         Assert.Equal("analytics down", bridge.Events[1].data["reason error"]);

@@ -12,7 +12,11 @@ public sealed class ConsoleWindowEndToEndTests : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        try
+        {
+            Directory.Delete(dir, true);
+        }
+        catch (IOException) { }
     }
 
     // The App runs on a virtual display of its own, so other windowed tests running at the same time do not
@@ -24,7 +28,11 @@ public sealed class ConsoleWindowEndToEndTests : IDisposable
     private string XdoOut(params string[] args)
     {
         var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
         psi.Environment["DISPLAY"] = display;
         psi.Environment["XAUTHORITY"] = xauthority;
         using var p = Process.Start(psi)!;
@@ -51,7 +59,10 @@ public sealed class ConsoleWindowEndToEndTests : IDisposable
             var values = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(prefsFile))?["values"];
             return values?["KipLogger"]?["v"]?.GetValue<string>() == "true";
         }
-        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or InvalidOperationException) { return false; }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     // Keys too are held across frames: the window reads key states once per frame.
@@ -77,7 +88,15 @@ public sealed class ConsoleWindowEndToEndTests : IDisposable
     private static bool WaitFor(Func<bool> condition, int ms)
     {
         var clock = Stopwatch.StartNew();
-        while (clock.ElapsedMilliseconds < ms) { if (condition()) return true; Thread.Sleep(100); }
+        while (clock.ElapsedMilliseconds < ms)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Thread.Sleep(100);
+        }
         return condition();
     }
 
@@ -101,14 +120,35 @@ public sealed class ConsoleWindowEndToEndTests : IDisposable
         foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "sh", "-c", "printf '%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" > \"$0\"; exec dotnet \"$@\"", displayFile,
                      AppRun.ConsoleTestAppDll(), "--seconds", "40", "--log-stdout", "--data-dir", data, "--screenshots", shots,
                      "--config-server", "http://127.0.0.1:1" })
+        {
             psi.ArgumentList.Add(a);
+        }
+
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         using var app = Process.Start(psi)!;
-        app.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
-        app.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+        app.OutputDataReceived += (_, e) =>
+        {
+            lock (output)
+            {
+                output.AppendLine(e.Data);
+            }
+        };
+        app.ErrorDataReceived += (_, e) =>
+        {
+            lock (output)
+            {
+                output.AppendLine(e.Data);
+            }
+        };
         app.BeginOutputReadLine();
         app.BeginErrorReadLine();
-        string Out() { lock (output) return output.ToString(); }
+        string Out()
+        {
+            lock (output)
+            {
+                return output.ToString();
+            }
+        }
         try
         {
             Assert.True(WaitFor(() => Out().Contains("Scene \"Menu\" loaded"), 30_000), Out());
@@ -126,7 +166,10 @@ public sealed class ConsoleWindowEndToEndTests : IDisposable
             }
             else
             {
-                for (int i = 0; i < 6; i++) Tap(window, 40, 40);
+                for (int i = 0; i < 6; i++)
+                {
+                    Tap(window, 40, 40);
+                }
             }
             var geometry = XdoOut("getwindowgeometry", "--shell", window).Split('\n')
                 .Where(l => l.Contains('=')).ToDictionary(l => l.Split('=')[0], l => int.Parse(l.Split('=')[1]));
@@ -158,19 +201,33 @@ public sealed class ConsoleWindowEndToEndTests : IDisposable
             var image = RasterImage.DecodeBitmap(shot!)!;
             int dark = 0, light = 0, samples = 0;
             for (int y = image.Height / 6; y < image.Height / 2; y += 3)
+            {
                 for (int x = image.Width / 10; x < image.Width * 9 / 10; x += 3)
                 {
                     var (r, g, b, _) = image.GetPixel(x, y);
                     samples++;
-                    if (r < 60 && g < 60 && b < 60) dark++;
-                    if (r > 180 && g > 180 && b > 180) light++;
+                    if (r < 60 && g < 60 && b < 60)
+                    {
+                        dark++;
+                    }
+
+                    if (r > 180 && g > 180 && b > 180)
+                    {
+                        light++;
+                    }
                 }
+            }
+
             Assert.True(dark > samples / 2, $"console background covers {dark} of {samples} samples");
             Assert.True(light > 50, $"only {light} text pixels in the console");
         }
         finally
         {
-            if (!app.HasExited) app.Kill(true);
+            if (!app.HasExited)
+            {
+                app.Kill(true);
+            }
+
             app.WaitForExit(10_000);
         }
     }

@@ -11,9 +11,20 @@ public sealed class ParseConfigTests : FrameworkTest
         var root = JsonNode.Parse(AppConfig)!.AsObject();
         var keys = path.Split('.');
         JsonObject parent = root;
-        foreach (var k in keys[..^1]) parent = parent[k]!.AsObject();
-        if (json == null) parent.Remove(keys[^1]);
-        else parent[keys[^1]] = JsonNode.Parse(json);
+        foreach (var k in keys[..^1])
+        {
+            parent = parent[k]!.AsObject();
+        }
+
+        if (json == null)
+        {
+            parent.Remove(keys[^1]);
+        }
+        else
+        {
+            parent[keys[^1]] = JsonNode.Parse(json);
+        }
+
         return root.ToJsonString();
     }
 
@@ -108,10 +119,25 @@ public sealed class ParseConfigTests : FrameworkTest
         Parse();
         Assert.True(KipParseJsonConfig.isInit);
         Assert.Empty(ErrorTexts);
-        if (optionsText != null) Assert.Equal(optionsText, KipAppParamsInside.options.provider);
-        if (path.EndsWith("options")) Assert.Equal(providers, KipParseJsonConfig.listProvider.Count);
-        if (path.EndsWith("available_languages")) Assert.Empty(new KipAppParams().availableLanguages);
-        if (path.EndsWith("inner_id")) Assert.Equal("42", KipAppParamsInside.inner_id);
+        if (optionsText != null)
+        {
+            Assert.Equal(optionsText, KipAppParamsInside.options.provider);
+        }
+
+        if (path.EndsWith("options"))
+        {
+            Assert.Equal(providers, KipParseJsonConfig.listProvider.Count);
+        }
+
+        if (path.EndsWith("available_languages"))
+        {
+            Assert.Empty(new KipAppParams().availableLanguages);
+        }
+
+        if (path.EndsWith("inner_id"))
+        {
+            Assert.Equal("42", KipAppParamsInside.inner_id);
+        }
     }
 
     [Fact]

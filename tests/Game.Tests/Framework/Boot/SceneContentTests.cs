@@ -53,7 +53,11 @@ public sealed class SceneContentTests : FrameworkTest
         SceneManager.LoadScene("Menu");
         Host.Run(2);
         var corner = new Vector2(40, Screen.Height - 40);
-        for (int i = 0; i < 5; i++) Host.Click(corner);
+        for (int i = 0; i < 5; i++)
+        {
+            Host.Click(corner);
+        }
+
         Assert.False(KipLogging.KipLoggerConsole.kipLoggerEnable);
         Host.Click(corner);
         Assert.True(KipLogging.KipLoggerConsole.kipLoggerEnable);

@@ -107,7 +107,14 @@ public sealed class AppEndToEndTests : IDisposable
         void Write(string name, string? text)
         {
             var path = Path.Combine(assets, name);
-            if (text == null) File.Delete(path); else File.WriteAllText(path, text);
+            if (text == null)
+            {
+                File.Delete(path);
+            }
+            else
+            {
+                File.WriteAllText(path, text);
+            }
         }
         Write("app_config.json", appConfig);
         Write("default_storage_config.json", defaultConfig);
@@ -147,7 +154,13 @@ public sealed class AppEndToEndTests : IDisposable
         using var first = Launch(new Dictionary<string, string?>(), "--headless", "--seconds", "12", "--log-stdout", "--data-dir", dataDir,
             "--streaming-assets", assets, "--config-server", server.Url);
         var firstOutput = new System.Text.StringBuilder();
-        first.OutputDataReceived += (_, e) => { lock (firstOutput) { firstOutput.AppendLine(e.Data); } };
+        first.OutputDataReceived += (_, e) =>
+        {
+            lock (firstOutput)
+            {
+                firstOutput.AppendLine(e.Data);
+            }
+        };
         first.BeginOutputReadLine();
         first.BeginErrorReadLine();
         try
@@ -202,6 +215,11 @@ public sealed class AppEndToEndTests : IDisposable
     public void Dispose()
     {
         server.Dispose();
-        try { Directory.Delete(root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        try
+        {
+            Directory.Delete(root, true);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }

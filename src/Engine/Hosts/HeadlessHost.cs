@@ -29,7 +29,13 @@ public sealed class HeadlessHost : IDisposable
         });
         Gui = new RecordingGuiBackend();
         Engine.Gui.Backend = Gui;
-        capture = l => { lock (lines) lines.Add(l); };
+        capture = l =>
+        {
+            lock (lines)
+            {
+                lines.Add(l);
+            }
+        };
         Log.LineLogged += capture;
     }
 
@@ -46,17 +52,38 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Called between the late step and the end of each frame (a stand-in for drawing).</summary>
     public Action? Draw { get; set; }
 
-    public IReadOnlyList<LogLine> Lines { get { lock (lines) return lines.ToArray(); } }
+    public IReadOnlyList<LogLine> Lines
+    {
+        get
+        {
+            lock (lines)
+            {
+                return lines.ToArray();
+            }
+        }
+    }
 
     public IEnumerable<LogLine> Errors => Lines.Where(l => l.Level is LogLevel.Error or LogLevel.Exception);
 
-    public void ClearLines() { lock (lines) lines.Clear(); }
+    public void ClearLines()
+    {
+        lock (lines)
+        {
+            lines.Clear();
+        }
+    }
 
     public void Step() => Runtime.Step(FrameTime, Draw ?? Runtime.RunGui);
 
     public void Step(float frameTime) => Runtime.Step(frameTime, Draw ?? Runtime.RunGui);
 
-    public void Run(int frames) { for (int i = 0; i < frames && !Runtime.QuitRequested; i++) Step(); }
+    public void Run(int frames)
+    {
+        for (int i = 0; i < frames && !Runtime.QuitRequested; i++)
+        {
+            Step();
+        }
+    }
 
     /// <summary>Steps frames until <paramref name="seconds"/> of real time have passed.</summary>
     public void RunSeconds(float seconds)
@@ -71,8 +98,16 @@ public sealed class HeadlessHost : IDisposable
         int frames = (int)MathF.Ceiling(maxSeconds / FrameTime);
         for (int i = 0; i < frames; i++)
         {
-            if (condition()) return true;
-            if (Runtime.QuitRequested) return condition();
+            if (condition())
+            {
+                return true;
+            }
+
+            if (Runtime.QuitRequested)
+            {
+                return condition();
+            }
+
             Step();
         }
         return condition();
@@ -88,7 +123,11 @@ public sealed class HeadlessHost : IDisposable
         var last = 0.0;
         while (clock.Elapsed.TotalSeconds < maxRealSeconds)
         {
-            if (condition()) return true;
+            if (condition())
+            {
+                return true;
+            }
+
             Thread.Sleep(5);
             var now = clock.Elapsed.TotalSeconds;
             Step((float)(now - last));
@@ -99,31 +138,66 @@ public sealed class HeadlessHost : IDisposable
 
     public void MoveMouse(Vector2 screen) => Input.Driver.SetMousePosition(screen);
 
-    public void PointerDown(Vector2 screen) { Input.Driver.SetMousePosition(screen); Input.Driver.SetMouseButton(0, true); Step(); }
+    public void PointerDown(Vector2 screen)
+    {
+        Input.Driver.SetMousePosition(screen);
+        Input.Driver.SetMouseButton(0, true);
+        Step();
+    }
 
-    public void PointerUp(Vector2 screen) { Input.Driver.SetMousePosition(screen); Input.Driver.SetMouseButton(0, false); Step(); }
+    public void PointerUp(Vector2 screen)
+    {
+        Input.Driver.SetMousePosition(screen);
+        Input.Driver.SetMouseButton(0, false);
+        Step();
+    }
 
     /// <summary>A press and release at one point, a frame each.</summary>
-    public void Click(Vector2 screen) { PointerDown(screen); PointerUp(screen); }
+    public void Click(Vector2 screen)
+    {
+        PointerDown(screen);
+        PointerUp(screen);
+    }
 
     /// <summary>Presses at <paramref name="from"/>, moves in <paramref name="steps"/> frames to <paramref name="to"/>, releases there.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 10)
     {
         PointerDown(from);
-        for (int i = 1; i <= steps; i++) { MoveMouse(Vector2.Lerp(from, to, i / (float)steps)); Step(); }
+        for (int i = 1; i <= steps; i++)
+        {
+            MoveMouse(Vector2.Lerp(from, to, i / (float)steps));
+            Step();
+        }
         PointerUp(to);
     }
 
-    public void PressKey(KeyCode key) { Input.Driver.SetKey(key, true); Step(); Input.Driver.SetKey(key, false); Step(); }
+    public void PressKey(KeyCode key)
+    {
+        Input.Driver.SetKey(key, true);
+        Step();
+        Input.Driver.SetKey(key, false);
+        Step();
+    }
 
     public void SetTilt(Vector3 tilt) => Input.Driver.SetAcceleration(tilt);
 
     public void Dispose()
     {
         Runtime.Shutdown();
-        if (Engine.Gui.Backend == Gui) Engine.Gui.Backend = null;
+        if (Engine.Gui.Backend == Gui)
+        {
+            Engine.Gui.Backend = null;
+        }
+
         Log.LineLogged -= capture;
         if (OwnedDataPath != null)
-            try { Directory.Delete(OwnedDataPath, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        {
+            try
+            {
+                Directory.Delete(OwnedDataPath, true);
+            }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
     }
 }

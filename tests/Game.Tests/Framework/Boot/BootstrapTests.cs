@@ -22,7 +22,11 @@ public sealed class BootstrapTests : FrameworkTest
     {
         NimboResourcesManager? manager = null;
         SceneManager.RegisterScene("SceneCustomCode", () =>
-            manager = new SceneObject("NimboResourcesManager").AddComponent<NimboResourcesManager>(m => { m.shouldLoadNextScene = true; setup?.Invoke(m); }));
+            manager = new SceneObject("NimboResourcesManager").AddComponent<NimboResourcesManager>(m =>
+            {
+                m.shouldLoadNextScene = true;
+                setup?.Invoke(m);
+            }));
         SceneManager.RegisterScene("Menu", () => new SceneObject("Title"));
         SceneManager.RegisterScene("Other", () => new SceneObject("Other"));
         SceneManager.SetBuildList("SceneCustomCode", "Menu");
@@ -102,7 +106,11 @@ public sealed class BootstrapTests : FrameworkTest
     public void Only_known_enabled_entries_are_created_and_listed(string[] entries, Action<NimboResourcesManager>? setup, string listed)
     {
         WriteEntries(entries);
-        Boot(m => { m.enableGameControlCenter = false; setup?.Invoke(m); });
+        Boot(m =>
+        {
+            m.enableGameControlCenter = false;
+            setup?.Invoke(m);
+        });
         Host.Step();
         Assert.Equal("NimboResourceManager: Starts with plugins:\n    Kip Configs Parser" + listed, StartLine);
         Assert.Equal(listed.Contains("Analytics"), SceneObject.Find("AnalyticsManager") != null);

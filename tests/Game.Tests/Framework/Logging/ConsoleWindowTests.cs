@@ -10,7 +10,13 @@ public sealed class ConsoleWindowTests : FrameworkTest
 
     private KipLoggerConsole Console() => new SceneObject("KipLogger").AddComponent<KipLoggerConsole>();
 
-    private static void Tap(ButtonLogger b, int times) { for (int i = 0; i < times; i++) b.OnClick(); }
+    private static void Tap(ButtonLogger b, int times)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            b.OnClick();
+        }
+    }
 
     private IEnumerable<RecordingGuiBackend.Widget> Drawn(string kind) => Host.Gui.Drawn.Where(w => w.Kind == kind);
 
@@ -179,11 +185,19 @@ public sealed class ConsoleWindowTests : FrameworkTest
         Prefs.SetString(KipLoggerConsole.PrefKey, "true");
         Console();
         Host.Step();
-        if (half) { Host.Gui.Click("FS"); Host.Step(); Host.Step(); }
+        if (half)
+        {
+            Host.Gui.Click("FS");
+            Host.Step();
+            Host.Step();
+        }
         var window = Drawn("Window").Single();
         Assert.Equal("123456", window.Text);
         Assert.Equal(new Rect(x, y, width, height), window.Rect);
-        if (half) Assert.Contains(Host.Gui.Drawn, c => c.Label == "1/2");
+        if (half)
+        {
+            Assert.Contains(Host.Gui.Drawn, c => c.Label == "1/2");
+        }
     }
 
     [Fact]

@@ -15,7 +15,10 @@ public sealed class AndroidBridgeTests : FrameworkTest
         private void Add(string call)
         {
             Calls.Add(call);
-            if (Fail) throw new InvalidOperationException("native failure in " + call);
+            if (Fail)
+            {
+                throw new InvalidOperationException("native failure in " + call);
+            }
         }
 
         private static string Map(JavaObject? map) =>
@@ -35,13 +38,13 @@ public sealed class AndroidBridgeTests : FrameworkTest
         [JavaMethod("clearUserProperties")] public void ClearUserProperties() => Add("clearUserProperties");
     }
 
-    private static readonly Dictionary<string, string> Data = new() { ["z"] = "1", ["a"] = "2" };
+    private static readonly Dictionary<string, string> eventData = new() { ["z"] = "1", ["a"] = "2" };
 
     public static TheoryData<Action<AndroidBridge>, string, string> Operations() => new()
     {
         { b => b.LogEvent("e1"), "logEvent e1", "Call Android. Log Event, Log Event Name: e1" },
-        { b => b.LogEventWithData("e2", Data), "logEventWithData e2 z=1,a=2", """Call Android. Log Event With Data, Log Event Name: e2, Data: data: {"z":"1","a":"2"}""" },
-        { b => b.SetCustomData(Data), "setCustomData z=1,a=2", """Call Android. Set Custom Data, Data: {"z":"1","a":"2"}""" },
+        { b => b.LogEventWithData("e2", eventData), "logEventWithData e2 z=1,a=2", """Call Android. Log Event With Data, Log Event Name: e2, Data: data: {"z":"1","a":"2"}""" },
+        { b => b.SetCustomData(eventData), "setCustomData z=1,a=2", """Call Android. Set Custom Data, Data: {"z":"1","a":"2"}""" },
         { b => b.SetUserProperty("p", "v"), "setUserProperty p v", "Call Android. Set User Property, Property: p, Value: v" },
         { b => b.SetOnceUserProperty("p", "v"), "setOnceUserProperty p v", "Call Android. Set Once User Property, Property: p, Value: v" },
         { b => b.UnsetUserProperty("p"), "unsetUserProperty p", "Call Android. Unset User Property, Property: p" },
@@ -106,7 +109,7 @@ public sealed class AndroidBridgeTests : FrameworkTest
         JavaRegistry.Register(AndroidBridge.JavaClassName, library);
         Host.ClearLines();
         bridge.LogEvent("e");
-        bridge.LogEventWithData("e", Data);
+        bridge.LogEventWithData("e", eventData);
         Assert.Empty(library.Calls);
         Assert.Equal(2, Host.Lines.Count(l => l.Level == LogLevel.Message));
         Assert.DoesNotContain(Host.Lines, l => l.Level == LogLevel.Exception);
@@ -144,11 +147,19 @@ public sealed class AndroidBridgeTests : FrameworkTest
         new SceneObject("x").AddComponent<EventManager>();
         const string name = "Start Game/lvl3Easy";
         const int warmUp = 100, batch = 500;
-        for (int i = 0; i < warmUp; i++) EventManager.LogEvent(name);
+        for (int i = 0; i < warmUp; i++)
+        {
+            EventManager.LogEvent(name);
+        }
+
         Assert.True(library.Flush());
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < batch; i++) EventManager.LogEvent(name);
+        for (int i = 0; i < batch; i++)
+        {
+            EventManager.LogEvent(name);
+        }
+
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);

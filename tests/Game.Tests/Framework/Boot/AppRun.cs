@@ -29,9 +29,15 @@ public sealed record AppRun(int ExitCode, string Output, string LogFile)
         };
         foreach (var a in new[] { AppDll(), "--headless", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
                      "--log-stdout", "--data-dir", dataDir, "--streaming-assets", streamingAssets, "--config-server", configServer })
+        {
             psi.ArgumentList.Add(a);
+        }
+
         foreach (var a in extra)
+        {
             psi.ArgumentList.Add(a);
+        }
+
         psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
         using var p = Process.Start(psi)!;
         p.StandardInput.Close();

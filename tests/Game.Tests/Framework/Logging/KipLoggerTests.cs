@@ -26,7 +26,8 @@ public sealed class KipLoggerTests : FrameworkTest
         log.LogWarning(null);
         log.LogError(null);
         log.LogException(null);
-        Assert.Equal(new[] { (LogLevel.Message, "T: m"), (LogLevel.Warning, "T: w"), (LogLevel.Error, "T: e"), (LogLevel.Exception, "InvalidOperationException: x") },
+        Assert.Equal(new[] { (LogLevel.Message, "T: m"), (LogLevel.Warning, "T: w"), (LogLevel.Error, "T: e"),
+            (LogLevel.Exception, "InvalidOperationException: x") },
             Host.Lines.Select(l => (l.Level, l.Text)));
     }
 
@@ -42,8 +43,14 @@ public sealed class KipLoggerTests : FrameworkTest
     {
         Action<LogLine> bad = _ => throw new InvalidOperationException("boom");
         Log.LineLogged += bad;
-        try { KipLogger.GetInstance("T:").Log("still fine"); }
-        finally { Log.LineLogged -= bad; }
+        try
+        {
+            KipLogger.GetInstance("T:").Log("still fine");
+        }
+        finally
+        {
+            Log.LineLogged -= bad;
+        }
         Assert.Contains("T: still fine", Texts());
     }
 
