@@ -1,5 +1,5 @@
-using BodyGame.Core;
 using System.Globalization;
+using BodyGame.Core;
 
 namespace BodyGame.Ads;
 

@@ -13,7 +13,7 @@ public static class OverlayBuilder
     public const string ConsentName = "ConsentCard";
     public const string GateName = "LinkGate";
 
-    private static readonly Color Calm = Color.FromHex("#bde0fe");
+    private static readonly Color calm = Color.FromHex("#bde0fe");
 
     public static HouseAdsOverlay BuildHouseAds()
     {
@@ -58,7 +58,7 @@ public static class OverlayBuilder
     {
         var canvas = Ui.Canvas(ConsentName, 500);
         var root = Ui.Fill(canvas.Transform, "Card");
-        root.AddComponent<Image>(i => i.Color = Calm.WithAlpha(0.92f));
+        root.AddComponent<Image>(i => i.Color = calm.WithAlpha(0.92f));
         var window = Ui.Picture(root.Transform, "Window", "ui/panel", Vector2.Zero, new Vector2(1400, 900));
         window.PreserveAspect = false;
         var title = Ui.Label(window.Transform, "Title", "", 64, new Vector2(0, 365), new Vector2(1200, 110), rim: false, localize: false);

@@ -113,7 +113,8 @@ public sealed class BannerHookTests : FrameworkTest
 
     [Theory]
     [MemberData(nameof(Offsets))]
-    public void Layouts_move_or_shrink_by_the_banner_height_away_from_the_banner(OffsetMode mode, float multiplier, bool top, Vector2 position, Vector2 size)
+    public void Layouts_move_or_shrink_by_the_banner_height_away_from_the_banner(
+        OffsetMode mode, float multiplier, bool top, Vector2 position, Vector2 size)
     {
         BannerScript.bannerPosition.y = top ? 1 : 0;
         var rect = Panel(new Vector2(10, 20), new Vector2(400, 900));
@@ -128,7 +129,8 @@ public sealed class BannerHookTests : FrameworkTest
         rect.SceneObject.SetActive(true);
         Assert.Equal(position, rect.AnchoredPosition);
         Assert.Equal(size, rect.SizeDelta);
-        Assert.Contains(Texts(), t => t.StartsWith("UIBannerOffset starting values updated:\n anchoredPosition: (10.00, 20.00); sizeDelta (400.00, 900.00); bannerOffset "));
+        const string line = "UIBannerOffset starting values updated:\n anchoredPosition: (10.00, 20.00); sizeDelta (400.00, 900.00); bannerOffset ";
+        Assert.Contains(Texts(), t => t.StartsWith(line));
 
         Assert.Throws<ArgumentOutOfRangeException>(() => offset.Reposition((OffsetMode)7));
     }

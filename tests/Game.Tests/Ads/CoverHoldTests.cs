@@ -33,7 +33,8 @@ public sealed class CoverHoldTests : FrameworkTest
 
     [Theory]
     [MemberData(nameof(Covers))]
-    public void Time_and_sound_stand_still_while_covered_and_come_back_exactly_as_they_were(string appear, string data, string disappear, string data2)
+    public void Time_and_sound_stand_still_while_covered_and_come_back_exactly_as_they_were(
+        string appear, string data, string disappear, string data2)
     {
         Holders();
         var ticker = new SceneObject("Ticker").AddComponent<Ticker>();

@@ -25,7 +25,8 @@ public sealed class AdsControllerTests : FrameworkTest
         }
 
         [JavaMethod("setDelegateHandler")]
-        public void SetDelegateHandler([JavaType(AdsAndroidBridge.HandlerInterface)] JavaProxy callback, [JavaType("android.app.Activity")] JavaObject activity)
+        public void SetDelegateHandler(
+            [JavaType(AdsAndroidBridge.HandlerInterface)] JavaProxy callback, [JavaType("android.app.Activity")] JavaObject activity)
         {
             Callback = callback;
             Activity = activity;
@@ -33,7 +34,8 @@ public sealed class AdsControllerTests : FrameworkTest
         }
 
         [JavaMethod("presentStandardBannerWithParameters")] public void Present(string? p) => Add("present " + p, 0);
-        [JavaMethod("isContentReadyForEventWithName")] public bool IsContentReady(string? e, string? p) => Add($"isContentReady {e} [{p}]", ContentReady);
+        [JavaMethod("isContentReadyForEventWithName")]
+        public bool IsContentReady(string? e, string? p) => Add($"isContentReady {e} [{p}]", ContentReady);
         [JavaMethod("dismissStandardBanner")] public void Dismiss() => Add("dismiss", 0);
         [JavaMethod("isRewardedVideoReadyToShow")] public bool IsRewardedVideoReady() => Add("isRewardedVideoReady", true);
         [JavaMethod("setAdStatus")] public void SetAdStatus(string? s) => Add("setAdStatus " + s, 0);
@@ -222,13 +224,26 @@ public sealed class AdsControllerTests : FrameworkTest
         Assert.Single(LoggedEvents);
     }
 
+    /// <summary>An operation without a result, as a call that answers "void".</summary>
+    private static Func<object> Void(Action operation) => () =>
+    {
+        operation();
+        return "void";
+    };
+
     public static TheoryData<Func<object>, string, string, object> Operations() => new()
     {
-        { () => { Manager.PresentStandardBannerWithParameters("p"); return "void"; }, "present p", "Call Android. To present standard banner with parameters: p", "void" },
-        { () => Manager.IsContentReadyForEventWithName("e", "q"), "isContentReady e [q]", "Call Android. Content ready for event with name: e; parameters: q", false },
-        { () => { AdsNativeBridge.DismissStandardBanner(); return "void"; }, "dismiss", "Call Android. Dismiss standard banner", "void" },
+        {
+            Void(() => Manager.PresentStandardBannerWithParameters("p")), "present p",
+            "Call Android. To present standard banner with parameters: p", "void"
+        },
+        {
+            () => Manager.IsContentReadyForEventWithName("e", "q"), "isContentReady e [q]",
+            "Call Android. Content ready for event with name: e; parameters: q", false
+        },
+        { Void(AdsNativeBridge.DismissStandardBanner), "dismiss", "Call Android. Dismiss standard banner", "void" },
         { () => Manager.IsRewardedVideoReadyToShow(), "isRewardedVideoReady", "Call Android. Rewarded video ready to show: True", true },
-        { () => { Manager.SetAdStatus("nothing"); return "void"; }, "setAdStatus nothing", "Call Android. Set ad status: nothing", "void" },
+        { Void(() => Manager.SetAdStatus("nothing")), "setAdStatus nothing", "Call Android. Set ad status: nothing", "void" },
         { () => Manager.GetAdStatus(), "getAdStatus", "Call Android. Get ad status", "nothing" },
     };
 

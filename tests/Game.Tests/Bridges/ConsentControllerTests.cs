@@ -22,7 +22,8 @@ public sealed class ConsentControllerTests : FrameworkTest
         }
 
         [JavaMethod("setDelegateHandler")]
-        public void SetDelegateHandler([JavaType(AndroidBridge.HandlerInterface)] JavaProxy callback) => Callback = Add("setDelegateHandler", callback);
+        public void SetDelegateHandler([JavaType(AndroidBridge.HandlerInterface)] JavaProxy callback) =>
+            Callback = Add("setDelegateHandler", callback);
 
         [JavaMethod("showPolicyContent")] public void ShowPolicyContent() => Add("showPolicyContent", 0);
         [JavaMethod("showRegisterPolicyContent")] public void ShowRegisterPolicyContent() => Add("showRegisterPolicyContent", 0);
@@ -116,12 +117,19 @@ public sealed class ConsentControllerTests : FrameworkTest
         Assert.Empty(Host.Errors);
     }
 
+    /// <summary>An operation without a result, as a call that answers "void".</summary>
+    private static Func<object> Void(Action operation) => () =>
+    {
+        operation();
+        return "void";
+    };
+
     public static TheoryData<Func<object>, string, string, object> Operations() => new()
     {
-        { () => { Policy.ShowPolicyContent(); return "void"; }, "showPolicyContent", "Call Android. Policy window shown", "void" },
-        { () => { Policy.ShowRegisterPolicyContent(); return "void"; }, "showRegisterPolicyContent", "Call Android. Policy window shown for register", "void" },
-        { () => { Policy.AcceptBasePolicy(); return "void"; }, "acceptBasePolicy", "Call Android. Base policy accepted", "void" },
-        { () => { Policy.AcceptRegisterPolicy(); return "void"; }, "acceptRegisterPolicy", "Call Android. Register policy accepted", "void" },
+        { Void(Policy.ShowPolicyContent), "showPolicyContent", "Call Android. Policy window shown", "void" },
+        { Void(Policy.ShowRegisterPolicyContent), "showRegisterPolicyContent", "Call Android. Policy window shown for register", "void" },
+        { Void(Policy.AcceptBasePolicy), "acceptBasePolicy", "Call Android. Base policy accepted", "void" },
+        { Void(Policy.AcceptRegisterPolicy), "acceptRegisterPolicy", "Call Android. Register policy accepted", "void" },
         { () => Policy.GetPrivacyUrl(), "getPrivacyUrl", "Call Android. Request for privacy url: {r}", "https://example.org/p" },
         { () => Policy.GetEulaUrl(), "getEulaUrl", "Call Android. Request for EULA url: {r}", "https://example.org/p" },
         { () => Policy.GetTosUrl(), "getTosUrl", "Call Android. Request for TOS url: {r}", "https://example.org/p" },

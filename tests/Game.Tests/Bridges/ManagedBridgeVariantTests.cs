@@ -6,7 +6,7 @@ namespace Game.Tests.Bridges;
 
 public sealed class ManagedBridgeVariantTests : FrameworkTest
 {
-    private static readonly (Action<Consent.INativeBridge> Call, string Line)[] ConsentCalls =
+    private static readonly (Action<Consent.INativeBridge> Call, string Line)[] consentCalls =
     [
         (b => b.Activate("GDPRController", "onPolicyHandler"), "{P}Activate: GDPRController; Handler Method Name: onPolicyHandler"),
         (b => b.ShowPolicyContent(), "{P}Policy window shown"),
@@ -25,7 +25,7 @@ public sealed class ManagedBridgeVariantTests : FrameworkTest
         (b => b.IsRegisterPolicyRequired(), "{P}Request to show policy for registration: False"),
     ];
 
-    private static readonly (Action<AdsPlugin.INativeBridge> Call, string Line)[] AdsCalls =
+    private static readonly (Action<AdsPlugin.INativeBridge> Call, string Line)[] adsCalls =
     [
         (b => b.Activate("KipManager", "onManagerHandler"), "{P}Activate: KipManager; Handler Method Name: onManagerHandler"),
         (b => b.PresentStandardBannerWithParameters("p"), "{P}To present standard banner with parameters: p"),
@@ -41,10 +41,11 @@ public sealed class ManagedBridgeVariantTests : FrameworkTest
     {
         foreach (var (bridge, prefix, colon) in new (Consent.INativeBridge, string, string)[]
                  {
-                     (new Consent.iOSBridge(), "Call iOS. ", ":"), (new Consent.MacBridge(), "Call macOS. ", ":"), (new Consent.MockBridge(), "Call Mock. ", ""),
+                     (new Consent.iOSBridge(), "Call iOS. ", ":"), (new Consent.MacBridge(), "Call macOS. ", ":"),
+                     (new Consent.MockBridge(), "Call Mock. ", ""),
                  })
         {
-            foreach (var (call, line) in ConsentCalls)
+            foreach (var (call, line) in consentCalls)
             {
                 Host.ClearLines();
                 bridge.DebugMode = false;
@@ -62,11 +63,12 @@ public sealed class ManagedBridgeVariantTests : FrameworkTest
     {
         foreach (var (bridge, prefix) in new (AdsPlugin.INativeBridge, string)[]
                  {
-                     (new AdsPlugin.iOSBridge(), "Call iOS. "), (new AdsPlugin.MacBridge(), "Call macOS. "), (new AdsPlugin.MockBridge(), "Call Mock. "),
+                     (new AdsPlugin.iOSBridge(), "Call iOS. "), (new AdsPlugin.MacBridge(), "Call macOS. "),
+                     (new AdsPlugin.MockBridge(), "Call Mock. "),
                  })
         {
             bridge.DebugMode = true;
-            foreach (var (call, line) in AdsCalls)
+            foreach (var (call, line) in adsCalls)
             {
                 Host.ClearLines();
                 call(bridge);

@@ -16,7 +16,8 @@ public sealed class AppConsentAndAdsEndToEndTests : IDisposable
         dataDir = Path.Combine(root, "data");
         File.WriteAllText(Path.Combine(assets, "app_config.json"), FrameworkTest.AppConfig);
         File.WriteAllText(Path.Combine(assets, "default_storage_config.json"), FrameworkTest.DefaultConfig);
-        File.WriteAllText(Path.Combine(assets, "policy_links.json"), """{"privacy_url":"https://a.example/p","tos_url":"https://a.example/t","eula_url":""}""");
+        File.WriteAllText(Path.Combine(assets, "policy_links.json"),
+            """{"privacy_url":"https://a.example/p","tos_url":"https://a.example/t","eula_url":""}""");
     }
 
     [Fact]
@@ -39,7 +40,8 @@ public sealed class AppConsentAndAdsEndToEndTests : IDisposable
     [Fact]
     public void A_card_bound_by_the_configuration_holds_time_and_sound_at_zero_until_closed_then_gives_them_back()
     {
-        File.WriteAllText(Path.Combine(assets, "house_ads.json"), """{"standard_banner":["present_standard_banner"],"fullscreen":["present_standard_banner"]}""");
+        File.WriteAllText(Path.Combine(assets, "house_ads.json"),
+            """{"standard_banner":["present_standard_banner"],"fullscreen":["present_standard_banner"]}""");
         var run = AppRun.Start(dataDir, assets, offline, 20, "--fast", "--autoplay", "housecard");
         Assert.True(run.ExitCode == 0, run.LogFile);
         var held = Regex.Match(run.LogFile, @"InterstitialFreezer: ([0-9.]+) held at 0");
@@ -65,6 +67,11 @@ public sealed class AppConsentAndAdsEndToEndTests : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        try
+        {
+            Directory.Delete(root, true);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }

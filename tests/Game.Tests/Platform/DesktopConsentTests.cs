@@ -33,7 +33,8 @@ public sealed class DesktopConsentTests : FrameworkTest
     public DesktopConsentTests()
     {
         links = Path.Combine(streamingAssets, DesktopConsentOptions.LinksFileName);
-        File.WriteAllText(links, """{"privacy_url":"https://a.example/privacy","eula_url":"https://a.example/eula","tos_url":"https://a.example/terms"}""");
+        File.WriteAllText(links,
+            """{"privacy_url":"https://a.example/privacy","eula_url":"https://a.example/eula","tos_url":"https://a.example/terms"}""");
     }
 
     private DesktopConsent Start(int baseVersion = 1)

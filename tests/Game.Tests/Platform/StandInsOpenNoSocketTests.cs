@@ -112,8 +112,8 @@ public sealed class StandInsOpenNoSocketTests : FrameworkTest
         var offending = new List<string>();
         foreach (var type in types)
         {
-            foreach (var method in type.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly)
-                         .Cast<MethodBase>().Concat(type.GetConstructors(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static)))
+            const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+            foreach (var method in type.GetMethods(all | BindingFlags.DeclaredOnly).Cast<MethodBase>().Concat(type.GetConstructors(all)))
             {
                 foreach (var member in ReferencedMembers(method))
                 {

@@ -90,6 +90,11 @@ public sealed class BannerRoomLayoutTests : IDisposable
         host?.Dispose();
         FrameworkTest.ResetAll();
         JavaRegistry.Unregister(DesktopHouseAds.JavaClassName);
-        try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        try
+        {
+            Directory.Delete(data, true);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }

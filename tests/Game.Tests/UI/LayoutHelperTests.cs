@@ -166,7 +166,8 @@ public sealed class LayoutHelperTests : FrameworkTest
         var lost = new SceneObject("Lost");
         lost.AddComponent<WorldSpaceAnchor>(a => a.targetType = WorldSpaceAnchor.Target.Custom);
         Host.Step();
-        Assert.Equal(new[] { "Ваш объект сирота (нет родителя)! Orphan", "Не указан объект привязки! Lost" }, Host.Errors.Select(l => l.Text));
+        var expected = new[] { "Ваш объект сирота (нет родителя)! Orphan", "Не указан объект привязки! Lost" };
+        Assert.Equal(expected, Host.Errors.Select(l => l.Text));
         Assert.Equal(new Vector3(1, 2, 0), orphan.Transform.Position);
     }
 

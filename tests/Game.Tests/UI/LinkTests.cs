@@ -97,7 +97,8 @@ public sealed class LinkTests : FrameworkTest
 
     [Theory]
     [MemberData(nameof(TermsCases))]
-    public void A_terms_button_opens_its_page_behind_the_gate_or_shows_the_no_connection_card(Terms term, string privacy, string tos, string? expected)
+    public void A_terms_button_opens_its_page_behind_the_gate_or_shows_the_no_connection_card(
+        Terms term, string privacy, string tos, string? expected)
     {
         var links = new CountingLinks(privacy, tos);
         Boot();

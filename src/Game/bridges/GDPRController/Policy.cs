@@ -150,10 +150,15 @@ public sealed class Policy : Behaviour
         tos_url = "";
         eula_url = "";
         kipLoggerField = null;
-        Ready = delegate { };
-        Shown = delegate { };
-        Error = delegate { };
-        Accepted = delegate { };
-        Revoked = delegate { };
+        Ready = delegate
+        { };
+        Shown = delegate
+        { };
+        Error = delegate
+        { };
+        Accepted = delegate
+        { };
+        Revoked = delegate
+        { };
     }
 }

@@ -234,17 +234,29 @@ public sealed class Manager : Behaviour
         subscription = false;
         presented = false;
         kipLoggerField = null;
-        ContentIsReady = delegate { };
-        StandardBannerIsReady = delegate { };
-        DidPresentProductViewController = delegate { };
-        DidDismissProductViewController = delegate { };
-        StandardBannerCloseButtonClicked = delegate { };
-        FullscreenContentWillAppear = delegate { };
-        FullscreenContentDidDisappear = delegate { };
-        ContentViewIsFailedToShow = delegate { };
-        RewardedVideoIsReady = delegate { };
-        RewardedVideoWillAppear = delegate { };
-        RewardedVideoDidDisappear = delegate { };
-        RewardedVideoIsFailedToShow = delegate { };
+        ContentIsReady = delegate
+        { };
+        StandardBannerIsReady = delegate
+        { };
+        DidPresentProductViewController = delegate
+        { };
+        DidDismissProductViewController = delegate
+        { };
+        StandardBannerCloseButtonClicked = delegate
+        { };
+        FullscreenContentWillAppear = delegate
+        { };
+        FullscreenContentDidDisappear = delegate
+        { };
+        ContentViewIsFailedToShow = delegate
+        { };
+        RewardedVideoIsReady = delegate
+        { };
+        RewardedVideoWillAppear = delegate
+        { };
+        RewardedVideoDidDisappear = delegate
+        { };
+        RewardedVideoIsFailedToShow = delegate
+        { };
     }
 }
