@@ -1,6 +1,7 @@
 using System.Collections;
 using BodyGame.Content;
 using BodyGame.Content.Body;
+using BodyGame.Core;
 using BodyGame.Scenes.Body;
 using BodyGame.UI;
 using static BodyGame.Autoplay.AutoplayDriver;
@@ -96,10 +97,13 @@ public static class BodyScripts
                     }
                 }
             }
-            if (look.FoundCount < look.PartCount && Find(LookTemplates.SwitchButton) != null)
+            foreach (var other in new[] { LookTemplates.SwitchButton, LookTemplates.ZoomButton })
             {
-                yield return Tap(LookTemplates.SwitchButton);
-                yield return Seconds(0.3f);
+                if (look.FoundCount < look.PartCount && Find(other) != null)
+                {
+                    yield return Tap(other);
+                    yield return Seconds(0.3f);
+                }
             }
         }
         if (look!.FoundCount < look.PartCount)
@@ -169,6 +173,20 @@ public static class BodyScripts
         yield return Until(() => Find(popup) == null, $"the popup \"{popup}\" to close");
     }
 
+    /// <summary>Waits for the finish card of a won play, lets its stars light up and taps its menu button.</summary>
+    public static IEnumerator FinishToMenu(string scene)
+    {
+        PopupPanel? finish = null;
+        yield return Until(() => (finish = Game.gameInstance?.finishPopup) != null && finish.isShowing && !finish.IsOpening,
+            $"the finish card of \"{scene}\" to open", 20f);
+        var stars = finish!.GetComponentInChildren<StarBoard>();
+        if (stars != null)
+        {
+            yield return Until(() => !stars.isShowing, "the stars to light up");
+        }
+        yield return Tap(finish.Name + "/" + Game.MenuButtonName);
+    }
+
     private static IEnumerable<Vector2> AroundCentre(SceneObject so)
     {
         var centre = ScreenPoint(so);
@@ -215,14 +233,15 @@ public static class BodyScripts
         }
         if (system < BodyActivities.SystemCount)
         {
-            yield return OpenSystem(scene == BodyActivities.Look ? Math.Max(0, Core.BaseProfile.instance.idTarget) : system);
+            yield return OpenSystem(scene == BodyActivities.Look ? Math.Max(0, BaseProfile.instance.idTarget) : system);
         }
         var id = scene == BodyActivities.Look
-            ? Math.Max(0, Core.BaseProfile.instance.idTarget) * 4 + 1
+            ? Math.Max(0, BaseProfile.instance.idTarget) * 4 + 1
             : activity.Id;
         yield return Tap(SystemViewTemplate.ActivityButtonName(id));
         yield return Scene(scene);
         yield return inScene();
+        yield return FinishToMenu(scene);
         yield return Scene("Game", 20f);
         yield return Frames(2);
         if (rest != null)

@@ -42,9 +42,10 @@ public static class LookScene
         var caption = captionRoot.AddComponent<PartCaption>(c => c.label = captionText);
         captionRoot.SetActive(false);
 
-        var star = Ui.Picture(canvas.Transform, "Star", "ui/shapes/star", new Vector2(-250, -90), new Vector2(110, 110), new Vector2(1, 1));
+        var star = Ui.Picture(canvas.Transform, "Star", "ui/shapes/star", new Vector2(-320, -90), new Vector2(110, 110), new Vector2(1, 1));
         Tween.Rotate(star.SceneObject, 12f, 1.2f).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
-        var counter = Ui.Label(canvas.Transform, CounterName, "", 64, new Vector2(-120, -90), new Vector2(200, 100), new Vector2(1, 1), localize: false);
+        var counter = Ui.Label(canvas.Transform, CounterName, "", 60, new Vector2(-150, -90), new Vector2(260, 100), new Vector2(1, 1),
+            localize: false);
         counter.RaycastTarget = false;
         star.RaycastTarget = false;
         var hint = Ui.Label(canvas.Transform, "Hint", "look_hint", 44, new Vector2(-350, 180), new Vector2(600, 160), new Vector2(1, 0.5f));
@@ -58,12 +59,14 @@ public static class LookScene
 
         look.caption = caption;
         look.counter = counter;
+        // The stars fly under the finish card, which comes last so that it covers everything.
+        var party = Ui.Fill(canvas.Transform, "Celebration");
+        look.finishPopup = ResultPopups.StarFinish(canvas.Transform);
         look.onAllFound.AddListener(() =>
         {
             hint.SceneObject.SetActive(false);
-            Celebrate(canvas.Transform);
-            QoSound.GetSound("Win")?.PlayOneShot();
-            look.Invoke(nameof(LookScript.Finish), 2.2f);
+            Celebrate(party.Transform);
+            look.Invoke(nameof(LookScript.Finish), 1.5f);
         });
     }
 
@@ -76,7 +79,8 @@ public static class LookScene
             var s = Ui.Picture(canvas, "Burst" + i, "ui/shapes/star", new Vector2(-40, 0), new Vector2(120, 120));
             s.RaycastTarget = false;
             s.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1);
-            Tween.MoveAnchored(s.SceneObject, new Vector2(-40 + MathF.Cos(a) * 420, MathF.Sin(a) * 380), 0.8f).SetEase(Ease.OutQuad).SetIgnoreTimeScale();
+            Tween.MoveAnchored(s.SceneObject, new Vector2(-40 + MathF.Cos(a) * 420, MathF.Sin(a) * 380), 0.8f)
+                .SetEase(Ease.OutQuad).SetIgnoreTimeScale();
             Tween.Scale(s.SceneObject, Vector3.One, 0.8f).SetEase(Ease.OutBack).SetIgnoreTimeScale();
             Tween.Rotate(s.SceneObject, 180f, 1.6f).SetIgnoreTimeScale();
         }

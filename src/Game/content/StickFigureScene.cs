@@ -13,7 +13,6 @@ namespace BodyGame.Content;
 public static class StickFigureScene
 {
     public const string BackButton = "BackButton";
-    public const string BlockerName = "Blocker";
     public const float FloorTop = -4.35f;
 
     /// <summary>The figure stands a little lower than in the body art, its feet on the grass.</summary>
@@ -80,20 +79,6 @@ public static class StickFigureScene
         var bodies = BuildFigure(controller.Transform);
         controller.SceneObject.AddComponent<WakeOnGrab>(w => w.bodies = bodies.Values.ToArray());
 
-        // Over the bones while a popup is open, so a press meant for the popup does not grab a bone.
-        var blocker = new SceneObject(BlockerName);
-        blocker.AddComponent<SpriteRenderer>(r =>
-        {
-            r.SortingLayerName = "GUI";
-            r.SortingOrder = 1000;
-        });
-        blocker.AddComponent<BoxCollider2D>(b =>
-        {
-            b.Size = new Vector2(halfWidth * 2 + 2, camera.OrthographicSize * 2 + 2);
-            b.IsTrigger = true;
-            b.Enabled = false;
-        });
-        new SceneObject("Popups").AddComponent<OHMYGOSH>(o => o.MainBoxCol = blocker);
 
         var canvas = Ui.Canvas("Canvas");
         var back = Tiles.Button(canvas.Transform, BackButton, "ui", "back", new Vector2(100, -95), 150, new Vector2(0, 1));
@@ -107,7 +92,8 @@ public static class StickFigureScene
         var stars = new Image[6];
         for (int i = 0; i < stars.Length; i++)
         {
-            stars[i] = Ui.Picture(canvas.Transform, "Star" + i, "ui/shapes/star_empty", new Vector2(-90 - (5 - i) * 100, -90), new Vector2(90, 90), new Vector2(1, 1));
+            var at = new Vector2(-260 - (5 - i) * 100, -100);
+            stars[i] = Ui.Picture(canvas.Transform, "Star" + i, "ui/shapes/star_empty", at, new Vector2(90, 90), new Vector2(1, 1));
             stars[i].RaycastTarget = false;
             Ui.PopIn(stars[i].SceneObject, 0.5f + i * 0.06f);
         }
@@ -116,12 +102,17 @@ public static class StickFigureScene
             g.stars = stars;
             g.litStar = Resources.Load<Sprite>("ui/shapes/star");
         });
-        var ender = canvas.AddComponent<SceneEnd>();
+        var party = Ui.Fill(canvas.Transform, "Celebration");
+        var game = new SceneObject("Game").AddComponent<GoalActivity>();
+        game.pausePopup = ResultPopups.Pause(canvas.Transform);
+        game.finishPopup = ResultPopups.StarFinish(canvas.Transform);
+        ResultPopups.PauseTile(canvas.Transform, game);
+        // Over the bones while a popup is open, so a press meant for the popup does not grab a bone.
+        TouchBlocker.Add(new Vector2(halfWidth * 2 + 2, camera.OrthographicSize * 2 + 2), game.pausePopup, game.finishPopup);
         goal.onGoal.AddListener(() =>
         {
-            LookScene.Celebrate(canvas.Transform);
-            QoSound.GetSound("Win")?.PlayOneShot();
-            ender.Invoke(nameof(SceneEnd.Finish), 2.5f);
+            LookScene.Celebrate(party.Transform);
+            game.Win();
         });
     }
 

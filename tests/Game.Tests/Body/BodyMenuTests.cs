@@ -2,6 +2,7 @@ using BodyGame.Content;
 using BodyGame.Content.Body;
 using BodyGame.Core;
 using BodyGame.UI;
+using GameController = BodyGame.Core.Game;
 
 namespace Game.Tests.Body;
 
@@ -193,5 +194,25 @@ public sealed class BodyMenuTests : BodyTest
         Assert.Same(MyGame.myGame!.MyButton[0], MyGame.target);
         Assert.Contains(ErrorLines, l => l.Contains($"idTarget {idTarget}"));
         Assert.Equal(0, BaseProfile.instance.idTarget);
+    }
+
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(4, 2)]
+    public void A_win_on_the_menu_after_twelve_and_a_half_seconds_scores_125_and_its_stars_by_level(int level, int stars)
+    {
+        BaseProfile.instance.MusclesPopup = 1;
+        Load("Game", 0.5f);
+        LevelManager.instance.currentLevel = level;
+        Host.FrameTime = 0.02f;
+        Assert.True(Host.RunUntil(() => Time.TimeSinceLevelLoad >= 12.5f - 0.001f, 20f));
+        var menu = MyGame.myGame!;
+        menu.LoadFinishData(true);
+        Assert.Equal(125, menu.levelScore);
+        Assert.Equal(stars, menu.levelStars);
+        Assert.Equal(125, BaseProfile.instance.GetHighScore(GameController.currentMode));
+        menu.LoadFinishData(false);
+        Assert.Equal(0, menu.levelScore);
+        Assert.Equal(125, BaseProfile.instance.GetHighScore(GameController.currentMode));
     }
 }

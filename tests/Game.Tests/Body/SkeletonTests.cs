@@ -112,6 +112,27 @@ public sealed class SkeletonTests : BodyTest
         Assert.All(wake.bodies, b => Assert.Equal(1f, b.GravityScale));
         Host.Click(ScreenPoint(Find("pelvis").Transform.Find("Collider")!.SceneObject));
         Assert.True(goal.reached);
-        Assert.True(Host.RunUntil(() => SceneManager.ActiveScene.Name == "Game", 10f));
+        FinishToMenu();
+    }
+
+    [Fact]
+    public void While_the_pause_card_is_open_a_press_on_a_bone_grabs_nothing()
+    {
+        Load("StickFigure", 0.5f);
+        var game = BodyGame.Core.Game.gameInstance!;
+        game.InvokePause(0f);
+        Host.RunSeconds(0.8f);
+        Assert.True(game.pausePopup!.isShowing);
+        Assert.Equal(1, OHMYGOSH.openedpanel);
+        var controller = SceletonController.inst!;
+        // the skull lies beside the card, under the blocker only
+        Host.PointerDown(ScreenPoint(Find("foot_l").Transform.Find("Collider")!.SceneObject));
+        Assert.False(controller.CanMove);
+        Host.PointerUp(ScreenPoint(Find("foot_l").Transform.Find("Collider")!.SceneObject));
+        game.pausePopup.ClosePanel();
+        Host.RunSeconds(0.8f);
+        Assert.Equal(0, OHMYGOSH.openedpanel);
+        Host.PointerDown(ScreenPoint(Find("foot_l").Transform.Find("Collider")!.SceneObject));
+        Assert.True(controller.CanMove);
     }
 }

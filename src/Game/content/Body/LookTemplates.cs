@@ -10,6 +10,7 @@ namespace BodyGame.Content.Body;
 public static class LookTemplates
 {
     public const string SwitchButton = "SwitchButton";
+    public const string ZoomButton = "ZoomButton";
     public const float Scale = 0.98f;
     public static readonly Vector2 Offset = new(-40, -62);
 
@@ -49,6 +50,29 @@ public static class LookTemplates
             button.OnClick.AddListener(change.Change);
             Tween.Rotate(button.SceneObject, -8f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
         }
+        if (system == 3)
+        {
+            // The heart close up, with its four rooms, behind a magnifier.
+            CloseUp(root, front.SceneObject, "heart_big", new Vector2(-130, -30));
+        }
+        if (system == 4)
+        {
+            // The brain from the side, where the cerebellum shows.
+            CloseUp(root, front.SceneObject, "brain_big", new Vector2(-110, 20));
+        }
         return root;
+    }
+
+    private static void CloseUp(SceneObject root, SceneObject figure, string view, Vector2 offset)
+    {
+        var close = FigureBuilder.Ui(root.Transform, "CloseUp", 1.05f, offset, true, view);
+        close.SceneObject.SetActive(false);
+        var zoom = root.AddComponent<Zoom>(z =>
+        {
+            z.OnObj = new[] { close.SceneObject };
+            z.OffObj = new[] { figure };
+        });
+        var button = Tiles.Button(root.Transform, ZoomButton, "ui", "zoom", new Vector2(150, 170), 170, new Vector2(0, 0));
+        button.OnClick.AddListener(zoom.BtnClick);
     }
 }
