@@ -25,6 +25,8 @@ public static class BodyMenuScene
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         camera.Tag = "MainCamera";
         camera.BackgroundColor = MenuScene.SkyBlue;
+        // First in the scene: the ad status and the banner's dismissal come before the screen asks for the banner.
+        AdHooks.Add();
         SoundBank.Add("PanelSND", "Win", "Lose", "TapDownSND", "TapUpSND");
         SoundBank.AddMusic();
 
@@ -70,6 +72,8 @@ public static class BodyMenuScene
                 controller.MusclesPopup.OpenPanel(false);
             }
         });
+        AdHooks.Screen(canvas, BodyGame.Ads.BottomBannerOnEnable.Show, fit: true, background: canvas.Transform.FindDeep("Grass")?.SceneObject,
+            "Grass", "Cloud0", "Cloud1", "Cloud2");
     }
 
     private static Button SystemButton(Transform canvas, int system, MyGame controller)
@@ -146,6 +150,7 @@ public static class BodyMenuScene
         });
         popup.onPanelClosed.AddListener(controller.SetMusclesValue);
         root.SetActive(false);
+        root.AddComponent<BodyGame.Ads.BottomBannerManager>();
         return popup;
     }
 }

@@ -7,14 +7,13 @@ public static class GameScenes
 {
     public static void Register()
     {
+        AdHooks.InstallDefaults();
         // The synthesized sounds are made on a worker while the boot scene runs.
         BodyGame.Core.SoundLibrary.Warm();
         SceneManager.RegisterScene(SceneNames.Boot, BootScene.Build);
         SceneManager.RegisterScene(SceneNames.Menu, MenuScene.Build);
         SceneManager.RegisterScene(SceneNames.Loading, LoadingScene.Build);
         SceneManager.RegisterScene(SceneNames.Game, BodyMenuScene.Build);
-        SceneManager.RegisterScene(SceneNames.LevelsGrid, LevelsGridScene.Build);
-        SceneManager.RegisterScene(SceneNames.TestActivity, TestActivityScene.Build);
         Body.SystemViewTemplate.Register();
         SceneManager.RegisterScene(SceneNames.Look, LookScene.Build);
         Body.LookTemplates.Register();
@@ -26,6 +25,7 @@ public static class GameScenes
         SceneManager.RegisterScene(SceneNames.Football, FootballScene.Build);
         Autoplay.BodyScripts.Register();
         Autoplay.TimedGameScripts.Register();
-        SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game, SceneNames.LevelsGrid, SceneNames.TestActivity);
+        SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game,
+            SceneNames.LevelsGrid, SceneNames.TestActivity);
     }
 }

@@ -146,6 +146,8 @@ public static class ResultPopups
             p.tweenTime = 0.45f;
         });
         root.SetActive(false);
+        // The banner makes way for the result while it shows.
+        root.AddComponent<BodyGame.Ads.BottomBannerManager>();
         return panel;
     }
 
