@@ -24,6 +24,9 @@ public static class GameSetup
         }
         SceneManager.SceneLoaded += s => Log.Message($"Scene \"{s.Name}\" loaded (build index {s.BuildIndex})");
         GameScenes.Register();
+        // The first play starts the level progression from its first level; notifications read the translation table.
+        Menu.resetCurrentLevel = static () => LevelManager.instance.currentLevel = 0;
+        PushNotificationsIOS.translate = Localization.GetText;
         SceneManager.LoadScene(0);
     }
 }

@@ -26,7 +26,7 @@ public static class BodyMenuScene
         camera.Tag = "MainCamera";
         camera.BackgroundColor = MenuScene.SkyBlue;
         SoundBank.Add("PanelSND", "Win", "Lose", "TapDownSND", "TapUpSND");
-        SoundBank.AddMusic(0.5f);
+        SoundBank.AddMusic();
 
         var canvas = Ui.Canvas("Canvas");
         Scenery(canvas.Transform);

@@ -1,5 +1,3 @@
-using BodyGame.Core;
-using BodyGame.Framework;
 using Engine;
 
 namespace BodyGame.Content;
@@ -9,6 +7,8 @@ public static class GameScenes
 {
     public static void Register()
     {
+        // The synthesized sounds are made on a worker while the boot scene runs.
+        BodyGame.Core.SoundLibrary.Warm();
         SceneManager.RegisterScene(SceneNames.Boot, BootScene.Build);
         SceneManager.RegisterScene(SceneNames.Menu, MenuScene.Build);
         SceneManager.RegisterScene(SceneNames.Loading, LoadingScene.Build);
@@ -23,8 +23,5 @@ public static class GameScenes
         Body.ExerciseTemplate.Register();
         Autoplay.BodyScripts.Register();
         SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game, SceneNames.LevelsGrid, SceneNames.TestActivity);
-        // The first play starts the level progression from its first level; notifications read the translation table.
-        Menu.resetCurrentLevel = static () => LevelManager.instance.currentLevel = 0;
-        PushNotificationsIOS.translate = Localization.GetText;
     }
 }

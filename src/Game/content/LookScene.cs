@@ -21,7 +21,7 @@ public static class LookScene
         camera.Tag = "MainCamera";
         camera.BackgroundColor = MenuScene.SkyBlue;
         SoundBank.Add("PointSND", "TapUpSND", "TapDownSND", "Win", "Lose", "PanelSND");
-        SoundBank.AddMusic(0.5f);
+        SoundBank.AddMusic();
 
         var canvas = Ui.Canvas("Canvas");
         var grass = Ui.Picture(canvas.Transform, "Grass", "ui/shapes/grass", new Vector2(0, 120), new Vector2(1960, 270), new Vector2(0.5f, 0));

@@ -71,7 +71,7 @@ public static class StickFigureScene
         cameraObject.Tag = "MainCamera";
         var camera = cameraObject.AddComponent<Camera>(c => c.BackgroundColor = MenuScene.SkyBlue);
         SoundBank.Add("PointSND", "OuchSND", "Win", "Lose", "PanelSND", "TapDownSND", "TapUpSND");
-        SoundBank.AddMusic(0.5f);
+        SoundBank.AddMusic();
 
         float halfWidth = camera.OrthographicSize * Math.Max(Screen.Height > 0 ? Screen.Width / (float)Screen.Height : 16f / 9f, 4f / 3f);
         Walls(halfWidth, camera.OrthographicSize);

@@ -19,7 +19,7 @@ public static class TrainingScene
         cameraObject.Tag = "MainCamera";
         cameraObject.AddComponent<Camera>(c => c.BackgroundColor = MenuScene.SkyBlue);
         SoundBank.Add("PointSND", "Win", "Lose", "PanelSND", "TapDownSND", "TapUpSND");
-        SoundBank.AddMusic(0.5f);
+        SoundBank.AddMusic();
 
         var floor = new SceneObject("Grass");
         floor.Transform.Position = new Vector3(0, ExerciseTemplate.FloorTop - 0.55f, 0);

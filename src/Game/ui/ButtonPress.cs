@@ -7,31 +7,10 @@ public sealed class ButtonPress : Behaviour, IPointerDownHandler, IPointerUpHand
 {
     public float pressedScale = 0.9f;
 
-    private Vector3 restScale = Vector3.One;
-    private bool restKnown;
+    /// <summary>The size the button springs back to; set by the scene, as a pop-in may be under way when it is pressed.</summary>
+    public Vector3 restScale = Vector3.One;
+
     private bool held;
-
-    /// <summary>
-    /// The size the button springs back to. A builder that pops the button in sets it, since the button is still
-    /// tiny when its creation step runs; otherwise it is the size at creation.
-    /// </summary>
-    public Vector3 RestScale
-    {
-        get => restScale;
-        set
-        {
-            restScale = value;
-            restKnown = true;
-        }
-    }
-
-    protected override void Awake()
-    {
-        if (!restKnown)
-        {
-            restScale = Transform.LocalScale;
-        }
-    }
 
     public void OnPointerDown(PointerEventData eventData)
     {
@@ -39,12 +18,6 @@ public sealed class ButtonPress : Behaviour, IPointerDownHandler, IPointerUpHand
         if (selectable != null && !selectable.IsInteractable())
         {
             return;
-        }
-        if (!held)
-        {
-            // A pop-in or spring-back still running is finished first, so the rest size is the grown one.
-            Tween.Cancel(SceneObject, callComplete: true);
-            restScale = Transform.LocalScale;
         }
         held = true;
         Tween.Cancel(SceneObject);

@@ -9,7 +9,7 @@ public sealed class SceneContentTests : FrameworkTest
     public void The_build_list_starts_at_the_boot_scene_whose_bootstrap_leaves_for_the_title()
     {
         GameScenes.Register();
-        Assert.Equal(new[] { "SceneCustomCode", "Menu", "Dummy2", "Game" }, SceneManager.BuildList);
+        Assert.Equal(new[] { "SceneCustomCode", "Menu", "Dummy2", "Game", "LevelsGrid", "TestActivity" }, SceneManager.BuildList);
         SceneManager.LoadScene(0);
         Host.Step();
         var boot = EngineObject.FindObjectOfType<NimboResourcesManager>()!;

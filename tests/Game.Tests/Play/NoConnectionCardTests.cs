@@ -6,9 +6,11 @@ namespace Game.Tests.Play;
 public sealed class NoConnectionCardTests : PlayTest
 {
     [Fact]
-    public void The_card_comes_with_the_boot_survives_scenes_and_one_tap_anywhere_puts_it_away()
+    public void The_card_survives_scenes_and_one_tap_anywhere_puts_it_away()
     {
-        Open("SceneCustomCode", 1);
+        Open("Menu");
+        NoConnectionCard.Build();
+        Host.Step();
         var view = AlertView.instance!;
         Assert.NotNull(view);
         Assert.False(view.WindowNoConnection!.ActiveSelf);

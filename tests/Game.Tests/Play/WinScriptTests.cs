@@ -35,7 +35,9 @@ public sealed class WinScriptTests : PlayTest
         Assert.Equal(WinScript.TestActivity, WinScript.Choose());
         WinScript.RegisterWinSteps("Heart", () => AutoplayDriver.Frames(1));
         Assert.Equal("Heart", WinScript.Choose());
-        WinScript.RegisterWinSteps("Training", () => AutoplayDriver.Frames(1));
+        // Steps for an earlier activity whose scene does not exist yet change nothing.
+        var missing = WinScript.Activities.TakeWhile(a => a != "Heart").First(a => !SceneManager.IsRegistered(a));
+        WinScript.RegisterWinSteps(missing, () => AutoplayDriver.Frames(1));
         Assert.Equal("Heart", WinScript.Choose());
     }
 
