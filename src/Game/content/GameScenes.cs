@@ -22,6 +22,8 @@ public static class GameScenes
         SceneManager.RegisterScene(SceneNames.Training, TrainingScene.Build);
         Body.ExerciseTemplate.Register();
         Autoplay.BodyScripts.Register();
+        SceneManager.RegisterScene(SceneNames.Memory, MemoryScene.Build);
+        Autoplay.GameScripts.Register();
         SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game, SceneNames.LevelsGrid, SceneNames.TestActivity);
     }
 }

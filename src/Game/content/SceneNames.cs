@@ -12,4 +12,7 @@ public static class SceneNames
     public const string Look = "Look";
     public const string StickFigure = "StickFigure";
     public const string Training = "Training";
+    public const string Memory = "Memory";
+    public const string NoughtsCrosses = "NoughtsCrosses";
+    public const string NerveImpulse = "NerveImpulse";
 }
