@@ -151,6 +151,46 @@ def card_back():
     return card("#9d8bff", "#7b61ff", pattern)
 
 
+# ---- noughts and crosses, 240 x 240 -------------------------------------------------------------------------
+
+def blood_drop():
+    body = sticker("M120 25 C140 70 195 115 195 155 C195 197 160 222 120 222 C80 222 45 197 45 155 C45 115 100 70 120 25 Z", "#e63946")
+    return body + shine(88, 130, 14, 26, 20) + face(120, 160, 0.9)
+
+
+def virus():
+    body = ""
+    import math
+    for k in range(10):
+        a = k * math.pi * 2 / 10
+        x1, y1 = 120 + math.cos(a) * 62, 125 + math.sin(a) * 62
+        x2, y2 = 120 + math.cos(a) * 98, 125 + math.sin(a) * 98
+        body += line(f"M{x1:.1f} {y1:.1f} L{x2:.1f} {y2:.1f}", INK, 18) + line(f"M{x1:.1f} {y1:.1f} L{x2:.1f} {y2:.1f}", "#7ccf8a", 8)
+        body += blob(round(x2, 1), round(y2, 1), 12, 12, "#b5e48c", 8)
+    body += blob(120, 125, 70, 70, "#7ccf8a")
+    for cx, cy in ((95, 95), (150, 160), (88, 150)):
+        body += f'<circle cx="{cx}" cy="{cy}" r="9" fill="#52b788"/>\n'
+    # a cheeky frown under raised brows
+    body += line("M92 108 L110 116", width=7) + line("M148 108 L130 116", width=7)
+    body += f'<circle cx="104" cy="126" r="8" fill="{INK}"/>\n<circle cx="136" cy="126" r="8" fill="{INK}"/>\n'
+    body += line("M106 156 Q120 146 134 156", width=6)
+    return body + shine(95, 85, 16, 9)
+
+
+def cell():
+    d = rounded_rect(12, 12, 216, 216, 34)
+    return svg(240, 240, f'<path d="{rounded_rect(12, 20, 216, 216, 34)}" fill="{INK}" opacity="0.3"/>\n'
+               f'<path d="{d}" fill="{INK}" stroke="{INK}" stroke-width="12" stroke-linejoin="round"/>\n'
+               f'<path d="{d}" fill="#fff5f5"/>\n' + shine(70, 45, 36, 10, -10, 0.6))
+
+
+def board():
+    d = rounded_rect(14, 14, 832, 832, 60)
+    return svg(860, 860, f'<path d="{rounded_rect(14, 26, 832, 832, 60)}" fill="{INK}" opacity="0.3"/>\n'
+               f'<path d="{d}" fill="{INK}" stroke="{INK}" stroke-width="12" stroke-linejoin="round"/>\n'
+               f'<path d="{d}" fill="#f7b2bd"/>\n' + shine(200, 70, 120, 18, -5, 0.4))
+
+
 def write(rel, text):
     path = os.path.join(ROOT, rel)
     os.makedirs(os.path.dirname(path), exist_ok=True)
@@ -164,6 +204,10 @@ def main():
     write("Memory/card_front.svg", card("#fffaf3", "#ffd166"))
     write("Memory/card_pair.svg", card("#fffaf3", "#7ccf8a"))
     write("Memory/card_back.svg", card_back())
+    write("NoughtsCrosses/blood.svg", svg(240, 240, blood_drop()))
+    write("NoughtsCrosses/virus.svg", svg(240, 240, virus()))
+    write("NoughtsCrosses/cell.svg", cell())
+    write("NoughtsCrosses/board.svg", board())
 
 
 if __name__ == "__main__":

@@ -12,6 +12,7 @@ public static class GameScripts
     public static void Register()
     {
         BodyScripts.RegisterPlay(SceneNames.Memory, PlayMemory);
+        BodyScripts.RegisterPlay(SceneNames.NoughtsCrosses, PlayNoughtsCrosses);
     }
 
     /// <summary>
@@ -58,6 +59,112 @@ public static class GameScripts
             yield return Seconds(1.4f);
         }
         yield return LeaveThroughFinish(true);
+    }
+
+    /// <summary>
+    /// Reads the marks on the board, waits for its turn (as many viruses as drops), and puts its drop where the bot
+    /// can no longer win, until the finish card opens; then leaves through it.
+    /// </summary>
+    public static IEnumerator PlayNoughtsCrosses()
+    {
+        yield return Until(() => Find(NoughtsCrossesScene.CellPrefix + "8") != null, "the board");
+        yield return Seconds(0.8f);
+        for (int move = 0; move < 5; move++)
+        {
+            var board = ReadBoard();
+            if (Finished() || board.All(c => c != 0) || Winner(board) != 0)
+            {
+                break;
+            }
+            int cell = BestMove(board);
+            yield return Tap(NoughtsCrossesScene.CellPrefix + cell);
+            int drops = board.Count(c => c == 1) + 1;
+            // The bot answers with a virus unless the drop ended the game.
+            yield return Until(() => Finished() || ReadBoard().Count(c => c == 2) >= drops, "the bot's virus", 5f);
+            yield return Seconds(0.3f);
+        }
+        yield return Until(Finished, "the game to end", 6f);
+        var final = ReadBoard();
+        if (Winner(final) == 2)
+        {
+            throw new AutoplayFailure("the bot won the board");
+        }
+        yield return LeaveThroughFinish(true);
+    }
+
+    private static bool Finished() => Game.gameInstance?.isFinishInvoked ?? true;
+
+    /// <summary>The board as it looks: 0 empty, 1 a blood drop, 2 a virus.</summary>
+    private static int[] ReadBoard()
+    {
+        var board = new int[9];
+        for (int i = 0; i < 9; i++)
+        {
+            var cell = NoughtsCrossesScene.CellPrefix + i;
+            board[i] = Find(cell + "/" + NoughtsCrossesScene.BloodName) != null ? 1 : Find(cell + "/" + NoughtsCrossesScene.VirusName) != null ? 2 : 0;
+        }
+        return board;
+    }
+
+    private static int Winner(int[] b)
+    {
+        foreach (var line in BodyGame.MiniGames.NoughtsCrosses.XO.Lines)
+        {
+            if (b[line[0]] != 0 && b[line[0]] == b[line[1]] && b[line[1]] == b[line[2]])
+            {
+                return b[line[0]];
+            }
+        }
+        return 0;
+    }
+
+    // Looks ahead to the end of the game: a child who has played it often never lets the bot win.
+    private static int BestMove(int[] board)
+    {
+        int best = -1;
+        int bestScore = int.MinValue;
+        for (int i = 0; i < 9; i++)
+        {
+            if (board[i] != 0)
+            {
+                continue;
+            }
+            board[i] = 1;
+            int score = Score(board, 2, 1);
+            board[i] = 0;
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    private static int Score(int[] board, int toMove, int depth)
+    {
+        int winner = Winner(board);
+        if (winner != 0)
+        {
+            return winner == 1 ? 10 - depth : depth - 10;
+        }
+        if (board.All(c => c != 0))
+        {
+            return 0;
+        }
+        int best = toMove == 1 ? int.MinValue : int.MaxValue;
+        for (int i = 0; i < 9; i++)
+        {
+            if (board[i] != 0)
+            {
+                continue;
+            }
+            board[i] = toMove;
+            int s = Score(board, toMove == 1 ? 2 : 1, depth + 1);
+            board[i] = 0;
+            best = toMove == 1 ? Math.Max(best, s) : Math.Min(best, s);
+        }
+        return best;
     }
 
     private static Sprite? Picture(int card)

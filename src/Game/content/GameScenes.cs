@@ -23,6 +23,7 @@ public static class GameScenes
         Body.ExerciseTemplate.Register();
         Autoplay.BodyScripts.Register();
         SceneManager.RegisterScene(SceneNames.Memory, MemoryScene.Build);
+        SceneManager.RegisterScene(SceneNames.NoughtsCrosses, NoughtsCrossesScene.Build);
         Autoplay.GameScripts.Register();
         SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game, SceneNames.LevelsGrid, SceneNames.TestActivity);
     }
