@@ -191,6 +191,38 @@ def board():
                f'<path d="{d}" fill="#f7b2bd"/>\n' + shine(200, 70, 120, 18, -5, 0.4))
 
 
+# ---- nerve impulse ------------------------------------------------------------------------------------------
+
+def neuron(fill, glow=None):
+    import math
+    body = ""
+    if glow:
+        body += f'<circle cx="100" cy="100" r="96" fill="{glow}" opacity="0.55"/>\n<circle cx="100" cy="100" r="80" fill="{glow}" opacity="0.6"/>\n'
+    for k in range(6):
+        a = k * math.pi / 3 + 0.3
+        x, y = 100 + math.cos(a) * 68, 100 + math.sin(a) * 68
+        body += line(f"M100 100 L{x:.1f} {y:.1f}", INK, 26) + line(f"M100 100 L{x:.1f} {y:.1f}", fill, 14)
+    body += blob(100, 100, 50, 50, fill)
+    return svg(200, 200, body + shine(82, 78, 14, 8))
+
+
+def axon():
+    return svg(200, 40, f'<path d="{rounded_rect(4, 6, 192, 28, 14)}" fill="{INK}"/>\n'
+               f'<path d="{rounded_rect(8, 10, 184, 20, 10)}" fill="#ffe8a3"/>\n')
+
+
+def spark():
+    import math
+    pts = []
+    for k in range(16):
+        r = 70 if k % 2 == 0 else 30
+        a = k * math.pi / 8 - math.pi / 2
+        pts.append(f"{100 + math.cos(a) * r:.1f} {100 + math.sin(a) * r:.1f}")
+    d = "M" + " L".join(pts) + " Z"
+    return svg(200, 200, f'<circle cx="100" cy="100" r="60" fill="#fff3b0" opacity="0.7"/>\n' + sticker(d, "#ffd166", 10)
+               + blob(100, 100, 22, 22, "#ffffff", 6))
+
+
 def write(rel, text):
     path = os.path.join(ROOT, rel)
     os.makedirs(os.path.dirname(path), exist_ok=True)
@@ -208,6 +240,12 @@ def main():
     write("NoughtsCrosses/virus.svg", svg(240, 240, virus()))
     write("NoughtsCrosses/cell.svg", cell())
     write("NoughtsCrosses/board.svg", board())
+    write("NerveImpulse/dot.svg", neuron("#ffd166"))
+    write("NerveImpulse/dot_lit.svg", neuron("#fff1a8", "#fff7cc"))
+    write("NerveImpulse/dot_wrong.svg", neuron("#c9c3d6"))
+    write("NerveImpulse/target.svg", neuron("#f2a7c8", "#ffd6ea"))
+    write("NerveImpulse/axon.svg", axon())
+    write("NerveImpulse/spark.svg", spark())
 
 
 if __name__ == "__main__":

@@ -13,6 +13,7 @@ public static class GameScripts
     {
         BodyScripts.RegisterPlay(SceneNames.Memory, PlayMemory);
         BodyScripts.RegisterPlay(SceneNames.NoughtsCrosses, PlayNoughtsCrosses);
+        BodyScripts.RegisterPlay(SceneNames.NerveImpulse, PlayNerveImpulse);
     }
 
     /// <summary>
@@ -88,6 +89,35 @@ public static class GameScripts
         if (Winner(final) == 2)
         {
             throw new AutoplayFailure("the bot won the board");
+        }
+        yield return LeaveThroughFinish(true);
+    }
+
+    /// <summary>Finds the lit end cell, follows the threads back to cell 1, and taps the cells of that way in order.</summary>
+    public static IEnumerator PlayNerveImpulse()
+    {
+        yield return Until(() => Find(NerveImpulseScene.DotPrefix + "1") != null, "the nerve cells");
+        yield return Seconds(1.2f);
+        int target = NerveImpulseScene.EndDots.FirstOrDefault(id => Find(NerveImpulseScene.DotPrefix + id) != null);
+        if (target == 0)
+        {
+            throw new AutoplayFailure("no end cell is lit");
+        }
+        var way = new List<int> { target };
+        while (way[^1] != 1)
+        {
+            var (from, _) = NerveImpulseScene.Links.FirstOrDefault(l => l.To == way[^1]);
+            if (from == 0)
+            {
+                throw new AutoplayFailure($"no thread leads to cell {way[^1]}");
+            }
+            way.Add(from);
+        }
+        way.Reverse();
+        foreach (int id in way)
+        {
+            yield return Tap(NerveImpulseScene.DotPrefix + id);
+            yield return Seconds(0.6f);
         }
         yield return LeaveThroughFinish(true);
     }

@@ -24,6 +24,7 @@ public static class GameScenes
         Autoplay.BodyScripts.Register();
         SceneManager.RegisterScene(SceneNames.Memory, MemoryScene.Build);
         SceneManager.RegisterScene(SceneNames.NoughtsCrosses, NoughtsCrossesScene.Build);
+        SceneManager.RegisterScene(SceneNames.NerveImpulse, NerveImpulseScene.Build);
         Autoplay.GameScripts.Register();
         SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game, SceneNames.LevelsGrid, SceneNames.TestActivity);
     }
