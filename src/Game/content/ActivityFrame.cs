@@ -28,8 +28,8 @@ public static class ActivityFrame
         }
     }
 
-    /// <summary>The back tile, the hint line and the popups; the controller gets its pause and finish cards.</summary>
-    public static Transform Canvas(Game game, string hintKey)
+    /// <summary>The canvas with the back tile to the body menu and the hint line at the top.</summary>
+    public static Transform Canvas(string hintKey)
     {
         var canvas = Ui.Canvas("Canvas");
         var back = Tiles.Button(canvas.Transform, BackButton, "ui", "back", new Vector2(100, -95), 150, new Vector2(0, 1));

@@ -34,7 +34,7 @@ public static class MemoryScene
             m.Shirt = Resources.Load<Sprite>(Art + "card_back");
             m.SpriteCard = Faces.Select(f => Resources.Load<Sprite>(Art + "face_" + f)).ToArray();
         });
-        var canvas = ActivityFrame.Canvas(game, "memory_hint");
+        var canvas = ActivityFrame.Canvas("memory_hint");
         var board = Ui.Rect(canvas, "Board", BoardCentre, new Vector2(Step.X * Columns, Step.Y * 2)).Transform;
         var controller = Cards();
         var front = Resources.Load<Sprite>(Art + "card_front");

@@ -42,12 +42,19 @@ public static class NerveImpulseScene
         var sounds = SoundBank.Add(Game.WinSound, Game.LoseSound, "PanelSND", "ImpulseSND", "WrongSND", "PointSND", "TapDownSND", "TapUpSND");
         SoundBank.AddMusic();
         var game = new SceneObject("Game").AddComponent<Game>();
-        var canvas = ActivityFrame.Canvas(game, "nerve_hint");
+        var canvas = ActivityFrame.Canvas("nerve_hint");
         var net = Ui.Rect(canvas, "Network", new Vector2(0, -20), new Vector2(1800, 900)).Transform;
 
         foreach (var (from, to) in Links)
         {
             Thread(net, Dots[from], Dots[to], $"Thread{from}-{to}");
+        }
+        // Where a thread ends without the target, a faded cell shows the way stops there.
+        foreach (int end in EndDots)
+        {
+            var stub = Ui.Picture(net, "EndStub" + end, Art + "dot_wrong", Dots[end], new Vector2(DotSize, DotSize) * 0.7f);
+            stub.RaycastTarget = false;
+            stub.Color = new Color(1, 1, 1, 0.6f);
         }
         var impulse = Ui.Picture(net, ImpulseName, Art + "spark", Dots[1] + new Vector2(-130, 0), new Vector2(130, 130));
         impulse.RaycastTarget = false;

@@ -34,7 +34,7 @@ public static class NoughtsCrossesScene
             g.PrefVirus = cell => Mark(cell, VirusName, "virus", marks);
         });
         game.BotController = game.SceneObject.AddComponent<BotXO>(b => b.game = game);
-        var canvas = ActivityFrame.Canvas(game, "xo_hint");
+        var canvas = ActivityFrame.Canvas("xo_hint");
 
         var board = Ui.Picture(canvas, "Board", Art + "board", BoardCentre, new Vector2(CellStep * 3 + 70, CellStep * 3 + 70));
         board.RaycastTarget = false;
