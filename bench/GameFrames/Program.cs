@@ -14,7 +14,10 @@ const int WarmUpFrames = 60;
 var scene = args.Length > 0 ? args[0] : "Memory";
 {
     var data = Directory.CreateTempSubdirectory("bq-game-frames-").FullName;
-    var options = CommandLine.Parse(new[] { "--data-dir", data, "--autoplay", "play:" + scene, "--config-server", "http://127.0.0.1:9", "--seconds", "90" });
+    var options = CommandLine.Parse(new[]
+    {
+        "--data-dir", data, "--autoplay", "play:" + scene, "--config-server", "http://127.0.0.1:9", "--seconds", "90",
+    });
     var runtime = EngineRuntime.Create(EngineFactory.Options(options));
     using var host = new DesktopHost(runtime, new DesktopHostOptions
     {

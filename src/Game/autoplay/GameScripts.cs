@@ -131,7 +131,9 @@ public static class GameScripts
         for (int i = 0; i < 9; i++)
         {
             var cell = NoughtsCrossesScene.CellPrefix + i;
-            board[i] = Find(cell + "/" + NoughtsCrossesScene.BloodName) != null ? 1 : Find(cell + "/" + NoughtsCrossesScene.VirusName) != null ? 2 : 0;
+            bool blood = Find(cell + "/" + NoughtsCrossesScene.BloodName) != null;
+            bool virus = Find(cell + "/" + NoughtsCrossesScene.VirusName) != null;
+            board[i] = blood ? 1 : virus ? 2 : 0;
         }
         return board;
     }

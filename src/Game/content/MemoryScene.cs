@@ -60,9 +60,10 @@ public static class MemoryScene
         }
 
         // The hand points at a card once they have turned, and bobs until the first tap.
-        var tutor = Ui.Picture(canvas, TutorName, "ui/shapes/hand", BoardCentre + new Vector2(-Step.X * 0.5f + 70, -Step.Y * 0.5f - 120), new Vector2(150, 150));
+        var hand = BoardCentre + new Vector2(-Step.X * 0.5f + 70, -Step.Y * 0.5f - 120);
+        var tutor = Ui.Picture(canvas, TutorName, "ui/shapes/hand", hand, new Vector2(150, 150));
         tutor.RaycastTarget = false;
-        Tween.MoveAnchoredY(tutor.SceneObject, tutor.SceneObject.RectTransform!.AnchoredPosition.Y + 40, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
+        Tween.MoveAnchoredY(tutor.SceneObject, hand.Y + 40, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
         tutor.SceneObject.SetActive(false);
         game.Tutor = tutor.SceneObject;
 

@@ -85,7 +85,8 @@ public static class NoughtsCrossesScene
     private static AnimatorController Marks()
     {
         var appear = new AnimationClip("Appear")
-            .KeyScale("", (0, new Vector3(0.05f, 0.05f, 1)), (0.22f, new Vector3(1.18f, 1.18f, 1)), (0.36f, new Vector3(0.94f, 0.94f, 1)), (0.46f, Vector3.One));
+            .KeyScale("", (0, new Vector3(0.05f, 0.05f, 1)), (0.22f, new Vector3(1.18f, 1.18f, 1)), (0.36f, new Vector3(0.94f, 0.94f, 1)),
+                (0.46f, Vector3.One));
         var win = new AnimationClip(XO.WinState, loop: true)
             .KeyScale("", (0, Vector3.One), (0.25f, new Vector3(1.2f, 1.2f, 1)), (0.5f, Vector3.One))
             .KeyRotation("", (0, 0), (0.12f, -10), (0.37f, 10), (0.5f, 0));

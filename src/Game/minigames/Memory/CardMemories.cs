@@ -109,6 +109,8 @@ public sealed class CardMemories : Behaviour, IPointerDownHandler
     {
         Memories.UseCard = Math.Max(0, Memories.UseCard - 1);
         AnimCard?.Play("OffCard");
+        // The child hears the cards go back as well as come up.
+        TapCard?.PlayOneShot();
         canDown = true;
     }
 
