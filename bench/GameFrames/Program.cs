@@ -7,7 +7,7 @@ using Engine.Desktop.Hosting;
 
 // Frame times of a game scene in the desktop window at 1920 x 1080 while its "play:" script plays it: the host's
 // frame timer is reset when the scene loads and read when it is left, its first second left out, then the median and the
-// 99th percentile of update plus draw submission are printed. Run under a display (xvfb-run) from the repository:
+// 99th percentile of update plus draw submission, and of the update alone, are printed. Run under a display (xvfb-run) from the repository:
 //   dotnet bench/GameFrames/bin/Release/net10.0/GameFrames.dll SCENE   (one scene per run: the game keeps process-wide state)
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 const int WarmUpFrames = 60;
@@ -28,6 +28,7 @@ var scene = args.Length > 0 ? args[0] : "Memory";
     bool loaded = false;
     string size = "";
     double[]? total = null;
+    double[]? update = null;
     host.Window.FirstFrameShown += () =>
     {
         GameSetup.Register(options);
@@ -42,7 +43,9 @@ var scene = args.Length > 0 ? args[0] : "Memory";
             else if (loaded && total == null)
             {
                 // The first second holds the scene's own load and the art it rasterizes once.
-                total = host.Timer.Samples().Total.Skip(WarmUpFrames).ToArray();
+                var samples = host.Timer.Samples();
+                total = samples.Total.Skip(WarmUpFrames).ToArray();
+                update = samples.Update.Skip(WarmUpFrames).ToArray();
             }
         };
         AutoplayScripts.Start(options.Autoplay);
@@ -54,11 +57,12 @@ var scene = args.Length > 0 ? args[0] : "Memory";
         return 1;
     }
     Console.WriteLine($"{scene} at {size}, {total.Length} frames: median {Percentile(total, 0.5):0.00} ms, " +
-        $"99th percentile {Percentile(total, 0.99):0.00} ms, worst {total.Max():0.00} ms");
+        $"99th percentile {Percentile(total, 0.99):0.00} ms, worst {total.Max():0.00} ms; update alone: 99th percentile " +
+        $"{Percentile(update!, 0.99):0.00} ms, worst {update!.Max():0.00} ms");
     if (Environment.GetEnvironmentVariable("GAME_FRAMES_SLOW") != null)
     {
         // Where the slow frames fall, in frames after the first second.
-        Console.WriteLine(string.Join(" ", total.Select((t, i) => (t, i)).Where(x => x.t > 4).Select(x => $"{x.i}:{x.t:0.0}")));
+        Console.WriteLine(string.Join(" ", total.Select((t, i) => (t, i)).Where(x => x.t > 4).Select(x => $"{x.i}:{x.t:0.0}/{update![x.i]:0.0}")));
     }
     Directory.Delete(data, recursive: true);
 }

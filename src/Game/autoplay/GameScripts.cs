@@ -153,6 +153,11 @@ public static class GameScripts
     // Looks ahead to the end of the game: a child who has played it often never lets the bot win.
     private static int BestMove(int[] board)
     {
+        // On an empty board the middle is as good as any look ahead, and saves the longest one.
+        if (Array.TrueForAll(board, c => c == 0))
+        {
+            return 4;
+        }
         int best = -1;
         int bestScore = int.MinValue;
         for (int i = 0; i < 9; i++)
@@ -180,7 +185,7 @@ public static class GameScripts
         {
             return winner == 1 ? 10 - depth : depth - 10;
         }
-        if (board.All(c => c != 0))
+        if (Array.IndexOf(board, 0) < 0)
         {
             return 0;
         }
