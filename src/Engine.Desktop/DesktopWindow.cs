@@ -1,4 +1,3 @@
-namespace Engine.Desktop;
 
 using System.Runtime.InteropServices;
 using Engine.Desktop.Graphics;
@@ -7,9 +6,10 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 
+namespace Engine.Desktop;
 /// <summary>
 /// The game's window: resizable, full screen on F11 or Alt+Enter, frames paced by the display
-/// (vsync, variable step), screenshots on request and on F12. The engine hooks in through the
+/// (vsync, variable step) and held to the refresh, or 60 a second, where presenting does not wait, screenshots on request and on F12. The engine hooks in through the
 /// callbacks: update with the frame time, draw into the back buffer, shutdown once on close.
 /// </summary>
 public sealed class DesktopWindow : Game
@@ -23,9 +23,14 @@ public sealed class DesktopWindow : Game
     readonly DesktopWindowOptions options;
     readonly FrameClock clock = new();
     readonly Queue<string> screenshotRequests = new();
+    readonly System.Diagnostics.Stopwatch paceClock = System.Diagnostics.Stopwatch.StartNew();
+    FramePacer? pacer;
     (int Width, int Height) windowedSize;
     bool shutDown;
     bool resizing;
+
+    // Before the base constructor opens SDL and with it the OpenGL driver, which reads its settings once.
+    static DesktopWindow() => LimitSoftwareRasterThreads();
 
     public DesktopWindow(Action<float> update, Action draw, Action shutdown, DesktopWindowOptions? options = null)
     {
@@ -39,6 +44,9 @@ public sealed class DesktopWindow : Game
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false, // full screen is a borderless window: no mode change, quick to toggle
             GraphicsProfile = GraphicsProfile.HiDef,
+            // Everything is drawn back to front: a depth buffer would only be cleared and carried every frame,
+            // which a software renderer pays for in full.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -67,8 +75,16 @@ public sealed class DesktopWindow : Game
     /// <summary>1920×1080 when the display has room for it and its frame, else the largest 16:9 size within 90% of the display.</summary>
     public static (int Width, int Height) StartSize(int displayWidth, int displayHeight)
     {
-        if (displayWidth <= 0 || displayHeight <= 0) return (DesignWidth, DesignHeight);
-        if (displayWidth >= DesignWidth && displayHeight >= DesignHeight + 80) return (DesignWidth, DesignHeight);
+        if (displayWidth <= 0 || displayHeight <= 0)
+        {
+            return (DesignWidth, DesignHeight);
+        }
+
+        if (displayWidth >= DesignWidth && displayHeight >= DesignHeight + 80)
+        {
+            return (DesignWidth, DesignHeight);
+        }
+
         float scale = MathF.Min(displayWidth * 0.9f / DesignWidth, displayHeight * 0.9f / DesignHeight);
         scale = MathF.Min(scale, 1);
         return ((int)(DesignWidth * scale), (int)(DesignHeight * scale));
@@ -81,14 +97,29 @@ public sealed class DesktopWindow : Game
         Graphics.PreferredBackBufferWidth = windowedSize.Width;
         Graphics.PreferredBackBufferHeight = windowedSize.Height;
         Graphics.ApplyChanges();
-        if (options.FullScreen) ToggleFullScreen();
-        if (options.KeepDisplayAwake) KeepDisplayAwake(true);
+        if (options.FullScreen)
+        {
+            ToggleFullScreen();
+        }
+
+        if (options.KeepDisplayAwake)
+        {
+            KeepDisplayAwake(true);
+        }
+        // SDL is up once the window exists; from now on quick taps between frames are heard.
+        Input.WatchEvents();
         base.Initialize();
     }
 
     protected override void LoadContent()
     {
         SpriteBatch = new SpriteBatch(GraphicsDevice);
+        if (options.PaceFrames)
+        {
+            var (vsync, refresh) = SwapAndRefresh();
+            pacer = new FramePacer(FramePacer.RateFor(vsync, refresh));
+            Log.Message($"Frames held to {pacer.Rate:0} a second (vertical sync {(vsync ? "on" : "off")}, display refresh {(refresh > 0 ? $"{refresh} Hz" : "unknown")})");
+        }
         DeviceReady?.Invoke(GraphicsDevice);
     }
 
@@ -103,9 +134,16 @@ public sealed class DesktopWindow : Game
     protected override void Draw(GameTime gameTime)
     {
         draw();
-        while (screenshotRequests.TryDequeue(out var path)) SaveBackBuffer(path);
+        while (screenshotRequests.TryDequeue(out var path))
+        {
+            SaveBackBuffer(path);
+        }
+
         base.Draw(gameTime);
     }
+
+    /// <summary>Raised after every frame was presented.</summary>
+    public event Action? Presented;
 
     /// <summary>Raised once, right after the first frame was presented.</summary>
     public event Action? FirstFrameShown;
@@ -115,7 +153,13 @@ public sealed class DesktopWindow : Game
     protected override void EndDraw()
     {
         base.EndDraw();
-        if (shown) return;
+        Presented?.Invoke();
+        pacer?.Wait(paceClock);
+        if (shown)
+        {
+            return;
+        }
+
         shown = true;
         FirstFrameShown?.Invoke();
     }
@@ -148,17 +192,35 @@ public sealed class DesktopWindow : Game
     void HandleWindowKeys()
     {
         bool alt = Input.IsKeyDown(Keys.LeftAlt) || Input.IsKeyDown(Keys.RightAlt);
-        if (Input.WasKeyPressed(Keys.F11) || (alt && Input.WasKeyPressed(Keys.Enter))) ToggleFullScreen();
+        if (Input.WasKeyPressed(Keys.F11) || (alt && Input.WasKeyPressed(Keys.Enter)))
+        {
+            ToggleFullScreen();
+        }
+
         if (Input.WasKeyPressed(Keys.F12))
+        {
             Screenshot(Path.Combine(options.ScreenshotDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        }
     }
 
     void OnClientSizeChanged()
     {
-        if (resizing || Graphics.IsFullScreen) return;
+        if (resizing || Graphics.IsFullScreen)
+        {
+            return;
+        }
+
         var bounds = Window.ClientBounds;
-        if (bounds.Width <= 0 || bounds.Height <= 0) return;
-        if (bounds.Width == Width && bounds.Height == Height) return;
+        if (bounds.Width <= 0 || bounds.Height <= 0)
+        {
+            return;
+        }
+
+        if (bounds.Width == Width && bounds.Height == Height)
+        {
+            return;
+        }
+
         resizing = true;
         Graphics.PreferredBackBufferWidth = bounds.Width;
         Graphics.PreferredBackBufferHeight = bounds.Height;
@@ -173,7 +235,11 @@ public sealed class DesktopWindow : Game
             int width = Width, height = Height;
             var pixels = new byte[width * height * 4];
             GraphicsDevice.GetBackBufferData(pixels);
-            for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255; // the window is opaque whatever the alpha left behind
+            for (int i = 3; i < pixels.Length; i += 4)
+            {
+                pixels[i] = 255; // the window is opaque whatever the alpha left behind
+            }
+
             new RasterImage(width, height, pixels, 1).SavePng(path);
             Log.Message($"Screenshot saved: {path}");
             ScreenshotSaved?.Invoke(path);
@@ -186,16 +252,29 @@ public sealed class DesktopWindow : Game
 
     void RunShutdown()
     {
-        if (shutDown) return;
+        if (shutDown)
+        {
+            return;
+        }
+
         shutDown = true;
-        if (options.KeepDisplayAwake) KeepDisplayAwake(false);
+        if (options.KeepDisplayAwake)
+        {
+            KeepDisplayAwake(false);
+        }
+
         shutdown();
     }
 
     protected override void Dispose(bool disposing)
     {
         RunShutdown();
-        if (disposing) SpriteBatch?.Dispose();
+        Input.StopWatching();
+        if (disposing)
+        {
+            SpriteBatch?.Dispose();
+        }
+
         base.Dispose(disposing);
     }
 
@@ -207,13 +286,85 @@ public sealed class DesktopWindow : Game
     [DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_EnableScreenSaver")]
     static extern void SdlEnableScreenSaver();
 
-    static void KeepDisplayAwake(bool awake)
+    [StructLayout(LayoutKind.Sequential)]
+    struct SdlDisplayMode
     {
-        if (!OperatingSystem.IsLinux()) return;
+        public uint Format;
+        public int W, H, RefreshRate;
+        public IntPtr DriverData;
+    }
+
+    [DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_GL_GetSwapInterval")]
+    static extern int SdlGetSwapInterval();
+
+    [DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_GetWindowDisplayIndex")]
+    static extern int SdlGetWindowDisplayIndex(IntPtr window);
+
+    [DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_GetCurrentDisplayMode")]
+    static extern int SdlGetCurrentDisplayMode(int displayIndex, out SdlDisplayMode mode);
+
+    /// <summary>Whether presenting waits for the display, and the display's refresh (0 when unknown).</summary>
+    (bool VerticalSync, int RefreshHz) SwapAndRefresh()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return (Graphics.SynchronizeWithVerticalRetrace, 0);
+        }
         try
         {
-            if (awake) SdlDisableScreenSaver();
-            else SdlEnableScreenSaver();
+            bool vsync = SdlGetSwapInterval() != 0;
+            int display = Math.Max(0, SdlGetWindowDisplayIndex(Window.Handle));
+            int refresh = SdlGetCurrentDisplayMode(display, out var mode) == 0 ? mode.RefreshRate : 0;
+            return (vsync, refresh);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return (false, 0);
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    static extern int SetNativeEnvironment(string name, string value, int overwrite);
+
+    /// <summary>
+    /// Mesa's software renderer (no GPU, virtual displays) starts a raster thread per core; for one window of at
+    /// most 1080p, threads past four cost more in handing tiles around than they draw. GPU drivers ignore the
+    /// setting, and one set in the environment wins.
+    /// </summary>
+    static void LimitSoftwareRasterThreads()
+    {
+        const string Variable = "LP_NUM_THREADS";
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(Variable) != null)
+        {
+            return;
+        }
+        try
+        {
+            SetNativeEnvironment(Variable, Math.Min(4, Environment.ProcessorCount).ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Log.Warning($"The software renderer keeps its own thread count: {e.Message}");
+        }
+    }
+
+    static void KeepDisplayAwake(bool awake)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        try
+        {
+            if (awake)
+            {
+                SdlDisableScreenSaver();
+            }
+            else
+            {
+                SdlEnableScreenSaver();
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

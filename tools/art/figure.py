@@ -1,4 +1,5 @@
 """The one child figure and the six body systems drawn on it, in world units (100 px per unit, y up).
+Pieces named _l lie on the left of the picture, which is the child's right side (brain_l is the right half).
 
 Every scene that shows the body uses these places: the nerve curves run from the upper arms (x about ±1, y 2.3)
 and the hips (y 0.6-0.85) up the spine (x 0) to the brain (y 4.7-4.9); the crumb curves run from beside the mouth
@@ -224,7 +225,7 @@ def muscles():
         P.append(("deltoid_" + side, "Part_Deltoid", [ellipse(0.9 * sign, 2.72, 0.2, 0.3, MUSCLE, rot=-18 * sign, own=True)]))
         P.append(("biceps_" + side, "Part_Biceps", [ellipse(1.05 * sign, 2.05, 0.14, 0.36, MUSCLE, rot=-13 * sign)] +
                   fibres(s((1.0, 2.3), sign), s((1.1, 1.8), sign), 2, 0.08, M2)))
-        P.append(("forearm_m_" + side, "Part_Forearm",
+        P.append(("forearm_m_" + side, "Part_ForearmMuscles",
                   [ellipse(1.28 * sign, 1.12, 0.12, 0.36, ML, rot=-12 * sign)]))
         P.append(("quad_" + side, "Part_Quadriceps",
                   [ellipse(0.44 * sign, -0.75, 0.25, 0.72, MUSCLE, rot=3 * sign)] +
@@ -357,8 +358,8 @@ def brain():
                  line([(0.2 * sign, 4.5), (0.38 * sign, 4.62), (0.55 * sign, 4.5)], B2, 0.03)])
     P.append(("cerebellum", "Part_Cerebellum", [ellipse(0, 4.3, 0.36, 0.14, shade(BRAIN, 0.9)),
                                                 line([(-0.25, 4.3), (0.25, 4.3)], B2, 0.025, smooth=False)]))
-    P.append(("brain_l", "Part_BrainLeft", half(-1)))
-    P.append(("brain_r", "Part_BrainRight", half(1)))
+    P.append(("brain_l", "Part_BrainRight", half(-1)))
+    P.append(("brain_r", "Part_BrainLeft", half(1)))
     P.append(("cord", "Part_SpinalCord", [tube([(0, 4.25), (0, 3.4), (0.01, 2.4), (0.0, 0.85)], 0.06, NERVE)]))
 
     def nerve(pts, width=0.028):
@@ -458,6 +459,44 @@ def puppet():
 
 
 # ----------------------------------------------------------------------------------------------------------------
+# The heart close up: four rooms, the big vessels, a friendly face, blood cells on their way.
+
+def heart_big():
+    P = []
+    RA, RV = "#8fbfe0", "#5d9cc7"
+    LA, LV = "#f4978e", HEART
+    P.append(("vena", "Part_Veins", [tube([(-1.35, 3.6), (-1.3, 2.6), (-1.15, 1.9)], 0.32, VEIN)]))
+    P.append(("aorta", "Part_Arteries", [tube([(0.35, 1.4), (0.4, 2.9), (0.9, 3.5), (1.6, 3.4), (1.95, 2.7)], 0.34, HEART),
+                                         tube([(0.75, 3.3), (0.7, 3.9)], 0.14, HEART, hl=False),
+                                         tube([(1.2, 3.45), (1.3, 4.0)], 0.14, HEART, hl=False)]))
+    P.append(("room_ra", "Part_HeartRoom", [ellipse(-1.05, 1.55, 0.95, 0.85, RA, own=True)]))
+    P.append(("room_la", "Part_HeartRoom", [ellipse(1.15, 1.65, 0.9, 0.8, LA, own=True)]))
+    P.append(("room_rv", "Part_HeartRoom", [poly([(-1.9, 0.9), (-0.2, 1.1), (0.25, -0.4), (0.05, -2.3), (-1.1, -1.2),
+                                                  (-1.85, -0.2)], RV, smooth=True, own=True)]))
+    P.append(("room_lv", "Part_HeartRoom", [poly([(0.0, 1.05), (1.95, 1.0), (2.1, -0.2), (1.3, -1.6), (0.15, -2.55),
+                                                  (0.25, -0.6)], LV, smooth=True, own=True)]))
+    P.append(("heart_face", None, [ellipse(-0.35, 0.05, 0.16, 0.2, "#ffffff", hl=False, sw=0.04),
+                                   ellipse(0.55, 0.05, 0.16, 0.2, "#ffffff", hl=False, sw=0.04),
+                                   circle(-0.33, 0.02, 0.09, INK, hl=False, nooutline=True),
+                                   circle(0.57, 0.02, 0.09, INK, hl=False, nooutline=True),
+                                   circle(-0.36, 0.07, 0.035, "#ffffff", hl=False, nooutline=True),
+                                   circle(0.54, 0.07, 0.035, "#ffffff", hl=False, nooutline=True),
+                                   circle(-0.75, -0.35, 0.15, CHEEK, hl=False, nooutline=True, alpha=0.7),
+                                   circle(0.95, -0.35, 0.15, CHEEK, hl=False, nooutline=True, alpha=0.7),
+                                   line([(-0.2, -0.45), (0.1, -0.65), (0.4, -0.45)], INK, 0.06)]))
+    P.append(("cells_red", "Part_RedCells", [ellipse(2.7, -0.6, 0.32, 0.24, HEART, own=True),
+                                            ellipse(3.15, 0.3, 0.28, 0.21, HEART, rot=20),
+                                            ellipse(2.55, 0.95, 0.26, 0.2, HEART, rot=-15)] +
+              [ellipse(x, y, 0.12, 0.08, shade(HEART, 0.75), hl=False, nooutline=True)
+               for x, y in ((2.7, -0.6), (3.15, 0.3), (2.55, 0.95))]))
+    P.append(("cell_white", "Part_WhiteCell", [circle(-2.7, -0.5, 0.4, "#f8f4ff", own=True),
+                                               circle(-2.8, -0.45, 0.15, "#c9b8ff", hl=False, nooutline=True),
+                                               circle(-2.55, -0.6, 0.12, "#c9b8ff", hl=False, nooutline=True),
+                                               circle(-2.7, -0.25, 0.1, "#c9b8ff", hl=False, nooutline=True)]))
+    return P
+
+
+# ----------------------------------------------------------------------------------------------------------------
 
 def views():
     """view -> list of (piece, name key or None, shapes), back to front."""
@@ -473,4 +512,5 @@ def views():
         "brain": brain(),
         "digestive": digestive(),
         "puppet": puppet(),
+        "heart_big": heart_big(),
     }

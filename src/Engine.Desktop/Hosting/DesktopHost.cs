@@ -1,4 +1,3 @@
-namespace Engine.Desktop.Hosting;
 
 using System.Diagnostics;
 using System.Numerics;
@@ -7,12 +6,13 @@ using Engine.Desktop.ImGuiHost;
 using Engine.Desktop.Rendering;
 using Microsoft.Xna.Framework.Graphics;
 
+namespace Engine.Desktop.Hosting;
 /// <summary>
 /// Runs an engine runtime in the desktop window: feeds input and the window size, steps the loop once per frame,
 /// mirrors the sound model to the sound device, draws the scene and the immediate-mode pass, and takes the
 /// screenshots of a tour. It plugs the desktop into the engine's hooks: sprite pixels (<see cref="SpriteArt"/>),
 /// audio clip decoding, and text measuring on the real fonts. The first frame is shown before the engine's first
-/// step; what it does not need (fonts, the sound device) is opened after it, or when first asked for, and ImGui
+/// step; the fonts are read meanwhile and set up after it, the sound device opens with the first sound, and ImGui
 /// when the immediate-mode pass is first used.
 /// </summary>
 public sealed class DesktopHost : IDisposable
@@ -30,6 +30,7 @@ public sealed class DesktopHost : IDisposable
     private double runSeconds, sceneSeconds;
     private int shotIndex;
     private bool sceneChanged = true, firstFrameShown, deferredDone;
+    private string? undrawnScene;
 
     /// <param name="rendererFactory">Draws the scene; null uses the <see cref="SceneRenderer"/>.</param>
     public DesktopHost(EngineRuntime runtime, DesktopHostOptions options, Func<GraphicsDevice, DesktopWindow, ISceneRenderer>? rendererFactory = null)
@@ -38,6 +39,7 @@ public sealed class DesktopHost : IDisposable
         this.options = options;
         this.rendererFactory = rendererFactory;
         Fonts = new DesktopFonts();
+        Fonts.Preload();
         layouts = new TextLayoutCache(() => Fonts.Text);
         Art = new SpriteArt();
         Art.Install();
@@ -46,7 +48,13 @@ public sealed class DesktopHost : IDisposable
         Window = new DesktopWindow(Update, Draw, Shutdown, options.Window);
         Window.DeviceReady += OnDeviceReady;
         Window.FirstFrameShown += OnFirstFrameShown;
-        SceneManager.SceneLoaded += _ => { sceneChanged = true; sceneSeconds = 0; };
+        Window.Presented += OnPresented;
+        SceneManager.SceneLoaded += s =>
+        {
+            sceneChanged = true;
+            sceneSeconds = 0;
+            undrawnScene = s.Name;
+        };
     }
 
     public DesktopWindow Window { get; }
@@ -79,12 +87,34 @@ public sealed class DesktopHost : IDisposable
         Log.Message($"First frame shown {clock.Elapsed.TotalMilliseconds:0} ms after the host was created");
     }
 
-    /// <summary>Opens what the first frame could do without: the fonts and the sound device.</summary>
+    /// <summary>
+    /// Says when a newly loaded scene is first on screen. Input is fed at the start of every step, so from here on a
+    /// tap reaches the scene: the start-up benchmark measures launch to this line for the title menu.
+    /// </summary>
+    private void OnPresented()
+    {
+        if (undrawnScene is not { } name)
+        {
+            return;
+        }
+        undrawnScene = null;
+        Log.Message($"Scene \"{name}\" drawn and taking taps {SinceLaunch().TotalMilliseconds:0} ms after launch");
+    }
+
+    private static TimeSpan SinceLaunch()
+    {
+        using var self = Process.GetCurrentProcess();
+        return DateTime.Now - self.StartTime;
+    }
+
+    /// <summary>
+    /// Opens what the first frame could do without: the fonts. The sound device (some megabytes of mixer and
+    /// driver) opens with the first sound played; a silent scene never pays for it.
+    /// </summary>
     private void OpenDeferred()
     {
         deferredDone = true;
         _ = Fonts.Text;
-        Audio.Open();
     }
 
     /// <summary>ImGui and its font atlas, once the immediate-mode pass was first asked to draw.</summary>
@@ -107,13 +137,21 @@ public sealed class DesktopHost : IDisposable
     {
         Timer.BeginUpdate();
         lastDelta = dt;
-        if (firstFrameShown && !deferredDone) OpenDeferred();
+        if (firstFrameShown && !deferredDone)
+        {
+            OpenDeferred();
+        }
+
         Screen.SetSize(Window.Width, Window.Height);
         Screen.FullScreen = Window.IsFullScreen;
         Art.Update(Window.Width, Window.Height, clock.Elapsed.TotalSeconds);
         // The window shows its first frame (the background) before the game's first step, so it is never left
         // blank while the game boots.
-        if (!firstFrameShown) { Timer.EndUpdate(); return; }
+        if (!firstFrameShown)
+        {
+            Timer.EndUpdate();
+            return;
+        }
         FeedInput();
         runtime.Step(dt);
         Audio.Sync(runtime.GetSystem<AudioSystem>().Voices);
@@ -127,7 +165,10 @@ public sealed class DesktopHost : IDisposable
             Directory.CreateDirectory(options.ScreenshotsDirectory);
             Window.Screenshot(Path.Combine(options.ScreenshotsDirectory, $"{shotIndex++:D2}-{Safe(name)}.png"));
         }
-        if (runtime.QuitRequested || (options.QuitAfterSeconds is { } q && runSeconds >= q)) Window.Exit();
+        if (runtime.QuitRequested || (options.QuitAfterSeconds is { } q && runSeconds >= q))
+        {
+            Window.Exit();
+        }
     }
 
     private static string Safe(string name) =>
@@ -135,7 +176,11 @@ public sealed class DesktopHost : IDisposable
 
     private void FeedInput()
     {
-        if (options.ScriptedInput) return;
+        if (options.ScriptedInput)
+        {
+            return;
+        }
+
         var input = Window.Input;
         var driver = Engine.Input.Driver;
         bool uiHasMouse = imgui?.WantsMouse ?? false;
@@ -144,11 +189,21 @@ public sealed class DesktopHost : IDisposable
         driver.SetMouseButton(0, input.LeftButton && !uiHasMouse);
         driver.SetMouseButton(1, input.RightButton && !uiHasMouse);
         driver.SetMouseButton(2, input.MiddleButton && !uiHasMouse);
-        if (input.WheelDelta != 0 && !uiHasMouse) driver.AddScroll(new Vector2(0, input.WheelDelta));
-        foreach (var (key, code) in KeyMap.Pairs) driver.SetKey(code, input.IsKeyDown(key) && !uiHasKeys);
+        if (input.WheelDelta != 0 && !uiHasMouse)
+        {
+            driver.AddScroll(new Vector2(0, input.WheelDelta));
+        }
+
+        foreach (var (key, code) in KeyMap.Pairs)
+        {
+            driver.SetKey(code, input.IsKeyDown(key) && !uiHasKeys);
+        }
+
         foreach (var t in input.Touches)
+        {
             driver.SetTouch(t.Id, new Vector2(t.Position.X, t.Position.Y),
                 t.State is Microsoft.Xna.Framework.Input.Touch.TouchLocationState.Pressed or Microsoft.Xna.Framework.Input.Touch.TouchLocationState.Moved);
+        }
         // Tilt: a flat device reads (0, 0, -1); arrows or the stick lean it.
         driver.SetAcceleration(new Vector3(input.Tilt.X, input.Tilt.Y, -1f));
     }
@@ -167,15 +222,26 @@ public sealed class DesktopHost : IDisposable
         {
             Gui.Backend = pendingGui ??= new PendingGuiBackend();
             runtime.RunGui();
-            if (pendingGui.Asked) OpenImGui();
+            if (pendingGui.Asked)
+            {
+                OpenImGui();
+            }
         }
-        else runtime.RunGui(); // a backend of the caller's (a recorder)
+        else
+        {
+            runtime.RunGui(); // a backend of the caller's (a recorder)
+        }
+
         Timer.EndDraw();
     }
 
     private void Shutdown()
     {
-        if (runSeconds > 0) Log.Message($"Window closed after {Time.FrameCount} frames in {runSeconds:0.0} s ({Time.FrameCount / runSeconds:0} per second)");
+        if (runSeconds > 0)
+        {
+            Log.Message($"Window closed after {Time.FrameCount} frames in {runSeconds:0.0} s ({Time.FrameCount / runSeconds:0} per second)");
+        }
+
         runtime.Shutdown();
     }
 
@@ -183,10 +249,18 @@ public sealed class DesktopHost : IDisposable
     {
         renderer?.Dispose();
         imgui?.Dispose();
-        if (Gui.Backend is PendingGuiBackend) Gui.Backend = null;
+        if (Gui.Backend is PendingGuiBackend)
+        {
+            Gui.Backend = null;
+        }
+
         Audio.Dispose();
         Fonts.Dispose();
-        if (Gui.Backend is ImGuiGuiBackend) Gui.Backend = null;
+        if (Gui.Backend is ImGuiGuiBackend)
+        {
+            Gui.Backend = null;
+        }
+
         Window.Dispose();
     }
 }

@@ -10,51 +10,78 @@ namespace Engine.Storage;
 /// <para>The constructor loads the file; <see cref="Load"/> may be called again to drop unsaved changes
 /// and reread the disk. Changes stay in memory until <see cref="Save"/>.</para>
 /// <para>A key holds one typed value. Setting a key replaces whatever it held, of any kind. Reading it
-/// as another kind yields the caller's default (the empty array for arrays): there are no conversions,
-/// not even int to float.</para>
-/// <para>Saving writes <c>file.tmp</c>, flushes it to the disk, keeps the current file as <c>file.bak</c>
-/// (a damaged one as <c>file.damaged</c>, so it cannot displace the last good backup) and renames the
-/// temporary file over the real one, so a crash at any point leaves either the previous or the new contents. Loading falls back from a missing or damaged file to <c>file.bak</c>, then to an
-/// empty store, logging each fallback; it never throws.</para>
+/// as another kind yields the caller's default (the empty array for arrays) with a warning naming both kinds:
+/// there are no conversions, not even int to float.</para>
+/// <para>Saving writes <c>file.tmp</c> and flushes it to the disk; links the current file to <c>file.bak.tmp</c> and
+/// renames that over <c>file.bak</c>, so a backup exists at every instant; renames the temporary file over the real
+/// one and flushes the folder. A crash at any point leaves the previous or the new contents, and a previous copy.
+/// A damaged file is kept as <c>file.damaged-TIME</c> instead (the newest <see cref="DamagedCopiesKept"/>), so it
+/// cannot displace the last good backup and a second incident cannot overwrite the first.</para>
+/// <para>Loading falls back from a missing or damaged file to <c>file.bak</c>, then to an empty store, logging each
+/// fallback; an entry that cannot be read is dropped alone, with its key logged. Loading never throws.</para>
 /// <para>Bad arguments (a null key, a null value, text that is not valid UTF-16) are logged and ignored.</para>
 /// <para>Main thread only.</para>
 /// </remarks>
 public sealed class PreferenceStore
 {
-    private readonly IFileOps _files;
-    private readonly Action<string> _logError;
-    private readonly string _directory;
-    private readonly string _tempPath;
-    private readonly string _backupPath;
-    private readonly string _damagedPath;
+    /// <summary>How many set-aside damaged files are kept; older ones are deleted when a new one is set aside.</summary>
+    public const int DamagedCopiesKept = 5;
+
+    private readonly IFileOps files;
+    private readonly Action<string> logError;
+    private readonly Action<string> logWarning;
+    private readonly string directory;
+    private readonly string tempPath;
+    private readonly string backupPath;
+    private readonly string backupTempPath;
+    private readonly string damagedPrefix;
+
+    // Keys already warned about being read as another kind; cleared when the key is written.
+    private readonly HashSet<string> kindWarned = new(StringComparer.Ordinal);
 
     // Reused by every save: the game saves after each change, and a profile with level arrays runs to tens of kilobytes.
-    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
-    private Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly ArrayBufferWriter<byte> buffer = new(4096);
+    private Dictionary<string, object> values = new(StringComparer.Ordinal);
 
     // Differs from the file on disk; a clean store skips the disk on Save.
-    private bool _dirty;
+    private bool dirty;
 
     // The file under the real name holds what was last loaded or saved, so it is worth keeping as the backup.
-    private bool _fileIsGood;
+    private bool fileIsGood;
+
+    // The backup failed to load; it is set aside before a new backup replaces it.
+    private bool backupIsDamaged;
 
     public PreferenceStore(string filePath, Action<string> logError)
-        : this(filePath, logError, FileOps.Instance)
+        : this(filePath, logError, logError, FileOps.Instance)
+    {
+    }
+
+    public PreferenceStore(string filePath, Action<string> logError, Action<string> logWarning)
+        : this(filePath, logError, logWarning, FileOps.Instance)
     {
     }
 
     internal PreferenceStore(string filePath, Action<string> logError, IFileOps files)
+        : this(filePath, logError, logError, files)
+    {
+    }
+
+    internal PreferenceStore(string filePath, Action<string> logError, Action<string> logWarning, IFileOps files)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(logError);
+        ArgumentNullException.ThrowIfNull(logWarning);
         ArgumentNullException.ThrowIfNull(files);
         FilePath = Path.GetFullPath(filePath);
-        _directory = Path.GetDirectoryName(FilePath) ?? string.Empty;
-        _tempPath = FilePath + ".tmp";
-        _backupPath = FilePath + ".bak";
-        _damagedPath = FilePath + ".damaged";
-        _logError = logError;
-        _files = files;
+        directory = Path.GetDirectoryName(FilePath) ?? string.Empty;
+        tempPath = FilePath + ".tmp";
+        backupPath = FilePath + ".bak";
+        backupTempPath = FilePath + ".bak.tmp";
+        damagedPrefix = Path.GetFileName(FilePath) + ".damaged-";
+        this.logError = logError;
+        this.logWarning = logWarning;
+        this.files = files;
         Load();
     }
 
@@ -65,7 +92,7 @@ public sealed class PreferenceStore
     {
         get
         {
-            var keys = _values.Keys.ToArray();
+            var keys = values.Keys.ToArray();
             Array.Sort(keys, StringComparer.Ordinal);
             return keys;
         }
@@ -77,19 +104,30 @@ public sealed class PreferenceStore
     /// </summary>
     public void Load()
     {
-        _values = new Dictionary<string, object>(StringComparer.Ordinal);
-        _dirty = false;
-        _fileIsGood = false;
+        this.values = new Dictionary<string, object>(StringComparer.Ordinal);
+        kindWarned.Clear();
+        dirty = false;
+        fileIsGood = false;
+        backupIsDamaged = false;
 
-        var main = TryRead(FilePath, out var values, out var mainProblem);
+        var main = TryRead(FilePath, out var values, out var mainProblem, out var dropped);
         if (main == ReadOutcome.Loaded)
         {
-            _values = values;
-            _fileIsGood = true;
+            this.values = values;
+            if (dropped.Count == 0)
+            {
+                fileIsGood = true;
+                return;
+            }
+
+            // The rest of the file is trusted; the original is set aside at the next save and the file rewritten.
+            logError($"Preferences file '{FilePath}' has entries that cannot be read; dropped {string.Join(", ", dropped)}. "
+                + $"The other {values.Count} entries are kept, and the original is set aside as '{FilePath}.damaged-…' at the next save.");
+            dirty = true;
             return;
         }
 
-        var backup = TryRead(_backupPath, out values, out var backupProblem);
+        var backup = TryRead(backupPath, out values, out var backupProblem, out var backupDropped);
         if (main == ReadOutcome.Missing && backup == ReadOutcome.Missing)
         {
             // First launch.
@@ -99,19 +137,22 @@ public sealed class PreferenceStore
         var mainState = main == ReadOutcome.Missing ? "is missing" : "is damaged (" + mainProblem + ")";
         if (backup == ReadOutcome.Loaded)
         {
-            _logError($"Preferences file '{FilePath}' {mainState}; restored the previous copy from '{_backupPath}'.");
-            _values = values;
+            var backupNote = backupDropped.Count == 0 ? "" : $" (without its unreadable entries {string.Join(", ", backupDropped)})";
+            logError($"Preferences file '{FilePath}' {mainState}; restored the previous copy from '{backupPath}'{backupNote}.");
+            this.values = values;
+            backupIsDamaged = backupDropped.Count > 0;
         }
         else
         {
             var backupState = backup == ReadOutcome.Missing
-                ? "there is no backup '" + _backupPath + "'"
-                : "the backup '" + _backupPath + "' is damaged too (" + backupProblem + ")";
-            _logError($"Preferences file '{FilePath}' {mainState}, and {backupState}; starting with empty preferences.");
+                ? "there is no backup '" + backupPath + "'"
+                : "the backup '" + backupPath + "' is damaged too (" + backupProblem + ")";
+            logError($"Preferences file '{FilePath}' {mainState}, and {backupState}; starting with empty preferences.");
+            backupIsDamaged = backup == ReadOutcome.Damaged;
         }
 
         // Rewrite the real file on the next Save even if nothing changes, so the damage does not outlive this run.
-        _dirty = main == ReadOutcome.Damaged || _values.Count > 0;
+        dirty = main == ReadOutcome.Damaged || this.values.Count > 0;
     }
 
     /// <summary>
@@ -120,88 +161,184 @@ public sealed class PreferenceStore
     /// </summary>
     public bool Save()
     {
-        if (!_dirty)
+        if (!dirty)
         {
             return true;
         }
 
         try
         {
-            _buffer.ResetWrittenCount();
-            PreferenceFile.Serialize(_values, _buffer);
-            if (_directory.Length > 0)
+            buffer.ResetWrittenCount();
+            PreferenceFile.Serialize(values, buffer);
+            if (directory.Length > 0)
             {
-                _files.CreateDirectory(_directory);
+                files.CreateDirectory(directory);
             }
 
-            _files.WriteAllBytesFlushed(_tempPath, _buffer.WrittenSpan);
-            if (_files.Exists(FilePath))
+            files.WriteAllBytesFlushed(tempPath, buffer.WrittenSpan);
+            var setAside = false;
+            if (files.Exists(FilePath))
             {
-                // A damaged file must not push the last good copy out of the backup; it is set aside instead,
-                // for anyone who wants to dig into it.
-                _files.Replace(_tempPath, FilePath, _fileIsGood ? _backupPath : _damagedPath);
+                if (fileIsGood)
+                {
+                    if (backupIsDamaged && files.Exists(backupPath))
+                    {
+                        files.Link(backupPath, NewDamagedPath());
+                        setAside = true;
+                    }
+
+                    // The old backup stays until the rename puts the new one in its place: a kill at any step
+                    // leaves a previous copy.
+                    files.Link(FilePath, backupTempPath);
+                    files.Move(backupTempPath, backupPath);
+                    backupIsDamaged = false;
+                }
+                else
+                {
+                    // A damaged file must not push the last good copy out of the backup; it is set aside instead,
+                    // for anyone who wants to dig into it.
+                    files.Link(FilePath, NewDamagedPath());
+                    setAside = true;
+                }
             }
-            else
+
+            files.Move(tempPath, FilePath);
+            if (directory.Length > 0)
             {
-                _files.Move(_tempPath, FilePath);
+                // The renames live in the folder; without this a power cut can bring back the old names.
+                files.FlushDirectory(directory);
+            }
+
+            if (setAside)
+            {
+                PruneDamagedCopies();
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            _logError($"Preferences could not be saved to '{FilePath}': {e.Message}");
+            logError($"Preferences could not be saved to '{FilePath}': {e.Message}");
             return false;
         }
 
-        _dirty = false;
-        _fileIsGood = true;
+        dirty = false;
+        fileIsGood = true;
         return true;
     }
 
-    public bool HasKey(string key) => key is not null && _values.ContainsKey(key);
+    /// <summary>A name no earlier damaged copy has: the time, and a counter for incidents within one millisecond.</summary>
+    private string NewDamagedPath()
+    {
+        var stamp = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        var path = stamp;
+        for (var n = 2; files.Exists(path); n++)
+        {
+            path = stamp + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        return path;
+    }
+
+    private void PruneDamagedCopies()
+    {
+        var copies = files.List(directory, damagedPrefix).ToArray();
+        if (copies.Length <= DamagedCopiesKept)
+        {
+            return;
+        }
+
+        // The names sort by time.
+        Array.Sort(copies, StringComparer.Ordinal);
+        for (var i = 0; i < copies.Length - DamagedCopiesKept; i++)
+        {
+            files.Delete(copies[i]);
+        }
+    }
+
+    public bool HasKey(string key) => key is not null && values.ContainsKey(key);
 
     public void DeleteKey(string key)
     {
-        if (key is not null && _values.Remove(key))
+        if (key is not null && values.Remove(key))
         {
-            _dirty = true;
+            kindWarned.Remove(key);
+            dirty = true;
         }
     }
 
     public void DeleteAll()
     {
-        if (_values.Count > 0)
+        if (values.Count > 0)
         {
-            _values.Clear();
-            _dirty = true;
+            values.Clear();
+            dirty = true;
         }
     }
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        key is not null && _values.TryGetValue(key, out var value) && value is int number ? number : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (key is null || !values.TryGetValue(key, out var value))
+        {
+            return defaultValue;
+        }
+
+        if (value is int number)
+        {
+            return number;
+        }
+
+        WarnKind(key, value, "int");
+        return defaultValue;
+    }
 
     public void SetInt(string key, int value)
     {
-        if (CheckKey(key, nameof(SetInt)) && !(_values.TryGetValue(key, out var old) && old is int number && number == value))
+        if (CheckKey(key, nameof(SetInt)) && !(values.TryGetValue(key, out var old) && old is int number && number == value))
         {
             Store(key, value);
         }
     }
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        key is not null && _values.TryGetValue(key, out var value) && value is float number ? number : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (key is null || !values.TryGetValue(key, out var value))
+        {
+            return defaultValue;
+        }
+
+        if (value is float number)
+        {
+            return number;
+        }
+
+        WarnKind(key, value, "float");
+        return defaultValue;
+    }
 
     public void SetFloat(string key, float value)
     {
         // Bitwise, so that 0 and -0, and NaN and NaN, compare as the file would store them.
         if (CheckKey(key, nameof(SetFloat))
-            && !(_values.TryGetValue(key, out var old) && old is float number && BitConverter.SingleToInt32Bits(number) == BitConverter.SingleToInt32Bits(value)))
+            && !(values.TryGetValue(key, out var old) && old is float number && BitConverter.SingleToInt32Bits(number) == BitConverter.SingleToInt32Bits(value)))
         {
             Store(key, value);
         }
     }
 
-    public string GetString(string key, string defaultValue = "") =>
-        key is not null && _values.TryGetValue(key, out var value) && value is string text ? text : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (key is null || !values.TryGetValue(key, out var value))
+        {
+            return defaultValue;
+        }
+
+        if (value is string text)
+        {
+            return text;
+        }
+
+        WarnKind(key, value, "string");
+        return defaultValue;
+    }
 
     public void SetString(string key, string value)
     {
@@ -212,26 +349,39 @@ public sealed class PreferenceStore
 
         if (value is null)
         {
-            _logError($"Preferences: {nameof(SetString)}(\"{key}\") was given no text; the value is left unchanged.");
+            logError($"Preferences: {nameof(SetString)}(\"{key}\") was given no text; the value is left unchanged.");
             return;
         }
 
         if (!IsValidUtf16(value))
         {
             // The JSON writer would silently turn a lone surrogate into U+FFFD.
-            _logError($"Preferences: {nameof(SetString)}(\"{key}\") was given text with a broken surrogate pair; the value is left unchanged.");
+            logError($"Preferences: {nameof(SetString)}(\"{key}\") was given text with a broken surrogate pair; the value is left unchanged.");
             return;
         }
 
-        if (!(_values.TryGetValue(key, out var old) && old is string text && string.Equals(text, value, StringComparison.Ordinal)))
+        if (!(values.TryGetValue(key, out var old) && old is string text && string.Equals(text, value, StringComparison.Ordinal)))
         {
             Store(key, value);
         }
     }
 
     /// <summary>A copy of the stored array; empty when the key is missing or holds another kind.</summary>
-    public bool[] GetBoolArray(string key) =>
-        key is not null && _values.TryGetValue(key, out var value) && value is bool[] flags ? (bool[])flags.Clone() : [];
+    public bool[] GetBoolArray(string key)
+    {
+        if (key is null || !values.TryGetValue(key, out var value))
+        {
+            return [];
+        }
+
+        if (value is bool[] flags)
+        {
+            return (bool[])flags.Clone();
+        }
+
+        WarnKind(key, value, "bool[]");
+        return [];
+    }
 
     /// <summary>Stores a copy of <paramref name="value"/>.</summary>
     public void SetBoolArray(string key, bool[] value)
@@ -241,15 +391,28 @@ public sealed class PreferenceStore
             return;
         }
 
-        if (!(_values.TryGetValue(key, out var old) && old is bool[] flags && flags.AsSpan().SequenceEqual(value)))
+        if (!(values.TryGetValue(key, out var old) && old is bool[] flags && flags.AsSpan().SequenceEqual(value)))
         {
             Store(key, value.Clone());
         }
     }
 
     /// <summary>A copy of the stored array; empty when the key is missing or holds another kind.</summary>
-    public int[] GetIntArray(string key) =>
-        key is not null && _values.TryGetValue(key, out var value) && value is int[] numbers ? (int[])numbers.Clone() : [];
+    public int[] GetIntArray(string key)
+    {
+        if (key is null || !values.TryGetValue(key, out var value))
+        {
+            return [];
+        }
+
+        if (value is int[] numbers)
+        {
+            return (int[])numbers.Clone();
+        }
+
+        WarnKind(key, value, "int[]");
+        return [];
+    }
 
     /// <summary>Stores a copy of <paramref name="value"/>.</summary>
     public void SetIntArray(string key, int[] value)
@@ -259,25 +422,26 @@ public sealed class PreferenceStore
             return;
         }
 
-        if (!(_values.TryGetValue(key, out var old) && old is int[] numbers && numbers.AsSpan().SequenceEqual(value)))
+        if (!(values.TryGetValue(key, out var old) && old is int[] numbers && numbers.AsSpan().SequenceEqual(value)))
         {
             Store(key, value.Clone());
         }
     }
 
-    private ReadOutcome TryRead(string path, out Dictionary<string, object> values, out string problem)
+    private ReadOutcome TryRead(string path, out Dictionary<string, object> values, out string problem, out List<string> dropped)
     {
         values = new Dictionary<string, object>(StringComparer.Ordinal);
         problem = string.Empty;
+        dropped = [];
         byte[] bytes;
         try
         {
-            if (!_files.Exists(path))
+            if (!files.Exists(path))
             {
                 return ReadOutcome.Missing;
             }
 
-            bytes = _files.ReadAllBytes(path);
+            bytes = files.ReadAllBytes(path);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -289,26 +453,46 @@ public sealed class PreferenceStore
             return ReadOutcome.Damaged;
         }
 
-        return PreferenceFile.TryParse(bytes, out values, out problem) ? ReadOutcome.Loaded : ReadOutcome.Damaged;
+        return PreferenceFile.TryParse(bytes, out values, out problem, out dropped) ? ReadOutcome.Loaded : ReadOutcome.Damaged;
     }
 
     private void Store(string key, object value)
     {
-        _values[key] = value;
-        _dirty = true;
+        values[key] = value;
+        kindWarned.Remove(key);
+        dirty = true;
     }
+
+    /// <summary>Once per key until it is written again: a reader polling every frame would flood the log.</summary>
+    private void WarnKind(string key, object stored, string asked)
+    {
+        if (kindWarned.Add(key))
+        {
+            logWarning($"Preferences: \"{key}\" is stored as {KindName(stored)} but was read as {asked}; the default is returned.");
+        }
+    }
+
+    private static string KindName(object value) => value switch
+    {
+        int => "int",
+        float => "float",
+        string => "string",
+        bool[] => "bool[]",
+        int[] => "int[]",
+        _ => value.GetType().Name,
+    };
 
     private bool CheckKey(string key, string operation)
     {
         if (key is null)
         {
-            _logError($"Preferences: {operation} was called without a key; nothing is stored.");
+            logError($"Preferences: {operation} was called without a key; nothing is stored.");
             return false;
         }
 
         if (!IsValidUtf16(key))
         {
-            _logError($"Preferences: {operation} was given a key with a broken surrogate pair; nothing is stored.");
+            logError($"Preferences: {operation} was given a key with a broken surrogate pair; nothing is stored.");
             return false;
         }
 
@@ -319,7 +503,7 @@ public sealed class PreferenceStore
     {
         if (value is null)
         {
-            _logError($"Preferences: {operation}(\"{key}\") was given no array; the value is left unchanged.");
+            logError($"Preferences: {operation}(\"{key}\") was given no array; the value is left unchanged.");
             return false;
         }
 

@@ -59,7 +59,7 @@ public static class GameScripts
             open[a] = open[partner] = true;
             yield return Seconds(1.4f);
         }
-        yield return LeaveThroughFinish(true);
+        yield return ExpectOutcome(true);
     }
 
     /// <summary>
@@ -90,7 +90,7 @@ public static class GameScripts
         {
             throw new AutoplayFailure("the bot won the board");
         }
-        yield return LeaveThroughFinish(true);
+        yield return ExpectOutcome(true);
     }
 
     /// <summary>Finds the lit end cell, follows the threads back to cell 1, and taps the cells of that way in order.</summary>
@@ -119,7 +119,7 @@ public static class GameScripts
             yield return Tap(NerveImpulseScene.DotPrefix + id);
             yield return Seconds(0.6f);
         }
-        yield return LeaveThroughFinish(true);
+        yield return ExpectOutcome(true);
     }
 
     private static bool Finished() => Game.gameInstance?.isFinishInvoked ?? true;
@@ -212,22 +212,16 @@ public static class GameScripts
 
     private static IEnumerator TapCard(int card) => Tap(MemoryScene.CardPrefix + card);
 
-    /// <summary>Waits for the finish card, checks the outcome, and taps its menu button back to the body menu.</summary>
-    public static IEnumerator LeaveThroughFinish(bool? won)
+    /// <summary>Waits for the finish card and checks the outcome; the play script then leaves through its menu button.</summary>
+    public static IEnumerator ExpectOutcome(bool won)
     {
         PopupPanel? finish = null;
         yield return Until(() => (finish = Game.gameInstance?.finishPopup) != null && finish.isShowing && !finish.IsOpening,
             "the finish card to open", 20f);
         var result = finish!.GetComponent<FinishPopup>();
-        if (won != null && result?.winLabel != null && result.winLabel.ActiveSelf != won.Value)
+        if (result?.winLabel != null && result.winLabel.ActiveSelf != won)
         {
-            throw new AutoplayFailure(won.Value ? "the game ended without a win" : "the game ended with a win");
+            throw new AutoplayFailure(won ? "the game ended without a win" : "the game ended with a win");
         }
-        var stars = finish.GetComponentInChildren<StarBoard>();
-        if (stars != null && stars.SceneObject.ActiveInHierarchy)
-        {
-            yield return Until(() => !stars.isShowing, "the stars to light up");
-        }
-        yield return Tap(finish.Name + "/" + Game.MenuButtonName);
     }
 }

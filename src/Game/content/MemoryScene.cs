@@ -20,9 +20,9 @@ public static class MemoryScene
     };
 
     private const int Columns = 6;
-    private static readonly Vector2 CardSize = new(264, 330);
-    private static readonly Vector2 Step = new(296, 366);
-    private static readonly Vector2 BoardCentre = new(0, -50);
+    private static readonly Vector2 cardSize = new(264, 330);
+    private static readonly Vector2 step = new(296, 366);
+    private static readonly Vector2 boardCentre = new(0, -50);
 
     public static void Build()
     {
@@ -35,14 +35,14 @@ public static class MemoryScene
             m.SpriteCard = Faces.Select(f => Resources.Load<Sprite>(Art + "face_" + f)).ToArray();
         });
         var canvas = ActivityFrame.Canvas("memory_hint");
-        var board = Ui.Rect(canvas, "Board", BoardCentre, new Vector2(Step.X * Columns, Step.Y * 2)).Transform;
+        var board = Ui.Rect(canvas, "Board", boardCentre, new Vector2(step.X * Columns, step.Y * 2)).Transform;
         var controller = Cards();
         var front = Resources.Load<Sprite>(Art + "card_front");
         var pairFront = Resources.Load<Sprite>(Art + "card_pair");
         for (int i = 0; i < 12; i++)
         {
-            var at = new Vector2((i % Columns - (Columns - 1) / 2f) * Step.X, (i < Columns ? 0.5f : -0.5f) * Step.Y);
-            var face = Ui.Picture(board, CardPrefix + i, Art + "card_back", at, CardSize);
+            var at = new Vector2((i % Columns - (Columns - 1) / 2f) * step.X, (i < Columns ? 0.5f : -0.5f) * step.Y);
+            var face = Ui.Picture(board, CardPrefix + i, Art + "card_back", at, cardSize);
             var picture = Ui.Picture(face.Transform, "Picture", Art + "face_apple", new Vector2(0, -4), new Vector2(220, 220));
             picture.RaycastTarget = false;
             face.SceneObject.AddComponent<Animator>(a => a.Controller = controller);
@@ -60,7 +60,7 @@ public static class MemoryScene
         }
 
         // The hand points at a card once they have turned, and bobs until the first tap.
-        var hand = BoardCentre + new Vector2(-Step.X * 0.5f + 70, -Step.Y * 0.5f - 120);
+        var hand = boardCentre + new Vector2(-step.X * 0.5f + 70, -step.Y * 0.5f - 120);
         var tutor = Ui.Picture(canvas, TutorName, "ui/shapes/hand", hand, new Vector2(150, 150));
         tutor.RaycastTarget = false;
         Tween.MoveAnchoredY(tutor.SceneObject, hand.Y + 40, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);

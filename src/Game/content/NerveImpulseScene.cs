@@ -18,12 +18,22 @@ public static class NerveImpulseScene
     /// <summary>Where each cell sits (1920 × 1080 canvas, centre 0, 0).</summary>
     public static readonly Dictionary<int, Vector2> Dots = new()
     {
-        [1] = new(-790, -60), [2] = new(-560, -60),
-        [5] = new(-300, 280), [6] = new(230, 300), [14] = new(760, 290),
-        [7] = new(-290, 90), [8] = new(240, 90), [13] = new(760, 90),
-        [3] = new(-300, -240), [4] = new(-40, -250),
-        [9] = new(260, -140), [10] = new(500, -120), [15] = new(760, -110),
-        [11] = new(260, -380), [12] = new(500, -370), [16] = new(760, -350),
+        [1] = new(-790, -60),
+        [2] = new(-560, -60),
+        [5] = new(-300, 280),
+        [6] = new(230, 300),
+        [14] = new(760, 290),
+        [7] = new(-290, 90),
+        [8] = new(240, 90),
+        [13] = new(760, 90),
+        [3] = new(-300, -240),
+        [4] = new(-40, -250),
+        [9] = new(260, -140),
+        [10] = new(500, -120),
+        [15] = new(760, -110),
+        [11] = new(260, -380),
+        [12] = new(500, -370),
+        [16] = new(760, -350),
     };
 
     /// <summary>The nerve threads the child can follow with a finger.</summary>

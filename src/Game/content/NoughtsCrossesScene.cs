@@ -16,7 +16,7 @@ public static class NoughtsCrossesScene
     public const string VirusName = "Virus";
     public const string DrawLabel = "DrawLabel";
 
-    private static readonly Vector2 BoardCentre = new(0, -55);
+    private static readonly Vector2 boardCentre = new(0, -55);
     private const float CellStep = 262f;
     private const float CellSize = 246f;
 
@@ -36,7 +36,7 @@ public static class NoughtsCrossesScene
         game.BotController = game.SceneObject.AddComponent<BotXO>(b => b.game = game);
         var canvas = ActivityFrame.Canvas("xo_hint");
 
-        var board = Ui.Picture(canvas, "Board", Art + "board", BoardCentre, new Vector2(CellStep * 3 + 70, CellStep * 3 + 70));
+        var board = Ui.Picture(canvas, "Board", Art + "board", boardCentre, new Vector2(CellStep * 3 + 70, CellStep * 3 + 70));
         board.RaycastTarget = false;
         Ui.PopIn(board.SceneObject, 0.05f);
         for (int i = 0; i < 9; i++)
@@ -62,7 +62,7 @@ public static class NoughtsCrossesScene
             t.virus = virus.Transform;
         });
 
-        var draw = Ui.Label(canvas, DrawLabel, "xo_draw", 150, BoardCentre, new Vector2(1000, 240));
+        var draw = Ui.Label(canvas, DrawLabel, "xo_draw", 150, boardCentre, new Vector2(1000, 240));
         draw.SceneObject.SetActive(false);
         game.onDraw.AddListener(() =>
         {

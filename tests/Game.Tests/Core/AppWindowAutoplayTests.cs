@@ -11,7 +11,11 @@ public sealed class AppWindowAutoplayTests : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        try
+        {
+            Directory.Delete(dir, true);
+        }
+        catch (IOException) { }
     }
 
     [WindowedFact]
@@ -34,7 +38,7 @@ public sealed class AppWindowAutoplayTests : IDisposable
         Assert.Contains("Autoplay \"menu\" finished.", log);
         Assert.True(log.IndexOf("Scene \"Dummy2\" loaded", StringComparison.Ordinal) < log.IndexOf("Scene \"Game\" loaded", StringComparison.Ordinal));
 
-        // The body menu shows its red muscle and heart tiles.
+        // The body menu opens on the muscles: red on the child figure and on the heart tile.
         var shot = RasterImage.DecodeBitmap(Directory.GetFiles(shots, "*-Game.png").Single())!;
         int red = 0;
         for (int y = 0; y < shot.Height; y += 4)
@@ -48,6 +52,6 @@ public sealed class AppWindowAutoplayTests : IDisposable
                 }
             }
         }
-        Assert.True(red > 100, $"{red} red samples");
+        Assert.True(red > 120, $"{red} red samples");
     }
 }

@@ -153,8 +153,7 @@ public sealed class MemoryTests : RuleGameTest
     public void The_play_script_turns_every_pair_and_returns_to_the_body_menu()
     {
         PlayScript("play:Memory");
-        var events = Events.ToList();
-        Assert.Equal(new[] { "Start Game/lvl0Mode1", "Win Game/lvl0Mode1" }, events);
+        AssertOneWin();
         Assert.Equal(SceneNames.Game, SceneManager.ActiveScene.Name);
         Assert.Empty(ErrorTexts);
     }

@@ -114,7 +114,7 @@ public sealed class NerveImpulseTests : RuleGameTest
     public void The_play_script_traces_the_way_and_returns_to_the_body_menu()
     {
         PlayScript("play:NerveImpulse");
-        Assert.Equal(new[] { "Start Game/lvl0Mode1", "Win Game/lvl0Mode1" }, Events);
+        AssertOneWin();
         Assert.Equal(SceneNames.Game, SceneManager.ActiveScene.Name);
         Assert.Empty(ErrorTexts);
     }

@@ -143,7 +143,7 @@ public sealed class NoughtsCrossesTests : RuleGameTest
     public void The_play_script_beats_or_draws_the_bot_and_returns_to_the_body_menu()
     {
         PlayScript("play:NoughtsCrosses");
-        Assert.Equal(new[] { "Start Game/lvl0Mode1", "Win Game/lvl0Mode1" }, Events);
+        AssertOneWin();
         Assert.Equal(SceneNames.Game, SceneManager.ActiveScene.Name);
         Assert.DoesNotContain(CellXO.TakenLine, ErrorTexts);
     }

@@ -15,8 +15,14 @@ public sealed class GCCconfigsHandler : Behaviour
     public const string UniqueIdKey = "uniqueID";
     public const int RequestTimeoutSeconds = 10;
 
+    /// <summary>The largest answer taken; a configuration is a few kilobytes, and a huge one would weigh on every start.</summary>
+    public const long MaxAnswerBytes = 1024 * 1024;
+
     /// <summary>The timeout in use; tests shorten it.</summary>
     internal static int requestTimeoutSeconds = RequestTimeoutSeconds;
+
+    /// <summary>The answer bound in use; tests lower it.</summary>
+    internal static long maxAnswerBytes = MaxAnswerBytes;
 
     public static GCCconfigsHandler? Instance { get; private set; }
 
@@ -38,7 +44,11 @@ public sealed class GCCconfigsHandler : Behaviour
     {
         get
         {
-            if (uid != null) return uid;
+            if (uid != null)
+            {
+                return uid;
+            }
+
             var stored = Prefs.GetString(UniqueIdKey, "");
             if (stored.Length == 0)
             {
@@ -53,12 +63,26 @@ public sealed class GCCconfigsHandler : Behaviour
     /// <summary>Runs <paramref name="callback"/> now if the configuration is applied, otherwise once it is (errors caught and logged).</summary>
     public static void isInitPlugin(Action callback)
     {
-        if (callback == null) return;
-        if (isInit) { callback(); return; }
+        if (callback == null)
+        {
+            return;
+        }
+
+        if (isInit)
+        {
+            callback();
+            return;
+        }
         EndInit += () =>
         {
-            try { callback(); }
-            catch (Exception e) { Log.Exception(e); }
+            try
+            {
+                callback();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
         };
     }
 
@@ -72,8 +96,16 @@ public sealed class GCCconfigsHandler : Behaviour
 
     private void Begin()
     {
-        if (!IsAlive) return;
-        if (SingleInstance.RejectSecond(Instance, this)) return;
+        if (!IsAlive)
+        {
+            return;
+        }
+
+        if (SingleInstance.RejectSecond(Instance, this))
+        {
+            return;
+        }
+
         Instance = this;
         DontDestroyOnLoad(SceneObject);
         StartCoroutine(SendRequest());
@@ -81,7 +113,10 @@ public sealed class GCCconfigsHandler : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (Instance == this)
+        {
+            Instance = null;
+        }
     }
 
     private IEnumerator SendRequest()
@@ -92,19 +127,25 @@ public sealed class GCCconfigsHandler : Behaviour
             Prefs.DeleteKey(key);
             Prefs.Save();
         }
-        using (var request = WebRequest.Post(RequestUrl(), RequestBody(), "application/json"))
+        var url = RequestUrl();
+        var badAddress = AddressProblem(url);
+        if (badAddress != null)
+        {
+            Log.Error(string.Format("Request result: {0}", badAddress));
+            default_storage_config_load = "error";
+            ApplyConfig();
+            yield break;
+        }
+
+        using (var request = WebRequest.Post(url, RequestBody(), "application/json"))
         {
             request.Timeout = requestTimeoutSeconds;
+            request.MaxResponseBytes = maxAnswerBytes;
             yield return request.SendWebRequest();
-            if (request.Result != WebRequestResult.Success)
+            var problem = request.Result == WebRequestResult.Success ? AnswerProblem(request) : request.Error;
+            if (problem != null)
             {
-                Log.Error(string.Format("Request result: {0}", request.Error));
-                default_storage_config_load = "error";
-            }
-            else if (JsonTree.TryParseObject(request.Text) == null)
-            {
-                // Storing such an answer would break every later start, so it counts as a failed request.
-                Log.Error(string.Format("Request result: {0}", "the answer is not a JSON object (HTTP " + request.ResponseCode + ", " + request.Data.Length + " bytes)"));
+                Log.Error(string.Format("Request result: {0}", problem));
                 default_storage_config_load = "error";
             }
             else
@@ -113,22 +154,103 @@ public sealed class GCCconfigsHandler : Behaviour
                 postRequestResult = request.Text;
             }
         }
+
         ApplyConfig();
+    }
+
+    /// <summary>Why <paramref name="url"/> cannot be asked, or null; only an absolute http or https address is a server.</summary>
+    internal static string? AddressProblem(string url)
+    {
+        if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+        {
+            return null;
+        }
+
+        return "the configuration address \"" + url + "\" is not an absolute http or https address";
+    }
+
+    /// <summary>
+    /// Why a 200 answer cannot stand in for the stored configuration, or null. An answer that holds none of the
+    /// requested sections (a maintenance notice, an empty object) would otherwise replace a good copy with nothing.
+    /// </summary>
+    private static string? AnswerProblem(WebRequest request)
+    {
+        var answer = JsonTree.TryParseObject(request.Text);
+        if (answer == null)
+        {
+            return "the answer is not a JSON object (HTTP " + request.ResponseCode + ", " + request.Data.Length + " bytes)";
+        }
+
+        var requested = KipParseJsonConfig.listProvider;
+        if (requested.Count == 0)
+        {
+            return null;
+        }
+
+        var found = 0;
+        foreach (var section in requested)
+        {
+            var value = answer[section];
+            if (value == null)
+            {
+                continue;
+            }
+
+            if (value is not JsonObject)
+            {
+                return "the answer's section \"" + section + "\" is not an object";
+            }
+
+            found++;
+        }
+
+        if (found == 0)
+        {
+            return "the answer holds none of the requested sections (" + string.Join(", ", requested) + "): " + Abbreviated(request.Text);
+        }
+
+        return null;
+    }
+
+    /// <summary>The start of an answer on one line, enough to recognise a maintenance notice.</summary>
+    private static string Abbreviated(string text)
+    {
+        var line = text.ReplaceLineEndings(" ");
+        return line.Length <= 200 ? line : line[..200] + "…";
     }
 
     private static void ApplyConfig()
     {
         bool failed = default_storage_config_load == "error";
-        if (failed) balancer_config = "error";
-        else default_storage_config_load = postRequestResult;
-
-        string text;
-        if (!failed) text = postRequestResult;
-        else if (Prefs.HasKey(key) && JsonTree.TryParseObject(Prefs.GetString(key)) != null) text = Prefs.GetString(key);
+        if (failed)
+        {
+            balancer_config = "error";
+        }
         else
         {
-            if (Prefs.HasKey(key)) Log.Error("The stored configuration is not a JSON object; the packaged default is used.");
+            default_storage_config_load = postRequestResult;
+        }
+
+        string text;
+        if (!failed)
+        {
+            text = postRequestResult;
+        }
+        else if (Prefs.HasKey(key) && JsonTree.TryParseObject(Prefs.GetString(key)) != null)
+        {
+            text = Prefs.GetString(key);
+            // Offline starts are normal; this line tells a reader of the log that the game runs on a known copy.
+            Log.Message("Configuration applied: the stored copy from an earlier start.");
+        }
+        else
+        {
+            if (Prefs.HasKey(key))
+            {
+                Log.Error("The stored configuration is not a JSON object; the packaged default is used.");
+            }
+
             text = ReadPackagedDefault();
+            Log.Message("Configuration applied: the packaged default (" + KipAppParamsInside.KIP_DEFAULT_CONFIG_FILE_NAME + ").");
         }
 
         default_storage_config = text;
@@ -138,7 +260,8 @@ public sealed class GCCconfigsHandler : Behaviour
 
         isInit = true;
         var callbacks = EndInit;
-        EndInit = delegate { };
+        EndInit = delegate
+        { };
         callbacks();
         ReportToAnalytics();
     }
@@ -149,7 +272,11 @@ public sealed class GCCconfigsHandler : Behaviour
         try
         {
             var text = File.ReadAllText(path).TrimStart('\uFEFF');
-            if (JsonTree.TryParseObject(text) != null) return text;
+            if (JsonTree.TryParseObject(text) != null)
+            {
+                return text;
+            }
+
             Log.Error($"{path} is not a JSON object; an empty configuration is applied.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -167,7 +294,11 @@ public sealed class GCCconfigsHandler : Behaviour
         {
             try
             {
-                if (GCCStaticData.options_acs.IndexOf(section, StringComparison.Ordinal) <= 0) continue;
+                if (GCCStaticData.options_acs.IndexOf(section, StringComparison.Ordinal) <= 0)
+                {
+                    continue;
+                }
+
                 var version = jsonNode.Get(section).Get("version");
                 var data = new Dictionary<string, string>
                 {
@@ -186,7 +317,10 @@ public sealed class GCCconfigsHandler : Behaviour
                         ["reason error"] = e.Message,
                     });
                 }
-                catch (Exception inner) { Log.Exception(inner); }
+                catch (Exception inner)
+                {
+                    Log.Exception(inner);
+                }
             }
         }
     }
@@ -208,9 +342,17 @@ public sealed class GCCconfigsHandler : Behaviour
     public static string GetParamToString(string provider, string param)
     {
         var v = Param(jsonNode, provider, param);
-        if (v == null) { NotFound(param); return "error"; }
+        if (v == null)
+        {
+            NotFound(param);
+            return "error";
+        }
         var text = JsonTree.Compact(v);
-        if (text.Length == 0) { NotFound(param); return "error"; }
+        if (text.Length == 0)
+        {
+            NotFound(param);
+            return "error";
+        }
         return text;
     }
 
@@ -218,27 +360,51 @@ public sealed class GCCconfigsHandler : Behaviour
     public static int GetParamToInt(string provider, string param)
     {
         var v = Param(JsonTree.TryParse(Prefs.GetString(key, "")), provider, param);
-        if (v == null) { NotFound(param); return 0; }
+        if (v == null)
+        {
+            NotFound(param);
+            return 0;
+        }
         var n = v.AsNumber();
-        if (n == null || double.IsNaN(n.Value)) { WrongKind(provider, param, v, "a number"); return 0; }
+        if (n == null || double.IsNaN(n.Value))
+        {
+            WrongKind(provider, param, v, "a number");
+            return 0;
+        }
         return (int)Math.Clamp(Math.Truncate(n.Value), int.MinValue, int.MaxValue);
     }
 
     public static float GetParamFloat(string provider, string param)
     {
         var v = Param(jsonNode, provider, param);
-        if (v == null) { NotFound(param); return 0f; }
+        if (v == null)
+        {
+            NotFound(param);
+            return 0f;
+        }
         var n = v.AsNumber();
-        if (n == null) { WrongKind(provider, param, v, "a number"); return 0f; }
+        if (n == null)
+        {
+            WrongKind(provider, param, v, "a number");
+            return 0f;
+        }
         return (float)n.Value;
     }
 
     public static bool GetParamBool(string provider, string param)
     {
         var v = Param(jsonNode, provider, param);
-        if (v == null) { NotFound(param); return false; }
+        if (v == null)
+        {
+            NotFound(param);
+            return false;
+        }
         var b = v.AsBool();
-        if (b == null) { WrongKind(provider, param, v, "a boolean"); return false; }
+        if (b == null)
+        {
+            WrongKind(provider, param, v, "a boolean");
+            return false;
+        }
         return b.Value;
     }
 
@@ -246,16 +412,40 @@ public sealed class GCCconfigsHandler : Behaviour
     public static JsonNode GetParamObject(string provider, string param)
     {
         var v = Param(jsonNode, provider, param);
-        if (v is JsonObject o) return o;
-        if (v == null) NotFound(param); else WrongKind(provider, param, v, "an object");
+        if (v is JsonObject o)
+        {
+            return o;
+        }
+
+        if (v == null)
+        {
+            NotFound(param);
+        }
+        else
+        {
+            WrongKind(provider, param, v, "an object");
+        }
+
         return JsonValue.Create("");
     }
 
     public static JsonArray GetParamJSONArray(string provider, string param)
     {
         var v = Param(jsonNode, provider, param);
-        if (v is JsonArray a) return a;
-        if (v == null) NotFound(param); else WrongKind(provider, param, v, "an array");
+        if (v is JsonArray a)
+        {
+            return a;
+        }
+
+        if (v == null)
+        {
+            NotFound(param);
+        }
+        else
+        {
+            WrongKind(provider, param, v, "an array");
+        }
+
         return new JsonArray();
     }
 
@@ -268,8 +458,10 @@ public sealed class GCCconfigsHandler : Behaviour
         default_storage_config = "";
         jsonNode = new JsonObject();
         isInit = false;
-        EndInit = delegate { };
+        EndInit = delegate
+        { };
         uid = null;
         requestTimeoutSeconds = RequestTimeoutSeconds;
+        maxAnswerBytes = MaxAnswerBytes;
     }
 }
