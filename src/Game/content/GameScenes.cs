@@ -14,6 +14,8 @@ public static class GameScenes
         SceneManager.RegisterScene(SceneNames.Menu, MenuScene.Build);
         SceneManager.RegisterScene(SceneNames.Loading, LoadingScene.Build);
         SceneManager.RegisterScene(SceneNames.Game, BodyMenuScene.Build);
+        SceneManager.RegisterScene(SceneNames.LevelsGrid, LevelsGridScene.Build);
+        SceneManager.RegisterScene(SceneNames.TestActivity, TestActivityScene.Build);
         Body.SystemViewTemplate.Register();
         SceneManager.RegisterScene(SceneNames.Look, LookScene.Build);
         Body.LookTemplates.Register();
@@ -25,6 +27,10 @@ public static class GameScenes
         SceneManager.RegisterScene(SceneNames.Football, FootballScene.Build);
         Autoplay.BodyScripts.Register();
         Autoplay.TimedGameScripts.Register();
+        SceneManager.RegisterScene(SceneNames.Memory, MemoryScene.Build);
+        SceneManager.RegisterScene(SceneNames.NoughtsCrosses, NoughtsCrossesScene.Build);
+        SceneManager.RegisterScene(SceneNames.NerveImpulse, NerveImpulseScene.Build);
+        Autoplay.GameScripts.Register();
         SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game,
             SceneNames.LevelsGrid, SceneNames.TestActivity);
     }

@@ -14,4 +14,7 @@ public static class SceneNames
     public const string TestActivity = "TestActivity";
     public const string Bacteria = "Bacteria";
     public const string Football = "Football";
+    public const string Memory = "Memory";
+    public const string NoughtsCrosses = "NoughtsCrosses";
+    public const string NerveImpulse = "NerveImpulse";
 }
