@@ -34,20 +34,20 @@ public sealed class AppWindowAutoplayTests : IDisposable
         Assert.Contains("Autoplay \"menu\" finished.", log);
         Assert.True(log.IndexOf("Scene \"Dummy2\" loaded", StringComparison.Ordinal) < log.IndexOf("Scene \"Game\" loaded", StringComparison.Ordinal));
 
-        // The body menu's place shows its red heart on the green background.
+        // The body menu shows its green hill under the sky, dimmed or not by the first hint card.
         var shot = RasterImage.DecodeBitmap(Directory.GetFiles(shots, "*-Game.png").Single())!;
-        int red = 0;
+        int green = 0;
         for (int y = 0; y < shot.Height; y += 4)
         {
             for (int x = 0; x < shot.Width; x += 4)
             {
                 var (r, g, b, _) = shot.GetPixel(x, y);
-                if (r > 200 && g < 90 && b < 100)
+                if (g > r + 10 && g + 4 >= b)
                 {
-                    red++;
+                    green++;
                 }
             }
         }
-        Assert.True(red > 200, $"{red} red samples");
+        Assert.True(green > 2000, $"{green} green samples");
     }
 }

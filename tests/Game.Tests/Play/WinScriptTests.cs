@@ -35,8 +35,11 @@ public sealed class WinScriptTests : PlayTest
         Assert.Equal(WinScript.TestActivity, WinScript.Choose());
         WinScript.RegisterWinSteps("Heart", () => AutoplayDriver.Frames(1));
         Assert.Equal("Heart", WinScript.Choose());
-        WinScript.RegisterWinSteps("Training", () => AutoplayDriver.Frames(1));
+        // Win steps of an activity without a scene change nothing; an earlier activity with both comes first.
+        WinScript.RegisterWinSteps("Sounds", () => AutoplayDriver.Frames(1));
         Assert.Equal("Heart", WinScript.Choose());
+        WinScript.RegisterWinSteps("Training", () => AutoplayDriver.Frames(1));
+        Assert.Equal("Training", WinScript.Choose());
     }
 
     private static JsonObject StoredValues(string dataDir) =>
