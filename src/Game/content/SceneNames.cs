@@ -12,4 +12,5 @@ public static class SceneNames
     public const string Look = "Look";
     public const string StickFigure = "StickFigure";
     public const string Training = "Training";
+    public const string Touch = "Touch";
 }
