@@ -203,7 +203,7 @@ def touch():
     t.add("face", "face_happy", face_happy(), face)
     t.add("face", "face_ouch", face_ouch(), face)
     t.add("tool", "feather", feather(1.3), Frame(-1.4, -1.4, 1.4, 1.4))
-    t.add("tool", "pin", pin(1.6), Frame(-1.4, -1.4, 1.4, 1.4))
+    t.add("tool", "pin", pin(1.6), Frame(-1.8, -1.8, 1.8, 1.8))
     t.add("signal", "signal", signal(), Frame(-0.5, -0.32, 0.5, 0.32))
     t.save()
     tiles("touch", "feather", lambda: scaled(feather(1.05), 1.0, -0.5, -0.62))
