@@ -210,8 +210,125 @@ def touch():
     tiles("touch", "pin", lambda: scaled(pin(1.35), 1.0, -0.4, -0.6))
 
 
+# ----------------------------------------------------------------------------------------------------------------
+# Food
+
+def spline_point(pts, u):
+    """The game's spline (uniform Catmull-Rom through the inner points) at parameter u in [0, segments]."""
+    full = [pts[0]] + list(pts) + [pts[-1]]
+    segs = len(full) - 3
+    i = min(int(u), segs - 1)
+    t = u - i
+    p0, p1, p2, p3 = full[i], full[i + 1], full[i + 2], full[i + 3]
+    return tuple(0.5 * ((2 * b) + (c - a) * t + (2 * a - 5 * b + 4 * c - d) * t * t + (-a + 3 * b - 3 * c + d) * t ** 3)
+                 for a, b, c, d in zip(p0, p1, p2, p3))
+
+
+def along(pts, u0, u1, step=0.05):
+    n = max(2, int((u1 - u0) / step) + 1)
+    return [spline_point(pts, u0 + (u1 - u0) * k / (n - 1)) for k in range(n)]
+
+
+def gut():
+    """The gullet, the J of the stomach and the winding bowel, drawn along the three crumb curves."""
+    shapes = []
+    for pts in CRUMBS:
+        stomach_at = next(i for i, p in enumerate(pts) if p[0] > 0.6)
+        shapes.append(tube(along(pts, stomach_at + 0.45, len(pts) - 1), 0.085, F.BOWEL, hl=False, smooth=False))
+    for pts in CRUMBS:
+        mouth = 1
+        entry = next(i for i, p in enumerate(pts) if p[1] < 1.8)
+        shapes.append(tube(along(pts, mouth, entry), 0.08, shade(F.STOMACH, 1.1), hl=False, smooth=False))
+    for pts in CRUMBS:
+        entry = next(i for i, p in enumerate(pts) if p[1] < 1.8)
+        shapes.append(tube(along(pts, entry - 0.1, entry + 1.45), 0.2, F.STOMACH, hl=False, smooth=False))
+    shapes.append(line([(0.45, 1.5), (0.62, 1.36)], shade(F.STOMACH, 0.8), 0.025, alpha=0.7))
+    return shapes
+
+
+def liver():
+    return [poly([(-0.82, 1.75), (-0.1, 1.78), (0.3, 1.6), (-0.2, 1.25), (-0.75, 1.2)], F.LIVER, smooth=True)]
+
+
+def face_eat():
+    shapes = face_common(0.6)
+    for sign in (-1, 1):
+        shapes.append(ellipse(0.32 * sign, 4.18, 0.13, 0.16, "#ffffff", hl=False, sw=0.03))
+        shapes.append(circle(0.33 * sign, 4.16, 0.085, INK, hl=False, nooutline=True))
+        shapes.append(circle(0.3 * sign, 4.2, 0.03, "#ffffff", hl=False, nooutline=True))
+        shapes.append(line([(0.2 * sign, 4.45), (0.33 * sign, 4.5), (0.45 * sign, 4.45)], INK, 0.04))
+    return shapes
+
+
+def jaw():
+    """The open mouth; the game squeezes it to chew."""
+    return [ellipse(0.0, 3.72, 0.26, 0.16, "#8c2f39", hl=False, sw=0.035),
+            poly([(-0.19, 3.84), (0.19, 3.84), (0.17, 3.77), (-0.17, 3.77)], "#ffffff", hl=False, nooutline=True),
+            ellipse(0.0, 3.64, 0.15, 0.06, "#f48fb1", hl=False, nooutline=True)]
+
+
+FOODS = {
+    "apple": ("#ef476f", "#fff1c1"),
+    "cookie": ("#d9a066", "#c8884e"),
+    "carrot": ("#fb8500", "#ffb703"),
+}
+
+
+def food(name, k=1.0):
+    if name == "apple":
+        shapes = [tube([(0.0, 0.3), (0.06, 0.5)], 0.04, "#8d6e4a", hl=False),
+                  ellipse(0.2, 0.45, 0.16, 0.07, "#52b788", rot=25),
+                  poly([(0, 0.3), (-0.32, 0.36), (-0.45, 0.0), (-0.26, -0.38), (0, -0.32), (0.26, -0.38), (0.45, 0.0),
+                        (0.32, 0.36)], "#ef476f", smooth=True, own=True)]
+    elif name == "cookie":
+        shapes = [circle(0.0, 0.0, 0.42, "#d9a066")] + [
+            circle(x, y, 0.06, "#6b4226", hl=False, nooutline=True) for x, y in
+            ((-0.18, 0.15), (0.12, 0.2), (0.2, -0.12), (-0.1, -0.18), (0.0, 0.02), (-0.25, -0.05))]
+    else:
+        shapes = [tube([(0.05, 0.32), (0.2, 0.55)], 0.05, "#52b788", hl=False),
+                  tube([(0.0, 0.32), (-0.12, 0.56)], 0.05, "#52b788", hl=False),
+                  poly([(-0.16, 0.33), (0.2, 0.3), (0.05, -0.5), (-0.02, -0.52)], "#fb8500", smooth=True, own=True),
+                  line([(-0.1, 0.1), (0.02, 0.08)], shade("#fb8500", 0.8), 0.025),
+                  line([(-0.05, -0.15), (0.05, -0.17)], shade("#fb8500", 0.8), 0.025)]
+    return scaled(shapes, k)
+
+
+def crumb(name):
+    edge, inside = FOODS[name]
+    return scaled([poly([(0.0, 0.32), (0.24, 0.22), (0.32, -0.05), (0.18, -0.28), (-0.12, -0.3), (-0.3, -0.1),
+                         (-0.26, 0.18)], inside if name == "apple" else edge, smooth=True, sw=0.05),
+                    circle(-0.08, 0.08, 0.08, "#ffffff", hl=False, nooutline=True, alpha=0.4)], 1.6)
+
+
+def yum():
+    """Little hearts that float up by the mouth while the food is bitten."""
+    shapes = []
+    for (x, y, k) in ((-0.5, 0.1, 0.22), (0.45, 0.3, 0.18), (0.05, 0.55, 0.15)):
+        pts = [(0, -0.62), (-0.55, -0.05), (-0.62, 0.3), (-0.35, 0.55), (0, 0.32), (0.35, 0.55), (0.62, 0.3),
+               (0.55, -0.05)]
+        shapes.append(poly([(x + px * k, y + py * k) for px, py in pts], "#ff6b8b", smooth=True, hl=False, own=True,
+                           sw=0.03))
+    return shapes
+
+
+def food_scene():
+    t = Table("Food")
+    t.add("gut", "liver", liver())
+    t.add("gut", "gut", gut())
+    face = Frame(-0.8, 3.55, 0.8, 4.58)
+    t.add("face", "face_eat", face_eat(), face)
+    t.add("face", "jaw", jaw(), Frame(-0.33, 3.5, 0.33, 3.94))
+    t.add("effect", "yum", yum(), Frame(-0.8, -0.4, 0.8, 0.8))
+    for name in FOODS:
+        t.add("food", name, food(name, 1.5), Frame(-0.8, -0.8, 0.8, 0.95))
+        t.add("crumb", "crumb_" + name, crumb(name), Frame(-0.62, -0.62, 0.62, 0.62))
+        tiles("food", name, lambda n=name: food(n, 1.45))
+    t.save()
+
+
 def main():
     touch()
+    food_scene()
 
 
 if __name__ == "__main__":

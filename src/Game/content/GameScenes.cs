@@ -20,6 +20,7 @@ public static class GameScenes
         SceneManager.RegisterScene(SceneNames.Training, TrainingScene.Build);
         Body.ExerciseTemplate.Register();
         SceneManager.RegisterScene(SceneNames.Touch, TouchScene.Build);
+        SceneManager.RegisterScene(SceneNames.Food, FoodScene.Build);
         SceneManager.RegisterScene(SceneNames.LevelsGrid, LevelsGridScene.Build);
         SceneManager.RegisterScene(SceneNames.TestActivity, TestActivityScene.Build);
         Autoplay.BodyScripts.Register();

@@ -13,4 +13,5 @@ public static class SceneNames
     public const string StickFigure = "StickFigure";
     public const string Training = "Training";
     public const string Touch = "Touch";
+    public const string Food = "Food";
 }
