@@ -57,6 +57,16 @@ public static class TouchScene
         var brain = Brain(body);
         var facePiece = BodyArt.View(BodyArt.Face).FirstOrDefault();
         SpriteRenderer? face = facePiece == null ? null : FigureBuilder.WorldPiece(body, facePiece, false, "Main", 30);
+        if (face != null)
+        {
+            var pop = new AnimationClip(FaceBounce.PopState)
+                .KeyScale("", (0, Vector3.One), (0.12f, new Vector3(1.15f, 1.15f, 1)), (0.3f, new Vector3(0.95f, 0.95f, 1)), (0.45f, Vector3.One));
+            face.SceneObject.AddComponent<Animator>(a => a.Controller = new AnimatorController()
+                .AddState("Still", new AnimationClip("Still").KeyScale("", (0, Vector3.One)))
+                .AddState(FaceBounce.PopState, pop)
+                .SetDefaultState("Still"));
+            face.SceneObject.AddComponent<FaceBounce>();
+        }
 
         var canvas = Ui.Canvas("Canvas");
         var back = Tiles.Button(canvas.Transform, BackButton, "ui", "back", new Vector2(100, -95), 150, new Vector2(0, 1));
