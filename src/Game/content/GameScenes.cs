@@ -31,6 +31,9 @@ public static class GameScenes
         SceneManager.RegisterScene(SceneNames.NoughtsCrosses, NoughtsCrossesScene.Build);
         SceneManager.RegisterScene(SceneNames.NerveImpulse, NerveImpulseScene.Build);
         Autoplay.GameScripts.Register();
+        SceneManager.RegisterScene(SceneNames.Touch, TouchScene.Build);
+        SceneManager.RegisterScene(SceneNames.Food, FoodScene.Build);
+        Autoplay.SceneScripts.Register();
         SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game,
             SceneNames.LevelsGrid, SceneNames.TestActivity);
     }

@@ -17,4 +17,6 @@ public static class SceneNames
     public const string Memory = "Memory";
     public const string NoughtsCrosses = "NoughtsCrosses";
     public const string NerveImpulse = "NerveImpulse";
+    public const string Touch = "Touch";
+    public const string Food = "Food";
 }
