@@ -135,6 +135,7 @@ public sealed class DesktopHost : IDisposable
 
     private void FeedInput()
     {
+        if (options.ScriptedInput) return;
         var input = Window.Input;
         var driver = Engine.Input.Driver;
         bool uiHasMouse = imgui?.WantsMouse ?? false;

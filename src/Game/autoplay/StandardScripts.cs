@@ -10,6 +10,9 @@ public static class StandardScripts
     public const float BootTimeout = 30f;
     public const float SoundVolumeTarget = 0.3f;
 
+    /// <summary>A little more than the desktop host waits before it shoots a new scene.</summary>
+    public const float ScreenshotSettle = 1.5f;
+
     public static IEnumerator Idle()
     {
         yield return Seconds(2f);
@@ -22,7 +25,8 @@ public static class StandardScripts
         yield return Tap("PlayButton");
         yield return Scene("Dummy2");
         yield return Scene("Game");
-        yield return Frames(2);
+        // Long enough on the body menu for a screenshot run to catch it.
+        yield return Seconds(ScreenshotSettle);
     }
 
     /// <summary>Opens the settings popup, drags the sound volume slider to 0.3 and closes the popup.</summary>

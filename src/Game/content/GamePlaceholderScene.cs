@@ -15,8 +15,7 @@ public static class GamePlaceholderScene
 
         var canvas = Ui.Canvas("Canvas");
         var heart = Ui.Picture(canvas.Transform, "Heart", "ui/heart", new Vector2(0, 80), new Vector2(300, 277));
-        Ui.PopIn(heart.SceneObject, 0.1f);
-        Ui.Breathe(heart.SceneObject, 1.08f, 0.5f, 0.7f);
+        Ui.PopIn(heart.SceneObject, 0.1f, 1.08f, 0.5f);
         var label = Ui.Label(canvas.Transform, "Label", "game_soon", 72, new Vector2(0, -170), new Vector2(1600, 140));
         Ui.PopIn(label.SceneObject, 0.3f);
         var back = Ui.PictureButton(canvas.Transform, BackButton, "ui/back", new Vector2(130, -120), new Vector2(180, 180), new Vector2(0, 1));

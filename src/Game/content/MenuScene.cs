@@ -18,6 +18,14 @@ public static class MenuScene
     public static readonly Color SkyBlue = Color.FromHex("#bde0fe");
     public static readonly Color Ink = Ui.Ink;
 
+    private static readonly (string name, string sprite, Vector2 position, Vector2 size, float delay)[] Friends =
+    {
+        ("Heart", "ui/heart", new Vector2(-500, -190), new Vector2(240, 222), 0.3f),
+        ("Lungs", "ui/lungs", new Vector2(-770, -330), new Vector2(230, 220), 0.4f),
+        ("Brain", "ui/brain", new Vector2(520, -180), new Vector2(260, 210), 0.5f),
+        ("Tooth", "ui/tooth", new Vector2(790, -320), new Vector2(180, 207), 0.6f),
+    };
+
     public static void Build()
     {
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
@@ -34,20 +42,33 @@ public static class MenuScene
         Tween.MoveLocalY(bubble.SceneObject, -2.8f, 1.8f).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
 
         var canvas = Ui.Canvas("Canvas");
-        var title = Ui.Label(canvas.Transform, "Title", TitleKey, 150, new Vector2(0, 300), new Vector2(1700, 220));
+        var title = Ui.Label(canvas.Transform, "Title", TitleKey, 130, new Vector2(0, 300), new Vector2(1500, 220));
         var subtitle = Ui.Label(canvas.Transform, "Subtitle", SubtitleKey, 64, new Vector2(0, 150), new Vector2(1600, 110));
         title.SceneObject.GetComponent<Outline>()!.EffectDistance = new Vector2(6, -6);
         PopIn(title.SceneObject, 0.1f);
         PopIn(subtitle.SceneObject, 0.35f);
 
+        // Body friends wave from both sides of the play button.
+        foreach (var (name, sprite, position, size, delay) in Friends)
+        {
+            var friend = Ui.Picture(canvas.Transform, name, sprite, position, size);
+            friend.RaycastTarget = false;
+            Ui.PopIn(friend.SceneObject, delay);
+            Tween.MoveAnchoredY(friend.SceneObject, position.Y + 26, 0.9f + delay).SetDelay(delay + 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
+            Tween.Rotate(friend.SceneObject, position.X > 0 ? -6f : 6f, 1.3f).SetDelay(delay + 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
+        }
+
         var play = Ui.PictureButton(canvas.Transform, PlayButton, "ui/play", new Vector2(0, -170), new Vector2(320, 320));
-        Ui.PopIn(play.SceneObject, 0.55f);
-        Ui.Breathe(play.SceneObject, 1.06f, 0.9f, 1.2f);
+        Ui.PopIn(play.SceneObject, 0.3f, 1.06f, 0.9f);
         var settings = Ui.PictureButton(canvas.Transform, SettingsButton, "ui/settings", new Vector2(-130, -120), new Vector2(180, 180), new Vector2(1, 1));
+<<<<<<< HEAD
         Ui.PopIn(settings.SceneObject, 0.8f);
         // The star tile leads to the level select, where the stars earned are shown.
         var levels = ResultPopups.Tile(canvas.Transform, LevelsButton, "btn_win", new Vector2(130, 120), new Vector2(180, 180), new Vector2(0, 0));
         Ui.PopIn(levels.SceneObject, 0.9f);
+=======
+        Ui.PopIn(settings.SceneObject, 0.5f);
+>>>>>>> body
 
         // Taps here, six in a row, ask for the log console; the tile is invisible.
         var hidden = Ui.Rect(canvas.Transform, "ButtonLogger", Vector2.Zero, new Vector2(160, 160), new Vector2(0, 1));

@@ -9,4 +9,7 @@ public static class SceneNames
     public const string Game = "Game";
     public const string LevelsGrid = "LevelsGrid";
     public const string TestActivity = "TestActivity";
+    public const string Look = "Look";
+    public const string StickFigure = "StickFigure";
+    public const string Training = "Training";
 }

@@ -99,8 +99,11 @@ public static class Ui
         return text;
     }
 
-    /// <summary>Nothing just appears: the object grows in with a little overshoot, after <paramref name="delay"/>.</summary>
-    public static void PopIn(SceneObject so, float delay)
+    /// <summary>
+    /// Nothing just appears: the object grows in with a little overshoot after <paramref name="delay"/>, then, when
+    /// <paramref name="breathe"/> is above 1, swells by that much and back for ever.
+    /// </summary>
+    public static void PopIn(SceneObject so, float delay, float breathe = 1f, float breatheSeconds = 1f)
     {
         var rest = so.Transform.LocalScale;
         if (so.GetComponent<ButtonPress>() is { } press)
@@ -108,13 +111,19 @@ public static class Ui
             press.RestScale = rest;
         }
         so.Transform.LocalScale = rest * 0.01f;
-        Tween.Scale(so, rest, 0.55f).SetDelay(delay).SetEase(Ease.OutBack).SetIgnoreTimeScale();
+        Tween.Scale(so, rest, 0.55f).SetDelay(delay).SetEase(Ease.OutBack).SetIgnoreTimeScale().SetOnComplete(() =>
+        {
+            if (breathe > 1f)
+            {
+                Breathe(so, breathe, breatheSeconds);
+            }
+        });
     }
 
     /// <summary>A slow, endless swell.</summary>
-    public static void Breathe(SceneObject so, float scale, float seconds, float delay = 0)
+    public static void Breathe(SceneObject so, float scale, float seconds)
     {
         var rest = so.Transform.LocalScale;
-        Tween.Scale(so, rest * scale, seconds).SetDelay(delay).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
+        Tween.Scale(so, rest * scale, seconds).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
     }
 }
