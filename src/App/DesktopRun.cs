@@ -21,12 +21,9 @@ public static class DesktopRun
             },
             ScreenshotsDirectory = options.ScreenshotsDir,
             QuitAfterSeconds = options.Seconds,
-<<<<<<< HEAD
             // A script plays alone; the pointer resting over the window would undo its taps.
             WindowInput = options.Autoplay == null,
-=======
             ScriptedInput = options.Autoplay != null,
->>>>>>> body
         };
         using var host = new DesktopHost(runtime, hostOptions);
         // The game boots after the window's first frame is on screen (the host steps it only from then on).

@@ -61,14 +61,10 @@ public static class MenuScene
         var play = Ui.PictureButton(canvas.Transform, PlayButton, "ui/play", new Vector2(0, -170), new Vector2(320, 320));
         Ui.PopIn(play.SceneObject, 0.3f, 1.06f, 0.9f);
         var settings = Ui.PictureButton(canvas.Transform, SettingsButton, "ui/settings", new Vector2(-130, -120), new Vector2(180, 180), new Vector2(1, 1));
-<<<<<<< HEAD
-        Ui.PopIn(settings.SceneObject, 0.8f);
+        Ui.PopIn(settings.SceneObject, 0.5f);
         // The star tile leads to the level select, where the stars earned are shown.
         var levels = ResultPopups.Tile(canvas.Transform, LevelsButton, "btn_win", new Vector2(130, 120), new Vector2(180, 180), new Vector2(0, 0));
-        Ui.PopIn(levels.SceneObject, 0.9f);
-=======
-        Ui.PopIn(settings.SceneObject, 0.5f);
->>>>>>> body
+        Ui.PopIn(levels.SceneObject, 0.6f);
 
         // Taps here, six in a row, ask for the log console; the tile is invisible.
         var hidden = Ui.Rect(canvas.Transform, "ButtonLogger", Vector2.Zero, new Vector2(160, 160), new Vector2(0, 1));
