@@ -25,7 +25,8 @@ public class LocalizationBench
     {
         host = new HeadlessHost(new EngineOptions { LogToFile = false });
         var words = new[] { "bone", "heart", "lung", "brain", "tooth", "muscle", "nerve", "stomach", "blood", "skin" };
-        var rows = new List<List<string>> { new[] { "KEY", "RU", "EN", "IT", "ES", "PT", "JA", "ZH", "DE", "FR", "KO", "TR", "PL", "DA", "NB", "FO" }.ToList() };
+        var header = new[] { "KEY", "RU", "EN", "IT", "ES", "PT", "JA", "ZH", "DE", "FR", "KO", "TR", "PL", "DA", "NB", "FO" };
+        var rows = new List<List<string>> { header.ToList() };
         for (int i = 0; i < Keys; i++)
         {
             var key = $"{words[i % words.Length]}_{(i * 7919) % 1000}_{i / words.Length}";

@@ -21,8 +21,6 @@ public static class DesktopRun
             },
             ScreenshotsDirectory = options.ScreenshotsDir,
             QuitAfterSeconds = options.Seconds,
-            // A script plays alone; the pointer resting over the window would undo its taps.
-            WindowInput = options.Autoplay == null,
             ScriptedInput = options.Autoplay != null,
         };
         using var host = new DesktopHost(runtime, hostOptions);

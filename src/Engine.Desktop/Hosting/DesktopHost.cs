@@ -114,7 +114,7 @@ public sealed class DesktopHost : IDisposable
         // The window shows its first frame (the background) before the game's first step, so it is never left
         // blank while the game boots.
         if (!firstFrameShown) { Timer.EndUpdate(); return; }
-        if (options.WindowInput) FeedInput();
+        FeedInput();
         runtime.Step(dt);
         Audio.Sync(runtime.GetSystem<AudioSystem>().Voices);
         Timer.EndUpdate();

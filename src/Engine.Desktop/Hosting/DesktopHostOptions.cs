@@ -12,12 +12,6 @@ public sealed record DesktopHostOptions
     public float SettleSeconds { get; init; } = 1.2f;
 
     /// <summary>
-    /// Whether the window's mouse, keys and touches drive the game. Off while a script plays through the input driver,
-    /// whose presses the window's idle pointer would otherwise overwrite every frame.
-    /// </summary>
-    public bool WindowInput { get; init; } = true;
-
-    /// <summary>
     /// A script drives the pointer, keys and tilt through the engine's input driver; the window's own devices are
     /// not fed, so a stray mouse over the window cannot undo the script's presses.
     /// </summary>

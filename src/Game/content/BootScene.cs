@@ -9,7 +9,10 @@ public static class BootScene
     {
         new SceneObject("Main Camera").AddComponent<Camera>();
         new SceneObject("NimboResourcesManager").AddComponent<NimboResourcesManager>(m => m.shouldLoadNextScene = true);
-        // Kept for the whole run, like the plug-ins: the no-connection card.
+        // Kept for the whole run, like the plug-ins: the no-connection card and the local notifications.
         NoConnectionCard.Build();
+        var push = new SceneObject("PushNotifications");
+        push.AddComponent<PushNotificationsWrapper>();
+        push.AddComponent<PushNotificationsIOS>();
     }
 }

@@ -7,6 +7,8 @@ public static class GameScenes
 {
     public static void Register()
     {
+        // The synthesized sounds are made on a worker while the boot scene runs.
+        BodyGame.Core.SoundLibrary.Warm();
         SceneManager.RegisterScene(SceneNames.Boot, BootScene.Build);
         SceneManager.RegisterScene(SceneNames.Menu, MenuScene.Build);
         SceneManager.RegisterScene(SceneNames.Loading, LoadingScene.Build);

@@ -74,6 +74,7 @@ public static class MenuScene
         hidden.AddComponent<KipLogging.ButtonLogger>();
 
         var popup = SettingsPopup.Build(canvas.Transform);
+        MenuSounds.Build(canvas.Transform, popup, play, settings);
         new SceneObject("Menu").AddComponent<Menu>(m =>
         {
             m.playButton = play;

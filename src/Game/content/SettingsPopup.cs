@@ -12,17 +12,19 @@ public static class SettingsPopup
 {
     public const string Name = "SettingsPopup";
     public const string SoundArea = "SoundPanel";
-    public const string CloseButton = "CloseButton";
+    public const string CloseButton = PopupBuilder.CloseButton;
     public const string ParentsButton = "ParentsButton";
     public const string GateName = "ParentalGatePopup";
     public const string LanguagesName = "LanguagePopup";
+
+    private static readonly Color Chosen = Color.FromHex("#c9bdff");
 
     /// <summary>Language buttons in list order: 0 is "like the device", then the fifteen languages by index.</summary>
     public static string LanguageButton(int index) => "Language_" + (index == 0 ? "device" : Localization.langMap[index]);
 
     public static PopupPanel Build(Transform canvas)
     {
-        var settings = Popup(canvas, Name, new Vector2(1240, 840), "settings_title", out var window);
+        var settings = PopupBuilder.Popup(canvas, Name, new Vector2(1240, 840), "settings_title", out var window);
 
         var sound = Ui.Rect(window, SoundArea, new Vector2(0, 90), new Vector2(1100, 360));
         sound.SetActive(true);
@@ -39,15 +41,16 @@ public static class SettingsPopup
         return settings;
     }
 
-    private static ParentalGate BuildGate(Transform canvas)
+    /// <summary>A parental gate popup on <paramref name="canvas"/>, for any scene that guards a parents' setting or a link.</summary>
+    public static ParentalGate BuildGate(Transform canvas)
     {
-        var panel = Popup(canvas, GateName, new Vector2(1240, 840), "gate_title", out var window);
+        var panel = PopupBuilder.Popup(canvas, GateName, new Vector2(1240, 840), "gate_title", out var window);
         // The gate composes the question itself from the number words.
         var question = Ui.Label(window, "Question", ParentalGate.QuestionKey, 64, new Vector2(0, 110), new Vector2(1100, 200), rim: false, localize: false);
         var buttons = new Button?[4];
         for (int i = 0; i < buttons.Length; i++)
         {
-            var b = Tile(window, "Answer" + i, new Vector2(-420 + i * 280, -170), new Vector2(240, 140), 64);
+            var b = PopupBuilder.Tile(window, "Answer" + i, new Vector2(-420 + i * 280, -170), new Vector2(240, 140), 64);
             buttons[i] = b;
         }
         return panel.SceneObject.AddComponent<ParentalGate>(g =>
@@ -60,14 +63,28 @@ public static class SettingsPopup
 
     private static PopupPanel BuildLanguages(Transform canvas)
     {
-        var panel = Popup(canvas, LanguagesName, new Vector2(1240, 840), "language_title", out var window);
+        var panel = PopupBuilder.Popup(canvas, LanguagesName, new Vector2(1240, 840), "language_title", out var window);
+        var tiles = new Image[Localization.langMap.Length];
+        // The language in use wears the accent colour, so a parent sees at once what is set.
+        panel.onOpenPanel.AddListener(() =>
+        {
+            int current = Prefs.HasKey(LanguageChoice.PrefKey) ? LanguageChoice.IndexOf(Prefs.GetString(LanguageChoice.PrefKey)) : 0;
+            for (int i = 0; i < tiles.Length; i++)
+            {
+                tiles[i].Color = i == current ? Chosen : Color.White;
+            }
+        });
         for (int i = 0; i < Localization.langMap.Length; i++)
         {
             int index = i;
-            int col = i % 4;
-            int row = i / 4;
+            // "Like the device" has a wide tile of its own on top; the fifteen languages follow in rows of five.
+            int col = (i - 1) % 5;
+            int row = (i - 1) / 5;
             var key = index == 0 ? "language_device" : "language_" + Localization.langMap[index];
-            var button = Tile(window, LanguageButton(index), new Vector2(-435 + col * 290, 170 - row * 150), new Vector2(270, 130), 40, key);
+            var position = index == 0 ? new Vector2(0, 175) : new Vector2(-470 + col * 235, 30 - row * 145);
+            var size = index == 0 ? new Vector2(620, 120) : new Vector2(225, 120);
+            var button = PopupBuilder.Tile(window, LanguageButton(index), position, size, index == 0 ? 40 : 32, key);
+            tiles[index] = button.GetComponent<Image>()!;
             button.OnClick.AddListener(() =>
             {
                 if (index == 0)
@@ -82,38 +99,5 @@ public static class SettingsPopup
             });
         }
         return panel;
-    }
-
-    /// <summary>A hidden popup over the whole canvas: a dimmed backdrop that closes it, a window with a title and a close button.</summary>
-    private static PopupPanel Popup(Transform canvas, string name, Vector2 size, string titleKey, out Transform window)
-    {
-        var root = Ui.Rect(canvas, name, Vector2.Zero, size);
-        var fadeImage = Ui.Rect(root.Transform, "Fade", Vector2.Zero, new Vector2(4000, 3000)).AddComponent<Image>(i => i.Color = Ui.Ink.WithAlpha(0.55f));
-        var fade = fadeImage.SceneObject.AddComponent<Button>(b => b.Transition = SelectionTransition.None);
-        var frame = Ui.Picture(root.Transform, "Window", "ui/panel", Vector2.Zero, size);
-        frame.PreserveAspect = false;
-        window = frame.Transform;
-        Ui.Label(window, "Title", titleKey, 64, new Vector2(0, size.Y / 2 - 85), new Vector2(size.X - 300, 110), rim: false);
-        var close = Ui.PictureButton(window, CloseButton, "ui/close", new Vector2(size.X / 2 - 40, size.Y / 2 - 40), new Vector2(140, 140));
-        var panel = root.AddComponent<PopupPanel>(p =>
-        {
-            p.fade = fade;
-            p.closeButton = close;
-            p.tweenType = PopupPanel.TweenType.Scale;
-            p.easeType = Ease.OutBack;
-            p.tweenTime = 0.4f;
-        });
-        root.SetActive(false);
-        return panel;
-    }
-
-    private static Button Tile(Transform parent, string name, Vector2 position, Vector2 size, int fontSize, string? key = null)
-    {
-        var button = Ui.PictureButton(parent, name, "ui/tile", position, size);
-        button.GetComponent<Image>()!.PreserveAspect = false;
-        // Digits are set by code; names are looked up by key.
-        var label = Ui.Label(button.Transform, "Label", key ?? "", fontSize, Vector2.Zero, size - new Vector2(20, 10), rim: false, localize: key != null);
-        label.SceneObject.RectTransform!.Stretch();
-        return button;
     }
 }

@@ -69,7 +69,7 @@ public static class Ui
                 FadeDuration = 0.08f,
             };
         });
-        image.SceneObject.AddComponent<ButtonPress>();
+        image.SceneObject.AddComponent<ButtonPress>(p => p.restScale = image.Transform.LocalScale);
         return button;
     }
 
@@ -106,10 +106,6 @@ public static class Ui
     public static void PopIn(SceneObject so, float delay, float breathe = 1f, float breatheSeconds = 1f)
     {
         var rest = so.Transform.LocalScale;
-        if (so.GetComponent<ButtonPress>() is { } press)
-        {
-            press.RestScale = rest;
-        }
         so.Transform.LocalScale = rest * 0.01f;
         Tween.Scale(so, rest, 0.55f).SetDelay(delay).SetEase(Ease.OutBack).SetIgnoreTimeScale().SetOnComplete(() =>
         {

@@ -7,31 +7,10 @@ public sealed class ButtonPress : Behaviour, IPointerDownHandler, IPointerUpHand
 {
     public float pressedScale = 0.9f;
 
-    private Vector3 restScale = Vector3.One;
-    private bool restKnown;
+    /// <summary>The size the button springs back to; set by the scene, as a pop-in may be under way when it is pressed.</summary>
+    public Vector3 restScale = Vector3.One;
+
     private bool held;
-
-    /// <summary>
-    /// The size the button springs back to. A builder that pops the button in sets it, since the button is still
-    /// tiny when its creation step runs; otherwise it is the size at creation.
-    /// </summary>
-    public Vector3 RestScale
-    {
-        get => restScale;
-        set
-        {
-            restScale = value;
-            restKnown = true;
-        }
-    }
-
-    protected override void Awake()
-    {
-        if (!restKnown)
-        {
-            restScale = Transform.LocalScale;
-        }
-    }
 
     public void OnPointerDown(PointerEventData eventData)
     {

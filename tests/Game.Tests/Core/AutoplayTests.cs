@@ -28,21 +28,13 @@ public sealed class AutoplayTests : GameTest
         Assert.True(Host.RunUntil(() => Host.Runtime.QuitRequested, 20), "the script did not end");
     }
 
-    /// <summary>A volume slider where the sound settings put theirs, with a track and a handle.</summary>
-    private Slider FixtureSoundSlider()
+    /// <summary>Takes the sound settings' volume sliders out of the popup, so that the settings script has nothing to drag.</summary>
+    private static void RemoveSoundSliders()
     {
-        var area = AutoplayDriver.Find("SoundPanel") ?? EngineObject.FindObjectsOfType<Transform>(true).First(t => t.Name == "SoundPanel").SceneObject;
-        var slider = Ui.Rect(area.Transform, "SoundSlider", new Vector2(0, 50), new Vector2(700, 80));
-        var track = Ui.Fill(slider.Transform, "Handle Slide Area");
-        var handle = Ui.Rect(track.Transform, "Handle", Vector2.Zero, new Vector2(90, 90));
-        var image = handle.AddComponent<Image>();
-        var s = slider.AddComponent<Slider>(x =>
+        foreach (var slider in EngineObject.FindObjectsOfType<Slider>(true))
         {
-            x.HandleRect = handle.RectTransform;
-            x.TargetGraphic = image;
-        });
-        s.Value = 1f;
-        return s;
+            EngineObject.DestroyImmediate(slider.SceneObject);
+        }
     }
 
     [Fact]
@@ -58,10 +50,11 @@ public sealed class AutoplayTests : GameTest
     [Fact]
     public void The_settings_script_drags_the_sound_slider_to_three_tenths_and_closes_the_popup()
     {
-        var slider = FixtureSoundSlider();
         Play("settings");
         Assert.Equal(0, Host.Runtime.ExitCode);
-        Assert.Equal(0.3f, slider.Value, 2);
+        Assert.Equal(0.3f, BodyGame.Core.QoSound.volume);
+        Assert.Contains("\"sound_volume\":{\"t\":\"float\",\"v\":0.3}", StoredPrefs);
+        Assert.Contains("\"music_volume\":{\"t\":\"float\",\"v\":0.5}", StoredPrefs);
         Assert.False(AutoplayDriver.Find(SettingsPopup.Name) != null);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Empty(ErrorTexts);
@@ -70,6 +63,7 @@ public sealed class AutoplayTests : GameTest
     [Fact]
     public void A_step_that_cannot_be_done_ends_the_run_with_exit_code_1_and_says_what_failed()
     {
+        RemoveSoundSliders();
         Play("settings");
         Assert.Equal(1, Host.Runtime.ExitCode);
         var error = Assert.Single(ErrorTexts);

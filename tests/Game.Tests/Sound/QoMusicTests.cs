@@ -59,7 +59,7 @@ public sealed class QoMusicTests : SoundTest
         Assert.True(QoMusic.playing);
         Assert.Single(Audio.Voices);
         Assert.True(MusicVoice.Time < 0.1f);
-        Close(0.5f * localVolume, MusicVoice.Volume);
+        Near(0.5f * localVolume, MusicVoice.Volume);
         Assert.Same(otherClip ? other : SoundLibrary.Music, MusicVoice.Clip);
     }
 
@@ -72,7 +72,7 @@ public sealed class QoMusicTests : SoundTest
         Host.RunSeconds(1f);
         float at = music.Source.Time;
         music.Play();
-        Close(at, music.Source.Time);
+        Near(at, music.Source.Time);
         Assert.True(music.Source.IsPlaying);
 
         music.Play();
@@ -102,10 +102,10 @@ public sealed class QoMusicTests : SoundTest
         Host.RunSeconds(1f);
         music.FadeVolume(1f, 0.5f, Ease.Linear, pauseOnZero: true);
         Assert.True(music.Source.IsPlaying);
-        Close(music.resumeTime, music.Source.Time, 0.02f);
+        Near(music.resumeTime, music.Source.Time, 0.02f);
         Host.RunSeconds(0.6f);
         Assert.Equal(1f, music.localVolume);
-        Close(0.5f, MusicVoice.Volume);
+        Near(0.5f, MusicVoice.Volume);
     }
 
     [Fact]

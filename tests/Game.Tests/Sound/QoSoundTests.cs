@@ -54,15 +54,15 @@ public sealed class QoSoundTests : SoundTest
 
         QoSound.volume = 0.3f;
         Host.Step();
-        Close(0.15f, VoicesOf(win).Single().Volume);
-        Close(0.3f, VoicesOf(shower).Single().Volume);
-        Close(0.25f, VoicesOf(follower).Single().Volume); // music volume 0.5 × its own 0.5
+        Near(0.15f, VoicesOf(win).Single().Volume);
+        Near(0.3f, VoicesOf(shower).Single().Volume);
+        Near(0.25f, VoicesOf(follower).Single().Volume); // music volume 0.5 × its own 0.5
 
         QoMusic.volume = 2f;
         Assert.Equal(1f, QoMusic.volume);
-        Close(0.8f, music.Source.Volume);
-        Close(0.5f, follower.Source.Volume);
-        Close(0.15f, win.Source.Volume);
+        Near(0.8f, music.Source.Volume);
+        Near(0.5f, follower.Source.Volume);
+        Near(0.15f, win.Source.Volume);
 
         QoSound.volume = -1f;
         Assert.Equal(0f, win.Source.Volume);
@@ -175,8 +175,8 @@ public sealed class QoSoundTests : SoundTest
         Assert.NotNull(SceneObjectNamed(QoSound.FadeHelperName));
         Host.RunSeconds(0.6f);
         Assert.Equal(0.25f, QoSound.kLoopVolume);
-        Close(0.2f, VoicesOf(shower).Single().Volume);
-        Close(0.8f, win.Source.Volume);
+        Near(0.2f, VoicesOf(shower).Single().Volume);
+        Near(0.8f, win.Source.Volume);
         Assert.False(QoSound.fadeAnim.IsRunning);
 
         // A new fade replaces a running one and starts from where the loop volume is now.
@@ -185,7 +185,7 @@ public sealed class QoSoundTests : SoundTest
         QoSound.FadeLoopsVolume(1f, 0.2f, Ease.Linear);
         Host.RunSeconds(0.3f);
         Assert.Equal(1f, QoSound.kLoopVolume);
-        Close(0.8f, shower.Source.Volume);
+        Near(0.8f, shower.Source.Volume);
 
         Time.TimeScale = 1;
         Host.RunSeconds(0.1f);

@@ -38,7 +38,7 @@ public abstract class SoundTest : IDisposable
 
     protected static IEnumerable<AudioVoice> VoicesOf(QoSound effect) => Audio.Voices.Where(v => v.Source == effect.Source);
 
-    protected static void Close(float expected, float actual, float tolerance = 0.001f) =>
+    protected static void Near(float expected, float actual, float tolerance = 0.001f) =>
         Assert.True(MathF.Abs(expected - actual) <= tolerance, $"expected {expected}, got {actual}");
 
     public virtual void Dispose()

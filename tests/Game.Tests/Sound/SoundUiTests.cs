@@ -154,6 +154,9 @@ public sealed class SoundUiTests : SoundTest
         Assert.Equal(0.5f, p.musicSlider!.Value);
         Assert.Equal("soundOff", p.soundImage!.Sprite!.Name);
         Assert.Equal("musicOn", p.musicImage!.Sprite!.Name);
+        // The music's default is stored once the panel has shown it.
+        Assert.Equal(0.5f, Prefs.GetFloat(QoMusic.VolumeKey, -1));
+        Assert.Contains("music_volume", File.ReadAllText(PrefsPath));
     }
 
     [Fact]
@@ -174,10 +177,10 @@ public sealed class SoundUiTests : SoundTest
         Assert.InRange(v, 0.2f, 0.4f);
         Assert.True(p.soundToggle.IsOn);
         Assert.Equal(1f, p.soundImage.Color.A);
-        Assert.Equal(v, QoSound.volume);
+        Near(v, QoSound.volume, 0.0005f);
         // The value that switched the toggle back on is the one remembered.
         Assert.InRange(SoundPanel.sVol, 0.001f, v - 0.1f);
-        Assert.Equal(v, Prefs.GetFloat(QoSound.VolumeKey));
+        Assert.Equal(MathF.Round(v, 3), Prefs.GetFloat(QoSound.VolumeKey));
     }
 
     [Theory]

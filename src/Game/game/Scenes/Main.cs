@@ -47,6 +47,7 @@ public class Main : Behaviour
             initialized = true;
         }
         instanceField = this;
+        SoundBank.EnsureInScene();
     }
 
     protected override void OnDestroy()

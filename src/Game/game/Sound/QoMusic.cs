@@ -51,6 +51,7 @@ public class QoMusic : Behaviour
         set
         {
             StoredVolume.Write(VolumeKey, value);
+            SoundRuntime.Sync();
             if (instance != null && !instance.IsDestroyed)
             {
                 instance.ApplyVolume();
@@ -61,6 +62,7 @@ public class QoMusic : Behaviour
 
     protected override void Awake()
     {
+        SoundRuntime.Sync();
         var s = Source;
         s.PlayOnAwake = false;
         if (s.IsPlaying)
@@ -106,7 +108,9 @@ public class QoMusic : Behaviour
     /// <summary>Resumes a paused track; otherwise plays from the start (a running track restarts).</summary>
     public void Play()
     {
-        if (playing && paused && !Source.IsPlaying)
+        // Paused: through Pause, or held by someone else mid-track (a stopped track is back at its start).
+        bool held = paused || Source.Time > 0;
+        if (playing && held && !Source.IsPlaying)
         {
             UnPause();
             return;

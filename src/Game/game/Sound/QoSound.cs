@@ -54,6 +54,7 @@ public class QoSound : Behaviour
         set
         {
             StoredVolume.Write(VolumeKey, value);
+            SoundRuntime.Sync();
             if (dictionary == null)
             {
                 return;
@@ -68,6 +69,7 @@ public class QoSound : Behaviour
     /// <summary>The registered effect whose object has this name; otherwise logs an error and gives null.</summary>
     public static QoSound? GetSound(string name)
     {
+        SoundRuntime.Sync();
         if (name != null && dictionary != null && dictionary.TryGetValue(name, out var effect) && !effect.IsDestroyed)
         {
             return effect;
@@ -78,6 +80,7 @@ public class QoSound : Behaviour
 
     protected override void Awake()
     {
+        SoundRuntime.Sync();
         dictionary ??= new Dictionary<string, QoSound>(StringComparer.Ordinal);
         dictionary.TryAdd(Name, this);
         var s = Source;
@@ -186,6 +189,7 @@ public class QoSound : Behaviour
     /// <summary>Fades <see cref="kLoopVolume"/> to <paramref name="endVolume"/> on real time; a running fade is replaced.</summary>
     public static void FadeLoopsVolume(float endVolume, float time, Ease ease)
     {
+        SoundRuntime.Sync();
         if (dictionary == null)
         {
             return;
@@ -220,8 +224,11 @@ public class QoSound : Behaviour
     }
 
     // A copy, so that effects may come and go while a loop over them runs.
-    private static QoSound[] Live() =>
-        dictionary == null ? Array.Empty<QoSound>() : dictionary.Values.Where(e => !e.IsDestroyed).ToArray();
+    private static QoSound[] Live()
+    {
+        SoundRuntime.Sync();
+        return dictionary == null ? Array.Empty<QoSound>() : dictionary.Values.Where(e => !e.IsDestroyed).ToArray();
+    }
 
     /// <summary>Forgets the process-wide state (tests start each runtime clean).</summary>
     internal static void ResetForTests()

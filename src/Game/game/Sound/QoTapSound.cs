@@ -12,9 +12,9 @@ public class QoTapSound : Behaviour, IPointerDownHandler, IPointerClickHandler, 
     public PlayType downType = PlayType.PlayOneShot;
     public PlayType upType = PlayType.PlayOneShot;
 
-    public PointerEvent onPointerDown { get; } = new();
+    public readonly PointerEvent onPointerDown = new();
 
-    public PointerEvent onPointerClick { get; } = new();
+    public readonly PointerEvent onPointerClick = new();
 
     public void OnPointerDown(PointerEventData eventData)
     {

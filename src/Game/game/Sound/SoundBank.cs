@@ -42,6 +42,20 @@ public static class SoundBank
         return so.AddComponent<QoSound>();
     }
 
+    public const string TapDown = "TapDownSND";
+    public const string TapUp = "TapUpSND";
+
+    /// <summary>The effect named <paramref name="name"/> among the children of a "Sounds" object; null when it has none.</summary>
+    public static QoSound? Find(SceneObject sounds, string name) => sounds.Transform.Find(name)?.SceneObject.GetComponent<QoSound>();
+
+    /// <summary>A soft click when <paramref name="control"/> is pressed and another when it is clicked, from the scene's effects.</summary>
+    public static QoTapSound AddTapSound(SceneObject control, SceneObject sounds) =>
+        control.AddComponent<QoTapSound>(t =>
+        {
+            t.downSound = Find(sounds, TapDown);
+            t.upSound = Find(sounds, TapUp);
+        });
+
     /// <summary>The background loop; when the same loop already plays at the same level it simply goes on.</summary>
     public static QoMusic AddMusic(float localVolume = 1f)
     {
@@ -52,5 +66,23 @@ public static class SoundBank
             s.Clip = SoundLibrary.Music;
         });
         return so.AddComponent<QoMusic>(m => m.localVolume = localVolume);
+    }
+
+    /// <summary>
+    /// Makes sure the current scene can play every named effect and that the music plays: adds a "Sounds" object when
+    /// no loaded scene has one, and the music when none plays. Scene controllers call it when they wake, so a scene
+    /// built without sounds still finds "Win" or "PanelSND".
+    /// </summary>
+    public static void EnsureInScene()
+    {
+        SoundRuntime.Sync();
+        if (SceneObject.Find(RootName) == null)
+        {
+            AddAll();
+        }
+        if (QoMusic.instance == null || QoMusic.instance.IsDestroyed)
+        {
+            AddMusic();
+        }
     }
 }

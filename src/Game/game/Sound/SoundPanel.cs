@@ -38,8 +38,6 @@ public class SoundPanel : Behaviour
 
         soundToggle?.SetIsOnWithoutNotify(sound != 0);
         musicToggle?.SetIsOnWithoutNotify(music != 0);
-        soundSlider?.SetValueWithoutNotify(sound);
-        musicSlider?.SetValueWithoutNotify(music);
         Show(soundImage, sound != 0, soundOn, soundOff);
         Show(musicImage, music != 0, musicOn, musicOff);
 
@@ -47,6 +45,18 @@ public class SoundPanel : Behaviour
         musicSlider?.OnValueChanged.AddListener(OnMusicSlider);
         soundToggle?.OnValueChanged.AddListener(OnSoundToggle);
         musicToggle?.OnValueChanged.AddListener(OnMusicToggle);
+        // Shown through the sliders' own path, so the volumes shown are the volumes stored (a fresh install stores
+        // its defaults the first time the panel opens).
+        soundSlider?.SetValueWithoutNotify(0);
+        musicSlider?.SetValueWithoutNotify(0);
+        if (soundSlider != null)
+        {
+            soundSlider.Value = sound;
+        }
+        if (musicSlider != null)
+        {
+            musicSlider.Value = music;
+        }
     }
 
     protected override void OnDestroy()

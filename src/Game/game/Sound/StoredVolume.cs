@@ -6,7 +6,7 @@ namespace BodyGame.Core;
 /// </summary>
 internal static class StoredVolume
 {
-    private static readonly HashSet<(string, float)> Reported = new();
+    private static readonly HashSet<(string, float)> reported = new();
 
     public static float Read(string key, float defaultValue)
     {
@@ -16,9 +16,9 @@ internal static class StoredVolume
             return v;
         }
         float used = float.IsNaN(v) ? defaultValue : Math.Clamp(v, 0f, 1f);
-        lock (Reported)
+        lock (reported)
         {
-            if (Reported.Add((key, v)))
+            if (reported.Add((key, v)))
             {
                 Log.Error($"Sound: the stored \"{key}\" is {v}, outside 0..1; {used} is used instead.");
             }
@@ -26,7 +26,7 @@ internal static class StoredVolume
         return used;
     }
 
-    /// <summary>Clamps, stores and saves; a value equal to the stored one is not written again (sliders send many).</summary>
+    /// <summary>Clamps, rounds to thousandths, stores and saves; a value equal to the stored one is not written again (sliders send many).</summary>
     public static void Write(string key, float value)
     {
         if (float.IsNaN(value))
@@ -34,7 +34,8 @@ internal static class StoredVolume
             Log.Warning($"Sound: \"{key}\" cannot be set to NaN; it stays {Prefs.GetFloat(key)}.");
             return;
         }
-        float v = Math.Clamp(value, 0f, 1f);
+        // Thousandths are finer than any ear: a dragged 0.29999995 is stored as 0.3.
+        float v = MathF.Round(Math.Clamp(value, 0f, 1f), 3);
         if (Prefs.HasKey(key) && Prefs.GetFloat(key, -1f) == v)
         {
             return;

@@ -31,8 +31,8 @@ public static class SoundRecipes
         new("PictureSND", false, TaDa),
 
         // Taps and the sounds scenes keep on their own sources.
-        new("TapDownSND", false, () => Click(1350, 0.9)),
-        new("TapUpSND", false, () => Click(1800, 0.6)),
+        new(SoundBank.TapDown, false, () => Click(1350, 0.9)),
+        new(SoundBank.TapUp, false, () => Click(1800, 0.6)),
         new("CardFlipSND", false, CardFlip),
         new("CardPairSND", false, CardPair),
         new("BloodSND", false, Bloop),
@@ -76,7 +76,8 @@ public static class SoundRecipes
         var s = new Synth(1.0);
         s.Tone(0, 0.38, Hz(67), Hz(67), 0.5, Wave.Triangle, 0.02, 0.5, 5, 0.004);
         s.Tone(0.34, 0.66, Hz(64), Hz(63) * 0.985, 0.5, Wave.Triangle, 0.03, 0.5, 5, 0.006);
-        return s.Finish(Peak * 0.85);
+        // Held notes carry more energy than a sparkle: kept quieter, so losing never sounds bigger than winning.
+        return s.Finish(Peak * 0.6);
     }
 
     // A soft pop: a quick downward sine glide with a breath of noise.
@@ -120,7 +121,7 @@ public static class SoundRecipes
         var s = new Synth(0.9);
         s.Tone(0, 0.35, Hz(57), Hz(62), 0.5, Wave.Warm, 0.06, 0, 5.5, 0.008);
         s.Tone(0.3, 0.6, Hz(62), Hz(55), 0.5, Wave.Warm, 0.05, 0.6, 5.5, 0.01);
-        return s.Finish(Peak * 0.85);
+        return s.Finish(Peak * 0.6);
     }
 
     // "Phew": a falling breath with a faint whistle in it.

@@ -38,18 +38,37 @@ public sealed class Synth
         int start = (int)(at * Rate);
         int count = (int)(duration * Rate);
         double phase = 0;
-        double ratio = toHz / fromHz;
+        double hz = fromHz;
+        // Per-sample factors instead of powers and exponentials: the music loop alone is half a million samples.
+        double glide = count > 1 ? Math.Pow(toHz / fromHz, 1.0 / (count - 1)) : 1;
+        double fall = decay > 0 ? Math.Exp(-1.0 / (decay * Rate)) : 1;
+        int attackEnd = (int)(attack * Rate);
+        int tailStart = (int)(duration * 0.7 * Rate);
+        double tailLength = Math.Max(1, count - tailStart);
+        double level = 1;
+        double wobble = vibratoHz / Rate;
         for (int i = 0; i < count; i++)
         {
-            double t = i / (double)Rate;
-            double u = count > 1 ? i / (double)(count - 1) : 0;
-            double hz = fromHz * Math.Pow(ratio, u);
-            if (vibratoDepth > 0)
+            double f = vibratoDepth > 0 ? hz * (1 + vibratoDepth * Sin(wobble * i)) : hz;
+            phase += f / Rate;
+            if (phase >= 1)
             {
-                hz *= 1 + vibratoDepth * Math.Sin(2 * Math.PI * vibratoHz * t);
+                phase -= Math.Floor(phase);
             }
-            phase += hz / Rate;
-            double env = Envelope(t, duration, attack, decay);
+            hz *= glide;
+            double env = level;
+            if (i < attackEnd)
+            {
+                env *= i / (double)attackEnd;
+            }
+            else
+            {
+                level *= fall;
+            }
+            if (i >= tailStart)
+            {
+                env *= (count - i) / tailLength;
+            }
             Add(start + i, amp * env * Shape(wave, phase));
         }
         return this;
@@ -76,17 +95,33 @@ public sealed class Synth
         int count = (int)(duration * Rate);
         double low = 0, lowForHigh = 0;
         double highCoef = OnePole(highPassHz);
+        double corner = fromHz;
+        double glide = count > 1 ? Math.Pow(toHz / fromHz, 1.0 / (count - 1)) : 1;
+        double lowCoef = OnePole(corner);
         for (int i = 0; i < count; i++)
         {
             double t = i / (double)Rate;
-            double u = count > 1 ? i / (double)(count - 1) : 0;
-            double corner = fromHz * Math.Pow(toHz / fromHz, u);
+            if ((i & 31) == 0)
+            {
+                lowCoef = OnePole(corner);
+            }
+            corner *= glide;
             double white = noise.NextDouble() * 2 - 1;
-            low += OnePole(corner) * (white - low);
+            low += lowCoef * (white - low);
             lowForHigh += highCoef * (low - lowForHigh);
             double band = low - lowForHigh;
-            double env = swell != null ? swell(u) : Envelope(t, duration, attack, decay);
+            double env = swell != null ? swell(count > 1 ? i / (double)(count - 1) : 0) : Envelope(t, duration, attack, decay);
             Add(start + i, amp * env * band);
+        }
+        return this;
+    }
+
+    /// <summary>Mixes in <paramref name="loop"/> repeated end to end (its length should divide this one's, for a seamless result).</summary>
+    public Synth Tile(Synth loop)
+    {
+        for (int i = 0; i < samples.Length; i++)
+        {
+            samples[i] += loop.samples[i % loop.samples.Length];
         }
         return this;
     }
@@ -166,18 +201,38 @@ public sealed class Synth
         return env;
     }
 
-    private static double Shape(Wave wave, double phase)
+    private static double Shape(Wave wave, double phase) => wave switch
     {
-        double x = 2 * Math.PI * phase;
-        return wave switch
+        Wave.Triangle => 1 - 4 * Math.Abs(Frac(phase + 0.25) - 0.5),
+        // A few odd harmonics: square-like, without the harsh top.
+        Wave.Soft => Sin(phase) + Sin(3 * phase) / 6 + Sin(5 * phase) / 15,
+        Wave.Warm => Sin(phase) + 0.4 * Sin(2 * phase) + 0.15 * Sin(3 * phase),
+        _ => Sin(phase),
+    };
+
+    // A table sine (in turns) is far cheaper than Math.Sin and its error (about 1e-7) is far below 16-bit output.
+    private const int TableSize = 4096;
+    private static readonly double[] sineTable = MakeSineTable();
+
+    private static double[] MakeSineTable()
+    {
+        var t = new double[TableSize + 1];
+        for (int i = 0; i <= TableSize; i++)
         {
-            Wave.Triangle => 2 / Math.PI * Math.Asin(Math.Sin(x)),
-            // A few odd harmonics: square-like, without the harsh top.
-            Wave.Soft => Math.Sin(x) + Math.Sin(3 * x) / 6 + Math.Sin(5 * x) / 15,
-            Wave.Warm => Math.Sin(x) + 0.4 * Math.Sin(2 * x) + 0.15 * Math.Sin(3 * x),
-            _ => Math.Sin(x),
-        };
+            t[i] = Math.Sin(2 * Math.PI * i / TableSize);
+        }
+        return t;
     }
+
+    private static double Sin(double turns)
+    {
+        double x = Frac(turns) * TableSize;
+        int i = (int)x;
+        double f = x - i;
+        return sineTable[i] + f * (sineTable[i + 1] - sineTable[i]);
+    }
+
+    private static double Frac(double x) => x - Math.Floor(x);
 
     private static double OnePole(double cornerHz) => 1 - Math.Exp(-2 * Math.PI * Math.Min(cornerHz, Rate * 0.45) / Rate);
 }
