@@ -53,6 +53,7 @@ public static class LookScene
         Ui.PopIn(back.SceneObject, 0.2f);
 
         look.caption = caption;
+        look.voice = VoiceOver.Add(lookRoot.Transform.Parent, caption);
         look.counter = counter;
         look.onAllFound.AddListener(() =>
         {

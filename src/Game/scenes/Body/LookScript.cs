@@ -18,6 +18,7 @@ public class LookScript : Main, IBodyPartListener
     public SceneObject? pref;
     public RectTransform? transf;
     public PartCaption? caption;
+    public VoiceOver? voice;
     public Text? counter;
 
     /// <summary>Called once when every part has been found (the scene binds the finish).</summary>
@@ -78,7 +79,14 @@ public class LookScript : Main, IBodyPartListener
 
     public void OnPartTapped(BodyPartTap part)
     {
-        caption?.Show(part.Key);
+        if (voice != null)
+        {
+            voice.Say(part.Key);
+        }
+        else
+        {
+            caption?.Show(part.Key);
+        }
         bool isNew = found.Add(part.Key);
         QoSound.GetSound(isNew ? "PointSND" : "TapUpSND")?.PlayOneShot();
         ShowCount();

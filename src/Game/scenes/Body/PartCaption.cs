@@ -11,7 +11,10 @@ public sealed class PartCaption : Behaviour
 
     public string Shown { get; private set; } = "";
 
-    public void Show(string key)
+    public void Show(string key) => Show(key, showSeconds);
+
+    /// <summary>Shows the text of <paramref name="key"/> for <paramref name="seconds"/>.</summary>
+    public void Show(string key, float seconds)
     {
         Shown = key;
         if (label != null)
@@ -23,7 +26,7 @@ public sealed class PartCaption : Behaviour
         Transform.LocalScale = new Vector3(0.6f, 0.6f, 1);
         Tween.Scale(SceneObject, Vector3.One, 0.35f).SetEase(Ease.OutBack).SetIgnoreTimeScale();
         CancelInvoke(nameof(Hide));
-        Invoke(nameof(Hide), showSeconds);
+        Invoke(nameof(Hide), MathF.Max(seconds, 0.5f));
     }
 
     private void Hide() => Tween.Scale(SceneObject, new Vector3(0.01f, 0.01f, 1), 0.25f).SetIgnoreTimeScale()
