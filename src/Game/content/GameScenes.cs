@@ -21,7 +21,10 @@ public static class GameScenes
         SceneManager.RegisterScene(SceneNames.StickFigure, StickFigureScene.Build);
         SceneManager.RegisterScene(SceneNames.Training, TrainingScene.Build);
         Body.ExerciseTemplate.Register();
+        SceneManager.RegisterScene(SceneNames.PuzzleSkeleton, PuzzleScene.BuildSkeleton);
+        SceneManager.RegisterScene(SceneNames.PuzzleDigestive, PuzzleScene.BuildDigestive);
         Autoplay.BodyScripts.Register();
+        Autoplay.PuzzleScripts.Register();
         SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game, SceneNames.LevelsGrid, SceneNames.TestActivity);
     }
 }

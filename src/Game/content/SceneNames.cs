@@ -12,4 +12,7 @@ public static class SceneNames
     public const string Look = "Look";
     public const string StickFigure = "StickFigure";
     public const string Training = "Training";
+    public const string PuzzleSkeleton = "PuzzleSkeleton";
+    public const string PuzzleDigestive = "PuzzleDigestive";
+    public const string Bones = "Bones";
 }
