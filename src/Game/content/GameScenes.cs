@@ -23,8 +23,10 @@ public static class GameScenes
         Body.ExerciseTemplate.Register();
         SceneManager.RegisterScene(SceneNames.PuzzleSkeleton, PuzzleScene.BuildSkeleton);
         SceneManager.RegisterScene(SceneNames.PuzzleDigestive, PuzzleScene.BuildDigestive);
+        SceneManager.RegisterScene(SceneNames.Bones, BonesScene.Build);
         Autoplay.BodyScripts.Register();
         Autoplay.PuzzleScripts.Register();
+        Autoplay.BonesScripts.Register();
         SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game, SceneNames.LevelsGrid, SceneNames.TestActivity);
     }
 }
