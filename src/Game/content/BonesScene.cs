@@ -68,14 +68,16 @@ public static class BonesScene
         back.OnClick.AddListener(loader.BackBtn);
         Ui.PopIn(back.SceneObject, 0.2f);
 
-        var clock = Ui.Picture(canvas.Transform, "Clock", "Bones/clock", new Vector2(-120, -105), new Vector2(150, 150), new Vector2(0.5f, 1));
-        var timer = Ui.Label(canvas.Transform, TimerName, "", 96, new Vector2(90, -105), new Vector2(300, 130), new Vector2(0.5f, 1), localize: false);
+        var top = new Vector2(0.5f, 1);
+        var corner = new Vector2(1, 1);
+        var clock = Ui.Picture(canvas.Transform, "Clock", "Bones/clock", new Vector2(-120, -105), new Vector2(150, 150), top);
+        var timer = Ui.Label(canvas.Transform, TimerName, "", 96, new Vector2(90, -105), new Vector2(300, 130), top, localize: false);
         Ui.PopIn(clock.SceneObject, 0.3f);
 
-        var boneIcon = Ui.Picture(canvas.Transform, "BoneIcon", "Bones/bone_icon", new Vector2(-560, -105), new Vector2(140, 140), new Vector2(1, 1));
-        var score = Ui.Label(canvas.Transform, ScoreName, "", 96, new Vector2(-420, -105), new Vector2(160, 130), new Vector2(1, 1), localize: false);
-        var cup = Ui.Picture(canvas.Transform, "RecordIcon", ResultPopups.Art + "win_badge", new Vector2(-560, -245), new Vector2(110, 86), new Vector2(1, 1));
-        var record = Ui.Label(canvas.Transform, RecordName, "", 64, new Vector2(-420, -245), new Vector2(160, 100), new Vector2(1, 1), localize: false);
+        var boneIcon = Ui.Picture(canvas.Transform, "BoneIcon", "Bones/bone_icon", new Vector2(-560, -105), new Vector2(140, 140), corner);
+        var score = Ui.Label(canvas.Transform, ScoreName, "", 96, new Vector2(-420, -105), new Vector2(160, 130), corner, localize: false);
+        var cup = Ui.Picture(canvas.Transform, "RecordIcon", ResultPopups.Art + "win_badge", new Vector2(-560, -245), new Vector2(110, 86), corner);
+        var record = Ui.Label(canvas.Transform, RecordName, "", 64, new Vector2(-420, -245), new Vector2(160, 100), corner, localize: false);
         Ui.PopIn(boneIcon.SceneObject, 0.35f);
         Ui.PopIn(cup.SceneObject, 0.45f);
 

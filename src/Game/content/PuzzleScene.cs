@@ -112,7 +112,8 @@ public static class PuzzleScene
         // The count of pieces placed sits under the back button, clear of the caption.
         var star = Ui.Picture(canvas.Transform, "Star", "ui/shapes/star", new Vector2(100, -250), new Vector2(120, 120), new Vector2(0, 1));
         Tween.Rotate(star.SceneObject, 12f, 1.2f).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
-        var counter = Ui.Label(canvas.Transform, CounterName, "", 60, new Vector2(110, -360), new Vector2(220, 90), new Vector2(0, 1), localize: false);
+        var counter = Ui.Label(canvas.Transform, CounterName, "", 60, new Vector2(110, -360), new Vector2(220, 90), new Vector2(0, 1),
+            localize: false);
         counter.Content = $"0 / {pieces}";
 
         var controller = new SceneObject(ControllerName);
