@@ -1,8 +1,13 @@
 #!/usr/bin/env python3
 """Desktop figures, whole-process, on this machine, in one run:
 
-  start   launch to the first frame on screen: the App (BodyQuest.dll) against an empty MonoGame window
-          (bench/EmptyWindow), run alternately under one virtual display; the ratio of the medians.
+  start   launch to the title menu drawn and taking taps (the App's log line for the "Menu" scene's first
+          presented frame; input reaches the scene from the next step), and launch to the App's first frame,
+          against launch to an empty MonoGame window's first frame (bench/EmptyWindow), run alternately under one
+          virtual display; the ratios of the medians.
+  title   the App resting on the title menu: CPU over 10 s (cores, from /proc) and peak resident
+          memory, against the peak resident memory of the empty window (which draws as fast as it can, so its
+          CPU says nothing).
   frame   the host's frame timer on a scene of 1,000 sprites and 300 interface elements with text at
           1920 x 1080 (bench/DesktopScene): median update, draw submission and their sum.
   memory  peak resident memory of that scene's process.
@@ -30,30 +35,68 @@ scene = os.path.join(root, "bench/DesktopScene/bin/Release/net10.0/DesktopScene.
 env = dict(os.environ, ALSOFT_DRIVERS="null", DOTNET_CLI_TELEMETRY_OPTOUT="1")
 
 
-def first_frame(cmd, marker):
-    """Seconds from launch to the line that says the first frame is on screen."""
+def seconds_to(cmd, *markers):
+    """Seconds from launch to the first line containing each marker, in order."""
     start = time.perf_counter()
     p = subprocess.Popen(cmd, stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True, env=env)
+    times, waiting = [], list(markers)
     for line in p.stdout:
-        if marker in line:
-            elapsed = time.perf_counter() - start
-            p.kill(); p.wait()
-            return elapsed
-    p.wait()
-    raise SystemExit(f"{cmd[1]} never said \"{marker}\"")
+        if waiting and waiting[0] in line:
+            times.append(time.perf_counter() - start)
+            waiting.pop(0)
+            if not waiting:
+                break
+    p.kill(); p.wait()
+    if waiting:
+        raise SystemExit(f"{cmd[1]} never said \"{waiting[0]}\"")
+    return times
 
 
 data = tempfile.mkdtemp(prefix="bq-desktop-start-")
 app_cmd = ["dotnet", app, "--log-stdout", "--data-dir", data, "--config-server", "http://127.0.0.1:9"]
 empty_cmd = ["dotnet", empty, "1920", "1080"]
+app_markers = ("First frame shown", 'Scene "Menu" drawn and taking taps')
 # One of each first (disk caches, JIT caches of the runtime itself), then alternate.
-first_frame(app_cmd, "First frame shown"); first_frame(empty_cmd, "first frame drawn")
-ours, base = [], []
+seconds_to(app_cmd, *app_markers); seconds_to(empty_cmd, "first frame drawn")
+first, menu, base = [], [], []
 for _ in range(runs):
-    ours.append(first_frame(app_cmd, "First frame shown"))
-    base.append(first_frame(empty_cmd, "first frame drawn"))
-mo, mb = statistics.median(ours), statistics.median(base)
-print(f"start to first frame: App {mo * 1000:.0f} ms, empty MonoGame window {mb * 1000:.0f} ms (medians of {runs}), ratio {mo / mb:.2f}")
+    f, m = seconds_to(app_cmd, *app_markers)
+    first.append(f); menu.append(m)
+    base.append(seconds_to(empty_cmd, "first frame drawn")[0])
+mf, mm, mb = statistics.median(first), statistics.median(menu), statistics.median(base)
+print(f"start, medians of {runs} alternating launches: empty MonoGame window's first frame {mb * 1000:.0f} ms; "
+      f"App's first frame {mf * 1000:.0f} ms ({mf / mb:.2f}x); "
+      f"App's title menu drawn and taking taps {mm * 1000:.0f} ms ({mm / mb:.2f}x)")
+if os.environ.get("START_ONLY"):
+    sys.exit(0)
+
+
+def resting(cmd, marker, settle=3.0, span=10.0):
+    """CPU cores used over span seconds after settle seconds past the marker, and peak resident MiB."""
+    p = subprocess.Popen(cmd, stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True, env=env)
+    for line in p.stdout:
+        if marker in line:
+            break
+    # Keep reading so the child never blocks on a full pipe.
+    import threading
+    threading.Thread(target=lambda: [None for _ in p.stdout], daemon=True).start()
+    time.sleep(settle)
+    tick = os.sysconf("SC_CLK_TCK")
+    def cpu():
+        fields = open(f"/proc/{p.pid}/stat").read().rsplit(")", 1)[1].split()
+        return (int(fields[11]) + int(fields[12])) / tick
+    c0, t0 = cpu(), time.perf_counter()
+    time.sleep(span)
+    c1, t1 = cpu(), time.perf_counter()
+    peak = next(int(l.split()[1]) for l in open(f"/proc/{p.pid}/status") if l.startswith("VmHWM")) / 1024
+    p.kill(); p.wait()
+    return (c1 - c0) / (t1 - t0), peak
+
+
+cores, app_peak = resting(app_cmd + ["--seconds", "20"], 'Scene "Menu" drawn and taking taps')
+_, empty_peak = resting(empty_cmd, "first frame drawn")
+print(f"title menu at rest: {cores:.2f} cores over 10 s; peak resident memory {app_peak:.0f} MiB against "
+      f"{empty_peak:.0f} MiB for the empty window ({app_peak / empty_peak:.2f}x)")
 
 out = subprocess.run(["dotnet", scene, "--seconds", seconds], capture_output=True, text=True, env=env)
 sys.stdout.write(out.stdout)

@@ -63,7 +63,14 @@ public sealed class CommandLine
                 case "--fullscreen": c.FullScreen = true; break;
                 case "--autoplay": c.Autoplay = Value(); break;
                 case "--screenshots": c.ScreenshotsDir = Value(); break;
-                case "--config-server": c.ConfigServer = Value(); break;
+                case "--config-server":
+                    c.ConfigServer = Value();
+                    if (c.ConfigServer != null && !IsServerAddress(c.ConfigServer))
+                    {
+                        c.Errors.Add($"--config-server wants an absolute http or https address, not \"{c.ConfigServer}\".");
+                    }
+
+                    break;
                 case "--streaming-assets": c.StreamingAssets = Value(); break;
                 case "--help" or "-h": c.Help = true; break;
                 default: c.Errors.Add($"Unknown option \"{a}\"."); break;
@@ -75,4 +82,7 @@ public sealed class CommandLine
         }
         return c;
     }
+
+    private static bool IsServerAddress(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 }

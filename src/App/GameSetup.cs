@@ -26,6 +26,11 @@ public static class GameSetup
         GameScenes.Register();
         // The first play starts the level progression from its first level; notifications read the translation table.
         Menu.resetCurrentLevel = static () => LevelManager.instance.currentLevel = 0;
+        // Every level of the packaged file is in play from the start, whichever scene is opened first.
+        if (LevelManager.instance.levelsInfo.levels is { Count: > 0 } levels)
+        {
+            LevelManager.instance.levelsTotal = Math.Min(levels.Count, LevelManager.StoredLevels);
+        }
         PushNotificationsIOS.translate = Localization.GetText;
         SceneManager.LoadScene(0);
     }

@@ -1,5 +1,7 @@
 using BodyApp;
 using Engine;
+using Engine.Desktop.Hosting;
+using Engine.Storage;
 
 var options = CommandLine.Parse(args);
 if (options.Help)
@@ -11,6 +13,31 @@ if (options.Errors.Count > 0)
 {
     foreach (var e in options.Errors) Console.Error.WriteLine(e);
     Console.Error.WriteLine(CommandLine.Usage);
-    return 2;
+    return ExitCodes.Usage;
 }
+if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
+{
+    Console.Error.WriteLine($"{noDisplay}: run with --headless, or in a virtual display with xvfb-run -a.");
+    return ExitCodes.NoDisplay;
+}
+
+// One copy per data folder: two would write over each other's preferences and logs.
+using var folderLock = DataFolderLock.TryAcquire(EngineFactory.Options(options).ResolvedDataPath(), out var busy, out var lockProblem);
+if (busy)
+{
+    Console.Error.WriteLine(lockProblem + " This copy exits.");
+    if (!options.Headless)
+    {
+        var text = StartupText.Get("app_already_running", options.Language, "The game is already open. Please go back to the window where it is running.");
+        MessageWindow.Show("BodyQuest", text);
+    }
+
+    return ExitCodes.AlreadyRunning;
+}
+
+if (folderLock == null)
+{
+    Console.Error.WriteLine(lockProblem);
+}
+
 return options.Headless ? HeadlessRun.Run(options) : DesktopRun.Run(options);

@@ -9,7 +9,7 @@ using Microsoft.Xna.Framework.Input;
 
 /// <summary>
 /// The game's window: resizable, full screen on F11 or Alt+Enter, frames paced by the display
-/// (vsync, variable step), screenshots on request and on F12. The engine hooks in through the
+/// (vsync, variable step) and held to the refresh, or 60 a second, where presenting does not wait, screenshots on request and on F12. The engine hooks in through the
 /// callbacks: update with the frame time, draw into the back buffer, shutdown once on close.
 /// </summary>
 public sealed class DesktopWindow : Game
@@ -23,9 +23,14 @@ public sealed class DesktopWindow : Game
     readonly DesktopWindowOptions options;
     readonly FrameClock clock = new();
     readonly Queue<string> screenshotRequests = new();
+    readonly System.Diagnostics.Stopwatch paceClock = System.Diagnostics.Stopwatch.StartNew();
+    FramePacer? pacer;
     (int Width, int Height) windowedSize;
     bool shutDown;
     bool resizing;
+
+    // Before the base constructor opens SDL and with it the OpenGL driver, which reads its settings once.
+    static DesktopWindow() => LimitSoftwareRasterThreads();
 
     public DesktopWindow(Action<float> update, Action draw, Action shutdown, DesktopWindowOptions? options = null)
     {
@@ -39,6 +44,9 @@ public sealed class DesktopWindow : Game
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false, // full screen is a borderless window: no mode change, quick to toggle
             GraphicsProfile = GraphicsProfile.HiDef,
+            // Everything is drawn back to front: a depth buffer would only be cleared and carried every frame,
+            // which a software renderer pays for in full.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -83,12 +91,20 @@ public sealed class DesktopWindow : Game
         Graphics.ApplyChanges();
         if (options.FullScreen) ToggleFullScreen();
         if (options.KeepDisplayAwake) KeepDisplayAwake(true);
+        // SDL is up once the window exists; from now on quick taps between frames are heard.
+        Input.WatchEvents();
         base.Initialize();
     }
 
     protected override void LoadContent()
     {
         SpriteBatch = new SpriteBatch(GraphicsDevice);
+        if (options.PaceFrames)
+        {
+            var (vsync, refresh) = SwapAndRefresh();
+            pacer = new FramePacer(FramePacer.RateFor(vsync, refresh));
+            Log.Message($"Frames held to {pacer.Rate:0} a second (vertical sync {(vsync ? "on" : "off")}, display refresh {(refresh > 0 ? $"{refresh} Hz" : "unknown")})");
+        }
         DeviceReady?.Invoke(GraphicsDevice);
     }
 
@@ -107,6 +123,9 @@ public sealed class DesktopWindow : Game
         base.Draw(gameTime);
     }
 
+    /// <summary>Raised after every frame was presented.</summary>
+    public event Action? Presented;
+
     /// <summary>Raised once, right after the first frame was presented.</summary>
     public event Action? FirstFrameShown;
 
@@ -115,6 +134,8 @@ public sealed class DesktopWindow : Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        Presented?.Invoke();
+        pacer?.Wait(paceClock);
         if (shown) return;
         shown = true;
         FirstFrameShown?.Invoke();
@@ -195,6 +216,7 @@ public sealed class DesktopWindow : Game
     protected override void Dispose(bool disposing)
     {
         RunShutdown();
+        Input.StopWatching();
         if (disposing) SpriteBatch?.Dispose();
         base.Dispose(disposing);
     }
@@ -206,6 +228,68 @@ public sealed class DesktopWindow : Game
 
     [DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_EnableScreenSaver")]
     static extern void SdlEnableScreenSaver();
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct SdlDisplayMode
+    {
+        public uint Format;
+        public int W, H, RefreshRate;
+        public IntPtr DriverData;
+    }
+
+    [DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_GL_GetSwapInterval")]
+    static extern int SdlGetSwapInterval();
+
+    [DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_GetWindowDisplayIndex")]
+    static extern int SdlGetWindowDisplayIndex(IntPtr window);
+
+    [DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_GetCurrentDisplayMode")]
+    static extern int SdlGetCurrentDisplayMode(int displayIndex, out SdlDisplayMode mode);
+
+    /// <summary>Whether presenting waits for the display, and the display's refresh (0 when unknown).</summary>
+    (bool VerticalSync, int RefreshHz) SwapAndRefresh()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return (Graphics.SynchronizeWithVerticalRetrace, 0);
+        }
+        try
+        {
+            bool vsync = SdlGetSwapInterval() != 0;
+            int display = Math.Max(0, SdlGetWindowDisplayIndex(Window.Handle));
+            int refresh = SdlGetCurrentDisplayMode(display, out var mode) == 0 ? mode.RefreshRate : 0;
+            return (vsync, refresh);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return (false, 0);
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    static extern int SetNativeEnvironment(string name, string value, int overwrite);
+
+    /// <summary>
+    /// Mesa's software renderer (no GPU, virtual displays) starts a raster thread per core; for one window of at
+    /// most 1080p, threads past four cost more in handing tiles around than they draw. GPU drivers ignore the
+    /// setting, and one set in the environment wins.
+    /// </summary>
+    static void LimitSoftwareRasterThreads()
+    {
+        const string Variable = "LP_NUM_THREADS";
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(Variable) != null)
+        {
+            return;
+        }
+        try
+        {
+            SetNativeEnvironment(Variable, Math.Min(4, Environment.ProcessorCount).ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Log.Warning($"The software renderer keeps its own thread count: {e.Message}");
+        }
+    }
 
     static void KeepDisplayAwake(bool awake)
     {

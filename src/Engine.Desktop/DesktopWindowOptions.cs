@@ -10,4 +10,6 @@ public sealed record DesktopWindowOptions
     /// <summary>Folder F12 screenshots go to.</summary>
     public string ScreenshotDirectory { get; init; } = Environment.CurrentDirectory;
     public bool KeepDisplayAwake { get; init; } = true;
+    /// <summary>Holds frames to the display's refresh (60 a second without vertical sync); off draws as fast as the machine goes.</summary>
+    public bool PaceFrames { get; init; } = true;
 }

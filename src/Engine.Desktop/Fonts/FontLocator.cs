@@ -4,8 +4,8 @@ using System.ComponentModel;
 using System.Diagnostics;
 
 /// <summary>
-/// Finds the faces text is drawn with: a Latin/Cyrillic face first, then the Chinese and Japanese
-/// faces that fill in what it lacks. The faces come from the override (constructor argument, else
+/// Finds the faces text is drawn with: a Latin/Cyrillic face first, then the Chinese, Japanese and Korean
+/// faces that fill in what it lacks (one face often covers all three). The faces come from the override (constructor argument, else
 /// the BODYQUEST_FONTS variable, a ':'-separated list of files, "file.ttc#N" for face N) or from fontconfig.
 /// </summary>
 public sealed class FontLocator
@@ -13,7 +13,7 @@ public sealed class FontLocator
     public const string OverrideVariable = "BODYQUEST_FONTS";
 
     /// <summary>The fontconfig languages asked for, in chain order.</summary>
-    public static readonly IReadOnlyList<string> Languages = ["ru", "zh-cn", "ja"];
+    public static readonly IReadOnlyList<string> Languages = ["ru", "zh-cn", "ja", "ko"];
 
     readonly IReadOnlyList<string>? overrideFiles;
     readonly Func<string, string?> runFcMatch;

@@ -12,7 +12,7 @@ using Microsoft.Xna.Framework.Graphics;
 /// mirrors the sound model to the sound device, draws the scene and the immediate-mode pass, and takes the
 /// screenshots of a tour. It plugs the desktop into the engine's hooks: sprite pixels (<see cref="SpriteArt"/>),
 /// audio clip decoding, and text measuring on the real fonts. The first frame is shown before the engine's first
-/// step; what it does not need (fonts, the sound device) is opened after it, or when first asked for, and ImGui
+/// step; the fonts are read meanwhile and set up after it, the sound device opens with the first sound, and ImGui
 /// when the immediate-mode pass is first used.
 /// </summary>
 public sealed class DesktopHost : IDisposable
@@ -30,6 +30,7 @@ public sealed class DesktopHost : IDisposable
     private double runSeconds, sceneSeconds;
     private int shotIndex;
     private bool sceneChanged = true, firstFrameShown, deferredDone;
+    private string? undrawnScene;
 
     /// <param name="rendererFactory">Draws the scene; null uses the <see cref="SceneRenderer"/>.</param>
     public DesktopHost(EngineRuntime runtime, DesktopHostOptions options, Func<GraphicsDevice, DesktopWindow, ISceneRenderer>? rendererFactory = null)
@@ -38,6 +39,7 @@ public sealed class DesktopHost : IDisposable
         this.options = options;
         this.rendererFactory = rendererFactory;
         Fonts = new DesktopFonts();
+        Fonts.Preload();
         layouts = new TextLayoutCache(() => Fonts.Text);
         Art = new SpriteArt();
         Art.Install();
@@ -46,7 +48,13 @@ public sealed class DesktopHost : IDisposable
         Window = new DesktopWindow(Update, Draw, Shutdown, options.Window);
         Window.DeviceReady += OnDeviceReady;
         Window.FirstFrameShown += OnFirstFrameShown;
-        SceneManager.SceneLoaded += _ => { sceneChanged = true; sceneSeconds = 0; };
+        Window.Presented += OnPresented;
+        SceneManager.SceneLoaded += s =>
+        {
+            sceneChanged = true;
+            sceneSeconds = 0;
+            undrawnScene = s.Name;
+        };
     }
 
     public DesktopWindow Window { get; }
@@ -79,12 +87,34 @@ public sealed class DesktopHost : IDisposable
         Log.Message($"First frame shown {clock.Elapsed.TotalMilliseconds:0} ms after the host was created");
     }
 
-    /// <summary>Opens what the first frame could do without: the fonts and the sound device.</summary>
+    /// <summary>
+    /// Says when a newly loaded scene is first on screen. Input is fed at the start of every step, so from here on a
+    /// tap reaches the scene: the start-up benchmark measures launch to this line for the title menu.
+    /// </summary>
+    private void OnPresented()
+    {
+        if (undrawnScene is not { } name)
+        {
+            return;
+        }
+        undrawnScene = null;
+        Log.Message($"Scene \"{name}\" drawn and taking taps {SinceLaunch().TotalMilliseconds:0} ms after launch");
+    }
+
+    private static TimeSpan SinceLaunch()
+    {
+        using var self = Process.GetCurrentProcess();
+        return DateTime.Now - self.StartTime;
+    }
+
+    /// <summary>
+    /// Opens what the first frame could do without: the fonts. The sound device (some megabytes of mixer and
+    /// driver) opens with the first sound played; a silent scene never pays for it.
+    /// </summary>
     private void OpenDeferred()
     {
         deferredDone = true;
         _ = Fonts.Text;
-        Audio.Open();
     }
 
     /// <summary>ImGui and its font atlas, once the immediate-mode pass was first asked to draw.</summary>

@@ -9,6 +9,11 @@ using Microsoft.Xna.Framework.Input.Touch;
 /// with the origin at the bottom-left and y up, wheel in notches, and a tilt vector from the arrow
 /// keys and a gamepad's left stick.
 /// </summary>
+/// <remarks>
+/// Button, key and finger events heard between frames (<see cref="Enqueue"/>) are replayed in order, at most one change
+/// of each button, key or finger per frame, so a press and a release within one frame still make a click. While events
+/// wait, the states shown are the replayed ones; once none wait, the sampled states are the truth again.
+/// </remarks>
 public sealed class DesktopInput
 {
     const float WheelNotch = 120;
@@ -52,6 +57,36 @@ public sealed class DesktopInput
 
     readonly List<char> pendingTyped = new();
 
+    // Events heard since they were last replayed; the SDL watch may add from another thread.
+    readonly List<InputEvent> pending = new();
+    readonly List<InputEvent> replaying = new();
+    readonly HashSet<(InputEventKind, long)> changedThisFrame = new();
+    readonly HashSet<Keys> replayedKeys = new();
+    readonly Dictionary<long, DesktopTouch> replayedTouches = new();
+    MouseState replayedMouse;
+    SdlEventWatch? watch;
+
+    /// <summary>Buffers one event for the coming frames.</summary>
+    public void Enqueue(InputEvent e)
+    {
+        lock (pending)
+        {
+            pending.Add(e);
+        }
+    }
+
+    /// <summary>Starts hearing the window system's events between frames (where SDL is present).</summary>
+    internal void WatchEvents()
+    {
+        watch ??= SdlEventWatch.TryInstall(this);
+    }
+
+    internal void StopWatching()
+    {
+        watch?.Dispose();
+        watch = null;
+    }
+
     /// <summary>Samples the devices for a window whose client area is <paramref name="windowHeight"/> pixels high.</summary>
     public void Poll(GameWindow window, int windowHeight)
     {
@@ -64,12 +99,19 @@ public sealed class DesktopInput
             Microsoft.Xna.Framework.Input.Mouse.GetState(window),
             GamePad.GetState(PlayerIndex.One),
             touchState,
-            windowHeight);
+            windowHeight,
+            window.ClientBounds.Width);
     }
 
     /// <summary>Takes one frame of device states; <see cref="Poll"/> gathers them from the devices.</summary>
-    public void Update(KeyboardState keyboard, MouseState mouseState, GamePadState gamePad, IReadOnlyList<TouchLocation> touchState, int windowHeight)
+    public void Update(KeyboardState keyboard, MouseState mouseState, GamePadState gamePad, IReadOnlyList<TouchLocation> touchState, int windowHeight,
+        int windowWidth = 0)
     {
+        if (Replay(ref keyboard, ref mouseState, touchState, windowWidth, windowHeight, out var replayedTouchList))
+        {
+            touchState = replayedTouchList;
+        }
+
         previousKeys = hasPrevious ? keys : keyboard;
         previousMouse = hasPrevious ? mouse : mouseState;
         keys = keyboard;
@@ -82,11 +124,126 @@ public sealed class DesktopInput
 
         touches.Clear();
         foreach (var touch in touchState)
+        {
             touches.Add(new DesktopTouch(touch.Id, FlipY(touch.Position, windowHeight), touch.State));
+        }
 
         typed.Clear();
         typed.AddRange(pendingTyped);
         pendingTyped.Clear();
+    }
+
+    /// <summary>
+    /// Replays the waiting events onto the states of the last frame, in order, stopping before the second change of one
+    /// button, key or finger; false (the sampled states stand) when nothing waits.
+    /// </summary>
+    bool Replay(ref KeyboardState keyboard, ref MouseState mouseState, IReadOnlyList<TouchLocation> sampledTouches, int windowWidth, int windowHeight,
+        out IReadOnlyList<TouchLocation> touchList)
+    {
+        touchList = sampledTouches;
+        lock (pending)
+        {
+            replaying.AddRange(pending);
+            pending.Clear();
+        }
+
+        if (replaying.Count == 0)
+        {
+            // Nothing waits: the sampled states are the truth, and the next replay starts from them.
+            replayedMouse = mouseState;
+            replayedKeys.Clear();
+            replayedKeys.UnionWith(keyboard.GetPressedKeys());
+            replayedTouches.Clear();
+            foreach (var t in sampledTouches)
+            {
+                if (t.State is TouchLocationState.Pressed or TouchLocationState.Moved)
+                {
+                    replayedTouches[t.Id] = new DesktopTouch(t.Id, t.Position, TouchLocationState.Moved);
+                }
+            }
+
+            return false;
+        }
+
+        changedThisFrame.Clear();
+        var mouseX = replayedMouse.X;
+        var mouseY = replayedMouse.Y;
+        var buttons = new[] { replayedMouse.LeftButton, replayedMouse.RightButton, replayedMouse.MiddleButton };
+        // Touches released last frame are gone; the held ones carry on as moved.
+        foreach (var id in replayedTouches.Keys.ToArray())
+        {
+            var t = replayedTouches[id];
+            if (t.State == TouchLocationState.Released)
+            {
+                replayedTouches.Remove(id);
+            }
+            else
+            {
+                replayedTouches[id] = t with { State = TouchLocationState.Moved };
+            }
+        }
+
+        var applied = 0;
+        foreach (var e in replaying)
+        {
+            var control = e.Kind switch
+            {
+                InputEventKind.MouseUp => (InputEventKind.MouseDown, e.Code),
+                InputEventKind.KeyUp => (InputEventKind.KeyDown, e.Code),
+                InputEventKind.FingerUp => (InputEventKind.FingerDown, e.Code),
+                _ => (e.Kind, e.Code),
+            };
+            if (e.Kind != InputEventKind.FingerMove && !changedThisFrame.Add(control))
+            {
+                break;
+            }
+
+            applied++;
+            var position = new Vector2(e.X * windowWidth, e.Y * windowHeight);
+            switch (e.Kind)
+            {
+                case InputEventKind.MouseDown:
+                case InputEventKind.MouseUp:
+                    buttons[e.Code] = e.Kind == InputEventKind.MouseDown ? ButtonState.Pressed : ButtonState.Released;
+                    mouseX = (int)e.X;
+                    mouseY = (int)e.Y;
+                    break;
+                case InputEventKind.KeyDown:
+                    replayedKeys.Add((Keys)e.Code);
+                    break;
+                case InputEventKind.KeyUp:
+                    replayedKeys.Remove((Keys)e.Code);
+                    break;
+                case InputEventKind.FingerDown:
+                    replayedTouches[e.Code] = new DesktopTouch((int)e.Code, position, TouchLocationState.Pressed);
+                    break;
+                case InputEventKind.FingerUp:
+                    replayedTouches[e.Code] = new DesktopTouch((int)e.Code, position, TouchLocationState.Released);
+                    break;
+                case InputEventKind.FingerMove:
+                    if (replayedTouches.TryGetValue(e.Code, out var held) && held.State != TouchLocationState.Released)
+                    {
+                        replayedTouches[e.Code] = held with { Position = position };
+                    }
+
+                    break;
+            }
+        }
+
+        replaying.RemoveRange(0, applied);
+        // What has not been replayed goes first next frame, before anything heard meanwhile.
+        lock (pending)
+        {
+            pending.InsertRange(0, replaying);
+        }
+
+        replaying.Clear();
+        replayedMouse = new MouseState(mouseX, mouseY, mouseState.ScrollWheelValue, buttons[0], buttons[2], buttons[1],
+            mouseState.XButton1, mouseState.XButton2, mouseState.HorizontalScrollWheelValue);
+        mouseState = replayedMouse;
+        keyboard = new KeyboardState(replayedKeys.ToArray(), keyboard.CapsLock, keyboard.NumLock);
+        touchList = replayedTouches.Values.Select(t => new TouchLocation(t.Id, t.State, t.Position)).ToArray();
+        return true;
     }
 
     /// <summary>Arrow keys give full tilt on their axis; the left stick adds its own; each axis is clamped.</summary>

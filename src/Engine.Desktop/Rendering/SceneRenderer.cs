@@ -381,13 +381,20 @@ public sealed class SceneRenderer : ISceneRenderer
         var frame = new Matrix3x2(ax.X, ax.Y, ay.X, ay.Y, q.TopLeft.X, q.TopLeft.Y);
 
         var color = ToDevice(item.Color.WithAlpha(1), premultiply: false);
-        var layout = layouts.Get(text.Content, text.RichText, item.FontSize, text.Wrap ? boxWidth : 0, color);
+        float size = item.FontSize;
+        var layout = layouts.Get(text.Content, text.RichText, size, text.Wrap ? boxWidth : 0, color);
+        // Words are never cut: a wrapped text whose longest word is wider than its box is drawn smaller, to fit.
+        for (int tries = 0; text.Wrap && layout.Width > boxWidth + 0.5f && size > 1 && tries < 3; tries++)
+        {
+            size = MathF.Max(1, MathF.Floor(size * boxWidth / layout.Width));
+            layout = layouts.Get(text.Content, text.RichText, size, boxWidth, color);
+        }
         var (hAlign, vAlign) = Alignment(text.Alignment);
         float outline = 0;
         var outlineColor = TextOptions.DefaultOutlineColor;
         if (text.GetComponent<Outline>() is { IsActiveAndEnabled: true } o && o.EffectColor.A > 0)
         {
-            outline = o.Thickness * item.FontSize / MathF.Max(1, text.FontSize);
+            outline = o.Thickness * size / MathF.Max(1, text.FontSize);
             var oc = o.EffectColor;
             if (!o.UseGraphicAlpha) oc.A /= MathF.Max(1e-3f, item.Color.A); // the text's opacity applies to both; undo it here
             outlineColor = ToDevice(oc, premultiply: false);
@@ -395,7 +402,7 @@ public sealed class SceneRenderer : ISceneRenderer
         Batch.TextTransform = Snap(frame);
         renderer.Draw(Batch, layout.Lines, new RectangleF(0, 0, boxWidth, boxHeight), new TextOptions
         {
-            Size = item.FontSize, Color = color, Opacity = item.Color.A, Horizontal = hAlign, Vertical = vAlign,
+            Size = size, Color = color, Opacity = item.Color.A, Horizontal = hAlign, Vertical = vAlign,
             LineSpacing = text.LineSpacing, Outline = outline, OutlineColor = outlineColor,
         });
         Drawn++;

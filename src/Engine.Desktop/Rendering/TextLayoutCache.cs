@@ -34,6 +34,16 @@ public sealed class TextLayoutCache
     public Entry Get(string text, bool tags, float size, float wrapWidth, XColor color)
     {
         var key = new Key(text, tags, MathF.Max(1, MathF.Round(size)), wrapWidth > 0 && float.IsFinite(wrapWidth) ? wrapWidth : 0, color.PackedValue);
+        if (key.WrapWidth > 0)
+        {
+            // A text that fits its width is laid out as if unwrapped: a box that grows and shrinks (a pulsing
+            // button) then finds its layout in the cache every frame instead of breaking the text again.
+            var whole = Get(text, tags, key.Size, 0, color);
+            if (whole.Width <= key.WrapWidth + TextLayout.Slack)
+            {
+                return whole;
+            }
+        }
         if (current.TryGetValue(key, out var hit)) return hit;
         if (previous.Remove(key, out hit))
         {

@@ -23,7 +23,11 @@ using XTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 public sealed class TextureUploads : IDisposable
 {
     public const int PageSize = 2048;
-    public const int FirstPageSpriteRows = 1024;
+    // The first page is made at the first sprite or text; a title screen fills little of it, and a software
+    // renderer holds every texel in memory: it is a quarter of a full page, three quarters of it for glyphs (a
+    // text that grows and shrinks leaves glyphs at every size it passes). Later pages are full width.
+    public const int FirstPageSize = 1024;
+    public const int FirstPageSpriteRows = 256;
     public const int MaxPackedSide = 256;
     public const int MaxPages = 3;
     private const int SweepFrames = 300;
@@ -92,7 +96,7 @@ public sealed class TextureUploads : IDisposable
         get
         {
             if (first != null) return first;
-            first = new Page(new XTexture(device, PageSize, PageSize, false, SurfaceFormat.Color), FirstPageSpriteRows);
+            first = new Page(new XTexture(device, FirstPageSize, FirstPageSize, false, SurfaceFormat.Color), FirstPageSpriteRows);
             pages.Insert(0, first);
             white = Reserve(first, 4, 4, Enumerable.Repeat(uint.MaxValue, 16).ToArray(), inset: 1.5f);
             dot = Reserve(first, 64, 64, MakeDot(62), inset: 0);
@@ -110,7 +114,7 @@ public sealed class TextureUploads : IDisposable
     public DeviceTexture Dot { get { _ = First; return dot; } }
 
     /// <summary>The first page and the part of it taken by sprites; the text renderer puts its glyphs in the rest.</summary>
-    public (XTexture Texture, XRectangle Used) GlyphPage => (First.Texture, new XRectangle(0, 0, PageSize, FirstPageSpriteRows));
+    public (XTexture Texture, XRectangle Used) GlyphPage => (First.Texture, new XRectangle(0, 0, FirstPageSize, FirstPageSpriteRows));
 
     /// <summary>Uploads done so far (each new or changed texture once).</summary>
     public int Uploads { get; private set; }

@@ -4,13 +4,21 @@ using System.Globalization;
 using Microsoft.Xna.Framework;
 
 /// <summary>
-/// Breaks coloured runs into lines: at line feeds, and, given a width, between words and between
-/// any two Chinese or Japanese characters (which have no spaces), never before closing punctuation.
-/// A word wider than the width is broken between characters. Spaces where a line breaks are dropped.
+/// Breaks coloured runs into lines: at line feeds, and, given a width, between words (at spaces, after a hyphen
+/// inside a word, at a zero-width space) and between any two Chinese or Japanese characters (which have no
+/// spaces), never before closing punctuation and never at a no-break space. A word is never cut: one wider than
+/// the width has a line of its own and runs past it (the renderer shrinks such a text to its box). Spaces where
+/// a line breaks are dropped.
 /// </summary>
 public static class TextLayout
 {
     enum Kind { Word, Space, LineFeed }
+
+    /// <summary>
+    /// Widths measured at one size and drawn at another differ by rounding: a line that fits its box within half a
+    /// pixel is not broken.
+    /// </summary>
+    public const float Slack = 0.5f;
 
     sealed record Token(Kind Kind, List<TextRun> Pieces)
     {
@@ -47,29 +55,13 @@ public static class TextLayout
                     continue;
             }
 
-            if (measure(Plain(line) + token.Text) <= limit)
+            if (measure(Plain(line) + token.Text) <= limit + Slack)
             {
                 line.AddRange(token.Pieces);
                 continue;
             }
             if (HasVisible(line)) EndLine(true);
-            if (measure(token.Text) <= limit)
-            {
-                line.AddRange(token.Pieces);
-                continue;
-            }
-
-            // Too wide even on a line of its own: fill lines character by character.
-            foreach (var piece in token.Pieces)
-            {
-                var elements = StringInfo.GetTextElementEnumerator(piece.Text);
-                while (elements.MoveNext())
-                {
-                    var element = new TextRun(elements.GetTextElement(), piece.Color);
-                    if (HasVisible(line) && measure(Plain(line) + element.Text) > limit) EndLine(true);
-                    line.Add(element);
-                }
-            }
+            line.AddRange(token.Pieces);
         }
         EndLine(false);
         return lines;
@@ -88,7 +80,13 @@ public static class TextLayout
                 int codepoint = char.IsSurrogatePair(text, i) ? char.ConvertToUtf32(text, i) : text[i];
                 string piece = char.ConvertFromUtf32(codepoint);
 
-                if (codepoint is '\n' or ' ' or '\t')
+                if (codepoint == ZeroWidthSpace)
+                {
+                    if (word is not null) { yield return new Token(Kind.Word, word); word = null; }
+                    previous = codepoint;
+                    continue;
+                }
+                if (codepoint is '\n' or ' ' or '\t' || IsBreakingSpace(codepoint))
                 {
                     if (word is not null) { yield return new Token(Kind.Word, word); word = null; }
                     yield return codepoint == '\n'
@@ -98,7 +96,7 @@ public static class TextLayout
                     continue;
                 }
 
-                bool breakBefore = !IsNoBreakBefore(codepoint) && (IsCjk(codepoint) || IsCjk(previous));
+                bool breakBefore = !IsNoBreakBefore(codepoint) && (IsCjk(codepoint) || IsCjk(previous) || (IsHyphen(previous) && char.IsLetter(piece, 0) && word is not null && word.Sum(w => w.Text.Length) > 1));
                 if (breakBefore && word is not null) { yield return new Token(Kind.Word, word); word = null; }
                 word ??= [];
                 if (word.Count > 0 && word[^1].Color == run.Color) word[^1] = word[^1] with { Text = word[^1].Text + piece };
@@ -108,6 +106,14 @@ public static class TextLayout
         }
         if (word is not null) yield return new Token(Kind.Word, word);
     }
+
+    const int ZeroWidthSpace = 0x200B;
+
+    // Spaces of other widths break like a space; the no-break spaces (U+00A0, U+2007, U+202F) hold words together.
+    static bool IsBreakingSpace(int codepoint) => codepoint is >= 0x2000 and <= 0x2006 or >= 0x2008 and <= 0x200A or 0x205F or 0x1680;
+
+    // A word may break after its hyphen ("сердечно-сосудистая"), not after a dash that starts it.
+    static bool IsHyphen(int codepoint) => codepoint is '-' or 0x2010;
 
     static bool IsCjk(int codepoint) =>
         codepoint is >= 0x3000 and <= 0x30FF      // CJK punctuation, Hiragana, Katakana

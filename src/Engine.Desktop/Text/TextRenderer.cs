@@ -15,26 +15,43 @@ using Microsoft.Xna.Framework.Graphics;
 public sealed class TextRenderer : IDisposable
 {
     readonly FontSystem? fonts;
+    readonly Func<FontFace, byte[]> load;
+    readonly IFontSource? primary;
+    readonly List<FontFace> loaded = new();
+    readonly List<FontFace> pending = new();
 
     /// <param name="settings">The glyph atlas; null gives atlases of 2048 × 2048.</param>
     public TextRenderer(IReadOnlyList<FontFace> faces, FontSystemSettings? settings = null)
+        : this(faces, face => face.Load(), settings)
     {
-        var loaded = new List<FontFace>();
-        var system = new FontSystem(settings ?? new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 });
-        foreach (var face in faces)
+    }
+
+    /// <param name="load">Reads a face's font file (the caller may have read it already).</param>
+    public TextRenderer(IReadOnlyList<FontFace> faces, Func<FontFace, byte[]> load, FontSystemSettings? settings = null)
+    {
+        this.load = load;
+        settings ??= new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 };
+        // The loader hands back the faces it opens, so the primary one also answers which characters it lacks.
+        var opened = new List<IFontSource>();
+        var loader = settings.FontLoader ?? FontSystemDefaults.FontLoader
+            ?? new FontStashSharp.Rasterizers.StbTrueTypeSharp.StbTrueTypeSharpLoader(new FontStashSharp.Rasterizers.StbTrueTypeSharp.StbTrueTypeSharpSettings());
+        settings.FontLoader = new RecordingLoader(loader, opened);
+        var system = new FontSystem(settings);
+        // Only the primary face is read now; the faces after it only fill in glyphs it lacks, and a few megabytes
+        // of Chinese and Japanese outlines wait until a text needs one of them.
+        int next = 0;
+        for (; next < faces.Count && primary == null; next++)
         {
-            try
+            if (TryAdd(system, faces[next]) && opened.Count > 0)
             {
-                system.AddFont(face.Load());
-                loaded.Add(face);
-            }
-            catch (Exception e)
-            {
-                Log.Warning($"Font {face} cannot be used: {e.Message}");
+                primary = opened[^1];
             }
         }
-        Faces = loaded;
-        if (loaded.Count == 0)
+        for (; next < faces.Count; next++)
+        {
+            pending.Add(faces[next]);
+        }
+        if (primary == null)
         {
             system.Dispose();
             Log.Error($"No font found: texts will not be drawn (install fonts-dejavu-core and fonts-wqy-microhei, or list font files in {FontLocator.OverrideVariable})");
@@ -43,11 +60,59 @@ public sealed class TextRenderer : IDisposable
         fonts = system;
     }
 
+    private bool TryAdd(FontSystem system, FontFace face)
+    {
+        try
+        {
+            system.AddFont(load(face));
+            loaded.Add(face);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Font {face} cannot be used: {e.Message}");
+            return false;
+        }
+    }
+
+    private sealed class RecordingLoader(IFontLoader inner, List<IFontSource> opened) : IFontLoader
+    {
+        public IFontSource Load(byte[] data)
+        {
+            var source = inner.Load(data);
+            opened.Add(source);
+            return source;
+        }
+    }
+
+    /// <summary>Adds the fallback faces once a text has a character the primary face lacks.</summary>
+    private void CoverText(string text)
+    {
+        if (pending.Count == 0 || fonts == null || primary == null)
+        {
+            return;
+        }
+        for (int i = 0; i < text.Length; i++)
+        {
+            int codepoint = char.IsSurrogatePair(text, i) ? char.ConvertToUtf32(text, i++) : text[i];
+            if (codepoint < 0x20 || char.IsSurrogate((char)codepoint) || primary.GetGlyphId(codepoint) is > 0)
+            {
+                continue;
+            }
+            foreach (var face in pending)
+            {
+                TryAdd(fonts, face);
+            }
+            pending.Clear();
+            return;
+        }
+    }
+
     /// <summary>Locates the faces with fontconfig or the override and builds the renderer.</summary>
     public static TextRenderer FromSystem() => new(new FontLocator().Locate());
 
-    /// <summary>The faces in use, in fallback order.</summary>
-    public IReadOnlyList<FontFace> Faces { get; }
+    /// <summary>The faces read so far, in fallback order: the primary one, and the others once a text needed them.</summary>
+    public IReadOnlyList<FontFace> Faces => loaded;
 
     public bool HasFont => fonts is not null;
 
@@ -58,6 +123,7 @@ public sealed class TextRenderer : IDisposable
     public List<TextLine> Layout(string richText, TextOptions options, float? wrapWidth = null, bool tags = true)
     {
         if (fonts is null) return [];
+        CoverText(richText);
         var runs = tags ? RichText.Parse(richText, options.Color) : [new TextRun(richText, options.Color)];
         var font = Font(options);
         return TextLayout.Build(runs, text => text.Length == 0 ? 0 : font.MeasureString(text).X, wrapWidth);
@@ -94,8 +160,63 @@ public sealed class TextRenderer : IDisposable
     public void Draw(IFontStashRenderer2 target, IReadOnlyList<TextLine> lines, RectangleF box, TextOptions options)
     {
         if (fonts is null || lines.Count == 0) return;
+        // Every frame, for every text: no closures and no lists made here.
         var font = Font(options);
-        DrawLines(lines, box, options, font, (text, position, color) => font.DrawText(target, text, position, color));
+        FillOrigins(origins, lines, LineHeight(options), box, options.Horizontal, options.Vertical);
+        if (options.Outline > 0)
+        {
+            var outline = Premultiply(options.OutlineColor, options.Opacity);
+            var offsets = CachedOutlineOffsets(options.Outline, options.Size);
+            for (int i = 0; i < lines.Count; i++)
+            {
+                var runs = lines[i].Runs;
+                float advance = 0;
+                for (int r = 0; r < runs.Count; r++)
+                {
+                    foreach (var offset in offsets)
+                    {
+                        font.DrawText(target, runs[r].Text, origins[i] + new Vector2(advance, 0) + offset, outline);
+                    }
+                    advance = r + 1 < runs.Count ? RunStart(font, runs, r + 1) : 0;
+                }
+            }
+        }
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var runs = lines[i].Runs;
+            float advance = 0;
+            for (int r = 0; r < runs.Count; r++)
+            {
+                font.DrawText(target, runs[r].Text, origins[i] + new Vector2(advance, 0), Premultiply(runs[r].Color, options.Opacity));
+                advance = r + 1 < runs.Count ? RunStart(font, runs, r + 1) : 0;
+            }
+        }
+    }
+
+    readonly List<Vector2> origins = new();
+    readonly Dictionary<(int Thickness, int Size), Vector2[]> outlineOffsets = new();
+
+    /// <summary>Where run <paramref name="index"/> of a line starts: the width of the runs before it.</summary>
+    static float RunStart(SpriteFontBase font, IReadOnlyList<TextRun> runs, int index)
+    {
+        string before = runs[0].Text;
+        for (int r = 1; r < index; r++)
+        {
+            before += runs[r].Text;
+        }
+        return font.MeasureString(before).X;
+    }
+
+    Vector2[] CachedOutlineOffsets(float thickness, float fontSize)
+    {
+        // An eighth of a pixel of thickness does not show.
+        var key = ((int)MathF.Round(thickness * 8), (int)MathF.Round(fontSize));
+        if (!outlineOffsets.TryGetValue(key, out var offsets))
+        {
+            offsets = OutlineOffsets(key.Item1 / 8f, key.Item2).ToArray();
+            outlineOffsets[key] = offsets;
+        }
+        return offsets;
     }
 
     void DrawLines(IReadOnlyList<TextLine> lines, RectangleF box, TextOptions options, SpriteFontBase font, Action<string, Vector2, Color> drawText)
@@ -106,7 +227,7 @@ public sealed class TextRenderer : IDisposable
         if (options.Outline > 0)
         {
             var outline = Premultiply(options.OutlineColor, options.Opacity);
-            var offsets = OutlineOffsets(options.Outline);
+            var offsets = OutlineOffsets(options.Outline, options.Size);
             ForEachRun(lines, origins, font, (text, position, _) =>
             {
                 foreach (var offset in offsets) drawText(text, position + offset, outline);
@@ -123,6 +244,15 @@ public sealed class TextRenderer : IDisposable
     public static List<Vector2> LineOrigins(IReadOnlyList<TextLine> lines, float lineHeight, RectangleF box,
         HorizontalAlignment horizontal, VerticalAlignment vertical)
     {
+        var origins = new List<Vector2>(lines.Count);
+        FillOrigins(origins, lines, lineHeight, box, horizontal, vertical);
+        return origins;
+    }
+
+    static void FillOrigins(List<Vector2> origins, IReadOnlyList<TextLine> lines, float lineHeight, RectangleF box,
+        HorizontalAlignment horizontal, VerticalAlignment vertical)
+    {
+        origins.Clear();
         float height = lineHeight * lines.Count;
         float y = vertical switch
         {
@@ -130,7 +260,6 @@ public sealed class TextRenderer : IDisposable
             VerticalAlignment.Bottom => box.Y + box.Height - height,
             _ => box.Y,
         };
-        var origins = new List<Vector2>(lines.Count);
         foreach (var line in lines)
         {
             float x = horizontal switch
@@ -142,7 +271,6 @@ public sealed class TextRenderer : IDisposable
             origins.Add(new Vector2(MathF.Round(x), MathF.Round(y)));
             y += lineHeight;
         }
-        return origins;
     }
 
     static void ForEachRun(IReadOnlyList<TextLine> lines, List<Vector2> origins, SpriteFontBase font, Action<string, Vector2, Color> draw)
@@ -161,13 +289,20 @@ public sealed class TextRenderer : IDisposable
         }
     }
 
-    /// <summary>Copies around a ring (and, when thick, a ring inside it so no gap shows) make the outline.</summary>
-    static List<Vector2> OutlineOffsets(float thickness)
+    /// <summary>
+    /// Copies around a ring make the outline: as few as keep its edge within a third of a pixel of round, since every
+    /// copy is drawn over the whole glyph box. Rings inside it fill the gap a thick outline leaves around thin strokes;
+    /// a glyph's strokes are about a tenth of its size wide, so they are spaced by that.
+    /// </summary>
+    public static List<Vector2> OutlineOffsets(float thickness, float fontSize)
     {
+        const float Roundness = 0.33f;
         var offsets = new List<Vector2>();
-        for (float radius = thickness; radius > 0.5f; radius -= 2)
+        float spacing = MathF.Max(2, fontSize * 0.1f);
+        for (float radius = thickness; radius > 0.5f; radius -= spacing)
         {
-            int steps = Math.Max(8, (int)MathF.Ceiling(radius * MathF.Tau / 1.5f));
+            float half = MathF.Acos(MathF.Max(-1, 1 - Roundness / radius));
+            int steps = Math.Max(8, (int)MathF.Ceiling(MathF.PI / half));
             for (int i = 0; i < steps; i++)
             {
                 float angle = MathF.Tau * i / steps;

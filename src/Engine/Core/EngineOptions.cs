@@ -6,6 +6,9 @@ public sealed class EngineOptions
     /// <summary>The data folder: preferences, logs, analytics.</summary>
     public string? DataPath { get; init; }
 
+    /// <summary>The full path of the data folder the runtime will use (<see cref="DataPath"/>, or the user's default).</summary>
+    public string ResolvedDataPath() => PlatformState.ResolveDataPath(DataPath);
+
     /// <summary>The packaged read-only data folder.</summary>
     public string? StreamingAssetsPath { get; init; }
 

@@ -35,7 +35,7 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>The preference store, opened on first use.</summary>
     internal Storage.PreferenceStore Preferences =>
-        preferences ??= new Storage.PreferenceStore(Path.Combine(Platform.DataPath, Prefs.FileName), Log.Error);
+        preferences ??= new Storage.PreferenceStore(Path.Combine(Platform.DataPath, Prefs.FileName), Log.Error, Log.Warning);
 
     public static EngineRuntime Current => current ?? throw new InvalidOperationException("No engine runtime is running.");
 

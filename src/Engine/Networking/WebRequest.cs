@@ -42,6 +42,9 @@ public sealed class WebRequest : IDisposable
     /// <summary>Seconds before the request fails with a timeout; 0 waits forever.</summary>
     public int Timeout { get; set; }
 
+    /// <summary>The largest answer body accepted, in bytes; a larger one fails the request. 0 accepts any size.</summary>
+    public long MaxResponseBytes { get; set; }
+
     public WebRequestResult Result { get; private set; } = WebRequestResult.InProgress;
     public long ResponseCode { get; private set; }
     public string Error { get; private set; } = "";
@@ -53,16 +56,21 @@ public sealed class WebRequest : IDisposable
 
     public WebRequestOperation SendWebRequest()
     {
-        if (operation != null) return operation;
+        if (operation != null)
+        {
+            return operation;
+        }
+
         operation = new WebRequestOperation(this);
         var op = operation;
         cancel = Timeout > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(Timeout)) : new CancellationTokenSource();
         var token = cancel.Token;
         var runtime = EngineRuntime.Current;
+        var timeout = Timeout > 0 ? TimeSpan.FromSeconds(Timeout) : System.Threading.Timeout.InfiniteTimeSpan;
         Interlocked.Increment(ref inFlight);
         _ = Task.Run(async () =>
         {
-            var outcome = await Transfer(token).ConfigureAwait(false);
+            var outcome = await Guarded(token, timeout).ConfigureAwait(false);
             runtime.mainThreadQueue.Enqueue(() =>
             {
                 Interlocked.Decrement(ref inFlight);
@@ -71,6 +79,31 @@ public sealed class WebRequest : IDisposable
             });
         });
         return op;
+    }
+
+    /// <summary>
+    /// The transfer with every failure turned into an outcome: a request that throws or ignores its cancellation
+    /// must still complete, or whoever waits on it waits for ever.
+    /// </summary>
+    private async Task<(WebRequestResult, long, string, byte[])> Guarded(CancellationToken token, TimeSpan timeout)
+    {
+        try
+        {
+            // On its own thread: a file open blocks before the transfer's first await.
+            return await Task.Run(() => Transfer(token), CancellationToken.None).WaitAsync(timeout).ConfigureAwait(false);
+        }
+        catch (TimeoutException)
+        {
+            return (WebRequestResult.ConnectionError, 0, "Request timeout", Array.Empty<byte>());
+        }
+        catch (OperationCanceledException)
+        {
+            return (WebRequestResult.ConnectionError, 0, "Request timeout", Array.Empty<byte>());
+        }
+        catch (Exception e)
+        {
+            return (WebRequestResult.ConnectionError, 0, $"Request to \"{Url}\" failed: {e.Message}", Array.Empty<byte>());
+        }
     }
 
     private async Task<(WebRequestResult, long, string, byte[])> Transfer(CancellationToken token)
@@ -92,9 +125,14 @@ public sealed class WebRequest : IDisposable
             }
             foreach (var (k, v) in headers)
                 if (!k.Equals("Content-Type", StringComparison.OrdinalIgnoreCase)) msg.Headers.TryAddWithoutValidation(k, v);
-            using var response = await client.SendAsync(msg, HttpCompletionOption.ResponseContentRead, token).ConfigureAwait(false);
-            var body = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
+            using var response = await client.SendAsync(msg, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             var code = (long)response.StatusCode;
+            var body = await ReadBody(response.Content, token).ConfigureAwait(false);
+            if (body == null)
+            {
+                return (WebRequestResult.DataProcessingError, code, $"The answer is larger than {MaxResponseBytes} bytes", Array.Empty<byte>());
+            }
+
             if (code >= 400)
                 return (WebRequestResult.ProtocolError, code, $"HTTP/1.1 {code} {response.ReasonPhrase}", body);
             return (WebRequestResult.Success, code, "", body);
@@ -103,6 +141,38 @@ public sealed class WebRequest : IDisposable
         catch (HttpRequestException e) { return (WebRequestResult.ConnectionError, 0, e.HttpRequestError == HttpRequestError.ConnectionError ? "Cannot connect to destination host" : e.Message, Array.Empty<byte>()); }
         catch (Exception e) when (e is InvalidOperationException or UriFormatException or FormatException)
         { return (WebRequestResult.ConnectionError, 0, $"Bad request address \"{Url}\": {e.Message}", Array.Empty<byte>()); }
+    }
+
+    /// <summary>The body, or null when it exceeds <see cref="MaxResponseBytes"/> (read no further than one byte past it).</summary>
+    private async Task<byte[]?> ReadBody(HttpContent content, CancellationToken token)
+    {
+        if (MaxResponseBytes <= 0)
+        {
+            return await content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
+        }
+
+        if (content.Headers.ContentLength > MaxResponseBytes)
+        {
+            return null;
+        }
+
+        using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16384];
+        while (true)
+        {
+            var read = await stream.ReadAsync(chunk, token).ConfigureAwait(false);
+            if (read == 0)
+            {
+                return buffer.ToArray();
+            }
+
+            buffer.Write(chunk, 0, read);
+            if (buffer.Length > MaxResponseBytes)
+            {
+                return null;
+            }
+        }
     }
 
     private bool TryLocalPath(out string path)

@@ -12,7 +12,7 @@ internal sealed class PlatformState
     public PlatformState(EngineOptions options)
     {
         this.options = options;
-        DataPath = Path.GetFullPath(options.DataPath ?? DefaultDataPath());
+        DataPath = ResolveDataPath(options.DataPath);
         StreamingAssetsPath = Path.GetFullPath(options.StreamingAssetsPath ?? Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
         Language = LanguageFromCode(options.Language ?? LocaleCode());
         ScreenWidth = options.ScreenWidth;
@@ -45,6 +45,8 @@ internal sealed class PlatformState
     {
         try { Quitting?.Invoke(); } catch (Exception e) { Log.Exception(e); }
     }
+
+    public static string ResolveDataPath(string? dataPath) => Path.GetFullPath(dataPath ?? DefaultDataPath());
 
     private static string DefaultDataPath()
     {

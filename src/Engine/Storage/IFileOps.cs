@@ -16,8 +16,19 @@ internal interface IFileOps
     /// <summary>Renames <paramref name="source"/> to <paramref name="destination"/>, replacing it if present.</summary>
     void Move(string source, string destination);
 
-    /// <summary>Makes <paramref name="source"/> the new <paramref name="destination"/> and keeps the old one as <paramref name="backup"/>.</summary>
-    void Replace(string source, string destination, string backup);
+    /// <summary>
+    /// Gives the file <paramref name="existing"/> the second name <paramref name="link"/> (a copy where the file
+    /// system has no hard links); whatever <paramref name="link"/> named before is replaced.
+    /// </summary>
+    void Link(string existing, string link);
+
+    void Delete(string path);
+
+    /// <summary>The full paths of the files in <paramref name="directory"/> whose names start with <paramref name="prefix"/>.</summary>
+    IReadOnlyList<string> List(string directory, string prefix);
+
+    /// <summary>Makes the folder's entries (the renames in it) durable.</summary>
+    void FlushDirectory(string path);
 
     void CreateDirectory(string path);
 }

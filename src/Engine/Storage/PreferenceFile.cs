@@ -70,11 +70,13 @@ internal static class PreferenceFile
     }
 
     /// <summary>
-    /// Parses a whole file. Any deviation from the expected shape rejects the file as a whole:
-    /// a half-understood file is not trusted over the backup.
+    /// Parses a whole file. A file whose frame is wrong (not JSON, no version, no "values") is rejected as a whole;
+    /// an entry of an unknown kind or with a value of the wrong shape is left out and named in
+    /// <paramref name="dropped"/>, so one bad entry does not cost the player every other one.
     /// </summary>
-    public static bool TryParse(byte[] bytes, out Dictionary<string, object> values, out string problem)
+    public static bool TryParse(byte[] bytes, out Dictionary<string, object> values, out string problem, out List<string> dropped)
     {
+        dropped = [];
         values = new Dictionary<string, object>(StringComparer.Ordinal);
         ReadOnlyMemory<byte> json = bytes;
         if (json.Span.StartsWith("\uFEFF"u8))
@@ -131,9 +133,8 @@ internal static class PreferenceFile
             {
                 if (!TryReadValue(entry.Value, out var value))
                 {
-                    problem = "the entry \"" + entry.Name + "\" is malformed";
-                    values.Clear();
-                    return false;
+                    dropped.Add(entry.Name + " (" + Describe(entry.Value) + ")");
+                    continue;
                 }
 
                 values[entry.Name] = value;
@@ -143,6 +144,19 @@ internal static class PreferenceFile
         problem = string.Empty;
         return true;
     }
+
+    /// <summary>The entry as a log line shows it: its tag, or what it is when it has none.</summary>
+    private static string Describe(JsonElement entry)
+    {
+        if (entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty("t", out var tag) && tag.ValueKind == JsonValueKind.String)
+        {
+            return "tagged \"" + tag.GetString() + "\", value " + (entry.TryGetProperty("v", out var v) ? Shorten(v.GetRawText()) : "missing");
+        }
+
+        return "untagged " + Shorten(entry.GetRawText());
+    }
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
 
     private static void WriteValue(Utf8JsonWriter writer, object value)
     {

@@ -10,23 +10,34 @@ namespace Engine.Storage;
 /// <para>The constructor loads the file; <see cref="Load"/> may be called again to drop unsaved changes
 /// and reread the disk. Changes stay in memory until <see cref="Save"/>.</para>
 /// <para>A key holds one typed value. Setting a key replaces whatever it held, of any kind. Reading it
-/// as another kind yields the caller's default (the empty array for arrays): there are no conversions,
-/// not even int to float.</para>
-/// <para>Saving writes <c>file.tmp</c>, flushes it to the disk, keeps the current file as <c>file.bak</c>
-/// (a damaged one as <c>file.damaged</c>, so it cannot displace the last good backup) and renames the
-/// temporary file over the real one, so a crash at any point leaves either the previous or the new contents. Loading falls back from a missing or damaged file to <c>file.bak</c>, then to an
-/// empty store, logging each fallback; it never throws.</para>
+/// as another kind yields the caller's default (the empty array for arrays) with a warning naming both kinds:
+/// there are no conversions, not even int to float.</para>
+/// <para>Saving writes <c>file.tmp</c> and flushes it to the disk; links the current file to <c>file.bak.tmp</c> and
+/// renames that over <c>file.bak</c>, so a backup exists at every instant; renames the temporary file over the real
+/// one and flushes the folder. A crash at any point leaves the previous or the new contents, and a previous copy.
+/// A damaged file is kept as <c>file.damaged-TIME</c> instead (the newest <see cref="DamagedCopiesKept"/>), so it
+/// cannot displace the last good backup and a second incident cannot overwrite the first.</para>
+/// <para>Loading falls back from a missing or damaged file to <c>file.bak</c>, then to an empty store, logging each
+/// fallback; an entry that cannot be read is dropped alone, with its key logged. Loading never throws.</para>
 /// <para>Bad arguments (a null key, a null value, text that is not valid UTF-16) are logged and ignored.</para>
 /// <para>Main thread only.</para>
 /// </remarks>
 public sealed class PreferenceStore
 {
+    /// <summary>How many set-aside damaged files are kept; older ones are deleted when a new one is set aside.</summary>
+    public const int DamagedCopiesKept = 5;
+
     private readonly IFileOps _files;
     private readonly Action<string> _logError;
+    private readonly Action<string> _logWarning;
     private readonly string _directory;
     private readonly string _tempPath;
     private readonly string _backupPath;
-    private readonly string _damagedPath;
+    private readonly string _backupTempPath;
+    private readonly string _damagedPrefix;
+
+    // Keys already warned about being read as another kind; cleared when the key is written.
+    private readonly HashSet<string> _kindWarned = new(StringComparer.Ordinal);
 
     // Reused by every save: the game saves after each change, and a profile with level arrays runs to tens of kilobytes.
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
@@ -38,22 +49,38 @@ public sealed class PreferenceStore
     // The file under the real name holds what was last loaded or saved, so it is worth keeping as the backup.
     private bool _fileIsGood;
 
+    // The backup failed to load; it is set aside before a new backup replaces it.
+    private bool _backupIsDamaged;
+
     public PreferenceStore(string filePath, Action<string> logError)
-        : this(filePath, logError, FileOps.Instance)
+        : this(filePath, logError, logError, FileOps.Instance)
+    {
+    }
+
+    public PreferenceStore(string filePath, Action<string> logError, Action<string> logWarning)
+        : this(filePath, logError, logWarning, FileOps.Instance)
     {
     }
 
     internal PreferenceStore(string filePath, Action<string> logError, IFileOps files)
+        : this(filePath, logError, logError, files)
+    {
+    }
+
+    internal PreferenceStore(string filePath, Action<string> logError, Action<string> logWarning, IFileOps files)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(logError);
+        ArgumentNullException.ThrowIfNull(logWarning);
         ArgumentNullException.ThrowIfNull(files);
         FilePath = Path.GetFullPath(filePath);
         _directory = Path.GetDirectoryName(FilePath) ?? string.Empty;
         _tempPath = FilePath + ".tmp";
         _backupPath = FilePath + ".bak";
-        _damagedPath = FilePath + ".damaged";
+        _backupTempPath = FilePath + ".bak.tmp";
+        _damagedPrefix = Path.GetFileName(FilePath) + ".damaged-";
         _logError = logError;
+        _logWarning = logWarning;
         _files = files;
         Load();
     }
@@ -78,18 +105,29 @@ public sealed class PreferenceStore
     public void Load()
     {
         _values = new Dictionary<string, object>(StringComparer.Ordinal);
+        _kindWarned.Clear();
         _dirty = false;
         _fileIsGood = false;
+        _backupIsDamaged = false;
 
-        var main = TryRead(FilePath, out var values, out var mainProblem);
+        var main = TryRead(FilePath, out var values, out var mainProblem, out var dropped);
         if (main == ReadOutcome.Loaded)
         {
             _values = values;
-            _fileIsGood = true;
+            if (dropped.Count == 0)
+            {
+                _fileIsGood = true;
+                return;
+            }
+
+            // The rest of the file is trusted; the original is set aside at the next save and the file rewritten.
+            _logError($"Preferences file '{FilePath}' has entries that cannot be read; dropped {string.Join(", ", dropped)}. "
+                + $"The other {values.Count} entries are kept, and the original is set aside as '{FilePath}.damaged-…' at the next save.");
+            _dirty = true;
             return;
         }
 
-        var backup = TryRead(_backupPath, out values, out var backupProblem);
+        var backup = TryRead(_backupPath, out values, out var backupProblem, out var backupDropped);
         if (main == ReadOutcome.Missing && backup == ReadOutcome.Missing)
         {
             // First launch.
@@ -99,8 +137,10 @@ public sealed class PreferenceStore
         var mainState = main == ReadOutcome.Missing ? "is missing" : "is damaged (" + mainProblem + ")";
         if (backup == ReadOutcome.Loaded)
         {
-            _logError($"Preferences file '{FilePath}' {mainState}; restored the previous copy from '{_backupPath}'.");
+            var backupNote = backupDropped.Count == 0 ? "" : $" (without its unreadable entries {string.Join(", ", backupDropped)})";
+            _logError($"Preferences file '{FilePath}' {mainState}; restored the previous copy from '{_backupPath}'{backupNote}.");
             _values = values;
+            _backupIsDamaged = backupDropped.Count > 0;
         }
         else
         {
@@ -108,6 +148,7 @@ public sealed class PreferenceStore
                 ? "there is no backup '" + _backupPath + "'"
                 : "the backup '" + _backupPath + "' is damaged too (" + backupProblem + ")";
             _logError($"Preferences file '{FilePath}' {mainState}, and {backupState}; starting with empty preferences.");
+            _backupIsDamaged = backup == ReadOutcome.Damaged;
         }
 
         // Rewrite the real file on the next Save even if nothing changes, so the damage does not outlive this run.
@@ -135,15 +176,42 @@ public sealed class PreferenceStore
             }
 
             _files.WriteAllBytesFlushed(_tempPath, _buffer.WrittenSpan);
+            var setAside = false;
             if (_files.Exists(FilePath))
             {
-                // A damaged file must not push the last good copy out of the backup; it is set aside instead,
-                // for anyone who wants to dig into it.
-                _files.Replace(_tempPath, FilePath, _fileIsGood ? _backupPath : _damagedPath);
+                if (_fileIsGood)
+                {
+                    if (_backupIsDamaged && _files.Exists(_backupPath))
+                    {
+                        _files.Link(_backupPath, NewDamagedPath());
+                        setAside = true;
+                    }
+
+                    // The old backup stays until the rename puts the new one in its place: a kill at any step
+                    // leaves a previous copy.
+                    _files.Link(FilePath, _backupTempPath);
+                    _files.Move(_backupTempPath, _backupPath);
+                    _backupIsDamaged = false;
+                }
+                else
+                {
+                    // A damaged file must not push the last good copy out of the backup; it is set aside instead,
+                    // for anyone who wants to dig into it.
+                    _files.Link(FilePath, NewDamagedPath());
+                    setAside = true;
+                }
             }
-            else
+
+            _files.Move(_tempPath, FilePath);
+            if (_directory.Length > 0)
             {
-                _files.Move(_tempPath, FilePath);
+                // The renames live in the folder; without this a power cut can bring back the old names.
+                _files.FlushDirectory(_directory);
+            }
+
+            if (setAside)
+            {
+                PruneDamagedCopies();
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -157,12 +225,42 @@ public sealed class PreferenceStore
         return true;
     }
 
+    /// <summary>A name no earlier damaged copy has: the time, and a counter for incidents within one millisecond.</summary>
+    private string NewDamagedPath()
+    {
+        var stamp = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        var path = stamp;
+        for (var n = 2; _files.Exists(path); n++)
+        {
+            path = stamp + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        return path;
+    }
+
+    private void PruneDamagedCopies()
+    {
+        var copies = _files.List(_directory, _damagedPrefix).ToArray();
+        if (copies.Length <= DamagedCopiesKept)
+        {
+            return;
+        }
+
+        // The names sort by time.
+        Array.Sort(copies, StringComparer.Ordinal);
+        for (var i = 0; i < copies.Length - DamagedCopiesKept; i++)
+        {
+            _files.Delete(copies[i]);
+        }
+    }
+
     public bool HasKey(string key) => key is not null && _values.ContainsKey(key);
 
     public void DeleteKey(string key)
     {
         if (key is not null && _values.Remove(key))
         {
+            _kindWarned.Remove(key);
             _dirty = true;
         }
     }
@@ -176,8 +274,21 @@ public sealed class PreferenceStore
         }
     }
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        key is not null && _values.TryGetValue(key, out var value) && value is int number ? number : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (key is null || !_values.TryGetValue(key, out var value))
+        {
+            return defaultValue;
+        }
+
+        if (value is int number)
+        {
+            return number;
+        }
+
+        WarnKind(key, value, "int");
+        return defaultValue;
+    }
 
     public void SetInt(string key, int value)
     {
@@ -187,8 +298,21 @@ public sealed class PreferenceStore
         }
     }
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        key is not null && _values.TryGetValue(key, out var value) && value is float number ? number : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (key is null || !_values.TryGetValue(key, out var value))
+        {
+            return defaultValue;
+        }
+
+        if (value is float number)
+        {
+            return number;
+        }
+
+        WarnKind(key, value, "float");
+        return defaultValue;
+    }
 
     public void SetFloat(string key, float value)
     {
@@ -200,8 +324,21 @@ public sealed class PreferenceStore
         }
     }
 
-    public string GetString(string key, string defaultValue = "") =>
-        key is not null && _values.TryGetValue(key, out var value) && value is string text ? text : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (key is null || !_values.TryGetValue(key, out var value))
+        {
+            return defaultValue;
+        }
+
+        if (value is string text)
+        {
+            return text;
+        }
+
+        WarnKind(key, value, "string");
+        return defaultValue;
+    }
 
     public void SetString(string key, string value)
     {
@@ -230,8 +367,21 @@ public sealed class PreferenceStore
     }
 
     /// <summary>A copy of the stored array; empty when the key is missing or holds another kind.</summary>
-    public bool[] GetBoolArray(string key) =>
-        key is not null && _values.TryGetValue(key, out var value) && value is bool[] flags ? (bool[])flags.Clone() : [];
+    public bool[] GetBoolArray(string key)
+    {
+        if (key is null || !_values.TryGetValue(key, out var value))
+        {
+            return [];
+        }
+
+        if (value is bool[] flags)
+        {
+            return (bool[])flags.Clone();
+        }
+
+        WarnKind(key, value, "bool[]");
+        return [];
+    }
 
     /// <summary>Stores a copy of <paramref name="value"/>.</summary>
     public void SetBoolArray(string key, bool[] value)
@@ -248,8 +398,21 @@ public sealed class PreferenceStore
     }
 
     /// <summary>A copy of the stored array; empty when the key is missing or holds another kind.</summary>
-    public int[] GetIntArray(string key) =>
-        key is not null && _values.TryGetValue(key, out var value) && value is int[] numbers ? (int[])numbers.Clone() : [];
+    public int[] GetIntArray(string key)
+    {
+        if (key is null || !_values.TryGetValue(key, out var value))
+        {
+            return [];
+        }
+
+        if (value is int[] numbers)
+        {
+            return (int[])numbers.Clone();
+        }
+
+        WarnKind(key, value, "int[]");
+        return [];
+    }
 
     /// <summary>Stores a copy of <paramref name="value"/>.</summary>
     public void SetIntArray(string key, int[] value)
@@ -265,10 +428,11 @@ public sealed class PreferenceStore
         }
     }
 
-    private ReadOutcome TryRead(string path, out Dictionary<string, object> values, out string problem)
+    private ReadOutcome TryRead(string path, out Dictionary<string, object> values, out string problem, out List<string> dropped)
     {
         values = new Dictionary<string, object>(StringComparer.Ordinal);
         problem = string.Empty;
+        dropped = [];
         byte[] bytes;
         try
         {
@@ -289,14 +453,34 @@ public sealed class PreferenceStore
             return ReadOutcome.Damaged;
         }
 
-        return PreferenceFile.TryParse(bytes, out values, out problem) ? ReadOutcome.Loaded : ReadOutcome.Damaged;
+        return PreferenceFile.TryParse(bytes, out values, out problem, out dropped) ? ReadOutcome.Loaded : ReadOutcome.Damaged;
     }
 
     private void Store(string key, object value)
     {
         _values[key] = value;
+        _kindWarned.Remove(key);
         _dirty = true;
     }
+
+    /// <summary>Once per key until it is written again: a reader polling every frame would flood the log.</summary>
+    private void WarnKind(string key, object stored, string asked)
+    {
+        if (_kindWarned.Add(key))
+        {
+            _logWarning($"Preferences: \"{key}\" is stored as {KindName(stored)} but was read as {asked}; the default is returned.");
+        }
+    }
+
+    private static string KindName(object value) => value switch
+    {
+        int => "int",
+        float => "float",
+        string => "string",
+        bool[] => "bool[]",
+        int[] => "int[]",
+        _ => value.GetType().Name,
+    };
 
     private bool CheckKey(string key, string operation)
     {

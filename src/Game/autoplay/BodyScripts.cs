@@ -1,6 +1,7 @@
 using System.Collections;
 using BodyGame.Content;
 using BodyGame.Content.Body;
+using BodyGame.Core;
 using BodyGame.Scenes.Body;
 using BodyGame.UI;
 using static BodyGame.Autoplay.AutoplayDriver;
@@ -49,13 +50,11 @@ public static class BodyScripts
         StickFigureGoal? goal = null;
         yield return Until(() => (goal = EngineObject.FindObjectOfType<StickFigureGoal>()) != null, "the stick figure");
         yield return Seconds(1f);
-        var camera = Camera.Main ?? throw new AutoplayFailure("the stick figure has no camera");
         string[] bones = { "skull", "hand_r", "hand_l", "foot_r", "chest", "foot_l", "femur_r", "forearm_l" };
         for (int i = 0; i < bones.Length && !goal!.reached; i++)
         {
             var bone = Find(bones[i]) ?? throw new AutoplayFailure($"the skeleton has no bone \"{bones[i]}\"");
-            var from = camera.WorldToScreenPoint(bone.Transform.Position);
-            var start = new Vector2(from.X, from.Y);
+            var start = ScreenPoint(bone.Transform.Find("Collider")?.SceneObject ?? bone);
             var up = start + new Vector2((i % 2 == 0 ? 1 : -1) * Screen.Width * 0.12f, Screen.Height * 0.22f);
             yield return Drag(new[] { start, up, up + new Vector2(0, Screen.Height * 0.05f), start }, 8);
             yield return Seconds(0.6f);
@@ -124,7 +123,7 @@ public static class BodyScripts
         yield return StandardScripts.Menu();
         yield return OpenSystem(system);
         // long enough for the scene's screenshot, which waits for the scene to settle
-        yield return Seconds(1.6f);
+        yield return Seconds(3f);
         if (rest != null)
         {
             yield return AutoplayScripts.Find(rest) ?? throw new AutoplayFailure($"no autoplay script named \"{rest}\"");
@@ -169,6 +168,20 @@ public static class BodyScripts
         yield return Until(() => panel == null || !panel.IsOpening, $"the popup \"{popup}\" to open");
         yield return Tap(popup + "/" + button);
         yield return Until(() => Find(popup) == null, $"the popup \"{popup}\" to close");
+    }
+
+    /// <summary>Waits for the finish card of a won play, lets its stars light up and taps its menu button.</summary>
+    public static IEnumerator FinishToMenu(string scene)
+    {
+        PopupPanel? finish = null;
+        yield return Until(() => (finish = Game.gameInstance?.finishPopup) != null && finish.isShowing && !finish.IsOpening,
+            $"the finish card of \"{scene}\" to open", 20f);
+        var stars = finish!.GetComponentInChildren<StarBoard>();
+        if (stars != null)
+        {
+            yield return Until(() => !stars.isShowing, "the stars to light up");
+        }
+        yield return Tap(finish.Name + "/" + Game.MenuButtonName);
     }
 
     private static IEnumerable<Vector2> AroundCentre(SceneObject so)
@@ -217,14 +230,15 @@ public static class BodyScripts
         }
         if (system < BodyActivities.SystemCount)
         {
-            yield return OpenSystem(scene == BodyActivities.Look ? Math.Max(0, Core.BaseProfile.instance.idTarget) : system);
+            yield return OpenSystem(scene == BodyActivities.Look ? Math.Max(0, BaseProfile.instance.idTarget) : system);
         }
         var id = scene == BodyActivities.Look
-            ? Math.Max(0, Core.BaseProfile.instance.idTarget) * 4 + 1
+            ? Math.Max(0, BaseProfile.instance.idTarget) * 4 + 1
             : activity.Id;
         yield return Tap(SystemViewTemplate.ActivityButtonName(id));
         yield return Scene(scene);
         yield return inScene();
+        yield return FinishToMenu(scene);
         yield return Scene("Game", 20f);
         yield return Frames(2);
         if (rest != null)

@@ -16,7 +16,7 @@ public static class BodyMenuScene
     public const string HomeButton = "HomeButton";
     public const string MusclesPopupName = "MusclesPopup";
     public const string MusclesPopupOk = "OkButton";
-    public const float SystemTile = 176f;
+    public const float SystemTile = 168f;
 
     public static string SystemButtonName(int system) => SystemButtonPrefix + system;
 
@@ -26,7 +26,7 @@ public static class BodyMenuScene
         camera.Tag = "MainCamera";
         camera.BackgroundColor = MenuScene.SkyBlue;
         SoundBank.Add("PanelSND", "Win", "Lose", "TapDownSND", "TapUpSND");
-        SoundBank.AddMusic(0.5f);
+        SoundBank.AddMusic();
 
         var canvas = Ui.Canvas("Canvas");
         Scenery(canvas.Transform);
@@ -74,14 +74,16 @@ public static class BodyMenuScene
     {
         int col = system % 2;
         int row = system / 2;
-        var at = new Vector2(135 + col * 205, 280 - row * 215);
-        var button = Tiles.Button(canvas, SystemButtonName(system), "system", BodyActivities.SystemIcons[system], at, SystemTile, new Vector2(0, 0.5f));
+        var at = new Vector2(135 + col * 205, 292 - row * 228);
+        var button = Tiles.Button(canvas, SystemButtonName(system), "system", BodyActivities.SystemIcons[system], at, SystemTile,
+            new Vector2(0, 0.5f));
         // The first child is the highlight the menu shows on the selected system.
         var ring = Ui.Picture(button.Transform, "Selected", "ui/shapes/ring", Vector2.Zero, new Vector2(SystemTile + 26, SystemTile + 26));
         ring.RaycastTarget = false;
         ring.SceneObject.SetActive(false);
         Ui.Breathe(ring.SceneObject, 1.05f, 0.6f);
-        var name = Ui.Label(button.Transform, "Name", BodyActivities.SystemNameKeys[system], 27, new Vector2(0, -SystemTile / 2 - 20), new Vector2(220, 40));
+        var name = Ui.Label(button.Transform, "Name", BodyActivities.SystemNameKeys[system], 27, new Vector2(0, -SystemTile / 2 - 20),
+            new Vector2(220, 40));
         name.RaycastTarget = false;
         button.SceneObject.AddComponent<IdBTN>(b => b.ID = system);
         button.OnClick.AddListener(() => controller.SetTarget(button));
@@ -123,7 +125,8 @@ public static class BodyMenuScene
     private static PopupPanel MusclesPopup(Transform canvas, MyGame controller)
     {
         var root = Ui.Rect(canvas, MusclesPopupName, Vector2.Zero, new Vector2(1000, 560));
-        var fadeImage = Ui.Rect(root.Transform, "Fade", Vector2.Zero, new Vector2(4000, 3000)).AddComponent<Image>(i => i.Color = Ui.Ink.WithAlpha(0.5f));
+        var fadeImage = Ui.Rect(root.Transform, "Fade", Vector2.Zero, new Vector2(4000, 3000))
+            .AddComponent<Image>(i => i.Color = Ui.Ink.WithAlpha(0.5f));
         var fade = fadeImage.SceneObject.AddComponent<Button>(b => b.Transition = SelectionTransition.None);
         var window = Ui.Picture(root.Transform, "Window", "ui/panel", Vector2.Zero, new Vector2(1000, 560));
         window.PreserveAspect = false;

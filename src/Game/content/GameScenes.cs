@@ -13,9 +13,9 @@ public static class GameScenes
         SceneManager.RegisterScene(SceneNames.Menu, MenuScene.Build);
         SceneManager.RegisterScene(SceneNames.Loading, LoadingScene.Build);
         SceneManager.RegisterScene(SceneNames.Game, BodyMenuScene.Build);
-        Body.SystemViewTemplate.Register();
         SceneManager.RegisterScene(SceneNames.LevelsGrid, LevelsGridScene.Build);
         SceneManager.RegisterScene(SceneNames.TestActivity, TestActivityScene.Build);
+        Body.SystemViewTemplate.Register();
         SceneManager.RegisterScene(SceneNames.Look, LookScene.Build);
         Body.LookTemplates.Register();
         SceneManager.RegisterScene(SceneNames.StickFigure, StickFigureScene.Build);

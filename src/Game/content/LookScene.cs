@@ -21,7 +21,7 @@ public static class LookScene
         camera.Tag = "MainCamera";
         camera.BackgroundColor = MenuScene.SkyBlue;
         SoundBank.Add("PointSND", "TapUpSND", "TapDownSND", "Win", "Lose", "PanelSND");
-        SoundBank.AddMusic(0.5f);
+        SoundBank.AddMusic();
 
         var canvas = Ui.Canvas("Canvas");
         var grass = Ui.Picture(canvas.Transform, "Grass", "ui/shapes/grass", new Vector2(0, 120), new Vector2(1960, 270), new Vector2(0.5f, 0));
@@ -31,20 +31,25 @@ public static class LookScene
         var lookRoot = Ui.Fill(canvas.Transform, "Look");
         var look = lookRoot.AddComponent<LookScript>();
 
-        var captionRoot = Ui.Rect(canvas.Transform, CaptionName, new Vector2(-330, 330), new Vector2(600, 120), new Vector2(1, 0.5f));
+        var captionRoot = Ui.Rect(canvas.Transform, CaptionName, new Vector2(-350, 330), new Vector2(600, 120), new Vector2(1, 0.5f));
         captionRoot.AddComponent<Image>(im =>
         {
             im.Sprite = Resources.Load<Sprite>("ui/shapes/caption");
             im.RaycastTarget = false;
         });
         var captionText = Ui.Label(captionRoot.Transform, "Text", "", 54, Vector2.Zero, new Vector2(560, 110), rim: false, localize: false);
+        captionText.RaycastTarget = false;
         var caption = captionRoot.AddComponent<PartCaption>(c => c.label = captionText);
         captionRoot.SetActive(false);
 
         var star = Ui.Picture(canvas.Transform, "Star", "ui/shapes/star", new Vector2(-250, -90), new Vector2(110, 110), new Vector2(1, 1));
         Tween.Rotate(star.SceneObject, 12f, 1.2f).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
-        var counter = Ui.Label(canvas.Transform, CounterName, "", 64, new Vector2(-120, -90), new Vector2(200, 100), new Vector2(1, 1), localize: false);
-        var hint = Ui.Label(canvas.Transform, "Hint", "look_hint", 44, new Vector2(-330, 180), new Vector2(600, 160), new Vector2(1, 0.5f));
+        var counter = Ui.Label(canvas.Transform, CounterName, "", 64, new Vector2(-120, -90), new Vector2(200, 100), new Vector2(1, 1),
+            localize: false);
+        counter.RaycastTarget = false;
+        star.RaycastTarget = false;
+        var hint = Ui.Label(canvas.Transform, "Hint", "look_hint", 44, new Vector2(-350, 180), new Vector2(600, 160), new Vector2(1, 0.5f));
+        hint.RaycastTarget = false;
         Ui.PopIn(hint.SceneObject, 0.6f);
 
         var back = Tiles.Button(canvas.Transform, BackButton, "ui", "back", new Vector2(100, -95), 150, new Vector2(0, 1));
@@ -55,12 +60,14 @@ public static class LookScene
         look.caption = caption;
         look.voice = VoiceOver.Add(lookRoot.Transform.Parent, caption);
         look.counter = counter;
+        // The stars fly under the finish card, which comes last so that it covers everything.
+        var party = Ui.Fill(canvas.Transform, "Celebration");
+        look.finishPopup = ResultPopups.StarFinish(canvas.Transform);
         look.onAllFound.AddListener(() =>
         {
             hint.SceneObject.SetActive(false);
-            Celebrate(canvas.Transform);
-            QoSound.GetSound("Win")?.PlayOneShot();
-            look.Invoke(nameof(LookScript.Finish), 2.2f);
+            Celebrate(party.Transform);
+            look.Invoke(nameof(LookScript.Finish), 1.5f);
         });
     }
 
@@ -73,7 +80,8 @@ public static class LookScene
             var s = Ui.Picture(canvas, "Burst" + i, "ui/shapes/star", new Vector2(-40, 0), new Vector2(120, 120));
             s.RaycastTarget = false;
             s.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1);
-            Tween.MoveAnchored(s.SceneObject, new Vector2(-40 + MathF.Cos(a) * 420, MathF.Sin(a) * 380), 0.8f).SetEase(Ease.OutQuad).SetIgnoreTimeScale();
+            Tween.MoveAnchored(s.SceneObject, new Vector2(-40 + MathF.Cos(a) * 420, MathF.Sin(a) * 380), 0.8f)
+                .SetEase(Ease.OutQuad).SetIgnoreTimeScale();
             Tween.Scale(s.SceneObject, Vector3.One, 0.8f).SetEase(Ease.OutBack).SetIgnoreTimeScale();
             Tween.Rotate(s.SceneObject, 180f, 1.6f).SetIgnoreTimeScale();
         }

@@ -13,7 +13,6 @@ namespace BodyGame.Content;
 public static class StickFigureScene
 {
     public const string BackButton = "BackButton";
-    public const string BlockerName = "Blocker";
     public const float FloorTop = -4.35f;
 
     /// <summary>The figure stands a little lower than in the body art, its feet on the grass.</summary>
@@ -60,7 +59,7 @@ public static class StickFigureScene
             list.Add(new("shin_" + side, new[] { "shin_" + side, "kneecap_" + side }, "femur_" + side, M(Knee, sign), 130, 0.8f,
                 new[] { Seg(M(Knee, sign), M(Ankle, sign), 0.24f) }));
             list.Add(new("foot_" + side, new[] { "foot_" + side }, "shin_" + side, M(Ankle, sign), 35, 0.3f,
-                new[] { Seg(M(new(0.45f, -3.78f), sign), M(new(0.8f, -3.84f), sign), 0.2f) }));
+                new[] { Seg(M(new(0.42f, -3.74f), sign), M(new(0.84f, -3.8f), sign), 0.3f) }));
         }
         return list;
     }
@@ -71,7 +70,7 @@ public static class StickFigureScene
         cameraObject.Tag = "MainCamera";
         var camera = cameraObject.AddComponent<Camera>(c => c.BackgroundColor = MenuScene.SkyBlue);
         SoundBank.Add("PointSND", "OuchSND", "Win", "Lose", "PanelSND", "TapDownSND", "TapUpSND");
-        SoundBank.AddMusic(0.5f);
+        SoundBank.AddMusic();
 
         float halfWidth = camera.OrthographicSize * Math.Max(Screen.Height > 0 ? Screen.Width / (float)Screen.Height : 16f / 9f, 4f / 3f);
         Walls(halfWidth, camera.OrthographicSize);
@@ -80,20 +79,6 @@ public static class StickFigureScene
         var bodies = BuildFigure(controller.Transform);
         controller.SceneObject.AddComponent<WakeOnGrab>(w => w.bodies = bodies.Values.ToArray());
 
-        // Over the bones while a popup is open, so a press meant for the popup does not grab a bone.
-        var blocker = new SceneObject(BlockerName);
-        blocker.AddComponent<SpriteRenderer>(r =>
-        {
-            r.SortingLayerName = "GUI";
-            r.SortingOrder = 1000;
-        });
-        blocker.AddComponent<BoxCollider2D>(b =>
-        {
-            b.Size = new Vector2(halfWidth * 2 + 2, camera.OrthographicSize * 2 + 2);
-            b.IsTrigger = true;
-            b.Enabled = false;
-        });
-        new SceneObject("Popups").AddComponent<OHMYGOSH>(o => o.MainBoxCol = blocker);
 
         var canvas = Ui.Canvas("Canvas");
         var back = Tiles.Button(canvas.Transform, BackButton, "ui", "back", new Vector2(100, -95), 150, new Vector2(0, 1));
@@ -101,12 +86,14 @@ public static class StickFigureScene
         back.OnClick.AddListener(loader.BackBtn);
         Ui.PopIn(back.SceneObject, 0.2f);
         var hint = Ui.Label(canvas.Transform, "Hint", "stick_hint", 52, new Vector2(0, 70), new Vector2(1100, 100), new Vector2(0.5f, 0));
+        hint.RaycastTarget = false;
         Ui.PopIn(hint.SceneObject, 0.4f);
 
         var stars = new Image[6];
         for (int i = 0; i < stars.Length; i++)
         {
-            stars[i] = Ui.Picture(canvas.Transform, "Star" + i, "ui/shapes/star_empty", new Vector2(-90 - (5 - i) * 100, -90), new Vector2(90, 90), new Vector2(1, 1));
+            var at = new Vector2(-260 - (5 - i) * 100, -100);
+            stars[i] = Ui.Picture(canvas.Transform, "Star" + i, "ui/shapes/star_empty", at, new Vector2(90, 90), new Vector2(1, 1));
             stars[i].RaycastTarget = false;
             Ui.PopIn(stars[i].SceneObject, 0.5f + i * 0.06f);
         }
@@ -115,12 +102,17 @@ public static class StickFigureScene
             g.stars = stars;
             g.litStar = Resources.Load<Sprite>("ui/shapes/star");
         });
-        var ender = canvas.AddComponent<SceneEnd>();
+        var party = Ui.Fill(canvas.Transform, "Celebration");
+        var game = new SceneObject("Game").AddComponent<GoalActivity>();
+        game.pausePopup = ResultPopups.Pause(canvas.Transform);
+        game.finishPopup = ResultPopups.StarFinish(canvas.Transform);
+        ResultPopups.PauseTile(canvas.Transform, game);
+        // Over the bones while a popup is open, so a press meant for the popup does not grab a bone.
+        TouchBlocker.Add(new Vector2(halfWidth * 2 + 2, camera.OrthographicSize * 2 + 2), game.pausePopup, game.finishPopup);
         goal.onGoal.AddListener(() =>
         {
-            LookScene.Celebrate(canvas.Transform);
-            QoSound.GetSound("Win")?.PlayOneShot();
-            ender.Invoke(nameof(SceneEnd.Finish), 2.5f);
+            LookScene.Celebrate(party.Transform);
+            game.Win();
         });
     }
 

@@ -19,7 +19,7 @@ public static class TrainingScene
         cameraObject.Tag = "MainCamera";
         cameraObject.AddComponent<Camera>(c => c.BackgroundColor = MenuScene.SkyBlue);
         SoundBank.Add("PointSND", "Win", "Lose", "PanelSND", "TapDownSND", "TapUpSND");
-        SoundBank.AddMusic(0.5f);
+        SoundBank.AddMusic();
 
         var floor = new SceneObject("Grass");
         floor.Transform.Position = new Vector3(0, ExerciseTemplate.FloorTop - 0.55f, 0);
@@ -44,18 +44,24 @@ public static class TrainingScene
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0;
-        var arm = Ui.Picture(canvas.Transform, "MeterIcon", Tiles.Folder + "system_muscles_normal", new Vector2(-360, -90), new Vector2(130, 130), new Vector2(0.5f, 1));
+        var arm = Ui.Picture(canvas.Transform, "MeterIcon", Tiles.Folder + "system_muscles_normal", new Vector2(-360, -90), new Vector2(130, 130),
+            new Vector2(0.5f, 1));
         Ui.Breathe(arm.SceneObject, 1.08f, 0.5f);
         var hint = Ui.Label(canvas.Transform, "Hint", "training_hint", 46, new Vector2(0, -190), new Vector2(1200, 90), new Vector2(0.5f, 1));
+        hint.RaycastTarget = false;
         Ui.PopIn(hint.SceneObject, 0.5f);
 
         var goal = canvas.AddComponent<TrainingGoal>(g => g.fill = fill);
-        var ender = canvas.AddComponent<SceneEnd>();
+        var party = Ui.Fill(canvas.Transform, "Celebration");
+        var game = new SceneObject("Game").AddComponent<GoalActivity>();
+        game.pausePopup = ResultPopups.Pause(canvas.Transform);
+        game.finishPopup = ResultPopups.StarFinish(canvas.Transform);
+        ResultPopups.PauseTile(canvas.Transform, game);
+        TouchBlocker.Add(new Vector2(40, 14), game.pausePopup, game.finishPopup);
         goal.onGoal.AddListener(() =>
         {
-            LookScene.Celebrate(canvas.Transform);
-            QoSound.GetSound("Win")?.PlayOneShot();
-            ender.Invoke(nameof(SceneEnd.Finish), 2.5f);
+            LookScene.Celebrate(party.Transform);
+            game.Win();
         });
     }
 }

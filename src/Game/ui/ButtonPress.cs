@@ -19,12 +19,6 @@ public sealed class ButtonPress : Behaviour, IPointerDownHandler, IPointerUpHand
         {
             return;
         }
-        if (!held)
-        {
-            // A pop-in or spring-back still running is finished first, so the rest size is the grown one.
-            Tween.Cancel(SceneObject, callComplete: true);
-            restScale = Transform.LocalScale;
-        }
         held = true;
         Tween.Cancel(SceneObject);
         Tween.Scale(SceneObject, restScale * pressedScale, 0.08f).SetIgnoreTimeScale();

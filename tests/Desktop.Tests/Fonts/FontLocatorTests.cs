@@ -8,12 +8,13 @@ namespace Desktop.Tests.Fonts;
 public class FontLocatorTests
 {
     const string Latin = "/fonts/latin.ttf\t0\ten|ru|uk\n";
-    const string Cjk = "/fonts/cjk.ttc\t1\ten|ja|ru|zh-cn|zh-tw\n";
+    const string Cjk = "/fonts/cjk.ttc\t1\ten|ja|ko|ru|zh-cn|zh-tw\n";
 
     [Theory]
     [InlineData(Latin, "ru", "/fonts/latin.ttf", 0)]
     [InlineData(Cjk, "ja", "/fonts/cjk.ttc", 1)]
     [InlineData(Cjk, "zh-cn", "/fonts/cjk.ttc", 1)]
+    [InlineData(Cjk, "ko", "/fonts/cjk.ttc", 1)]
     [InlineData(Latin, "ja", null, 0)]                      // fontconfig's fallback does not cover the language
     [InlineData("/fonts/x.ttf\tbad\tja\n", "ja", "/fonts/x.ttf", 0)]
     [InlineData("\n", "ru", null, 0)]
@@ -32,7 +33,7 @@ public class FontLocatorTests
     public void ChainsTheLatinFaceWithOneCjkFaceWithoutWarnings()
     {
         using var log = new LogCapture();
-        var faces = new FontLocator([], FontConfig(("ru", Latin), ("zh-cn", Cjk), ("ja", Cjk))).Locate();
+        var faces = new FontLocator([], FontConfig(("ru", Latin), ("zh-cn", Cjk), ("ja", Cjk), ("ko", Cjk))).Locate();
 
         Assert.Equal([new FontFace("/fonts/latin.ttf"), new FontFace("/fonts/cjk.ttc", 1)], faces);
         Assert.Empty(log.Lines);
@@ -42,12 +43,12 @@ public class FontLocatorTests
     public void AMissingCjkFontIsOneWarningNamingTheLanguages()
     {
         using var log = new LogCapture();
-        var faces = new FontLocator([], FontConfig(("ru", Latin), ("zh-cn", Latin), ("ja", Latin))).Locate();
+        var faces = new FontLocator([], FontConfig(("ru", Latin), ("zh-cn", Latin), ("ja", Latin), ("ko", Latin))).Locate();
 
         Assert.Equal([new FontFace("/fonts/latin.ttf")], faces);
         var warning = Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Warning, warning.Level);
-        Assert.Contains("zh-cn, ja", warning.Text);
+        Assert.Contains("zh-cn, ja, ko", warning.Text);
     }
 
     [Fact]

@@ -57,8 +57,10 @@ public static class SceneScenario
     [
         ("Latin", "Hello, body!", new Box(500, 130, 440, 50)),
         ("Cyrillic", "Привет, тело!", new Box(500, 185, 440, 50)),
-        ("CJK", "你好身体 こんにちは", new Box(500, 240, 440, 50)),
+        ("CJK", "你好 안녕 こんにちは", new Box(500, 240, 440, 50)),
     ];
+    /// <summary>A title in the scripts that need faces past the primary one; checked against the faces' own character maps.</summary>
+    public static readonly string[] Titles = ["Тело: большое путешествие", "身体大冒险", "우리 몸 대모험"];
     public const string RichText = "<color=#e63946>Heart</color> and veins";
     public static readonly Box RichBox = new(500, 295, 440, 50);
     public static readonly Box ButtonBox = new(500, 360, 160, 80);
@@ -258,6 +260,24 @@ public static class SceneScenario
             };
         }
 
+        /// <summary>
+        /// Characters of the texts that no face the window's renderer has read can draw, after the renderer laid
+        /// them out (which reads the faces after the primary one when a text needs them); "none" when all can.
+        /// </summary>
+        private static string MissingGlyphs(string[] texts)
+        {
+            var renderer = Host.Fonts.Text;
+            foreach (var text in texts)
+            {
+                renderer.Layout(text, new Engine.Desktop.Text.TextOptions { Size = 32 });
+            }
+            var maps = renderer.Faces.Select(f => StbTrueTypeSharp.StbTrueType.CreateFont(f.Load(), 0)).Where(f => f != null).ToList();
+            var missing = string.Concat(texts).EnumerateRunes().Where(r => !System.Text.Rune.IsWhiteSpace(r) && !System.Text.Rune.IsControl(r))
+                .Distinct().Where(r => !maps.Any(m => StbTrueTypeSharp.StbTrueType.stbtt_FindGlyphIndex(m, r.Value) != 0))
+                .Select(r => $"U+{r.Value:X4}").ToList();
+            return missing.Count == 0 ? "none" : string.Join(",", missing);
+        }
+
         protected override void Update()
         {
             float t = Time.UnscaledTime - started;
@@ -273,6 +293,7 @@ public static class SceneScenario
                     Click(ButtonBox.Centre.X, ButtonBox.Centre.Y);
                     var latin = GameObjectText("Latin");
                     Console.WriteLine($"measurer={CanvasSystem.Of().TextMeasurer.GetType().Name} latinPreferredWidth={latin.PreferredWidth:0}");
+                    Console.WriteLine($"missingTitleGlyphs={MissingGlyphs(Titles)}");
                     uploadsAtRest = Uploads();
                     step++;
                     break;

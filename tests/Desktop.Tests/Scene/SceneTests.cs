@@ -79,6 +79,12 @@ public sealed class SceneTests(SceneRun.WithNullDevice run) : IClassFixture<Scen
         }
     }
 
+    [DisplayFact]
+    public void A_title_in_Russian_Chinese_and_Korean_has_a_glyph_for_every_character()
+    {
+        Assert.Equal("none", Run.Fact("missingTitleGlyphs"));
+    }
+
     [DisplayTheory]
     [InlineData("world text")]
     [InlineData("canvas text")]

@@ -20,13 +20,22 @@ public class TextLayoutTests
     [InlineData("  indented", null, "  indented")]             // leading spaces of the text stay
     [InlineData("a\nb\n\nc", null, "a|b||c")]
     [InlineData("a\r\nb", 100f, "a|b")]
-    [InlineData("abcdefghij", 40f, "abcd|efgh|ij")]            // a word wider than the line is cut
-    [InlineData("hi abcdefghij", 40f, "hi|abcd|efgh|ij")]
+    [InlineData("abcdefghij", 40f, "abcdefghij")]              // a word wider than the line is never cut
+    [InlineData("hi abcdefghij ok", 40f, "hi|abcdefghij|ok")]
+    [InlineData("Где живёт желудок", 70f, "Где|живёт|желудок")]   // Cyrillic breaks only between words
+    [InlineData("Желудок", 60f, "Желудок")]                    // even when the word alone is wider
+    [InlineData("심장이 뛰어요", 40f, "심장이|뛰어요")]               // Korean breaks at its spaces, not inside a word
+    [InlineData("сердечно-сосудистая", 100f, "сердечно-|сосудистая")] // after a hyphen inside a word
+    [InlineData("-5 градусов", 30f, "-5|градусов")]             // not after a leading minus
+    [InlineData("one\u00a0two", 40f, "one\u00a0two")]          // a no-break space holds
+    [InlineData("one\u2009two", 40f, "one|two")]                // a thin space breaks
+    [InlineData("one\u200btwo", 40f, "one|two")]                // a zero-width space breaks and takes no room
+    [InlineData("one two", 69.6f, "one two")]                   // half a pixel of rounding does not break a line
     [InlineData("你好身体很好", 30f, "你好身|体很好")]           // CJK breaks between any characters
     [InlineData("こんにちは。世界", 50f, "こんにち|は。世界")]    // never before closing punctuation
     [InlineData("body 中文", 50f, "body|中文")]
     [InlineData("body 中文", 60f, "body 中|文")]
-    [InlineData("wait!", 40f, "wait|!")]                        // punctuation binds, but a line must end somewhere
+    [InlineData("wait!", 40f, "wait!")]                         // punctuation binds to its word
     [InlineData("", null, "")]
     public void BreaksLines(string text, float? width, string expected)
     {

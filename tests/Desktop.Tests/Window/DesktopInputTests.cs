@@ -52,4 +52,76 @@ public class DesktopInputTests
         Assert.Empty(input.TypedCharacters);
         Assert.Equal([new DesktopTouch(7, new Vector2(5, 500), TouchLocationState.Pressed)], input.Touches);
     }
+
+    static MouseState Mouse(int x, int y, bool left = false) =>
+        new(x, y, 0, left ? ButtonState.Pressed : ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
+
+    [Fact]
+    public void QuickClicksWithinOneFrameAreReplayedInOrderOneChangePerFrame()
+    {
+        var input = new DesktopInput();
+        var none = Array.Empty<TouchLocation>();
+        input.Update(new KeyboardState(), Mouse(0, 0), GamePadState.Default, none, 600);
+
+        // Two clicks at different places and a key tap, all between two samples that see nothing held.
+        input.Enqueue(new InputEvent(InputEventKind.MouseDown, 0, 10, 20));
+        input.Enqueue(new InputEvent(InputEventKind.MouseUp, 0, 10, 20));
+        input.Enqueue(new InputEvent(InputEventKind.KeyDown, (long)Keys.A));
+        input.Enqueue(new InputEvent(InputEventKind.KeyUp, (long)Keys.A));
+        input.Enqueue(new InputEvent(InputEventKind.MouseDown, 0, 30, 40));
+        input.Enqueue(new InputEvent(InputEventKind.MouseUp, 0, 30, 40));
+
+        var frames = new List<string>();
+        for (var frame = 0; frame < 6; frame++)
+        {
+            input.Update(new KeyboardState(), Mouse(99, 99), GamePadState.Default, none, 600);
+            frames.Add($"{(input.LeftPressed ? "press" : input.LeftReleased ? "release" : "-")}@{input.MousePosition.X},{input.MousePosition.Y}"
+                + (input.WasKeyPressed(Keys.A) ? " A down" : input.WasKeyReleased(Keys.A) ? " A up" : ""));
+        }
+
+        Assert.Equal(
+        [
+            "press@10,580",
+            "release@10,580 A down",
+            "press@30,560 A up",
+            "release@30,560",
+            "-@99,501",
+            "-@99,501",
+        ], frames);
+    }
+
+    [Fact]
+    public void AQuickFingerTapIsSeenPressedThenReleased()
+    {
+        var input = new DesktopInput();
+        var none = Array.Empty<TouchLocation>();
+        input.Update(new KeyboardState(), Mouse(0, 0), GamePadState.Default, none, 600, 800);
+        input.Enqueue(new InputEvent(InputEventKind.FingerDown, 3, 0.5f, 0.25f));
+        input.Enqueue(new InputEvent(InputEventKind.FingerMove, 3, 0.5f, 0.5f));
+        input.Enqueue(new InputEvent(InputEventKind.FingerUp, 3, 0.5f, 0.5f));
+
+        var seen = new List<DesktopTouch[]>();
+        for (var frame = 0; frame < 3; frame++)
+        {
+            input.Update(new KeyboardState(), Mouse(0, 0), GamePadState.Default, none, 600, 800);
+            seen.Add(input.Touches.ToArray());
+        }
+
+        Assert.Equal([new DesktopTouch(3, new Vector2(400, 300), TouchLocationState.Pressed)], seen[0]);
+        Assert.Equal([new DesktopTouch(3, new Vector2(400, 300), TouchLocationState.Released)], seen[1]);
+        Assert.Empty(seen[2]);
+    }
+
+    [Fact]
+    public void AHeldPressSeenBothWaysIsOneChange()
+    {
+        var input = new DesktopInput();
+        var none = Array.Empty<TouchLocation>();
+        input.Update(new KeyboardState(), Mouse(5, 5), GamePadState.Default, none, 600);
+        input.Enqueue(new InputEvent(InputEventKind.MouseDown, 0, 5, 5));
+        input.Update(new KeyboardState(), Mouse(5, 5, left: true), GamePadState.Default, none, 600);
+        Assert.True(input.LeftPressed);
+        input.Update(new KeyboardState(), Mouse(5, 5, left: true), GamePadState.Default, none, 600);
+        Assert.True(input.LeftButton && !input.LeftPressed);
+    }
 }

@@ -60,6 +60,66 @@ public sealed class WebRequestTests : IDisposable
         else Assert.Contains("timeout", req.Error, StringComparison.OrdinalIgnoreCase);
     }
 
+    [Theory]
+    [InlineData("ftp://127.0.0.1:9/api")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("gopher://127.0.0.1:9/")]
+    public void A_scheme_the_client_cannot_speak_completes_as_a_failure(string url)
+    {
+        using var req = WebRequest.Post(url, "{}");
+        req.Timeout = 2;
+        var op = req.SendWebRequest();
+        Assert.True(host.WaitFor(() => op.IsDone, 4f), "the request never completes");
+        Assert.Equal(WebRequestResult.ConnectionError, req.Result);
+        Assert.Contains(url, req.Error);
+    }
+
+    [Fact]
+    public void The_timeout_holds_when_the_transfer_ignores_its_cancellation()
+    {
+        // Opening a pipe nobody writes to blocks inside the system call, where no cancellation reaches.
+        var fifo = Path.Combine(Path.GetTempPath(), "webrequest-fifo-" + Guid.NewGuid().ToString("N"));
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", fifo))
+        {
+            mk.WaitForExit();
+        }
+
+        try
+        {
+            using var req = WebRequest.Get(fifo);
+            req.Timeout = 1;
+            var op = req.SendWebRequest();
+            Assert.True(host.WaitFor(() => op.IsDone, 3f), "the timeout did not fire");
+            Assert.Equal(WebRequestResult.ConnectionError, req.Result);
+            Assert.Contains("timeout", req.Error, StringComparison.OrdinalIgnoreCase);
+        }
+        finally
+        {
+            // Unblocks the pending open so the worker thread ends.
+            using (var writer = new FileStream(fifo, FileMode.Open, FileAccess.Write))
+            {
+            }
+
+            File.Delete(fifo);
+        }
+    }
+
+    [Theory]
+    [InlineData(100, 100, WebRequestResult.Success)]
+    [InlineData(101, 100, WebRequestResult.DataProcessingError)]
+    [InlineData(5000, 0, WebRequestResult.Success)]
+    public void An_answer_over_the_bound_fails_the_request(int size, long bound, WebRequestResult expected)
+    {
+        var (port, _) = Serve(200, new string('a', size));
+        using var req = WebRequest.Get($"http://127.0.0.1:{port}/");
+        req.Timeout = 5;
+        req.MaxResponseBytes = bound;
+        var op = req.SendWebRequest();
+        Assert.True(host.WaitFor(() => op.IsDone, 6f));
+        Assert.Equal(expected, req.Result);
+        Assert.Equal(expected == WebRequestResult.Success ? size : 0, req.Data.Length);
+    }
+
     [Fact]
     public void Refused_connection_and_local_files()
     {

@@ -18,6 +18,9 @@ internal sealed class FakeFileOps : IFileOps
 
     public IReadOnlyDictionary<string, byte[]> Files => _files;
 
+    /// <summary>The operations that took effect, in order.</summary>
+    public List<string> Journal { get; } = [];
+
     /// <summary>Power comes back: operations work again and counting restarts.</summary>
     public void Restore() => ArmPowerCut(0, tornWrite: false);
 
@@ -64,18 +67,37 @@ internal sealed class FakeFileOps : IFileOps
         Step();
         var bytes = Take(source);
         _files[destination] = bytes;
+        Journal.Add("Move " + source + " -> " + destination);
     }
 
-    public void Replace(string source, string destination, string backup)
+    public void Link(string existing, string link)
     {
         Step();
-        if (!_files.ContainsKey(source) || !_files.ContainsKey(destination))
+        if (!_files.TryGetValue(existing, out var bytes))
         {
-            throw new FileNotFoundException(source);
+            throw new FileNotFoundException(existing);
         }
 
-        _files[backup] = _files[destination];
-        _files[destination] = Take(source);
+        _files[link] = bytes;
+    }
+
+    public void Delete(string path)
+    {
+        Step();
+        _files.Remove(path);
+    }
+
+    public IReadOnlyList<string> List(string directory, string prefix)
+    {
+        Step();
+        var start = directory.TrimEnd('/') + "/" + prefix;
+        return _files.Keys.Where(k => k.StartsWith(start, StringComparison.Ordinal) && !k[start.Length..].Contains('/')).ToArray();
+    }
+
+    public void FlushDirectory(string path)
+    {
+        Step();
+        Journal.Add("FlushDirectory " + path);
     }
 
     public void CreateDirectory(string path) => Step();

@@ -49,6 +49,11 @@ public sealed class PreferenceStoreDurabilityTests
             files.ArmPowerCut(k, tornWrite);
             var saved = store.Save();
             files.Restore();
+            if (history == History.LaterSave)
+            {
+                // A kill between the steps of replacing the backup must not leave the game without one.
+                Assert.True(files.Files.ContainsKey(FilePath + ".bak"), $"power cut before step {k} of {steps}: no previous copy");
+            }
 
             var errors = new List<string>();
             var reloaded = new PreferenceStore(FilePath, errors.Add, files);
@@ -65,6 +70,19 @@ public sealed class PreferenceStoreDurabilityTests
             Assert.True(reloaded.Save());
             Assert.Equal(k, new PreferenceStore(FilePath, errors.Add, files).GetInt("after"));
         }
+    }
+
+    [Fact]
+    public void TheFolderIsFlushedAfterTheRenameThatPublishesTheFile()
+    {
+        var (files, _) = Arrange(History.LaterSave);
+        var store = new PreferenceStore(FilePath, _ => { }, files);
+        WriteNewContents(store);
+        files.Restore();
+        Assert.True(store.Save());
+        var publish = files.Journal.LastIndexOf("Move " + FilePath + ".tmp -> " + FilePath);
+        Assert.True(publish >= 0, string.Join("\n", files.Journal));
+        Assert.Contains("FlushDirectory /data", files.Journal.Skip(publish + 1));
     }
 
     private static int CountSaveSteps(History history)

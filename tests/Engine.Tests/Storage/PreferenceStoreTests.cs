@@ -284,14 +284,102 @@ public sealed class PreferenceStoreTests : IDisposable
         { "newer version", "{\"version\":2,\"values\":{}}" },
         { "no values", "{\"version\":1}" },
         { "values not an object", "{\"version\":1,\"values\":[]}" },
-        { "untagged value", "{\"version\":1,\"values\":{\"a\":3}}" },
-        { "unknown tag", "{\"version\":1,\"values\":{\"a\":{\"t\":\"long\",\"v\":3}}}" },
-        { "int holding text", "{\"version\":1,\"values\":{\"a\":{\"t\":\"int\",\"v\":\"3\"}}}" },
-        { "int too large", "{\"version\":1,\"values\":{\"a\":{\"t\":\"int\",\"v\":4294967296}}}" },
-        { "fractional int", "{\"version\":1,\"values\":{\"a\":{\"t\":\"int\",\"v\":1.5}}}" },
-        { "bool array with a number", "{\"version\":1,\"values\":{\"a\":{\"t\":\"bool[]\",\"v\":[true,1]}}}" },
-        { "float holding a word", "{\"version\":1,\"values\":{\"a\":{\"t\":\"float\",\"v\":\"big\"}}}" },
     };
+
+    /// <summary>Entries that cannot be read; the rest of such a file is still good.</summary>
+    public static TheoryData<string, string> DamagedEntries => new()
+    {
+        { "untagged value", "3" },
+        { "unknown tag", "{\"t\":\"long\",\"v\":3}" },
+        { "int holding text", "{\"t\":\"int\",\"v\":\"3\"}" },
+        { "int too large", "{\"t\":\"int\",\"v\":4294967296}" },
+        { "fractional int", "{\"t\":\"int\",\"v\":1.5}" },
+        { "bool array with a number", "{\"t\":\"bool[]\",\"v\":[true,1]}" },
+        { "float holding a word", "{\"t\":\"float\",\"v\":\"big\"}" },
+        { "no value", "{\"t\":\"string\"}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedEntries))]
+    public void ABadEntryIsDroppedAloneAndTheOriginalIsSetAside(string _, string entry)
+    {
+        SaveGenerations(("level", 1), ("level", 2));
+        var backup = File.ReadAllBytes(FilePath + ".bak");
+        var original = "{\"version\":1,\"values\":{\"level\":{\"t\":\"int\",\"v\":9},\"bad\":" + entry
+            + ",\"name\":{\"t\":\"string\",\"v\":\"Ann\"}}}";
+        File.WriteAllText(FilePath, original);
+
+        var store = NewStore();
+
+        Assert.Equal(9, store.GetInt("level"));
+        Assert.Equal("Ann", store.GetString("name"));
+        Assert.Equal(["level", "name"], store.Keys);
+        var error = Assert.Single(_errors);
+        Assert.Contains(FilePath, error);
+        Assert.Contains("bad (", error);
+
+        Assert.True(store.Save());
+        Assert.Equal(original, File.ReadAllText(Assert.Single(DamagedCopies())));
+        Assert.Equal(backup, File.ReadAllBytes(FilePath + ".bak"));
+        _errors.Clear();
+        Assert.Equal(["level", "name"], NewStore().Keys);
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
+    public void EveryDamagedFileIsKeptUnderItsOwnNameUpToTheNewestFive()
+    {
+        SaveGenerations(("level", 1), ("level", 2));
+        var backup = File.ReadAllBytes(FilePath + ".bak");
+        for (var incident = 1; incident <= 7; incident++)
+        {
+            File.WriteAllText(FilePath, "garbage " + incident);
+            Assert.True(NewStore().Save());
+            if (incident == 2)
+            {
+                Assert.Equal(["garbage 1", "garbage 2"], DamagedCopies().Select(File.ReadAllText));
+            }
+        }
+
+        Assert.Equal(PreferenceStore.DamagedCopiesKept, DamagedCopies().Length);
+        Assert.Equal(["garbage 3", "garbage 4", "garbage 5", "garbage 6", "garbage 7"], DamagedCopies().Select(File.ReadAllText));
+        Assert.Equal(backup, File.ReadAllBytes(FilePath + ".bak"));
+    }
+
+    [Fact]
+    public void ADamagedBackupIsSetAsideBeforeANewBackupTakesItsPlace()
+    {
+        SaveGenerations(("level", 1), ("level", 2));
+        File.WriteAllText(FilePath, "main garbage");
+        File.WriteAllText(FilePath + ".bak", "backup garbage");
+        var store = NewStore();
+        Assert.True(store.Save());
+        store.SetInt("level", 3);
+        Assert.True(store.Save());
+
+        Assert.Equal(["backup garbage", "main garbage"], DamagedCopies().Select(File.ReadAllText).Order());
+        Assert.Equal(3, NewStore().GetInt("level"));
+    }
+
+    [Fact]
+    public void ReadingAKeyAsAnotherKindWarnsOnceNamingBothKinds()
+    {
+        var warnings = new List<string>();
+        var store = new PreferenceStore(FilePath, _errors.Add, warnings.Add);
+        store.SetInt("uniqueID", 42);
+
+        Assert.Equal("", store.GetString("uniqueID"));
+        Assert.Equal("", store.GetString("uniqueID"));
+        var warning = Assert.Single(warnings);
+        Assert.Contains("\"uniqueID\" is stored as int but was read as string", warning);
+
+        store.SetString("uniqueID", "abc");
+        Assert.Equal(0, store.GetInt("uniqueID"));
+        Assert.Contains("stored as string but was read as int", warnings[1]);
+        Assert.Empty(store.GetIntArray("uniqueID"));
+        Assert.Equal(2, warnings.Count);
+        Assert.Empty(_errors);
+    }
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
@@ -349,7 +437,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, NewStore().GetInt("level"));
         Assert.Empty(_errors);
         Assert.Equal(backup, File.ReadAllBytes(FilePath + ".bak"));
-        Assert.Equal("garbage", File.ReadAllText(FilePath + ".damaged"));
+        Assert.Equal("garbage", File.ReadAllText(Assert.Single(DamagedCopies())));
     }
 
     [Fact]
@@ -430,6 +518,9 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     private PreferenceStore NewStore() => new(FilePath, _errors.Add);
+
+    /// <summary>The set-aside damaged files, oldest first.</summary>
+    private string[] DamagedCopies() => Directory.GetFiles(_directory, "prefs.json.damaged-*").Order(StringComparer.Ordinal).ToArray();
 
     /// <summary>Saves each value in turn, leaving the last one in the file and the one before in the backup.</summary>
     private void SaveGenerations(params (string Key, int Value)[] generations)

@@ -2,6 +2,8 @@ using BodyGame.Content;
 using BodyGame.Content.Body;
 using BodyGame.Core;
 using BodyGame.Scenes.Body;
+using BodyGame.UI;
+using GameController = BodyGame.Core.Game;
 using Game.Tests.Core;
 
 namespace Game.Tests.Body;
@@ -68,6 +70,17 @@ public abstract class BodyTest : IDisposable
     protected void Tap(SceneObject so) => Host.Click(ScreenPoint(so));
 
     protected void Tap(string name) => Tap(Find(name));
+
+    /// <summary>The finish card of a won play opens with three stars; its menu button leads back to the body menu.</summary>
+    protected void FinishToMenu()
+    {
+        PopupPanel? finish = null;
+        Assert.True(Host.RunUntil(() => (finish = GameController.gameInstance?.finishPopup) != null && finish.isShowing && !finish.IsOpening, 10f));
+        Assert.Equal(3, GameController.gameInstance!.levelStars);
+        Host.RunSeconds(2f);
+        Tap(finish!.Transform.FindDeep(GameController.MenuButtonName)!.SceneObject);
+        Assert.True(Host.RunUntil(() => SceneManager.ActiveScene.Name == "Game", 10f));
+    }
 
     protected IEnumerable<string> ErrorLines => Host.Errors.Select(l => l.Text);
 }

@@ -1,7 +1,7 @@
 using BodyGame.Framework;
 using BodyGame.Platform.Connectivity;
-using KipNetworkReachability;
 using Game.Tests.Framework;
+using KipNetworkReachability;
 
 namespace Game.Tests.Connectivity;
 

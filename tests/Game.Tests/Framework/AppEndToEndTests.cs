@@ -66,6 +66,7 @@ public sealed class AppEndToEndTests : IDisposable
         Assert.Equal(0, first.ExitCode);
         Assert.Contains("[error] Request result: ", first.LogFile);
         Assert.Contains("Scene \"Menu\" loaded (build index 1)", first.LogFile);
+        Assert.Contains("Configuration applied: the packaged default", first.LogFile);
         Assert.Equal(FrameworkTest.DefaultConfig, Pref(dataDir, "default_storage_config"));
 
         // A different packaged default now: the second offline start must keep the stored copy.
@@ -73,7 +74,20 @@ public sealed class AppEndToEndTests : IDisposable
         var second = AppRun.Start(dataDir, assets, offline, 2);
         Assert.Equal(0, second.ExitCode);
         Assert.Contains("[error] Request result: ", second.LogFile);
+        Assert.Contains("Configuration applied: the stored copy", second.LogFile);
         Assert.Equal(FrameworkTest.DefaultConfig, Pref(dataDir, "default_storage_config"));
+    }
+
+    [Theory]
+    [InlineData("ftp://127.0.0.1:9")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("12345")]
+    public void A_configuration_server_that_is_not_http_is_refused_at_the_command_line(string address)
+    {
+        var run = AppRun.Start(dataDir, assets, address);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--config-server wants an absolute http or https address, not \"" + address + "\".", run.Output);
+        Assert.False(Directory.Exists(dataDir) && File.Exists(Path.Combine(dataDir, "prefs.json")));
     }
 
     public static TheoryData<string, string?, string?, string> Defects() => new()
@@ -103,6 +117,86 @@ public sealed class AppEndToEndTests : IDisposable
         Assert.DoesNotContain("Starts with plugins", run.LogFile);
         Assert.DoesNotContain("Scene \"Menu\"", run.LogFile);
         Assert.Empty(server.Requests);
+    }
+
+    private static System.Diagnostics.Process Launch(IDictionary<string, string?> environment, params string[] args)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(AppRun.AppDll());
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        foreach (var (name, value) in environment)
+        {
+            psi.Environment[name] = value;
+        }
+
+        return System.Diagnostics.Process.Start(psi)!;
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_says_so_and_exits_while_the_first_runs_on()
+    {
+        using var first = Launch(new Dictionary<string, string?>(), "--headless", "--seconds", "12", "--log-stdout", "--data-dir", dataDir,
+            "--streaming-assets", assets, "--config-server", server.Url);
+        var firstOutput = new System.Text.StringBuilder();
+        first.OutputDataReceived += (_, e) => { lock (firstOutput) { firstOutput.AppendLine(e.Data); } };
+        first.BeginOutputReadLine();
+        first.BeginErrorReadLine();
+        try
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (clock.Elapsed.TotalSeconds < 30 && !firstOutput.ToString().Contains("Scene \"Menu\" loaded"))
+            {
+                Thread.Sleep(50);
+            }
+
+            Assert.Contains("Scene \"Menu\" loaded", firstOutput.ToString());
+            var logBefore = File.ReadAllText(Path.Combine(dataDir, "Player.log"));
+
+            var second = AppRun.Start(dataDir, assets, server.Url);
+            Assert.Equal(4, second.ExitCode);
+            var line = Assert.Single(second.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            Assert.Equal($"Another copy is already running on the data folder {dataDir} (it holds {Path.Combine(dataDir, "data.lock")}). This copy exits.", line);
+            Assert.False(first.HasExited);
+            Assert.StartsWith(logBefore, File.ReadAllText(Path.Combine(dataDir, "Player.log")));
+            Assert.Single(server.Requests);
+
+            Assert.True(first.WaitForExit(30_000));
+            Assert.Equal(0, first.ExitCode);
+        }
+        finally
+        {
+            if (!first.HasExited)
+            {
+                first.Kill(true);
+            }
+        }
+
+        // With the first copy gone, the next start takes the folder over.
+        Assert.Equal(0, AppRun.Start(dataDir, assets, server.Url, 1).ExitCode);
+    }
+
+    [Fact]
+    public async Task Windowed_without_a_display_it_says_so_in_one_line_and_exits()
+    {
+        using var app = Launch(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["SDL_VIDEODRIVER"] = null },
+            "--seconds", "5", "--data-dir", dataDir, "--streaming-assets", assets, "--config-server", server.Url);
+        var stdout = app.StandardOutput.ReadToEndAsync();
+        var stderr = app.StandardError.ReadToEndAsync();
+        Assert.True(app.WaitForExit(20_000));
+        Assert.Equal(5, app.ExitCode);
+        Assert.Equal("", await stdout);
+        Assert.Equal("No display found (DISPLAY and WAYLAND_DISPLAY are not set): run with --headless, or in a virtual display with xvfb-run -a.",
+            (await stderr).Trim());
+        Assert.False(File.Exists(Path.Combine(dataDir, "prefs.json")));
     }
 
     public void Dispose()

@@ -15,6 +15,9 @@ public sealed record AppRun(int ExitCode, string Output, string LogFile)
         return Path.Combine(repo, "src", "App", "bin", configuration, tfm, "BodyQuest.dll");
     }
 
+    /// <summary>The executable built with the console tests' own access code (see the test project).</summary>
+    public static string ConsoleTestAppDll() => Path.Combine(AppContext.BaseDirectory, "..", "console-test-app", "BodyQuest.dll");
+
     public static AppRun Start(string dataDir, string streamingAssets, string configServer, float seconds = 3, params string[] extra)
     {
         var psi = new ProcessStartInfo("dotnet")

@@ -40,4 +40,37 @@ public sealed class ConsoleAccessCodeTests : FrameworkTest
         Assert.False(ConsoleAccessCode.Matches(value));
         Assert.Empty(ErrorTexts);
     }
+
+    [Fact]
+    public void No_text_in_the_repository_unlocks_the_shipped_build()
+    {
+        // The console tests type their own code into a build of their own; the shipped build must refuse it.
+        Assert.False(ConsoleAccessCode.Matches(ConsoleWindowEndToEndTests.TestCode));
+
+        var words = new HashSet<string>(StringComparer.Ordinal);
+        var skipped = new[] { ".git", "bin", "obj" };
+        foreach (var file in Directory.EnumerateFiles(RepoPaths.Root, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(RepoPaths.Root, file).Split(Path.DirectorySeparatorChar);
+            if (relative.Any(part => skipped.Contains(part)) || new FileInfo(file).Length > 4_000_000)
+            {
+                continue;
+            }
+
+            var text = File.ReadAllText(file);
+            if (text.Contains('\0'))
+            {
+                continue;
+            }
+
+            foreach (System.Text.RegularExpressions.Match word in System.Text.RegularExpressions.Regex.Matches(text, "[A-Za-z0-9@]{4,25}"))
+            {
+                words.Add(word.Value);
+            }
+        }
+
+        Assert.True(words.Count > 1000, "the scan found almost nothing to check");
+        Assert.DoesNotContain(words, ConsoleAccessCode.Matches);
+        Assert.Empty(ErrorTexts);
+    }
 }

@@ -6,7 +6,8 @@ namespace Game.Tests.Framework;
 /// <summary>The real App in its window: six taps on the hidden corner, the access code, and the console shows the log.</summary>
 public sealed class ConsoleWindowEndToEndTests : IDisposable
 {
-    private const string AccessCode = "kergsmx2@56";
+    /// <summary>The test build's own code (its hash is the test project's ConsoleTestCodeHash); the shipped build refuses it.</summary>
+    internal const string TestCode = "rhkcopx2@17";
     private readonly string dir = Directory.CreateTempSubdirectory("console-window-").FullName;
 
     public void Dispose()
@@ -61,6 +62,18 @@ public sealed class ConsoleWindowEndToEndTests : IDisposable
         Xdo("keyup", key);
     }
 
+    private void PressKey(string key, bool quick)
+    {
+        if (quick)
+        {
+            Xdo("key", key);
+        }
+        else
+        {
+            Press(key);
+        }
+    }
+
     private static bool WaitFor(Func<bool> condition, int ms)
     {
         var clock = Stopwatch.StartNew();
@@ -69,7 +82,13 @@ public sealed class ConsoleWindowEndToEndTests : IDisposable
     }
 
     [WindowedFact]
-    public void Six_taps_and_the_code_open_the_console_over_the_game()
+    public void Six_taps_and_the_code_open_the_console_over_the_game() => OpenTheConsole(quick: false);
+
+    /// <summary>Each press and release comes within one frame: the window must still see every tap and key.</summary>
+    [WindowedFact]
+    public void Six_quick_clicks_and_a_quick_key_still_register() => OpenTheConsole(quick: true);
+
+    private void OpenTheConsole(bool quick)
     {
         var data = Path.Combine(dir, "data");
         var shots = Path.Combine(dir, "shots");
@@ -77,7 +96,7 @@ public sealed class ConsoleWindowEndToEndTests : IDisposable
         var displayFile = Path.Combine(dir, "display");
         var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "sh", "-c", "printf '%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" > \"$0\"; exec dotnet \"$@\"", displayFile,
-                     AppRun.AppDll(), "--seconds", "40", "--log-stdout", "--data-dir", data, "--screenshots", shots,
+                     AppRun.ConsoleTestAppDll(), "--seconds", "40", "--log-stdout", "--data-dir", data, "--screenshots", shots,
                      "--config-server", "http://127.0.0.1:1" })
             psi.ArgumentList.Add(a);
         psi.Environment["ALSOFT_DRIVERS"] = "null";
@@ -96,7 +115,16 @@ public sealed class ConsoleWindowEndToEndTests : IDisposable
             Assert.True(WaitFor(() => (window = XdoOut("search", "--name", "BodyQuest").Split('\n')[0].Trim()).Length > 0, 10_000));
             Thread.Sleep(500);
 
-            for (int i = 0; i < 6; i++) Tap(window, 40, 40);
+            if (quick)
+            {
+                Xdo("mousemove", "--window", window, "40", "40");
+                Xdo("click", "--repeat", "6", "--delay", "60", "1");
+                Thread.Sleep(300);
+            }
+            else
+            {
+                for (int i = 0; i < 6; i++) Tap(window, 40, 40);
+            }
             var geometry = XdoOut("getwindowgeometry", "--shell", window).Split('\n')
                 .Where(l => l.Contains('=')).ToDictionary(l => l.Split('=')[0], l => int.Parse(l.Split('=')[1]));
             int w = geometry["WIDTH"], h = geometry["HEIGHT"];
@@ -108,16 +136,16 @@ public sealed class ConsoleWindowEndToEndTests : IDisposable
                 Thread.Sleep(500);
                 Tap(window, w / 150 + 30, h / 100 + 15);
                 Xdo("key", "ctrl+a", "BackSpace");
-                Xdo("type", "--delay", "60", AccessCode);
+                Xdo("type", "--delay", "60", TestCode);
                 accepted = WaitFor(() => ConsoleUnlocked(prefs), 4_000);
             }
             Assert.True(accepted, "the code was not accepted");
             // The first screenshot's own log line is what the second one shows in the console.
             Thread.Sleep(800);
-            Press("F12");
+            PressKey("F12", quick);
             Assert.True(WaitFor(() => Directory.GetFiles(shots, "screenshot-*.png").Length == 1, 10_000));
             Thread.Sleep(1100);
-            Press("F12");
+            PressKey("F12", quick);
             string? shot = null;
             Assert.True(WaitFor(() => (shot = Directory.GetFiles(shots, "screenshot-*.png").Order().Skip(1).FirstOrDefault()) != null, 10_000));
             Thread.Sleep(300);

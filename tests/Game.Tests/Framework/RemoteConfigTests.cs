@@ -97,6 +97,67 @@ public sealed class RemoteConfigTests : FrameworkTest
         Assert.Equal("error", GCCconfigsHandler.balancer_config);
         Assert.Equal(DefaultConfig, Stored);
         Assert.Equal("1.0", GCCconfigsHandler.jsonNode["balance"]!["version"]!.GetValue<string>());
+        Assert.Contains("Configuration applied: the packaged default (default_storage_config.json).", Texts(LogLevel.Message));
+    }
+
+    public static TheoryData<string, string, string> BadAddresses() => new()
+    {
+        // how the address comes in, the address, what the error line names
+        { "command line", "ftp://127.0.0.1:9", "ftp://127.0.0.1:9" },
+        { "packaged", "\"javascript:alert(1)\"", "javascript:alert(1)" },
+        { "packaged", "12345", "12345" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadAddresses))]
+    public void An_address_that_is_not_http_fails_the_request_at_once_and_the_start_goes_on(string source, string address, string named)
+    {
+        GCCconfigsHandler.requestTimeoutSeconds = 2;
+        var appConfig = source == "packaged" ? ParseConfigTests.AppConfigWith("acs.main_acs_domain", address) : AppConfig;
+        WritePackaged(appConfig, DefaultConfig);
+        KipParseJsonConfig.mainAcsDomainOverride = source == "packaged" ? null : address;
+        Parse();
+        var order = new List<string>();
+        GCCconfigsHandler.isInitPlugin(() => order.Add("ready"));
+        new SceneObject("GameControlCenter").AddComponent<GCCconfigsHandler>();
+        Assert.True(Host.WaitFor(() => GCCconfigsHandler.isInit, 3), "the start hangs on the request");
+        Assert.Equal(new[] { "ready" }, order);
+        var error = Assert.Single(ErrorTexts);
+        Assert.StartsWith("Request result: ", error);
+        Assert.Contains("\"" + named + "/api/v1/get-config\" is not an absolute http or https address", error);
+        Assert.Equal(DefaultConfig, Stored);
+    }
+
+    public static TheoryData<string, string> AnswersThatCannotReplaceTheCopy() => new()
+    {
+        // answer, what the error line names
+        { "{}", "none of the requested sections" },
+        { """{"error":"maintenance"}""", "none of the requested sections" },
+        { """{"kipnet_behaviour":"off","balance":{"version":"9","config":{}}}""", "\"kipnet_behaviour\" is not an object" },
+        { """{"balance":[1,2]}""", "\"balance\" is not an object" },
+        { "over the bound", "larger than 1048576 bytes" },
+    };
+
+    [Theory]
+    [MemberData(nameof(AnswersThatCannotReplaceTheCopy))]
+    public void A_200_answer_without_usable_sections_or_over_the_bound_keeps_the_stored_copy(string answer, string named)
+    {
+        Run(server.Url);
+        Assert.Equal(Answer, Stored);
+
+        Restart();
+        server.Body = answer == "over the bound"
+            ? "{\"balance\":{\"version\":\"9\",\"config\":{}},\"pad\":\"" + new string('x', (int)GCCconfigsHandler.MaxAnswerBytes) + "\"}"
+            : answer;
+        Run(server.Url);
+        var error = Assert.Single(ErrorTexts);
+        Assert.StartsWith("Request result: ", error);
+        Assert.Contains(named, error);
+        Assert.True(error.Length < 600, "the error line carries the whole answer");
+        Assert.Equal(Answer, Stored);
+        Assert.Equal("7", GCCconfigsHandler.jsonNode["balance"]!["version"]!.GetValue<string>());
+        Assert.Equal("error", GCCconfigsHandler.default_storage_config_load);
+        Assert.Contains("Configuration applied: the stored copy from an earlier start.", Texts(LogLevel.Message));
     }
 
     [Fact]

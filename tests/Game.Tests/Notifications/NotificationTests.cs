@@ -1,6 +1,6 @@
 using BodyGame.Framework;
-using GameDev.Notifications;
 using Game.Tests.Framework;
+using GameDev.Notifications;
 
 namespace Game.Tests.Notifications;
 

@@ -37,6 +37,20 @@ public sealed class LevelSelectTests : PlayTest
     }
 
     [Fact]
+    public void The_star_tile_of_the_title_leads_to_the_level_select_and_its_back_button_returns()
+    {
+        Open("Menu");
+        Run(1.5f);
+        Tap(MenuScene.LevelsButton);
+        Host.Run(3);
+        Assert.Equal(LevelsGridScene.Name, SceneManager.ActiveScene.Name);
+        Run(1f);
+        Tap(LevelsGridScene.BackButton);
+        Host.Run(3);
+        Assert.Equal("Menu", SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
     public void A_locked_tile_does_not_start_its_level_and_the_arrows_turn_the_pages()
     {
         Open(LevelsGridScene.Name, 5);

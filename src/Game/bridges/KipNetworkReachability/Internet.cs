@@ -104,8 +104,8 @@ public sealed class Internet : Behaviour
         Instance = null;
         currentObjectName = "";
         kipLoggerField = null;
-        ConnectionSucceeded = delegate { };
-        ConnectionNotEstablished = delegate { };
-        ConnectionStateChanged = delegate { };
+        ConnectionSucceeded = static () => { };
+        ConnectionNotEstablished = static _ => { };
+        ConnectionStateChanged = static _ => { };
     }
 }

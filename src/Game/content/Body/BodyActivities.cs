@@ -29,12 +29,48 @@ public static class BodyActivities
 
     private static readonly (string Scene, string Icon, string Key)[][] Table =
     {
-        new[] { (Look, "look", "act_look"), ("Training", "training", "act_training"), ("Football", "football", "act_football"), ("Figures", "figures", "act_figures") },
-        new[] { (Look, "look", "act_look"), ("PuzzleSkeleton", "puzzle_skeleton", "act_puzzle_skeleton"), ("Bones", "bones", "act_bones"), ("StickFigure", "stickfigure", "act_stickfigure") },
-        new[] { (Look, "look", "act_look"), ("Breathing", "breathing", "act_breathing"), ("Smell", "smell", "act_smell"), ("Labyrinth", "labyrinth", "act_labyrinth") },
-        new[] { (Look, "look", "act_look"), ("Heart", "heartbeat", "act_heart"), ("NoughtsCrosses", "xo", "act_xo"), ("Bacteria", "bacteria", "act_bacteria") },
-        new[] { (Look, "look", "act_look"), ("Brain", "brain_game", "act_brain"), ("NerveImpulse", "nerve", "act_nerve"), ("Touch", "touch", "act_touch") },
-        new[] { (Look, "look", "act_look"), ("PuzzleDigestive", "puzzle_digestive", "act_puzzle_digestive"), ("Memory", "memory", "act_memory"), ("Food", "food", "act_food") },
+        new[]
+        {
+            (Look, "look", "act_look"),
+            ("Training", "training", "act_training"),
+            ("Football", "football", "act_football"),
+            ("Figures", "figures", "act_figures"),
+        },
+        new[]
+        {
+            (Look, "look", "act_look"),
+            ("PuzzleSkeleton", "puzzle_skeleton", "act_puzzle_skeleton"),
+            ("Bones", "bones", "act_bones"),
+            ("StickFigure", "stickfigure", "act_stickfigure"),
+        },
+        new[]
+        {
+            (Look, "look", "act_look"),
+            ("Breathing", "breathing", "act_breathing"),
+            ("Smell", "smell", "act_smell"),
+            ("Labyrinth", "labyrinth", "act_labyrinth"),
+        },
+        new[]
+        {
+            (Look, "look", "act_look"),
+            ("Heart", "heartbeat", "act_heart"),
+            ("NoughtsCrosses", "xo", "act_xo"),
+            ("Bacteria", "bacteria", "act_bacteria"),
+        },
+        new[]
+        {
+            (Look, "look", "act_look"),
+            ("Brain", "brain_game", "act_brain"),
+            ("NerveImpulse", "nerve", "act_nerve"),
+            ("Touch", "touch", "act_touch"),
+        },
+        new[]
+        {
+            (Look, "look", "act_look"),
+            ("PuzzleDigestive", "puzzle_digestive", "act_puzzle_digestive"),
+            ("Memory", "memory", "act_memory"),
+            ("Food", "food", "act_food"),
+        },
     };
 
     private static readonly (string Scene, string Icon, string Key)[] ExtraTable =

@@ -51,7 +51,7 @@ public abstract class Notification : Behaviour
 
     internal static void ResetForTests()
     {
-        ShowNotification = delegate { };
-        HideNotification = delegate { };
+        ShowNotification = static _ => { };
+        HideNotification = static _ => { };
     }
 }

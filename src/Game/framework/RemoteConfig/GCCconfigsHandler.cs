@@ -15,8 +15,14 @@ public sealed class GCCconfigsHandler : Behaviour
     public const string UniqueIdKey = "uniqueID";
     public const int RequestTimeoutSeconds = 10;
 
+    /// <summary>The largest answer taken; a configuration is a few kilobytes, and a huge one would weigh on every start.</summary>
+    public const long MaxAnswerBytes = 1024 * 1024;
+
     /// <summary>The timeout in use; tests shorten it.</summary>
     internal static int requestTimeoutSeconds = RequestTimeoutSeconds;
+
+    /// <summary>The answer bound in use; tests lower it.</summary>
+    internal static long maxAnswerBytes = MaxAnswerBytes;
 
     public static GCCconfigsHandler? Instance { get; private set; }
 
@@ -92,19 +98,25 @@ public sealed class GCCconfigsHandler : Behaviour
             Prefs.DeleteKey(key);
             Prefs.Save();
         }
-        using (var request = WebRequest.Post(RequestUrl(), RequestBody(), "application/json"))
+        var url = RequestUrl();
+        var badAddress = AddressProblem(url);
+        if (badAddress != null)
+        {
+            Log.Error(string.Format("Request result: {0}", badAddress));
+            default_storage_config_load = "error";
+            ApplyConfig();
+            yield break;
+        }
+
+        using (var request = WebRequest.Post(url, RequestBody(), "application/json"))
         {
             request.Timeout = requestTimeoutSeconds;
+            request.MaxResponseBytes = maxAnswerBytes;
             yield return request.SendWebRequest();
-            if (request.Result != WebRequestResult.Success)
+            var problem = request.Result == WebRequestResult.Success ? AnswerProblem(request) : request.Error;
+            if (problem != null)
             {
-                Log.Error(string.Format("Request result: {0}", request.Error));
-                default_storage_config_load = "error";
-            }
-            else if (JsonTree.TryParseObject(request.Text) == null)
-            {
-                // Storing such an answer would break every later start, so it counts as a failed request.
-                Log.Error(string.Format("Request result: {0}", "the answer is not a JSON object (HTTP " + request.ResponseCode + ", " + request.Data.Length + " bytes)"));
+                Log.Error(string.Format("Request result: {0}", problem));
                 default_storage_config_load = "error";
             }
             else
@@ -113,7 +125,69 @@ public sealed class GCCconfigsHandler : Behaviour
                 postRequestResult = request.Text;
             }
         }
+
         ApplyConfig();
+    }
+
+    /// <summary>Why <paramref name="url"/> cannot be asked, or null; only an absolute http or https address is a server.</summary>
+    internal static string? AddressProblem(string url)
+    {
+        if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+        {
+            return null;
+        }
+
+        return "the configuration address \"" + url + "\" is not an absolute http or https address";
+    }
+
+    /// <summary>
+    /// Why a 200 answer cannot stand in for the stored configuration, or null. An answer that holds none of the
+    /// requested sections (a maintenance notice, an empty object) would otherwise replace a good copy with nothing.
+    /// </summary>
+    private static string? AnswerProblem(WebRequest request)
+    {
+        var answer = JsonTree.TryParseObject(request.Text);
+        if (answer == null)
+        {
+            return "the answer is not a JSON object (HTTP " + request.ResponseCode + ", " + request.Data.Length + " bytes)";
+        }
+
+        var requested = KipParseJsonConfig.listProvider;
+        if (requested.Count == 0)
+        {
+            return null;
+        }
+
+        var found = 0;
+        foreach (var section in requested)
+        {
+            var value = answer[section];
+            if (value == null)
+            {
+                continue;
+            }
+
+            if (value is not JsonObject)
+            {
+                return "the answer's section \"" + section + "\" is not an object";
+            }
+
+            found++;
+        }
+
+        if (found == 0)
+        {
+            return "the answer holds none of the requested sections (" + string.Join(", ", requested) + "): " + Abbreviated(request.Text);
+        }
+
+        return null;
+    }
+
+    /// <summary>The start of an answer on one line, enough to recognise a maintenance notice.</summary>
+    private static string Abbreviated(string text)
+    {
+        var line = text.ReplaceLineEndings(" ");
+        return line.Length <= 200 ? line : line[..200] + "…";
     }
 
     private static void ApplyConfig()
@@ -124,11 +198,21 @@ public sealed class GCCconfigsHandler : Behaviour
 
         string text;
         if (!failed) text = postRequestResult;
-        else if (Prefs.HasKey(key) && JsonTree.TryParseObject(Prefs.GetString(key)) != null) text = Prefs.GetString(key);
+        else if (Prefs.HasKey(key) && JsonTree.TryParseObject(Prefs.GetString(key)) != null)
+        {
+            text = Prefs.GetString(key);
+            // Offline starts are normal; this line tells a reader of the log that the game runs on a known copy.
+            Log.Message("Configuration applied: the stored copy from an earlier start.");
+        }
         else
         {
-            if (Prefs.HasKey(key)) Log.Error("The stored configuration is not a JSON object; the packaged default is used.");
+            if (Prefs.HasKey(key))
+            {
+                Log.Error("The stored configuration is not a JSON object; the packaged default is used.");
+            }
+
             text = ReadPackagedDefault();
+            Log.Message("Configuration applied: the packaged default (" + KipAppParamsInside.KIP_DEFAULT_CONFIG_FILE_NAME + ").");
         }
 
         default_storage_config = text;
@@ -271,5 +355,6 @@ public sealed class GCCconfigsHandler : Behaviour
         EndInit = delegate { };
         uid = null;
         requestTimeoutSeconds = RequestTimeoutSeconds;
+        maxAnswerBytes = MaxAnswerBytes;
     }
 }

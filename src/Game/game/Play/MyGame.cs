@@ -1,12 +1,13 @@
+using BodyGame.Framework;
 using BodyGame.UI;
 
 namespace BodyGame.Core;
 
 /// <summary>
 /// The body menu's controller: the selected system (its button highlighted by its first child), remembered for
-/// this run of the application and selected again 0.1 s after the menu starts.
+/// this run of the application and selected again 0.1 s after the menu starts; a won play is scored by its time.
 /// </summary>
-public class MyGame : Main
+public class MyGame : Game
 {
     private static Button? targetField;
 
@@ -42,11 +43,35 @@ public class MyGame : Main
 
     protected override void Start()
     {
+        base.Start();
         if (startTarget != null)
         {
             target = ButtonFor(BaseProfile.instance.idTarget);
             Invoke(nameof(targetClick), 0.1f);
         }
+        PushNotificationsWrapper.InitializeNotifications();
+    }
+
+    /// <summary>A win scores ten points a second since the menu opened, kept as the mode's high score when higher.</summary>
+    public override void LoadFinishData(bool success)
+    {
+        if (success)
+        {
+            levelScore = (int)(Time.TimeSinceLevelLoad * 10);
+            var mode = currentMode;
+            if (BaseProfile.instance.GetHighScore(mode) < levelScore)
+            {
+                BaseProfile.instance.SetHighScore(mode, levelScore);
+            }
+            int level = LevelManager.instance.currentLevel;
+            levelStars = Math.Clamp(levelScore / 10 / (level + 1), 0, 3);
+            LevelManager.instance.CompleteLevel(levelStars);
+        }
+        else
+        {
+            levelScore = 0;
+        }
+        base.LoadFinishData(success);
     }
 
     protected override void OnDestroy()

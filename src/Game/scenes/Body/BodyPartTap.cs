@@ -10,6 +10,7 @@ public sealed class BodyPartTap : Behaviour, IPointerClickHandler
 {
     private Vector3 baseScale = Vector3.One;
     private float baseAngle;
+    private float strength = 1f;
 
     /// <summary>Translation key of the part's name.</summary>
     public string Key { get; set; } = "";
@@ -24,6 +25,12 @@ public sealed class BodyPartTap : Behaviour, IPointerClickHandler
     {
         baseScale = Transform.LocalScale;
         baseAngle = Transform.LocalEulerAngles.Z;
+        // A part as big as the body (the vessels, the nerves) only swells a little: turning it would tear it off the figure.
+        float size = SceneObject.RectTransform is { } rt
+            ? MathF.Max(rt.SizeDelta.X, rt.SizeDelta.Y) / 100f
+            : GetComponent<SpriteRenderer>()?.Sprite is { } s ? MathF.Max(s.Bounds.Width, s.Bounds.Height) : 1f;
+        strength = Math.Clamp(1.4f / MathF.Max(size, 0.01f), 0f, 1f);
+        strength *= strength;
     }
 
     public void OnPointerClick(PointerEventData eventData)
@@ -39,11 +46,16 @@ public sealed class BodyPartTap : Behaviour, IPointerClickHandler
         Tween.Cancel(SceneObject);
         Transform.LocalScale = baseScale;
         Transform.LocalEulerAngles = new Vector3(0, 0, baseAngle);
-        var big = new Vector3(baseScale.X * 1.12f, baseScale.Y * 1.12f, baseScale.Z);
+        float grow = 1f + 0.03f + 0.09f * strength;
+        var big = new Vector3(baseScale.X * grow, baseScale.Y * grow, baseScale.Z);
         Tween.Scale(SceneObject, big, 0.12f).SetEase(Ease.OutQuad).SetIgnoreTimeScale()
             .SetOnComplete(() => Tween.Scale(SceneObject, baseScale, 0.35f).SetEase(Ease.OutBack).SetIgnoreTimeScale());
-        Tween.Rotate(SceneObject, baseAngle + 7f, 0.1f).SetIgnoreTimeScale()
-            .SetOnComplete(() => Tween.Rotate(SceneObject, baseAngle - 5f, 0.14f).SetIgnoreTimeScale()
+        if (strength < 0.05f)
+        {
+            return;
+        }
+        Tween.Rotate(SceneObject, baseAngle + 7f * strength, 0.1f).SetIgnoreTimeScale()
+            .SetOnComplete(() => Tween.Rotate(SceneObject, baseAngle - 5f * strength, 0.14f).SetIgnoreTimeScale()
                 .SetOnComplete(() => Tween.Rotate(SceneObject, baseAngle, 0.16f).SetEase(Ease.OutQuad).SetIgnoreTimeScale()));
     }
 }

@@ -5,9 +5,10 @@ namespace BodyGame.Scenes.Body;
 
 /// <summary>
 /// The look scene: loads the picture of the system chosen in the body menu behind the scene's other elements.
-/// Every named part of the picture wobbles and shows its name when tapped; once each has been found the look ends.
+/// Every named part of the picture wobbles and shows its name when tapped; once each has been found the look ends
+/// through the finish popup, with three stars.
 /// </summary>
-public class LookScript : Main, IBodyPartListener
+public class LookScript : Game, IBodyPartListener
 {
     public const string PathPrefix = "muscles/LookBody";
     public const int Systems = 6;
@@ -48,8 +49,10 @@ public class LookScript : Main, IBodyPartListener
         return PathPrefix + idTarget;
     }
 
+    // The game's own start runs first: it wires the finish popup's menu button, which the look's end leads to.
     protected override void Start()
     {
+        base.Start();
         var path = PathFor(BaseProfile.instance.idTarget);
         var template = Resources.Load<Template>(path);
         if (template == null && path != PathPrefix + 0)
@@ -96,8 +99,14 @@ public class LookScript : Main, IBodyPartListener
         }
     }
 
-    /// <summary>The end of the look: back to the body menu.</summary>
-    public void Finish() => LoadSceneS(nameof(QoScene.Game), true);
+    /// <summary>The end of the look: every part found, a win.</summary>
+    public void Finish() => InvokeFinish(0.5f, true);
+
+    public override void LoadFinishData(bool success)
+    {
+        levelStars = success ? LevelManager.MaxStars : 0;
+        base.LoadFinishData(success);
+    }
 
     private void ShowCount()
     {
