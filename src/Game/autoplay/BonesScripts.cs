@@ -8,7 +8,7 @@ namespace BodyGame.Autoplay;
 
 /// <summary>
 /// "play:Bones": for the whole minute, waits for each broken bone to arrive and drags the bandage roll onto it;
-/// then waits for the record card and taps its menu button back to the body menu.
+/// the play script then takes the record card's menu button back to the body menu.
 /// </summary>
 public static class BonesScripts
 {
@@ -44,11 +44,7 @@ public static class BonesScripts
         {
             throw new AutoplayFailure("the minute ended without a bandaged bone");
         }
-        PopupPanel? finish = null;
-        yield return Until(() => (finish = Game.gameInstance?.finishPopup) != null && finish.isShowing && !finish.IsOpening,
-            "the record card to open", 10f);
-        yield return Seconds(2f);
-        yield return Tap(finish!.Name + "/" + Game.MenuButtonName);
+        // the play script waits for the record card and taps its menu button
     }
 
     private static BonesScript? Waiting(BonesGame game) =>

@@ -8,8 +8,7 @@ namespace BodyGame.Autoplay;
 
 /// <summary>
 /// "play:PuzzleSkeleton" and "play:PuzzleDigestive": drags each piece lying in the tray to the shadow of its place
-/// (the finger a unit below it, as the piece is held above the finger), waits for the finish card and taps its menu
-/// button back to the body menu.
+/// (the finger a unit below it, as the piece is held above the finger) and waits for the finish card and its cheer.
 /// </summary>
 public static class PuzzleScripts
 {
@@ -53,9 +52,8 @@ public static class PuzzleScripts
         PopupPanel? finish = null;
         yield return Until(() => (finish = Game.gameInstance?.FinishPuzzle) != null && finish.isShowing && !finish.IsOpening,
             "the puzzle's finish card to open", 10f);
-        // long enough to hear the cheer
+        // long enough to hear the cheer; the play script then taps the card's menu button
         yield return Seconds(3f);
-        yield return Tap(finish!.Name + "/" + Game.MenuButtonName);
     }
 
     private static Vector2 Screen(Camera camera, Vector3 world)
