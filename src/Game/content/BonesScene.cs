@@ -91,6 +91,7 @@ public static class BonesScene
         var caption = captionRoot.AddComponent<PartCaption>(c => c.label = captionText);
         captionRoot.SetActive(false);
         var voice = VoiceOver.Add(null, caption);
+        VoiceOver.Preload(new[] { "voice_BonesHint" });
         voice.SceneObject.AddComponent<SayOnStart>(s =>
         {
             s.voice = voice;
@@ -113,6 +114,7 @@ public static class BonesScene
             b.RecordBoneText = record;
             b.TimerText = timer;
             b.TimerIcon = clock.SceneObject;
+            b.ScoreIcon = boneIcon.SceneObject;
             b.Sound = SoundBank.Find(sounds, "TickSND");
             b.BoneList = bones;
             b.game = game;

@@ -104,6 +104,9 @@ public static class PuzzleScene
         });
 
         var pieces = BuildPieces(setup, figure.Transform, voice);
+        var lines = BodyArt.View(setup.View).Where(p => setup.Pieces.Contains(p.Name)).Select(p => p.Key ?? "")
+            .Append("voice_PuzzleHint").Append(setup.CheerKey).ToList();
+        VoiceOver.Preload(lines);
 
         var back = Tiles.Button(canvas.Transform, BackButton, "ui", "back", new Vector2(100, -95), 150, new Vector2(0, 1));
         var loader = back.SceneObject.AddComponent<SceneLoader>();
@@ -133,9 +136,11 @@ public static class PuzzleScene
         puzzle.onPlaced.AddListener(count =>
         {
             counter.Content = $"{count} / {pieces}";
-            Tween.Cancel(counter.SceneObject);
-            counter.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1);
-            Tween.Scale(counter.SceneObject, Vector3.One, 0.35f).SetEase(Ease.OutBack);
+            // The star jumps, not the number: a text drawn at a new size each frame is laid out anew each time.
+            Tween.Cancel(star.SceneObject);
+            star.Transform.LocalScale = new Vector3(1.4f, 1.4f, 1);
+            Tween.Scale(star.SceneObject, Vector3.One, 0.4f).SetEase(Ease.OutBack);
+            Tween.Rotate(star.SceneObject, 12f, 1.2f).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
             if (count == pieces)
             {
                 LookScene.Celebrate(canvas.Transform);

@@ -58,6 +58,19 @@ public sealed class VoiceOver : Behaviour
         return clip;
     }
 
+    /// <summary>
+    /// Loads the clips of <paramref name="keys"/> in the current language now, so that saying them later does not
+    /// decode a file in the middle of play.
+    /// </summary>
+    public static void Preload(IEnumerable<string> keys)
+    {
+        int lang = Localization.instance.lang;
+        foreach (var key in keys)
+        {
+            Clip(key, lang);
+        }
+    }
+
     /// <summary>Says <paramref name="key"/> in the current language; without a clip only the caption shows.</summary>
     public void Say(string key)
     {

@@ -28,6 +28,9 @@ public sealed class BonesGame : Behaviour
     public Text? RecordBoneText;
     public Text? TimerText;
     public SceneObject? TimerIcon;
+
+    /// <summary>The picture beside the score, which pulses for each bone.</summary>
+    public SceneObject? ScoreIcon;
     public QoSound? Sound;
     public List<BonesScript> BoneList = new();
     public int countBone;
@@ -100,9 +103,11 @@ public sealed class BonesGame : Behaviour
         PlayerBone++;
         countBone++;
         ShowScore();
-        if (BoneText != null)
+        // The pulse is the score icon's: the number itself drawn at a new size each frame would be laid out anew
+        // each time, and it changes with every bone.
+        if (ScoreIcon != null)
         {
-            var so = BoneText.SceneObject;
+            var so = ScoreIcon;
             Tween.Cancel(so);
             so.Transform.LocalScale = Vector3.One;
             Tween.Scale(so, new Vector3(1.3f, 1.3f, 1), 0.5f)
@@ -121,7 +126,7 @@ public sealed class BonesGame : Behaviour
             if (time < TickBelow)
             {
                 Sound?.PlayOneShot();
-                Pulse(TimerText?.SceneObject);
+                // the clock jumps and the time turns red; the changing time itself keeps its size
                 Pulse(TimerIcon);
             }
         }
