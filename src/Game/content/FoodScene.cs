@@ -21,8 +21,8 @@ public static class FoodScene
     public const float CameraSize = 4.1f;
 
     /// <summary>The food is held just left of the face, where the crumbs set off.</summary>
-    private static readonly Vector2 AtMouth = new(-1.25f, 3.75f);
-    private static readonly Vector2 FromHand = new(-2.6f, 1.8f);
+    private static readonly Vector2 atMouth = new(-1.25f, 3.75f);
+    private static readonly Vector2 fromHand = new(-2.6f, 1.8f);
 
     public static string ButtonName(string food) => "Food_" + food;
 
@@ -130,7 +130,7 @@ public static class FoodScene
         }
         var piece = SceneArt.Sprite(script.Transform, Art, food, 44)!.SceneObject;
         piece.Name = food + "Food";
-        piece.Transform.Position = new Vector3(FromHand, 0);
+        piece.Transform.Position = new Vector3(fromHand, 0);
         piece.AddComponent<CookieEvents>(e => e.owner = script);
         piece.AddComponent<Animator>(a => a.Controller = new AnimatorController()
             .AddBool(CookiesScript.Show)
@@ -151,9 +151,9 @@ public static class FoodScene
     /// <summary>Up to the mouth, three bites (crumbs leave with the first), gone; the crumbs are through after 0.7 + 0.8 + 5 s.</summary>
     public static AnimationClip BiteClip()
     {
-        var mouth = new Vector3(AtMouth, 0);
+        var mouth = new Vector3(atMouth, 0);
         var clip = new AnimationClip("Bite")
-            .KeyPosition("", (0, new Vector3(FromHand, 0)), (0.5f, mouth), (0.6f, mouth + new Vector3(0.12f, 0, 0)), (0.75f, mouth),
+            .KeyPosition("", (0, new Vector3(fromHand, 0)), (0.5f, mouth), (0.6f, mouth + new Vector3(0.12f, 0, 0)), (0.75f, mouth),
                 (1.2f, mouth + new Vector3(0.12f, 0, 0)), (1.35f, mouth), (1.8f, mouth + new Vector3(0.12f, 0, 0)), (1.95f, mouth))
             .KeyScale("", (0, Vector3.Zero), (0.5f, Vector3.One), (0.6f, new Vector3(0.8f, 0.9f, 1)), (0.75f, new Vector3(0.8f, 0.8f, 1)),
                 (1.2f, new Vector3(0.55f, 0.65f, 1)), (1.35f, new Vector3(0.55f, 0.55f, 1)), (1.8f, new Vector3(0.3f, 0.35f, 1)),

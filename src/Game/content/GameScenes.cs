@@ -34,6 +34,11 @@ public static class GameScenes
         SceneManager.RegisterScene(SceneNames.Touch, TouchScene.Build);
         SceneManager.RegisterScene(SceneNames.Food, FoodScene.Build);
         Autoplay.SceneScripts.Register();
+        SceneManager.RegisterScene(SceneNames.PuzzleSkeleton, PuzzleScene.BuildSkeleton);
+        SceneManager.RegisterScene(SceneNames.PuzzleDigestive, PuzzleScene.BuildDigestive);
+        SceneManager.RegisterScene(SceneNames.Bones, BonesScene.Build);
+        Autoplay.PuzzleScripts.Register();
+        Autoplay.BonesScripts.Register();
         SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game,
             SceneNames.LevelsGrid, SceneNames.TestActivity);
     }

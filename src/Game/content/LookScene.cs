@@ -58,6 +58,7 @@ public static class LookScene
         Ui.PopIn(back.SceneObject, 0.2f);
 
         look.caption = caption;
+        look.voice = VoiceOver.Add(lookRoot.Transform.Parent, caption);
         look.counter = counter;
         // The stars fly under the finish card, which comes last so that it covers everything.
         var party = Ui.Fill(canvas.Transform, "Celebration");

@@ -19,4 +19,7 @@ public static class SceneNames
     public const string NerveImpulse = "NerveImpulse";
     public const string Touch = "Touch";
     public const string Food = "Food";
+    public const string PuzzleSkeleton = "PuzzleSkeleton";
+    public const string PuzzleDigestive = "PuzzleDigestive";
+    public const string Bones = "Bones";
 }

@@ -20,12 +20,12 @@ public static class TouchScene
     public static readonly Vector3 CameraAt = new(0, 0.45f, 0);
 
     /// <summary>Where the tools come from and go back to, above the right shoulder.</summary>
-    private static readonly Vector2 Away = new(3.4f, 4.2f);
+    private static readonly Vector2 away = new(3.4f, 4.2f);
 
     // The curves each tool's signals run, in firing order: the feather goes down the left side, across and up the
     // right arm; the pin pricks the right arm, the left hip and the left arm.
-    private static readonly int[] FeatherNerves = { 1, 5, 3, 6, 4, 2, 7 };
-    private static readonly int[] PinNerves = { 2, 5, 1 };
+    private static readonly int[] featherNerves = { 1, 5, 3, 6, 4, 2, 7 };
+    private static readonly int[] pinNerves = { 2, 5, 1 };
 
     // Key-frame times: the feather's row starts at 0.6 s (a signal every 0.8 s); the pin's at 0.3 s (one every 0.7 s).
     private const float FeatherRow = 0.6f;
@@ -81,13 +81,13 @@ public static class TouchScene
         var pinButton = ToolButton(canvas.Transform, PinButton, "pin", "touch_pin", new Vector2(-230, -190), 0.45f);
         var buttons = new[] { featherButton, pinButton };
 
-        var feather = Tool("Feather", "feather", FeatherNerves, FeatherClip(), buttons, brain);
+        var feather = Tool("Feather", "feather", featherNerves, FeatherClip(), buttons, brain);
         feather.Sound = SoundBank.Find(sounds, "FeatherSND");
         feather.Emotion = Resources.Load<Sprite>(Art + "/face_happy");
         feather.Face = face;
         featherButton.OnClick.AddListener(feather.BtnClick);
 
-        var pin = Tool("Pin", "pin", PinNerves, PinClip(), buttons, brain);
+        var pin = Tool("Pin", "pin", pinNerves, PinClip(), buttons, brain);
         pin.Sound = SoundBank.Find(sounds, "PinSND");
         pin.Emotion = Resources.Load<Sprite>(Art + "/face_ouch");
         pin.Face = face;
@@ -164,7 +164,7 @@ public static class TouchScene
         }
         var tool = SceneArt.Sprite(script.Transform, Art, sprite, 50)!.SceneObject;
         tool.Name = name + "Tool";
-        tool.Transform.Position = new Vector3(Away, 0);
+        tool.Transform.Position = new Vector3(away, 0);
         tool.AddComponent<PeroEvents>(e => e.owner = script);
         tool.AddComponent<Animator>(a => a.Controller = new AnimatorController()
             .AddBool(PeroScript.Show)
@@ -184,18 +184,18 @@ public static class TouchScene
     public static AnimationClip FeatherClip()
     {
         var clip = new AnimationClip("FeatherShow");
-        var moves = new List<(float, Vector3)> { (0, V(Away)) };
-        for (int k = 0; k < FeatherNerves.Length; k++)
+        var moves = new List<(float, Vector3)> { (0, V(away)) };
+        for (int k = 0; k < featherNerves.Length; k++)
         {
             float t = FeatherRow + k * FeatherGap;
-            var p = StartOf(FeatherNerves[k]);
+            var p = StartOf(featherNerves[k]);
             moves.Add((t, V(p)));
             moves.Add((t + 0.15f, V(p + new Vector2(0.12f, 0.1f))));
             moves.Add((t + 0.3f, V(p)));
             clip.AddEvent(t, nameof(PeroEvents.PlaySnd));
         }
-        float last = FeatherRow + (FeatherNerves.Length - 1) * FeatherGap;
-        moves.Add((last + 1f, V(Away)));
+        float last = FeatherRow + (featherNerves.Length - 1) * FeatherGap;
+        moves.Add((last + 1f, V(away)));
         clip.KeyPosition("", moves.ToArray());
         clip.KeyScale("", (0, Vector3.Zero), (0.3f, Vector3.One), (last + 0.7f, Vector3.One), (last + 1f, Vector3.Zero));
         var wiggle = new List<(float, float)>();
@@ -218,18 +218,18 @@ public static class TouchScene
     {
         var clip = new AnimationClip("PinShow");
         var up = new Vector2(0.36f, 0.62f);
-        var moves = new List<(float, Vector3)> { (0, V(Away)) };
-        for (int k = 0; k < PinNerves.Length; k++)
+        var moves = new List<(float, Vector3)> { (0, V(away)) };
+        for (int k = 0; k < pinNerves.Length; k++)
         {
             float t = PinRow + (k + 1) * PinGap;
-            var p = StartOf(PinNerves[k]);
+            var p = StartOf(pinNerves[k]);
             moves.Add((t - 0.3f, V(p + up)));
             moves.Add((t, V(p)));
             moves.Add((t + 0.15f, V(p + up * 0.8f)));
             clip.AddEvent(t, nameof(PeroEvents.PlaySnd));
         }
-        float last = PinRow + PinNerves.Length * PinGap;
-        moves.Add((last + 0.7f, V(Away)));
+        float last = PinRow + pinNerves.Length * PinGap;
+        moves.Add((last + 0.7f, V(away)));
         clip.KeyPosition("", moves.ToArray());
         clip.KeyScale("", (0, Vector3.Zero), (0.3f, Vector3.One), (last + 0.4f, Vector3.One), (last + 0.7f, Vector3.Zero));
         clip.AddEvent(PinRow, nameof(PeroEvents.OnPSNerv));

@@ -86,14 +86,18 @@ public sealed class BodyMenuTests : BodyTest
     {
         SceneManager.RegisterScene("Bones", () => new SceneObject("Bones"));
         LoadMenu();
-        Tap(BodyMenuScene.SystemButtonName(1));
+        // the breathing lungs (activity 10) are not built yet
+        Tap(BodyMenuScene.SystemButtonName(2));
         Host.RunSeconds(0.6f);
-        var puzzle = Find(SystemViewTemplate.ActivityButtonName(6)).GetComponent<Button>()!;
-        Assert.False(puzzle.Interactable);
-        Tap(puzzle.SceneObject);
+        var unbuilt = Find(SystemViewTemplate.ActivityButtonName(10)).GetComponent<Button>()!;
+        Assert.False(unbuilt.Interactable);
+        Tap(unbuilt.SceneObject);
         Host.RunSeconds(0.3f);
         Assert.Equal(0, BaseProfile.instance.TargetMiniGame);
         Assert.Equal("Game", SceneManager.ActiveScene.Name);
+
+        Tap(BodyMenuScene.SystemButtonName(1));
+        Host.RunSeconds(0.6f);
 
         Tap(SystemViewTemplate.ActivityButtonName(7));
         Host.RunSeconds(0.3f);
