@@ -15,6 +15,8 @@ namespace BodyGame.Autoplay;
 public static class BodyScripts
 {
     private static readonly Dictionary<string, Func<IEnumerator>> plays = new(StringComparer.Ordinal);
+    // Scenes with no end of their own (watched, then left by their back button) show no finish card.
+    private static readonly HashSet<string> leftByBack = new(StringComparer.Ordinal);
 
     public static void Register()
     {
@@ -114,6 +116,13 @@ public static class BodyScripts
 
     /// <summary>Adds the part of a "play:SCENE" script that runs inside the scene, from its load to its end.</summary>
     public static void RegisterPlay(string scene, Func<IEnumerator> inScene) => plays[scene] = inScene;
+
+    /// <summary>Adds the in-scene part of a scene that has no finish card: it ends by tapping the scene's back button.</summary>
+    public static void RegisterPlayLeftByBack(string scene, Func<IEnumerator> inScene)
+    {
+        plays[scene] = inScene;
+        leftByBack.Add(scene);
+    }
 
     /// <summary>"menu:N", optionally followed by ",SCRIPT" to go on in the same run ("menu:1,play:Look").</summary>
     public static IEnumerator MenuSystem(string argument)
@@ -247,7 +256,10 @@ public static class BodyScripts
         yield return Tap(SystemViewTemplate.ActivityButtonName(id));
         yield return Scene(scene);
         yield return inScene();
-        yield return FinishToMenu(scene);
+        if (!leftByBack.Contains(scene))
+        {
+            yield return FinishToMenu(scene);
+        }
         yield return Scene("Game", 20f);
         yield return Frames(2);
         if (rest != null)
