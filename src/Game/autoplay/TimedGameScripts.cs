@@ -1,9 +1,7 @@
 using System.Collections;
 using BodyGame.Content;
-using BodyGame.Core;
 using BodyGame.MiniGames.Bacteria;
 using BodyGame.MiniGames.Football;
-using BodyGame.UI;
 using static BodyGame.Autoplay.AutoplayDriver;
 
 namespace BodyGame.Autoplay;
