@@ -12,9 +12,16 @@ public static class GameScenes
         SceneManager.RegisterScene(SceneNames.Boot, BootScene.Build);
         SceneManager.RegisterScene(SceneNames.Menu, MenuScene.Build);
         SceneManager.RegisterScene(SceneNames.Loading, LoadingScene.Build);
-        SceneManager.RegisterScene(SceneNames.Game, GamePlaceholderScene.Build);
+        SceneManager.RegisterScene(SceneNames.Game, BodyMenuScene.Build);
         SceneManager.RegisterScene(SceneNames.LevelsGrid, LevelsGridScene.Build);
         SceneManager.RegisterScene(SceneNames.TestActivity, TestActivityScene.Build);
+        Body.SystemViewTemplate.Register();
+        SceneManager.RegisterScene(SceneNames.Look, LookScene.Build);
+        Body.LookTemplates.Register();
+        SceneManager.RegisterScene(SceneNames.StickFigure, StickFigureScene.Build);
+        SceneManager.RegisterScene(SceneNames.Training, TrainingScene.Build);
+        Body.ExerciseTemplate.Register();
+        Autoplay.BodyScripts.Register();
         SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game, SceneNames.LevelsGrid, SceneNames.TestActivity);
     }
 }

@@ -7,6 +7,9 @@ public static class SceneNames
     public const string Menu = "Menu";
     public const string Loading = "Dummy2";
     public const string Game = "Game";
+    public const string Look = "Look";
+    public const string StickFigure = "StickFigure";
+    public const string Training = "Training";
     public const string LevelsGrid = "LevelsGrid";
     public const string TestActivity = "TestActivity";
 }

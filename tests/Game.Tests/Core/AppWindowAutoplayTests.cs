@@ -34,7 +34,7 @@ public sealed class AppWindowAutoplayTests : IDisposable
         Assert.Contains("Autoplay \"menu\" finished.", log);
         Assert.True(log.IndexOf("Scene \"Dummy2\" loaded", StringComparison.Ordinal) < log.IndexOf("Scene \"Game\" loaded", StringComparison.Ordinal));
 
-        // The body menu's place shows its red heart on the green background.
+        // The body menu opens on the muscles: red on the child figure and on the heart tile.
         var shot = RasterImage.DecodeBitmap(Directory.GetFiles(shots, "*-Game.png").Single())!;
         int red = 0;
         for (int y = 0; y < shot.Height; y += 4)
@@ -48,6 +48,6 @@ public sealed class AppWindowAutoplayTests : IDisposable
                 }
             }
         }
-        Assert.True(red > 200, $"{red} red samples");
+        Assert.True(red > 120, $"{red} red samples");
     }
 }

@@ -1,0 +1,249 @@
+using System.Collections;
+using BodyGame.Content;
+using BodyGame.Content.Body;
+using BodyGame.Core;
+using BodyGame.Scenes.Body;
+using BodyGame.UI;
+using static BodyGame.Autoplay.AutoplayDriver;
+
+namespace BodyGame.Autoplay;
+
+/// <summary>
+/// Scripts of the body menu and its activities: "menu:N" opens system N's panel; "play:SCENE" opens the scene from
+/// its system's panel, plays it to its end as a child would and comes back to the body menu.
+/// </summary>
+public static class BodyScripts
+{
+    private static readonly Dictionary<string, Func<IEnumerator>> plays = new(StringComparer.Ordinal);
+
+    public static void Register()
+    {
+        AutoplayScripts.RegisterFamily("menu", MenuSystem);
+        AutoplayScripts.RegisterFamily("play", Play);
+        RegisterPlay(BodyActivities.Look, PlayLook);
+        RegisterPlay("StickFigure", PlayStickFigure);
+        RegisterPlay("Training", PlayTraining);
+    }
+
+    /// <summary>Picks an exercise, then taps the three children in turn until the muscle meter is full.</summary>
+    public static IEnumerator PlayTraining()
+    {
+        TrainingGoal? goal = null;
+        yield return Until(() => (goal = EngineObject.FindObjectOfType<TrainingGoal>()) != null, "the muscle meter");
+        yield return Tap(ExerciseTemplate.ExerciseButton);
+        string[] children = { ExerciseTemplate.RunnerName, ExerciseTemplate.TrainerName, ExerciseTemplate.JumperName };
+        for (int i = 0; i < 90 && !goal!.reached; i++)
+        {
+            var child = Find(children[i % 3]) ?? throw new AutoplayFailure($"no child \"{children[i % 3]}\" in the training");
+            yield return TapAt(ScreenPoint(child));
+            yield return Frames(2);
+        }
+        if (!goal!.reached)
+        {
+            throw new AutoplayFailure($"the muscle meter stopped at {goal.Energy:0.#} of {goal.full}");
+        }
+    }
+
+    /// <summary>Grabs six different bones and pulls each up and about, until the stars are lit and the play ends.</summary>
+    public static IEnumerator PlayStickFigure()
+    {
+        StickFigureGoal? goal = null;
+        yield return Until(() => (goal = EngineObject.FindObjectOfType<StickFigureGoal>()) != null, "the stick figure");
+        yield return Seconds(1f);
+        string[] bones = { "skull", "hand_r", "hand_l", "foot_r", "chest", "foot_l", "femur_r", "forearm_l" };
+        for (int i = 0; i < bones.Length && !goal!.reached; i++)
+        {
+            var bone = Find(bones[i]) ?? throw new AutoplayFailure($"the skeleton has no bone \"{bones[i]}\"");
+            var start = ScreenPoint(bone.Transform.Find("Collider")?.SceneObject ?? bone);
+            var up = start + new Vector2((i % 2 == 0 ? 1 : -1) * Screen.Width * 0.12f, Screen.Height * 0.22f);
+            yield return Drag(new[] { start, up, up + new Vector2(0, Screen.Height * 0.05f), start }, 8);
+            yield return Seconds(0.6f);
+        }
+        if (!goal!.reached)
+        {
+            throw new AutoplayFailure($"only {goal.Moved} of {goal.Needed} bones were moved");
+        }
+    }
+
+    /// <summary>Taps every part of the picture until all are found, turning the figure round when the rest are on its back.</summary>
+    public static IEnumerator PlayLook()
+    {
+        LookScript? look = null;
+        yield return Until(() => (look = EngineObject.FindObjectOfType<LookScript>()) != null && look.PartCount > 0, "the look picture");
+        yield return Seconds(0.8f);
+        for (int round = 0; round < 6 && look!.FoundCount < look.PartCount; round++)
+        {
+            foreach (var part in EngineObject.FindObjectsOfType<BodyPartTap>())
+            {
+                if (look.IsFound(part.Key) || !part.SceneObject.ActiveInHierarchy)
+                {
+                    continue;
+                }
+                foreach (var hit in part.Hits)
+                {
+                    if (look.IsFound(part.Key) || look.FoundCount == look.PartCount)
+                    {
+                        break;
+                    }
+                    // the middle first, then round it, as a child taps about a part until it wobbles
+                    foreach (var point in AroundCentre(hit))
+                    {
+                        if (look.IsFound(part.Key))
+                        {
+                            break;
+                        }
+                        yield return TapAt(point);
+                        yield return Seconds(0.12f);
+                    }
+                }
+            }
+            if (look.FoundCount < look.PartCount && Find(LookTemplates.SwitchButton) != null)
+            {
+                yield return Tap(LookTemplates.SwitchButton);
+                yield return Seconds(0.3f);
+            }
+        }
+        if (look!.FoundCount < look.PartCount)
+        {
+            throw new AutoplayFailure($"the look found {look.FoundCount} of {look.PartCount} parts; not {string.Join(", ", look.Missing)}");
+        }
+    }
+
+    /// <summary>Adds the part of a "play:SCENE" script that runs inside the scene, from its load to its end.</summary>
+    public static void RegisterPlay(string scene, Func<IEnumerator> inScene) => plays[scene] = inScene;
+
+    /// <summary>"menu:N", optionally followed by ",SCRIPT" to go on in the same run ("menu:1,play:Look").</summary>
+    public static IEnumerator MenuSystem(string argument)
+    {
+        var rest = Then(ref argument);
+        if (!int.TryParse(argument, out int system) || system < 0 || system >= BodyActivities.SystemCount)
+        {
+            throw new AutoplayFailure($"\"menu:{argument}\" names no body system (0 to {BodyActivities.SystemCount - 1})");
+        }
+        yield return StandardScripts.Menu();
+        yield return OpenSystem(system);
+        // long enough for the scene's screenshot, which waits for the scene to settle
+        yield return Seconds(3f);
+        if (rest != null)
+        {
+            yield return AutoplayScripts.Find(rest) ?? throw new AutoplayFailure($"no autoplay script named \"{rest}\"");
+        }
+    }
+
+    // Splits "ARG,NEXT" into the argument and the script that follows it.
+    private static string? Then(ref string argument)
+    {
+        int comma = argument.IndexOf(',');
+        if (comma < 0)
+        {
+            return null;
+        }
+        var rest = argument[(comma + 1)..];
+        argument = argument[..comma];
+        return rest;
+    }
+
+    /// <summary>On the body menu: closes the welcome popup if it shows, taps the system and waits for its panel.</summary>
+    public static IEnumerator OpenSystem(int system)
+    {
+        yield return Scene("Game");
+        yield return Seconds(0.3f);
+        yield return ClosePopupIfShown(BodyMenuScene.MusclesPopupName, BodyMenuScene.MusclesPopupOk);
+        yield return Tap(BodyMenuScene.SystemButtonName(system));
+        yield return ClosePopupIfShown(BodyMenuScene.MusclesPopupName, BodyMenuScene.MusclesPopupOk);
+        PanelScript? panel = null;
+        yield return Until(() => (panel = ShownPanel(system)) != null && panel.mainGroup!.Alpha >= 0.99f,
+            $"the panel of system {system} to open");
+    }
+
+    private static IEnumerator ClosePopupIfShown(string popup, string button)
+    {
+        yield return Frames(3);
+        var so = Find(popup);
+        if (so == null)
+        {
+            yield break;
+        }
+        var panel = so.GetComponent<PopupPanel>();
+        yield return Until(() => panel == null || !panel.IsOpening, $"the popup \"{popup}\" to open");
+        yield return Tap(popup + "/" + button);
+        yield return Until(() => Find(popup) == null, $"the popup \"{popup}\" to close");
+    }
+
+    /// <summary>Waits for the finish card of a won play, lets its stars light up and taps its menu button.</summary>
+    public static IEnumerator FinishToMenu(string scene)
+    {
+        PopupPanel? finish = null;
+        yield return Until(() => (finish = Game.gameInstance?.finishPopup) != null && finish.isShowing && !finish.IsOpening,
+            $"the finish card of \"{scene}\" to open", 20f);
+        var stars = finish!.GetComponentInChildren<StarBoard>();
+        if (stars != null)
+        {
+            yield return Until(() => !stars.isShowing, "the stars to light up");
+        }
+        yield return Tap(finish.Name + "/" + Game.MenuButtonName);
+    }
+
+    private static IEnumerable<Vector2> AroundCentre(SceneObject so)
+    {
+        var centre = ScreenPoint(so);
+        yield return centre;
+        var canvas = so.GetComponentInParent<Canvas>();
+        if (canvas == null || so.RectTransform == null)
+        {
+            yield break;
+        }
+        var r = canvas.RectToScreen(so.RectTransform);
+        foreach (var (dx, dy) in new[] { (0.3f, 0f), (-0.3f, 0f), (0f, 0.3f), (0f, -0.3f) })
+        {
+            yield return centre + new Vector2(r.Width * dx, r.Height * dy);
+        }
+    }
+
+    private static PanelScript? ShownPanel(int system)
+    {
+        foreach (var p in EngineObject.FindObjectsOfType<PanelScript>())
+        {
+            if (p.IdSystem == system && p.SceneObject.ActiveInHierarchy)
+            {
+                return p;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>"play:SCENE": the body menu, the system that has the scene, its button, the scene itself, and back.</summary>
+    public static IEnumerator Play(string scene)
+    {
+        var rest = Then(ref scene);
+        if (!plays.TryGetValue(scene, out var inScene))
+        {
+            throw new AutoplayFailure($"no play script for the scene \"{scene}\"");
+        }
+        var activity = BodyActivities.All.FirstOrDefault(a => a.Scene == scene)
+            ?? throw new AutoplayFailure($"the body menu has no activity \"{scene}\"");
+        int system = (activity.Id - 1) / 4;
+        // A look follows the system chosen last; the menu keeps that choice while the game runs.
+        if (SceneManager.ActiveScene.Name != "Game")
+        {
+            yield return StandardScripts.Menu();
+        }
+        if (system < BodyActivities.SystemCount)
+        {
+            yield return OpenSystem(scene == BodyActivities.Look ? Math.Max(0, BaseProfile.instance.idTarget) : system);
+        }
+        var id = scene == BodyActivities.Look
+            ? Math.Max(0, BaseProfile.instance.idTarget) * 4 + 1
+            : activity.Id;
+        yield return Tap(SystemViewTemplate.ActivityButtonName(id));
+        yield return Scene(scene);
+        yield return inScene();
+        yield return FinishToMenu(scene);
+        yield return Scene("Game", 20f);
+        yield return Frames(2);
+        if (rest != null)
+        {
+            yield return AutoplayScripts.Find(rest) ?? throw new AutoplayFailure($"no autoplay script named \"{rest}\"");
+        }
+    }
+}

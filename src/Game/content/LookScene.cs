@@ -1,0 +1,86 @@
+using BodyGame.Content.Body;
+using BodyGame.Core;
+using BodyGame.Scenes.Body;
+using Engine.Tweening;
+
+namespace BodyGame.Content;
+
+/// <summary>
+/// The look scene "Look": the chosen system big on the figure; each part wobbles and shows its name when tapped,
+/// a counter of the parts found, and when every part has been found, stars and the way back to the body menu.
+/// </summary>
+public static class LookScene
+{
+    public const string BackButton = "BackButton";
+    public const string CaptionName = "Caption";
+    public const string CounterName = "Counter";
+
+    public static void Build()
+    {
+        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
+        camera.Tag = "MainCamera";
+        camera.BackgroundColor = MenuScene.SkyBlue;
+        SoundBank.Add("PointSND", "TapUpSND", "TapDownSND", "Win", "Lose", "PanelSND");
+        SoundBank.AddMusic();
+
+        var canvas = Ui.Canvas("Canvas");
+        var grass = Ui.Picture(canvas.Transform, "Grass", "ui/shapes/grass", new Vector2(0, 120), new Vector2(1960, 270), new Vector2(0.5f, 0));
+        grass.PreserveAspect = false;
+        grass.RaycastTarget = false;
+
+        var lookRoot = Ui.Fill(canvas.Transform, "Look");
+        var look = lookRoot.AddComponent<LookScript>();
+
+        var captionRoot = Ui.Rect(canvas.Transform, CaptionName, new Vector2(-350, 330), new Vector2(600, 120), new Vector2(1, 0.5f));
+        captionRoot.AddComponent<Image>(im =>
+        {
+            im.Sprite = Resources.Load<Sprite>("ui/shapes/caption");
+            im.RaycastTarget = false;
+        });
+        var captionText = Ui.Label(captionRoot.Transform, "Text", "", 54, Vector2.Zero, new Vector2(560, 110), rim: false, localize: false);
+        captionText.RaycastTarget = false;
+        var caption = captionRoot.AddComponent<PartCaption>(c => c.label = captionText);
+        captionRoot.SetActive(false);
+
+        var star = Ui.Picture(canvas.Transform, "Star", "ui/shapes/star", new Vector2(-250, -90), new Vector2(110, 110), new Vector2(1, 1));
+        Tween.Rotate(star.SceneObject, 12f, 1.2f).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
+        var counter = Ui.Label(canvas.Transform, CounterName, "", 64, new Vector2(-120, -90), new Vector2(200, 100), new Vector2(1, 1), localize: false);
+        counter.RaycastTarget = false;
+        star.RaycastTarget = false;
+        var hint = Ui.Label(canvas.Transform, "Hint", "look_hint", 44, new Vector2(-350, 180), new Vector2(600, 160), new Vector2(1, 0.5f));
+        hint.RaycastTarget = false;
+        Ui.PopIn(hint.SceneObject, 0.6f);
+
+        var back = Tiles.Button(canvas.Transform, BackButton, "ui", "back", new Vector2(100, -95), 150, new Vector2(0, 1));
+        var loader = back.SceneObject.AddComponent<SceneLoader>();
+        back.OnClick.AddListener(loader.BackBtn);
+        Ui.PopIn(back.SceneObject, 0.2f);
+
+        look.caption = caption;
+        look.counter = counter;
+        // The stars fly under the finish card, which comes last so that it covers everything.
+        var party = Ui.Fill(canvas.Transform, "Celebration");
+        look.finishPopup = ResultPopups.StarFinish(canvas.Transform);
+        look.onAllFound.AddListener(() =>
+        {
+            hint.SceneObject.SetActive(false);
+            Celebrate(party.Transform);
+            look.Invoke(nameof(LookScript.Finish), 1.5f);
+        });
+    }
+
+    // Stars fly out from the middle, then settle.
+    public static void Celebrate(Transform canvas)
+    {
+        for (int i = 0; i < 10; i++)
+        {
+            float a = i * MathF.PI * 2 / 10;
+            var s = Ui.Picture(canvas, "Burst" + i, "ui/shapes/star", new Vector2(-40, 0), new Vector2(120, 120));
+            s.RaycastTarget = false;
+            s.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1);
+            Tween.MoveAnchored(s.SceneObject, new Vector2(-40 + MathF.Cos(a) * 420, MathF.Sin(a) * 380), 0.8f).SetEase(Ease.OutQuad).SetIgnoreTimeScale();
+            Tween.Scale(s.SceneObject, Vector3.One, 0.8f).SetEase(Ease.OutBack).SetIgnoreTimeScale();
+            Tween.Rotate(s.SceneObject, 180f, 1.6f).SetIgnoreTimeScale();
+        }
+    }
+}
