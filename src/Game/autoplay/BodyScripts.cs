@@ -15,6 +15,7 @@ namespace BodyGame.Autoplay;
 public static class BodyScripts
 {
     private static readonly Dictionary<string, Func<IEnumerator>> plays = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> leftByBack = new(StringComparer.Ordinal);
 
     public static void Register()
     {
@@ -23,6 +24,7 @@ public static class BodyScripts
         RegisterPlay(BodyActivities.Look, PlayLook);
         RegisterPlay("StickFigure", PlayStickFigure);
         RegisterPlay("Training", PlayTraining);
+        OrganScripts.Register();
     }
 
     /// <summary>Picks an exercise, then taps the three children in turn until the muscle meter is full.</summary>
@@ -111,6 +113,13 @@ public static class BodyScripts
 
     /// <summary>Adds the part of a "play:SCENE" script that runs inside the scene, from its load to its end.</summary>
     public static void RegisterPlay(string scene, Func<IEnumerator> inScene) => plays[scene] = inScene;
+
+    /// <summary>Adds the play of a scene without an end of its own: after <paramref name="inScene"/> the back button leaves it.</summary>
+    public static void RegisterPlayLeftByBack(string scene, Func<IEnumerator> inScene)
+    {
+        plays[scene] = inScene;
+        leftByBack.Add(scene);
+    }
 
     /// <summary>"menu:N", optionally followed by ",SCRIPT" to go on in the same run ("menu:1,play:Look").</summary>
     public static IEnumerator MenuSystem(string argument)
@@ -238,7 +247,14 @@ public static class BodyScripts
         yield return Tap(SystemViewTemplate.ActivityButtonName(id));
         yield return Scene(scene);
         yield return inScene();
-        yield return FinishToMenu(scene);
+        if (leftByBack.Contains(scene))
+        {
+            yield return Tap(OrganScene.BackButton);
+        }
+        else
+        {
+            yield return FinishToMenu(scene);
+        }
         yield return Scene("Game", 20f);
         yield return Frames(2);
         if (rest != null)

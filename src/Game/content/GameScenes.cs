@@ -21,6 +21,7 @@ public static class GameScenes
         SceneManager.RegisterScene(SceneNames.StickFigure, StickFigureScene.Build);
         SceneManager.RegisterScene(SceneNames.Training, TrainingScene.Build);
         Body.ExerciseTemplate.Register();
+        SceneManager.RegisterScene(SceneNames.Breathing, BreathingScene.Build);
         Autoplay.BodyScripts.Register();
         SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game, SceneNames.LevelsGrid, SceneNames.TestActivity);
     }
