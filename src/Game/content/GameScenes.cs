@@ -22,6 +22,8 @@ public static class GameScenes
         SceneManager.RegisterScene(SceneNames.Training, TrainingScene.Build);
         Body.ExerciseTemplate.Register();
         SceneManager.RegisterScene(SceneNames.Breathing, BreathingScene.Build);
+        SceneManager.RegisterScene(SceneNames.Heart, HeartScene.Build);
+        SceneManager.RegisterScene(SceneNames.Brain, BrainScene.Build);
         Autoplay.BodyScripts.Register();
         SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game, SceneNames.LevelsGrid, SceneNames.TestActivity);
     }
