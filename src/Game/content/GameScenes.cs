@@ -24,6 +24,8 @@ public static class GameScenes
         SceneManager.RegisterScene(SceneNames.Breathing, BreathingScene.Build);
         SceneManager.RegisterScene(SceneNames.Heart, HeartScene.Build);
         SceneManager.RegisterScene(SceneNames.Brain, BrainScene.Build);
+        SceneManager.RegisterScene(SceneNames.Labyrinth, LabyrinthScene.Build);
+        LabyrinthTemplate.Register();
         Autoplay.BodyScripts.Register();
         SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game, SceneNames.LevelsGrid, SceneNames.TestActivity);
     }
