@@ -24,7 +24,7 @@ public sealed class CardioLine : Behaviour
     private float age;
 
     /// <summary>How much of the beat is drawn, 0 to 1.</summary>
-    public float Drawn => MathF.Min(1f, age / period);
+    public float Drawn => MathX.Clamp01(age / period);
 
     /// <summary>Where the line's first point is, in the cardiogram's units.</summary>
     public float StartX => pen - width * age / period;
@@ -33,6 +33,16 @@ public sealed class CardioLine : Behaviour
     {
         line ??= GetComponent<LineRenderer>();
         Draw();
+    }
+
+    /// <summary>Starts exactly one beat after <paramref name="previous"/>, so the trace has no gap whatever the frame timing.</summary>
+    public void Follow(CardioLine? previous)
+    {
+        if (previous != null && previous.SceneObject.ActiveInHierarchy)
+        {
+            age = previous.age - period;
+            Draw();
+        }
     }
 
     protected override void Update()

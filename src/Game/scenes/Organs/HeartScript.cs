@@ -26,9 +26,11 @@ public sealed class HeartScript : Behaviour
         {
             return;
         }
+        var previous = Pref != null ? Pref.GetComponent<CardioLine>() : null;
         var line = Instantiate(Lines, Cardiogram);
         line.Transform.LocalScale = Vector3.One;
         line.SetActive(true);
+        line.GetComponent<CardioLine>()?.Follow(previous);
         Pref = line;
         Beats++;
     }
