@@ -20,7 +20,7 @@ public static class BrainScene
     // Drawn behind the halves of the brain in the front view: nothing of it to tap.
     private static readonly string[] Behind = { "cerebellum" };
 
-    private static readonly Color Lit = new(1f, 0.82f, 0.4f, 0.7f);
+    private static readonly Color Lit = new(1f, 0.98f, 0.85f, 0.6f);
 
     public static void Build()
     {

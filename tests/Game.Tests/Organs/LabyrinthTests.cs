@@ -96,6 +96,16 @@ public sealed class LabyrinthTests : BodyTest
         Assert.Empty(ErrorLines);
     }
 
+    [Fact]
+    public void The_picture_of_the_keys_shows_the_first_time_only_and_is_remembered_at_once()
+    {
+        Load("Labyrinth", 0.1f);
+        Assert.True(Find(LabyrinthScene.KeysName).ActiveSelf);
+        Assert.Equal(1, Prefs.GetInt(KeysHint.ShownKey, 0));
+        Load("Labyrinth", 0.1f);
+        Assert.Null(EngineObject.FindObjectsOfType<KeysHint>().FirstOrDefault(k => k.SceneObject.ActiveInHierarchy));
+    }
+
     [Theory]
     [InlineData(0.25f, 11)]
     [InlineData(0.5f, 12)]

@@ -54,10 +54,32 @@ public sealed class BrainScript : Behaviour
         Tween.Cancel(part);
         part.Transform.LocalScale = Vector3.One;
         Tween.Scale(part, new Vector3(1.2f, 1.2f, 1), 0.15f).SetEase(Ease.OutQuad).SetLoops(2, pingPong: true);
+        Sparkle(part);
         var key = part.GetComponent<BrainPart>()?.key;
         if (caption != null && key != null)
         {
             caption.Show(key);
+        }
+    }
+
+    // Little stars burst out of the part just lit.
+    private static void Sparkle(SceneObject part)
+    {
+        for (int i = 0; i < 5; i++)
+        {
+            var star = new SceneObject("Sparkle", part.Transform, typeof(RectTransform));
+            var rt = star.RectTransform!;
+            rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
+            rt.SizeDelta = new Vector2(46, 46);
+            star.AddComponent<Image>(im =>
+            {
+                im.Sprite = Resources.Load<Sprite>("ui/shapes/star");
+                im.RaycastTarget = false;
+            });
+            float a = i * MathF.PI * 2 / 5 + 0.3f;
+            var to = new Vector3(MathF.Cos(a) * 90, MathF.Sin(a) * 90, 0);
+            Tween.MoveLocal(star, to, 0.6f).SetEase(Ease.OutQuad);
+            Tween.Scale(star, new Vector3(0.2f, 0.2f, 1), 0.6f).SetEase(Ease.InQuad).SetOnComplete(() => Destroy(star));
         }
     }
 
