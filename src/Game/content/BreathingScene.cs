@@ -57,17 +57,17 @@ public static class BreathingScene
             .KeyPosition("diaphragm", (0, dia), (1.7f, dia + new Vector3(0, -0.22f, 0)), (OutAt, dia + new Vector3(0, -0.22f, 0)), (3.7f, dia), (Cycle, dia))
             .KeyPosition("AirIn", (0, inFrom), (1.6f, inTo), (Cycle, inTo))
             .KeyAlpha("AirIn", (0, 0f), (0.3f, 1f), (1.3f, 1f), (1.6f, 0f), (Cycle, 0f))
-            .KeyScale("AirIn", (0, new Vector3(1.3f, 1.3f, 1)), (1.6f, new Vector3(0.35f, 0.35f, 1)), (Cycle, new Vector3(0.35f, 0.35f, 1)))
+            .KeyScale("AirIn", (0, new Vector3(0.4f, 0.4f, 1)), (1.6f, new Vector3(0.1f, 0.1f, 1)), (Cycle, new Vector3(0.1f, 0.1f, 1)))
             .KeyPosition("AirOut", (0, outFrom), (OutAt, outFrom), (3.8f, outTo), (Cycle, outTo))
             .KeyAlpha("AirOut", (0, 0f), (OutAt, 0f), (2.3f, 1f), (3.5f, 1f), (3.8f, 0f), (Cycle, 0f))
-            .KeyScale("AirOut", (0, new Vector3(0.35f, 0.35f, 1)), (OutAt, new Vector3(0.35f, 0.35f, 1)), (3.8f, new Vector3(1.4f, 1.4f, 1)), (Cycle, new Vector3(1.4f, 1.4f, 1)))
+            .KeyScale("AirOut", (0, new Vector3(0.1f, 0.1f, 1)), (OutAt, new Vector3(0.1f, 0.1f, 1)), (3.8f, new Vector3(0.42f, 0.42f, 1)), (Cycle, new Vector3(0.42f, 0.42f, 1)))
             .AddEvent(0f, nameof(BreathScript.PlaySndIn))
             .AddEvent(OutAt, nameof(BreathScript.PlaySndOut));
     }
 
     private static void Air(Transform chest, string name, Vector2 at)
     {
-        var puff = OrganScene.Sprite(chest, name, "ui/shapes/puff", at, 80, 0.3f);
+        var puff = OrganScene.Sprite(chest, name, "ui/shapes/cloud", at, 80, 0.1f);
         puff.Color = new Color(1, 1, 1, 0);
     }
 
