@@ -18,14 +18,22 @@ var art = Path.Combine(folder, "Resources", "art");
 Directory.CreateDirectory(art);
 string[] fills = ["#e5533d", "#f4ecd8", "#f49ac1", "#e63946", "#457b9d", "#f2a7c8", "#ffd166", "#f6a57f"];
 for (int i = 0; i < fills.Length; i++)
+{
     File.WriteAllText(Path.Combine(art, $"shape{i}.svg"), $"""
         <svg xmlns="http://www.w3.org/2000/svg" width="96" height="96" viewBox="0 0 100 100">
           <circle cx="50" cy="50" r="44" fill="{fills[i]}" stroke="#3b2f4a" stroke-width="6"/>
           <ellipse cx="36" cy="32" rx="10" ry="6" fill="#ffffff" fill-opacity="0.6"/>
         </svg>
         """);
+}
 
-var runtime = EngineRuntime.Create(new EngineOptions { DataPath = Path.Combine(folder, "data"), ResourcesPath = Path.Combine(folder, "Resources"), LogToFile = false, Seed = 7 });
+var runtime = EngineRuntime.Create(new EngineOptions
+{
+    DataPath = Path.Combine(folder, "data"),
+    ResourcesPath = Path.Combine(folder, "Resources"),
+    LogToFile = false,
+    Seed = 7
+});
 using var host = new DesktopHost(runtime, new DesktopHostOptions
 {
     Window = new DesktopWindowOptions { Size = (1920, 1080), Title = "BodyQuest frame benchmark" },
@@ -37,7 +45,11 @@ bool reset = false;
 string size = "";
 BenchScene.EveryFrame = () =>
 {
-    if (!reset && Time.RealtimeSinceStartup > WarmUp) { reset = true; host.Timer.Reset(); }
+    if (!reset && Time.RealtimeSinceStartup > WarmUp)
+    {
+        reset = true;
+        host.Timer.Reset();
+    }
     size = $"{Screen.Width}x{Screen.Height}";
 };
 host.Run();
@@ -64,8 +76,13 @@ static double Percentile(double[] values, double p)
 static double PeakResidentMegabytes()
 {
     foreach (var line in File.ReadLines("/proc/self/status"))
+    {
         if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+        {
             return double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024;
+        }
+    }
+
     return double.NaN;
 }
 
@@ -74,7 +91,7 @@ static class BenchScene
 {
     public static Action? EveryFrame;
 
-    static readonly string[] Words =
+    static readonly string[] words =
     [
         "Muscles", "Skeleton", "Lungs", "Heart", "Brain", "Stomach",
         "Мышцы", "Скелет", "Лёгкие", "Сердце", "Мозг", "Желудок",
@@ -92,8 +109,15 @@ static class BenchScene
             so.Transform.LocalPosition = new Vector3(Rand.Range(-9f, 9f), Rand.Range(-5f, 5f), 0);
             float s = Rand.Range(0.4f, 1.2f);
             so.Transform.LocalScale = new Vector3(s, s, 1);
-            so.AddComponent<SpriteRenderer>(r => { r.Sprite = shapes[i % 8]; r.SortingOrder = i / 125; });
-            if (i % 10 == 0) so.AddComponent<Turner>();
+            so.AddComponent<SpriteRenderer>(r =>
+            {
+                r.Sprite = shapes[i % 8];
+                r.SortingOrder = i / 125;
+            });
+            if (i % 10 == 0)
+            {
+                so.AddComponent<Turner>();
+            }
         }
 
         var canvas = new SceneObject("Canvas", typeof(RectTransform)).AddComponent<Canvas>();
@@ -109,12 +133,15 @@ static class BenchScene
             label.Stretch();
             var text = label.SceneObject.AddComponent<Text>(t =>
             {
-                t.Content = Words[i % Words.Length];
+                t.Content = words[i % words.Length];
                 t.FontSize = 22;
                 t.Alignment = TextAnchor.MiddleCenter;
                 t.Color = Color.FromHex("#3b2f4a");
             });
-            if (i % 15 == 0) label.SceneObject.AddComponent<Counter>(c => c.Text = text);
+            if (i % 15 == 0)
+            {
+                label.SceneObject.AddComponent<Counter>(c => c.Text = text);
+            }
         }
         new SceneObject("Clock").AddComponent<FrameHook>();
     }

@@ -33,7 +33,11 @@ sealed class EmptyWindow : Game
     protected override void EndDraw()
     {
         base.EndDraw();
-        if (shown) return;
+        if (shown)
+        {
+            return;
+        }
+
         shown = true;
         Console.WriteLine("first frame drawn");
     }

@@ -17,7 +17,11 @@ public class DispatchBench
     public void Setup()
     {
         runtime = BenchRuntime.Create(out dataPath);
-        for (int i = 0; i < Count; i++) behaviours[i] = new SceneObject("c" + i).AddComponent<Counter>();
+        for (int i = 0; i < Count; i++)
+        {
+            behaviours[i] = new SceneObject("c" + i).AddComponent<Counter>();
+        }
+
         runtime.Step(1f / 60f);
     }
 
@@ -28,7 +32,10 @@ public class DispatchBench
     public void PlainVirtualLoop()
     {
         var items = behaviours;
-        for (int i = 0; i < items.Length; i++) items[i].Update();
+        for (int i = 0; i < items.Length; i++)
+        {
+            items[i].Update();
+        }
     }
 
     [Benchmark]

@@ -9,11 +9,11 @@ namespace Engine.Bench;
 public class EasingBench
 {
     private const int Steps = 64;
-    private readonly Ease[] _eases = Enum.GetValues<Ease>();
-    private Spline _spline = null!;
+    private readonly Ease[] eases = Enum.GetValues<Ease>();
+    private Spline spline = null!;
 
     [GlobalSetup]
-    public void Setup() => _spline = new Spline(
+    public void Setup() => spline = new Spline(
         Enumerable.Range(0, 12).Select(i => new System.Numerics.Vector3(i, MathF.Sin(i), MathF.Cos(i * 0.5f))).ToArray());
 
     /// <summary>Every ease at <see cref="Steps"/> points.</summary>
@@ -21,7 +21,7 @@ public class EasingBench
     public float EvaluateAllEases()
     {
         var sum = 0f;
-        foreach (var ease in _eases)
+        foreach (var ease in eases)
         {
             for (var i = 0; i <= Steps; i++)
             {
@@ -40,7 +40,7 @@ public class EasingBench
         for (var i = 0; i <= Steps; i++)
         {
             var t = i / (float)Steps;
-            sum += _spline.Point(t) + _spline.Tangent(t);
+            sum += spline.Point(t) + spline.Tangent(t);
         }
 
         return sum;

@@ -42,18 +42,37 @@ public class PhysicsBench
         }
         hand = last;
         physics = EngineRuntime.Current.GetSystem<PhysicsSystem>();
-        for (int i = 0; i < 100; i++) StepJointedFigure();
+        for (int i = 0; i < 100; i++)
+        {
+            StepJointedFigure();
+        }
     }
 
     private static Rigidbody2D Bone(string name, Rigidbody2D? parent, Vector2 at, Vector2 size, Vector2 anchor, bool circle = false)
     {
         var o = new SceneObject(name);
         o.Transform.Position = new Vector3(at, 0);
-        if (circle) o.AddComponent<CircleCollider2D>(c => c.Radius = size.X / 2);
-        else o.AddComponent<BoxCollider2D>(c => c.Size = size);
+        if (circle)
+        {
+            o.AddComponent<CircleCollider2D>(c => c.Radius = size.X / 2);
+        }
+        else
+        {
+            o.AddComponent<BoxCollider2D>(c => c.Size = size);
+        }
+
         var rb = o.AddComponent<Rigidbody2D>();
         if (parent != null)
-            o.AddComponent<HingeJoint2D>(j => { j.ConnectedBody = parent; j.Anchor = anchor; j.UseLimits = true; j.Limits = new JointAngleLimits2D(-90, 90); });
+        {
+            o.AddComponent<HingeJoint2D>(j =>
+            {
+                j.ConnectedBody = parent;
+                j.Anchor = anchor;
+                j.UseLimits = true;
+                j.Limits = new JointAngleLimits2D(-90, 90);
+            });
+        }
+
         return rb;
     }
 
@@ -81,8 +100,14 @@ public class PhysicsBench
             var o = new SceneObject("piece" + i, board.Transform);
             o.Transform.LocalPosition = new Vector3(-9 + i % 20 * 0.95f, -4.5f + i / 20 * 0.95f, -(i % 3));
             o.Transform.LocalEulerAngles = new Vector3(0, 0, i * 7 % 45);
-            if (i % 4 == 0) o.AddComponent<CircleCollider2D>(c => c.Radius = 0.6f);
-            else o.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(1.1f, 1.1f));
+            if (i % 4 == 0)
+            {
+                o.AddComponent<CircleCollider2D>(c => c.Radius = 0.6f);
+            }
+            else
+            {
+                o.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(1.1f, 1.1f));
+            }
         }
         var s = camera.WorldToScreenPoint(new Vector3(0.5f, 0.3f, 0));
         screenPoint = new Vector2(s.X, s.Y);

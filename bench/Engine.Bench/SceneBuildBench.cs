@@ -24,7 +24,10 @@ public class SceneBuildBench
             for (int r = 0; r < 200; r++)
             {
                 var root = new SceneObject("organ" + r, typeof(Counter));
-                for (int c = 0; c < 9; c++) new SceneObject("cell" + c, root.Transform, typeof(Counter)).Transform.LocalPosition = new Vector3(c, r, 0);
+                for (int c = 0; c < 9; c++)
+                {
+                    new SceneObject("cell" + c, root.Transform, typeof(Counter)).Transform.LocalPosition = new Vector3(c, r, 0);
+                }
             }
         });
     }

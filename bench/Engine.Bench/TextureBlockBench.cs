@@ -35,7 +35,9 @@ public class TextureBlockBench
     public void RowSpanCopy()
     {
         for (int row = 0; row < Block; row++)
+        {
             block.AsSpan(row * Block, Block).CopyTo(flat.AsSpan((Y + row) * Width + X, Block));
+        }
     }
 
     [Benchmark]

@@ -51,8 +51,14 @@ public class UiHitTestBench
         {
             var o = new SceneObject("piece" + i);
             o.Transform.LocalPosition = new Vector3(-9 + i % 20 * 0.95f, -4.5f + i / 20 * 0.95f, -(i % 3));
-            if (i % 4 == 0) o.AddComponent<CircleCollider2D>(c => c.Radius = 0.6f);
-            else o.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(1.1f, 1.1f));
+            if (i % 4 == 0)
+            {
+                o.AddComponent<CircleCollider2D>(c => c.Radius = 0.6f);
+            }
+            else
+            {
+                o.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(1.1f, 1.1f));
+            }
         }
         host.Step();
         Physics2D.SyncTransforms();

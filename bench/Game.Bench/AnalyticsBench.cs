@@ -31,8 +31,15 @@ public class AnalyticsBench
     {
         folder = Directory.CreateTempSubdirectory("bodyquest-bench-").FullName;
         host = new HeadlessHost(new EngineOptions { DataPath = folder, LogToFile = false });
-        if (Library == Target.Desktop) library = DesktopAnalytics.Register(folder);
-        else if (Library == Target.Silent) JavaRegistry.Register(AndroidBridge.JavaClassName, new SilentAnalytics());
+        if (Library == Target.Desktop)
+        {
+            library = DesktopAnalytics.Register(folder);
+        }
+        else if (Library == Target.Silent)
+        {
+            JavaRegistry.Register(AndroidBridge.JavaClassName, new SilentAnalytics());
+        }
+
         new SceneObject("AnalyticsManager").AddComponent<EventManager>();
         eventName = "Start Game/lvl" + 3 + "Easy";
     }
@@ -46,7 +53,11 @@ public class AnalyticsBench
         library?.Dispose();
         host.Dispose();
         JavaRegistry.Unregister(AndroidBridge.JavaClassName);
-        try { Directory.Delete(folder, true); } catch (IOException) { }
+        try
+        {
+            Directory.Delete(folder, true);
+        }
+        catch (IOException) { }
     }
 
     /// <summary>A library that takes the call and does nothing with it.</summary>

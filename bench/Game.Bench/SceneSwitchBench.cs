@@ -50,7 +50,11 @@ public class SceneSwitchBench
     public void Cleanup()
     {
         host.Dispose();
-        try { Directory.Delete(data, true); } catch (IOException) { }
+        try
+        {
+            Directory.Delete(data, true);
+        }
+        catch (IOException) { }
     }
 
     private static string RepoResources()

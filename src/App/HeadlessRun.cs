@@ -30,7 +30,10 @@ public static class HeadlessRun
                 runtime.Step((float)(now - last).TotalSeconds, runtime.RunGui);
                 last = now;
                 var sleep = frame - (clock.Elapsed - now);
-                if (sleep > TimeSpan.Zero) Thread.Sleep(sleep);
+                if (sleep > TimeSpan.Zero)
+                {
+                    Thread.Sleep(sleep);
+                }
             }
             return runtime.ExitCode;
         }

@@ -11,7 +11,11 @@ if (options.Help)
 }
 if (options.Errors.Count > 0)
 {
-    foreach (var e in options.Errors) Console.Error.WriteLine(e);
+    foreach (var e in options.Errors)
+    {
+        Console.Error.WriteLine(e);
+    }
+
     Console.Error.WriteLine(CommandLine.Usage);
     return ExitCodes.Usage;
 }

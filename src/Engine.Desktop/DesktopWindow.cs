@@ -1,4 +1,3 @@
-namespace Engine.Desktop;
 
 using System.Runtime.InteropServices;
 using Engine.Desktop.Graphics;
@@ -7,6 +6,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 
+namespace Engine.Desktop;
 /// <summary>
 /// The game's window: resizable, full screen on F11 or Alt+Enter, frames paced by the display
 /// (vsync, variable step) and held to the refresh, or 60 a second, where presenting does not wait, screenshots on request and on F12. The engine hooks in through the
@@ -75,8 +75,16 @@ public sealed class DesktopWindow : Game
     /// <summary>1920×1080 when the display has room for it and its frame, else the largest 16:9 size within 90% of the display.</summary>
     public static (int Width, int Height) StartSize(int displayWidth, int displayHeight)
     {
-        if (displayWidth <= 0 || displayHeight <= 0) return (DesignWidth, DesignHeight);
-        if (displayWidth >= DesignWidth && displayHeight >= DesignHeight + 80) return (DesignWidth, DesignHeight);
+        if (displayWidth <= 0 || displayHeight <= 0)
+        {
+            return (DesignWidth, DesignHeight);
+        }
+
+        if (displayWidth >= DesignWidth && displayHeight >= DesignHeight + 80)
+        {
+            return (DesignWidth, DesignHeight);
+        }
+
         float scale = MathF.Min(displayWidth * 0.9f / DesignWidth, displayHeight * 0.9f / DesignHeight);
         scale = MathF.Min(scale, 1);
         return ((int)(DesignWidth * scale), (int)(DesignHeight * scale));
@@ -89,8 +97,15 @@ public sealed class DesktopWindow : Game
         Graphics.PreferredBackBufferWidth = windowedSize.Width;
         Graphics.PreferredBackBufferHeight = windowedSize.Height;
         Graphics.ApplyChanges();
-        if (options.FullScreen) ToggleFullScreen();
-        if (options.KeepDisplayAwake) KeepDisplayAwake(true);
+        if (options.FullScreen)
+        {
+            ToggleFullScreen();
+        }
+
+        if (options.KeepDisplayAwake)
+        {
+            KeepDisplayAwake(true);
+        }
         // SDL is up once the window exists; from now on quick taps between frames are heard.
         Input.WatchEvents();
         base.Initialize();
@@ -119,7 +134,11 @@ public sealed class DesktopWindow : Game
     protected override void Draw(GameTime gameTime)
     {
         draw();
-        while (screenshotRequests.TryDequeue(out var path)) SaveBackBuffer(path);
+        while (screenshotRequests.TryDequeue(out var path))
+        {
+            SaveBackBuffer(path);
+        }
+
         base.Draw(gameTime);
     }
 
@@ -136,7 +155,11 @@ public sealed class DesktopWindow : Game
         base.EndDraw();
         Presented?.Invoke();
         pacer?.Wait(paceClock);
-        if (shown) return;
+        if (shown)
+        {
+            return;
+        }
+
         shown = true;
         FirstFrameShown?.Invoke();
     }
@@ -169,17 +192,35 @@ public sealed class DesktopWindow : Game
     void HandleWindowKeys()
     {
         bool alt = Input.IsKeyDown(Keys.LeftAlt) || Input.IsKeyDown(Keys.RightAlt);
-        if (Input.WasKeyPressed(Keys.F11) || (alt && Input.WasKeyPressed(Keys.Enter))) ToggleFullScreen();
+        if (Input.WasKeyPressed(Keys.F11) || (alt && Input.WasKeyPressed(Keys.Enter)))
+        {
+            ToggleFullScreen();
+        }
+
         if (Input.WasKeyPressed(Keys.F12))
+        {
             Screenshot(Path.Combine(options.ScreenshotDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        }
     }
 
     void OnClientSizeChanged()
     {
-        if (resizing || Graphics.IsFullScreen) return;
+        if (resizing || Graphics.IsFullScreen)
+        {
+            return;
+        }
+
         var bounds = Window.ClientBounds;
-        if (bounds.Width <= 0 || bounds.Height <= 0) return;
-        if (bounds.Width == Width && bounds.Height == Height) return;
+        if (bounds.Width <= 0 || bounds.Height <= 0)
+        {
+            return;
+        }
+
+        if (bounds.Width == Width && bounds.Height == Height)
+        {
+            return;
+        }
+
         resizing = true;
         Graphics.PreferredBackBufferWidth = bounds.Width;
         Graphics.PreferredBackBufferHeight = bounds.Height;
@@ -194,7 +235,11 @@ public sealed class DesktopWindow : Game
             int width = Width, height = Height;
             var pixels = new byte[width * height * 4];
             GraphicsDevice.GetBackBufferData(pixels);
-            for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255; // the window is opaque whatever the alpha left behind
+            for (int i = 3; i < pixels.Length; i += 4)
+            {
+                pixels[i] = 255; // the window is opaque whatever the alpha left behind
+            }
+
             new RasterImage(width, height, pixels, 1).SavePng(path);
             Log.Message($"Screenshot saved: {path}");
             ScreenshotSaved?.Invoke(path);
@@ -207,9 +252,17 @@ public sealed class DesktopWindow : Game
 
     void RunShutdown()
     {
-        if (shutDown) return;
+        if (shutDown)
+        {
+            return;
+        }
+
         shutDown = true;
-        if (options.KeepDisplayAwake) KeepDisplayAwake(false);
+        if (options.KeepDisplayAwake)
+        {
+            KeepDisplayAwake(false);
+        }
+
         shutdown();
     }
 
@@ -217,7 +270,11 @@ public sealed class DesktopWindow : Game
     {
         RunShutdown();
         Input.StopWatching();
-        if (disposing) SpriteBatch?.Dispose();
+        if (disposing)
+        {
+            SpriteBatch?.Dispose();
+        }
+
         base.Dispose(disposing);
     }
 
@@ -293,11 +350,21 @@ public sealed class DesktopWindow : Game
 
     static void KeepDisplayAwake(bool awake)
     {
-        if (!OperatingSystem.IsLinux()) return;
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
         try
         {
-            if (awake) SdlDisableScreenSaver();
-            else SdlEnableScreenSaver();
+            if (awake)
+            {
+                SdlDisableScreenSaver();
+            }
+            else
+            {
+                SdlEnableScreenSaver();
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

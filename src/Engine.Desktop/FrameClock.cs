@@ -29,7 +29,11 @@ public sealed class FrameClock
         }
         recent.Enqueue(measured);
         sum += measured;
-        if (recent.Count > Window) sum -= recent.Dequeue();
+        if (recent.Count > Window)
+        {
+            sum -= recent.Dequeue();
+        }
+
         return sum / recent.Count;
     }
 }

@@ -12,7 +12,7 @@ public sealed class FramePacer
     public const double FallbackRate = 60;
 
     // Below this a wait is not worth a sleep: the frame goes at once and the pace starts over from it.
-    private static readonly TimeSpan MinimumWait = TimeSpan.FromMilliseconds(0.3);
+    private static readonly TimeSpan minimumWait = TimeSpan.FromMilliseconds(0.3);
 
     private readonly TimeSpan interval;
     private TimeSpan? mark;
@@ -47,7 +47,7 @@ public sealed class FramePacer
         }
         var due = last + interval;
         var wait = due - now;
-        if (wait < MinimumWait)
+        if (wait < minimumWait)
         {
             mark = now;
             return TimeSpan.Zero;

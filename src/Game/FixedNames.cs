@@ -1,16 +1,24 @@
 using System.Diagnostics.CodeAnalysis;
 
-// Names the game's design fixes and that break the naming rules of .editorconfig. They are part of the interface
-// the platform libraries, the remote configuration server, stored data and the other teams' code rely on, so they
-// stay exactly as written; everything else follows the rules. This is the one list of such exceptions: add a name
-// here, never silence the rule in a file.
+// Type names the game's design fixes and that break the naming rules of .editorconfig. They are part of the
+// interface the platform libraries, the remote configuration server, stored data and the other parts of the game rely
+// on, so they stay exactly as written. Members of src/Game keep the design's names under a rule of .editorconfig
+// itself; this is the one list of the types: add a name here, never silence the rule in a file.
 
-// The sound components' lower-case properties that scenes and other components call.
+// The iOS bridges are named after the platform's own spelling.
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed name",
-    Scope = "member", Target = "~P:BodyGame.Core.QoSound.localVolume")]
+    Scope = "type", Target = "~T:AnalyticsManager.iOSBridge")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed name",
-    Scope = "member", Target = "~P:BodyGame.Core.QoSound.volume")]
+    Scope = "type", Target = "~T:KipNetworkReachability.iOSBridge")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed name",
-    Scope = "member", Target = "~P:BodyGame.Core.QoMusic.localVolume")]
+    Scope = "type", Target = "~T:GDPRController.iOSBridge")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed name",
-    Scope = "member", Target = "~P:BodyGame.Core.QoMusic.volume")]
+    Scope = "type", Target = "~T:KipManager.iOSBridge")]
+
+// The packaged configuration's section record, named as the file's key.
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed name",
+    Scope = "type", Target = "~T:BodyGame.Framework.KipAppParamsInside.options")]
+
+// The log console's entry record: its positional fields are all fixed names.
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed name",
+    Scope = "type", Target = "~T:KipLogging.KipLoggerConsole.Log")]

@@ -10,7 +10,13 @@ public static class RepoPaths
     private static string FindRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "BodyQuest.slnx"))) return dir.FullName;
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "BodyQuest.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+
         throw new InvalidOperationException("BodyQuest.slnx not found above " + AppContext.BaseDirectory);
     }
 }

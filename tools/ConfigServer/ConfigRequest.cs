@@ -24,32 +24,65 @@ public sealed record ConfigRequest(string Mode, string Uid, IReadOnlyList<string
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
+            {
                 return (null, $"the body must be a JSON object, not {Kind(root)}");
+            }
 
-            if (!root.TryGetProperty("mode", out var mode)) return (null, "member \"mode\" is missing");
+            if (!root.TryGetProperty("mode", out var mode))
+            {
+                return (null, "member \"mode\" is missing");
+            }
+
             if (mode.ValueKind != JsonValueKind.String || mode.GetString() is not (LiveMode or TestMode))
+            {
                 return (null, $"member \"mode\" must be \"{LiveMode}\" or \"{TestMode}\", not {mode.GetRawText()}");
+            }
 
-            if (!root.TryGetProperty("uid", out var uid)) return (null, "member \"uid\" is missing");
+            if (!root.TryGetProperty("uid", out var uid))
+            {
+                return (null, "member \"uid\" is missing");
+            }
+
             if (uid.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(uid.GetString()))
+            {
                 return (null, $"member \"uid\" must be a non-empty string, not {uid.GetRawText()}");
+            }
 
-            if (!root.TryGetProperty("configs", out var configs)) return (null, "member \"configs\" is missing");
+            if (!root.TryGetProperty("configs", out var configs))
+            {
+                return (null, "member \"configs\" is missing");
+            }
+
             if (configs.ValueKind != JsonValueKind.Array)
+            {
                 return (null, $"member \"configs\" must be an array of {{\"provider\": NAME}} objects, not {Kind(configs)}");
+            }
 
             var providers = new List<string>();
             int index = 0;
             foreach (var item in configs.EnumerateArray())
             {
                 if (item.ValueKind != JsonValueKind.Object)
+                {
                     return (null, $"configs[{index}] must be an object, not {Kind(item)}");
+                }
+
                 if (!item.TryGetProperty("provider", out var provider) || provider.ValueKind != JsonValueKind.String)
+                {
                     return (null, $"configs[{index}] needs a string member \"provider\"");
+                }
+
                 var name = provider.GetString()!;
                 if (!IsSectionName(name))
+                {
                     return (null, $"configs[{index}].provider \"{name}\" is not a section name (letters, digits, '_', '-', '.')");
-                if (!providers.Contains(name)) providers.Add(name);
+                }
+
+                if (!providers.Contains(name))
+                {
+                    providers.Add(name);
+                }
+
                 index++;
             }
             return (new ConfigRequest(mode.GetString()!, uid.GetString()!, providers), null);

@@ -29,18 +29,28 @@ public static class ConfigServerApp
         if (!options.Public)
         {
             foreach (var url in options.Urls)
+            {
                 if (ServerOptions.NonLoopbackReason(url) is { } reason)
+                {
                     throw new ServerSetupException($"Refusing to listen: {reason}. Pass --public to listen beyond this machine.");
+                }
+            }
         }
         if (!Directory.Exists(options.DataDir))
+        {
             throw new ServerSetupException($"Data folder \"{options.DataDir}\" does not exist.");
+        }
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.UseUrls([.. options.Urls]);
         builder.Logging.ClearProviders();
         if (!options.Quiet)
         {
-            builder.Logging.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss "; });
+            builder.Logging.AddSimpleConsole(o =>
+            {
+                o.SingleLine = true;
+                o.TimestampFormat = "HH:mm:ss ";
+            });
             builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
             // A failed start is reported once by the program, not again as a host trace.
             builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
@@ -55,23 +65,46 @@ public static class ConfigServerApp
         {
             var raw = await ReadBody(ctx.Request);
             var contentType = ctx.Request.ContentType ?? "";
-            if (raw != null && !options.Public) control.Record(new RecordedRequest(DateTime.UtcNow, contentType, raw));
+            if (raw != null && !options.Public)
+            {
+                control.Record(new RecordedRequest(DateTime.UtcNow, contentType, raw));
+            }
 
             var (headerMode, headerError) = options.Public ? (TestMode.None, null) : FromHeaders(ctx.Request.Headers);
-            if (headerError != null) return Error(log, 400, headerError);
+            if (headerError != null)
+            {
+                return Error(log, 400, headerError);
+            }
+
             var mode = headerMode.Over(control.Mode).Over(options.TestMode);
 
             if (mode.DelayMs is > 0 and var delay)
             {
-                try { await Task.Delay(delay, ctx.RequestAborted); }
-                catch (OperationCanceledException) { return Results.Empty; }
+                try
+                {
+                    await Task.Delay(delay, ctx.RequestAborted);
+                }
+                catch (OperationCanceledException)
+                {
+                    return Results.Empty;
+                }
             }
 
-            if (raw == null) return Error(log, 413, $"the body is larger than {MaxBodyBytes} bytes");
+            if (raw == null)
+            {
+                return Error(log, 413, $"the body is larger than {MaxBodyBytes} bytes");
+            }
+
             if (!IsJson(contentType))
+            {
                 return Error(log, 415, $"Content-Type must be application/json, not \"{contentType}\"");
+            }
+
             var (request, problem) = ConfigRequest.Parse(raw);
-            if (request == null) return Error(log, 400, "bad request body: " + problem);
+            if (request == null)
+            {
+                return Error(log, 400, "bad request body: " + problem);
+            }
 
             if (mode.FailStatus is { } status)
             {
@@ -87,7 +120,11 @@ public static class ConfigServerApp
             try
             {
                 var (answer, missing) = store.Compose(request);
-                if (missing.Count > 0) ctx.Response.Headers[MissingHeader] = string.Join(",", missing);
+                if (missing.Count > 0)
+                {
+                    ctx.Response.Headers[MissingHeader] = string.Join(",", missing);
+                }
+
                 log.LogInformation("{Mode} {Uid}: sections [{Sections}]{Missing}", request.Mode, request.Uid,
                     string.Join(",", request.Providers.Where(p => !missing.Contains(p))),
                     missing.Count > 0 ? $", unknown [{string.Join(",", missing)}]" : "");
@@ -102,7 +139,11 @@ public static class ConfigServerApp
         // The game's connectivity check page: any answer with a body counts as online.
         app.MapGet(CheckPath, () => Results.Text(CheckBody, "text/plain", Encoding.UTF8));
 
-        if (!options.Public) MapControl(app, control, log);
+        if (!options.Public)
+        {
+            MapControl(app, control, log);
+        }
+
         return app;
     }
 
@@ -117,9 +158,17 @@ public static class ConfigServerApp
         app.MapPut("/test/mode", async (HttpContext ctx) =>
         {
             var raw = await ReadBody(ctx.Request);
-            if (raw == null) return Error(log, 413, $"the body is larger than {MaxBodyBytes} bytes");
+            if (raw == null)
+            {
+                return Error(log, 413, $"the body is larger than {MaxBodyBytes} bytes");
+            }
+
             var (mode, problem) = ParseMode(raw);
-            if (mode == null) return Error(log, 400, "bad test mode: " + problem);
+            if (mode == null)
+            {
+                return Error(log, 400, "bad test mode: " + problem);
+            }
+
             control.Mode = mode;
             log.LogInformation("test mode set: {Mode}", mode);
             return Results.Json(ToJson(mode), json);
@@ -144,9 +193,18 @@ public static class ConfigServerApp
     internal static (TestMode? Mode, string? Error) ParseMode(string raw)
     {
         JsonNode? node;
-        try { node = JsonNode.Parse(raw); }
-        catch (JsonException e) { return (null, $"not valid JSON: {e.Message}"); }
-        if (node is not JsonObject obj) return (null, "expected an object with \"delay_ms\", \"fail_status\" and/or \"body\"");
+        try
+        {
+            node = JsonNode.Parse(raw);
+        }
+        catch (JsonException e)
+        {
+            return (null, $"not valid JSON: {e.Message}");
+        }
+        if (node is not JsonObject obj)
+        {
+            return (null, "expected an object with \"delay_ms\", \"fail_status\" and/or \"body\"");
+        }
 
         int? delay = null, fail = null;
         string? body = null;
@@ -155,20 +213,52 @@ public static class ConfigServerApp
             switch (key)
             {
                 case "delay_ms":
-                    if (value == null) break;
-                    if (!TryInt(value, out var d)) return (null, "\"delay_ms\" must be a whole number");
-                    if (TestMode.CheckDelay(d) is { } de) return (null, de);
+                    if (value == null)
+                    {
+                        break;
+                    }
+
+                    if (!TryInt(value, out var d))
+                    {
+                        return (null, "\"delay_ms\" must be a whole number");
+                    }
+
+                    if (TestMode.CheckDelay(d) is { } de)
+                    {
+                        return (null, de);
+                    }
+
                     delay = d;
                     break;
                 case "fail_status":
-                    if (value == null) break;
-                    if (!TryInt(value, out var f)) return (null, "\"fail_status\" must be a whole number");
-                    if (TestMode.CheckFailStatus(f) is { } fe) return (null, fe);
+                    if (value == null)
+                    {
+                        break;
+                    }
+
+                    if (!TryInt(value, out var f))
+                    {
+                        return (null, "\"fail_status\" must be a whole number");
+                    }
+
+                    if (TestMode.CheckFailStatus(f) is { } fe)
+                    {
+                        return (null, fe);
+                    }
+
                     fail = f;
                     break;
                 case "body":
-                    if (value == null) break;
-                    if (value.GetValueKind() != JsonValueKind.String) return (null, "\"body\" must be a string (the answer text, verbatim)");
+                    if (value == null)
+                    {
+                        break;
+                    }
+
+                    if (value.GetValueKind() != JsonValueKind.String)
+                    {
+                        return (null, "\"body\" must be a string (the answer text, verbatim)");
+                    }
+
                     body = value.GetValue<string>();
                     break;
                 default:
@@ -190,17 +280,37 @@ public static class ConfigServerApp
         string? body = null;
         if (headers.TryGetValue(DelayHeader, out var d))
         {
-            if (!int.TryParse(d.ToString(), NumberStyles.None, CultureInfo.InvariantCulture, out var v)) return (TestMode.None, $"{DelayHeader} must be a whole number, not \"{d}\"");
-            if (TestMode.CheckDelay(v) is { } e) return (TestMode.None, $"{DelayHeader}: {e}");
+            if (!int.TryParse(d.ToString(), NumberStyles.None, CultureInfo.InvariantCulture, out var v))
+            {
+                return (TestMode.None, $"{DelayHeader} must be a whole number, not \"{d}\"");
+            }
+
+            if (TestMode.CheckDelay(v) is { } e)
+            {
+                return (TestMode.None, $"{DelayHeader}: {e}");
+            }
+
             delay = v;
         }
         if (headers.TryGetValue(FailStatusHeader, out var f))
         {
-            if (!int.TryParse(f.ToString(), NumberStyles.None, CultureInfo.InvariantCulture, out var v)) return (TestMode.None, $"{FailStatusHeader} must be a status code, not \"{f}\"");
-            if (TestMode.CheckFailStatus(v) is { } e) return (TestMode.None, $"{FailStatusHeader}: {e}");
+            if (!int.TryParse(f.ToString(), NumberStyles.None, CultureInfo.InvariantCulture, out var v))
+            {
+                return (TestMode.None, $"{FailStatusHeader} must be a status code, not \"{f}\"");
+            }
+
+            if (TestMode.CheckFailStatus(v) is { } e)
+            {
+                return (TestMode.None, $"{FailStatusHeader}: {e}");
+            }
+
             fail = v;
         }
-        if (headers.TryGetValue(BodyHeader, out var b)) body = b.ToString();
+        if (headers.TryGetValue(BodyHeader, out var b))
+        {
+            body = b.ToString();
+        }
+
         return (new TestMode(delay, fail, body), null);
     }
 
@@ -222,7 +332,11 @@ public static class ConfigServerApp
         int n;
         while ((n = await request.Body.ReadAsync(chunk, request.HttpContext.RequestAborted)) > 0)
         {
-            if (buffer.Length + n > MaxBodyBytes) return null;
+            if (buffer.Length + n > MaxBodyBytes)
+            {
+                return null;
+            }
+
             buffer.Write(chunk, 0, n);
         }
         return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);

@@ -10,8 +10,20 @@ public sealed class ControlState(int recordCapacity)
 
     public TestMode Mode
     {
-        get { lock (gate) return mode; }
-        set { lock (gate) mode = value; }
+        get
+        {
+            lock (gate)
+            {
+                return mode;
+            }
+        }
+        set
+        {
+            lock (gate)
+            {
+                mode = value;
+            }
+        }
     }
 
     public void Record(RecordedRequest request)
@@ -20,13 +32,19 @@ public sealed class ControlState(int recordCapacity)
         {
             total++;
             recent.Enqueue(request);
-            while (recent.Count > recordCapacity) recent.Dequeue();
+            while (recent.Count > recordCapacity)
+            {
+                recent.Dequeue();
+            }
         }
     }
 
     public (long Total, RecordedRequest[] Recent) Requests()
     {
-        lock (gate) return (total, recent.ToArray());
+        lock (gate)
+        {
+            return (total, recent.ToArray());
+        }
     }
 
     public void ClearRequests()

@@ -19,8 +19,14 @@ public sealed class SectionStore(string dataDir)
         foreach (var name in request.Providers)
         {
             var section = Read(name, request.Mode);
-            if (section == null) missing.Add(name);
-            else answer[name] = section;
+            if (section == null)
+            {
+                missing.Add(name);
+            }
+            else
+            {
+                answer[name] = section;
+            }
         }
         return (answer, missing);
     }
@@ -28,14 +34,24 @@ public sealed class SectionStore(string dataDir)
     /// <summary>The section, null when no file has it. A damaged file throws <see cref="SectionFileException"/>.</summary>
     public JsonObject? Read(string name, string mode)
     {
-        if (!ConfigRequest.IsSectionName(name)) return null;
+        if (!ConfigRequest.IsSectionName(name))
+        {
+            return null;
+        }
+
         var path = Path.Combine(DataDir, name + ".json");
         if (mode == ConfigRequest.TestMode)
         {
             var testPath = Path.Combine(DataDir, "test", name + ".json");
-            if (File.Exists(testPath)) path = testPath;
+            if (File.Exists(testPath))
+            {
+                path = testPath;
+            }
         }
-        if (!File.Exists(path)) return null;
+        if (!File.Exists(path))
+        {
+            return null;
+        }
 
         JsonNode? node;
         try
@@ -47,7 +63,10 @@ public sealed class SectionStore(string dataDir)
             throw new SectionFileException(path, e.Message);
         }
         if (node is not JsonObject obj || !obj.ContainsKey("version") || obj["config"] is not JsonObject)
+        {
             throw new SectionFileException(path, "a section must be an object with a \"version\" member and a \"config\" object");
+        }
+
         return obj;
     }
 }

@@ -48,42 +48,84 @@ public sealed class ServerOptions
             string? value = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[i + 1] : null;
             switch (a)
             {
-                case "--help" or "-h": return new(null, null, true);
-                case "--public": isPublic = true; continue;
-                case "--quiet": quiet = true; continue;
+                case "--help" or "-h":
+                    return new(null, null, true);
+                case "--public":
+                    isPublic = true;
+                    continue;
+                case "--quiet":
+                    quiet = true;
+                    continue;
                 case "--urls" or "--port" or "--data" or "--delay-ms" or "--fail-status" or "--body-file":
-                    if (value == null) return Fail($"{a} needs a value.");
+                    if (value == null)
+                    {
+                        return Fail($"{a} needs a value.");
+                    }
+
                     i++;
                     break;
-                default: return Fail($"Unknown option \"{a}\".");
+                default:
+                    return Fail($"Unknown option \"{a}\".");
             }
             switch (a)
             {
-                case "--urls": urls = value; break;
-                case "--data": data = value; break;
-                case "--body-file": bodyFile = value; break;
+                case "--urls":
+                    urls = value;
+                    break;
+                case "--data":
+                    data = value;
+                    break;
+                case "--body-file":
+                    bodyFile = value;
+                    break;
                 case "--port":
-                    if (!TryInt(value, out var p) || p is < 0 or > 65535) return Fail($"--port wants 0 to 65535, not \"{value}\".");
+                    if (!TryInt(value, out var p) || p is < 0 or > 65535)
+                    {
+                        return Fail($"--port wants 0 to 65535, not \"{value}\".");
+                    }
+
                     port = p;
                     break;
                 case "--delay-ms":
-                    if (!TryInt(value, out var d)) return Fail($"--delay-ms wants a whole number, not \"{value}\".");
-                    if (TestMode.CheckDelay(d) is { } de) return Fail("--delay-ms: " + de + ".");
+                    if (!TryInt(value, out var d))
+                    {
+                        return Fail($"--delay-ms wants a whole number, not \"{value}\".");
+                    }
+
+                    if (TestMode.CheckDelay(d) is { } de)
+                    {
+                        return Fail("--delay-ms: " + de + ".");
+                    }
+
                     delay = d;
                     break;
                 case "--fail-status":
-                    if (!TryInt(value, out var f)) return Fail($"--fail-status wants a status code, not \"{value}\".");
-                    if (TestMode.CheckFailStatus(f) is { } fe) return Fail("--fail-status: " + fe + ".");
+                    if (!TryInt(value, out var f))
+                    {
+                        return Fail($"--fail-status wants a status code, not \"{value}\".");
+                    }
+
+                    if (TestMode.CheckFailStatus(f) is { } fe)
+                    {
+                        return Fail("--fail-status: " + fe + ".");
+                    }
+
                     fail = f;
                     break;
             }
         }
-        if (urls != null && port != null) return Fail("Give either --urls or --port, not both.");
+        if (urls != null && port != null)
+        {
+            return Fail("Give either --urls or --port, not both.");
+        }
 
         string? body = null;
         if (bodyFile != null)
         {
-            try { body = File.ReadAllText(bodyFile); }
+            try
+            {
+                body = File.ReadAllText(bodyFile);
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 return Fail($"--body-file: cannot read \"{bodyFile}\": {e.Message}");
@@ -93,7 +135,10 @@ public sealed class ServerOptions
         var list = urls != null
             ? urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
             : [$"http://127.0.0.1:{port ?? DefaultPort}"];
-        if (list.Length == 0) return Fail("--urls names no address.");
+        if (list.Length == 0)
+        {
+            return Fail("--urls names no address.");
+        }
 
         var options = new ServerOptions
         {
@@ -114,10 +159,21 @@ public sealed class ServerOptions
     {
         // Kestrel's wildcard hosts ("*", "+") do not parse as URIs; they bind every interface.
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
+        {
             return $"\"{url}\" is not an http address on a named loopback host";
+        }
+
         var host = uri.Host;
-        if (string.Equals(host, "localhost", StringComparison.OrdinalIgnoreCase)) return null;
-        if (IPAddress.TryParse(host.Trim('[', ']'), out var ip) && IPAddress.IsLoopback(ip)) return null;
+        if (string.Equals(host, "localhost", StringComparison.OrdinalIgnoreCase))
+        {
+            return null;
+        }
+
+        if (IPAddress.TryParse(host.Trim('[', ']'), out var ip) && IPAddress.IsLoopback(ip))
+        {
+            return null;
+        }
+
         return $"\"{url}\" is not a loopback address";
     }
 }

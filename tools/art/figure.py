@@ -459,6 +459,44 @@ def puppet():
 
 
 # ----------------------------------------------------------------------------------------------------------------
+# The heart close up: four rooms, the big vessels, a friendly face, blood cells on their way.
+
+def heart_big():
+    P = []
+    RA, RV = "#8fbfe0", "#5d9cc7"
+    LA, LV = "#f4978e", HEART
+    P.append(("vena", "Part_Veins", [tube([(-1.35, 3.6), (-1.3, 2.6), (-1.15, 1.9)], 0.32, VEIN)]))
+    P.append(("aorta", "Part_Arteries", [tube([(0.35, 1.4), (0.4, 2.9), (0.9, 3.5), (1.6, 3.4), (1.95, 2.7)], 0.34, HEART),
+                                         tube([(0.75, 3.3), (0.7, 3.9)], 0.14, HEART, hl=False),
+                                         tube([(1.2, 3.45), (1.3, 4.0)], 0.14, HEART, hl=False)]))
+    P.append(("room_ra", "Part_HeartRoom", [ellipse(-1.05, 1.55, 0.95, 0.85, RA, own=True)]))
+    P.append(("room_la", "Part_HeartRoom", [ellipse(1.15, 1.65, 0.9, 0.8, LA, own=True)]))
+    P.append(("room_rv", "Part_HeartRoom", [poly([(-1.9, 0.9), (-0.2, 1.1), (0.25, -0.4), (0.05, -2.3), (-1.1, -1.2),
+                                                  (-1.85, -0.2)], RV, smooth=True, own=True)]))
+    P.append(("room_lv", "Part_HeartRoom", [poly([(0.0, 1.05), (1.95, 1.0), (2.1, -0.2), (1.3, -1.6), (0.15, -2.55),
+                                                  (0.25, -0.6)], LV, smooth=True, own=True)]))
+    P.append(("heart_face", None, [ellipse(-0.35, 0.05, 0.16, 0.2, "#ffffff", hl=False, sw=0.04),
+                                   ellipse(0.55, 0.05, 0.16, 0.2, "#ffffff", hl=False, sw=0.04),
+                                   circle(-0.33, 0.02, 0.09, INK, hl=False, nooutline=True),
+                                   circle(0.57, 0.02, 0.09, INK, hl=False, nooutline=True),
+                                   circle(-0.36, 0.07, 0.035, "#ffffff", hl=False, nooutline=True),
+                                   circle(0.54, 0.07, 0.035, "#ffffff", hl=False, nooutline=True),
+                                   circle(-0.75, -0.35, 0.15, CHEEK, hl=False, nooutline=True, alpha=0.7),
+                                   circle(0.95, -0.35, 0.15, CHEEK, hl=False, nooutline=True, alpha=0.7),
+                                   line([(-0.2, -0.45), (0.1, -0.65), (0.4, -0.45)], INK, 0.06)]))
+    P.append(("cells_red", "Part_RedCells", [ellipse(2.7, -0.6, 0.32, 0.24, HEART, own=True),
+                                            ellipse(3.15, 0.3, 0.28, 0.21, HEART, rot=20),
+                                            ellipse(2.55, 0.95, 0.26, 0.2, HEART, rot=-15)] +
+              [ellipse(x, y, 0.12, 0.08, shade(HEART, 0.75), hl=False, nooutline=True)
+               for x, y in ((2.7, -0.6), (3.15, 0.3), (2.55, 0.95))]))
+    P.append(("cell_white", "Part_WhiteCell", [circle(-2.7, -0.5, 0.4, "#f8f4ff", own=True),
+                                               circle(-2.8, -0.45, 0.15, "#c9b8ff", hl=False, nooutline=True),
+                                               circle(-2.55, -0.6, 0.12, "#c9b8ff", hl=False, nooutline=True),
+                                               circle(-2.7, -0.25, 0.1, "#c9b8ff", hl=False, nooutline=True)]))
+    return P
+
+
+# ----------------------------------------------------------------------------------------------------------------
 
 def views():
     """view -> list of (piece, name key or None, shapes), back to front."""
@@ -474,4 +512,5 @@ def views():
         "brain": brain(),
         "digestive": digestive(),
         "puppet": puppet(),
+        "heart_big": heart_big(),
     }

@@ -1,9 +1,9 @@
-namespace Engine.Desktop.Audio;
 
 using System.Buffers.Binary;
 using System.Text;
 using NVorbis;
 
+namespace Engine.Desktop.Audio;
 /// <summary>Decodes WAV (PCM 8/16/24-bit, float 32-bit) and OGG Vorbis, mono or stereo, to 16-bit PCM.</summary>
 public static class AudioDecoder
 {
@@ -28,15 +28,25 @@ public static class AudioDecoder
     /// <exception cref="InvalidDataException">Not a supported, well-formed WAV or OGG.</exception>
     public static AudioClipData Decode(byte[] data, string name = "")
     {
-        if (data.Length >= 12 && Tag(data, 0) == "RIFF" && Tag(data, 8) == "WAVE") return DecodeWav(data, name);
-        if (data.Length >= 4 && Tag(data, 0) == "OggS") return DecodeOgg(data, name);
+        if (data.Length >= 12 && Tag(data, 0) == "RIFF" && Tag(data, 8) == "WAVE")
+        {
+            return DecodeWav(data, name);
+        }
+
+        if (data.Length >= 4 && Tag(data, 0) == "OggS")
+        {
+            return DecodeOgg(data, name);
+        }
+
         throw new InvalidDataException("neither a WAV (RIFF/WAVE) nor an OGG file");
     }
 
     public static AudioClipData DecodeWav(byte[] data, string name = "")
     {
         if (data.Length < 12 || Tag(data, 0) != "RIFF" || Tag(data, 8) != "WAVE")
+        {
             throw new InvalidDataException("not a RIFF/WAVE file");
+        }
 
         ushort format = 0, channels = 0, bits = 0;
         int rate = 0;
@@ -53,7 +63,11 @@ public static class AudioDecoder
             int length = (int)Math.Min(size, (uint)(data.Length - body));
             if (id == "fmt ")
             {
-                if (length < 16) throw new InvalidDataException("WAV format chunk is too short");
+                if (length < 16)
+                {
+                    throw new InvalidDataException("WAV format chunk is too short");
+                }
+
                 var fmt = data.AsSpan(body, length);
                 format = BinaryPrimitives.ReadUInt16LittleEndian(fmt);
                 channels = BinaryPrimitives.ReadUInt16LittleEndian(fmt[2..]);
@@ -61,7 +75,11 @@ public static class AudioDecoder
                 bits = BinaryPrimitives.ReadUInt16LittleEndian(fmt[14..]);
                 if (format == FormatExtensible)
                 {
-                    if (length < 26) throw new InvalidDataException("WAV extensible format chunk is too short");
+                    if (length < 26)
+                    {
+                        throw new InvalidDataException("WAV extensible format chunk is too short");
+                    }
+
                     format = BinaryPrimitives.ReadUInt16LittleEndian(fmt[24..]); // the sub-format GUID starts with the tag
                 }
                 haveFormat = true;
@@ -74,14 +92,29 @@ public static class AudioDecoder
             position = body + length + (length & 1); // chunks are padded to even sizes
         }
 
-        if (!haveFormat) throw new InvalidDataException("WAV has no format chunk");
-        if (!haveData) throw new InvalidDataException("WAV has no data chunk");
-        if (channels is not (1 or 2)) throw new InvalidDataException($"WAV has {channels} channels; only mono and stereo are played");
+        if (!haveFormat)
+        {
+            throw new InvalidDataException("WAV has no format chunk");
+        }
+
+        if (!haveData)
+        {
+            throw new InvalidDataException("WAV has no data chunk");
+        }
+
+        if (channels is not (1 or 2))
+        {
+            throw new InvalidDataException($"WAV has {channels} channels; only mono and stereo are played");
+        }
+
         CheckRate(rate);
 
         int bytesPerSample = bits / 8;
         bool supported = (format, bits) is (FormatPcm, 8) or (FormatPcm, 16) or (FormatPcm, 24) or (FormatFloat, 32);
-        if (!supported) throw new InvalidDataException($"WAV encoding {format} at {bits} bits is not supported (PCM 8/16/24 or float 32)");
+        if (!supported)
+        {
+            throw new InvalidDataException($"WAV encoding {format} at {bits} bits is not supported (PCM 8/16/24 or float 32)");
+        }
 
         int count = samples.Length / bytesPerSample / channels * channels;
         var pcm = new byte[count * 2];
@@ -105,7 +138,11 @@ public static class AudioDecoder
         try
         {
             using var reader = new VorbisReader(new MemoryStream(data), closeOnDispose: true);
-            if (reader.Channels is not (1 or 2)) throw new InvalidDataException($"OGG has {reader.Channels} channels; only mono and stereo are played");
+            if (reader.Channels is not (1 or 2))
+            {
+                throw new InvalidDataException($"OGG has {reader.Channels} channels; only mono and stereo are played");
+            }
+
             CheckRate(reader.SampleRate);
 
             var pcm = new MemoryStream();
@@ -115,13 +152,21 @@ public static class AudioDecoder
             while ((read = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
             {
                 for (int i = 0; i < read; i++)
+                {
                     BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(i * 2), AudioClipData.ToPcm16(buffer[i]));
+                }
+
                 pcm.Write(bytes, 0, read * 2);
             }
-            if (pcm.Length == 0) throw new InvalidDataException("OGG holds no audio");
+            if (pcm.Length == 0)
+            {
+                throw new InvalidDataException("OGG holds no audio");
+            }
+
             return new AudioClipData(pcm.ToArray(), reader.Channels, reader.SampleRate, name);
         }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or EndOfStreamException or IndexOutOfRangeException or NotSupportedException)
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or EndOfStreamException or IndexOutOfRangeException
+            or NotSupportedException)
         {
             throw new InvalidDataException($"OGG cannot be decoded: {e.Message}", e);
         }
@@ -129,7 +174,10 @@ public static class AudioDecoder
 
     static void CheckRate(int rate)
     {
-        if (rate is < 8000 or > 48000) throw new InvalidDataException($"sample rate {rate} Hz is outside 8000–48000 Hz");
+        if (rate is < 8000 or > 48000)
+        {
+            throw new InvalidDataException($"sample rate {rate} Hz is outside 8000–48000 Hz");
+        }
     }
 
     static string Tag(byte[] data, int offset) => Encoding.ASCII.GetString(data, offset, 4);

@@ -1,19 +1,19 @@
-namespace Engine.Desktop.Audio;
 
 using System.Runtime.CompilerServices;
 
+namespace Engine.Desktop.Audio;
 /// <summary>
 /// Plays the engine's sound model on the sound device: each frame every voice of <see cref="AudioSystem.Voices"/>
 /// is matched to an output voice by id. A new id starts one (at the voice's position), a vanished id stops and
 /// frees it; volume (source × one-shot × listener), loop and pause follow the model, and a changed
-/// <see cref="Engine.AudioVoice.Seeks"/> count jumps to the model's position. The output is opened with the
+/// <see cref="AudioVoice.Seeks"/> count jumps to the model's position. The output is opened with the
 /// first sound, so a silent start does not wait for the device.
 /// </summary>
 public sealed class AudioMirror : IDisposable
 {
     private sealed class Mirrored
     {
-        public AudioVoice? Output; // null: the clip has nothing to play
+        public OutputVoice? Output; // null: the clip has nothing to play
         public int Seeks;
         public bool Paused;
     }
@@ -33,27 +33,43 @@ public sealed class AudioMirror : IDisposable
     public int Count => voices.Count;
 
     /// <summary>The output voice playing an engine voice, when there is one.</summary>
-    public AudioVoice? OutputOf(long voiceId) => voices.TryGetValue(voiceId, out var m) ? m.Output : null;
+    public OutputVoice? OutputOf(long voiceId) => voices.TryGetValue(voiceId, out var m) ? m.Output : null;
 
     /// <summary>Opens the sound device now.</summary>
     public AudioOutput Open() => Output ??= openOutput();
 
     /// <summary>Once a frame, after the engine's step.</summary>
-    public void Sync(IReadOnlyList<Engine.AudioVoice> model)
+    public void Sync(IReadOnlyList<AudioVoice> model)
     {
-        if (model.Count == 0 && voices.Count == 0) return;
+        if (model.Count == 0 && voices.Count == 0)
+        {
+            return;
+        }
+
         var output = Open();
         current.Clear();
         for (int i = 0; i < model.Count; i++)
         {
             var v = model[i];
             current.Add(v.Id);
-            if (!voices.TryGetValue(v.Id, out var m)) voices[v.Id] = Start(output, v);
-            else Follow(m, v);
+            if (!voices.TryGetValue(v.Id, out var m))
+            {
+                voices[v.Id] = Start(output, v);
+            }
+            else
+            {
+                Follow(m, v);
+            }
         }
         ended.Clear();
         foreach (var id in voices.Keys)
-            if (!current.Contains(id)) ended.Add(id);
+        {
+            if (!current.Contains(id))
+            {
+                ended.Add(id);
+            }
+        }
+
         foreach (var id in ended)
         {
             voices.Remove(id, out var m);
@@ -62,26 +78,42 @@ public sealed class AudioMirror : IDisposable
         output.Update();
     }
 
-    private Mirrored Start(AudioOutput output, Engine.AudioVoice v)
+    private Mirrored Start(AudioOutput output, AudioVoice v)
     {
         var m = new Mirrored { Seeks = v.Seeks, Paused = v.Paused };
         var data = ClipData(v.Clip);
-        if (data == null) return m;
+        if (data == null)
+        {
+            return m;
+        }
+
         var voice = output.CreateVoice();
         voice.Clip = data;
         voice.Loop = v.Loop;
         voice.Volume = v.Volume;
         voice.Play();
-        if (v.Time > 0) voice.Position = v.Time;
-        if (v.Paused) voice.Pause();
+        if (v.Time > 0)
+        {
+            voice.Position = v.Time;
+        }
+
+        if (v.Paused)
+        {
+            voice.Pause();
+        }
+
         m.Output = voice;
         return m;
     }
 
-    private static void Follow(Mirrored m, Engine.AudioVoice v)
+    private static void Follow(Mirrored m, AudioVoice v)
     {
         var voice = m.Output;
-        if (voice == null) return;
+        if (voice == null)
+        {
+            return;
+        }
+
         voice.Loop = v.Loop;
         voice.Volume = v.Volume;
         if (v.Seeks != m.Seeks)
@@ -92,8 +124,14 @@ public sealed class AudioMirror : IDisposable
         if (v.Paused != m.Paused)
         {
             m.Paused = v.Paused;
-            if (v.Paused) voice.Pause();
-            else voice.Resume();
+            if (v.Paused)
+            {
+                voice.Pause();
+            }
+            else
+            {
+                voice.Resume();
+            }
         }
     }
 
@@ -102,7 +140,11 @@ public sealed class AudioMirror : IDisposable
 
     private static AudioClipData? Convert(AudioClip clip)
     {
-        if (!clip.HasData || clip.Samples == 0) return null; // a stand-in without samples plays as silence
+        if (!clip.HasData || clip.Samples == 0)
+        {
+            return null; // a stand-in without samples plays as silence
+        }
+
         if (clip.Frequency is < 8000 or > 48000)
         {
             Log.Error($"Audio clip \"{clip.Name}\" is at {clip.Frequency} Hz; the sound device plays 8000 to 48000 Hz, so it stays silent.");
@@ -110,14 +152,27 @@ public sealed class AudioMirror : IDisposable
         }
         var data = clip.Data;
         int frames = clip.Samples, channels = clip.Channels;
-        if (channels <= 2) return AudioClipData.FromSamples(data, channels, clip.Frequency, clip.Name);
+        if (channels <= 2)
+        {
+            return AudioClipData.FromSamples(data, channels, clip.Frequency, clip.Name);
+        }
         // More than two channels: even ones to the left, odd ones to the right.
         var stereo = new float[frames * 2];
         for (int f = 0; f < frames; f++)
         {
             float l = 0, r = 0;
             for (int c = 0; c < channels; c++)
-                if ((c & 1) == 0) l += data[f * channels + c]; else r += data[f * channels + c];
+            {
+                if ((c & 1) == 0)
+                {
+                    l += data[f * channels + c];
+                }
+                else
+                {
+                    r += data[f * channels + c];
+                }
+            }
+
             stereo[2 * f] = l / ((channels + 1) / 2);
             stereo[2 * f + 1] = r / (channels / 2);
         }
@@ -128,16 +183,27 @@ public sealed class AudioMirror : IDisposable
     public static (int channels, int frequency, float[] data)? DecodeFile(string path)
     {
         var d = AudioDecoder.Load(path);
-        if (d == null) return null;
+        if (d == null)
+        {
+            return null;
+        }
+
         var samples = new float[d.Pcm.Length / 2];
         for (int i = 0; i < samples.Length; i++)
+        {
             samples[i] = (short)(d.Pcm[2 * i] | (d.Pcm[2 * i + 1] << 8)) / 32768f;
+        }
+
         return (d.Channels, d.SampleRate, samples);
     }
 
     public void Dispose()
     {
-        foreach (var m in voices.Values) m.Output?.Dispose();
+        foreach (var m in voices.Values)
+        {
+            m.Output?.Dispose();
+        }
+
         voices.Clear();
         Output?.Dispose();
     }

@@ -1,8 +1,8 @@
-namespace Engine.Desktop.Audio;
 
 using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework.Audio;
 
+namespace Engine.Desktop.Audio;
 /// <summary>
 /// Plays clips through the sound device: voices (sources with volume, loop, pause, position),
 /// overlapping one-shots, and a master (listener) volume. Without a sound device it logs one
@@ -10,7 +10,7 @@ using Microsoft.Xna.Framework.Audio;
 /// </summary>
 public sealed class AudioOutput : IDisposable
 {
-    readonly List<AudioVoice> voices = new();
+    readonly List<OutputVoice> voices = new();
     readonly ConditionalWeakTable<AudioClipData, SoundEffect> effects = new();
     float masterVolume = 1;
     bool warned;
@@ -35,24 +35,31 @@ public sealed class AudioOutput : IDisposable
         set
         {
             masterVolume = Math.Clamp(value, 0, 1);
-            if (Available) Guard(() => SoundEffect.MasterVolume = masterVolume);
+            if (Available)
+            {
+                Guard(() => SoundEffect.MasterVolume = masterVolume);
+            }
         }
     }
 
     /// <summary>A new source; it plays nothing until given a clip and played.</summary>
-    public AudioVoice CreateVoice()
+    public OutputVoice CreateVoice()
     {
-        var voice = new AudioVoice(this);
+        var voice = new OutputVoice(this);
         voices.Add(voice);
         return voice;
     }
 
-    internal void Remove(AudioVoice voice) => voices.Remove(voice);
+    internal void Remove(OutputVoice voice) => voices.Remove(voice);
 
     /// <summary>Plays a clip once, overlapping whatever else plays (including the same clip).</summary>
     public void PlayOneShot(AudioClipData clip, float volume = 1)
     {
-        if (!Available) return;
+        if (!Available)
+        {
+            return;
+        }
+
         Guard(() => EffectFor(clip).Play(Math.Clamp(volume, 0, 1), 0, 0));
     }
 
@@ -60,8 +67,15 @@ public sealed class AudioOutput : IDisposable
     public void Update()
     {
         // Streamed instances learn which buffers finished here (the game loop does it too; twice is harmless).
-        if (Available) Guard(() => Microsoft.Xna.Framework.FrameworkDispatcher.Update());
-        foreach (var voice in voices.ToArray()) voice.Feed();
+        if (Available)
+        {
+            Guard(() => Microsoft.Xna.Framework.FrameworkDispatcher.Update());
+        }
+
+        foreach (var voice in voices.ToArray())
+        {
+            voice.Feed();
+        }
     }
 
     internal SoundEffect EffectFor(AudioClipData clip) =>
@@ -73,7 +87,11 @@ public sealed class AudioOutput : IDisposable
     /// </summary>
     internal bool Guard(Func<bool> action)
     {
-        if (warned) return false;
+        if (warned)
+        {
+            return false;
+        }
+
         try
         {
             return action();
@@ -85,7 +103,11 @@ public sealed class AudioOutput : IDisposable
         }
     }
 
-    internal void Guard(Action action) => Guard(() => { action(); return true; });
+    internal void Guard(Action action) => Guard(() =>
+    {
+        action();
+        return true;
+    });
 
     static bool IsDeviceFailure(Exception e) =>
         e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InstancePlayLimitException
@@ -93,7 +115,11 @@ public sealed class AudioOutput : IDisposable
 
     void GoSilent(Exception e)
     {
-        if (e is InstancePlayLimitException) return; // too many sounds at once: skip this one, not all
+        if (e is InstancePlayLimitException)
+        {
+            return; // too many sounds at once: skip this one, not all
+        }
+
         Available = false;
         warned = true;
         Log.Warning($"No sound device ({e.GetType().Name}: {e.Message}); the game runs without sound");
@@ -101,7 +127,11 @@ public sealed class AudioOutput : IDisposable
 
     public void Dispose()
     {
-        foreach (var voice in voices.ToArray()) voice.Dispose();
+        foreach (var voice in voices.ToArray())
+        {
+            voice.Dispose();
+        }
+
         voices.Clear();
     }
 }

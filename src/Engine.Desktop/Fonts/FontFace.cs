@@ -9,9 +9,21 @@ public readonly record struct FontFace(string Path, int Index = 0)
     public byte[] Load()
     {
         var bytes = File.ReadAllBytes(Path);
-        if (TrueTypeCollection.IsCollection(bytes)) return TrueTypeCollection.ExtractFace(bytes, Index);
-        if (Index != 0) throw new InvalidDataException($"{Path} holds one face; face {Index} does not exist");
-        if (bytes.Length < 12) throw new InvalidDataException($"{Path} is too short to be a font");
+        if (TrueTypeCollection.IsCollection(bytes))
+        {
+            return TrueTypeCollection.ExtractFace(bytes, Index);
+        }
+
+        if (Index != 0)
+        {
+            throw new InvalidDataException($"{Path} holds one face; face {Index} does not exist");
+        }
+
+        if (bytes.Length < 12)
+        {
+            throw new InvalidDataException($"{Path} is too short to be a font");
+        }
+
         return bytes;
     }
 
@@ -22,7 +34,10 @@ public readonly record struct FontFace(string Path, int Index = 0)
     {
         int hash = text.LastIndexOf('#');
         if (hash > 0 && int.TryParse(text.AsSpan(hash + 1), out int index) && index >= 0)
+        {
             return new FontFace(text[..hash], index);
+        }
+
         return new FontFace(text);
     }
 }

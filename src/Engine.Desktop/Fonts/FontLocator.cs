@@ -1,8 +1,8 @@
-namespace Engine.Desktop.Fonts;
 
 using System.ComponentModel;
 using System.Diagnostics;
 
+namespace Engine.Desktop.Fonts;
 /// <summary>
 /// Finds the faces text is drawn with: a Latin/Cyrillic face first, then the Chinese, Japanese and Korean
 /// faces that fill in what it lacks (one face often covers all three). The faces come from the override (constructor argument, else
@@ -38,8 +38,14 @@ public sealed class FontLocator
             foreach (var entry in overrideFiles)
             {
                 var face = FontFace.Parse(entry);
-                if (!File.Exists(face.Path)) Log.Warning($"Font file not found: {face.Path} (from {OverrideVariable})");
-                else if (!faces.Contains(face)) faces.Add(face);
+                if (!File.Exists(face.Path))
+                {
+                    Log.Warning($"Font file not found: {face.Path} (from {OverrideVariable})");
+                }
+                else if (!faces.Contains(face))
+                {
+                    faces.Add(face);
+                }
             }
             return faces;
         }
@@ -48,12 +54,21 @@ public sealed class FontLocator
         foreach (var language in Languages)
         {
             var face = Match(language);
-            if (face is null) missing.Add(language);
-            else if (!faces.Contains(face.Value)) faces.Add(face.Value);
+            if (face is null)
+            {
+                missing.Add(language);
+            }
+            else if (!faces.Contains(face.Value))
+            {
+                faces.Add(face.Value);
+            }
         }
         // With no face at all the text renderer reports it; here only the gaps of a partial set.
         if (faces.Count > 0 && missing.Count > 0)
+        {
             Log.Warning($"No font for {string.Join(", ", missing)} found through fontconfig; those characters will be missing (install fonts-wqy-microhei or set {OverrideVariable})");
+        }
+
         return faces;
     }
 
@@ -71,18 +86,38 @@ public sealed class FontLocator
     public static FontFace? ParseMatch(string output, string language)
     {
         var line = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-        if (line is null) return null;
+        if (line is null)
+        {
+            return null;
+        }
+
         var fields = line.Split('\t');
-        if (fields.Length < 3 || fields[0].Length == 0) return null;
-        if (!int.TryParse(fields[1], out int index) || index < 0) index = 0;
-        if (!fields[2].Split('|').Contains(language, StringComparer.OrdinalIgnoreCase)) return null;
+        if (fields.Length < 3 || fields[0].Length == 0)
+        {
+            return null;
+        }
+
+        if (!int.TryParse(fields[1], out int index) || index < 0)
+        {
+            index = 0;
+        }
+
+        if (!fields[2].Split('|').Contains(language, StringComparer.OrdinalIgnoreCase))
+        {
+            return null;
+        }
+
         return new FontFace(fields[0], index);
     }
 
     static IReadOnlyList<string>? ReadOverrideVariable()
     {
         var value = Environment.GetEnvironmentVariable(OverrideVariable);
-        if (string.IsNullOrWhiteSpace(value)) return null;
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            return null;
+        }
+
         return value.Split(':', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
     }
 

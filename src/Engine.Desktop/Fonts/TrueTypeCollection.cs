@@ -1,7 +1,7 @@
-namespace Engine.Desktop.Fonts;
 
 using System.Buffers.Binary;
 
+namespace Engine.Desktop.Fonts;
 /// <summary>
 /// Reads TrueType/OpenType collections (.ttc) and rebuilds one face as a standalone font file,
 /// because the glyph rasterizer only opens single fonts.
@@ -20,7 +20,11 @@ public static class TrueTypeCollection
     /// <summary>Number of faces in a collection; 1 for a plain font.</summary>
     public static int FaceCount(ReadOnlySpan<byte> data)
     {
-        if (!IsCollection(data)) return 1;
+        if (!IsCollection(data))
+        {
+            return 1;
+        }
+
         Require(data.Length >= 12, "collection header is cut short");
         uint count = BinaryPrimitives.ReadUInt32BigEndian(data[8..]);
         Require(count > 0 && count <= (uint)(data.Length - 12) / 4, $"collection claims {count} faces");
@@ -37,8 +41,14 @@ public static class TrueTypeCollection
     {
         int faces = FaceCount(data);
         if (index < 0 || index >= faces)
+        {
             throw new InvalidDataException($"face {index} does not exist (the file has {faces})");
-        if (!IsCollection(data)) return data.ToArray();
+        }
+
+        if (!IsCollection(data))
+        {
+            return data.ToArray();
+        }
 
         int faceOffset = checked((int)BinaryPrimitives.ReadUInt32BigEndian(data[(12 + 4 * index)..]));
         Require(faceOffset >= 0 && faceOffset + OffsetTableSize <= data.Length, $"face {index} starts outside the file");
@@ -75,7 +85,11 @@ public static class TrueTypeCollection
             BinaryPrimitives.WriteUInt32BigEndian(record[8..], (uint)cursor);
             BinaryPrimitives.WriteUInt32BigEndian(record[12..], (uint)length);
             data.Slice(offset, length).CopyTo(output.AsSpan(cursor));
-            if (tag == HeadTag && length >= 12) headOffset = cursor;
+            if (tag == HeadTag && length >= 12)
+            {
+                headOffset = cursor;
+            }
+
             cursor += (int)Align4((uint)length);
         }
 
@@ -94,7 +108,11 @@ public static class TrueTypeCollection
     {
         uint sum = 0;
         int whole = data.Length & ~3;
-        for (int i = 0; i < whole; i += 4) sum = unchecked(sum + BinaryPrimitives.ReadUInt32BigEndian(data[i..]));
+        for (int i = 0; i < whole; i += 4)
+        {
+            sum = unchecked(sum + BinaryPrimitives.ReadUInt32BigEndian(data[i..]));
+        }
+
         if (whole < data.Length)
         {
             Span<byte> tail = stackalloc byte[4];
@@ -112,6 +130,9 @@ public static class TrueTypeCollection
 
     static void Require(bool condition, string problem)
     {
-        if (!condition) throw new InvalidDataException("Bad font collection: " + problem);
+        if (!condition)
+        {
+            throw new InvalidDataException("Bad font collection: " + problem);
+        }
     }
 }

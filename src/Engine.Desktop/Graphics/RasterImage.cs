@@ -1,7 +1,7 @@
-namespace Engine.Desktop.Graphics;
 
 using SkiaSharp;
 
+namespace Engine.Desktop.Graphics;
 /// <summary>
 /// Pixels on the CPU: premultiplied RGBA, row-major, top row first. <see cref="Scale"/> is pixels per
 /// source unit (an SVG's user unit; 1 for a PNG), so the source size is the pixel size over it.
@@ -64,7 +64,9 @@ public sealed class RasterImage(int width, int height, byte[] pixels, float scal
             {
                 using var source = bitmap.PeekPixels();
                 if (source is null || !source.ReadPixels(info, (nint)target, info.RowBytes, 0, 0))
+                {
                     throw new InvalidOperationException("bitmap pixels could not be converted to RGBA");
+                }
             }
         }
         return new RasterImage(bitmap.Width, bitmap.Height, pixels, scale);
@@ -77,7 +79,11 @@ public sealed class RasterImage(int width, int height, byte[] pixels, float scal
         using var image = SKImage.FromPixelCopy(info, Pixels, info.RowBytes);
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);
         var directory = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (directory is not null) Directory.CreateDirectory(directory);
+        if (directory is not null)
+        {
+            Directory.CreateDirectory(directory);
+        }
+
         using var file = File.Create(path);
         data.SaveTo(file);
     }

@@ -1,8 +1,8 @@
-namespace Engine.Desktop.Graphics;
 
 using SkiaSharp;
 using Svg.Skia;
 
+namespace Engine.Desktop.Graphics;
 /// <summary>Rasterizes SVG art at the scale the window needs, so it stays crisp at any size.</summary>
 public static class SvgRasterizer
 {
@@ -60,7 +60,10 @@ public static class SvgRasterizer
             return null;
         }
         float largest = MathF.Max(bounds.Width, bounds.Height) * scale;
-        if (largest > MaxSide) scale *= MaxSide / largest;
+        if (largest > MaxSide)
+        {
+            scale *= MaxSide / largest;
+        }
 
         int width = Math.Max(1, (int)MathF.Ceiling(bounds.Width * scale));
         int height = Math.Max(1, (int)MathF.Ceiling(bounds.Height * scale));

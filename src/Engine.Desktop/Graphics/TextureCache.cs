@@ -1,7 +1,8 @@
-namespace Engine.Desktop.Graphics;
 
 using Microsoft.Xna.Framework.Graphics;
+using XTexture2D = Microsoft.Xna.Framework.Graphics.Texture2D;
 
+namespace Engine.Desktop.Graphics;
 /// <summary>
 /// Textures for image files, by path and scale bucket. SVGs are rasterized at the bucket scale at or
 /// above the one asked for (buckets are powers of √2), so resizing a window re-rasterizes only when
@@ -10,7 +11,7 @@ using Microsoft.Xna.Framework.Graphics;
 /// </summary>
 public sealed class TextureCache(GraphicsDevice device) : IDisposable
 {
-    static readonly float BucketStep = MathF.Sqrt(2);
+    static readonly float bucketStep = MathF.Sqrt(2);
 
     readonly Dictionary<(string Path, int Bucket), CachedTexture?> entries = new();
 
@@ -22,7 +23,10 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         bool svg = RasterImage.IsSvg(path);
         int bucket = svg ? Bucket(scale) : 0;
         var key = (Path.GetFullPath(path), bucket);
-        if (entries.TryGetValue(key, out var cached)) return cached;
+        if (entries.TryGetValue(key, out var cached))
+        {
+            return cached;
+        }
 
         var entry = svg ? LoadSvg(path, BucketScale(bucket)) : LoadBitmap(path);
         entries[key] = entry;
@@ -32,12 +36,15 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
     /// <summary>Index k of the smallest √2^k at or above the scale.</summary>
     public static int Bucket(float scale)
     {
-        if (!float.IsFinite(scale) || scale <= 0) scale = 1;
+        if (!float.IsFinite(scale) || scale <= 0)
+        {
+            scale = 1;
+        }
         // The epsilon keeps exact bucket scales (1, √2, 2…) in their own bucket despite rounding.
-        return (int)MathF.Ceiling(MathF.Log(scale) / MathF.Log(BucketStep) - 1e-4f);
+        return (int)MathF.Ceiling(MathF.Log(scale) / MathF.Log(bucketStep) - 1e-4f);
     }
 
-    public static float BucketScale(int bucket) => MathF.Pow(BucketStep, bucket);
+    public static float BucketScale(int bucket) => MathF.Pow(bucketStep, bucket);
 
     /// <summary>Drops one file's textures (it changed on disk) or, with null, all of them.</summary>
     public void Evict(string? path = null)
@@ -62,7 +69,7 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         {
             using var stream = File.OpenRead(path);
             // Premultiplied to match the sprite batch's blending, as the SVG path is.
-            var texture = Texture2D.FromStream(device, stream, DefaultColorProcessors.PremultiplyAlpha);
+            var texture = XTexture2D.FromStream(device, stream, DefaultColorProcessors.PremultiplyAlpha);
             return new CachedTexture(texture, 1);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -73,9 +80,9 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
     }
 
     /// <summary>Uploads CPU pixels as a texture (premultiplied RGBA, as the sprite batch blends).</summary>
-    public static Texture2D ToTexture(GraphicsDevice device, RasterImage image)
+    public static XTexture2D ToTexture(GraphicsDevice device, RasterImage image)
     {
-        var texture = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
+        var texture = new XTexture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
         texture.SetData(image.Pixels);
         return texture;
     }

@@ -1,7 +1,7 @@
-namespace Engine.Desktop.Hosting;
 
 using Microsoft.Xna.Framework.Graphics;
 
+namespace Engine.Desktop.Hosting;
 /// <summary>Clears to the main camera's background colour; the fallback when there is nothing else to draw.</summary>
 public sealed class ClearRenderer : ISceneRenderer
 {

@@ -1,4 +1,3 @@
-namespace Engine.Desktop.Hosting;
 
 using System.Diagnostics;
 using System.Numerics;
@@ -7,6 +6,7 @@ using Engine.Desktop.ImGuiHost;
 using Engine.Desktop.Rendering;
 using Microsoft.Xna.Framework.Graphics;
 
+namespace Engine.Desktop.Hosting;
 /// <summary>
 /// Runs an engine runtime in the desktop window: feeds input and the window size, steps the loop once per frame,
 /// mirrors the sound model to the sound device, draws the scene and the immediate-mode pass, and takes the
@@ -137,13 +137,21 @@ public sealed class DesktopHost : IDisposable
     {
         Timer.BeginUpdate();
         lastDelta = dt;
-        if (firstFrameShown && !deferredDone) OpenDeferred();
+        if (firstFrameShown && !deferredDone)
+        {
+            OpenDeferred();
+        }
+
         Screen.SetSize(Window.Width, Window.Height);
         Screen.FullScreen = Window.IsFullScreen;
         Art.Update(Window.Width, Window.Height, clock.Elapsed.TotalSeconds);
         // The window shows its first frame (the background) before the game's first step, so it is never left
         // blank while the game boots.
-        if (!firstFrameShown) { Timer.EndUpdate(); return; }
+        if (!firstFrameShown)
+        {
+            Timer.EndUpdate();
+            return;
+        }
         FeedInput();
         runtime.Step(dt);
         Audio.Sync(runtime.GetSystem<AudioSystem>().Voices);
@@ -157,7 +165,10 @@ public sealed class DesktopHost : IDisposable
             Directory.CreateDirectory(options.ScreenshotsDirectory);
             Window.Screenshot(Path.Combine(options.ScreenshotsDirectory, $"{shotIndex++:D2}-{Safe(name)}.png"));
         }
-        if (runtime.QuitRequested || (options.QuitAfterSeconds is { } q && runSeconds >= q)) Window.Exit();
+        if (runtime.QuitRequested || (options.QuitAfterSeconds is { } q && runSeconds >= q))
+        {
+            Window.Exit();
+        }
     }
 
     private static string Safe(string name) =>
@@ -165,7 +176,11 @@ public sealed class DesktopHost : IDisposable
 
     private void FeedInput()
     {
-        if (options.ScriptedInput) return;
+        if (options.ScriptedInput)
+        {
+            return;
+        }
+
         var input = Window.Input;
         var driver = Engine.Input.Driver;
         bool uiHasMouse = imgui?.WantsMouse ?? false;
@@ -174,11 +189,21 @@ public sealed class DesktopHost : IDisposable
         driver.SetMouseButton(0, input.LeftButton && !uiHasMouse);
         driver.SetMouseButton(1, input.RightButton && !uiHasMouse);
         driver.SetMouseButton(2, input.MiddleButton && !uiHasMouse);
-        if (input.WheelDelta != 0 && !uiHasMouse) driver.AddScroll(new Vector2(0, input.WheelDelta));
-        foreach (var (key, code) in KeyMap.Pairs) driver.SetKey(code, input.IsKeyDown(key) && !uiHasKeys);
+        if (input.WheelDelta != 0 && !uiHasMouse)
+        {
+            driver.AddScroll(new Vector2(0, input.WheelDelta));
+        }
+
+        foreach (var (key, code) in KeyMap.Pairs)
+        {
+            driver.SetKey(code, input.IsKeyDown(key) && !uiHasKeys);
+        }
+
         foreach (var t in input.Touches)
+        {
             driver.SetTouch(t.Id, new Vector2(t.Position.X, t.Position.Y),
                 t.State is Microsoft.Xna.Framework.Input.Touch.TouchLocationState.Pressed or Microsoft.Xna.Framework.Input.Touch.TouchLocationState.Moved);
+        }
         // Tilt: a flat device reads (0, 0, -1); arrows or the stick lean it.
         driver.SetAcceleration(new Vector3(input.Tilt.X, input.Tilt.Y, -1f));
     }
@@ -197,15 +222,26 @@ public sealed class DesktopHost : IDisposable
         {
             Gui.Backend = pendingGui ??= new PendingGuiBackend();
             runtime.RunGui();
-            if (pendingGui.Asked) OpenImGui();
+            if (pendingGui.Asked)
+            {
+                OpenImGui();
+            }
         }
-        else runtime.RunGui(); // a backend of the caller's (a recorder)
+        else
+        {
+            runtime.RunGui(); // a backend of the caller's (a recorder)
+        }
+
         Timer.EndDraw();
     }
 
     private void Shutdown()
     {
-        if (runSeconds > 0) Log.Message($"Window closed after {Time.FrameCount} frames in {runSeconds:0.0} s ({Time.FrameCount / runSeconds:0} per second)");
+        if (runSeconds > 0)
+        {
+            Log.Message($"Window closed after {Time.FrameCount} frames in {runSeconds:0.0} s ({Time.FrameCount / runSeconds:0} per second)");
+        }
+
         runtime.Shutdown();
     }
 
@@ -213,10 +249,18 @@ public sealed class DesktopHost : IDisposable
     {
         renderer?.Dispose();
         imgui?.Dispose();
-        if (Gui.Backend is PendingGuiBackend) Gui.Backend = null;
+        if (Gui.Backend is PendingGuiBackend)
+        {
+            Gui.Backend = null;
+        }
+
         Audio.Dispose();
         Fonts.Dispose();
-        if (Gui.Backend is ImGuiGuiBackend) Gui.Backend = null;
+        if (Gui.Backend is ImGuiGuiBackend)
+        {
+            Gui.Backend = null;
+        }
+
         Window.Dispose();
     }
 }

@@ -1,7 +1,7 @@
-namespace Engine.Desktop.Hosting;
 
 using System.Diagnostics;
 
+namespace Engine.Desktop.Hosting;
 /// <summary>
 /// Times the host's work per frame: the engine's update and the draw submission (everything handed to the device
 /// before the frame is presented; the wait for the display is not counted). Keeps the last
@@ -33,7 +33,11 @@ public sealed class FrameTimer
     }
 
     /// <summary>Forgets what was recorded (after warming up).</summary>
-    public void Reset() { Frames = 0; next = 0; }
+    public void Reset()
+    {
+        Frames = 0;
+        next = 0;
+    }
 
     private double Elapsed() => Stopwatch.GetElapsedTime(started).TotalMilliseconds;
 
@@ -57,7 +61,11 @@ public sealed class FrameTimer
 
     public static double Median(double[] values)
     {
-        if (values.Length == 0) return double.NaN;
+        if (values.Length == 0)
+        {
+            return double.NaN;
+        }
+
         var sorted = (double[])values.Clone();
         Array.Sort(sorted);
         int mid = sorted.Length / 2;

@@ -1,7 +1,7 @@
-namespace Engine.Desktop.Hosting;
 
 using Microsoft.Xna.Framework.Graphics;
 
+namespace Engine.Desktop.Hosting;
 /// <summary>Draws the engine's scene model into the back buffer.</summary>
 public interface ISceneRenderer : IDisposable
 {

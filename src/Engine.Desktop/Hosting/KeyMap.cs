@@ -1,7 +1,7 @@
-namespace Engine.Desktop.Hosting;
 
 using Microsoft.Xna.Framework.Input;
 
+namespace Engine.Desktop.Hosting;
 /// <summary>MonoGame keys to the engine's key codes.</summary>
 internal static class KeyMap
 {
@@ -10,9 +10,21 @@ internal static class KeyMap
     private static (Keys, KeyCode)[] Build()
     {
         var list = new List<(Keys, KeyCode)>();
-        for (int i = 0; i < 26; i++) list.Add((Keys.A + i, KeyCode.A + i));
-        for (int i = 0; i < 10; i++) list.Add((Keys.D0 + i, KeyCode.Alpha0 + i));
-        for (int i = 0; i < 12; i++) list.Add((Keys.F1 + i, KeyCode.F1 + i));
+        for (int i = 0; i < 26; i++)
+        {
+            list.Add((Keys.A + i, KeyCode.A + i));
+        }
+
+        for (int i = 0; i < 10; i++)
+        {
+            list.Add((Keys.D0 + i, KeyCode.Alpha0 + i));
+        }
+
+        for (int i = 0; i < 12; i++)
+        {
+            list.Add((Keys.F1 + i, KeyCode.F1 + i));
+        }
+
         list.AddRange(new (Keys, KeyCode)[]
         {
             (Keys.Space, KeyCode.Space), (Keys.Enter, KeyCode.Return), (Keys.Escape, KeyCode.Escape),

@@ -1,8 +1,8 @@
-namespace Engine.Desktop.ImGuiHost;
 
 using System.Numerics;
 using ImGuiNET;
 
+namespace Engine.Desktop.ImGuiHost;
 /// <summary>The engine's immediate-mode pass drawn with ImGui. Font sizes scale the atlas's base size.</summary>
 public sealed class ImGuiGuiBackend : IGuiBackend
 {
@@ -19,9 +19,19 @@ public sealed class ImGuiGuiBackend : IGuiBackend
     // Inside a horizontal group every item after the first goes on the same line.
     private void Place()
     {
-        if (rows.Count == 0) return;
-        if (firstInRow) firstInRow = false;
-        else ImGui.SameLine();
+        if (rows.Count == 0)
+        {
+            return;
+        }
+
+        if (firstInRow)
+        {
+            firstInRow = false;
+        }
+        else
+        {
+            ImGui.SameLine();
+        }
     }
 
     public string TextField(string id, Rect rect, string text, int maxLength, int fontSize, bool masked)
@@ -47,7 +57,10 @@ public sealed class ImGuiGuiBackend : IGuiBackend
         var result = rect;
         if (ImGui.Begin($"{title}##{id}", ImGuiWindowFlags.NoCollapse | ImGuiWindowFlags.NoSavedSettings))
         {
-            try { content(); }
+            try
+            {
+                content();
+            }
             finally
             {
                 var pos = ImGui.GetWindowPos();
@@ -81,7 +94,11 @@ public sealed class ImGuiGuiBackend : IGuiBackend
         Place();
         Scale(fontSize);
         var clicked = ImGui.Button(label, size);
-        if (tooltip.Length > 0 && ImGui.IsItemHovered()) ImGui.SetTooltip(tooltip);
+        if (tooltip.Length > 0 && ImGui.IsItemHovered())
+        {
+            ImGui.SetTooltip(tooltip);
+        }
+
         return clicked;
     }
 
@@ -89,10 +106,22 @@ public sealed class ImGuiGuiBackend : IGuiBackend
     {
         Place();
         Scale(fontSize);
-        if (value) ImGui.PushStyleColor(ImGuiCol.Button, ImGui.GetColorU32(ImGuiCol.ButtonActive));
+        if (value)
+        {
+            ImGui.PushStyleColor(ImGuiCol.Button, ImGui.GetColorU32(ImGuiCol.ButtonActive));
+        }
+
         var clicked = ImGui.Button(label, size);
-        if (value) ImGui.PopStyleColor();
-        if (tooltip.Length > 0 && ImGui.IsItemHovered()) ImGui.SetTooltip(tooltip);
+        if (value)
+        {
+            ImGui.PopStyleColor();
+        }
+
+        if (tooltip.Length > 0 && ImGui.IsItemHovered())
+        {
+            ImGui.SetTooltip(tooltip);
+        }
+
         return clicked ? !value : value;
     }
 
@@ -112,6 +141,9 @@ public sealed class ImGuiGuiBackend : IGuiBackend
 
     public void EndHorizontal()
     {
-        if (rows.Count > 0) firstInRow = rows.Pop();
+        if (rows.Count > 0)
+        {
+            firstInRow = rows.Pop();
+        }
     }
 }

@@ -1,4 +1,3 @@
-namespace Engine.Desktop.ImGuiHost;
 
 using System.Runtime.InteropServices;
 using Engine.Desktop.Fonts;
@@ -6,7 +5,10 @@ using ImGuiNET;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
+using XColor = Microsoft.Xna.Framework.Color;
+using XTexture2D = Microsoft.Xna.Framework.Graphics.Texture2D;
 
+namespace Engine.Desktop.ImGuiHost;
 /// <summary>
 /// Draws ImGui over the game: builds the font atlas texture, feeds the frame's mouse, wheel, keys
 /// and typed text, and renders the draw lists with clip rectangles through a BasicEffect. Between
@@ -14,16 +16,16 @@ using Microsoft.Xna.Framework.Input;
 /// </summary>
 public sealed class ImGuiRenderer : IDisposable
 {
-    static readonly (Keys Key, ImGuiKey ImKey)[] KeyMap = BuildKeyMap();
+    static readonly (Keys Key, ImGuiKey ImKey)[] keyMap = BuildKeyMap();
 
     readonly GraphicsDevice device;
     readonly BasicEffect effect;
     readonly RasterizerState rasterizer = new() { CullMode = CullMode.None, ScissorTestEnable = true };
-    readonly Dictionary<nint, Texture2D> textures = new();
+    readonly Dictionary<nint, XTexture2D> textures = new();
     readonly List<char> typed = new();
     nint nextTextureId = 1;
     nint fontTextureId;
-    Texture2D? fontTexture;
+    XTexture2D? fontTexture;
     DynamicVertexBuffer? vertexBuffer;
     DynamicIndexBuffer? indexBuffer;
     ImGuiVertex[] vertices = new ImGuiVertex[4096];
@@ -42,10 +44,17 @@ public sealed class ImGuiRenderer : IDisposable
         ImGui.SetCurrentContext(context);
         var io = ImGui.GetIO();
         io.BackendFlags |= ImGuiBackendFlags.RendererHasVtxOffset;
-        unsafe { io.NativePtr->IniFilename = null; } // no imgui.ini next to the executable
+        unsafe
+        {
+            io.NativePtr->IniFilename = null;
+        } // no imgui.ini next to the executable
 
         effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, World = Matrix.Identity, View = Matrix.Identity };
-        if (window is not null) window.TextInput += (_, e) => typed.Add(e.Character);
+        if (window is not null)
+        {
+            window.TextInput += (_, e) => typed.Add(e.Character);
+        }
+
         AddFonts(io.Fonts, fonts ?? [], fontSize);
         RebuildFontAtlas();
     }
@@ -55,7 +64,7 @@ public sealed class ImGuiRenderer : IDisposable
     public bool WantsKeyboard => ImGui.GetIO().WantCaptureKeyboard;
 
     /// <summary>Makes a texture drawable with ImGui.Image; the id stays valid until unbound.</summary>
-    public nint BindTexture(Texture2D texture)
+    public nint BindTexture(XTexture2D texture)
     {
         nint id = nextTextureId++;
         textures[id] = texture;
@@ -69,7 +78,11 @@ public sealed class ImGuiRenderer : IDisposable
         bool first = true;
         foreach (var face in fonts)
         {
-            if (!File.Exists(face.Path)) continue;
+            if (!File.Exists(face.Path))
+            {
+                continue;
+            }
+
             unsafe
             {
                 var config = new ImFontConfigPtr(ImGuiNative.ImFontConfig_ImFontConfig());
@@ -90,10 +103,19 @@ public sealed class ImGuiRenderer : IDisposable
                 }
                 config.Destroy();
             }
-            if (first) first = false;
-            else break; // one face covers the Chinese and Japanese ranges
+            if (first)
+            {
+                first = false;
+            }
+            else
+            {
+                break; // one face covers the Chinese and Japanese ranges
+            }
         }
-        if (first) atlas.AddFontDefault();
+        if (first)
+        {
+            atlas.AddFontDefault();
+        }
     }
 
     /// <summary>Uploads the font atlas again (after fonts were added to it).</summary>
@@ -104,8 +126,12 @@ public sealed class ImGuiRenderer : IDisposable
         fonts.GetTexDataAsRGBA32(out nint pixels, out int width, out int height, out int bytesPerPixel);
 
         fontTexture?.Dispose();
-        if (fontTextureId != 0) textures.Remove(fontTextureId);
-        fontTexture = new Texture2D(device, width, height, false, SurfaceFormat.Color);
+        if (fontTextureId != 0)
+        {
+            textures.Remove(fontTextureId);
+        }
+
+        fontTexture = new XTexture2D(device, width, height, false, SurfaceFormat.Color);
         // In bands: a copy of the whole atlas beside ImGui's and the device's would only raise the peak memory.
         const int Band = 128;
         var data = new byte[width * Math.Min(Band, height) * bytesPerPixel];
@@ -144,10 +170,19 @@ public sealed class ImGuiRenderer : IDisposable
         io.AddKeyEvent(ImGuiKey.ImGuiMod_Shift, keyboard.IsKeyDown(Keys.LeftShift) || keyboard.IsKeyDown(Keys.RightShift));
         io.AddKeyEvent(ImGuiKey.ImGuiMod_Alt, keyboard.IsKeyDown(Keys.LeftAlt) || keyboard.IsKeyDown(Keys.RightAlt));
         io.AddKeyEvent(ImGuiKey.ImGuiMod_Super, keyboard.IsKeyDown(Keys.LeftWindows) || keyboard.IsKeyDown(Keys.RightWindows));
-        foreach (var (key, imKey) in KeyMap) io.AddKeyEvent(imKey, keyboard.IsKeyDown(key));
+        foreach (var (key, imKey) in keyMap)
+        {
+            io.AddKeyEvent(imKey, keyboard.IsKeyDown(key));
+        }
 
         foreach (char c in typed)
-            if (!char.IsControl(c)) io.AddInputCharacterUTF16(c); // surrogate halves are joined by ImGui
+        {
+            if (!char.IsControl(c))
+            {
+                io.AddInputCharacterUTF16(c); // surrogate halves are joined by ImGui
+            }
+        }
+
         typed.Clear();
 
         ImGui.NewFrame();
@@ -166,8 +201,15 @@ public sealed class ImGuiRenderer : IDisposable
 
     unsafe void Render(ImDrawDataPtr data)
     {
-        if (data.CmdListsCount == 0 || data.TotalVtxCount == 0) return;
-        if (data.TotalVtxCount > ushort.MaxValue + 1 && (ImGui.GetIO().BackendFlags & ImGuiBackendFlags.RendererHasVtxOffset) == 0) return;
+        if (data.CmdListsCount == 0 || data.TotalVtxCount == 0)
+        {
+            return;
+        }
+
+        if (data.TotalVtxCount > ushort.MaxValue + 1 && (ImGui.GetIO().BackendFlags & ImGuiBackendFlags.RendererHasVtxOffset) == 0)
+        {
+            return;
+        }
 
         // Gather every list into one vertex and one index buffer for the frame.
         EnsureCapacity(data.TotalVtxCount, data.TotalIdxCount);
@@ -188,7 +230,7 @@ public sealed class ImGuiRenderer : IDisposable
         int width = device.PresentationParameters.BackBufferWidth;
         int height = device.PresentationParameters.BackBufferHeight;
         device.Viewport = new Viewport(0, 0, width, height);
-        device.BlendFactor = Color.White;
+        device.BlendFactor = XColor.White;
         device.BlendState = BlendState.NonPremultiplied; // ImGui's colours and atlas are straight alpha
         device.RasterizerState = rasterizer;
         device.DepthStencilState = DepthStencilState.None;
@@ -197,7 +239,8 @@ public sealed class ImGuiRenderer : IDisposable
         device.Indices = indexBuffer;
 
         var origin = data.DisplayPos;
-        effect.Projection = Matrix.CreateOrthographicOffCenter(origin.X, origin.X + data.DisplaySize.X, origin.Y + data.DisplaySize.Y, origin.Y, -1, 1);
+        effect.Projection = Matrix.CreateOrthographicOffCenter(origin.X, origin.X + data.DisplaySize.X,
+            origin.Y + data.DisplaySize.Y, origin.Y, -1, 1);
 
         int vertexOffset = 0, indexOffset = 0;
         for (int n = 0; n < data.CmdListsCount; n++)
@@ -206,15 +249,26 @@ public sealed class ImGuiRenderer : IDisposable
             for (int c = 0; c < list.CmdBuffer.Size; c++)
             {
                 var command = list.CmdBuffer[c];
-                if (command.UserCallback != 0 || command.ElemCount == 0) continue;
-                if (!textures.TryGetValue(command.TextureId, out var texture)) continue;
+                if (command.UserCallback != 0 || command.ElemCount == 0)
+                {
+                    continue;
+                }
+
+                if (!textures.TryGetValue(command.TextureId, out var texture))
+                {
+                    continue;
+                }
 
                 var clip = command.ClipRect; // x1, y1, x2, y2 in display coordinates
                 int x1 = Math.Clamp((int)(clip.X - origin.X), 0, width);
                 int y1 = Math.Clamp((int)(clip.Y - origin.Y), 0, height);
                 int x2 = Math.Clamp((int)MathF.Ceiling(clip.Z - origin.X), 0, width);
                 int y2 = Math.Clamp((int)MathF.Ceiling(clip.W - origin.Y), 0, height);
-                if (x2 <= x1 || y2 <= y1) continue;
+                if (x2 <= x1 || y2 <= y1)
+                {
+                    continue;
+                }
+
                 device.ScissorRectangle = new Rectangle(x1, y1, x2 - x1, y2 - y1);
 
                 effect.Texture = texture;
@@ -240,14 +294,20 @@ public sealed class ImGuiRenderer : IDisposable
             vertexBuffer?.Dispose();
             int size = Math.Max(vertexCount, vertexBuffer?.VertexCount * 3 / 2 ?? 4096);
             vertexBuffer = new DynamicVertexBuffer(device, ImGuiVertex.Declaration, size, BufferUsage.WriteOnly);
-            if (vertices.Length < size) vertices = new ImGuiVertex[size];
+            if (vertices.Length < size)
+            {
+                vertices = new ImGuiVertex[size];
+            }
         }
         if (indexBuffer is null || indexBuffer.IndexCount < indexCount)
         {
             indexBuffer?.Dispose();
             int size = Math.Max(indexCount, indexBuffer?.IndexCount * 3 / 2 ?? 8192);
             indexBuffer = new DynamicIndexBuffer(device, IndexElementSize.SixteenBits, size, BufferUsage.WriteOnly);
-            if (indices.Length < size) indices = new ushort[size];
+            if (indices.Length < size)
+            {
+                indices = new ushort[size];
+            }
         }
     }
 
@@ -264,14 +324,26 @@ public sealed class ImGuiRenderer : IDisposable
             (Keys.LeftShift, ImGuiKey.LeftShift), (Keys.RightShift, ImGuiKey.RightShift),
             (Keys.LeftAlt, ImGuiKey.LeftAlt), (Keys.RightAlt, ImGuiKey.RightAlt),
         };
-        for (int i = 0; i < 26; i++) map.Add((Keys.A + i, ImGuiKey.A + i));
-        for (int i = 0; i < 10; i++) map.Add((Keys.D0 + i, ImGuiKey._0 + i));
+        for (int i = 0; i < 26; i++)
+        {
+            map.Add((Keys.A + i, ImGuiKey.A + i));
+        }
+
+        for (int i = 0; i < 10; i++)
+        {
+            map.Add((Keys.D0 + i, ImGuiKey._0 + i));
+        }
+
         return map.ToArray();
     }
 
     public void Dispose()
     {
-        if (disposed) return;
+        if (disposed)
+        {
+            return;
+        }
+
         disposed = true;
         vertexBuffer?.Dispose();
         indexBuffer?.Dispose();

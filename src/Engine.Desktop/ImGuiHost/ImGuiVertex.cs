@@ -1,8 +1,8 @@
-namespace Engine.Desktop.ImGuiHost;
 
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 
+namespace Engine.Desktop.ImGuiHost;
 /// <summary>The layout of ImGui's ImDrawVert (position, uv, packed RGBA) as a MonoGame vertex.</summary>
 [StructLayout(LayoutKind.Sequential, Pack = 1)]
 public struct ImGuiVertex : IVertexType

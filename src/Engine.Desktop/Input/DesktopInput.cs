@@ -1,9 +1,9 @@
-namespace Engine.Desktop.Input;
 
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 
+namespace Engine.Desktop.Input;
 /// <summary>
 /// The window's input, sampled once per frame and translated for the engine: positions in pixels
 /// with the origin at the bottom-left and y up, wheel in notches, and a tilt vector from the arrow
@@ -93,8 +93,14 @@ public sealed class DesktopInput
     {
         TouchLocation[] touchState;
         // Touch is optional on desktops: a platform without it reports nothing rather than failing.
-        try { touchState = TouchPanel.GetCapabilities().IsConnected ? TouchPanel.GetState().ToArray() : []; }
-        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or NullReferenceException) { touchState = []; }
+        try
+        {
+            touchState = TouchPanel.GetCapabilities().IsConnected ? TouchPanel.GetState().ToArray() : [];
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or NullReferenceException)
+        {
+            touchState = [];
+        }
         Update(
             Microsoft.Xna.Framework.Input.Keyboard.GetState(),
             Microsoft.Xna.Framework.Input.Mouse.GetState(window),

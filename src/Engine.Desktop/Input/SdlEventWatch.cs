@@ -1,8 +1,8 @@
-namespace Engine.Desktop.Input;
 
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Input;
 
+namespace Engine.Desktop.Input;
 /// <summary>
 /// Hears every mouse button, key and finger event as SDL queues it, before the window's once-a-frame sampling
 /// folds a press and a release within one frame into nothing, and hands them to <see cref="DesktopInput"/>.

@@ -1,8 +1,8 @@
-namespace Engine.Desktop.Rendering;
 
 using Engine.Desktop.Fonts;
 using Engine.Desktop.Text;
 
+namespace Engine.Desktop.Rendering;
 /// <summary>
 /// The faces and the text renderer of the window, found and loaded on first use: a start-up that shows no text
 /// in its first frame does not wait for fontconfig and the font files. <see cref="Preload"/> finds them and reads the first

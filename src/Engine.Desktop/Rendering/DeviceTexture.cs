@@ -1,8 +1,8 @@
-namespace Engine.Desktop.Rendering;
 
 using System.Numerics;
 using XTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 
+namespace Engine.Desktop.Rendering;
 /// <summary>Where an engine texture is on the device: a texture and the region of it, as texture coordinates (origin and size).</summary>
 public readonly record struct DeviceTexture(XTexture Texture, Vector2 Uv0, Vector2 UvSize)
 {

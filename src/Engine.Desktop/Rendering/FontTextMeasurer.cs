@@ -1,8 +1,8 @@
-namespace Engine.Desktop.Rendering;
 
 using System.Numerics;
 using XColor = Microsoft.Xna.Framework.Color;
 
+namespace Engine.Desktop.Rendering;
 /// <summary>
 /// The engine's text measurer on the window's real fonts, so layouts measure the glyphs that will be drawn. Sizes
 /// are in the caller's units: a text measured at font size N is laid out with an N-pixel font. Without any font
@@ -22,8 +22,15 @@ public sealed class FontTextMeasurer : TextMeasurer
 
     public override Vector2 Measure(string text, Font? font, float fontSize, float wrapWidth, bool richText)
     {
-        if (string.IsNullOrEmpty(text) || !(fontSize > 0)) return Vector2.Zero;
-        if (!fonts.Text.HasFont) return fallback.Measure(text, font, fontSize, wrapWidth, richText);
+        if (string.IsNullOrEmpty(text) || !(fontSize > 0))
+        {
+            return Vector2.Zero;
+        }
+
+        if (!fonts.Text.HasFont)
+        {
+            return fallback.Measure(text, font, fontSize, wrapWidth, richText);
+        }
         // Glyphs are made at whole pixel sizes; measure at the one that draws and scale back to the size asked for.
         float size = MathF.Max(1, MathF.Round(fontSize));
         float k = fontSize / size;

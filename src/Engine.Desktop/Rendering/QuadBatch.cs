@@ -1,4 +1,3 @@
-namespace Engine.Desktop.Rendering;
 
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework.Graphics;
@@ -9,6 +8,7 @@ using XTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 using XVector2 = Microsoft.Xna.Framework.Vector2;
 using XVector3 = Microsoft.Xna.Framework.Vector3;
 
+namespace Engine.Desktop.Rendering;
 /// <summary>
 /// Collects textured, coloured triangles in the engine's screen space (pixels, origin bottom-left, y up) and
 /// submits them in as few draw calls as the texture and clip changes allow. Colours and textures are
@@ -84,7 +84,11 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
             // The device's scissor counts rows from the top.
             next = new XRectangle(x0, height - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         }
-        if (next == scissor) return;
+        if (next == scissor)
+        {
+            return;
+        }
+
         Flush();
         scissor = next;
     }
@@ -106,15 +110,31 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// <summary>Room for <paramref name="shapeVertices"/> vertices of a shape; returns the first vertex's index to write.</summary>
     public int Reserve(XTexture tex, int shapeVertices, int shapeIndices)
     {
-        if (!begun) throw new InvalidOperationException("QuadBatch.Begin was not called.");
-        if (shapeVertices > MaxVertices) throw new ArgumentOutOfRangeException(nameof(shapeVertices), "one shape has too many vertices");
+        if (!begun)
+        {
+            throw new InvalidOperationException("QuadBatch.Begin was not called.");
+        }
+
+        if (shapeVertices > MaxVertices)
+        {
+            throw new ArgumentOutOfRangeException(nameof(shapeVertices), "one shape has too many vertices");
+        }
+
         if (!ReferenceEquals(tex, texture) || vertexCount + shapeVertices > MaxVertices)
         {
             Flush();
             texture = tex;
         }
-        if (vertexCount + shapeVertices > vertices.Length) Array.Resize(ref vertices, Math.Max(vertices.Length * 2, vertexCount + shapeVertices));
-        if (indexCount + shapeIndices > indices.Length) Array.Resize(ref indices, Math.Max(indices.Length * 2, indexCount + shapeIndices));
+        if (vertexCount + shapeVertices > vertices.Length)
+        {
+            Array.Resize(ref vertices, Math.Max(vertices.Length * 2, vertexCount + shapeVertices));
+        }
+
+        if (indexCount + shapeIndices > indices.Length)
+        {
+            Array.Resize(ref indices, Math.Max(indices.Length * 2, indexCount + shapeIndices));
+        }
+
         int first = vertexCount;
         vertexCount += shapeVertices;
         return first;

@@ -1,7 +1,7 @@
-namespace Engine.Desktop.Rendering;
 
 using Engine.Desktop.Graphics;
 
+namespace Engine.Desktop.Rendering;
 /// <summary>
 /// Real pixels for the engine's sprite files: SVG rasterized at the scale the window needs, PNG decoded. Plugged
 /// into <see cref="SpriteLoader.Decoder"/>; its sprite loader wraps the engine's to remember which texture came
@@ -49,7 +49,11 @@ public sealed class SpriteArt
         Resources.AddLoader<Sprite>(SpriteLoader.Extensions, (file, path) =>
         {
             var sprite = SpriteLoader.Load(file, path);
-            if (sprite != null) Track(file, sprite);
+            if (sprite != null)
+            {
+                Track(file, sprite);
+            }
+
             return sprite;
         });
     }
@@ -60,19 +64,38 @@ public sealed class SpriteArt
         var key = Path.GetFullPath(filePath);
         bool vector = RasterImage.IsSvg(filePath);
         if (loaded.TryGetValue(key, out var list))
+        {
             foreach (var entry in list)
+            {
                 if ((!vector || entry.Bucket == Bucket) && Unchanged(entry, out var t))
+                {
                     return (t.Width, t.Height, t.GetPixels32());
+                }
+            }
+        }
+
         var image = vector ? SvgRasterizer.Rasterize(filePath, Scale) : RasterImage.DecodeBitmap(filePath);
-        if (image == null) return null;
-        if (vector) Rasterizations++;
+        if (image == null)
+        {
+            return null;
+        }
+
+        if (vector)
+        {
+            Rasterizations++;
+        }
+
         return (image.Width, image.Height, ToEngine(image));
     }
 
     private void Track(string filePath, Sprite sprite)
     {
         var key = Path.GetFullPath(filePath);
-        if (!loaded.TryGetValue(key, out var list)) loaded[key] = list = new List<Loaded>();
+        if (!loaded.TryGetValue(key, out var list))
+        {
+            loaded[key] = list = new List<Loaded>();
+        }
+
         list.RemoveAll(e => !e.Texture.TryGetTarget(out var t) || t.IsDestroyed);
         list.Add(new Loaded
         {
@@ -97,12 +120,29 @@ public sealed class SpriteArt
         if (!started)
         {
             started = true;
-            if (bucket != Bucket) Rerasterize(bucket);
+            if (bucket != Bucket)
+            {
+                Rerasterize(bucket);
+            }
+
             return;
         }
-        if (bucket == Bucket) { pendingBucket = null; return; }
-        if (pendingBucket != bucket) { pendingBucket = bucket; pendingSince = realSeconds; return; }
-        if (realSeconds - pendingSince < SettleSeconds) return;
+        if (bucket == Bucket)
+        {
+            pendingBucket = null;
+            return;
+        }
+        if (pendingBucket != bucket)
+        {
+            pendingBucket = bucket;
+            pendingSince = realSeconds;
+            return;
+        }
+        if (realSeconds - pendingSince < SettleSeconds)
+        {
+            return;
+        }
+
         pendingBucket = null;
         Rerasterize(bucket);
     }
@@ -119,23 +159,38 @@ public sealed class SpriteArt
             foreach (var entry in list)
             {
                 // Painted-on textures keep the game's pixels; bitmaps have one size.
-                if (!entry.Vector || entry.Bucket == bucket || !Unchanged(entry, out var texture)) continue;
+                if (!entry.Vector || entry.Bucket == bucket || !Unchanged(entry, out var texture))
+                {
+                    continue;
+                }
+
                 if (pixels == null)
                 {
                     var image = SvgRasterizer.Rasterize(path, Scale);
-                    if (image == null) break;
+                    if (image == null)
+                    {
+                        break;
+                    }
+
                     Rasterizations++;
                     (w, h, pixels) = (image.Width, image.Height, ToEngine(image));
                     texture.Replace(w, h, pixels);
                 }
-                else texture.Replace(w, h, (uint[])pixels.Clone());
+                else
+                {
+                    texture.Replace(w, h, (uint[])pixels.Clone());
+                }
+
                 texture.RasterScale = w / (float)entry.NominalWidth;
                 entry.Bucket = bucket;
                 entry.Version = texture.Version;
                 redrawn++;
             }
         }
-        if (redrawn > 0) Log.Message($"Vector art redrawn at scale {Scale:0.##} ({redrawn} textures)");
+        if (redrawn > 0)
+        {
+            Log.Message($"Vector art redrawn at scale {Scale:0.##} ({redrawn} textures)");
+        }
     }
 
     /// <summary>Premultiplied RGBA bytes, top row first, to the engine's straight-alpha pixels, bottom row first.</summary>
@@ -150,7 +205,11 @@ public sealed class SpriteArt
             for (int x = 0; x < w; x++, src += 4)
             {
                 uint a = bytes[src + 3];
-                if (a == 0) continue;
+                if (a == 0)
+                {
+                    continue;
+                }
+
                 uint r = bytes[src], g = bytes[src + 1], b = bytes[src + 2];
                 if (a != 255)
                 {

@@ -1,8 +1,8 @@
-namespace Engine.Desktop.Rendering;
 
 using Engine.Desktop.Text;
 using XColor = Microsoft.Xna.Framework.Color;
 
+namespace Engine.Desktop.Rendering;
 /// <summary>
 /// Laid-out lines of the texts drawn and measured lately, so a text that does not change is broken into lines once,
 /// not every frame. Two generations: what was not asked for during a whole generation is dropped.
@@ -44,7 +44,11 @@ public sealed class TextLayoutCache
                 return whole;
             }
         }
-        if (current.TryGetValue(key, out var hit)) return hit;
+        if (current.TryGetValue(key, out var hit))
+        {
+            return hit;
+        }
+
         if (previous.Remove(key, out hit))
         {
             current[key] = hit;
@@ -54,7 +58,11 @@ public sealed class TextLayoutCache
         var options = new TextOptions { Size = key.Size, Color = color };
         var lines = r.Layout(text, options, key.WrapWidth > 0 ? key.WrapWidth : null, tags);
         float width = 0;
-        foreach (var line in lines) width = MathF.Max(width, line.Width);
+        foreach (var line in lines)
+        {
+            width = MathF.Max(width, line.Width);
+        }
+
         var entry = new Entry(lines, width, r.LineHeight(options));
         current[key] = entry;
         Layouts++;
@@ -64,7 +72,11 @@ public sealed class TextLayoutCache
     /// <summary>Once a frame.</summary>
     public void EndFrame()
     {
-        if (++frames % FramesPerGeneration != 0) return;
+        if (++frames % FramesPerGeneration != 0)
+        {
+            return;
+        }
+
         (previous, current) = (current, previous);
         current.Clear();
     }

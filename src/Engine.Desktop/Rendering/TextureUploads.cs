@@ -1,4 +1,3 @@
-namespace Engine.Desktop.Rendering;
 
 using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
@@ -6,6 +5,7 @@ using XColor = Microsoft.Xna.Framework.Color;
 using XRectangle = Microsoft.Xna.Framework.Rectangle;
 using XTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 
+namespace Engine.Desktop.Rendering;
 /// <summary>
 /// The device copies of the engine's textures. A texture is uploaded when it is first drawn and again only after
 /// its pixels changed (<see cref="Engine.Texture2D.NeedsUpload"/>), however many writes came in between. Engine
@@ -46,7 +46,11 @@ public sealed class TextureUploads : IDisposable
             for (int i = 0; i < Shelves.Count; i++)
             {
                 var (y, height, x) = Shelves[i];
-                if (h > height || h < height / 2 || x + w > Texture.Width) continue;
+                if (h > height || h < height / 2 || x + w > Texture.Width)
+                {
+                    continue;
+                }
+
                 Shelves[i] = (y, height, x + w);
                 place = new XRectangle(x, y, w, h);
                 return true;
@@ -95,7 +99,11 @@ public sealed class TextureUploads : IDisposable
     {
         get
         {
-            if (first != null) return first;
+            if (first != null)
+            {
+                return first;
+            }
+
             first = new Page(new XTexture(device, FirstPageSize, FirstPageSize, false, SurfaceFormat.Color), FirstPageSpriteRows);
             pages.Insert(0, first);
             white = Reserve(first, 4, 4, Enumerable.Repeat(uint.MaxValue, 16).ToArray(), inset: 1.5f);
@@ -108,10 +116,24 @@ public sealed class TextureUploads : IDisposable
     public event Action? PageStartingOver;
 
     /// <summary>White pixels: plain colours.</summary>
-    public DeviceTexture White { get { _ = First; return white; } }
+    public DeviceTexture White
+    {
+        get
+        {
+            _ = First;
+            return white;
+        }
+    }
 
     /// <summary>A white disc with a soft rim: particles without a sprite.</summary>
-    public DeviceTexture Dot { get { _ = First; return dot; } }
+    public DeviceTexture Dot
+    {
+        get
+        {
+            _ = First;
+            return dot;
+        }
+    }
 
     /// <summary>The first page and the part of it taken by sprites; the text renderer puts its glyphs in the rest.</summary>
     public (XTexture Texture, XRectangle Used) GlyphPage => (First.Texture, new XRectangle(0, 0, FirstPageSize, FirstPageSpriteRows));
@@ -133,7 +155,11 @@ public sealed class TextureUploads : IDisposable
         }
         Uploads++;
         int w = texture.Width, h = texture.Height;
-        if (w <= MaxPackedSide && h <= MaxPackedSide) return Pack(texture);
+        if (w <= MaxPackedSide && h <= MaxPackedSide)
+        {
+            return Pack(texture);
+        }
+
         return Own(texture);
     }
 
@@ -147,7 +173,11 @@ public sealed class TextureUploads : IDisposable
             texture.MarkUploaded();
             return s.Device;
         }
-        if (texture.NativeHandle is XTexture old) Release(old);
+        if (texture.NativeHandle is XTexture old)
+        {
+            Release(old);
+        }
+
         var page = Place(w + 2, h + 2, out var place);
         var inner = new XRectangle(place.X + 1, place.Y + 1, w, h);
         var deviceTexture = Region(page, inner, 0);
@@ -161,10 +191,22 @@ public sealed class TextureUploads : IDisposable
     {
         _ = First;
         foreach (var p in pages)
-            if (p.TryPlace(w, h, out place)) return p;
+        {
+            if (p.TryPlace(w, h, out place))
+            {
+                return p;
+            }
+        }
         // Full: start over the page started longest ago, unless that was recent and another page may be added.
         Page oldest = pages[0];
-        foreach (var p in pages) if (p.StartedAt < oldest.StartedAt) oldest = p;
+        foreach (var p in pages)
+        {
+            if (p.StartedAt < oldest.StartedAt)
+            {
+                oldest = p;
+            }
+        }
+
         Page target;
         if (frames - oldest.StartedAt < RecentFrames && pages.Count < MaxPages)
         {
@@ -183,7 +225,11 @@ public sealed class TextureUploads : IDisposable
             }
             target = oldest;
         }
-        if (!target.TryPlace(w, h, out place)) throw new InvalidOperationException($"a {w}×{h} texture does not fit an empty atlas page");
+        if (!target.TryPlace(w, h, out place))
+        {
+            throw new InvalidOperationException($"a {w}×{h} texture does not fit an empty atlas page");
+        }
+
         return target;
     }
 
@@ -217,13 +263,25 @@ public sealed class TextureUploads : IDisposable
     private void WithGutter(ReadOnlySpan<uint> pixels, int w, int h, bool premultiply)
     {
         int pw = w + 2, ph = h + 2;
-        if (scratch.Length < pw * ph) scratch = new uint[pw * ph];
+        if (scratch.Length < pw * ph)
+        {
+            scratch = new uint[pw * ph];
+        }
+
         for (int y = 0; y < ph; y++)
         {
             int sy = Math.Clamp(y - 1, 0, h - 1);
             var src = pixels.Slice(sy * w, w);
             var dst = scratch.AsSpan(y * pw + 1, w);
-            if (premultiply) Premultiply(src, dst); else src.CopyTo(dst);
+            if (premultiply)
+            {
+                Premultiply(src, dst);
+            }
+            else
+            {
+                src.CopyTo(dst);
+            }
+
             scratch[y * pw] = dst[0];
             scratch[y * pw + pw - 1] = dst[w - 1];
         }
@@ -234,13 +292,21 @@ public sealed class TextureUploads : IDisposable
         var copy = texture.NativeHandle as XTexture;
         if (copy == null || copy.IsDisposed || copy.Width != texture.Width || copy.Height != texture.Height)
         {
-            if (copy != null) Release(copy);
+            if (copy != null)
+            {
+                Release(copy);
+            }
+
             copy = new XTexture(device, texture.Width, texture.Height, false, SurfaceFormat.Color);
             texture.NativeHandle = copy;
             own.Add((new WeakReference<Engine.Texture2D>(texture), copy));
         }
         int n = texture.Width * texture.Height;
-        if (scratch.Length < n) scratch = new uint[n];
+        if (scratch.Length < n)
+        {
+            scratch = new uint[n];
+        }
+
         Premultiply(texture.Pixels, scratch);
         copy.SetData(scratch, 0, n);
         texture.MarkUploaded();
@@ -250,11 +316,19 @@ public sealed class TextureUploads : IDisposable
     /// <summary>Once a frame: now and then, frees the copies whose texture is gone.</summary>
     public void EndFrame()
     {
-        if (++frames % SweepFrames != 0) return;
+        if (++frames % SweepFrames != 0)
+        {
+            return;
+        }
+
         for (int i = own.Count - 1; i >= 0; i--)
         {
             var (owner, copy) = own[i];
-            if (owner.TryGetTarget(out var t) && !t.IsDestroyed && ReferenceEquals(t.NativeHandle, copy)) continue;
+            if (owner.TryGetTarget(out var t) && !t.IsDestroyed && ReferenceEquals(t.NativeHandle, copy))
+            {
+                continue;
+            }
+
             copy.Dispose();
             own.RemoveAt(i);
         }
@@ -263,7 +337,14 @@ public sealed class TextureUploads : IDisposable
     private void Release(XTexture copy)
     {
         for (int i = 0; i < own.Count; i++)
-            if (ReferenceEquals(own[i].Copy, copy)) { own.RemoveAt(i); break; }
+        {
+            if (ReferenceEquals(own[i].Copy, copy))
+            {
+                own.RemoveAt(i);
+                break;
+            }
+        }
+
         copy.Dispose();
     }
 
@@ -274,8 +355,16 @@ public sealed class TextureUploads : IDisposable
         {
             uint p = source[i];
             uint a = p >> 24;
-            if (a == 255) { target[i] = p; continue; }
-            if (a == 0) { target[i] = 0; continue; }
+            if (a == 255)
+            {
+                target[i] = p;
+                continue;
+            }
+            if (a == 0)
+            {
+                target[i] = 0;
+                continue;
+            }
             // round(c·a / 255) for red and blue at once, in two 16-bit lanes, and for green.
             uint rb = (p & 0x00FF00FF) * a + 0x00800080;
             uint g = ((p >> 8) & 0xFF) * a + 0x80;
@@ -292,12 +381,15 @@ public sealed class TextureUploads : IDisposable
         var pixels = new uint[size * size];
         float r = diameter / 2f, c = size / 2f;
         for (int y = 0; y < size; y++)
+        {
             for (int x = 0; x < size; x++)
             {
                 float d = MathF.Sqrt((x + 0.5f - c) * (x + 0.5f - c) + (y + 0.5f - c) * (y + 0.5f - c));
                 float a = Math.Clamp(r - d + 0.5f, 0, 1);
                 pixels[y * size + x] = new XColor(a, a, a, a).PackedValue;
             }
+        }
+
         return pixels;
     }
 
@@ -306,10 +398,17 @@ public sealed class TextureUploads : IDisposable
         foreach (var (owner, copy) in own)
         {
             copy.Dispose();
-            if (owner.TryGetTarget(out var t) && ReferenceEquals(t.NativeHandle, copy)) t.NativeHandle = null;
+            if (owner.TryGetTarget(out var t) && ReferenceEquals(t.NativeHandle, copy))
+            {
+                t.NativeHandle = null;
+            }
         }
         own.Clear();
-        foreach (var p in pages) p.Texture.Dispose();
+        foreach (var p in pages)
+        {
+            p.Texture.Dispose();
+        }
+
         pages.Clear();
     }
 }

@@ -1,8 +1,9 @@
-namespace Engine.Desktop.Text;
 
 using System.Globalization;
 using Microsoft.Xna.Framework;
+using XColor = Microsoft.Xna.Framework.Color;
 
+namespace Engine.Desktop.Text;
 /// <summary>
 /// Splits text with colour tags, <c>&lt;color=#RRGGBB&gt;…&lt;/color&gt;</c> (also #RRGGBBAA), into runs.
 /// Tags nest. Anything that is not a well-formed tag, such as a stray closing tag, stays as text,
@@ -13,16 +14,20 @@ public static class RichText
     const string OpenPrefix = "<color=";
     const string CloseTag = "</color>";
 
-    public static List<TextRun> Parse(string text, Color defaultColor)
+    public static List<TextRun> Parse(string text, XColor defaultColor)
     {
         var runs = new List<TextRun>();
-        var colors = new Stack<Color>();
+        var colors = new Stack<XColor>();
         var current = new System.Text.StringBuilder();
-        Color Current() => colors.Count > 0 ? colors.Peek() : defaultColor;
+        XColor Current() => colors.Count > 0 ? colors.Peek() : defaultColor;
 
         void Flush()
         {
-            if (current.Length == 0) return;
+            if (current.Length == 0)
+            {
+                return;
+            }
+
             runs.Add(new TextRun(current.ToString(), Current()));
             current.Clear();
         }
@@ -59,16 +64,28 @@ public static class RichText
     }
 
     /// <summary>The text without its colour tags.</summary>
-    public static string Strip(string text) => string.Concat(Parse(text, Color.White).Select(run => run.Text));
+    public static string Strip(string text) => string.Concat(Parse(text, XColor.White).Select(run => run.Text));
 
     /// <summary>Reads "#RRGGBB" or "#RRGGBBAA".</summary>
-    public static bool TryParseColor(ReadOnlySpan<char> value, out Color color)
+    public static bool TryParseColor(ReadOnlySpan<char> value, out XColor color)
     {
         color = default;
-        if (value.Length is not (7 or 9) || value[0] != '#') return false;
-        if (!uint.TryParse(value[1..], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint bits)) return false;
-        if (value.Length == 7) bits = (bits << 8) | 0xFF;
-        color = new Color((int)(bits >> 24), (int)((bits >> 16) & 0xFF), (int)((bits >> 8) & 0xFF), (int)(bits & 0xFF));
+        if (value.Length is not (7 or 9) || value[0] != '#')
+        {
+            return false;
+        }
+
+        if (!uint.TryParse(value[1..], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint bits))
+        {
+            return false;
+        }
+
+        if (value.Length == 7)
+        {
+            bits = (bits << 8) | 0xFF;
+        }
+
+        color = new XColor((int)(bits >> 24), (int)((bits >> 16) & 0xFF), (int)((bits >> 8) & 0xFF), (int)(bits & 0xFF));
         return true;
     }
 }

@@ -1,8 +1,8 @@
-namespace Engine.Desktop.Text;
 
 using System.Globalization;
 using Microsoft.Xna.Framework;
 
+namespace Engine.Desktop.Text;
 /// <summary>
 /// Breaks coloured runs into lines: at line feeds, and, given a width, between words (at spaces, after a hyphen
 /// inside a word, at a zero-width space) and between any two Chinese or Japanese characters (which have no
@@ -36,7 +36,11 @@ public static class TextLayout
 
         void EndLine(bool byWrap)
         {
-            while (line.Count > 0 && line[^1].Text.Trim().Length == 0) line.RemoveAt(line.Count - 1);
+            while (line.Count > 0 && line[^1].Text.Trim().Length == 0)
+            {
+                line.RemoveAt(line.Count - 1);
+            }
+
             var merged = Merge(line);
             lines.Add(new TextLine(merged, measure(Plain(merged))));
             line = new List<TextRun>();
@@ -51,7 +55,11 @@ public static class TextLayout
                     EndLine(false);
                     continue;
                 case Kind.Space:
-                    if (!(wrapped && line.Count == 0)) line.AddRange(token.Pieces);
+                    if (!(wrapped && line.Count == 0))
+                    {
+                        line.AddRange(token.Pieces);
+                    }
+
                     continue;
             }
 
@@ -60,7 +68,11 @@ public static class TextLayout
                 line.AddRange(token.Pieces);
                 continue;
             }
-            if (HasVisible(line)) EndLine(true);
+            if (HasVisible(line))
+            {
+                EndLine(true);
+            }
+
             line.AddRange(token.Pieces);
         }
         EndLine(false);
@@ -82,13 +94,21 @@ public static class TextLayout
 
                 if (codepoint == ZeroWidthSpace)
                 {
-                    if (word is not null) { yield return new Token(Kind.Word, word); word = null; }
+                    if (word is not null)
+                    {
+                        yield return new Token(Kind.Word, word);
+                        word = null;
+                    }
                     previous = codepoint;
                     continue;
                 }
                 if (codepoint is '\n' or ' ' or '\t' || IsBreakingSpace(codepoint))
                 {
-                    if (word is not null) { yield return new Token(Kind.Word, word); word = null; }
+                    if (word is not null)
+                    {
+                        yield return new Token(Kind.Word, word);
+                        word = null;
+                    }
                     yield return codepoint == '\n'
                         ? new Token(Kind.LineFeed, [])
                         : new Token(Kind.Space, [new TextRun(" ", run.Color)]);
@@ -97,14 +117,28 @@ public static class TextLayout
                 }
 
                 bool breakBefore = !IsNoBreakBefore(codepoint) && (IsCjk(codepoint) || IsCjk(previous) || (IsHyphen(previous) && char.IsLetter(piece, 0) && word is not null && word.Sum(w => w.Text.Length) > 1));
-                if (breakBefore && word is not null) { yield return new Token(Kind.Word, word); word = null; }
+                if (breakBefore && word is not null)
+                {
+                    yield return new Token(Kind.Word, word);
+                    word = null;
+                }
                 word ??= [];
-                if (word.Count > 0 && word[^1].Color == run.Color) word[^1] = word[^1] with { Text = word[^1].Text + piece };
-                else word.Add(new TextRun(piece, run.Color));
+                if (word.Count > 0 && word[^1].Color == run.Color)
+                {
+                    word[^1] = word[^1] with { Text = word[^1].Text + piece };
+                }
+                else
+                {
+                    word.Add(new TextRun(piece, run.Color));
+                }
+
                 previous = codepoint;
             }
         }
-        if (word is not null) yield return new Token(Kind.Word, word);
+        if (word is not null)
+        {
+            yield return new Token(Kind.Word, word);
+        }
     }
 
     const int ZeroWidthSpace = 0x200B;
@@ -137,8 +171,14 @@ public static class TextLayout
         var merged = new List<TextRun>();
         foreach (var run in runs)
         {
-            if (merged.Count > 0 && merged[^1].Color == run.Color) merged[^1] = merged[^1] with { Text = merged[^1].Text + run.Text };
-            else merged.Add(run);
+            if (merged.Count > 0 && merged[^1].Color == run.Color)
+            {
+                merged[^1] = merged[^1] with { Text = merged[^1].Text + run.Text };
+            }
+            else
+            {
+                merged.Add(run);
+            }
         }
         return merged;
     }

@@ -1,16 +1,17 @@
-namespace Engine.Desktop.Text;
 
 using Microsoft.Xna.Framework;
+using XColor = Microsoft.Xna.Framework.Color;
 
+namespace Engine.Desktop.Text;
 /// <summary>How a text is drawn. Colours are straight (not premultiplied) RGBA.</summary>
 public sealed record TextOptions
 {
     /// <summary>The outline colour the art uses for everything.</summary>
-    public static readonly Color DefaultOutlineColor = new(0x3b, 0x2f, 0x4a);
+    public static readonly XColor DefaultOutlineColor = new(0x3b, 0x2f, 0x4a);
 
     /// <summary>Font size in pixels (rounded to whole pixels to keep the glyph atlas small).</summary>
     public float Size { get; init; } = 32;
-    public Color Color { get; init; } = Color.White;
+    public XColor Color { get; init; } = XColor.White;
     /// <summary>Multiplies every colour's alpha (fades).</summary>
     public float Opacity { get; init; } = 1;
     /// <summary>Wrap lines to the width of the box the text is drawn in.</summary>
@@ -19,7 +20,7 @@ public sealed record TextOptions
     public VerticalAlignment Vertical { get; init; } = VerticalAlignment.Top;
     /// <summary>Outline thickness in pixels; 0 draws none.</summary>
     public float Outline { get; init; }
-    public Color OutlineColor { get; init; } = DefaultOutlineColor;
+    public XColor OutlineColor { get; init; } = DefaultOutlineColor;
     /// <summary>Line height as a multiple of the font's own.</summary>
     public float LineSpacing { get; init; } = 1;
 }

@@ -1,11 +1,12 @@
-namespace Engine.Desktop.Text;
 
 using Engine.Desktop.Fonts;
 using FontStashSharp;
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
 
+namespace Engine.Desktop.Text;
 /// <summary>
 /// Measures and draws rich text with one chain of faces: the first face that has a glyph draws it,
 /// so Latin/Cyrillic come from the primary face and Chinese/Japanese from the ones after it.
@@ -122,7 +123,11 @@ public sealed class TextRenderer : IDisposable
     /// </summary>
     public List<TextLine> Layout(string richText, TextOptions options, float? wrapWidth = null, bool tags = true)
     {
-        if (fonts is null) return [];
+        if (fonts is null)
+        {
+            return [];
+        }
+
         CoverText(richText);
         var runs = tags ? RichText.Parse(richText, options.Color) : [new TextRun(richText, options.Color)];
         var font = Font(options);
@@ -133,7 +138,11 @@ public sealed class TextRenderer : IDisposable
     public Vector2 Measure(string richText, TextOptions options, float? wrapWidth = null, bool tags = true)
     {
         var lines = Layout(richText, options, wrapWidth, tags);
-        if (lines.Count == 0) return Vector2.Zero;
+        if (lines.Count == 0)
+        {
+            return Vector2.Zero;
+        }
+
         return new Vector2(lines.Max(l => l.Width), LineHeight(options) * lines.Count);
     }
 
@@ -147,7 +156,11 @@ public sealed class TextRenderer : IDisposable
     /// </summary>
     public void Draw(SpriteBatch batch, string richText, RectangleF box, TextOptions options)
     {
-        if (fonts is null) return;
+        if (fonts is null)
+        {
+            return;
+        }
+
         var font = Font(options);
         var lines = Layout(richText, options, options.Wrap ? box.Width : null);
         DrawLines(lines, box, options, font, (text, position, color) => font.DrawText(batch, text, position, color));
@@ -159,7 +172,10 @@ public sealed class TextRenderer : IDisposable
     /// </summary>
     public void Draw(IFontStashRenderer2 target, IReadOnlyList<TextLine> lines, RectangleF box, TextOptions options)
     {
-        if (fonts is null || lines.Count == 0) return;
+        if (fonts is null || lines.Count == 0)
+        {
+            return;
+        }
         // Every frame, for every text: no closures and no lists made here.
         var font = Font(options);
         FillOrigins(origins, lines, LineHeight(options), box, options.Horizontal, options.Vertical);
@@ -219,7 +235,7 @@ public sealed class TextRenderer : IDisposable
         return offsets;
     }
 
-    void DrawLines(IReadOnlyList<TextLine> lines, RectangleF box, TextOptions options, SpriteFontBase font, Action<string, Vector2, Color> drawText)
+    void DrawLines(IReadOnlyList<TextLine> lines, RectangleF box, TextOptions options, SpriteFontBase font, Action<string, Vector2, XColor> drawText)
     {
         var origins = LineOrigins(lines, LineHeight(options), box, options.Horizontal, options.Vertical);
 
@@ -230,7 +246,10 @@ public sealed class TextRenderer : IDisposable
             var offsets = OutlineOffsets(options.Outline, options.Size);
             ForEachRun(lines, origins, font, (text, position, _) =>
             {
-                foreach (var offset in offsets) drawText(text, position + offset, outline);
+                foreach (var offset in offsets)
+                {
+                    drawText(text, position + offset, outline);
+                }
             });
         }
         ForEachRun(lines, origins, font, (text, position, color) => drawText(text, position, Premultiply(color, options.Opacity)));
@@ -273,12 +292,16 @@ public sealed class TextRenderer : IDisposable
         }
     }
 
-    static void ForEachRun(IReadOnlyList<TextLine> lines, List<Vector2> origins, SpriteFontBase font, Action<string, Vector2, Color> draw)
+    static void ForEachRun(IReadOnlyList<TextLine> lines, List<Vector2> origins, SpriteFontBase font, Action<string, Vector2, XColor> draw)
     {
         for (int i = 0; i < lines.Count; i++)
         {
             var runs = lines[i].Runs;
-            if (runs.Count == 1) { draw(runs[0].Text, origins[i], runs[0].Color); continue; }
+            if (runs.Count == 1)
+            {
+                draw(runs[0].Text, origins[i], runs[0].Color);
+                continue;
+            }
             string before = "";
             foreach (var run in runs)
             {
@@ -312,10 +335,10 @@ public sealed class TextRenderer : IDisposable
         return offsets;
     }
 
-    static Color Premultiply(Color color, float opacity)
+    static XColor Premultiply(XColor color, float opacity)
     {
         float alpha = color.A / 255f * Math.Clamp(opacity, 0, 1);
-        return new Color((int)MathF.Round(color.R * alpha), (int)MathF.Round(color.G * alpha), (int)MathF.Round(color.B * alpha), (int)MathF.Round(alpha * 255));
+        return new XColor((int)MathF.Round(color.R * alpha), (int)MathF.Round(color.G * alpha), (int)MathF.Round(color.B * alpha), (int)MathF.Round(alpha * 255));
     }
 
     SpriteFontBase Font(TextOptions options) => fonts!.GetFont(MathF.Max(1, MathF.Round(options.Size)));

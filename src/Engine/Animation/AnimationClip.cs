@@ -28,15 +28,31 @@ public sealed class AnimationClip
     {
         get
         {
-            if (length is { } l) return l;
+            if (length is { } l)
+            {
+                return l;
+            }
+
             float end = 0;
-            foreach (var c in curves) end = MathF.Max(end, c.End);
-            foreach (var e in events) end = MathF.Max(end, e.Time);
+            foreach (var c in curves)
+            {
+                end = MathF.Max(end, c.End);
+            }
+
+            foreach (var e in events)
+            {
+                end = MathF.Max(end, e.Time);
+            }
+
             return end;
         }
         set
         {
-            if (!float.IsFinite(value) || value < 0) { Log.Warning($"AnimationClip \"{Name}\": length must be 0 or more, got {value}; ignored."); return; }
+            if (!float.IsFinite(value) || value < 0)
+            {
+                Log.Warning($"AnimationClip \"{Name}\": length must be 0 or more, got {value}; ignored.");
+                return;
+            }
             length = value;
         }
     }
@@ -47,28 +63,37 @@ public sealed class AnimationClip
     internal IReadOnlyList<ClipCurve> Curves => curves;
 
     public AnimationClip KeyPosition(string path, params (float Time, Vector3 Value)[] keys) =>
-        Add(path, AnimatedProperty.Position, keys, k => k.Time, (c, t) => new ClipCurve(path, AnimatedProperty.Position, t, vectors: c.Select(k => k.Value).ToArray()));
+        Add(path, AnimatedProperty.Position, keys, k => k.Time,
+            (c, t) => new ClipCurve(path, AnimatedProperty.Position, t, vectors: c.Select(k => k.Value).ToArray()));
 
     public AnimationClip KeyScale(string path, params (float Time, Vector3 Value)[] keys) =>
-        Add(path, AnimatedProperty.Scale, keys, k => k.Time, (c, t) => new ClipCurve(path, AnimatedProperty.Scale, t, vectors: c.Select(k => k.Value).ToArray()));
+        Add(path, AnimatedProperty.Scale, keys, k => k.Time,
+            (c, t) => new ClipCurve(path, AnimatedProperty.Scale, t, vectors: c.Select(k => k.Value).ToArray()));
 
     /// <summary>Turn about the z axis in degrees; values interpolate as numbers, so 0 to 360 is one full turn.</summary>
     public AnimationClip KeyRotation(string path, params (float Time, float Degrees)[] keys) =>
-        Add(path, AnimatedProperty.Rotation, keys, k => k.Time, (c, t) => new ClipCurve(path, AnimatedProperty.Rotation, t, floats: c.Select(k => k.Degrees).ToArray()));
+        Add(path, AnimatedProperty.Rotation, keys, k => k.Time,
+            (c, t) => new ClipCurve(path, AnimatedProperty.Rotation, t, floats: c.Select(k => k.Degrees).ToArray()));
 
     /// <summary>Opacity of the first <see cref="IAlphaTarget"/> component on the target.</summary>
     public AnimationClip KeyAlpha(string path, params (float Time, float Alpha)[] keys) =>
-        Add(path, AnimatedProperty.Alpha, keys, k => k.Time, (c, t) => new ClipCurve(path, AnimatedProperty.Alpha, t, floats: c.Select(k => k.Alpha).ToArray()));
+        Add(path, AnimatedProperty.Alpha, keys, k => k.Time,
+            (c, t) => new ClipCurve(path, AnimatedProperty.Alpha, t, floats: c.Select(k => k.Alpha).ToArray()));
 
     /// <summary>Sprite of the first <see cref="ISpriteTarget"/> component on the target; each key holds until the next.</summary>
     public AnimationClip KeySprite(string path, params (float Time, Sprite? Sprite)[] keys) =>
-        Add(path, AnimatedProperty.Sprite, keys, k => k.Time, (c, t) => new ClipCurve(path, AnimatedProperty.Sprite, t, sprites: c.Select(k => k.Sprite).ToArray()));
+        Add(path, AnimatedProperty.Sprite, keys, k => k.Time,
+            (c, t) => new ClipCurve(path, AnimatedProperty.Sprite, t, sprites: c.Select(k => k.Sprite).ToArray()));
 
     /// <summary>Whether the target is active; each key holds until the next.</summary>
     public AnimationClip KeyActive(string path, params (float Time, bool Active)[] keys) =>
-        Add(path, AnimatedProperty.Active, keys, k => k.Time, (c, t) => new ClipCurve(path, AnimatedProperty.Active, t, flags: c.Select(k => k.Active).ToArray()));
+        Add(path, AnimatedProperty.Active, keys, k => k.Time,
+            (c, t) => new ClipCurve(path, AnimatedProperty.Active, t, flags: c.Select(k => k.Active).ToArray()));
 
-    /// <summary>Calls <paramref name="functionName"/> (with <paramref name="argument"/> if given) on the animator's object once per pass at <paramref name="time"/>.</summary>
+    /// <summary>
+    /// Calls <paramref name="functionName"/> (with <paramref name="argument"/> if given) on the animator's object once
+    /// per pass at <paramref name="time"/>.
+    /// </summary>
     public AnimationClip AddEvent(float time, string functionName, object? argument = null)
     {
         if (!float.IsFinite(time) || time < 0 || string.IsNullOrEmpty(functionName))
@@ -77,12 +102,17 @@ public sealed class AnimationClip
             return this;
         }
         int i = events.Count;
-        while (i > 0 && events[i - 1].Time > time) i--;
+        while (i > 0 && events[i - 1].Time > time)
+        {
+            i--;
+        }
+
         events.Insert(i, new AnimationEvent(time, functionName, argument));
         return this;
     }
 
-    private AnimationClip Add<TKey>(string path, AnimatedProperty property, TKey[] keys, Func<TKey, float> timeOf, Func<TKey[], float[], ClipCurve> make)
+    private AnimationClip Add<TKey>(string path, AnimatedProperty property, TKey[] keys, Func<TKey, float> timeOf,
+        Func<TKey[], float[], ClipCurve> make)
     {
         if (keys == null || keys.Length == 0)
         {
@@ -90,11 +120,14 @@ public sealed class AnimationClip
             return this;
         }
         foreach (var k in keys)
+        {
             if (!float.IsFinite(timeOf(k)) || timeOf(k) < 0)
             {
                 Log.Warning($"AnimationClip \"{Name}\": {property} of \"{path}\" has a key at {timeOf(k)}; times must be 0 or more; ignored.");
                 return this;
             }
+        }
+
         var sorted = keys.OrderBy(timeOf).ToArray();
         curves.Add(make(sorted, sorted.Select(timeOf).ToArray()));
         return this;
@@ -106,23 +139,48 @@ public sealed class AnimationClip
         foreach (var c in curves)
         {
             var target = animator.Target(c.Path, this);
-            if (target == null) continue;
+            if (target == null)
+            {
+                continue;
+            }
+
             switch (c.Property)
             {
-                case AnimatedProperty.Position: target.LocalPosition = c.Vector(time); break;
-                case AnimatedProperty.Scale: target.LocalScale = c.Vector(time); break;
+                case AnimatedProperty.Position:
+                    target.LocalPosition = c.Vector(time);
+                    break;
+                case AnimatedProperty.Scale:
+                    target.LocalScale = c.Vector(time);
+                    break;
                 case AnimatedProperty.Rotation:
                     target.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, c.Float(time) * (MathF.PI / 180f));
                     break;
                 case AnimatedProperty.Alpha:
-                    if (target.SceneObject.GetComponent<IAlphaTarget>() is { } a) a.Alpha = c.Float(time);
-                    else animator.WarnOnce($"alpha:{c.Path}", $"clip \"{Name}\" keys the opacity of \"{target.Name}\", which has nothing with an opacity");
+                    if (target.SceneObject.GetComponent<IAlphaTarget>() is { } a)
+                    {
+                        a.Alpha = c.Float(time);
+                    }
+                    else
+                    {
+                        animator.WarnOnce($"alpha:{c.Path}",
+                            $"clip \"{Name}\" keys the opacity of \"{target.Name}\", which has nothing with an opacity");
+                    }
+
                     break;
                 case AnimatedProperty.Sprite:
-                    if (target.SceneObject.GetComponent<ISpriteTarget>() is { } s) s.Sprite = c.Sprites[c.KeyAt(time)];
-                    else animator.WarnOnce($"sprite:{c.Path}", $"clip \"{Name}\" keys the sprite of \"{target.Name}\", which shows no sprite");
+                    if (target.SceneObject.GetComponent<ISpriteTarget>() is { } s)
+                    {
+                        s.Sprite = c.Sprites[c.KeyAt(time)];
+                    }
+                    else
+                    {
+                        animator.WarnOnce($"sprite:{c.Path}", $"clip \"{Name}\" keys the sprite of \"{target.Name}\", which shows no sprite");
+                    }
+
                     break;
-                case AnimatedProperty.Active: target.SceneObject.SetActive(c.Flags[c.KeyAt(time)]); break;
+                case AnimatedProperty.Active:
+                    target.SceneObject.SetActive(c.Flags[c.KeyAt(time)]);
+                    break;
             }
         }
     }

@@ -32,7 +32,10 @@ public sealed class Animator : Behaviour
             state = null;
             requested = null;
             targets.Clear();
-            if (IsActiveAndEnabled) Enter(value?.DefaultState, 0);
+            if (IsActiveAndEnabled)
+            {
+                Enter(value?.DefaultState, 0);
+            }
         }
     }
 
@@ -42,7 +45,11 @@ public sealed class Animator : Behaviour
         get => speed;
         set
         {
-            if (!float.IsFinite(value) || value < 0) { WarnOnce("speed", $"speed must be 0 or more, got {value}; kept {speed}"); return; }
+            if (!float.IsFinite(value) || value < 0)
+            {
+                WarnOnce("speed", $"speed must be 0 or more, got {value}; kept {speed}");
+                return;
+            }
             speed = value;
         }
     }
@@ -73,12 +80,20 @@ public sealed class Animator : Behaviour
         var s = controller?.FindState(stateName);
         if (s == null)
         {
-            WarnOnce("state:" + stateName, controller == null ? $"cannot play \"{stateName}\" without a controller" : $"has no state \"{stateName}\"");
+            WarnOnce("state:" + stateName, controller == null ? $"cannot play \"{stateName}\" without a controller"
+                : $"has no state \"{stateName}\"");
             return;
         }
         double at = float.IsFinite(normalizedTime) && normalizedTime > 0 ? normalizedTime * (s.Clip?.Length ?? 0) : 0;
-        if (IsActiveAndEnabled) Enter(s, at);
-        else { requested = s; requestedTime = at; }
+        if (IsActiveAndEnabled)
+        {
+            Enter(s, at);
+        }
+        else
+        {
+            requested = s;
+            requestedTime = at;
+        }
     }
 
     public void SetBool(string name, bool value) => Set(name, AnimatorParameterType.Bool, value ? 1 : 0);
@@ -96,12 +111,28 @@ public sealed class Animator : Behaviour
 
     private int Index(string name, AnimatorParameterType type)
     {
-        if (controller == null) { WarnOnce("param:" + name, $"has no controller; parameter \"{name}\" ignored"); return -1; }
+        if (controller == null)
+        {
+            WarnOnce("param:" + name, $"has no controller; parameter \"{name}\" ignored");
+            return -1;
+        }
         int i = controller.IndexOf(name);
-        if (i < 0) { WarnOnce("param:" + name, $"has no parameter \"{name}\""); return -1; }
+        if (i < 0)
+        {
+            WarnOnce("param:" + name, $"has no parameter \"{name}\"");
+            return -1;
+        }
         var declared = controller.Parameters[i].Type;
-        if (declared != type) { WarnOnce("param:" + name, $"parameter \"{name}\" is a {declared}, not a {type}"); return -1; }
-        if (i >= values.Length) GrowValues();
+        if (declared != type)
+        {
+            WarnOnce("param:" + name, $"parameter \"{name}\" is a {declared}, not a {type}");
+            return -1;
+        }
+        if (i >= values.Length)
+        {
+            GrowValues();
+        }
+
         return i;
     }
 
@@ -115,7 +146,10 @@ public sealed class Animator : Behaviour
     private void Set(string name, AnimatorParameterType type, int value)
     {
         int i = Index(name, type);
-        if (i >= 0) values[i] = value;
+        if (i >= 0)
+        {
+            values[i] = value;
+        }
     }
 
     private int Get(string name, AnimatorParameterType type)
@@ -133,25 +167,53 @@ public sealed class Animator : Behaviour
     /// <summary>One frame of playback.</summary>
     internal void Step(float dt)
     {
-        if (controller == null) return;
-        if (state == null) { Enter(controller.DefaultState, 0); if (state == null) return; }
-        if (values.Length < controller.Parameters.Count) GrowValues();
+        if (controller == null)
+        {
+            return;
+        }
+
+        if (state == null)
+        {
+            Enter(controller.DefaultState, 0);
+            if (state == null)
+            {
+                return;
+            }
+        }
+        if (values.Length < controller.Parameters.Count)
+        {
+            GrowValues();
+        }
+
         var next = controller.Next(state, values, NormalizedTime);
         if (next != null)
         {
             for (int i = 0; i < next.Conditions.Count; i++)
-                if (controller.Parameters[next.ParameterIndices[i]].Type == AnimatorParameterType.Trigger) values[next.ParameterIndices[i]] = 0;
+            {
+                if (controller.Parameters[next.ParameterIndices[i]].Type == AnimatorParameterType.Trigger)
+                {
+                    values[next.ParameterIndices[i]] = 0;
+                }
+            }
+
             Enter(next.To, 0);
         }
         var playing = state;
         var clip = playing.Clip;
         double prev = time;
         time += dt * speed * playing.Speed;
-        if (clip == null) return;
+        if (clip == null)
+        {
+            return;
+        }
+
         float length = clip.Length;
         bool loop = clip.Loop && length > 0;
         clip.Sample(this, (float)(loop ? time % length : Math.Min(time, length)));
-        if (time > prev && clip.Events.Count > 0) FireEvents(clip, playing, prev, time, length, loop);
+        if (time > prev && clip.Events.Count > 0)
+        {
+            FireEvents(clip, playing, prev, time, length, loop);
+        }
     }
 
     /// <summary>Fires the events whose times lie in [prev, now) of the unwrapped state time, pass by pass.</summary>
@@ -160,15 +222,28 @@ public sealed class Animator : Behaviour
         long first = loop ? (long)Math.Floor(prev / length) : 0;
         long last = loop ? Math.Min((long)Math.Floor(now / length), first + MaxPassesPerFrame) : 0;
         for (long pass = first; pass <= last; pass++)
+        {
             foreach (var e in clip.Events)
             {
-                if (e.Time > length) continue;
+                if (e.Time > length)
+                {
+                    continue;
+                }
+
                 double at = pass * (double)length + e.Time;
-                if (at < prev || at >= now) continue;
+                if (at < prev || at >= now)
+                {
+                    continue;
+                }
                 // An event may switch the state or this animator off; the rest of this frame's events then belong to nothing.
-                if (state != playing || !IsActiveAndEnabled) return;
+                if (state != playing || !IsActiveAndEnabled)
+                {
+                    return;
+                }
+
                 Send(e);
             }
+        }
     }
 
     private void Send(AnimationEvent e)
@@ -176,24 +251,48 @@ public sealed class Animator : Behaviour
         bool any = false;
         var list = SceneObject.components;
         for (int i = 0; i < list.Count; i++)
-            if (!list[i].IsDestroyed && MethodCache.TryInvoke(list[i], e.FunctionName, e.Argument)) any = true;
-        if (!any) WarnOnce("event:" + e.FunctionName, $"animation event \"{e.FunctionName}\" has no receiver");
+        {
+            if (!list[i].IsDestroyed && MethodCache.TryInvoke(list[i], e.FunctionName, e.Argument))
+            {
+                any = true;
+            }
+        }
+
+        if (!any)
+        {
+            WarnOnce("event:" + e.FunctionName, $"animation event \"{e.FunctionName}\" has no receiver");
+        }
     }
 
     /// <summary>The object a clip path names, found once and kept while it lives.</summary>
     internal Transform? Target(string path, AnimationClip clip)
     {
-        if (path.Length == 0) return Transform;
-        if (targets.TryGetValue(path, out var t) && (t == null || !t.IsDestroyed)) return t;
+        if (path.Length == 0)
+        {
+            return Transform;
+        }
+
+        if (targets.TryGetValue(path, out var t) && (t == null || !t.IsDestroyed))
+        {
+            return t;
+        }
+
         t = Transform.Find(path);
         targets[path] = t;
-        if (t == null) WarnOnce("path:" + path, $"clip \"{clip.Name}\" keys \"{path}\", which is not under it");
+        if (t == null)
+        {
+            WarnOnce("path:" + path, $"clip \"{clip.Name}\" keys \"{path}\", which is not under it");
+        }
+
         return t;
     }
 
     internal void WarnOnce(string key, string text)
     {
-        if (warned.Add(key)) Log.Warning($"Animator on \"{Name}\": {text}.");
+        if (warned.Add(key))
+        {
+            Log.Warning($"Animator on \"{Name}\": {text}.");
+        }
     }
 
     internal override void OnCopied()
@@ -206,8 +305,16 @@ public sealed class Animator : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (requested != null) { Enter(requested, requestedTime); requested = null; }
-        else Enter(controller?.DefaultState, 0);
+        if (requested != null)
+        {
+            Enter(requested, requestedTime);
+            requested = null;
+        }
+        else
+        {
+            Enter(controller?.DefaultState, 0);
+        }
+
         targets.Clear();
         EngineRuntime.Current.GetSystem<AnimatorSystem>().Add(this);
     }

@@ -55,15 +55,23 @@ public sealed class AnimatorController
 
     public AnimatorController SetDefaultState(string name)
     {
-        if (statesByName.TryGetValue(name, out var s)) DefaultState = s;
-        else Log.Error($"AnimatorController: no state \"{name}\" to make the default.");
+        if (statesByName.TryGetValue(name, out var s))
+        {
+            DefaultState = s;
+        }
+        else
+        {
+            Log.Error($"AnimatorController: no state \"{name}\" to make the default.");
+        }
+
         return this;
     }
 
     public AnimatorController AddTransition(string from, string to, params AnimatorCondition[] conditions) => Add(from, to, null, conditions);
 
     /// <param name="exitTime">How far the state must have played, in clip lengths, before the switch.</param>
-    public AnimatorController AddTransition(string from, string to, float exitTime, params AnimatorCondition[] conditions) => Add(from, to, exitTime, conditions);
+    public AnimatorController AddTransition(string from, string to, float exitTime, params AnimatorCondition[] conditions) =>
+        Add(from, to, exitTime, conditions);
 
     /// <summary>A switch to <paramref name="to"/> from whichever other state is playing; these are tested first.</summary>
     public AnimatorController AddAnyStateTransition(string to, params AnimatorCondition[] conditions) => Add(null, to, null, conditions);
@@ -74,11 +82,22 @@ public sealed class AnimatorController
 
     private AnimatorController AddParameter(string name, AnimatorParameterType type, int value)
     {
-        if (string.IsNullOrEmpty(name)) { Log.Error("AnimatorController: a parameter needs a name."); return this; }
+        if (string.IsNullOrEmpty(name))
+        {
+            Log.Error("AnimatorController: a parameter needs a name.");
+            return this;
+        }
         if (parameterIndex.TryGetValue(name, out var i))
         {
-            if (parameters[i].Type != type) Log.Error($"AnimatorController: parameter \"{name}\" is already a {parameters[i].Type}; not redeclared as {type}.");
-            else parameters[i] = parameters[i] with { DefaultValue = value };
+            if (parameters[i].Type != type)
+            {
+                Log.Error($"AnimatorController: parameter \"{name}\" is already a {parameters[i].Type}; not redeclared as {type}.");
+            }
+            else
+            {
+                parameters[i] = parameters[i] with { DefaultValue = value };
+            }
+
             return this;
         }
         parameterIndex[name] = parameters.Count;
@@ -108,7 +127,11 @@ public sealed class AnimatorController
         for (int i = 0; i < conditions.Length; i++)
         {
             var c = conditions[i];
-            if (IndexOf(c.Parameter) < 0) AddParameter(c.Parameter, c.ParameterType, 0);
+            if (IndexOf(c.Parameter) < 0)
+            {
+                AddParameter(c.Parameter, c.ParameterType, 0);
+            }
+
             indices[i] = IndexOf(c.Parameter);
             var declared = parameters[indices[i]].Type;
             bool fits = declared == c.ParameterType || (declared == AnimatorParameterType.Trigger && c.Mode == AnimatorConditionMode.IsTrue);
@@ -119,10 +142,17 @@ public sealed class AnimatorController
             }
         }
         var t = new AnimatorTransition(source, target, (AnimatorCondition[])conditions.Clone(), indices, exitTime);
-        if (source == null) anyState.Add(t);
+        if (source == null)
+        {
+            anyState.Add(t);
+        }
         else
         {
-            if (!fromState.TryGetValue(source, out var list)) fromState[source] = list = new List<AnimatorTransition>();
+            if (!fromState.TryGetValue(source, out var list))
+            {
+                fromState[source] = list = new List<AnimatorTransition>();
+            }
+
             list.Add(t);
         }
         return this;
@@ -132,10 +162,24 @@ public sealed class AnimatorController
     internal AnimatorTransition? Next(AnimatorState current, int[] values, double normalizedTime)
     {
         foreach (var t in anyState)
-            if (t.To != current && Holds(t, values)) return t;
+        {
+            if (t.To != current && Holds(t, values))
+            {
+                return t;
+            }
+        }
+
         if (fromState.TryGetValue(current, out var own))
+        {
             foreach (var t in own)
-                if ((t.ExitTime is not { } e || normalizedTime >= e) && Holds(t, values)) return t;
+            {
+                if ((t.ExitTime is not { } e || normalizedTime >= e) && Holds(t, values))
+                {
+                    return t;
+                }
+            }
+        }
+
         return null;
     }
 
@@ -144,7 +188,10 @@ public sealed class AnimatorController
         for (int i = 0; i < t.ParameterIndices.Length; i++)
         {
             int idx = t.ParameterIndices[i];
-            if (!t.Conditions[i].Holds(idx < values.Length ? values[idx] : 0)) return false;
+            if (!t.Conditions[i].Holds(idx < values.Length ? values[idx] : 0))
+            {
+                return false;
+            }
         }
         return true;
     }
@@ -152,7 +199,11 @@ public sealed class AnimatorController
     internal int[] Defaults()
     {
         var v = new int[parameters.Count];
-        for (int i = 0; i < v.Length; i++) v[i] = parameters[i].DefaultValue;
+        for (int i = 0; i < v.Length; i++)
+        {
+            v[i] = parameters[i].DefaultValue;
+        }
+
         return v;
     }
 }

@@ -8,14 +8,22 @@ internal sealed class AnimatorSystem : EngineSystem
 
     internal void Add(Animator a)
     {
-        if (a.systemIndex >= 0) return;
+        if (a.systemIndex >= 0)
+        {
+            return;
+        }
+
         a.systemIndex = animators.Count;
         animators.Add(a);
     }
 
     internal void Remove(Animator a)
     {
-        if (a.systemIndex < 0) return;
+        if (a.systemIndex < 0)
+        {
+            return;
+        }
+
         animators[a.systemIndex] = null;
         a.systemIndex = -1;
         holes = true;
@@ -29,11 +37,24 @@ internal sealed class AnimatorSystem : EngineSystem
         for (int i = 0; i < count; i++)
         {
             var a = animators[i];
-            if (a == null) continue;
-            try { a.Step(a.UseUnscaledTime ? unscaled : scaled); }
-            catch (Exception e) { Log.Exception(e); }
+            if (a == null)
+            {
+                continue;
+            }
+
+            try
+            {
+                a.Step(a.UseUnscaledTime ? unscaled : scaled);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
         }
-        if (holes) Compact();
+        if (holes)
+        {
+            Compact();
+        }
     }
 
     private void Compact()
@@ -43,7 +64,11 @@ internal sealed class AnimatorSystem : EngineSystem
         for (int i = 0; i < animators.Count; i++)
         {
             var a = animators[i];
-            if (a == null) continue;
+            if (a == null)
+            {
+                continue;
+            }
+
             a.systemIndex = n;
             animators[n++] = a;
         }

@@ -14,15 +14,31 @@ internal sealed class ClipCurve
     public readonly Sprite?[] Sprites = Array.Empty<Sprite?>();
     public readonly bool[] Flags = Array.Empty<bool>();
 
-    public ClipCurve(string path, AnimatedProperty property, float[] times, Vector3[]? vectors = null, float[]? floats = null, Sprite?[]? sprites = null, bool[]? flags = null)
+    public ClipCurve(string path, AnimatedProperty property, float[] times, Vector3[]? vectors = null, float[]? floats = null,
+        Sprite?[]? sprites = null, bool[]? flags = null)
     {
         Path = path;
         Property = property;
         Times = times;
-        if (vectors != null) Vectors = vectors;
-        if (floats != null) Floats = floats;
-        if (sprites != null) Sprites = sprites;
-        if (flags != null) Flags = flags;
+        if (vectors != null)
+        {
+            Vectors = vectors;
+        }
+
+        if (floats != null)
+        {
+            Floats = floats;
+        }
+
+        if (sprites != null)
+        {
+            Sprites = sprites;
+        }
+
+        if (flags != null)
+        {
+            Flags = flags;
+        }
     }
 
     public float End => Times[^1];
@@ -31,19 +47,38 @@ internal sealed class ClipCurve
     public int KeyAt(float t)
     {
         int lo = 0, hi = Times.Length - 1;
-        if (t <= Times[0]) return 0;
-        if (t >= Times[hi]) return hi;
+        if (t <= Times[0])
+        {
+            return 0;
+        }
+
+        if (t >= Times[hi])
+        {
+            return hi;
+        }
+
         while (lo < hi)
         {
             int mid = (lo + hi + 1) >> 1;
-            if (Times[mid] <= t) lo = mid; else hi = mid - 1;
+            if (Times[mid] <= t)
+            {
+                lo = mid;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
         }
         return lo;
     }
 
     private float Blend(int i, float t)
     {
-        if (i >= Times.Length - 1) return 0;
+        if (i >= Times.Length - 1)
+        {
+            return 0;
+        }
+
         float span = Times[i + 1] - Times[i];
         return span <= 0 ? 1 : Math.Clamp((t - Times[i]) / span, 0, 1);
     }

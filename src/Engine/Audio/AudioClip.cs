@@ -24,7 +24,11 @@ public sealed class AudioClip : EngineObject
         Check(frames, channels, frequency);
         ArgumentNullException.ThrowIfNull(data);
         if (data.Length < (long)frames * channels)
-            throw new ArgumentException($"{frames} frames of {channels} channels need {(long)frames * channels} samples; {data.Length} given.", nameof(data));
+        {
+            throw new ArgumentException($"{frames} frames of {channels} channels need {(long)frames * channels} samples; {data.Length} given.",
+                nameof(data));
+        }
+
         return new AudioClip(name, frames, channels, frequency, data);
     }
 
@@ -37,9 +41,20 @@ public sealed class AudioClip : EngineObject
 
     private static void Check(int frames, int channels, int frequency)
     {
-        if (frames < 0) throw new ArgumentOutOfRangeException(nameof(frames), "A clip cannot have a negative length.");
-        if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels), "A clip needs at least one channel.");
-        if (frequency < 1) throw new ArgumentOutOfRangeException(nameof(frequency), "A clip needs a positive frequency.");
+        if (frames < 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(frames), "A clip cannot have a negative length.");
+        }
+
+        if (channels < 1)
+        {
+            throw new ArgumentOutOfRangeException(nameof(channels), "A clip needs at least one channel.");
+        }
+
+        if (frequency < 1)
+        {
+            throw new ArgumentOutOfRangeException(nameof(frequency), "A clip needs a positive frequency.");
+        }
     }
 
     public int Channels { get; }
@@ -59,12 +74,19 @@ public sealed class AudioClip : EngineObject
     /// <summary>The interleaved samples (empty for a clip without samples).</summary>
     public ReadOnlySpan<float> Data => data == null ? ReadOnlySpan<float>.Empty : data.AsSpan(0, Samples * Channels);
 
-    /// <summary>Copies interleaved samples from frame <paramref name="offsetFrames"/> on; what lies past the end (or a silent clip) reads as 0.</summary>
+    /// <summary>
+    /// Copies interleaved samples from frame <paramref name="offsetFrames"/> on; what lies past the end (or a silent
+    /// clip) reads as 0.
+    /// </summary>
     public void GetData(Span<float> into, int offsetFrames)
     {
         long start = Math.Max(0, (long)offsetFrames) * Channels;
         int available = data == null ? 0 : (int)Math.Clamp(Samples * (long)Channels - start, 0, into.Length);
-        if (available > 0) data.AsSpan((int)start, available).CopyTo(into);
+        if (available > 0)
+        {
+            data.AsSpan((int)start, available).CopyTo(into);
+        }
+
         into[available..].Clear();
     }
 }

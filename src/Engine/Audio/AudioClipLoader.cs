@@ -39,7 +39,10 @@ public static class AudioClipLoader
         if (Path.GetExtension(filePath).Equals(".ogg", StringComparison.OrdinalIgnoreCase))
         {
             if (OggInfo.Read(bytes) is { } info && info.Frames <= int.MaxValue)
+            {
                 return AudioClip.CreateSilent(name, (int)info.Frames, info.Channels, info.Frequency);
+            }
+
             return AudioClip.CreateSilent(name, FallbackFrequency, 1, FallbackFrequency);
         }
         var (channels, frequency, data) = WavDecoder.Decode(bytes);
@@ -56,5 +59,9 @@ public static class AudioClipLoader
         return AudioClip.Create(name, data.Length / channels, channels, frequency, data);
     }
 
-    private static string LeafName(string path) { var i = path.LastIndexOf('/'); return i < 0 ? path : path[(i + 1)..]; }
+    private static string LeafName(string path)
+    {
+        var i = path.LastIndexOf('/');
+        return i < 0 ? path : path[(i + 1)..];
+    }
 }

@@ -24,7 +24,11 @@ public sealed class AudioSource : Behaviour
         get => clip;
         set
         {
-            if (ReferenceEquals(clip, value)) return;
+            if (ReferenceEquals(clip, value))
+            {
+                return;
+            }
+
             StopMain();
             clip = value;
             startAt = 0;
@@ -63,27 +67,63 @@ public sealed class AudioSource : Behaviour
     public int TimeSamples
     {
         get => clip == null ? 0 : (int)Math.Min(clip.Samples, Math.Floor(Time * (double)clip.Frequency));
-        set { if (clip != null) Seek(value / (double)clip.Frequency); }
+        set
+        {
+            if (clip != null)
+            {
+                Seek(value / (double)clip.Frequency);
+            }
+        }
     }
 
-    /// <summary>Starts the main play from the start (or where <see cref="Time"/> was set to), ending a running one; resumes paused one-shots.</summary>
+    /// <summary>
+    /// Starts the main play from the start (or where <see cref="Time"/> was set to), ending a running one; resumes
+    /// paused one-shots.
+    /// </summary>
     public void Play()
     {
-        if (!CanPlay("Play")) return;
-        if (clip == null) { WarnNoClip(); return; }
+        if (!CanPlay("Play"))
+        {
+            return;
+        }
+
+        if (clip == null)
+        {
+            WarnNoClip();
+            return;
+        }
         StopMain();
         paused = false;
-        foreach (var v in oneShots) v.SourcePaused = false;
+        foreach (var v in oneShots)
+        {
+            v.SourcePaused = false;
+        }
+
         main = Sys.Start(this, clip, oneShot: false, 1f, startAt);
         startAt = 0;
     }
 
-    /// <summary>Plays <paramref name="oneShotClip"/> once beside whatever already plays, at the source's volume × <paramref name="volumeScale"/>.</summary>
+    /// <summary>
+    /// Plays <paramref name="oneShotClip"/> once beside whatever already plays, at the source's volume × <paramref
+    /// name="volumeScale"/>.
+    /// </summary>
     public void PlayOneShot(AudioClip? oneShotClip, float volumeScale = 1f)
     {
-        if (!CanPlay("PlayOneShot")) return;
-        if (oneShotClip == null) { Log.Warning($"Audio source \"{Name}\": PlayOneShot was given no clip."); return; }
-        if (paused) UnPause();
+        if (!CanPlay("PlayOneShot"))
+        {
+            return;
+        }
+
+        if (oneShotClip == null)
+        {
+            Log.Warning($"Audio source \"{Name}\": PlayOneShot was given no clip.");
+            return;
+        }
+        if (paused)
+        {
+            UnPause();
+        }
+
         oneShots.Add(Sys.Start(this, oneShotClip, oneShot: true, float.IsNaN(volumeScale) ? 1f : Math.Max(0f, volumeScale), 0));
     }
 
@@ -93,18 +133,36 @@ public sealed class AudioSource : Behaviour
     /// <summary>Holds every play where it is; <see cref="IsPlaying"/> reads false until <see cref="UnPause"/>.</summary>
     public void Pause()
     {
-        if (main == null && oneShots.Count == 0) return;
+        if (main == null && oneShots.Count == 0)
+        {
+            return;
+        }
+
         paused = true;
-        if (main != null) main.SourcePaused = true;
-        foreach (var v in oneShots) v.SourcePaused = true;
+        if (main != null)
+        {
+            main.SourcePaused = true;
+        }
+
+        foreach (var v in oneShots)
+        {
+            v.SourcePaused = true;
+        }
     }
 
     /// <summary>Resumes paused plays; a stopped source stays stopped.</summary>
     public void UnPause()
     {
         paused = false;
-        if (main != null) main.SourcePaused = false;
-        foreach (var v in oneShots) v.SourcePaused = false;
+        if (main != null)
+        {
+            main.SourcePaused = false;
+        }
+
+        foreach (var v in oneShots)
+        {
+            v.SourcePaused = false;
+        }
     }
 
     /// <summary>Ends the main play and every one-shot; the position goes back to the start.</summary>
@@ -112,7 +170,11 @@ public sealed class AudioSource : Behaviour
     {
         StopMain();
         var sys = EngineRuntime.HasCurrent ? EngineRuntime.Current.FindSystem<AudioSystem>() : null;
-        foreach (var v in oneShots) sys?.Remove(v);
+        foreach (var v in oneShots)
+        {
+            sys?.Remove(v);
+        }
+
         oneShots.Clear();
         paused = false;
         startAt = 0;
@@ -120,24 +182,46 @@ public sealed class AudioSource : Behaviour
 
     private void StopMain()
     {
-        if (main == null) return;
-        if (EngineRuntime.HasCurrent) EngineRuntime.Current.FindSystem<AudioSystem>()?.Remove(main);
+        if (main == null)
+        {
+            return;
+        }
+
+        if (EngineRuntime.HasCurrent)
+        {
+            EngineRuntime.Current.FindSystem<AudioSystem>()?.Remove(main);
+        }
+
         main = null;
-        if (oneShots.Count == 0) paused = false;
+        if (oneShots.Count == 0)
+        {
+            paused = false;
+        }
     }
 
     private void Seek(double seconds)
     {
-        if (double.IsNaN(seconds)) { Log.Warning($"Audio source \"{Name}\": cannot seek to NaN."); return; }
+        if (double.IsNaN(seconds))
+        {
+            Log.Warning($"Audio source \"{Name}\": cannot seek to NaN.");
+            return;
+        }
         double length = (main?.Clip ?? clip)?.Length ?? 0;
         double to = Math.Clamp(seconds, 0, length);
-        if (to != seconds) Log.Warning($"Audio source \"{Name}\": position {seconds:0.###} s is outside the clip (0..{length:0.###} s).");
+        if (to != seconds)
+        {
+            Log.Warning($"Audio source \"{Name}\": position {seconds:0.###} s is outside the clip (0..{length:0.###} s).");
+        }
+
         if (main != null)
         {
             main.position = to;
             main.Seeks++;
         }
-        else startAt = to;
+        else
+        {
+            startAt = to;
+        }
     }
 
     private bool CanPlay(string what)
@@ -152,21 +236,39 @@ public sealed class AudioSource : Behaviour
 
     private void WarnNoClip()
     {
-        if (warnedNoClip) return;
+        if (warnedNoClip)
+        {
+            return;
+        }
+
         warnedNoClip = true;
         Log.Warning($"Audio source \"{Name}\" has no clip to play.");
     }
 
     internal void VoiceEnded(AudioVoice v)
     {
-        if (ReferenceEquals(v, main)) { main = null; startAt = 0; }
-        else oneShots.Remove(v);
-        if (main == null && oneShots.Count == 0) paused = false;
+        if (ReferenceEquals(v, main))
+        {
+            main = null;
+            startAt = 0;
+        }
+        else
+        {
+            oneShots.Remove(v);
+        }
+
+        if (main == null && oneShots.Count == 0)
+        {
+            paused = false;
+        }
     }
 
     protected internal override void OnEnable()
     {
-        if (PlayOnAwake && clip != null) Play();
+        if (PlayOnAwake && clip != null)
+        {
+            Play();
+        }
     }
 
     protected internal override void OnDisable() => Stop();

@@ -29,7 +29,10 @@ public sealed class AudioSystem : EngineSystem
 
     internal void Remove(AudioVoice? v)
     {
-        if (v != null) voices.Remove(v);
+        if (v != null)
+        {
+            voices.Remove(v);
+        }
     }
 
     protected internal override void BeforeUpdate()
@@ -37,15 +40,31 @@ public sealed class AudioSystem : EngineSystem
         double now = Time.RealTimeExact;
         double dt = now - lastRealtime;
         lastRealtime = now;
-        if (dt <= 0 || listenerPaused) return;
+        if (dt <= 0 || listenerPaused)
+        {
+            return;
+        }
+
         for (int i = 0; i < voices.Count; i++)
         {
             var v = voices[i];
-            if (v.SourcePaused) continue;
+            if (v.SourcePaused)
+            {
+                continue;
+            }
+
             v.position += dt * v.Source.Pitch;
             double length = v.Clip.Length;
-            if (v.position < length) continue;
-            if (v.Loop && length > 0) { v.position %= length; continue; }
+            if (v.position < length)
+            {
+                continue;
+            }
+
+            if (v.Loop && length > 0)
+            {
+                v.position %= length;
+                continue;
+            }
             voices.RemoveAt(i--);
             v.Source.VoiceEnded(v);
         }

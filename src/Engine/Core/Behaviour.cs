@@ -23,11 +23,26 @@ public abstract class Behaviour : Component
         get => enabledSelf;
         set
         {
-            if (enabledSelf == value) return;
+            if (enabledSelf == value)
+            {
+                return;
+            }
+
             enabledSelf = value;
-            if (IsDestroyed || SceneObject == null || !SceneObject.activeInHierarchy) return;
+            if (IsDestroyed || SceneObject == null || !SceneObject.activeInHierarchy)
+            {
+                return;
+            }
+
             var lifecycle = EngineRuntime.Current.Lifecycle;
-            if (value) lifecycle.Activated(this); else lifecycle.Deactivated(this);
+            if (value)
+            {
+                lifecycle.Activated(this);
+            }
+            else
+            {
+                lifecycle.Deactivated(this);
+            }
         }
     }
 
@@ -51,7 +66,10 @@ public abstract class Behaviour : Component
 
     // Timed routines
 
-    /// <summary>Runs a timed routine on the main loop. It runs to its first wait at once; it stops when the object is deactivated or destroyed.</summary>
+    /// <summary>
+    /// Runs a timed routine on the main loop. It runs to its first wait at once; it stops when the object is
+    /// deactivated or destroyed.
+    /// </summary>
     public Coroutine StartCoroutine(IEnumerator routine) => EngineRuntime.Current.Routines.Start(this, routine);
 
     /// <summary>Starts a routine by the name of a parameterless method that returns <see cref="IEnumerator"/>.</summary>
@@ -66,7 +84,13 @@ public abstract class Behaviour : Component
         return StartCoroutine((IEnumerator)m.Invoke(this, null)!);
     }
 
-    public void StopCoroutine(Coroutine? routine) { if (routine != null) EngineRuntime.Current.Routines.Stop(routine); }
+    public void StopCoroutine(Coroutine? routine)
+    {
+        if (routine != null)
+        {
+            EngineRuntime.Current.Routines.Stop(routine);
+        }
+    }
     public void StopCoroutine(IEnumerator routine) => EngineRuntime.Current.Routines.Stop(this, routine);
     public void StopCoroutine(string methodName) => EngineRuntime.Current.Routines.Stop(this, methodName);
     public void StopAllCoroutines() => EngineRuntime.Current.Routines.StopAll(this);

@@ -18,14 +18,22 @@ public abstract class EngineObject
     /// <summary>Destroys a scene object or component at the end of the frame, or after <paramref name="delay"/> game seconds.</summary>
     public static void Destroy(EngineObject? obj, float delay = 0f)
     {
-        if (obj is null || obj.IsDestroyed) return;
+        if (obj is null || obj.IsDestroyed)
+        {
+            return;
+        }
+
         EngineRuntime.Current.ScheduleDestroy(obj, delay);
     }
 
     /// <summary>Destroys at once, without waiting for the end of the frame. Meant for tools and tests.</summary>
     public static void DestroyImmediate(EngineObject? obj)
     {
-        if (obj is null || obj.IsDestroyed) return;
+        if (obj is null || obj.IsDestroyed)
+        {
+            return;
+        }
+
         EngineRuntime.Current.DestroyNow(obj);
     }
 
@@ -37,7 +45,11 @@ public abstract class EngineObject
     {
         var copy = ObjectCloner.Instantiate(original, parent, false);
         var t = copy switch { SceneObject so => so.Transform, Component c => c.Transform, _ => null };
-        if (t != null) { t.Position = position; t.Rotation = rotation; }
+        if (t != null)
+        {
+            t.Position = position;
+            t.Rotation = rotation;
+        }
         return copy;
     }
 
@@ -45,7 +57,11 @@ public abstract class EngineObject
     public static void DontDestroyOnLoad(EngineObject obj)
     {
         var so = obj switch { SceneObject s => s, Component c => c.SceneObject, _ => null };
-        if (so == null) return;
+        if (so == null)
+        {
+            return;
+        }
+
         EngineRuntime.Current.Scenes.MakePersistent(so.Transform.Root.SceneObject);
     }
 
@@ -54,7 +70,10 @@ public abstract class EngineObject
         foreach (var so in EngineRuntime.Current.Scenes.AllObjects(includeInactive))
         {
             var c = so.GetComponent<T>();
-            if (c != null && (includeInactive || c is not Behaviour b || b.Enabled)) return c;
+            if (c != null && (includeInactive || c is not Behaviour b || b.Enabled))
+            {
+                return c;
+            }
         }
         return null;
     }

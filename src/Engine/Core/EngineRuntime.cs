@@ -72,11 +72,19 @@ public sealed class EngineRuntime : IDisposable
 
     public T GetSystem<T>() where T : EngineSystem, new()
     {
-        if (systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        if (systemsByType.TryGetValue(typeof(T), out var s))
+        {
+            return (T)s;
+        }
+
         var sys = new T();
         systemsByType[typeof(T)] = sys;
         int i = 0;
-        while (i < systems.Count && systems[i].Order <= sys.Order) i++;
+        while (i < systems.Count && systems[i].Order <= sys.Order)
+        {
+            i++;
+        }
+
         systems.Insert(i, sys);
         stepped = systems.ToArray();
         return sys;
@@ -88,7 +96,11 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>One frame: <paramref name="realDeltaSeconds"/> of real time has passed. <paramref name="draw"/> runs after the late step, before the end of the frame.</summary>
     public void Step(float realDeltaSeconds, Action? draw = null)
     {
-        if (IsShutDown) return;
+        if (IsShutDown)
+        {
+            return;
+        }
+
         Time.Advance(realDeltaSeconds);
         DrainMainThread();
         Input.Latch();
@@ -105,11 +117,17 @@ public sealed class EngineRuntime : IDisposable
                 Lifecycle.RunFixedUpdate();
                 StepSystems(SystemStep.Fixed);
             }
-            finally { Time.inFixedStep = false; }
+            finally
+            {
+                Time.inFixedStep = false;
+            }
             Routines.Tick(RoutineRunner.Phase.Fixed);
             steps++;
         }
-        if (steps == 10) Time.fixedAccumulator = 0; // too far behind: drop the backlog rather than spiral
+        if (steps == 10)
+        {
+            Time.fixedAccumulator = 0; // too far behind: drop the backlog rather than spiral
+        }
 
         Lifecycle.RunStarts();
         Events.Process(this);
@@ -121,7 +139,10 @@ public sealed class EngineRuntime : IDisposable
         Lifecycle.RunLateUpdate();
         StepSystems(SystemStep.Late);
 
-        if (draw != null) Guard(draw);
+        if (draw != null)
+        {
+            Guard(draw);
+        }
 
         Routines.Tick(RoutineRunner.Phase.EndOfFrame);
         StepSystems(SystemStep.EndOfFrame);
@@ -142,14 +163,27 @@ public sealed class EngineRuntime : IDisposable
             {
                 switch (step)
                 {
-                    case SystemStep.Fixed: list[i].FixedStep(TimeState.FixedStep); break;
-                    case SystemStep.BeforeUpdate: list[i].BeforeUpdate(); break;
-                    case SystemStep.AfterUpdate: list[i].AfterUpdate(); break;
-                    case SystemStep.Late: list[i].LateStep(); break;
-                    default: list[i].EndOfFrame(); break;
+                    case SystemStep.Fixed:
+                        list[i].FixedStep(TimeState.FixedStep);
+                        break;
+                    case SystemStep.BeforeUpdate:
+                        list[i].BeforeUpdate();
+                        break;
+                    case SystemStep.AfterUpdate:
+                        list[i].AfterUpdate();
+                        break;
+                    case SystemStep.Late:
+                        list[i].LateStep();
+                        break;
+                    default:
+                        list[i].EndOfFrame();
+                        break;
                 }
             }
-            catch (Exception e) { Log.Exception(e); }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
         }
     }
 
@@ -158,21 +192,42 @@ public sealed class EngineRuntime : IDisposable
 
     private static void Guard(Action a)
     {
-        try { a(); }
-        catch (Exception e) { Log.Exception(e); }
+        try
+        {
+            a();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
     }
 
     private void DrainMainThread()
     {
         int n = mainThreadQueue.Count;
-        while (n-- > 0 && mainThreadQueue.TryDequeue(out var a)) Guard(a);
+        while (n-- > 0 && mainThreadQueue.TryDequeue(out var a))
+        {
+            Guard(a);
+        }
     }
 
     internal void ScheduleDestroy(EngineObject obj, float delay)
     {
-        if (delay > 0) { delayedDestroys.Add((obj, Time.time + delay)); return; }
-        if (obj.IsDestroyPending) return;
-        if (obj is Transform) { Log.Error($"Destroying the transform of \"{obj.Name}\" is not allowed; destroy its object."); return; }
+        if (delay > 0)
+        {
+            delayedDestroys.Add((obj, Time.time + delay));
+            return;
+        }
+        if (obj.IsDestroyPending)
+        {
+            return;
+        }
+
+        if (obj is Transform)
+        {
+            Log.Error($"Destroying the transform of \"{obj.Name}\" is not allowed; destroy its object.");
+            return;
+        }
         obj.IsDestroyPending = true;
         destroyQueue.Add(obj);
     }
@@ -180,67 +235,133 @@ public sealed class EngineRuntime : IDisposable
     private void RunDelayedDestroys()
     {
         for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
             if (delayedDestroys[i].at <= Time.time)
             {
                 var o = delayedDestroys[i].obj;
                 delayedDestroys.RemoveAt(i);
                 ScheduleDestroy(o, 0);
             }
+        }
     }
 
     private void ProcessDestroyQueue()
     {
-        for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            DestroyNow(destroyQueue[i]);
+        }
+
         destroyQueue.Clear();
     }
 
     internal void DestroyNow(EngineObject obj)
     {
-        if (obj.IsDestroyed) return;
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
         switch (obj)
         {
-            case SceneObject so: DestroyObject(so, detach: true); break;
-            case Transform t: Log.Error($"Destroying the transform of \"{t.Name}\" is not allowed; destroy its object."); break;
-            case Component c: DestroyComponent(c); break;
-            default: obj.IsDestroyed = true; break;
+            case SceneObject so:
+                DestroyObject(so, detach: true);
+                break;
+            case Transform t:
+                Log.Error($"Destroying the transform of \"{t.Name}\" is not allowed; destroy its object.");
+                break;
+            case Component c:
+                DestroyComponent(c);
+                break;
+            default:
+                obj.IsDestroyed = true;
+                break;
         }
     }
 
     private void DestroyObject(SceneObject so, bool detach)
     {
-        if (so.IsDestroyed) return;
+        if (so.IsDestroyed)
+        {
+            return;
+        }
+
         so.IsDestroyPending = true;
         // Disable steps run for the whole subtree first, as a deactivation would.
-        if (so.activeInHierarchy) so.RefreshActiveForDestroy();
+        if (so.activeInHierarchy)
+        {
+            so.RefreshActiveForDestroy();
+        }
+
         DestroySubtree(so);
         if (detach)
         {
             var t = so.Transform;
-            if (t.parent != null) t.parent.children.Remove(t);
-            else so.Scene.RemoveRoot(so);
+            if (t.parent != null)
+            {
+                t.parent.children.Remove(t);
+            }
+            else
+            {
+                so.Scene.RemoveRoot(so);
+            }
         }
     }
 
     private void DestroySubtree(SceneObject so)
     {
         foreach (var c in so.components.ToArray())
-            if (c is Behaviour b) { Lifecycle.Destroyed(b); Invokes.Forget(b); Routines.StopAll(b); }
-        foreach (var child in so.Transform.children.ToArray()) DestroySubtree(child.SceneObject);
+        {
+            if (c is Behaviour b)
+            {
+                Lifecycle.Destroyed(b);
+                Invokes.Forget(b);
+                Routines.StopAll(b);
+            }
+        }
+
+        foreach (var child in so.Transform.children.ToArray())
+        {
+            DestroySubtree(child.SceneObject);
+        }
+
         foreach (var c in so.components)
         {
             c.IsDestroyed = true;
-            try { c.OnDetached(); } catch (Exception e) { Log.Exception(e); }
+            try
+            {
+                c.OnDetached();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
         }
         so.IsDestroyed = true;
-        foreach (var sys in stepped) Guard(() => sys.ObjectDestroyed(so));
+        foreach (var sys in stepped)
+        {
+            Guard(() => sys.ObjectDestroyed(so));
+        }
     }
 
     private void DestroyComponent(Component c)
     {
-        if (c is Behaviour b) { Lifecycle.Destroyed(b); Invokes.Forget(b); Routines.StopAll(b); }
+        if (c is Behaviour b)
+        {
+            Lifecycle.Destroyed(b);
+            Invokes.Forget(b);
+            Routines.StopAll(b);
+        }
         c.SceneObject.components.Remove(c);
         c.IsDestroyed = true;
-        try { c.OnDetached(); } catch (Exception e) { Log.Exception(e); }
+        try
+        {
+            c.OnDetached();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
     }
 
     internal void Created(SceneObject so) { }
@@ -248,32 +369,65 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Runs the quit steps, destroys every object and releases the runtime.</summary>
     public void Shutdown()
     {
-        if (IsShutDown) return;
+        if (IsShutDown)
+        {
+            return;
+        }
+
         foreach (var so in Scenes.AllObjects(false).ToList())
+        {
             foreach (var c in so.components.ToArray())
-                if (c is Behaviour b && b.enabledCalled) Lifecycle.Call(b, static x => x.OnApplicationQuit());
+            {
+                if (c is Behaviour b && b.enabledCalled)
+                {
+                    Lifecycle.Call(b, static x => x.OnApplicationQuit());
+                }
+            }
+        }
+
         Platform.RaiseQuitting();
         Scenes.Clear();
-        foreach (var s in stepped) Guard(s.Shutdown);
+        foreach (var s in stepped)
+        {
+            Guard(s.Shutdown);
+        }
+
         preferences?.Save();
         Platform.Stop();
         IsShutDown = true;
-        if (current == this) current = null;
+        if (current == this)
+        {
+            current = null;
+        }
     }
 
     /// <summary>Tells every active behaviour that the application was paused or resumed.</summary>
     public void SetPaused(bool paused)
     {
         foreach (var so in Scenes.AllObjects(false).ToList())
+        {
             foreach (var c in so.components.ToArray())
-                if (c is Behaviour b && b.enabledCalled) Lifecycle.Call(b, x => x.OnApplicationPause(paused));
+            {
+                if (c is Behaviour b && b.enabledCalled)
+                {
+                    Lifecycle.Call(b, x => x.OnApplicationPause(paused));
+                }
+            }
+        }
     }
 
     public void SetFocused(bool focused)
     {
         foreach (var so in Scenes.AllObjects(false).ToList())
+        {
             foreach (var c in so.components.ToArray())
-                if (c is Behaviour b && b.enabledCalled) Lifecycle.Call(b, x => x.OnApplicationFocus(focused));
+            {
+                if (c is Behaviour b && b.enabledCalled)
+                {
+                    Lifecycle.Call(b, x => x.OnApplicationFocus(focused));
+                }
+            }
+        }
     }
 
     public void Dispose() => Shutdown();

@@ -10,44 +10,93 @@ internal sealed class Lifecycle
 
     public int UpdateCount => updates.Count;
 
-    /// <summary>While suspended (a scene or template being built), creation steps wait so that fields set by the builder are in place first.</summary>
+    /// <summary>
+    /// While suspended (a scene or template being built), creation steps wait so that fields set by the builder are in
+    /// place first.
+    /// </summary>
     public void Suspend() => suspended++;
 
     public void Resume()
     {
-        if (--suspended > 0) return;
+        if (--suspended > 0)
+        {
+            return;
+        }
+
         for (int i = 0; i < deferred.Count; i++)
         {
             var b = deferred[i];
-            if (!b.IsDestroyed && b.SceneObject.activeInHierarchy) Activated(b);
+            if (!b.IsDestroyed && b.SceneObject.activeInHierarchy)
+            {
+                Activated(b);
+            }
         }
         deferred.Clear();
     }
 
     public void Activated(Behaviour b)
     {
-        if (suspended > 0) { deferred.Add(b); return; }
-        if (b.IsDestroyed) return;
+        if (suspended > 0)
+        {
+            deferred.Add(b);
+            return;
+        }
+        if (b.IsDestroyed)
+        {
+            return;
+        }
+
         if (!b.awoken)
         {
             b.awoken = true;
             b.traits = BehaviourTraits.Of(b.GetType());
             Call(b, static x => x.Awake());
-            if (b.IsDestroyed || !b.SceneObject.activeInHierarchy) return;
+            if (b.IsDestroyed || !b.SceneObject.activeInHierarchy)
+            {
+                return;
+            }
         }
-        if (!b.enabledSelf || b.enabledCalled) return;
+        if (!b.enabledSelf || b.enabledCalled)
+        {
+            return;
+        }
+
         b.enabledCalled = true;
-        if (b.traits.Update) updates.Add(b, ref b.updateSlot);
-        if (b.traits.LateUpdate) lates.Add(b, ref b.lateSlot);
-        if (b.traits.FixedUpdate) fixeds.Add(b, ref b.fixedSlot);
-        if (b.traits.OnGui) guis.Add(b, ref b.updateSlotGui);
-        if (!b.started && !b.startQueued) { b.startQueued = true; pendingStart.Add(b); }
+        if (b.traits.Update)
+        {
+            updates.Add(b, ref b.updateSlot);
+        }
+
+        if (b.traits.LateUpdate)
+        {
+            lates.Add(b, ref b.lateSlot);
+        }
+
+        if (b.traits.FixedUpdate)
+        {
+            fixeds.Add(b, ref b.fixedSlot);
+        }
+
+        if (b.traits.OnGui)
+        {
+            guis.Add(b, ref b.updateSlotGui);
+        }
+
+        if (!b.started && !b.startQueued)
+        {
+            b.startQueued = true;
+            pendingStart.Add(b);
+        }
         Call(b, static x => x.OnEnable());
     }
 
     public void Deactivated(Behaviour b)
     {
-        if (!b.enabledCalled) return;
+        if (!b.enabledCalled)
+        {
+            return;
+        }
+
         b.enabledCalled = false;
         updates.Remove(ref b.updateSlot);
         lates.Remove(ref b.lateSlot);
@@ -59,7 +108,10 @@ internal sealed class Lifecycle
     public void Destroyed(Behaviour b)
     {
         Deactivated(b);
-        if (b.awoken) Call(b, static x => x.OnDestroy());
+        if (b.awoken)
+        {
+            Call(b, static x => x.OnDestroy());
+        }
     }
 
     public void RunStarts()
@@ -68,7 +120,11 @@ internal sealed class Lifecycle
         {
             var b = pendingStart[i];
             b.startQueued = false;
-            if (b.started || !b.enabledCalled || b.IsDestroyed) continue;
+            if (b.started || !b.enabledCalled || b.IsDestroyed)
+            {
+                continue;
+            }
+
             b.started = true;
             Call(b, static x => x.Start());
         }
@@ -82,9 +138,19 @@ internal sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var b = items[i];
-            if (b == null) continue;
-            try { b.Update(); }
-            catch (Exception e) { Log.Exception(e); }
+            if (b == null)
+            {
+                continue;
+            }
+
+            try
+            {
+                b.Update();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
         }
         updates.Compact(static b => ref b.updateSlot);
     }
@@ -96,9 +162,19 @@ internal sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var b = items[i];
-            if (b == null || !b.started) continue;
-            try { b.LateUpdate(); }
-            catch (Exception e) { Log.Exception(e); }
+            if (b == null || !b.started)
+            {
+                continue;
+            }
+
+            try
+            {
+                b.LateUpdate();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
         }
         lates.Compact(static b => ref b.lateSlot);
     }
@@ -110,9 +186,19 @@ internal sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var b = items[i];
-            if (b == null || !b.started) continue;
-            try { b.FixedUpdate(); }
-            catch (Exception e) { Log.Exception(e); }
+            if (b == null || !b.started)
+            {
+                continue;
+            }
+
+            try
+            {
+                b.FixedUpdate();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
         }
         fixeds.Compact(static b => ref b.fixedSlot);
     }
@@ -124,22 +210,44 @@ internal sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var b = items[i];
-            if (b == null) continue;
-            try { b.OnGui(); }
-            catch (Exception e) { Log.Exception(e); }
+            if (b == null)
+            {
+                continue;
+            }
+
+            try
+            {
+                b.OnGui();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
         }
         guis.Compact(static b => ref b.updateSlotGui);
     }
 
     public static void Call(Behaviour b, Action<Behaviour> step)
     {
-        try { step(b); }
-        catch (Exception e) { Log.Exception(e); }
+        try
+        {
+            step(b);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
     }
 
     public IEnumerable<Behaviour> Enabled()
     {
-        foreach (var b in updates.Items) if (b != null) yield return b;
+        foreach (var b in updates.Items)
+        {
+            if (b != null)
+            {
+                yield return b;
+            }
+        }
     }
 
     internal delegate ref int SlotOf(Behaviour b);
@@ -153,14 +261,22 @@ internal sealed class Lifecycle
 
         public void Add(Behaviour b, ref int slot)
         {
-            if (Count == Items.Length) Array.Resize(ref Items, Items.Length * 2);
+            if (Count == Items.Length)
+            {
+                Array.Resize(ref Items, Items.Length * 2);
+            }
+
             slot = Count;
             Items[Count++] = b;
         }
 
         public void Remove(ref int slot)
         {
-            if (slot < 0) return;
+            if (slot < 0)
+            {
+                return;
+            }
+
             Items[slot] = null;
             slot = -1;
             holes++;
@@ -168,12 +284,20 @@ internal sealed class Lifecycle
 
         public void Compact(SlotOf slotOf)
         {
-            if (holes == 0) return;
+            if (holes == 0)
+            {
+                return;
+            }
+
             int w = 0;
             for (int r = 0; r < Count; r++)
             {
                 var b = Items[r];
-                if (b == null) continue;
+                if (b == null)
+                {
+                    continue;
+                }
+
                 Items[w] = b;
                 slotOf(b) = w;
                 w++;

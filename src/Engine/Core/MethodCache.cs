@@ -16,7 +16,10 @@ internal static class MethodCache
         for (var t = key.Item1; t != null; t = t.BaseType)
         {
             var m = t.GetMethod(key.Item2, Flags | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (m != null) return m;
+            if (m != null)
+            {
+                return m;
+            }
         }
         return null;
     });
@@ -24,8 +27,16 @@ internal static class MethodCache
     private static MethodInfo? FindOneArg(Type type, string name) => oneArg.GetOrAdd((type, name), key =>
     {
         for (var t = key.Item1; t != null; t = t.BaseType)
+        {
             foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
-                if (m.Name == key.Item2 && m.GetParameters().Length == 1) return m;
+            {
+                if (m.Name == key.Item2 && m.GetParameters().Length == 1)
+                {
+                    return m;
+                }
+            }
+        }
+
         return null;
     });
 
@@ -38,8 +49,14 @@ internal static class MethodCache
         if (argument != null)
         {
             m = FindOneArg(type, name);
-            if (m != null && m.GetParameters()[0].ParameterType.IsInstanceOfType(argument)) args = new[] { argument };
-            else m = null;
+            if (m != null && m.GetParameters()[0].ParameterType.IsInstanceOfType(argument))
+            {
+                args = new[] { argument };
+            }
+            else
+            {
+                m = null;
+            }
         }
         if (m == null)
         {
@@ -47,13 +64,23 @@ internal static class MethodCache
             if (m == null)
             {
                 var one = FindOneArg(type, name);
-                if (one == null || !one.GetParameters()[0].HasDefaultValue) return false;
+                if (one == null || !one.GetParameters()[0].HasDefaultValue)
+                {
+                    return false;
+                }
+
                 m = one;
                 args = new[] { one.GetParameters()[0].DefaultValue };
             }
         }
-        try { m.Invoke(target, args); }
-        catch (TargetInvocationException e) { Log.Exception(e.InnerException ?? e); }
+        try
+        {
+            m.Invoke(target, args);
+        }
+        catch (TargetInvocationException e)
+        {
+            Log.Exception(e.InnerException ?? e);
+        }
         return true;
     }
 }

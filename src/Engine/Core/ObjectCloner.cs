@@ -41,9 +41,21 @@ internal static class ObjectCloner
         {
             var root = CopyTree(original, map, rt.Scenes.SceneForNewObjects);
             foreach (var pair in map.ToArray())
-                if (pair.Value is Component c && c is not Transform) RemapFields(c, map);
+            {
+                if (pair.Value is Component c && c is not Transform)
+                {
+                    RemapFields(c, map);
+                }
+            }
+
             foreach (var pair in map.ToArray())
-                if (pair.Value is Component c) c.OnCopied();
+            {
+                if (pair.Value is Component c)
+                {
+                    c.OnCopied();
+                }
+            }
+
             root.Scene.AddRoot(root);
             if (parent != null)
             {
@@ -53,15 +65,25 @@ internal static class ObjectCloner
                     var world = original.Transform.LocalToWorld;
                     root.Transform.SetParent(parent, false);
                     if (Matrix4x4.Decompose(world * parent.WorldToLocal, out var s, out var r, out var t))
-                    { root.Transform.localScale = s; root.Transform.localRotation = r; root.Transform.LocalPosition = t; }
+                    {
+                        root.Transform.localScale = s;
+                        root.Transform.localRotation = r;
+                        root.Transform.LocalPosition = t;
+                    }
                 }
-                else root.Transform.SetParent(parent, false);
+                else
+                {
+                    root.Transform.SetParent(parent, false);
+                }
             }
             root.activeInHierarchy = false;
             root.RefreshActive(parent == null || parent.SceneObject.ActiveInHierarchy);
             return root;
         }
-        finally { rt.Lifecycle.Resume(); }
+        finally
+        {
+            rt.Lifecycle.Resume();
+        }
     }
 
     private static SceneObject CopyTree(SceneObject original, Dictionary<object, object> map, Scene scene)
@@ -83,7 +105,11 @@ internal static class ObjectCloner
         for (int i = 1; i < original.components.Count; i++)
         {
             var src = original.components[i];
-            if (src.IsDestroyed) continue;
+            if (src.IsDestroyed)
+            {
+                continue;
+            }
+
             var c = src.CloneShallow();
             c.SceneObject = so;
             c.IsDestroyed = false;
@@ -109,8 +135,16 @@ internal static class ObjectCloner
     {
         var list = new List<FieldInfo>();
         for (var x = t; x != null && x != typeof(Component) && x != typeof(Behaviour); x = x.BaseType)
+        {
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!f.FieldType.IsValueType || f.FieldType.IsGenericType) list.Add(f);
+            {
+                if (!f.FieldType.IsValueType || f.FieldType.IsGenericType)
+                {
+                    list.Add(f);
+                }
+            }
+        }
+
         return list.ToArray();
     });
 
@@ -119,9 +153,17 @@ internal static class ObjectCloner
         object? Remap(object? v) => v != null && map.TryGetValue(v, out var m) ? m : v;
         foreach (var f in FieldsOf(c.GetType()))
         {
-            if (f.IsInitOnly && f.FieldType.IsValueType) continue;
+            if (f.IsInitOnly && f.FieldType.IsValueType)
+            {
+                continue;
+            }
+
             var v = f.GetValue(c);
-            if (v == null) continue;
+            if (v == null)
+            {
+                continue;
+            }
+
             object? nv = v switch
             {
                 EngineObject eo => Remap(eo),
@@ -131,21 +173,32 @@ internal static class ObjectCloner
                 IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>) => CopyList(list, Remap),
                 _ => v,
             };
-            if (!ReferenceEquals(nv, v)) f.SetValue(c, nv);
+            if (!ReferenceEquals(nv, v))
+            {
+                f.SetValue(c, nv);
+            }
         }
     }
 
     private static Array CopyArray(Array arr, Func<object?, object?> remap)
     {
         var copy = (Array)arr.Clone();
-        for (int i = 0; i < copy.Length; i++) copy.SetValue(remap(copy.GetValue(i)), i);
+        for (int i = 0; i < copy.Length; i++)
+        {
+            copy.SetValue(remap(copy.GetValue(i)), i);
+        }
+
         return copy;
     }
 
     private static IList CopyList(IList list, Func<object?, object?> remap)
     {
         var copy = (IList)Activator.CreateInstance(list.GetType(), list.Count)!;
-        foreach (var item in list) copy.Add(remap(item));
+        foreach (var item in list)
+        {
+            copy.Add(remap(item));
+        }
+
         return copy;
     }
 }

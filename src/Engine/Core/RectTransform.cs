@@ -41,13 +41,21 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            if (drivenSize.HasValue) return localPosition;
+            if (drivenSize.HasValue)
+            {
+                return localPosition;
+            }
+
             var p = AnchorReference + anchoredPosition;
             return new Vector3(p.X, p.Y, z);
         }
         set
         {
-            if (drivenSize.HasValue) { localPosition = value; return; }
+            if (drivenSize.HasValue)
+            {
+                localPosition = value;
+                return;
+            }
             anchoredPosition = new Vector2(value.X, value.Y) - AnchorReference;
             z = value.Z;
         }
@@ -58,7 +66,11 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            if (drivenSize is { } d) return d;
+            if (drivenSize is { } d)
+            {
+                return d;
+            }
+
             return ParentRect.Size * (anchorMax - anchorMin) + sizeDelta;
         }
     }
@@ -103,8 +115,15 @@ public sealed class RectTransform : Transform
     {
         var parentSize = ParentRect.Size;
         var sd = sizeDelta;
-        if (axis == Axis.Horizontal) sd.X = size - parentSize.X * (anchorMax.X - anchorMin.X);
-        else sd.Y = size - parentSize.Y * (anchorMax.Y - anchorMin.Y);
+        if (axis == Axis.Horizontal)
+        {
+            sd.X = size - parentSize.X * (anchorMax.X - anchorMin.X);
+        }
+        else
+        {
+            sd.Y = size - parentSize.Y * (anchorMax.Y - anchorMin.Y);
+        }
+
         sizeDelta = sd;
     }
 
@@ -120,7 +139,11 @@ public sealed class RectTransform : Transform
     /// <summary>World positions of the corners: bottom-left, top-left, top-right, bottom-right.</summary>
     public void GetWorldCorners(Span<Vector3> corners)
     {
-        if (corners.Length < 4) throw new ArgumentException("Needs room for four corners.", nameof(corners));
+        if (corners.Length < 4)
+        {
+            throw new ArgumentException("Needs room for four corners.", nameof(corners));
+        }
+
         var r = Rect;
         var m = LocalToWorld;
         corners[0] = Vector3.Transform(new Vector3(r.X, r.Y, 0), m);

@@ -26,9 +26,18 @@ public sealed class SceneObject : EngineObject
         Scene.AddRoot(this);
         activeInHierarchy = true;
         runtime.Created(this);
-        if (parent != null) Transform.SetParent(parent, false);
+        if (parent != null)
+        {
+            Transform.SetParent(parent, false);
+        }
+
         foreach (var t in componentTypes)
-            if (t != typeof(RectTransform) && t != typeof(Transform)) AddComponent(t);
+        {
+            if (t != typeof(RectTransform) && t != typeof(Transform))
+            {
+                AddComponent(t);
+            }
+        }
     }
 
     /// <summary>Internal constructor for copies: no components, inactive until the copier is done.</summary>
@@ -60,7 +69,11 @@ public sealed class SceneObject : EngineObject
 
     public void SetActive(bool value)
     {
-        if (activeSelf == value || IsDestroyed) return;
+        if (activeSelf == value || IsDestroyed)
+        {
+            return;
+        }
+
         activeSelf = value;
         var parent = Transform.Parent;
         RefreshActive(parent == null || parent.SceneObject.activeInHierarchy);
@@ -69,22 +82,45 @@ public sealed class SceneObject : EngineObject
     internal void RefreshActive(bool parentActive)
     {
         var now = parentActive && activeSelf;
-        if (now == activeInHierarchy) return;
+        if (now == activeInHierarchy)
+        {
+            return;
+        }
+
         activeInHierarchy = now;
         var runtime = EngineRuntime.Current;
         if (now)
         {
             for (int i = 0; i < components.Count; i++)
-                if (components[i] is Behaviour b) runtime.Lifecycle.Activated(b);
+            {
+                if (components[i] is Behaviour b)
+                {
+                    runtime.Lifecycle.Activated(b);
+                }
+            }
+
             var kids = Transform.children;
-            for (int i = 0; i < kids.Count; i++) kids[i].SceneObject.RefreshActive(true);
+            for (int i = 0; i < kids.Count; i++)
+            {
+                kids[i].SceneObject.RefreshActive(true);
+            }
         }
         else
         {
             var kids = Transform.children;
-            for (int i = 0; i < kids.Count; i++) kids[i].SceneObject.RefreshActive(false);
+            for (int i = 0; i < kids.Count; i++)
+            {
+                kids[i].SceneObject.RefreshActive(false);
+            }
+
             for (int i = 0; i < components.Count; i++)
-                if (components[i] is Behaviour b) runtime.Lifecycle.Deactivated(b);
+            {
+                if (components[i] is Behaviour b)
+                {
+                    runtime.Lifecycle.Deactivated(b);
+                }
+            }
+
             runtime.Routines.StopAllOn(this);
         }
     }
@@ -98,10 +134,18 @@ public sealed class SceneObject : EngineObject
 
     private Component AddComponent(Type type, Action<Component>? init)
     {
-        if (IsDestroyed) throw new InvalidOperationException($"Cannot add {type.Name} to destroyed object \"{Name}\".");
+        if (IsDestroyed)
+        {
+            throw new InvalidOperationException($"Cannot add {type.Name} to destroyed object \"{Name}\".");
+        }
+
         if (type == typeof(RectTransform))
         {
-            if (Transform is RectTransform existing) return existing;
+            if (Transform is RectTransform existing)
+            {
+                return existing;
+            }
+
             var rt = new RectTransform();
             rt.AdoptFrom(Transform);
             components[0] = rt;
@@ -110,32 +154,60 @@ public sealed class SceneObject : EngineObject
             return rt;
         }
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || typeof(Transform).IsAssignableFrom(type))
+        {
             throw new ArgumentException($"{type.Name} is not a component that can be added.", nameof(type));
+        }
+
         var traits = ComponentTraits.Of(type);
         foreach (var req in traits.Requires)
-            if (GetComponent(req) == null) AddComponent(req, null);
+        {
+            if (GetComponent(req) == null)
+            {
+                AddComponent(req, null);
+            }
+        }
+
         if (traits.DisallowMultiple && GetComponent(type) is { } dup)
+        {
             return dup;
+        }
+
         var c = traits.Create();
         c.SceneObject = this;
         components.Add(c);
         init?.Invoke(c);
         c.OnAttached();
-        if (c is Behaviour b && activeInHierarchy) EngineRuntime.Current.Lifecycle.Activated(b);
+        if (c is Behaviour b && activeInHierarchy)
+        {
+            EngineRuntime.Current.Lifecycle.Activated(b);
+        }
+
         return c;
     }
 
     public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is T t && !components[i].IsDestroyed) return t;
+        {
+            if (components[i] is T t && !components[i].IsDestroyed)
+            {
+                return t;
+            }
+        }
+
         return null;
     }
 
     public Component? GetComponent(Type type)
     {
         for (int i = 0; i < components.Count; i++)
-            if (type.IsInstanceOfType(components[i]) && !components[i].IsDestroyed) return components[i];
+        {
+            if (type.IsInstanceOfType(components[i]) && !components[i].IsDestroyed)
+            {
+                return components[i];
+            }
+        }
+
         return null;
     }
 
@@ -155,19 +227,35 @@ public sealed class SceneObject : EngineObject
     public void GetComponents<T>(List<T> results) where T : class
     {
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is T t && !components[i].IsDestroyed) results.Add(t);
+        {
+            if (components[i] is T t && !components[i].IsDestroyed)
+            {
+                results.Add(t);
+            }
+        }
     }
 
     /// <summary>Depth-first, this object first; inactive objects only when asked.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeInHierarchy) return null;
+        if (!includeInactive && !activeInHierarchy)
+        {
+            return null;
+        }
+
         var own = GetComponent<T>();
-        if (own != null) return own;
+        if (own != null)
+        {
+            return own;
+        }
+
         foreach (var child in Transform.children)
         {
             var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
-            if (found != null) return found;
+            if (found != null)
+            {
+                return found;
+            }
         }
         return null;
     }
@@ -181,9 +269,16 @@ public sealed class SceneObject : EngineObject
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
-        if (!includeInactive && !activeInHierarchy) return;
+        if (!includeInactive && !activeInHierarchy)
+        {
+            return;
+        }
+
         GetComponents(list);
-        foreach (var child in Transform.children) child.SceneObject.CollectInChildren(list, includeInactive);
+        foreach (var child in Transform.children)
+        {
+            child.SceneObject.CollectInChildren(list, includeInactive);
+        }
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -191,7 +286,10 @@ public sealed class SceneObject : EngineObject
         for (var t = Transform; t != null; t = t.Parent)
         {
             var c = t.SceneObject.GetComponent<T>();
-            if (c != null) return c;
+            if (c != null)
+            {
+                return c;
+            }
         }
         return null;
     }
@@ -203,35 +301,66 @@ public sealed class SceneObject : EngineObject
     {
         bool any = false;
         foreach (var c in components.ToArray())
-            if (MethodCache.TryInvoke(c, methodName, argument)) any = true;
-        if (!any && requireReceiver) Log.Error($"SendMessage {methodName} has no receiver on \"{Name}\".");
+        {
+            if (MethodCache.TryInvoke(c, methodName, argument))
+            {
+                any = true;
+            }
+        }
+
+        if (!any && requireReceiver)
+        {
+            Log.Error($"SendMessage {methodName} has no receiver on \"{Name}\".");
+        }
     }
 
     /// <summary>Finds an active object by name, or by path "Root/Child/Grandchild", in every loaded scene.</summary>
     public static SceneObject? Find(string nameOrPath)
     {
-        if (string.IsNullOrEmpty(nameOrPath)) return null;
+        if (string.IsNullOrEmpty(nameOrPath))
+        {
+            return null;
+        }
+
         var runtime = EngineRuntime.Current;
         if (nameOrPath.Contains('/'))
         {
             var parts = nameOrPath.TrimStart('/').Split('/', 2);
             foreach (var root in runtime.Scenes.Roots())
+            {
                 if (root.activeInHierarchy && root.Name == parts[0])
                 {
                     var t = parts.Length == 1 ? root.Transform : root.Transform.Find(parts[1]);
-                    if (t != null && t.SceneObject.activeInHierarchy) return t.SceneObject;
+                    if (t != null && t.SceneObject.activeInHierarchy)
+                    {
+                        return t.SceneObject;
+                    }
                 }
+            }
+
             return null;
         }
         foreach (var so in runtime.Scenes.AllObjects(false))
-            if (so.Name == nameOrPath) return so;
+        {
+            if (so.Name == nameOrPath)
+            {
+                return so;
+            }
+        }
+
         return null;
     }
 
     public static SceneObject? FindWithTag(string tag)
     {
         foreach (var so in EngineRuntime.Current.Scenes.AllObjects(false))
-            if (so.Tag == tag) return so;
+        {
+            if (so.Tag == tag)
+            {
+                return so;
+            }
+        }
+
         return null;
     }
 
@@ -239,14 +368,23 @@ public sealed class SceneObject : EngineObject
     {
         var list = new List<SceneObject>();
         foreach (var so in EngineRuntime.Current.Scenes.AllObjects(false))
-            if (so.Tag == tag) list.Add(so);
+        {
+            if (so.Tag == tag)
+            {
+                list.Add(so);
+            }
+        }
+
         return list.ToArray();
     }
 
     internal void MoveToScene(Scene scene)
     {
         Scene = scene;
-        foreach (var c in Transform.children) c.SceneObject.MoveToScene(scene);
+        foreach (var c in Transform.children)
+        {
+            c.SceneObject.MoveToScene(scene);
+        }
     }
 
     /// <summary>Runs the disable steps of the subtree before destruction, leaving the active flags as they are.</summary>

@@ -22,7 +22,19 @@ public class Transform : Component, IEnumerable<Transform>
 
     public Transform? Parent { get => parent; set => SetParent(value, true); }
 
-    public Transform Root { get { var t = this; while (t.parent != null) t = t.parent; return t; } }
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.parent != null)
+            {
+                t = t.parent;
+            }
+
+            return t;
+        }
+    }
 
     public int ChildCount => children.Count;
 
@@ -37,7 +49,11 @@ public class Transform : Component, IEnumerable<Transform>
         get
         {
             var m = LocalMatrix;
-            for (var p = parent; p != null; p = p.parent) m *= p.LocalMatrix;
+            for (var p = parent; p != null; p = p.parent)
+            {
+                m *= p.LocalMatrix;
+            }
+
             return m;
         }
     }
@@ -55,7 +71,11 @@ public class Transform : Component, IEnumerable<Transform>
         get
         {
             var q = localRotation;
-            for (var p = parent; p != null; p = p.parent) q = p.localRotation * q;
+            for (var p = parent; p != null; p = p.parent)
+            {
+                q = p.localRotation * q;
+            }
+
             return q;
         }
         set => localRotation = parent == null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * value);
@@ -68,7 +88,11 @@ public class Transform : Component, IEnumerable<Transform>
         get
         {
             var s = localScale;
-            for (var p = parent; p != null; p = p.parent) s *= p.localScale;
+            for (var p = parent; p != null; p = p.parent)
+            {
+                s *= p.localScale;
+            }
+
             return s;
         }
     }
@@ -95,25 +119,51 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Moves the transform under a new parent; with <paramref name="worldPositionStays"/> the world placement is kept.</summary>
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
-        if (newParent == parent) return;
+        if (newParent == parent)
+        {
+            return;
+        }
+
         if (newParent != null && newParent.IsChildOf(this))
         {
             Log.Error($"Cannot make \"{Name}\" a child of its own descendant \"{newParent.Name}\".");
             return;
         }
         Matrix4x4 world = default;
-        if (worldPositionStays) world = LocalToWorld;
+        if (worldPositionStays)
+        {
+            world = LocalToWorld;
+        }
+
         var so = SceneObject;
-        if (parent != null) parent.children.Remove(this);
-        else so.Scene.RemoveRoot(so);
+        if (parent != null)
+        {
+            parent.children.Remove(this);
+        }
+        else
+        {
+            so.Scene.RemoveRoot(so);
+        }
+
         parent = newParent;
         if (newParent != null)
         {
             newParent.children.Add(this);
-            if (so.Scene != newParent.SceneObject.Scene) so.MoveToScene(newParent.SceneObject.Scene);
+            if (so.Scene != newParent.SceneObject.Scene)
+            {
+                so.MoveToScene(newParent.SceneObject.Scene);
+            }
         }
-        else so.Scene.AddRoot(so);
-        if (worldPositionStays) ApplyWorldMatrix(world);
+        else
+        {
+            so.Scene.AddRoot(so);
+        }
+
+        if (worldPositionStays)
+        {
+            ApplyWorldMatrix(world);
+        }
+
         OnParentChanged();
         so.RefreshActive(newParent == null || newParent.SceneObject.activeInHierarchy);
     }
@@ -129,12 +179,22 @@ public class Transform : Component, IEnumerable<Transform>
             localRotation = r;
             LocalPosition = t;
         }
-        else LocalPosition = local.Translation;
+        else
+        {
+            LocalPosition = local.Translation;
+        }
     }
 
     public bool IsChildOf(Transform other)
     {
-        for (var t = this; t != null; t = t.parent) if (t == other) return true;
+        for (var t = this; t != null; t = t.parent)
+        {
+            if (t == other)
+            {
+                return true;
+            }
+        }
+
         return false;
     }
 
@@ -142,7 +202,11 @@ public class Transform : Component, IEnumerable<Transform>
 
     public void SetSiblingIndex(int index)
     {
-        if (parent == null) { SceneObject.Scene.MoveRoot(SceneObject, index); return; }
+        if (parent == null)
+        {
+            SceneObject.Scene.MoveRoot(SceneObject, index);
+            return;
+        }
         var list = parent.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
@@ -159,8 +223,20 @@ public class Transform : Component, IEnumerable<Transform>
         foreach (var part in nameOrPath.Split('/'))
         {
             Transform? next = null;
-            foreach (var c in t.children) if (c.Name == part) { next = c; break; }
-            if (next == null) return null;
+            foreach (var c in t.children)
+            {
+                if (c.Name == part)
+                {
+                    next = c;
+                    break;
+                }
+            }
+
+            if (next == null)
+            {
+                return null;
+            }
+
             t = next;
         }
         return t;
@@ -171,16 +247,26 @@ public class Transform : Component, IEnumerable<Transform>
     {
         foreach (var c in children)
         {
-            if (c.Name == name) return c;
+            if (c.Name == name)
+            {
+                return c;
+            }
+
             var d = c.FindDeep(name);
-            if (d != null) return d;
+            if (d != null)
+            {
+                return d;
+            }
         }
         return null;
     }
 
     public void DetachChildren()
     {
-        foreach (var c in children.ToArray()) c.SetParent(null, true);
+        foreach (var c in children.ToArray())
+        {
+            c.SetParent(null, true);
+        }
     }
 
     public IEnumerator<Transform> GetEnumerator() => ((IEnumerable<Transform>)children.ToArray()).GetEnumerator();
@@ -193,8 +279,16 @@ public class Transform : Component, IEnumerable<Transform>
         children = old.children;
         localRotation = old.localRotation;
         localScale = old.localScale;
-        foreach (var c in children) c.parent = this;
-        if (parent != null) parent.children[parent.children.IndexOf(old)] = this;
+        foreach (var c in children)
+        {
+            c.parent = this;
+        }
+
+        if (parent != null)
+        {
+            parent.children[parent.children.IndexOf(old)] = this;
+        }
+
         LocalPosition = old.LocalPosition;
     }
 }

@@ -16,8 +16,20 @@ public static class Log
     /// <summary>Every line, as it is written.</summary>
     public static event Action<LogLine> LineLogged
     {
-        add { lock (gate) lineLogged += value; }
-        remove { lock (gate) lineLogged -= value; }
+        add
+        {
+            lock (gate)
+            {
+                lineLogged += value;
+            }
+        }
+        remove
+        {
+            lock (gate)
+            {
+                lineLogged -= value;
+            }
+        }
     }
 
     public static bool EchoToStdout { get; set; }
@@ -37,7 +49,10 @@ public static class Log
     private static void Write(LogLevel level, string text, string? stack = null)
     {
         if (stack == null && (level != LogLevel.Message || CaptureMessageStackTraces))
+        {
             stack = new StackTrace(2, false).ToString();
+        }
+
         var line = new LogLine(level, text, stack ?? "", DateTime.Now);
         Action<LogLine>? callbacks;
         lock (gate)
@@ -46,18 +61,42 @@ public static class Log
             if (file != null || EchoToStdout)
             {
                 var formatted = Format(line);
-                try { file?.WriteLine(formatted); } catch (IOException) { }
+                try
+                {
+                    file?.WriteLine(formatted);
+                }
+                catch (IOException) { }
                 if (EchoToStdout)
                 {
-                    if (level == LogLevel.Message) Console.Out.WriteLine(formatted); else Console.Error.WriteLine(formatted);
+                    if (level == LogLevel.Message)
+                    {
+                        Console.Out.WriteLine(formatted);
+                    }
+                    else
+                    {
+                        Console.Error.WriteLine(formatted);
+                    }
                 }
             }
         }
-        if (callbacks == null) return;
+        if (callbacks == null)
+        {
+            return;
+        }
+
         foreach (Action<LogLine> cb in callbacks.GetInvocationList())
         {
-            try { cb(line); }
-            catch (System.Exception e) { lock (gate) file?.WriteLine($"Log callback failed: {e.Message}"); }
+            try
+            {
+                cb(line);
+            }
+            catch (System.Exception e)
+            {
+                lock (gate)
+                {
+                    file?.WriteLine($"Log callback failed: {e.Message}");
+                }
+            }
         }
     }
 
@@ -65,9 +104,19 @@ public static class Log
     {
         var sb = new StringBuilder();
         sb.Append(line.Time.ToString("HH:mm:ss.fff")).Append(' ');
-        sb.Append(line.Level switch { LogLevel.Message => "[info] ", LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "[exception] " });
+        sb.Append(line.Level switch
+        {
+            LogLevel.Message => "[info] ",
+            LogLevel.Warning => "[warn] ",
+            LogLevel.Error => "[error] ",
+            _ => "[exception] "
+        });
         sb.Append(line.Text);
-        if (line.Level == LogLevel.Exception && line.StackTrace.Length > 0) sb.Append('\n').Append(line.StackTrace.TrimEnd());
+        if (line.Level == LogLevel.Exception && line.StackTrace.Length > 0)
+        {
+            sb.Append('\n').Append(line.StackTrace.TrimEnd());
+        }
+
         return sb.ToString();
     }
 
@@ -80,8 +129,13 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                if (File.Exists(path)) File.Move(path, path + ".prev", true);
-                file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+                if (File.Exists(path))
+                {
+                    File.Move(path, path + ".prev", true);
+                }
+
+                file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
+                { AutoFlush = true };
                 FilePath = path;
             }
             catch (System.Exception e)
@@ -94,12 +148,19 @@ public static class Log
 
     internal static void CloseFile()
     {
-        lock (gate) CloseFileLocked();
+        lock (gate)
+        {
+            CloseFileLocked();
+        }
     }
 
     private static void CloseFileLocked()
     {
-        try { file?.Dispose(); } catch (IOException) { }
+        try
+        {
+            file?.Dispose();
+        }
+        catch (IOException) { }
         file = null;
         FilePath = null;
     }

@@ -25,6 +25,7 @@ public static class EventSystem
     public static SceneObject? GetEventHandler<T>(SceneObject? start) where T : class, IEventHandler => EventSystemState.HandlerObject<T>(start);
 
     /// <summary>Sends an event to the first object up the hierarchy that handles it; returns that object.</summary>
-    public static SceneObject? ExecuteHierarchy<T>(SceneObject? start, PointerEventData data, Action<T, PointerEventData> call) where T : class, IEventHandler
+    public static SceneObject? ExecuteHierarchy<T>(SceneObject? start, PointerEventData data, Action<T, PointerEventData> call)
+        where T : class, IEventHandler
         => EventSystemState.ExecuteHierarchy(start, data, call);
 }

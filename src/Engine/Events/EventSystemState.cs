@@ -12,7 +12,13 @@ internal sealed class EventSystemState
     public float DragThreshold = 10f;
     public SceneObject? Selected;
 
-    public void AddRaycaster(IRaycaster r) { if (!raycasters.Contains(r)) raycasters.Add(r); }
+    public void AddRaycaster(IRaycaster r)
+    {
+        if (!raycasters.Contains(r))
+        {
+            raycasters.Add(r);
+        }
+    }
     public void RemoveRaycaster(IRaycaster r) => raycasters.Remove(r);
 
     public List<RaycastResult> RaycastAll(Vector2 screen)
@@ -25,30 +31,60 @@ internal sealed class EventSystemState
     private void Raycast(Vector2 screen, List<RaycastResult> into)
     {
         into.Clear();
-        if (raycasters.Count > 1) raycasters.Sort((a, b) => b.SortOrder.CompareTo(a.SortOrder));
+        if (raycasters.Count > 1)
+        {
+            raycasters.Sort((a, b) => b.SortOrder.CompareTo(a.SortOrder));
+        }
+
         foreach (var r in raycasters.ToArray())
         {
             scratch.Clear();
-            try { r.Raycast(screen, scratch); }
-            catch (Exception e) { Log.Exception(e); }
-            foreach (var h in scratch) if (h.Object != null && h.Object.ActiveInHierarchy) into.Add(h);
+            try
+            {
+                r.Raycast(screen, scratch);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+            foreach (var h in scratch)
+            {
+                if (h.Object != null && h.Object.ActiveInHierarchy)
+                {
+                    into.Add(h);
+                }
+            }
         }
     }
 
     public bool IsPointerOverObject()
     {
-        foreach (var p in pointers.Values) if (p.PointerCurrentRaycast.IsValid) return true;
+        foreach (var p in pointers.Values)
+        {
+            if (p.PointerCurrentRaycast.IsValid)
+            {
+                return true;
+            }
+        }
+
         return false;
     }
 
     public void Process(EngineRuntime rt)
     {
-        if (!Enabled) return;
+        if (!Enabled)
+        {
+            return;
+        }
+
         var input = rt.Input;
         if (input.Touches.Count > 0)
         {
             foreach (var t in input.Touches)
-                ProcessPointer(t.FingerId, 0, t.Position, t.Phase == TouchPhase.Began, t.Phase is TouchPhase.Ended or TouchPhase.Canceled, t.Phase != TouchPhase.Ended);
+            {
+                ProcessPointer(t.FingerId, 0, t.Position, t.Phase == TouchPhase.Began, t.Phase is TouchPhase.Ended or TouchPhase.Canceled,
+                    t.Phase != TouchPhase.Ended);
+            }
         }
         else if (input.MousePresent)
         {
@@ -56,7 +92,11 @@ internal sealed class EventSystemState
             {
                 int key = (int)KeyCode.Mouse0 + b;
                 bool pressed = input.Pressed[key], released = input.Released[key];
-                if (b > 0 && !pressed && !released && !input.Down[key] && !pointers.ContainsKey(-1 - b)) continue;
+                if (b > 0 && !pressed && !released && !input.Down[key] && !pointers.ContainsKey(-1 - b))
+                {
+                    continue;
+                }
+
                 ProcessPointer(-1 - b, b, input.MousePosition, pressed, released, true);
             }
         }
@@ -65,7 +105,12 @@ internal sealed class EventSystemState
             var data = new BaseEventData { SelectedObject = Selected };
             var target = HandlerObject<ISubmitHandler>(Selected);
             if (target != null)
-                foreach (var h in Handlers<ISubmitHandler>(target)) Safe(() => h.OnSubmit(data));
+            {
+                foreach (var h in Handlers<ISubmitHandler>(target))
+                {
+                    Safe(() => h.OnSubmit(data));
+                }
+            }
         }
         if (input.Scroll != Vector2.Zero && pointers.TryGetValue(-1, out var mouse))
         {
@@ -88,40 +133,82 @@ internal sealed class EventSystemState
         data.PointerCurrentRaycast = hits.Count > 0 ? hits[0] : default;
         var current = data.PointerCurrentRaycast.Object;
 
-        if (button == 0) UpdateHover(data, current);
+        if (button == 0)
+        {
+            UpdateHover(data, current);
+        }
 
-        if (pressed) Press(data, current);
-        if (data.PointerDrag != null && !released) Drag(data);
+        if (pressed)
+        {
+            Press(data, current);
+        }
+
+        if (data.PointerDrag != null && !released)
+        {
+            Drag(data);
+        }
+
         if (released)
         {
-            if (data.PointerDrag != null && data.Delta != Vector2.Zero) Drag(data);
+            if (data.PointerDrag != null && data.Delta != Vector2.Zero)
+            {
+                Drag(data);
+            }
+
             Release(data, current);
         }
         if (!present || (id >= 0 && released))
         {
-            if (button == 0) UpdateHover(data, null);
+            if (button == 0)
+            {
+                UpdateHover(data, null);
+            }
+
             pointers.Remove(id);
         }
     }
 
     private void UpdateHover(PointerEventData data, SceneObject? current)
     {
-        if (data.PointerEnter == current) return;
+        if (data.PointerEnter == current)
+        {
+            return;
+        }
+
         var newChain = new List<SceneObject>();
-        for (var t = current?.Transform; t != null; t = t.Parent) newChain.Add(t.SceneObject);
+        for (var t = current?.Transform; t != null; t = t.Parent)
+        {
+            newChain.Add(t.SceneObject);
+        }
         // Exit objects no longer under the pointer, deepest first; enter new ones, outermost first.
         foreach (var old in data.Hovered.ToArray())
+        {
             if (!newChain.Contains(old))
             {
                 data.Hovered.Remove(old);
-                if (!old.IsDestroyed) foreach (var h in Handlers<IPointerExitHandler>(old)) Safe(() => h.OnPointerExit(data));
+                if (!old.IsDestroyed)
+                {
+                    foreach (var h in Handlers<IPointerExitHandler>(old))
+                    {
+                        Safe(() => h.OnPointerExit(data));
+                    }
+                }
             }
+        }
+
         for (int i = newChain.Count - 1; i >= 0; i--)
         {
             var o = newChain[i];
-            if (data.Hovered.Contains(o)) continue;
+            if (data.Hovered.Contains(o))
+            {
+                continue;
+            }
+
             data.Hovered.Insert(0, o);
-            foreach (var h in Handlers<IPointerEnterHandler>(o)) Safe(() => h.OnPointerEnter(data));
+            foreach (var h in Handlers<IPointerEnterHandler>(o))
+            {
+                Safe(() => h.OnPointerEnter(data));
+            }
         }
         data.PointerEnter = current;
     }
@@ -137,51 +224,107 @@ internal sealed class EventSystemState
         var pressTarget = ExecuteHierarchy<IPointerDownHandler>(current, data, (h, d) => h.OnPointerDown(d))
                           ?? HandlerObject<IPointerClickHandler>(current);
         float now = Time.UnscaledTime;
-        if (pressTarget != null && pressTarget == data.PointerPress && now - data.ClickTime < 0.3f) data.ClickCount++;
-        else data.ClickCount = 1;
+        if (pressTarget != null && pressTarget == data.PointerPress && now - data.ClickTime < 0.3f)
+        {
+            data.ClickCount++;
+        }
+        else
+        {
+            data.ClickCount = 1;
+        }
+
         data.ClickTime = now;
         data.PointerPress = pressTarget;
         data.RawPointerPress = current;
-        if (pressTarget != null && HandlerObject<ISubmitHandler>(pressTarget) != null) Selected = pressTarget;
+        if (pressTarget != null && HandlerObject<ISubmitHandler>(pressTarget) != null)
+        {
+            Selected = pressTarget;
+        }
+
         data.PointerDrag = HandlerObject<IDragHandler>(current);
         if (data.PointerDrag != null)
-            foreach (var h in Handlers<IInitializePotentialDragHandler>(data.PointerDrag)) Safe(() => h.OnInitializePotentialDrag(data));
+        {
+            foreach (var h in Handlers<IInitializePotentialDragHandler>(data.PointerDrag))
+            {
+                Safe(() => h.OnInitializePotentialDrag(data));
+            }
+        }
     }
 
     private void Drag(PointerEventData data)
     {
         var drag = data.PointerDrag!;
-        if (drag.IsDestroyed) { data.PointerDrag = null; return; }
+        if (drag.IsDestroyed)
+        {
+            data.PointerDrag = null;
+            return;
+        }
         if (!data.Dragging)
         {
             var moved = (data.Position - data.PressPosition).Length();
-            if (data.UseDragThreshold && moved < DragThreshold) return;
+            if (data.UseDragThreshold && moved < DragThreshold)
+            {
+                return;
+            }
+
             data.Dragging = true;
-            foreach (var h in Handlers<IBeginDragHandler>(drag)) Safe(() => h.OnBeginDrag(data));
+            foreach (var h in Handlers<IBeginDragHandler>(drag))
+            {
+                Safe(() => h.OnBeginDrag(data));
+            }
             // Once a drag starts the press no longer ends in a click, on the dragged object or elsewhere.
             data.EligibleForClick = false;
             if (data.PointerPress != drag && data.PointerPress != null)
             {
-                foreach (var h in Handlers<IPointerUpHandler>(data.PointerPress)) Safe(() => h.OnPointerUp(data));
+                foreach (var h in Handlers<IPointerUpHandler>(data.PointerPress))
+                {
+                    Safe(() => h.OnPointerUp(data));
+                }
+
                 data.PointerPress = null;
                 data.RawPointerPress = null;
             }
         }
         if (data.Delta != Vector2.Zero)
-            foreach (var h in Handlers<IDragHandler>(drag)) Safe(() => h.OnDrag(data));
+        {
+            foreach (var h in Handlers<IDragHandler>(drag))
+            {
+                Safe(() => h.OnDrag(data));
+            }
+        }
     }
 
     private void Release(PointerEventData data, SceneObject? current)
     {
         if (data.PointerPress != null && !data.PointerPress.IsDestroyed)
-            foreach (var h in Handlers<IPointerUpHandler>(data.PointerPress)) Safe(() => h.OnPointerUp(data));
+        {
+            foreach (var h in Handlers<IPointerUpHandler>(data.PointerPress))
+            {
+                Safe(() => h.OnPointerUp(data));
+            }
+        }
+
         var clickHandler = HandlerObject<IPointerClickHandler>(current);
         if (data.PointerPress != null && data.PointerPress == clickHandler && data.EligibleForClick)
-            foreach (var h in Handlers<IPointerClickHandler>(clickHandler)) Safe(() => h.OnPointerClick(data));
+        {
+            foreach (var h in Handlers<IPointerClickHandler>(clickHandler))
+            {
+                Safe(() => h.OnPointerClick(data));
+            }
+        }
         else if (data.PointerDrag != null && data.Dragging)
+        {
             ExecuteHierarchy<IDropHandler>(current, data, (h, d) => h.OnDrop(d));
+        }
+
         if (data.PointerDrag != null && data.Dragging && !data.PointerDrag.IsDestroyed)
-            foreach (var h in Handlers<IEndDragHandler>(data.PointerDrag)) Safe(() => h.OnEndDrag(data));
+        {
+            foreach (var h in Handlers<IEndDragHandler>(data.PointerDrag))
+            {
+                Safe(() => h.OnEndDrag(data));
+            }
+        }
+
         data.EligibleForClick = false;
         data.PointerPress = null;
         data.RawPointerPress = null;
@@ -191,8 +334,14 @@ internal sealed class EventSystemState
 
     private static void Safe(Action a)
     {
-        try { a(); }
-        catch (Exception e) { Log.Exception(e); }
+        try
+        {
+            a();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
     }
 
     /// <summary>Enabled handlers of a kind on one object (disabled behaviours do not receive events).</summary>
@@ -200,23 +349,46 @@ internal sealed class EventSystemState
     {
         var list = new List<T>();
         foreach (var c in obj.components)
-            if (c is T t && !c.IsDestroyed && (c is not Behaviour b || b.IsActiveAndEnabled)) list.Add(t);
+        {
+            if (c is T t && !c.IsDestroyed && (c is not Behaviour b || b.IsActiveAndEnabled))
+            {
+                list.Add(t);
+            }
+        }
+
         return list;
     }
 
     public static SceneObject? HandlerObject<T>(SceneObject? start) where T : class, IEventHandler
     {
         for (var t = start?.Transform; t != null; t = t.Parent)
+        {
             foreach (var c in t.SceneObject.components)
-                if (c is T && !c.IsDestroyed && (c is not Behaviour b || b.IsActiveAndEnabled)) return t.SceneObject;
+            {
+                if (c is T && !c.IsDestroyed && (c is not Behaviour b || b.IsActiveAndEnabled))
+                {
+                    return t.SceneObject;
+                }
+            }
+        }
+
         return null;
     }
 
-    public static SceneObject? ExecuteHierarchy<T>(SceneObject? start, PointerEventData data, Action<T, PointerEventData> call) where T : class, IEventHandler
+    public static SceneObject? ExecuteHierarchy<T>(SceneObject? start, PointerEventData data, Action<T, PointerEventData> call)
+        where T : class, IEventHandler
     {
         var target = HandlerObject<T>(start);
-        if (target == null) return null;
-        foreach (var h in Handlers<T>(target)) Safe(() => call(h, data));
+        if (target == null)
+        {
+            return null;
+        }
+
+        foreach (var h in Handlers<T>(target))
+        {
+            Safe(() => call(h, data));
+        }
+
         return target;
     }
 }

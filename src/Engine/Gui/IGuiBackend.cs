@@ -23,7 +23,10 @@ public interface IGuiBackend
     /// <summary>Returns the toggle's state after this frame's clicks.</summary>
     bool Toggle(bool value, string label, string tooltip, Vector2 size, int fontSize);
 
-    /// <summary>A vertically scrolling area filling the rest of the window above <paramref name="reserveBelow"/> pixels; returns the scroll position.</summary>
+    /// <summary>
+    /// A vertically scrolling area filling the rest of the window above <paramref name="reserveBelow"/> pixels; returns
+    /// the scroll position.
+    /// </summary>
     Vector2 BeginScrollView(string id, Vector2 scrollPosition, float reserveBelow);
 
     void EndScrollView();

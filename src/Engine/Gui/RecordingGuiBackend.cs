@@ -14,7 +14,14 @@ public sealed class RecordingGuiBackend : IGuiBackend
     private int frame = -1;
 
     /// <summary>The widgets drawn in the most recent pass.</summary>
-    public IReadOnlyList<Widget> Drawn { get { Roll(); return current.ToArray(); } }
+    public IReadOnlyList<Widget> Drawn
+    {
+        get
+        {
+            Roll();
+            return current.ToArray();
+        }
+    }
 
     /// <summary>The next pass reports a click on the button or toggle with this label.</summary>
     public void Click(string label) => pendingClicks.Add(label);
@@ -24,17 +31,33 @@ public sealed class RecordingGuiBackend : IGuiBackend
 
     private void Roll()
     {
-        if (!EngineRuntime.HasCurrent) return;
-        if (frame == Time.FrameCount) return;
+        if (!EngineRuntime.HasCurrent)
+        {
+            return;
+        }
+
+        if (frame == Time.FrameCount)
+        {
+            return;
+        }
+
         frame = Time.FrameCount;
         current.Clear();
     }
 
-    private void Add(Widget w) { Roll(); current.Add(w); }
+    private void Add(Widget w)
+    {
+        Roll();
+        current.Add(w);
+    }
 
     public string TextField(string id, Rect rect, string text, int maxLength, int fontSize, bool masked)
     {
-        if (pendingText.Remove(id, out var typed)) text = typed.Length > maxLength ? typed[..maxLength] : typed;
+        if (pendingText.Remove(id, out var typed))
+        {
+            text = typed.Length > maxLength ? typed[..maxLength] : typed;
+        }
+
         Add(new Widget("TextField", id, text, rect, Color.White, masked));
         return text;
     }

@@ -21,7 +21,18 @@ public static class Input
 
     public static bool AnyKeyDown
     {
-        get { foreach (var p in S.Pressed) if (p) return true; return false; }
+        get
+        {
+            foreach (var p in S.Pressed)
+            {
+                if (p)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
     }
 
     public static int TouchCount => S.Touches.Count;

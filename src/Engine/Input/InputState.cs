@@ -30,8 +30,16 @@ internal sealed class InputState
     public void FeedKey(KeyCode key, bool down)
     {
         int i = (int)key;
-        if (down && !feedDown[i]) feedPressed[i] = true;
-        if (!down && feedDown[i]) feedReleased[i] = true;
+        if (down && !feedDown[i])
+        {
+            feedPressed[i] = true;
+        }
+
+        if (!down && feedDown[i])
+        {
+            feedReleased[i] = true;
+        }
+
         feedDown[i] = down;
     }
 
@@ -60,22 +68,47 @@ internal sealed class InputState
         {
             var had = lastTouchPos.TryGetValue(id, out var prev);
             TouchPhase phase = down ? (had ? (pos == prev ? TouchPhase.Stationary : TouchPhase.Moved) : TouchPhase.Began) : TouchPhase.Ended;
-            if (!down && !had) continue;
+            if (!down && !had)
+            {
+                continue;
+            }
             // One entry per finger per frame: the last event wins, but a begin or end in the frame is kept.
             var idx = Touches.FindIndex(t => t.FingerId == id);
             var touch = new Touch(id, pos, had ? pos - prev : Vector2.Zero, phase);
             if (idx >= 0)
             {
                 var old = Touches[idx];
-                if (old.Phase == TouchPhase.Began && phase != TouchPhase.Ended) touch = touch with { Phase = TouchPhase.Began };
+                if (old.Phase == TouchPhase.Began && phase != TouchPhase.Ended)
+                {
+                    touch = touch with { Phase = TouchPhase.Began };
+                }
+
                 Touches[idx] = touch;
             }
-            else Touches.Add(touch);
-            if (down) lastTouchPos[id] = pos; else lastTouchPos.Remove(id);
+            else
+            {
+                Touches.Add(touch);
+            }
+
+            if (down)
+            {
+                lastTouchPos[id] = pos;
+            }
+            else
+            {
+                lastTouchPos.Remove(id);
+            }
+
             seen.Add(id);
         }
         foreach (var (id, pos) in lastTouchPos)
-            if (!seen.Contains(id)) Touches.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Stationary));
+        {
+            if (!seen.Contains(id))
+            {
+                Touches.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Stationary));
+            }
+        }
+
         touchEvents.Clear();
     }
 }

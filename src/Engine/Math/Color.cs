@@ -7,7 +7,13 @@ public struct Color : IEquatable<Color>
 {
     public float R, G, B, A;
 
-    public Color(float r, float g, float b, float a = 1f) { R = r; G = g; B = b; A = a; }
+    public Color(float r, float g, float b, float a = 1f)
+    {
+        R = r;
+        G = g;
+        B = b;
+        A = a;
+    }
 
     public static Color White => new(1, 1, 1);
     public static Color Black => new(0, 0, 0);
@@ -36,16 +42,32 @@ public struct Color : IEquatable<Color>
     public static bool TryParseHex(string? text, out Color color)
     {
         color = White;
-        if (string.IsNullOrEmpty(text)) return false;
+        if (string.IsNullOrEmpty(text))
+        {
+            return false;
+        }
+
         var s = text.StartsWith('#') ? text.AsSpan(1) : text.AsSpan();
         if (s.Length == 3)
         {
             Span<char> full = stackalloc char[6] { s[0], s[0], s[1], s[1], s[2], s[2] };
             return TryParseHex(new string(full), out color);
         }
-        if (s.Length != 6 && s.Length != 8) return false;
-        if (!uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return false;
-        if (s.Length == 6) v = (v << 8) | 0xFF;
+        if (s.Length != 6 && s.Length != 8)
+        {
+            return false;
+        }
+
+        if (!uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v))
+        {
+            return false;
+        }
+
+        if (s.Length == 6)
+        {
+            v = (v << 8) | 0xFF;
+        }
+
         color = new Color(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
         return true;
     }
@@ -63,7 +85,8 @@ public struct Color : IEquatable<Color>
     public static Color FromRgba32(uint v) =>
         new((v & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 24) & 0xFF) / 255f);
 
-    public readonly string ToHex() => $"#{(byte)MathF.Round(MathX.Clamp01(R) * 255):X2}{(byte)MathF.Round(MathX.Clamp01(G) * 255):X2}{(byte)MathF.Round(MathX.Clamp01(B) * 255):X2}";
+    public readonly string ToHex() =>
+        $"#{(byte)MathF.Round(MathX.Clamp01(R) * 255):X2}{(byte)MathF.Round(MathX.Clamp01(G) * 255):X2}{(byte)MathF.Round(MathX.Clamp01(B) * 255):X2}";
 
     public readonly bool Equals(Color o) => R == o.R && G == o.G && B == o.B && A == o.A;
     public override readonly bool Equals(object? obj) => obj is Color c && Equals(c);

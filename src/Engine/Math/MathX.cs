@@ -15,7 +15,11 @@ public static class MathX
     public static float InverseLerp(float a, float b, float v) => a == b ? 0 : Clamp01((v - a) / (b - a));
     public static bool Approximately(float a, float b) => MathF.Abs(a - b) <= MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), 1e-5f);
     public static float Repeat(float t, float length) => Clamp(t - MathF.Floor(t / length) * length, 0, length);
-    public static float PingPong(float t, float length) { t = Repeat(t, length * 2); return length - MathF.Abs(t - length); }
+    public static float PingPong(float t, float length)
+    {
+        t = Repeat(t, length * 2);
+        return length - MathF.Abs(t - length);
+    }
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 
@@ -50,10 +54,18 @@ public static class MathX
         return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
     }
 
-    public static float Wrap360(float deg) { deg %= 360f; return deg < 0 ? deg + 360f : deg; }
+    public static float Wrap360(float deg)
+    {
+        deg %= 360f;
+        return deg < 0 ? deg + 360f : deg;
+    }
 
     /// <summary>Shortest signed difference between two angles in degrees.</summary>
-    public static float DeltaAngle(float from, float to) { var d = Repeat(to - from, 360f); return d > 180f ? d - 360f : d; }
+    public static float DeltaAngle(float from, float to)
+    {
+        var d = Repeat(to - from, 360f);
+        return d > 180f ? d - 360f : d;
+    }
 
     public static Vector2 XY(this Vector3 v) => new(v.X, v.Y);
     public static Vector3 ToVector3(this Vector2 v, float z = 0) => new(v.X, v.Y, z);

@@ -5,7 +5,13 @@ public struct Rect : IEquatable<Rect>
 {
     public float X, Y, Width, Height;
 
-    public Rect(float x, float y, float width, float height) { X = x; Y = y; Width = width; Height = height; }
+    public Rect(float x, float y, float width, float height)
+    {
+        X = x;
+        Y = y;
+        Width = width;
+        Height = height;
+    }
 
     public static Rect FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
 

@@ -20,7 +20,11 @@ public sealed class WebRequest : IDisposable
 
     private static int inFlight;
 
-    private WebRequest(string url, string method) { Url = url; Method = method; }
+    private WebRequest(string url, string method)
+    {
+        Url = url;
+        Method = method;
+    }
 
     /// <summary>Requests sent and not yet completed on the main loop (a host that steps faster than real time waits for them).</summary>
     public static int InFlight => Volatile.Read(ref inFlight);
@@ -110,10 +114,18 @@ public sealed class WebRequest : IDisposable
     {
         if (TryLocalPath(out var path))
         {
-            try { return (WebRequestResult.Success, 200, "", await File.ReadAllBytesAsync(path, token).ConfigureAwait(false)); }
+            try
+            {
+                return (WebRequestResult.Success, 200, "", await File.ReadAllBytesAsync(path, token).ConfigureAwait(false));
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            { return (WebRequestResult.ConnectionError, 0, $"Cannot read {path}: {e.Message}", Array.Empty<byte>()); }
-            catch (OperationCanceledException) { return (WebRequestResult.ConnectionError, 0, "Request timeout", Array.Empty<byte>()); }
+            {
+                return (WebRequestResult.ConnectionError, 0, $"Cannot read {path}: {e.Message}", Array.Empty<byte>());
+            }
+            catch (OperationCanceledException)
+            {
+                return (WebRequestResult.ConnectionError, 0, "Request timeout", Array.Empty<byte>());
+            }
         }
         try
         {
@@ -121,10 +133,19 @@ public sealed class WebRequest : IDisposable
             if (UploadData != null)
             {
                 msg.Content = new ByteArrayContent(UploadData);
-                if (headers.TryGetValue("Content-Type", out var ct)) msg.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(ct);
+                if (headers.TryGetValue("Content-Type", out var ct))
+                {
+                    msg.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(ct);
+                }
             }
             foreach (var (k, v) in headers)
-                if (!k.Equals("Content-Type", StringComparison.OrdinalIgnoreCase)) msg.Headers.TryAddWithoutValidation(k, v);
+            {
+                if (!k.Equals("Content-Type", StringComparison.OrdinalIgnoreCase))
+                {
+                    msg.Headers.TryAddWithoutValidation(k, v);
+                }
+            }
+
             using var response = await client.SendAsync(msg, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             var code = (long)response.StatusCode;
             var body = await ReadBody(response.Content, token).ConfigureAwait(false);
@@ -134,13 +155,24 @@ public sealed class WebRequest : IDisposable
             }
 
             if (code >= 400)
+            {
                 return (WebRequestResult.ProtocolError, code, $"HTTP/1.1 {code} {response.ReasonPhrase}", body);
+            }
+
             return (WebRequestResult.Success, code, "", body);
         }
-        catch (OperationCanceledException) { return (WebRequestResult.ConnectionError, 0, "Request timeout", Array.Empty<byte>()); }
-        catch (HttpRequestException e) { return (WebRequestResult.ConnectionError, 0, e.HttpRequestError == HttpRequestError.ConnectionError ? "Cannot connect to destination host" : e.Message, Array.Empty<byte>()); }
+        catch (OperationCanceledException)
+        {
+            return (WebRequestResult.ConnectionError, 0, "Request timeout", Array.Empty<byte>());
+        }
+        catch (HttpRequestException e)
+        {
+            return (WebRequestResult.ConnectionError, 0, e.HttpRequestError == HttpRequestError.ConnectionError ? "Cannot connect to destination host" : e.Message, Array.Empty<byte>());
+        }
         catch (Exception e) when (e is InvalidOperationException or UriFormatException or FormatException)
-        { return (WebRequestResult.ConnectionError, 0, $"Bad request address \"{Url}\": {e.Message}", Array.Empty<byte>()); }
+        {
+            return (WebRequestResult.ConnectionError, 0, $"Bad request address \"{Url}\": {e.Message}", Array.Empty<byte>());
+        }
     }
 
     /// <summary>The body, or null when it exceeds <see cref="MaxResponseBytes"/> (read no further than one byte past it).</summary>
@@ -180,7 +212,11 @@ public sealed class WebRequest : IDisposable
         path = "";
         if (Uri.TryCreate(Url, UriKind.Absolute, out var uri))
         {
-            if (uri.IsFile) { path = uri.LocalPath; return true; }
+            if (uri.IsFile)
+            {
+                path = uri.LocalPath;
+                return true;
+            }
             return false;
         }
         path = Url;

@@ -12,7 +12,11 @@ public sealed class BoxCollider2D : Collider2D
         get => size;
         set
         {
-            if (size == value || !PhysicsSystem.Finite(value, "Size", this)) return;
+            if (size == value || !PhysicsSystem.Finite(value, "Size", this))
+            {
+                return;
+            }
+
             if (value.X < 0 || value.Y < 0)
             {
                 Log.Warning($"BoxCollider2D on \"{Name}\": negative size {value} taken as its absolute value.");
@@ -36,8 +40,15 @@ public sealed class BoxCollider2D : Collider2D
     {
         Span<Vector2> c = stackalloc Vector2[4];
         Corners(c);
-        for (int i = 0; i < 4; i++) c[i] = Vector2.Transform(c[i], toBody);
-        if (ShapeMath.Polygon(c) is { } p) shapes.Add(p);
+        for (int i = 0; i < 4; i++)
+        {
+            c[i] = Vector2.Transform(c[i], toBody);
+        }
+
+        if (ShapeMath.Polygon(c) is { } p)
+        {
+            shapes.Add(p);
+        }
     }
 
     internal override Rect ComputeBounds(Matrix3x2 toWorld)

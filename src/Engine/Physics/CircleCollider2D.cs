@@ -12,7 +12,11 @@ public sealed class CircleCollider2D : Collider2D
         get => radius;
         set
         {
-            if (radius == value || !PhysicsSystem.NonNegative(value, "Radius", this)) return;
+            if (radius == value || !PhysicsSystem.NonNegative(value, "Radius", this))
+            {
+                return;
+            }
+
             radius = value;
             ShapeChanged();
         }
@@ -21,7 +25,11 @@ public sealed class CircleCollider2D : Collider2D
     internal override void BuildShapes(Matrix3x2 toBody, List<Shape> shapes)
     {
         float r = radius * ShapeMath.MaxScale(toBody);
-        if (r < ShapeMath.MinExtent) return;
+        if (r < ShapeMath.MinExtent)
+        {
+            return;
+        }
+
         shapes.Add(new CircleShape(r, 1f) { Position = Vector2.Transform(Offset, toBody).ToAether() });
     }
 

@@ -35,13 +35,36 @@ public abstract class Collider2D : Behaviour
     public Vector2 Offset
     {
         get => offset;
-        set { if (offset == value) return; if (!PhysicsSystem.Finite(value, "Offset", this)) return; offset = value; ShapeChanged(); }
+        set
+        {
+            if (offset == value)
+            {
+                return;
+            }
+
+            if (!PhysicsSystem.Finite(value, "Offset", this))
+            {
+                return;
+            }
+
+            offset = value;
+            ShapeChanged();
+        }
     }
 
     public bool IsTrigger
     {
         get => isTrigger;
-        set { if (isTrigger == value) return; isTrigger = value; ShapeChanged(); }
+        set
+        {
+            if (isTrigger == value)
+            {
+                return;
+            }
+
+            isTrigger = value;
+            ShapeChanged();
+        }
     }
 
     /// <summary>Sliding friction, 0 (ice) and up.</summary>
@@ -50,9 +73,16 @@ public abstract class Collider2D : Behaviour
         get => friction;
         set
         {
-            if (!PhysicsSystem.NonNegative(value, "Friction", this)) return;
+            if (!PhysicsSystem.NonNegative(value, "Friction", this))
+            {
+                return;
+            }
+
             friction = value;
-            foreach (var f in fixtures) f.Friction = value;
+            foreach (var f in fixtures)
+            {
+                f.Friction = value;
+            }
         }
     }
 
@@ -62,9 +92,16 @@ public abstract class Collider2D : Behaviour
         get => bounciness;
         set
         {
-            if (!PhysicsSystem.NonNegative(value, "Bounciness", this)) return;
+            if (!PhysicsSystem.NonNegative(value, "Bounciness", this))
+            {
+                return;
+            }
+
             bounciness = value;
-            foreach (var f in fixtures) f.Restitution = value;
+            foreach (var f in fixtures)
+            {
+                f.Restitution = value;
+            }
         }
     }
 
@@ -74,7 +111,13 @@ public abstract class Collider2D : Behaviour
         get
         {
             for (var t = Transform; t != null; t = t.Parent)
-                if (PhysicsSystem.BodyOn(t.SceneObject) is { } rb) return rb;
+            {
+                if (PhysicsSystem.BodyOn(t.SceneObject) is { } rb)
+                {
+                    return rb;
+                }
+            }
+
             return null;
         }
     }
@@ -102,7 +145,10 @@ public abstract class Collider2D : Behaviour
     protected void ShapeChanged()
     {
         shapeVersion++;
-        if (systemIndex >= 0) System.MarkDirty();
+        if (systemIndex >= 0)
+        {
+            System.MarkDirty();
+        }
     }
 
     internal override void OnAttached() => serial = System.NextSerial();

@@ -28,14 +28,32 @@ public sealed class HingeJoint2D : Behaviour
     public Rigidbody2D? ConnectedBody
     {
         get => connectedBody;
-        set { if (connectedBody == value) return; connectedBody = value; configured = false; referenceAngle = null; dirty = true; }
+        set
+        {
+            if (connectedBody == value)
+            {
+                return;
+            }
+
+            connectedBody = value;
+            configured = false;
+            referenceAngle = null;
+            dirty = true;
+        }
     }
 
     /// <summary>The pin point in this object's local space.</summary>
     public Vector2 Anchor
     {
         get => anchor;
-        set { if (PhysicsSystem.Finite(value, "Anchor", this)) { anchor = value; dirty = true; } }
+        set
+        {
+            if (PhysicsSystem.Finite(value, "Anchor", this))
+            {
+                anchor = value;
+                dirty = true;
+            }
+        }
     }
 
     /// <summary>The pin point in the connected object's local space, or in the world without a connected body.</summary>
@@ -44,7 +62,11 @@ public sealed class HingeJoint2D : Behaviour
         get => connectedAnchor;
         set
         {
-            if (!PhysicsSystem.Finite(value, "ConnectedAnchor", this)) return;
+            if (!PhysicsSystem.Finite(value, "ConnectedAnchor", this))
+            {
+                return;
+            }
+
             connectedAnchor = value;
             autoConfigure = false;
             configured = true;
@@ -55,20 +77,40 @@ public sealed class HingeJoint2D : Behaviour
     public bool AutoConfigureConnectedAnchor
     {
         get => autoConfigure;
-        set { autoConfigure = value; if (value) configured = false; dirty = true; }
+        set
+        {
+            autoConfigure = value;
+            if (value)
+            {
+                configured = false;
+            }
+
+            dirty = true;
+        }
     }
 
     /// <summary>Whether the two joined bodies still collide with each other (they do not by default).</summary>
     public bool EnableCollision
     {
         get => enableCollision;
-        set { enableCollision = value; if (joint != null) joint.CollideConnected = value; }
+        set
+        {
+            enableCollision = value;
+            if (joint != null)
+            {
+                joint.CollideConnected = value;
+            }
+        }
     }
 
     public bool UseLimits
     {
         get => useLimits;
-        set { useLimits = value; ApplyLimits(); }
+        set
+        {
+            useLimits = value;
+            ApplyLimits();
+        }
     }
 
     /// <summary>Allowed <see cref="JointAngle"/> range in degrees.</summary>
@@ -100,7 +142,11 @@ public sealed class HingeJoint2D : Behaviour
 
     internal void ApplyLimits()
     {
-        if (joint == null) return;
+        if (joint == null)
+        {
+            return;
+        }
+
         joint.LimitEnabled = useLimits;
         joint.SetLimits(limits.Min * PhysicsSystem.DegToRad, limits.Max * PhysicsSystem.DegToRad);
     }

@@ -18,7 +18,11 @@ public static class Physics2D
         get => S.Gravity;
         set
         {
-            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y)) { Log.Warning($"Physics2D.Gravity must be finite, got {value}; ignored."); return; }
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
+            {
+                Log.Warning($"Physics2D.Gravity must be finite, got {value}; ignored.");
+                return;
+            }
             S.Gravity = value;
         }
     }

@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// Finds the colliders under a screen point for pointer events, through <see cref="EventCamera"/> (or the main camera).
-/// Top-most first: by the sorting of a renderer on the collider's object, then nearest the camera (smallest world z), then the newest. It asks after every
+/// Top-most first: by the sorting of a renderer on the collider's object, then nearest the camera (smallest world z),
+/// then the newest. It asks after every
 /// user-interface raycaster (<see cref="SortOrder"/> -100), so interface elements over the world take the pointer first.
 /// The physics system registers one per runtime (<see cref="Physics2D.Raycaster"/>) as soon as physics is used.
 /// </summary>
@@ -24,12 +25,19 @@ public sealed class Physics2DRaycaster : IRaycaster
     public void Raycast(Vector2 screenPosition, List<RaycastResult> results)
     {
         var cam = EventCamera is { IsDestroyed: false, IsActiveAndEnabled: true } c ? c : Camera.Main;
-        if (cam == null || !cam.PixelRect.Contains(screenPosition)) return;
+        if (cam == null || !cam.PixelRect.Contains(screenPosition))
+        {
+            return;
+        }
+
         var world = cam.ScreenToWorldPoint(screenPosition);
         system.OverlapPointAll(world, EventMask, hits);
         float camZ = cam.Transform.Position.Z;
         foreach (var h in hits)
+        {
             results.Add(new RaycastResult(h.SceneObject, new Vector3(world, h.worldZ), this, h.worldZ - camZ));
+        }
+
         hits.Clear();
     }
 }

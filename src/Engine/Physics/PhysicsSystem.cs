@@ -1,10 +1,6 @@
-using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
-using nkast.Aether.Physics2D.Dynamics.Contacts;
-using nkast.Aether.Physics2D.Dynamics.Joints;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
-using ATransform = nkast.Aether.Physics2D.Common.Transform;
 
 namespace Engine;
 
@@ -14,7 +10,7 @@ namespace Engine;
 /// the objects, and reports contacts that began or ended. Queries see the world as of the last step or of their frame's
 /// first query, whichever is later; structural changes (colliders added, removed, resized) are always seen.
 /// </summary>
-internal sealed class PhysicsSystem : EngineSystem
+internal sealed partial class PhysicsSystem : EngineSystem
 {
     public const float DegToRad = MathF.PI / 180f;
     public const float RadToDeg = 180f / MathF.PI;
@@ -80,7 +76,11 @@ internal sealed class PhysicsSystem : EngineSystem
 
     internal void AddBody(Rigidbody2D rb)
     {
-        if (rb.systemIndex >= 0) return;
+        if (rb.systemIndex >= 0)
+        {
+            return;
+        }
+
         var t = rb.Transform;
         var p = t.Position;
         float angle = AngleOf(t.Rotation);
@@ -98,11 +98,25 @@ internal sealed class PhysicsSystem : EngineSystem
 
     internal void RemoveBody(Rigidbody2D rb)
     {
-        if (rb.systemIndex < 0) return;
+        if (rb.systemIndex < 0)
+        {
+            return;
+        }
+
         rb.KeepMotion();
         foreach (var c in colliders)
-            if (c.owner == rb) Detach(c, keepOwnBody: false);
-        if (rb.body != null) world.Remove(rb.body);
+        {
+            if (c.owner == rb)
+            {
+                Detach(c, keepOwnBody: false);
+            }
+        }
+
+        if (rb.body != null)
+        {
+            world.Remove(rb.body);
+        }
+
         rb.body = null;
         SwapRemove(bodies, rb.systemIndex, static (x, i) => x.systemIndex = i);
         rb.systemIndex = -1;
@@ -111,7 +125,11 @@ internal sealed class PhysicsSystem : EngineSystem
 
     internal void AddCollider(Collider2D c)
     {
-        if (c.systemIndex >= 0) return;
+        if (c.systemIndex >= 0)
+        {
+            return;
+        }
+
         c.systemIndex = colliders.Count;
         c.builtVersion = -1;
         colliders.Add(c);
@@ -120,26 +138,44 @@ internal sealed class PhysicsSystem : EngineSystem
 
     internal void RemoveCollider(Collider2D c)
     {
-        if (c.systemIndex < 0) return;
+        if (c.systemIndex < 0)
+        {
+            return;
+        }
+
         Detach(c, keepOwnBody: false);
         SwapRemove(colliders, c.systemIndex, static (x, i) => x.systemIndex = i);
         c.systemIndex = -1;
         // Contacts of a collider that leaves end now; their exits go out with the next step's reports.
         foreach (var (key, pair) in pairs)
+        {
             if (pair.A == c || pair.B == c)
             {
                 staleKeys.Add(key);
                 pair.Removed = true;
-                if (pair.Notified) pendingExits.Add(pair);
+                if (pair.Notified)
+                {
+                    pendingExits.Add(pair);
+                }
             }
-        foreach (var key in staleKeys) pairs.Remove(key);
+        }
+
+        foreach (var key in staleKeys)
+        {
+            pairs.Remove(key);
+        }
+
         staleKeys.Clear();
         dirty = true;
     }
 
     internal void AddJoint(HingeJoint2D j)
     {
-        if (j.systemIndex >= 0) return;
+        if (j.systemIndex >= 0)
+        {
+            return;
+        }
+
         j.systemIndex = joints.Count;
         j.dirty = true;
         joints.Add(j);
@@ -148,7 +184,11 @@ internal sealed class PhysicsSystem : EngineSystem
 
     internal void RemoveJoint(HingeJoint2D j)
     {
-        if (j.systemIndex < 0) return;
+        if (j.systemIndex < 0)
+        {
+            return;
+        }
+
         DropJoint(j);
         SwapRemove(joints, j.systemIndex, static (x, i) => x.systemIndex = i);
         j.systemIndex = -1;
@@ -170,10 +210,18 @@ internal sealed class PhysicsSystem : EngineSystem
     protected internal override void FixedStep(float dt)
     {
         Sync();
-        foreach (var rb in bodies) PreStep(rb, dt);
+        foreach (var rb in bodies)
+        {
+            PreStep(rb, dt);
+        }
+
         world.Gravity = Gravity.ToAether();
         world.Step(dt, ref iterations);
-        foreach (var rb in bodies) PostStep(rb);
+        foreach (var rb in bodies)
+        {
+            PostStep(rb);
+        }
+
         FindContacts();
         Report();
     }
@@ -183,15 +231,36 @@ internal sealed class PhysicsSystem : EngineSystem
     {
         syncedFrame = EngineRuntime.Current.Time.frameCount;
         dirty = false;
-        foreach (var rb in bodies) SyncBody(rb);
-        foreach (var c in colliders) SyncCollider(c);
-        foreach (var rb in bodies) if (rb.massDirty) UpdateMass(rb);
-        foreach (var j in joints) SyncJoint(j);
+        foreach (var rb in bodies)
+        {
+            SyncBody(rb);
+        }
+
+        foreach (var c in colliders)
+        {
+            SyncCollider(c);
+        }
+
+        foreach (var rb in bodies)
+        {
+            if (rb.massDirty)
+            {
+                UpdateMass(rb);
+            }
+        }
+
+        foreach (var j in joints)
+        {
+            SyncJoint(j);
+        }
     }
 
     private void EnsureSynced()
     {
-        if (dirty || syncedFrame != EngineRuntime.Current.Time.frameCount) Sync();
+        if (dirty || syncedFrame != EngineRuntime.Current.Time.frameCount)
+        {
+            Sync();
+        }
     }
 
     private static void SyncBody(Rigidbody2D rb)
@@ -201,7 +270,10 @@ internal sealed class PhysicsSystem : EngineSystem
         var wp = t.Position;
         var p = new Vector2(wp.X, wp.Y);
         float turn = MathF.IEEERemainder(AngleOf(t.Rotation) - rb.lastAngle, 2 * MathF.PI);
-        if (Vector2.DistanceSquared(p, rb.lastPosition) <= MoveTolerance * MoveTolerance && MathF.Abs(turn) <= MoveTolerance) return;
+        if (Vector2.DistanceSquared(p, rb.lastPosition) <= MoveTolerance * MoveTolerance && MathF.Abs(turn) <= MoveTolerance)
+        {
+            return;
+        }
         // Keep the angle continuous so that joint angles and limits do not jump by a full turn.
         float angle = rb.lastAngle + turn;
         body.SetTransform(p.ToAether(), angle);
@@ -213,12 +285,28 @@ internal sealed class PhysicsSystem : EngineSystem
     private void SyncCollider(Collider2D c)
     {
         var m = WorldMatrix(c.Transform, out var owner);
-        if (owner != c.owner || c.builtVersion != c.shapeVersion) { Rebuild(c, owner, m); return; }
-        if (m == c.cachedWorld) return;
+        if (owner != c.owner || c.builtVersion != c.shapeVersion)
+        {
+            Rebuild(c, owner, m);
+            return;
+        }
+        if (m == c.cachedWorld)
+        {
+            return;
+        }
+
         var pose = owner != null ? PoseOf(owner.body!) : PoseOf(m);
         var shape = To2D(m) * Inverse(pose);
-        if (!Close(shape, c.cachedShape)) { Rebuild(c, owner, m); return; }
-        if (owner == null) c.body?.SetTransform(pose.Translation.ToAether(), AngleOf(pose));
+        if (!Close(shape, c.cachedShape))
+        {
+            Rebuild(c, owner, m);
+            return;
+        }
+        if (owner == null)
+        {
+            c.body?.SetTransform(pose.Translation.ToAether(), AngleOf(pose));
+        }
+
         c.cachedWorld = m;
         c.worldZ = m.M43;
     }
@@ -243,7 +331,11 @@ internal sealed class PhysicsSystem : EngineSystem
                 c.body = world.CreateBody(pose.Translation.ToAether(), AngleOf(pose), BodyType.Static);
                 c.body.Tag = c;
             }
-            else c.body.SetTransform(pose.Translation.ToAether(), AngleOf(pose));
+            else
+            {
+                c.body.SetTransform(pose.Translation.ToAether(), AngleOf(pose));
+            }
+
             body = c.body;
         }
         c.body = body;
@@ -258,7 +350,11 @@ internal sealed class PhysicsSystem : EngineSystem
             f.Restitution = c.Bounciness;
             f.IsSensor = c.IsTrigger;
             // Triggers make no contacts in the solver; their overlaps are found by our own query after each step.
-            if (c.IsTrigger) f.CollidesWith = Category.None;
+            if (c.IsTrigger)
+            {
+                f.CollidesWith = Category.None;
+            }
+
             c.fixtures.Add(f);
         }
         c.cachedWorld = m;
@@ -275,15 +371,29 @@ internal sealed class PhysicsSystem : EngineSystem
             var b = c.owner.body;
             if (b != null)
             {
-                foreach (var f in c.fixtures) b.Remove(f);
+                foreach (var f in c.fixtures)
+                {
+                    b.Remove(f);
+                }
+
                 c.owner.massDirty = true;
             }
             c.body = null;
         }
         else if (c.body != null)
         {
-            if (keepOwnBody) foreach (var f in c.fixtures) c.body.Remove(f);
-            else { world.Remove(c.body); c.body = null; }
+            if (keepOwnBody)
+            {
+                foreach (var f in c.fixtures)
+                {
+                    c.body.Remove(f);
+                }
+            }
+            else
+            {
+                world.Remove(c.body);
+                c.body = null;
+            }
         }
         c.fixtures.Clear();
         c.owner = null;
@@ -295,12 +405,24 @@ internal sealed class PhysicsSystem : EngineSystem
     {
         rb.massDirty = false;
         var b = rb.body;
-        if (b == null || b.BodyType != BodyType.Dynamic) return;
+        if (b == null || b.BodyType != BodyType.Dynamic)
+        {
+            return;
+        }
+
         float area = 0;
-        foreach (var f in b.FixtureList) area += f.Shape.MassData.Area;
+        foreach (var f in b.FixtureList)
+        {
+            area += f.Shape.MassData.Area;
+        }
+
         if (area > 0)
         {
-            foreach (var f in b.FixtureList) f.Shape.Density = rb.Mass / area;
+            foreach (var f in b.FixtureList)
+            {
+                f.Shape.Density = rb.Mass / area;
+            }
+
             b.ResetMassData();
         }
         else
@@ -310,57 +432,29 @@ internal sealed class PhysicsSystem : EngineSystem
         }
     }
 
-    private void SyncJoint(HingeJoint2D j)
-    {
-        if (!j.IsActiveAndEnabled) return;
-        var own = j.SceneObject.GetComponent<Rigidbody2D>();
-        var b = own?.body;
-        Body? a = j.ConnectedBody == null ? Ground : j.ConnectedBody.body;
-        if (b == null || a == null) { DropJoint(j); return; }
-        var rj = j.joint;
-        if (rj != null && !j.dirty && rj.World != null && rj.BodyA == a && rj.BodyB == b) return;
-        DropJoint(j);
-        if (a == b)
-        {
-            Log.Warning($"HingeJoint2D on \"{j.Name}\" is connected to its own body; it does nothing.");
-            j.dirty = false;
-            return;
-        }
-        var anchor3 = j.Transform.TransformPoint(new Vector3(j.Anchor, 0));
-        var worldAnchor = new Vector2(anchor3.X, anchor3.Y);
-        var worldConnected = j.WorldConnectedAnchor(worldAnchor);
-        rj = new RevoluteJoint(a, b, a.GetLocalPoint(worldConnected.ToAether()), b.GetLocalPoint(worldAnchor.ToAether()), false)
-        {
-            CollideConnected = j.EnableCollision,
-        };
-        if (j.referenceAngle is { } r) rj.ReferenceAngle = r;
-        else j.referenceAngle = rj.ReferenceAngle;
-        world.Add(rj);
-        j.joint = rj;
-        j.dirty = false;
-        j.ApplyLimits();
-    }
-
-    private void DropJoint(HingeJoint2D j)
-    {
-        if (j.joint?.World != null) world.Remove(j.joint);
-        j.joint = null;
-    }
-
-    /// <summary>The anchor of joints that hold a body to a point in the world.</summary>
-    private Body Ground => ground ??= world.CreateBody(AVec.Zero, 0, BodyType.Static);
-
     private void PreStep(Rigidbody2D rb, float dt)
     {
         var body = rb.body!;
         rb.savedVelocity = body.LinearVelocity.ToNumerics();
         rb.savedAngularVelocity = body.AngularVelocity;
-        if (body.BodyType == BodyType.Static) { rb.moveTarget = null; rb.rotateTarget = null; return; }
+        if (body.BodyType == BodyType.Static)
+        {
+            rb.moveTarget = null;
+            rb.rotateTarget = null;
+            return;
+        }
         // The solver would still turn a body without rotational inertia by its angular velocity.
-        if (rb.FreezeRotation) body.AngularVelocity = 0;
+        if (rb.FreezeRotation)
+        {
+            body.AngularVelocity = 0;
+        }
+
         float scale = rb.GravityScale;
         if (body.BodyType == BodyType.Dynamic && scale != 0 && scale != 1 && body.Awake)
+        {
             body.ApplyForce(((scale - 1) * body.Mass * Gravity).ToAether());
+        }
+
         if (rb.moveTarget is { } target)
         {
             body.LinearVelocity = ((target - body.Position.ToNumerics()) / dt).ToAether();
@@ -376,19 +470,30 @@ internal sealed class PhysicsSystem : EngineSystem
     private static void PostStep(Rigidbody2D rb)
     {
         var body = rb.body!;
-        if (body.BodyType == BodyType.Static) return;
+        if (body.BodyType == BodyType.Static)
+        {
+            return;
+        }
         // The solver caps travel per step; a long move or turn finishes with a jump so that it always lands in one step.
         if (rb.moveTarget is { } target)
         {
             body.LinearVelocity = rb.savedVelocity.ToAether();
-            if (body.Position.ToNumerics() != target) body.SetTransform(target.ToAether(), body.Rotation);
+            if (body.Position.ToNumerics() != target)
+            {
+                body.SetTransform(target.ToAether(), body.Rotation);
+            }
+
             rb.moveTarget = null;
         }
         if (rb.rotateTarget is { } goal)
         {
             body.AngularVelocity = rb.savedAngularVelocity;
             float rest = MathF.IEEERemainder(goal - body.Rotation, 2 * MathF.PI);
-            if (rest != 0) body.SetTransform(body.Position, body.Rotation + rest);
+            if (rest != 0)
+            {
+                body.SetTransform(body.Position, body.Rotation + rest);
+            }
+
             rb.rotateTarget = null;
         }
         var frozen = rb.Constraints & RigidbodyConstraints2D.FreezePosition;
@@ -396,247 +501,43 @@ internal sealed class PhysicsSystem : EngineSystem
         {
             var p = body.Position;
             var v = body.LinearVelocity;
-            if ((frozen & RigidbodyConstraints2D.FreezePositionX) != 0) { p.X = rb.lastPosition.X; v.X = 0; }
-            if ((frozen & RigidbodyConstraints2D.FreezePositionY) != 0) { p.Y = rb.lastPosition.Y; v.Y = 0; }
+            if ((frozen & RigidbodyConstraints2D.FreezePositionX) != 0)
+            {
+                p.X = rb.lastPosition.X;
+                v.X = 0;
+            }
+            if ((frozen & RigidbodyConstraints2D.FreezePositionY) != 0)
+            {
+                p.Y = rb.lastPosition.Y;
+                v.Y = 0;
+            }
             body.SetTransform(ref p, body.Rotation);
             body.LinearVelocity = v;
         }
         var pos = body.Position.ToNumerics();
         float angle = body.Rotation;
         bool moved = Vector2.DistanceSquared(pos, rb.lastPosition) > 0, turned = angle != rb.lastAngle;
-        if (!moved && !turned) return;
+        if (!moved && !turned)
+        {
+            return;
+        }
+
         var t = rb.Transform;
-        if (moved) t.Position = new Vector3(pos, t.Position.Z);
-        if (turned) t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+        if (moved)
+        {
+            t.Position = new Vector3(pos, t.Position.Z);
+        }
+
+        if (turned)
+        {
+            t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+        }
+
         rb.lastPosition = pos;
         rb.lastAngle = angle;
     }
 
-    // Contacts
 
-    private void FindContacts()
-    {
-        stamp++;
-        var head = world.ContactList;
-        for (var contact = head.Next; contact != head; contact = contact.Next)
-        {
-            if (!contact.IsTouching || !contact.Enabled) continue;
-            if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b || a == b) continue;
-            Touch(a, b, false, contact);
-        }
-        foreach (var c in colliders)
-        {
-            if (!c.IsTrigger) continue;
-            triggerCollider = c;
-            foreach (var f in c.fixtures)
-            {
-                // The fixture's own proxy box can lag behind a moving body; take the box from the shape where it is now.
-                triggerFixture = f;
-                f.Body.GetTransform(out ATransform xf);
-                f.Shape.ComputeAABB(out var box, ref xf, 0);
-                world.QueryAABB(triggerCallback, ref box);
-            }
-        }
-        triggerCollider = null;
-        triggerFixture = null;
-        foreach (var (key, pair) in pairs)
-            if (pair.Stamp != stamp)
-            {
-                staleKeys.Add(key);
-                pair.Removed = true;
-                if (pair.Notified) exits.Add(pair);
-            }
-        foreach (var key in staleKeys) pairs.Remove(key);
-        staleKeys.Clear();
-    }
-
-    private bool ReportTriggerOverlap(Fixture other)
-    {
-        var f = triggerFixture!;
-        // Colliders of one object or one body are parts of one thing and do not touch each other.
-        if (other.Tag is not Collider2D o || other.Body == f.Body || o.SceneObject == triggerCollider!.SceneObject) return true;
-        f.Body.GetTransform(out ATransform xfA);
-        other.Body.GetTransform(out ATransform xfB);
-        if (Collision.TestOverlap(f.Shape, 0, other.Shape, 0, ref xfA, ref xfB)) Touch(triggerCollider!, o, true, null);
-        return true;
-    }
-
-    private void Touch(Collider2D x, Collider2D y, bool trigger, Contact? contact)
-    {
-        var (a, b) = x.serial < y.serial ? (x, y) : (y, x);
-        long key = ((long)a.serial << 33) | ((long)b.serial << 1) | (trigger ? 1L : 0L);
-        if (pairs.TryGetValue(key, out var pair)) { pair.Stamp = stamp; return; }
-        pair = new ContactPair
-        {
-            A = a,
-            B = b,
-            BodyObjectA = a.owner?.SceneObject,
-            BodyObjectB = b.owner?.SceneObject,
-            Trigger = trigger,
-            Stamp = stamp,
-        };
-        if (contact != null)
-        {
-            pair.RelativeVelocity = VelocityBefore(b) - VelocityBefore(a);
-            contact.GetWorldManifold(out var normal, out var points);
-            var n = normal.ToNumerics();
-            pair.Normal = contact.FixtureA.Tag == a ? n : -n;
-            pair.Point = points[0].ToNumerics();
-        }
-        pairs[key] = pair;
-        enters.Add(pair);
-    }
-
-    private static Vector2 VelocityBefore(Collider2D c) => c.owner is { } rb ? rb.savedVelocity : Vector2.Zero;
-
-    private void Report()
-    {
-        if (pendingExits.Count > 0) { exits.InsertRange(0, pendingExits); pendingExits.Clear(); }
-        foreach (var pair in exits) Deliver(pair, enter: false);
-        exits.Clear();
-        // Handlers may switch colliders off; a contact that ended before its enter went out is dropped quietly.
-        for (int i = 0; i < enters.Count; i++)
-        {
-            var pair = enters[i];
-            if (pair.Removed) continue;
-            pair.Notified = true;
-            Deliver(pair, enter: true);
-        }
-        enters.Clear();
-    }
-
-    private static void Deliver(ContactPair p, bool enter)
-    {
-        DeliverSide(p.A, p.B, p.BodyObjectA, p, enter, own: true);
-        DeliverSide(p.B, p.A, p.BodyObjectB, p, enter, own: false);
-    }
-
-    private static void DeliverSide(Collider2D self, Collider2D other, SceneObject? bodyObject, ContactPair p, bool enter, bool own)
-    {
-        Collision2D? collision = null;
-        if (!p.Trigger)
-            collision = enter
-                ? new Collision2D(other, self, own ? p.RelativeVelocity : -p.RelativeVelocity, p.Point, own ? p.Normal : -p.Normal)
-                : new Collision2D(other, self, Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        Call(self.SceneObject, other, collision, enter);
-        if (bodyObject != null && bodyObject != self.SceneObject) Call(bodyObject, other, collision, enter);
-    }
-
-    private static void Call(SceneObject obj, Collider2D other, Collision2D? collision, bool enter)
-    {
-        if (obj.IsDestroyed) return;
-        var list = obj.components;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c.IsDestroyed || (c is Behaviour b && !b.IsActiveAndEnabled)) continue;
-            try
-            {
-                if (collision == null && c is ITriggerHandler2D th)
-                {
-                    if (enter) th.OnTriggerEnter2D(other); else th.OnTriggerExit2D(other);
-                }
-                else if (collision != null && c is ICollisionHandler2D ch)
-                {
-                    if (enter) ch.OnCollisionEnter2D(collision); else ch.OnCollisionExit2D(collision);
-                }
-            }
-            catch (Exception e) { Log.Exception(e); }
-        }
-    }
-
-    // Queries
-
-    /// <summary>Colliders containing the point, top-most first (nearest the camera, then newest).</summary>
-    internal void OverlapPointAll(Vector2 point, int layerMask, List<Collider2D> results)
-    {
-        results.Clear();
-        EnsureSynced();
-        queryStamp++;
-        queryPoint = point.ToAether();
-        queryMask = layerMask;
-        queryResults = results;
-        var box = new AABB(new AVec(point.X - 1e-4f, point.Y - 1e-4f), new AVec(point.X + 1e-4f, point.Y + 1e-4f));
-        world.QueryAABB(pointCallback, ref box);
-        queryResults = null;
-        if (results.Count > 1) results.Sort(TopMostFirst);
-    }
-
-    internal Collider2D? OverlapPoint(Vector2 point, int layerMask)
-    {
-        OverlapPointAll(point, layerMask, queryScratch);
-        var top = queryScratch.Count > 0 ? queryScratch[0] : null;
-        queryScratch.Clear();
-        return top;
-    }
-
-    internal bool OverlapsPoint(Collider2D c, Vector2 point)
-    {
-        EnsureSynced();
-        var p = point.ToAether();
-        foreach (var f in c.fixtures) if (f.TestPoint(ref p)) return true;
-        return false;
-    }
-
-    // Drawn on top first: the sorting of a renderer on the collider's object (none sorts as "Default", order 0),
-    // then nearest the camera, then newest.
-    private static readonly Comparison<Collider2D> TopMostFirst = static (x, y) =>
-    {
-        var (lx, ox) = SortKey(x);
-        var (ly, oy) = SortKey(y);
-        if (lx != ly) return ly.CompareTo(lx);
-        if (ox != oy) return oy.CompareTo(ox);
-        int z = x.worldZ.CompareTo(y.worldZ);
-        return z != 0 ? z : y.serial.CompareTo(x.serial);
-    };
-
-    private static (int layer, int order) SortKey(Collider2D c)
-    {
-        var r = c.SceneObject.GetComponent<Renderer>();
-        if (r != null) return (r.SortingLayerIndex, r.SortingOrder);
-        return (EngineRuntime.Current.GetSystem<RenderSystem>().LayerIndex(SortingLayers.Default), 0);
-    }
-
-    private bool Passes(Collider2D c) =>
-        (QueriesHitTriggers || !c.IsTrigger) && (queryMask & (1 << (c.SceneObject.Layer & 31))) != 0;
-
-    private bool ReportPoint(Fixture f)
-    {
-        if (f.Tag is not Collider2D c || c.queryStamp == queryStamp || !Passes(c)) return true;
-        if (f.TestPoint(ref queryPoint))
-        {
-            c.queryStamp = queryStamp;
-            queryResults!.Add(c);
-        }
-        return true;
-    }
-
-    internal RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
-    {
-        if (direction == Vector2.Zero || !float.IsFinite(direction.X) || !float.IsFinite(direction.Y) || float.IsNaN(distance) || distance < 0)
-        {
-            Log.Warning($"Physics2D.Raycast needs a direction and a distance of 0 or more; got {direction}, {distance}.");
-            return default;
-        }
-        var dir = Vector2.Normalize(direction);
-        // A ray that starts inside a collider hits it at once.
-        if (OverlapPoint(origin, layerMask) is { } inside) return new RaycastHit2D(inside, origin, -dir, 0, 0);
-        rayLength = MathF.Min(distance, MaxRayLength);
-        if (rayLength == 0) return default;
-        rayHit = default;
-        queryMask = layerMask;
-        world.RayCast(rayCallback, origin.ToAether(), (origin + dir * rayLength).ToAether());
-        var hit = rayHit;
-        rayHit = default;
-        return hit;
-    }
-
-    private float ReportRay(Fixture f, AVec point, AVec normal, float fraction)
-    {
-        if (f.Tag is not Collider2D c || !Passes(c)) return -1;
-        rayHit = new RaycastHit2D(c, point.ToNumerics(), normal.ToNumerics(), fraction * rayLength, fraction);
-        return fraction;
-    }
 
     // Helpers
 
@@ -645,7 +546,13 @@ internal sealed class PhysicsSystem : EngineSystem
     {
         var list = so.components;
         for (int i = 1; i < list.Count; i++)
-            if (list[i] is Rigidbody2D rb && rb.body != null) return rb;
+        {
+            if (list[i] is Rigidbody2D rb && rb.body != null)
+            {
+                return rb;
+            }
+        }
+
         return null;
     }
 
@@ -716,7 +623,11 @@ internal sealed class PhysicsSystem : EngineSystem
 
     internal static bool Finite(float v, string what, Component c)
     {
-        if (float.IsFinite(v)) return true;
+        if (float.IsFinite(v))
+        {
+            return true;
+        }
+
         Log.Warning($"{c.GetType().Name} on \"{c.Name}\": {what} must be a finite number, got {v}; ignored.");
         return false;
     }
@@ -725,7 +636,11 @@ internal sealed class PhysicsSystem : EngineSystem
 
     internal static bool NonNegative(float v, string what, Component c)
     {
-        if (float.IsFinite(v) && v >= 0) return true;
+        if (float.IsFinite(v) && v >= 0)
+        {
+            return true;
+        }
+
         Log.Warning($"{c.GetType().Name} on \"{c.Name}\": {what} must be 0 or more, got {v}; ignored.");
         return false;
     }

@@ -1,6 +1,6 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
-using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 using nkast.Aether.Physics2D.Common.Decomposition;
+using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 
 namespace Engine;
 
@@ -26,7 +26,14 @@ public sealed class PolygonCollider2D : Collider2D
                 Log.Warning($"PolygonCollider2D on \"{Name}\": an outline needs at least 3 points; kept the old one.");
                 return;
             }
-            foreach (var p in value) if (!PhysicsSystem.Finite(p, "Points", this)) return;
+            foreach (var p in value)
+            {
+                if (!PhysicsSystem.Finite(p, "Points", this))
+                {
+                    return;
+                }
+            }
+
             points = (Vector2[])value.Clone();
             pieces = null;
             ShapeChanged();
@@ -36,29 +43,61 @@ public sealed class PolygonCollider2D : Collider2D
     /// <summary>Convex pieces of the outline in local space, split once per outline.</summary>
     private List<Vector2[]> Pieces()
     {
-        if (pieces != null) return pieces;
+        if (pieces != null)
+        {
+            return pieces;
+        }
+
         var list = new List<Vector2[]>();
-        if (ShapeMath.IsConvex(points) && points.Length <= MaxPieceVertices) list.Add(points);
+        if (ShapeMath.IsConvex(points) && points.Length <= MaxPieceVertices)
+        {
+            list.Add(points);
+        }
         else
         {
             var v = new Vertices(points.Length);
-            foreach (var p in points) v.Add(p.ToAether());
-            if (!v.IsCounterClockWise()) v.Reverse();
+            foreach (var p in points)
+            {
+                v.Add(p.ToAether());
+            }
+
+            if (!v.IsCounterClockWise())
+            {
+                v.Reverse();
+            }
+
             List<Vertices>? parts = null;
-            try { parts = Triangulate.ConvexPartition(v, TriangulationAlgorithm.Bayazit); }
+            try
+            {
+                parts = Triangulate.ConvexPartition(v, TriangulationAlgorithm.Bayazit);
+            }
             catch (Exception) { }
             if (parts == null || parts.Count == 0)
-                try { parts = Triangulate.ConvexPartition(v, TriangulationAlgorithm.Earclip); }
+            {
+                try
+                {
+                    parts = Triangulate.ConvexPartition(v, TriangulationAlgorithm.Earclip);
+                }
                 catch (Exception) { }
+            }
+
             if (parts == null || parts.Count == 0)
+            {
                 Log.Warning($"PolygonCollider2D on \"{Name}\": the outline crosses itself and cannot be split; it has no shape.");
+            }
             else
+            {
                 foreach (var part in parts)
                 {
                     var a = new Vector2[part.Count];
-                    for (int i = 0; i < a.Length; i++) a[i] = part[i].ToNumerics();
+                    for (int i = 0; i < a.Length; i++)
+                    {
+                        a[i] = part[i].ToNumerics();
+                    }
+
                     list.Add(a);
                 }
+            }
         }
         pieces = list;
         return list;
@@ -70,15 +109,26 @@ public sealed class PolygonCollider2D : Collider2D
         foreach (var piece in Pieces())
         {
             var c = piece.Length <= MaxPieceVertices ? buffer[..piece.Length] : new Vector2[piece.Length];
-            for (int i = 0; i < piece.Length; i++) c[i] = Vector2.Transform(piece[i] + Offset, toBody);
-            if (ShapeMath.Polygon(c) is { } p) shapes.Add(p);
+            for (int i = 0; i < piece.Length; i++)
+            {
+                c[i] = Vector2.Transform(piece[i] + Offset, toBody);
+            }
+
+            if (ShapeMath.Polygon(c) is { } p)
+            {
+                shapes.Add(p);
+            }
         }
     }
 
     internal override Rect ComputeBounds(Matrix3x2 toWorld)
     {
         Span<Vector2> c = points.Length <= 64 ? stackalloc Vector2[points.Length] : new Vector2[points.Length];
-        for (int i = 0; i < points.Length; i++) c[i] = points[i] + Offset;
+        for (int i = 0; i < points.Length; i++)
+        {
+            c[i] = points[i] + Offset;
+        }
+
         return ShapeMath.BoundsOf(c, toWorld);
     }
 }

@@ -34,9 +34,18 @@ public sealed class Rigidbody2D : Behaviour
         get => bodyType;
         set
         {
-            if (bodyType == value) return;
+            if (bodyType == value)
+            {
+                return;
+            }
+
             bodyType = value;
-            if (body != null) { body.BodyType = PhysicsSystem.ToAether(value); massDirty = true; body.Awake = true; }
+            if (body != null)
+            {
+                body.BodyType = PhysicsSystem.ToAether(value);
+                massDirty = true;
+                body.Awake = true;
+            }
         }
     }
 
@@ -46,9 +55,20 @@ public sealed class Rigidbody2D : Behaviour
         get => body != null ? body.LinearVelocity.ToNumerics() : velocity;
         set
         {
-            if (!PhysicsSystem.Finite(value, "Velocity", this)) return;
+            if (!PhysicsSystem.Finite(value, "Velocity", this))
+            {
+                return;
+            }
+
             velocity = value;
-            if (body != null) { body.LinearVelocity = value.ToAether(); if (value != Vector2.Zero) body.Awake = true; }
+            if (body != null)
+            {
+                body.LinearVelocity = value.ToAether();
+                if (value != Vector2.Zero)
+                {
+                    body.Awake = true;
+                }
+            }
         }
     }
 
@@ -58,9 +78,20 @@ public sealed class Rigidbody2D : Behaviour
         get => body != null ? body.AngularVelocity * PhysicsSystem.RadToDeg : angularVelocity;
         set
         {
-            if (!PhysicsSystem.Finite(value, "AngularVelocity", this)) return;
+            if (!PhysicsSystem.Finite(value, "AngularVelocity", this))
+            {
+                return;
+            }
+
             angularVelocity = value;
-            if (body != null) { body.AngularVelocity = value * PhysicsSystem.DegToRad; if (value != 0) body.Awake = true; }
+            if (body != null)
+            {
+                body.AngularVelocity = value * PhysicsSystem.DegToRad;
+                if (value != 0)
+                {
+                    body.Awake = true;
+                }
+            }
         }
     }
 
@@ -70,10 +101,19 @@ public sealed class Rigidbody2D : Behaviour
         get => body != null ? body.Position.ToNumerics() : new Vector2(Transform.Position.X, Transform.Position.Y);
         set
         {
-            if (!PhysicsSystem.Finite(value, "Position", this)) return;
+            if (!PhysicsSystem.Finite(value, "Position", this))
+            {
+                return;
+            }
+
             var p = Transform.Position;
             Transform.Position = new Vector3(value, p.Z);
-            if (body != null) { body.SetTransform(value.ToAether(), body.Rotation); lastPosition = value; body.Awake = true; }
+            if (body != null)
+            {
+                body.SetTransform(value.ToAether(), body.Rotation);
+                lastPosition = value;
+                body.Awake = true;
+            }
         }
     }
 
@@ -83,10 +123,19 @@ public sealed class Rigidbody2D : Behaviour
         get => body != null ? body.Rotation * PhysicsSystem.RadToDeg : PhysicsSystem.AngleOf(Transform.Rotation) * PhysicsSystem.RadToDeg;
         set
         {
-            if (!PhysicsSystem.Finite(value, "Rotation", this)) return;
+            if (!PhysicsSystem.Finite(value, "Rotation", this))
+            {
+                return;
+            }
+
             float rad = value * PhysicsSystem.DegToRad;
             Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, rad);
-            if (body != null) { body.SetTransform(body.Position, rad); lastAngle = rad; body.Awake = true; }
+            if (body != null)
+            {
+                body.SetTransform(body.Position, rad);
+                lastAngle = rad;
+                body.Awake = true;
+            }
         }
     }
 
@@ -110,20 +159,50 @@ public sealed class Rigidbody2D : Behaviour
     public float GravityScale
     {
         get => gravityScale;
-        set { if (PhysicsSystem.Finite(value, "GravityScale", this)) { gravityScale = value; if (body != null) body.IgnoreGravity = value == 0; } }
+        set
+        {
+            if (PhysicsSystem.Finite(value, "GravityScale", this))
+            {
+                gravityScale = value;
+                if (body != null)
+                {
+                    body.IgnoreGravity = value == 0;
+                }
+            }
+        }
     }
 
     /// <summary>Linear damping: the share of velocity lost per second, roughly.</summary>
     public float Drag
     {
         get => drag;
-        set { if (PhysicsSystem.NonNegative(value, "Drag", this)) { drag = value; if (body != null) body.LinearDamping = value; } }
+        set
+        {
+            if (PhysicsSystem.NonNegative(value, "Drag", this))
+            {
+                drag = value;
+                if (body != null)
+                {
+                    body.LinearDamping = value;
+                }
+            }
+        }
     }
 
     public float AngularDrag
     {
         get => angularDrag;
-        set { if (PhysicsSystem.NonNegative(value, "AngularDrag", this)) { angularDrag = value; if (body != null) body.AngularDamping = value; } }
+        set
+        {
+            if (PhysicsSystem.NonNegative(value, "AngularDrag", this))
+            {
+                angularDrag = value;
+                if (body != null)
+                {
+                    body.AngularDamping = value;
+                }
+            }
+        }
     }
 
     public RigidbodyConstraints2D Constraints
@@ -132,7 +211,10 @@ public sealed class Rigidbody2D : Behaviour
         set
         {
             constraints = value;
-            if (body != null) body.FixedRotation = (value & RigidbodyConstraints2D.FreezeRotation) != 0;
+            if (body != null)
+            {
+                body.FixedRotation = (value & RigidbodyConstraints2D.FreezeRotation) != 0;
+            }
         }
     }
 
@@ -148,29 +230,55 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>Pushes the body through its centre of mass: a force over the next step, or an impulse at once.</summary>
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
-        if (body == null || !PhysicsSystem.Finite(force, "AddForce", this)) return;
-        if (mode == ForceMode2D.Impulse) body.ApplyLinearImpulse(force.ToAether());
-        else body.ApplyForce(force.ToAether());
+        if (body == null || !PhysicsSystem.Finite(force, "AddForce", this))
+        {
+            return;
+        }
+
+        if (mode == ForceMode2D.Impulse)
+        {
+            body.ApplyLinearImpulse(force.ToAether());
+        }
+        else
+        {
+            body.ApplyForce(force.ToAether());
+        }
     }
 
     /// <summary>Turns the body: a torque over the next step, or an angular impulse at once.</summary>
     public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
     {
-        if (body == null || !PhysicsSystem.Finite(torque, "AddTorque", this)) return;
-        if (mode == ForceMode2D.Impulse) body.ApplyAngularImpulse(torque);
-        else body.ApplyTorque(torque);
+        if (body == null || !PhysicsSystem.Finite(torque, "AddTorque", this))
+        {
+            return;
+        }
+
+        if (mode == ForceMode2D.Impulse)
+        {
+            body.ApplyAngularImpulse(torque);
+        }
+        else
+        {
+            body.ApplyTorque(torque);
+        }
     }
 
     /// <summary>Moves the body to <paramref name="position"/> during the next physics step, sweeping through what lies between.</summary>
     public void MovePosition(Vector2 position)
     {
-        if (PhysicsSystem.Finite(position, "MovePosition", this)) moveTarget = position;
+        if (PhysicsSystem.Finite(position, "MovePosition", this))
+        {
+            moveTarget = position;
+        }
     }
 
     /// <summary>Turns the body to <paramref name="degrees"/> during the next physics step.</summary>
     public void MoveRotation(float degrees)
     {
-        if (PhysicsSystem.Finite(degrees, "MoveRotation", this)) rotateTarget = degrees * PhysicsSystem.DegToRad;
+        if (PhysicsSystem.Finite(degrees, "MoveRotation", this))
+        {
+            rotateTarget = degrees * PhysicsSystem.DegToRad;
+        }
     }
 
     /// <summary>Settings kept while the body is out of the world, so that it comes back as it left.</summary>
@@ -189,7 +297,11 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>Remembers the motion of a body leaving the world.</summary>
     internal void KeepMotion()
     {
-        if (body == null) return;
+        if (body == null)
+        {
+            return;
+        }
+
         velocity = body.LinearVelocity.ToNumerics();
         angularVelocity = body.AngularVelocity * PhysicsSystem.RadToDeg;
     }

@@ -28,16 +28,37 @@ internal static class ShapeMath
     public static PolygonShape? Polygon(ReadOnlySpan<Vector2> points)
     {
         float area = SignedArea(points);
-        if (MathF.Abs(area) < MinExtent * MinExtent || float.IsNaN(area)) return null;
+        if (MathF.Abs(area) < MinExtent * MinExtent || float.IsNaN(area))
+        {
+            return null;
+        }
+
         var v = new Vertices(points.Length);
-        if (area > 0) foreach (var p in points) v.Add(p.ToAether());
-        else for (int i = points.Length - 1; i >= 0; i--) v.Add(points[i].ToAether());
+        if (area > 0)
+        {
+            foreach (var p in points)
+            {
+                v.Add(p.ToAether());
+            }
+        }
+        else
+        {
+            for (int i = points.Length - 1; i >= 0; i--)
+            {
+                v.Add(points[i].ToAether());
+            }
+        }
+
         return new PolygonShape(v, 1f);
     }
 
     public static Rect BoundsOf(ReadOnlySpan<Vector2> local, in Matrix3x2 toWorld)
     {
-        if (local.Length == 0) { var o = new Vector2(toWorld.M31, toWorld.M32); return new Rect(o.X, o.Y, 0, 0); }
+        if (local.Length == 0)
+        {
+            var o = new Vector2(toWorld.M31, toWorld.M32);
+            return new Rect(o.X, o.Y, 0, 0);
+        }
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         foreach (var p in local)
@@ -51,7 +72,11 @@ internal static class ShapeMath
 
     public static bool IsConvex(ReadOnlySpan<Vector2> p)
     {
-        if (p.Length < 3) return false;
+        if (p.Length < 3)
+        {
+            return false;
+        }
+
         int sign = 0;
         for (int i = 0; i < p.Length; i++)
         {
@@ -59,10 +84,20 @@ internal static class ShapeMath
             var b = p[(i + 1) % p.Length];
             var c = p[(i + 2) % p.Length];
             float cross = (b.X - a.X) * (c.Y - b.Y) - (b.Y - a.Y) * (c.X - b.X);
-            if (MathF.Abs(cross) < 1e-9f) continue;
+            if (MathF.Abs(cross) < 1e-9f)
+            {
+                continue;
+            }
+
             int s = cross > 0 ? 1 : -1;
-            if (sign == 0) sign = s;
-            else if (s != sign) return false;
+            if (sign == 0)
+            {
+                sign = s;
+            }
+            else if (s != sign)
+            {
+                return false;
+            }
         }
         return sign != 0;
     }

@@ -9,7 +9,8 @@ public static class Application
     public static string Version => version;
 
     public static RuntimePlatform Platform =>
-        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsDesktop : OperatingSystem.IsMacOS() ? RuntimePlatform.MacDesktop : RuntimePlatform.LinuxDesktop;
+        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsDesktop : OperatingSystem.IsMacOS() ? RuntimePlatform.MacDesktop
+            : RuntimePlatform.LinuxDesktop;
 
     /// <summary>From the user's locale unless overridden on the command line.</summary>
     public static SystemLanguage SystemLanguage { get => S.Language; set => S.Language = value; }

@@ -34,16 +34,32 @@ internal sealed class PlatformState
     public void Start()
     {
         Log.EchoToStdout = options.LogToStdout;
-        try { Directory.CreateDirectory(DataPath); }
-        catch (Exception e) { Console.Error.WriteLine($"Data folder {DataPath} could not be created: {e.Message}"); }
-        if (options.LogToFile) Log.OpenFile(Path.Combine(DataPath, "Player.log"));
+        try
+        {
+            Directory.CreateDirectory(DataPath);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Data folder {DataPath} could not be created: {e.Message}");
+        }
+        if (options.LogToFile)
+        {
+            Log.OpenFile(Path.Combine(DataPath, "Player.log"));
+        }
     }
 
     public void Stop() => Log.CloseFile();
 
     public void RaiseQuitting()
     {
-        try { Quitting?.Invoke(); } catch (Exception e) { Log.Exception(e); }
+        try
+        {
+            Quitting?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
     }
 
     public static string ResolveDataPath(string? dataPath) => Path.GetFullPath(dataPath ?? DefaultDataPath());
@@ -52,7 +68,10 @@ internal sealed class PlatformState
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (string.IsNullOrEmpty(xdg))
+        {
             xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        }
+
         return Path.Combine(xdg, "bodyquest");
     }
 
@@ -62,7 +81,10 @@ internal sealed class PlatformState
         foreach (var v in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
         {
             var s = Environment.GetEnvironmentVariable(v);
-            if (!string.IsNullOrEmpty(s) && s != "C" && s != "POSIX") return s;
+            if (!string.IsNullOrEmpty(s) && s != "C" && s != "POSIX")
+            {
+                return s;
+            }
         }
         return CultureInfo.CurrentUICulture.Name;
     }
@@ -110,7 +132,11 @@ internal sealed class PlatformState
     {
         var asm = Assembly.GetEntryAssembly() ?? typeof(PlatformState).Assembly;
         var info = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
-        if (info != null) { var plus = info.IndexOf('+'); return plus > 0 ? info[..plus] : info; }
+        if (info != null)
+        {
+            var plus = info.IndexOf('+');
+            return plus > 0 ? info[..plus] : info;
+        }
         return asm.GetName().Version?.ToString(3) ?? "0.0.0";
     }
 
@@ -122,7 +148,11 @@ internal sealed class PlatformState
             Log.Warning($"Refused to open \"{url}\": only http and https links are opened.");
             return false;
         }
-        if (UrlOpener != null) return UrlOpener(uri.AbsoluteUri);
+        if (UrlOpener != null)
+        {
+            return UrlOpener(uri.AbsoluteUri);
+        }
+
         try
         {
             var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };

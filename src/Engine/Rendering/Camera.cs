@@ -26,8 +26,16 @@ public sealed class Camera : Behaviour
             Camera? first = null;
             foreach (var c in all)
             {
-                if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
-                if (c.CompareTag("MainCamera")) return c;
+                if (c.IsDestroyed || !c.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                if (c.CompareTag("MainCamera"))
+                {
+                    return c;
+                }
+
                 first ??= c;
             }
             return first;
@@ -36,15 +44,36 @@ public sealed class Camera : Behaviour
 
     public static IReadOnlyList<Camera> AllCameras => all;
 
-    protected internal override void OnEnable() { if (!all.Contains(this)) all.Add(this); }
+    protected internal override void OnEnable()
+    {
+        if (!all.Contains(this))
+        {
+            all.Add(this);
+        }
+    }
     protected internal override void OnDisable() => all.Remove(this);
 
-    public Rect PixelRect => new(Viewport.X * Screen.Width, Viewport.Y * Screen.Height, Viewport.Width * Screen.Width, Viewport.Height * Screen.Height);
+    public Rect PixelRect =>
+        new(Viewport.X * Screen.Width, Viewport.Y * Screen.Height, Viewport.Width * Screen.Width, Viewport.Height * Screen.Height);
 
-    public float Aspect { get { var r = PixelRect; return r.Height <= 0 ? 1 : r.Width / r.Height; } }
+    public float Aspect
+    {
+        get
+        {
+            var r = PixelRect;
+            return r.Height <= 0 ? 1 : r.Width / r.Height;
+        }
+    }
 
     /// <summary>World units per screen pixel.</summary>
-    public float UnitsPerPixel { get { var r = PixelRect; return r.Height <= 0 ? 0 : OrthographicSize * 2f / r.Height; } }
+    public float UnitsPerPixel
+    {
+        get
+        {
+            var r = PixelRect;
+            return r.Height <= 0 ? 0 : OrthographicSize * 2f / r.Height;
+        }
+    }
 
     /// <summary>The visible world rectangle.</summary>
     public Rect WorldRect
@@ -61,7 +90,8 @@ public sealed class Camera : Behaviour
     {
         var r = PixelRect;
         var wr = WorldRect;
-        return new Vector3(r.X + (world.X - wr.X) / wr.Width * r.Width, r.Y + (world.Y - wr.Y) / wr.Height * r.Height, world.Z - Transform.Position.Z);
+        return new Vector3(r.X + (world.X - wr.X) / wr.Width * r.Width, r.Y + (world.Y - wr.Y) / wr.Height * r.Height,
+            world.Z - Transform.Position.Z);
     }
 
     /// <summary>The world point under a screen point (z from the input, relative to the camera).</summary>
@@ -69,10 +99,15 @@ public sealed class Camera : Behaviour
     {
         var r = PixelRect;
         var wr = WorldRect;
-        return new Vector3(wr.X + (screen.X - r.X) / r.Width * wr.Width, wr.Y + (screen.Y - r.Y) / r.Height * wr.Height, Transform.Position.Z + screen.Z);
+        return new Vector3(wr.X + (screen.X - r.X) / r.Width * wr.Width, wr.Y + (screen.Y - r.Y) / r.Height * wr.Height,
+            Transform.Position.Z + screen.Z);
     }
 
-    public Vector2 ScreenToWorldPoint(Vector2 screen) { var w = ScreenToWorldPoint(new Vector3(screen, 0)); return new Vector2(w.X, w.Y); }
+    public Vector2 ScreenToWorldPoint(Vector2 screen)
+    {
+        var w = ScreenToWorldPoint(new Vector3(screen, 0));
+        return new Vector2(w.X, w.Y);
+    }
 
     internal static void ResetAll() => all.Clear();
 }

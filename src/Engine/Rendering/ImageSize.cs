@@ -9,7 +9,10 @@ public static class ImageSize
 {
     private static ReadOnlySpan<byte> PngSignature => new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
 
-    /// <summary>Width and height of the image in the file, by its extension; throws <see cref="InvalidDataException"/> for a damaged header.</summary>
+    /// <summary>
+    /// Width and height of the image in the file, by its extension; throws <see cref="InvalidDataException"/> for a
+    /// damaged header.
+    /// </summary>
     public static (int Width, int Height) Read(string filePath)
     {
         var ext = Path.GetExtension(filePath).ToLowerInvariant();
@@ -20,7 +23,11 @@ public static class ImageSize
         }
         Span<byte> head = stackalloc byte[24];
         int n;
-        using (var s = File.OpenRead(filePath)) n = s.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        using (var s = File.OpenRead(filePath))
+        {
+            n = s.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        }
+
         return ReadPng(head[..n]);
     }
 
@@ -28,11 +35,17 @@ public static class ImageSize
     public static (int Width, int Height) ReadPng(ReadOnlySpan<byte> data)
     {
         if (data.Length < 24 || !data[..8].SequenceEqual(PngSignature) || !data.Slice(12, 4).SequenceEqual("IHDR"u8))
+        {
             throw new InvalidDataException("not a PNG image (no PNG signature and header chunk)");
+        }
+
         uint w = BinaryPrimitives.ReadUInt32BigEndian(data.Slice(16, 4));
         uint h = BinaryPrimitives.ReadUInt32BigEndian(data.Slice(20, 4));
         if (w == 0 || h == 0 || w > int.MaxValue || h > int.MaxValue || (long)w * h > int.MaxValue)
+        {
             throw new InvalidDataException($"PNG size {w}×{h} is not usable");
+        }
+
         return ((int)w, (int)h);
     }
 
@@ -48,23 +61,45 @@ public static class ImageSize
         {
             while (reader.Read())
             {
-                if (reader.NodeType != XmlNodeType.Element) continue;
-                if (reader.LocalName != "svg") throw new InvalidDataException($"the root element is <{reader.LocalName}>, not <svg>");
+                if (reader.NodeType != XmlNodeType.Element)
+                {
+                    continue;
+                }
+
+                if (reader.LocalName != "svg")
+                {
+                    throw new InvalidDataException($"the root element is <{reader.LocalName}>, not <svg>");
+                }
+
                 float? w = Length(reader.GetAttribute("width")), h = Length(reader.GetAttribute("height"));
                 var box = ViewBox(reader.GetAttribute("viewBox"));
                 if (box is { } b)
                 {
                     // Only one side given: the other follows the view box's aspect.
-                    if (w == null && h != null && b.h > 0) w = h * b.w / b.h;
-                    else if (h == null && w != null && b.w > 0) h = w * b.h / b.w;
+                    if (w == null && h != null && b.h > 0)
+                    {
+                        w = h * b.w / b.h;
+                    }
+                    else if (h == null && w != null && b.w > 0)
+                    {
+                        h = w * b.h / b.w;
+                    }
+
                     w ??= b.w;
                     h ??= b.h;
                 }
-                if (w is not > 0 || h is not > 0) throw new InvalidDataException("the <svg> root gives no usable width and height or viewBox");
+                if (w is not > 0 || h is not > 0)
+                {
+                    throw new InvalidDataException("the <svg> root gives no usable width and height or viewBox");
+                }
+
                 return (Pixels(w.Value), Pixels(h.Value));
             }
         }
-        catch (XmlException e) { throw new InvalidDataException($"not readable as SVG ({e.Message})"); }
+        catch (XmlException e)
+        {
+            throw new InvalidDataException($"not readable as SVG ({e.Message})");
+        }
         throw new InvalidDataException("no <svg> element");
     }
 
@@ -72,12 +107,28 @@ public static class ImageSize
 
     private static float? Length(string? text)
     {
-        if (string.IsNullOrWhiteSpace(text)) return null;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return null;
+        }
+
         var s = text.Trim();
-        if (s.EndsWith('%')) return null;
+        if (s.EndsWith('%'))
+        {
+            return null;
+        }
+
         int i = s.Length;
-        while (i > 0 && char.IsLetter(s[i - 1])) i--;
-        if (!float.TryParse(s.AsSpan(0, i), NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) return null;
+        while (i > 0 && char.IsLetter(s[i - 1]))
+        {
+            i--;
+        }
+
+        if (!float.TryParse(s.AsSpan(0, i), NumberStyles.Float, CultureInfo.InvariantCulture, out var v))
+        {
+            return null;
+        }
+
         float k = s[i..].ToLowerInvariant() switch
         {
             "" or "px" => 1f,
@@ -95,11 +146,27 @@ public static class ImageSize
 
     private static (float w, float h)? ViewBox(string? text)
     {
-        if (string.IsNullOrWhiteSpace(text)) return null;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return null;
+        }
+
         var parts = text.Split(new[] { ' ', ',', '\t', '\n', '\r' }, StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length != 4) return null;
-        if (!float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var w)) return null;
-        if (!float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var h)) return null;
+        if (parts.Length != 4)
+        {
+            return null;
+        }
+
+        if (!float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var w))
+        {
+            return null;
+        }
+
+        if (!float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var h))
+        {
+            return null;
+        }
+
         return w > 0 && h > 0 ? (w, h) : null;
     }
 }

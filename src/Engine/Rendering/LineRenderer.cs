@@ -20,14 +20,22 @@ public sealed class LineRenderer : Renderer, IAlphaTarget, IColorTarget
     public Color Color
     {
         get => StartColor;
-        set { StartColor = value; EndColor = value; }
+        set
+        {
+            StartColor = value;
+            EndColor = value;
+        }
     }
 
     /// <summary>Opacity of both end colours; reads the start colour's.</summary>
     public float Alpha
     {
         get => StartColor.A;
-        set { StartColor = StartColor.WithAlpha(value); EndColor = EndColor.WithAlpha(value); }
+        set
+        {
+            StartColor = StartColor.WithAlpha(value);
+            EndColor = EndColor.WithAlpha(value);
+        }
     }
 
     /// <summary>Number of points; growing adds points at the origin, shrinking drops the last ones.</summary>
@@ -36,21 +44,40 @@ public sealed class LineRenderer : Renderer, IAlphaTarget, IColorTarget
         get => positions.Count;
         set
         {
-            if (value < 0) { Log.Error($"Line \"{Name}\": a point count cannot be negative ({value})."); value = 0; }
-            if (value < positions.Count) positions.RemoveRange(value, positions.Count - value);
-            while (positions.Count < value) positions.Add(Vector3.Zero);
+            if (value < 0)
+            {
+                Log.Error($"Line \"{Name}\": a point count cannot be negative ({value}).");
+                value = 0;
+            }
+            if (value < positions.Count)
+            {
+                positions.RemoveRange(value, positions.Count - value);
+            }
+
+            while (positions.Count < value)
+            {
+                positions.Add(Vector3.Zero);
+            }
         }
     }
 
     public void SetPosition(int index, Vector3 position)
     {
-        if ((uint)index >= (uint)positions.Count) { Log.Error($"Line \"{Name}\": point {index} is outside 0..{positions.Count - 1}."); return; }
+        if ((uint)index >= (uint)positions.Count)
+        {
+            Log.Error($"Line \"{Name}\": point {index} is outside 0..{positions.Count - 1}.");
+            return;
+        }
         positions[index] = position;
     }
 
     public Vector3 GetPosition(int index)
     {
-        if ((uint)index < (uint)positions.Count) return positions[index];
+        if ((uint)index < (uint)positions.Count)
+        {
+            return positions[index];
+        }
+
         Log.Error($"Line \"{Name}\": point {index} is outside 0..{positions.Count - 1}.");
         return Vector3.Zero;
     }
@@ -59,14 +86,21 @@ public sealed class LineRenderer : Renderer, IAlphaTarget, IColorTarget
     public void SetPositions(ReadOnlySpan<Vector3> points)
     {
         positions.Clear();
-        foreach (var p in points) positions.Add(p);
+        foreach (var p in points)
+        {
+            positions.Add(p);
+        }
     }
 
     /// <summary>Copies up to <c>into.Length</c> points; returns how many were copied.</summary>
     public int GetPositions(Span<Vector3> into)
     {
         int n = Math.Min(into.Length, positions.Count);
-        for (int i = 0; i < n; i++) into[i] = positions[i];
+        for (int i = 0; i < n; i++)
+        {
+            into[i] = positions[i];
+        }
+
         return n;
     }
 
@@ -87,14 +121,20 @@ public sealed class LineRenderer : Renderer, IAlphaTarget, IColorTarget
     {
         get
         {
-            if (positions.Count == 0) { var o = Transform.Position; return new Rect(o.X, o.Y, 0, 0); }
+            if (positions.Count == 0)
+            {
+                var o = Transform.Position;
+                return new Rect(o.X, o.Y, 0, 0);
+            }
             float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
             var m = Transform.LocalToWorld;
             foreach (var local in positions)
             {
                 var p = UseWorldSpace ? local : Vector3.Transform(local, m);
-                minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
-                minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
+                minX = MathF.Min(minX, p.X);
+                maxX = MathF.Max(maxX, p.X);
+                minY = MathF.Min(minY, p.Y);
+                maxY = MathF.Max(maxY, p.Y);
             }
             float h = MathF.Max(MathF.Abs(StartWidth), MathF.Abs(EndWidth)) / 2;
             return new Rect(minX - h, minY - h, maxX - minX + 2 * h, maxY - minY + 2 * h);

@@ -67,7 +67,11 @@ public sealed class ParticleSystem : Renderer
 
     public void Play()
     {
-        if (playing && emitting) return;
+        if (playing && emitting)
+        {
+            return;
+        }
+
         playing = emitting = true;
         cycleTime = 0;
         emissionDebt = 0;
@@ -78,7 +82,10 @@ public sealed class ParticleSystem : Renderer
     public void Stop(bool clear = false)
     {
         playing = emitting = false;
-        if (clear) Clear();
+        if (clear)
+        {
+            Clear();
+        }
     }
 
     /// <summary>Removes every live particle.</summary>
@@ -87,9 +94,17 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Emits <paramref name="n"/> particles now, playing or not.</summary>
     public void Emit(int n)
     {
-        if (n <= 0) return;
+        if (n <= 0)
+        {
+            return;
+        }
+
         n = Math.Min(n, maxParticles - count);
-        if (n <= 0) return;
+        if (n <= 0)
+        {
+            return;
+        }
+
         EnsureCapacity(count + n);
         var m = Transform.LocalToWorld;
         bool world = SimulationSpace == ParticleSimulationSpace.World;
@@ -129,11 +144,20 @@ public sealed class ParticleSystem : Renderer
     public void SetParticles(ReadOnlySpan<Particle> source)
     {
         int n = Math.Min(source.Length, maxParticles);
-        if (n < source.Length) Log.Warning($"Particles \"{Name}\": {source.Length} particles given, only {n} kept (MaxParticles).");
+        if (n < source.Length)
+        {
+            Log.Warning($"Particles \"{Name}\": {source.Length} particles given, only {n} kept (MaxParticles).");
+        }
+
         EnsureCapacity(n);
         count = 0;
         for (int i = 0; i < n; i++)
-            if (source[i].RemainingLifetime > 0) particles[count++] = source[i];
+        {
+            if (source[i].RemainingLifetime > 0)
+            {
+                particles[count++] = source[i];
+            }
+        }
     }
 
     /// <summary>A particle's position in world space.</summary>
@@ -143,7 +167,10 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Advances the simulation by <paramref name="seconds"/> now (tools and previews; the loop steps it by itself).</summary>
     public void Simulate(float seconds)
     {
-        if (seconds > 0) Step(seconds);
+        if (seconds > 0)
+        {
+            Step(seconds);
+        }
     }
 
     internal void Step(float dt)
@@ -155,15 +182,26 @@ public sealed class ParticleSystem : Renderer
         {
             var p = particles[i];
             p.RemainingLifetime -= dt;
-            if (p.RemainingLifetime <= 0) continue;
+            if (p.RemainingLifetime <= 0)
+            {
+                continue;
+            }
+
             p.Velocity += g;
             p.Position += p.Velocity * dt;
             particles[alive++] = p;
         }
         count = alive;
 
-        if (emitting) Emission(dt);
-        if (!emitting && count == 0) playing = false;
+        if (emitting)
+        {
+            Emission(dt);
+        }
+
+        if (!emitting && count == 0)
+        {
+            playing = false;
+        }
     }
 
     private void Emission(float dt)
@@ -174,7 +212,12 @@ public sealed class ParticleSystem : Renderer
         bool ended = false;
         while (to >= duration)
         {
-            if (!Loop) { ended = true; to = duration; break; }
+            if (!Loop)
+            {
+                ended = true;
+                to = duration;
+                break;
+            }
             to -= duration;
             burstCount += BurstsIn(0, to, includeFrom: true);
         }
@@ -184,7 +227,10 @@ public sealed class ParticleSystem : Renderer
         int n = (int)emissionDebt;
         emissionDebt -= n;
         Emit(n + burstCount);
-        if (ended) emitting = false;
+        if (ended)
+        {
+            emitting = false;
+        }
     }
 
     // Bursts whose time the cycle clock passed in (from, to], plus those at exactly "from" when a cycle starts.
@@ -192,13 +238,23 @@ public sealed class ParticleSystem : Renderer
     {
         int n = 0;
         foreach (var b in Bursts)
-            if ((b.Time > from || (includeFrom && b.Time >= from)) && b.Time <= to) n += b.Count;
+        {
+            if ((b.Time > from || (includeFrom && b.Time >= from)) && b.Time <= to)
+            {
+                n += b.Count;
+            }
+        }
+
         return n;
     }
 
     private void EnsureCapacity(int n)
     {
-        if (particles.Length >= n) return;
+        if (particles.Length >= n)
+        {
+            return;
+        }
+
         Array.Resize(ref particles, Math.Max(n, Math.Max(16, particles.Length * 2)));
     }
 
@@ -206,14 +262,20 @@ public sealed class ParticleSystem : Renderer
     {
         get
         {
-            if (count == 0) { var o = Transform.Position; return new Rect(o.X, o.Y, 0, 0); }
+            if (count == 0)
+            {
+                var o = Transform.Position;
+                return new Rect(o.X, o.Y, 0, 0);
+            }
             float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
             for (int i = 0; i < count; i++)
             {
                 var p = ToWorld(particles[i].Position);
                 float h = particles[i].Size / 2;
-                minX = MathF.Min(minX, p.X - h); maxX = MathF.Max(maxX, p.X + h);
-                minY = MathF.Min(minY, p.Y - h); maxY = MathF.Max(maxY, p.Y + h);
+                minX = MathF.Min(minX, p.X - h);
+                maxX = MathF.Max(maxX, p.X + h);
+                minY = MathF.Min(minY, p.Y - h);
+                maxY = MathF.Max(maxY, p.Y + h);
             }
             return new Rect(minX, minY, maxX - minX, maxY - minY);
         }
@@ -224,7 +286,10 @@ public sealed class ParticleSystem : Renderer
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        if (PlayOnAwake) Play();
+        if (PlayOnAwake)
+        {
+            Play();
+        }
     }
 
     protected internal override void OnDisable()

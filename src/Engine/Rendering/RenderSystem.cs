@@ -35,21 +35,41 @@ public sealed class RenderSystem : EngineSystem
         entries.Clear();
         foreach (var r in renderers)
         {
-            if (!r.Visible) continue;
-            if (camera != null && !Overlaps(r.Bounds, view)) continue;
+            if (!r.Visible)
+            {
+                continue;
+            }
+
+            if (camera != null && !Overlaps(r.Bounds, view))
+            {
+                continue;
+            }
+
             entries.Add(new SortEntry(r, r.SortingLayerIndex, r.SortingOrder, r.Transform.Position.Z, r.serial));
         }
         entries.Sort(static (a, b) =>
         {
             int c = a.Layer.CompareTo(b.Layer);
-            if (c != 0) return c;
+            if (c != 0)
+            {
+                return c;
+            }
+
             c = a.Order.CompareTo(b.Order);
-            if (c != 0) return c;
+            if (c != 0)
+            {
+                return c;
+            }
+
             c = b.Z.CompareTo(a.Z);
             return c != 0 ? c : a.Serial.CompareTo(b.Serial);
         });
         visible.Clear();
-        foreach (var e in entries) visible.Add(e.Renderer);
+        foreach (var e in entries)
+        {
+            visible.Add(e.Renderer);
+        }
+
         return visible;
     }
 
@@ -60,29 +80,55 @@ public sealed class RenderSystem : EngineSystem
 
     internal void Add(Renderer r)
     {
-        if (!renderers.Contains(r)) renderers.Add(r);
-        if (r is ParticleSystem ps && !particleSystems.Contains(ps)) particleSystems.Add(ps);
+        if (!renderers.Contains(r))
+        {
+            renderers.Add(r);
+        }
+
+        if (r is ParticleSystem ps && !particleSystems.Contains(ps))
+        {
+            particleSystems.Add(ps);
+        }
     }
 
     internal void Remove(Renderer r)
     {
         renderers.Remove(r);
-        if (r is ParticleSystem ps) particleSystems.Remove(ps);
+        if (r is ParticleSystem ps)
+        {
+            particleSystems.Remove(ps);
+        }
     }
 
     internal int LayerIndex(string? name)
     {
         name ??= SortingLayers.Default;
         int i = layerNames.IndexOf(name);
-        if (i >= 0) return i;
-        if (warnedLayers.Add(name)) Log.Warning($"Sorting layer \"{name}\" does not exist; it sorts as \"{SortingLayers.Default}\".");
+        if (i >= 0)
+        {
+            return i;
+        }
+
+        if (warnedLayers.Add(name))
+        {
+            Log.Warning($"Sorting layer \"{name}\" does not exist; it sorts as \"{SortingLayers.Default}\".");
+        }
+
         return layerNames.IndexOf(SortingLayers.Default);
     }
 
     internal void AddLayer(string name)
     {
-        if (string.IsNullOrEmpty(name)) { Log.Error("A sorting layer needs a name."); return; }
-        if (layerNames.Contains(name)) return;
+        if (string.IsNullOrEmpty(name))
+        {
+            Log.Error("A sorting layer needs a name.");
+            return;
+        }
+        if (layerNames.Contains(name))
+        {
+            return;
+        }
+
         layerNames.Add(name);
         layersVersion++;
     }
@@ -90,12 +136,21 @@ public sealed class RenderSystem : EngineSystem
     protected internal override void AfterUpdate()
     {
         float dt = Time.DeltaTime;
-        if (dt <= 0) return;
+        if (dt <= 0)
+        {
+            return;
+        }
         // A system may remove itself (or another) while stepping; step a snapshot.
         stepping.Clear();
         stepping.AddRange(particleSystems);
         foreach (var ps in stepping)
-            if (ps.IsActiveAndEnabled) ps.Step(dt);
+        {
+            if (ps.IsActiveAndEnabled)
+            {
+                ps.Step(dt);
+            }
+        }
+
         stepping.Clear();
     }
 

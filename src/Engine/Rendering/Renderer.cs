@@ -17,7 +17,11 @@ public abstract class Renderer : Behaviour
     public string SortingLayerName
     {
         get => sortingLayerName;
-        set { sortingLayerName = string.IsNullOrEmpty(value) ? SortingLayers.Default : value; layerVersion = -1; }
+        set
+        {
+            sortingLayerName = string.IsNullOrEmpty(value) ? SortingLayers.Default : value;
+            layerVersion = -1;
+        }
     }
 
     /// <summary>Order within the sorting layer; higher draws later (on top).</summary>
@@ -50,12 +54,18 @@ public abstract class Renderer : Behaviour
 
     protected internal override void OnDisable()
     {
-        if (EngineRuntime.HasCurrent) EngineRuntime.Current.GetSystem<RenderSystem>().Remove(this);
+        if (EngineRuntime.HasCurrent)
+        {
+            EngineRuntime.Current.GetSystem<RenderSystem>().Remove(this);
+        }
     }
 
     internal override void OnDetached()
     {
-        if (EngineRuntime.HasCurrent) EngineRuntime.Current.FindSystem<RenderSystem>()?.Remove(this);
+        if (EngineRuntime.HasCurrent)
+        {
+            EngineRuntime.Current.FindSystem<RenderSystem>()?.Remove(this);
+        }
     }
 
     internal override void OnCopied() => serial = EngineRuntime.Current.GetSystem<RenderSystem>().NextSerial();

@@ -50,5 +50,9 @@ public static class SpriteLoader
         return new Sprite(texture, new Rect(0, 0, nw, nh), new Vector2(0.5f, 0.5f), Sprite.DefaultPixelsPerUnit, name);
     }
 
-    private static string LeafName(string path) { var i = path.LastIndexOf('/'); return i < 0 ? path : path[(i + 1)..]; }
+    private static string LeafName(string path)
+    {
+        var i = path.LastIndexOf('/');
+        return i < 0 ? path : path[(i + 1)..];
+    }
 }

@@ -18,10 +18,22 @@ public sealed class SpriteRenderer : Renderer, IAlphaTarget, ISpriteTarget, ICol
     {
         get
         {
-            if (Sprite == null) return default;
+            if (Sprite == null)
+            {
+                return default;
+            }
+
             var b = Sprite.Bounds;
-            if (FlipX) b.X = -b.XMax;
-            if (FlipY) b.Y = -b.YMax;
+            if (FlipX)
+            {
+                b.X = -b.XMax;
+            }
+
+            if (FlipY)
+            {
+                b.Y = -b.YMax;
+            }
+
             return b;
         }
     }

@@ -14,7 +14,11 @@ public sealed class Texture2D : EngineObject
 
     public Texture2D(int width, int height, string name = "")
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        }
+
         Width = width;
         Height = height;
         Name = name;
@@ -24,7 +28,11 @@ public sealed class Texture2D : EngineObject
     /// <summary>Wraps existing pixels (not copied).</summary>
     public Texture2D(int width, int height, uint[] rgba, string name = "") : this(1, 1, name)
     {
-        if (rgba.Length != width * height) throw new ArgumentException("Pixel count does not match the size.", nameof(rgba));
+        if (rgba.Length != width * height)
+        {
+            throw new ArgumentException("Pixel count does not match the size.", nameof(rgba));
+        }
+
         Width = width;
         Height = height;
         pixels = rgba;
@@ -66,25 +74,46 @@ public sealed class Texture2D : EngineObject
 
     public void SetPixel(int x, int y, Color c)
     {
-        if ((uint)x < (uint)Width && (uint)y < (uint)Height) pixels[y * Width + x] = c.ToRgba32();
+        if ((uint)x < (uint)Width && (uint)y < (uint)Height)
+        {
+            pixels[y * Width + x] = c.ToRgba32();
+        }
     }
 
     public void SetPixel32(int x, int y, uint rgba)
     {
-        if ((uint)x < (uint)Width && (uint)y < (uint)Height) pixels[y * Width + x] = rgba;
+        if ((uint)x < (uint)Width && (uint)y < (uint)Height)
+        {
+            pixels[y * Width + x] = rgba;
+        }
     }
 
     /// <summary>Writes a block of <paramref name="blockWidth"/> × <paramref name="blockHeight"/> pixels at (x, y), clipped at the edges.</summary>
     public void SetPixels32(int x, int y, int blockWidth, int blockHeight, ReadOnlySpan<uint> block)
     {
-        if (blockWidth <= 0 || blockHeight <= 0) return;
-        if (block.Length < (long)blockWidth * blockHeight) throw new ArgumentException("Block is smaller than its size.", nameof(block));
+        if (blockWidth <= 0 || blockHeight <= 0)
+        {
+            return;
+        }
+
+        if (block.Length < (long)blockWidth * blockHeight)
+        {
+            throw new ArgumentException("Block is smaller than its size.", nameof(block));
+        }
+
         int x0 = Math.Max(0, x), y0 = Math.Max(0, y);
         int x1 = (int)Math.Min(Width, (long)x + blockWidth), y1 = (int)Math.Min(Height, (long)y + blockHeight);
-        if (x0 >= x1 || y0 >= y1) return;
+        if (x0 >= x1 || y0 >= y1)
+        {
+            return;
+        }
+
         int w = x1 - x0;
         // A block taken from this texture's own pixels would read rows already overwritten.
-        if (block.Overlaps(pixels)) block = block.ToArray();
+        if (block.Overlaps(pixels))
+        {
+            block = block.ToArray();
+        }
         // Paint stamps write many short rows; a general copy call per row costs more than the pixels themselves.
         ref uint src = ref Unsafe.Add(ref MemoryMarshal.GetReference(block), (y0 - y) * blockWidth + (x0 - x));
         ref uint dstRow = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(pixels), y0 * Width + x0);
@@ -106,7 +135,9 @@ public sealed class Texture2D : EngineObject
         }
         int last = n - Vector256<uint>.Count;
         for (int i = 0; i < last; i += Vector256<uint>.Count)
+        {
             Vector256.LoadUnsafe(ref src, (nuint)i).StoreUnsafe(ref dst, (nuint)i);
+        }
         // The tail as one vector ending at the row's end (it may rewrite a few pixels already copied).
         Vector256.LoadUnsafe(ref src, (nuint)last).StoreUnsafe(ref dst, (nuint)last);
     }
@@ -114,21 +145,44 @@ public sealed class Texture2D : EngineObject
     /// <summary>Reads a block (clipped; pixels outside read as transparent).</summary>
     public void GetPixels32(int x, int y, int blockWidth, int blockHeight, Span<uint> into)
     {
-        if (blockWidth <= 0 || blockHeight <= 0) return;
-        if (into.Length < (long)blockWidth * blockHeight) throw new ArgumentException("Block is smaller than its size.", nameof(into));
+        if (blockWidth <= 0 || blockHeight <= 0)
+        {
+            return;
+        }
+
+        if (into.Length < (long)blockWidth * blockHeight)
+        {
+            throw new ArgumentException("Block is smaller than its size.", nameof(into));
+        }
+
         int x0 = Math.Max(0, x), y0 = Math.Max(0, y);
         int x1 = (int)Math.Min(Width, (long)x + blockWidth), y1 = (int)Math.Min(Height, (long)y + blockHeight);
-        if (x0 >= x1 || y0 >= y1) { into[..(blockWidth * blockHeight)].Clear(); return; }
+        if (x0 >= x1 || y0 >= y1)
+        {
+            into[..(blockWidth * blockHeight)].Clear();
+            return;
+        }
         int w = x1 - x0;
         var src = pixels.AsSpan();
         for (int row = 0; row < blockHeight; row++)
         {
             var line = into.Slice(row * blockWidth, blockWidth);
             int ty = y + row;
-            if (ty < y0 || ty >= y1) { line.Clear(); continue; }
-            if (x0 > x) line[..(x0 - x)].Clear();
+            if (ty < y0 || ty >= y1)
+            {
+                line.Clear();
+                continue;
+            }
+            if (x0 > x)
+            {
+                line[..(x0 - x)].Clear();
+            }
+
             src.Slice(ty * Width + x0, w).CopyTo(line.Slice(x0 - x, w));
-            if (x1 < x + blockWidth) line[(x1 - x)..].Clear();
+            if (x1 < x + blockWidth)
+            {
+                line[(x1 - x)..].Clear();
+            }
         }
     }
 
@@ -144,7 +198,11 @@ public sealed class Texture2D : EngineObject
 
     public void SetPixels32(ReadOnlySpan<uint> all)
     {
-        if (all.Length != pixels.Length) throw new ArgumentException("Pixel count does not match the size.", nameof(all));
+        if (all.Length != pixels.Length)
+        {
+            throw new ArgumentException("Pixel count does not match the size.", nameof(all));
+        }
+
         all.CopyTo(pixels);
     }
 
@@ -159,7 +217,11 @@ public sealed class Texture2D : EngineObject
     /// <summary>Replaces the pixels with a new size (a re-rasterized vector image).</summary>
     public void Replace(int width, int height, uint[] rgba)
     {
-        if (rgba.Length != width * height) throw new ArgumentException("Pixel count does not match the size.", nameof(rgba));
+        if (rgba.Length != width * height)
+        {
+            throw new ArgumentException("Pixel count does not match the size.", nameof(rgba));
+        }
+
         Width = width;
         Height = height;
         pixels = rgba;

@@ -30,7 +30,11 @@ internal sealed class ResourceStore
     public void Register(string path, object asset)
     {
         path = Normalize(path);
-        if (!registered.TryGetValue(path, out var list)) registered[path] = list = new List<object>();
+        if (!registered.TryGetValue(path, out var list))
+        {
+            registered[path] = list = new List<object>();
+        }
+
         list.RemoveAll(o => o.GetType() == asset.GetType());
         list.Add(asset);
         cache.Clear();
@@ -38,16 +42,34 @@ internal sealed class ResourceStore
 
     public static string Normalize(string path) => path.Replace('\\', '/').Trim('/');
 
-    private static string LeafName(string path) { var i = path.LastIndexOf('/'); return i < 0 ? path : path[(i + 1)..]; }
+    private static string LeafName(string path)
+    {
+        var i = path.LastIndexOf('/');
+        return i < 0 ? path : path[(i + 1)..];
+    }
 
     public T? Load<T>(string path) where T : class
     {
         path = Normalize(path);
         var key = (typeof(T), path);
-        if (cache.TryGetValue(key, out var hit)) return hit as T;
+        if (cache.TryGetValue(key, out var hit))
+        {
+            return hit as T;
+        }
+
         T? result = null;
         if (registered.TryGetValue(path, out var list))
-            foreach (var o in list) if (o is T t) { result = t; break; }
+        {
+            foreach (var o in list)
+            {
+                if (o is T t)
+                {
+                    result = t;
+                    break;
+                }
+            }
+        }
+
         result ??= LoadFile<T>(path);
         cache[key] = result;
         return result;
@@ -55,13 +77,28 @@ internal sealed class ResourceStore
 
     private T? LoadFile<T>(string path) where T : class
     {
-        if (Root == null || path.Length == 0) return null;
+        if (Root == null || path.Length == 0)
+        {
+            return null;
+        }
+
         foreach (var (type, loader) in loaders)
         {
-            if (!typeof(T).IsAssignableFrom(type)) continue;
+            if (!typeof(T).IsAssignableFrom(type))
+            {
+                continue;
+            }
+
             var file = FindFile(path, loader.Extensions);
-            if (file == null) continue;
-            try { return loader.Load(file, path) as T; }
+            if (file == null)
+            {
+                continue;
+            }
+
+            try
+            {
+                return loader.Load(file, path) as T;
+            }
             catch (Exception e)
             {
                 Log.Error($"Resource \"{path}\" could not be read from {file}: {e.Message}");
@@ -73,15 +110,26 @@ internal sealed class ResourceStore
 
     private string? FindFile(string path, string[] extensions)
     {
-        if (path.Contains("..")) return null; // paths stay inside the resource folder
+        if (path.Contains(".."))
+        {
+            return null; // paths stay inside the resource folder
+        }
+
         var full = Path.Combine(Root!, path);
         var dir = Path.GetDirectoryName(full)!;
-        if (!Directory.Exists(dir)) return null;
+        if (!Directory.Exists(dir))
+        {
+            return null;
+        }
+
         var leaf = Path.GetFileName(full);
         foreach (var ext in extensions)
         {
             var f = Path.Combine(dir, leaf + ext);
-            if (File.Exists(f)) return f;
+            if (File.Exists(f))
+            {
+                return f;
+            }
         }
         return null;
     }
@@ -96,19 +144,31 @@ internal sealed class ResourceStore
         var prefix = folder.Length == 0 ? "" : folder + "/";
         var set = new HashSet<string>(StringComparer.Ordinal);
         foreach (var key in registered.Keys)
-            if (key.StartsWith(prefix, StringComparison.Ordinal) && key.Length > prefix.Length) set.Add(key);
+        {
+            if (key.StartsWith(prefix, StringComparison.Ordinal) && key.Length > prefix.Length)
+            {
+                set.Add(key);
+            }
+        }
+
         if (Root != null && !folder.Contains(".."))
         {
             var dir = Path.Combine(Root, folder);
             if (Directory.Exists(dir))
+            {
                 foreach (var f in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
                 {
                     var rel = Path.GetRelativePath(Root, f).Replace('\\', '/');
                     var dot = rel.LastIndexOf('.');
                     var slash = rel.LastIndexOf('/');
-                    if (dot > slash + 1) rel = rel[..dot];
+                    if (dot > slash + 1)
+                    {
+                        rel = rel[..dot];
+                    }
+
                     set.Add(rel);
                 }
+            }
         }
         var list = set.ToList();
         list.Sort(StringComparer.Ordinal);
@@ -121,7 +181,10 @@ internal sealed class ResourceStore
         foreach (var path in List(folder))
         {
             var a = Load<T>(path);
-            if (a != null) result.Add(a);
+            if (a != null)
+            {
+                result.Add(a);
+            }
         }
         return result;
     }

@@ -6,7 +6,14 @@ public static class Resources
     private static ResourceStore S => EngineRuntime.Current.Resources;
 
     /// <summary>The resource folder on disk.</summary>
-    public static string? RootPath { get => S.Root; set { S.Root = value; S.ClearCache(); } }
+    public static string? RootPath
+    {
+        get => S.Root; set
+        {
+            S.Root = value;
+            S.ClearCache();
+        }
+    }
 
     /// <summary>The asset at <paramref name="path"/> of the asked kind, or null.</summary>
     public static T? Load<T>(string path) where T : class => S.Load<T>(path);

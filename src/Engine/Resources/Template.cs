@@ -5,7 +5,11 @@ public sealed class Template : EngineObject
 {
     private readonly Func<SceneObject> build;
 
-    public Template(string name, Func<SceneObject> build) { Name = name; this.build = build; }
+    public Template(string name, Func<SceneObject> build)
+    {
+        Name = name;
+        this.build = build;
+    }
 
     /// <summary>Builds a new copy; its creation steps run after the builder has set every field.</summary>
     public SceneObject Instantiate(Transform? parent = null, bool worldPositionStays = false)
@@ -16,9 +20,15 @@ public sealed class Template : EngineObject
         try
         {
             so = build();
-            if (parent != null) so.Transform.SetParent(parent, worldPositionStays);
+            if (parent != null)
+            {
+                so.Transform.SetParent(parent, worldPositionStays);
+            }
         }
-        finally { rt.Lifecycle.Resume(); }
+        finally
+        {
+            rt.Lifecycle.Resume();
+        }
         return so;
     }
 }

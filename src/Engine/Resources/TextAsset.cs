@@ -7,9 +7,18 @@ public sealed class TextAsset : EngineObject
 {
     private string? text;
 
-    public TextAsset(string name, byte[] bytes) { Name = name; Bytes = bytes; }
+    public TextAsset(string name, byte[] bytes)
+    {
+        Name = name;
+        Bytes = bytes;
+    }
 
-    public TextAsset(string name, string text) { Name = name; this.text = text; Bytes = Encoding.UTF8.GetBytes(text); }
+    public TextAsset(string name, string text)
+    {
+        Name = name;
+        this.text = text;
+        Bytes = Encoding.UTF8.GetBytes(text);
+    }
 
     public byte[] Bytes { get; }
 

@@ -5,7 +5,11 @@ public sealed class Scene
 {
     internal readonly List<SceneObject> roots = new();
 
-    internal Scene(string name, int buildIndex) { Name = name; BuildIndex = buildIndex; }
+    internal Scene(string name, int buildIndex)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+    }
 
     public string Name { get; }
 
@@ -24,7 +28,11 @@ public sealed class Scene
 
     internal void MoveRoot(SceneObject so, int index)
     {
-        if (!roots.Remove(so)) return;
+        if (!roots.Remove(so))
+        {
+            return;
+        }
+
         roots.Insert(Math.Clamp(index, 0, roots.Count), so);
     }
 

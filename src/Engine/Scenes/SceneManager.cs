@@ -1,6 +1,9 @@
 namespace Engine;
 
-/// <summary>Scene loading by name or build index. A switch happens at the end of the frame; the old scene's objects are destroyed, kept ones stay.</summary>
+/// <summary>
+/// Scene loading by name or build index. A switch happens at the end of the frame; the old scene's objects are
+/// destroyed, kept ones stay.
+/// </summary>
 public static class SceneManager
 {
     private static SceneRegistry Registry => EngineRuntime.Current.Scenes;
@@ -24,8 +27,14 @@ public static class SceneManager
     public static void LoadScene(int buildIndex)
     {
         var name = Registry.NameAt(buildIndex);
-        if (name == null) Log.Error($"Scene with build index {buildIndex} couldn't be loaded: the build list has {Registry.BuildList.Count} scenes.");
-        else Registry.RequestLoad(name);
+        if (name == null)
+        {
+            Log.Error($"Scene with build index {buildIndex} couldn't be loaded: the build list has {Registry.BuildList.Count} scenes.");
+        }
+        else
+        {
+            Registry.RequestLoad(name);
+        }
     }
 
     /// <summary>Loads over a few frames with progress; null (and an error line) for an unknown scene.</summary>
@@ -34,7 +43,11 @@ public static class SceneManager
     public static SceneLoadOperation? LoadSceneAsync(int buildIndex)
     {
         var name = Registry.NameAt(buildIndex);
-        if (name != null) return Registry.RequestLoadAsync(name);
+        if (name != null)
+        {
+            return Registry.RequestLoadAsync(name);
+        }
+
         Log.Error($"Scene with build index {buildIndex} couldn't be loaded: the build list has {Registry.BuildList.Count} scenes.");
         return null;
     }

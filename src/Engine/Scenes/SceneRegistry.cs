@@ -38,7 +38,11 @@ internal sealed class SceneRegistry
 
     public bool Validate(string name)
     {
-        if (builders.ContainsKey(name)) return true;
+        if (builders.ContainsKey(name))
+        {
+            return true;
+        }
+
         Log.Error($"Scene '{name}' couldn't be loaded because it has not been registered.");
         return false;
     }
@@ -46,12 +50,19 @@ internal sealed class SceneRegistry
     /// <summary>Switches at the end of this frame; a later request in the same frame wins.</summary>
     public void RequestLoad(string name)
     {
-        if (Validate(name)) pendingName = name;
+        if (Validate(name))
+        {
+            pendingName = name;
+        }
     }
 
     public SceneLoadOperation? RequestLoadAsync(string name)
     {
-        if (!Validate(name)) return null;
+        if (!Validate(name))
+        {
+            return null;
+        }
+
         var op = new SceneLoadOperation(name);
         asyncLoads.Add(op);
         return op;
@@ -59,8 +70,15 @@ internal sealed class SceneRegistry
 
     public IEnumerable<SceneObject> Roots()
     {
-        foreach (var r in Active.roots.ToArray()) yield return r;
-        foreach (var r in Persistent.roots.ToArray()) yield return r;
+        foreach (var r in Active.roots.ToArray())
+        {
+            yield return r;
+        }
+
+        foreach (var r in Persistent.roots.ToArray())
+        {
+            yield return r;
+        }
     }
 
     /// <summary>Every object depth-first, the active scene first.</summary>
@@ -74,16 +92,27 @@ internal sealed class SceneRegistry
             {
                 var t = stack.Pop();
                 var so = t.SceneObject;
-                if (so.IsDestroyed || (!includeInactive && !so.activeInHierarchy)) continue;
+                if (so.IsDestroyed || (!includeInactive && !so.activeInHierarchy))
+                {
+                    continue;
+                }
+
                 yield return so;
-                for (int i = t.children.Count - 1; i >= 0; i--) stack.Push(t.children[i]);
+                for (int i = t.children.Count - 1; i >= 0; i--)
+                {
+                    stack.Push(t.children[i]);
+                }
             }
         }
     }
 
     public void MakePersistent(SceneObject root)
     {
-        if (root.Scene == Persistent) return;
+        if (root.Scene == Persistent)
+        {
+            return;
+        }
+
         root.Scene.RemoveRoot(root);
         Persistent.AddRoot(root);
         root.MoveToScene(Persistent);
@@ -102,7 +131,11 @@ internal sealed class SceneRegistry
                 continue;
             }
             op.Progress = 0.9f;
-            if (!op.AllowSceneActivation || i > 0) continue;
+            if (!op.AllowSceneActivation || i > 0)
+            {
+                continue;
+            }
+
             asyncLoads.RemoveAt(0);
             i--;
             Switch(op.SceneName);
@@ -119,28 +152,59 @@ internal sealed class SceneRegistry
     private void Switch(string name)
     {
         var old = Active;
-        foreach (var root in old.roots.ToArray()) runtime.DestroyNow(root);
+        foreach (var root in old.roots.ToArray())
+        {
+            runtime.DestroyNow(root);
+        }
+
         old.IsLoaded = false;
-        try { Unloaded?.Invoke(old); } catch (Exception e) { Log.Exception(e); }
+        try
+        {
+            Unloaded?.Invoke(old);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
         var scene = new Scene(name, buildList.IndexOf(name));
         Active = scene;
         building = scene;
         runtime.Time.SceneLoaded();
         runtime.Lifecycle.Suspend();
-        try { builders[name](); }
-        catch (Exception e) { Log.Exception(e); }
+        try
+        {
+            builders[name]();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
         finally
         {
             building = null;
             runtime.Lifecycle.Resume();
         }
-        try { Loaded?.Invoke(scene); } catch (Exception e) { Log.Exception(e); }
+        try
+        {
+            Loaded?.Invoke(scene);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
     }
 
     /// <summary>Destroys everything, kept objects included (shutdown).</summary>
     public void Clear()
     {
-        foreach (var root in Active.roots.ToArray()) runtime.DestroyNow(root);
-        foreach (var root in Persistent.roots.ToArray()) runtime.DestroyNow(root);
+        foreach (var root in Active.roots.ToArray())
+        {
+            runtime.DestroyNow(root);
+        }
+
+        foreach (var root in Persistent.roots.ToArray())
+        {
+            runtime.DestroyNow(root);
+        }
     }
 }

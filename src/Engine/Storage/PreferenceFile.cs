@@ -28,7 +28,7 @@ internal static class PreferenceFile
     private const string PositiveInfinityText = "Infinity";
     private const string NegativeInfinityText = "-Infinity";
 
-    private static readonly JsonWriterOptions WriterOptions = new()
+    private static readonly JsonWriterOptions writerOptions = new()
     {
         // Compact: long arrays indented one element per line would triple the bytes every save flushes.
         Indented = false,
@@ -52,7 +52,7 @@ internal static class PreferenceFile
         // A stable order makes two saves of the same values byte-identical.
         Array.Sort(keys, StringComparer.Ordinal);
 
-        using (var writer = new Utf8JsonWriter(output, WriterOptions))
+        using (var writer = new Utf8JsonWriter(output, writerOptions))
         {
             writer.WriteStartObject();
             writer.WriteNumber("version", CurrentVersion);

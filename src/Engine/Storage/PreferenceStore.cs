@@ -27,30 +27,30 @@ public sealed class PreferenceStore
     /// <summary>How many set-aside damaged files are kept; older ones are deleted when a new one is set aside.</summary>
     public const int DamagedCopiesKept = 5;
 
-    private readonly IFileOps _files;
-    private readonly Action<string> _logError;
-    private readonly Action<string> _logWarning;
-    private readonly string _directory;
-    private readonly string _tempPath;
-    private readonly string _backupPath;
-    private readonly string _backupTempPath;
-    private readonly string _damagedPrefix;
+    private readonly IFileOps files;
+    private readonly Action<string> logError;
+    private readonly Action<string> logWarning;
+    private readonly string directory;
+    private readonly string tempPath;
+    private readonly string backupPath;
+    private readonly string backupTempPath;
+    private readonly string damagedPrefix;
 
     // Keys already warned about being read as another kind; cleared when the key is written.
-    private readonly HashSet<string> _kindWarned = new(StringComparer.Ordinal);
+    private readonly HashSet<string> kindWarned = new(StringComparer.Ordinal);
 
     // Reused by every save: the game saves after each change, and a profile with level arrays runs to tens of kilobytes.
-    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
-    private Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly ArrayBufferWriter<byte> buffer = new(4096);
+    private Dictionary<string, object> values = new(StringComparer.Ordinal);
 
     // Differs from the file on disk; a clean store skips the disk on Save.
-    private bool _dirty;
+    private bool dirty;
 
     // The file under the real name holds what was last loaded or saved, so it is worth keeping as the backup.
-    private bool _fileIsGood;
+    private bool fileIsGood;
 
     // The backup failed to load; it is set aside before a new backup replaces it.
-    private bool _backupIsDamaged;
+    private bool backupIsDamaged;
 
     public PreferenceStore(string filePath, Action<string> logError)
         : this(filePath, logError, logError, FileOps.Instance)
@@ -74,14 +74,14 @@ public sealed class PreferenceStore
         ArgumentNullException.ThrowIfNull(logWarning);
         ArgumentNullException.ThrowIfNull(files);
         FilePath = Path.GetFullPath(filePath);
-        _directory = Path.GetDirectoryName(FilePath) ?? string.Empty;
-        _tempPath = FilePath + ".tmp";
-        _backupPath = FilePath + ".bak";
-        _backupTempPath = FilePath + ".bak.tmp";
-        _damagedPrefix = Path.GetFileName(FilePath) + ".damaged-";
-        _logError = logError;
-        _logWarning = logWarning;
-        _files = files;
+        directory = Path.GetDirectoryName(FilePath) ?? string.Empty;
+        tempPath = FilePath + ".tmp";
+        backupPath = FilePath + ".bak";
+        backupTempPath = FilePath + ".bak.tmp";
+        damagedPrefix = Path.GetFileName(FilePath) + ".damaged-";
+        this.logError = logError;
+        this.logWarning = logWarning;
+        this.files = files;
         Load();
     }
 
@@ -92,7 +92,7 @@ public sealed class PreferenceStore
     {
         get
         {
-            var keys = _values.Keys.ToArray();
+            var keys = values.Keys.ToArray();
             Array.Sort(keys, StringComparer.Ordinal);
             return keys;
         }
@@ -104,30 +104,30 @@ public sealed class PreferenceStore
     /// </summary>
     public void Load()
     {
-        _values = new Dictionary<string, object>(StringComparer.Ordinal);
-        _kindWarned.Clear();
-        _dirty = false;
-        _fileIsGood = false;
-        _backupIsDamaged = false;
+        this.values = new Dictionary<string, object>(StringComparer.Ordinal);
+        kindWarned.Clear();
+        dirty = false;
+        fileIsGood = false;
+        backupIsDamaged = false;
 
         var main = TryRead(FilePath, out var values, out var mainProblem, out var dropped);
         if (main == ReadOutcome.Loaded)
         {
-            _values = values;
+            this.values = values;
             if (dropped.Count == 0)
             {
-                _fileIsGood = true;
+                fileIsGood = true;
                 return;
             }
 
             // The rest of the file is trusted; the original is set aside at the next save and the file rewritten.
-            _logError($"Preferences file '{FilePath}' has entries that cannot be read; dropped {string.Join(", ", dropped)}. "
+            logError($"Preferences file '{FilePath}' has entries that cannot be read; dropped {string.Join(", ", dropped)}. "
                 + $"The other {values.Count} entries are kept, and the original is set aside as '{FilePath}.damaged-…' at the next save.");
-            _dirty = true;
+            dirty = true;
             return;
         }
 
-        var backup = TryRead(_backupPath, out values, out var backupProblem, out var backupDropped);
+        var backup = TryRead(backupPath, out values, out var backupProblem, out var backupDropped);
         if (main == ReadOutcome.Missing && backup == ReadOutcome.Missing)
         {
             // First launch.
@@ -138,21 +138,21 @@ public sealed class PreferenceStore
         if (backup == ReadOutcome.Loaded)
         {
             var backupNote = backupDropped.Count == 0 ? "" : $" (without its unreadable entries {string.Join(", ", backupDropped)})";
-            _logError($"Preferences file '{FilePath}' {mainState}; restored the previous copy from '{_backupPath}'{backupNote}.");
-            _values = values;
-            _backupIsDamaged = backupDropped.Count > 0;
+            logError($"Preferences file '{FilePath}' {mainState}; restored the previous copy from '{backupPath}'{backupNote}.");
+            this.values = values;
+            backupIsDamaged = backupDropped.Count > 0;
         }
         else
         {
             var backupState = backup == ReadOutcome.Missing
-                ? "there is no backup '" + _backupPath + "'"
-                : "the backup '" + _backupPath + "' is damaged too (" + backupProblem + ")";
-            _logError($"Preferences file '{FilePath}' {mainState}, and {backupState}; starting with empty preferences.");
-            _backupIsDamaged = backup == ReadOutcome.Damaged;
+                ? "there is no backup '" + backupPath + "'"
+                : "the backup '" + backupPath + "' is damaged too (" + backupProblem + ")";
+            logError($"Preferences file '{FilePath}' {mainState}, and {backupState}; starting with empty preferences.");
+            backupIsDamaged = backup == ReadOutcome.Damaged;
         }
 
         // Rewrite the real file on the next Save even if nothing changes, so the damage does not outlive this run.
-        _dirty = main == ReadOutcome.Damaged || _values.Count > 0;
+        dirty = main == ReadOutcome.Damaged || this.values.Count > 0;
     }
 
     /// <summary>
@@ -161,52 +161,52 @@ public sealed class PreferenceStore
     /// </summary>
     public bool Save()
     {
-        if (!_dirty)
+        if (!dirty)
         {
             return true;
         }
 
         try
         {
-            _buffer.ResetWrittenCount();
-            PreferenceFile.Serialize(_values, _buffer);
-            if (_directory.Length > 0)
+            buffer.ResetWrittenCount();
+            PreferenceFile.Serialize(values, buffer);
+            if (directory.Length > 0)
             {
-                _files.CreateDirectory(_directory);
+                files.CreateDirectory(directory);
             }
 
-            _files.WriteAllBytesFlushed(_tempPath, _buffer.WrittenSpan);
+            files.WriteAllBytesFlushed(tempPath, buffer.WrittenSpan);
             var setAside = false;
-            if (_files.Exists(FilePath))
+            if (files.Exists(FilePath))
             {
-                if (_fileIsGood)
+                if (fileIsGood)
                 {
-                    if (_backupIsDamaged && _files.Exists(_backupPath))
+                    if (backupIsDamaged && files.Exists(backupPath))
                     {
-                        _files.Link(_backupPath, NewDamagedPath());
+                        files.Link(backupPath, NewDamagedPath());
                         setAside = true;
                     }
 
                     // The old backup stays until the rename puts the new one in its place: a kill at any step
                     // leaves a previous copy.
-                    _files.Link(FilePath, _backupTempPath);
-                    _files.Move(_backupTempPath, _backupPath);
-                    _backupIsDamaged = false;
+                    files.Link(FilePath, backupTempPath);
+                    files.Move(backupTempPath, backupPath);
+                    backupIsDamaged = false;
                 }
                 else
                 {
                     // A damaged file must not push the last good copy out of the backup; it is set aside instead,
                     // for anyone who wants to dig into it.
-                    _files.Link(FilePath, NewDamagedPath());
+                    files.Link(FilePath, NewDamagedPath());
                     setAside = true;
                 }
             }
 
-            _files.Move(_tempPath, FilePath);
-            if (_directory.Length > 0)
+            files.Move(tempPath, FilePath);
+            if (directory.Length > 0)
             {
                 // The renames live in the folder; without this a power cut can bring back the old names.
-                _files.FlushDirectory(_directory);
+                files.FlushDirectory(directory);
             }
 
             if (setAside)
@@ -216,12 +216,12 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            _logError($"Preferences could not be saved to '{FilePath}': {e.Message}");
+            logError($"Preferences could not be saved to '{FilePath}': {e.Message}");
             return false;
         }
 
-        _dirty = false;
-        _fileIsGood = true;
+        dirty = false;
+        fileIsGood = true;
         return true;
     }
 
@@ -230,7 +230,7 @@ public sealed class PreferenceStore
     {
         var stamp = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", System.Globalization.CultureInfo.InvariantCulture);
         var path = stamp;
-        for (var n = 2; _files.Exists(path); n++)
+        for (var n = 2; files.Exists(path); n++)
         {
             path = stamp + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
@@ -240,7 +240,7 @@ public sealed class PreferenceStore
 
     private void PruneDamagedCopies()
     {
-        var copies = _files.List(_directory, _damagedPrefix).ToArray();
+        var copies = files.List(directory, damagedPrefix).ToArray();
         if (copies.Length <= DamagedCopiesKept)
         {
             return;
@@ -250,33 +250,33 @@ public sealed class PreferenceStore
         Array.Sort(copies, StringComparer.Ordinal);
         for (var i = 0; i < copies.Length - DamagedCopiesKept; i++)
         {
-            _files.Delete(copies[i]);
+            files.Delete(copies[i]);
         }
     }
 
-    public bool HasKey(string key) => key is not null && _values.ContainsKey(key);
+    public bool HasKey(string key) => key is not null && values.ContainsKey(key);
 
     public void DeleteKey(string key)
     {
-        if (key is not null && _values.Remove(key))
+        if (key is not null && values.Remove(key))
         {
-            _kindWarned.Remove(key);
-            _dirty = true;
+            kindWarned.Remove(key);
+            dirty = true;
         }
     }
 
     public void DeleteAll()
     {
-        if (_values.Count > 0)
+        if (values.Count > 0)
         {
-            _values.Clear();
-            _dirty = true;
+            values.Clear();
+            dirty = true;
         }
     }
 
     public int GetInt(string key, int defaultValue = 0)
     {
-        if (key is null || !_values.TryGetValue(key, out var value))
+        if (key is null || !values.TryGetValue(key, out var value))
         {
             return defaultValue;
         }
@@ -292,7 +292,7 @@ public sealed class PreferenceStore
 
     public void SetInt(string key, int value)
     {
-        if (CheckKey(key, nameof(SetInt)) && !(_values.TryGetValue(key, out var old) && old is int number && number == value))
+        if (CheckKey(key, nameof(SetInt)) && !(values.TryGetValue(key, out var old) && old is int number && number == value))
         {
             Store(key, value);
         }
@@ -300,7 +300,7 @@ public sealed class PreferenceStore
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
-        if (key is null || !_values.TryGetValue(key, out var value))
+        if (key is null || !values.TryGetValue(key, out var value))
         {
             return defaultValue;
         }
@@ -318,7 +318,7 @@ public sealed class PreferenceStore
     {
         // Bitwise, so that 0 and -0, and NaN and NaN, compare as the file would store them.
         if (CheckKey(key, nameof(SetFloat))
-            && !(_values.TryGetValue(key, out var old) && old is float number && BitConverter.SingleToInt32Bits(number) == BitConverter.SingleToInt32Bits(value)))
+            && !(values.TryGetValue(key, out var old) && old is float number && BitConverter.SingleToInt32Bits(number) == BitConverter.SingleToInt32Bits(value)))
         {
             Store(key, value);
         }
@@ -326,7 +326,7 @@ public sealed class PreferenceStore
 
     public string GetString(string key, string defaultValue = "")
     {
-        if (key is null || !_values.TryGetValue(key, out var value))
+        if (key is null || !values.TryGetValue(key, out var value))
         {
             return defaultValue;
         }
@@ -349,18 +349,18 @@ public sealed class PreferenceStore
 
         if (value is null)
         {
-            _logError($"Preferences: {nameof(SetString)}(\"{key}\") was given no text; the value is left unchanged.");
+            logError($"Preferences: {nameof(SetString)}(\"{key}\") was given no text; the value is left unchanged.");
             return;
         }
 
         if (!IsValidUtf16(value))
         {
             // The JSON writer would silently turn a lone surrogate into U+FFFD.
-            _logError($"Preferences: {nameof(SetString)}(\"{key}\") was given text with a broken surrogate pair; the value is left unchanged.");
+            logError($"Preferences: {nameof(SetString)}(\"{key}\") was given text with a broken surrogate pair; the value is left unchanged.");
             return;
         }
 
-        if (!(_values.TryGetValue(key, out var old) && old is string text && string.Equals(text, value, StringComparison.Ordinal)))
+        if (!(values.TryGetValue(key, out var old) && old is string text && string.Equals(text, value, StringComparison.Ordinal)))
         {
             Store(key, value);
         }
@@ -369,7 +369,7 @@ public sealed class PreferenceStore
     /// <summary>A copy of the stored array; empty when the key is missing or holds another kind.</summary>
     public bool[] GetBoolArray(string key)
     {
-        if (key is null || !_values.TryGetValue(key, out var value))
+        if (key is null || !values.TryGetValue(key, out var value))
         {
             return [];
         }
@@ -391,7 +391,7 @@ public sealed class PreferenceStore
             return;
         }
 
-        if (!(_values.TryGetValue(key, out var old) && old is bool[] flags && flags.AsSpan().SequenceEqual(value)))
+        if (!(values.TryGetValue(key, out var old) && old is bool[] flags && flags.AsSpan().SequenceEqual(value)))
         {
             Store(key, value.Clone());
         }
@@ -400,7 +400,7 @@ public sealed class PreferenceStore
     /// <summary>A copy of the stored array; empty when the key is missing or holds another kind.</summary>
     public int[] GetIntArray(string key)
     {
-        if (key is null || !_values.TryGetValue(key, out var value))
+        if (key is null || !values.TryGetValue(key, out var value))
         {
             return [];
         }
@@ -422,7 +422,7 @@ public sealed class PreferenceStore
             return;
         }
 
-        if (!(_values.TryGetValue(key, out var old) && old is int[] numbers && numbers.AsSpan().SequenceEqual(value)))
+        if (!(values.TryGetValue(key, out var old) && old is int[] numbers && numbers.AsSpan().SequenceEqual(value)))
         {
             Store(key, value.Clone());
         }
@@ -436,12 +436,12 @@ public sealed class PreferenceStore
         byte[] bytes;
         try
         {
-            if (!_files.Exists(path))
+            if (!files.Exists(path))
             {
                 return ReadOutcome.Missing;
             }
 
-            bytes = _files.ReadAllBytes(path);
+            bytes = files.ReadAllBytes(path);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -458,17 +458,17 @@ public sealed class PreferenceStore
 
     private void Store(string key, object value)
     {
-        _values[key] = value;
-        _kindWarned.Remove(key);
-        _dirty = true;
+        values[key] = value;
+        kindWarned.Remove(key);
+        dirty = true;
     }
 
     /// <summary>Once per key until it is written again: a reader polling every frame would flood the log.</summary>
     private void WarnKind(string key, object stored, string asked)
     {
-        if (_kindWarned.Add(key))
+        if (kindWarned.Add(key))
         {
-            _logWarning($"Preferences: \"{key}\" is stored as {KindName(stored)} but was read as {asked}; the default is returned.");
+            logWarning($"Preferences: \"{key}\" is stored as {KindName(stored)} but was read as {asked}; the default is returned.");
         }
     }
 
@@ -486,13 +486,13 @@ public sealed class PreferenceStore
     {
         if (key is null)
         {
-            _logError($"Preferences: {operation} was called without a key; nothing is stored.");
+            logError($"Preferences: {operation} was called without a key; nothing is stored.");
             return false;
         }
 
         if (!IsValidUtf16(key))
         {
-            _logError($"Preferences: {operation} was given a key with a broken surrogate pair; nothing is stored.");
+            logError($"Preferences: {operation} was given a key with a broken surrogate pair; nothing is stored.");
             return false;
         }
 
@@ -503,7 +503,7 @@ public sealed class PreferenceStore
     {
         if (value is null)
         {
-            _logError($"Preferences: {operation}(\"{key}\") was given no array; the value is left unchanged.");
+            logError($"Preferences: {operation}(\"{key}\") was given no array; the value is left unchanged.");
             return false;
         }
 

@@ -32,32 +32,81 @@ internal sealed class InvokeScheduler
     public void Cancel(Behaviour owner, string? name)
     {
         foreach (var e in entries)
-            if (e.Owner == owner && (name == null || e.Name == name)) e.Cancelled = true;
+        {
+            if (e.Owner == owner && (name == null || e.Name == name))
+            {
+                e.Cancelled = true;
+            }
+        }
+
         entries.RemoveAll(e => e.Cancelled);
     }
 
     public bool IsInvoking(Behaviour owner, string? name)
     {
         foreach (var e in entries)
-            if (e.Owner == owner && !e.Cancelled && (name == null || e.Name == name)) return true;
+        {
+            if (e.Owner == owner && !e.Cancelled && (name == null || e.Name == name))
+            {
+                return true;
+            }
+        }
+
         return false;
     }
 
     public void Tick()
     {
-        if (entries.Count == 0) return;
+        if (entries.Count == 0)
+        {
+            return;
+        }
+
         var now = Time.GameTimeExact;
         due.Clear();
-        foreach (var e in entries) if (e.Due <= now && !e.Cancelled) due.Add(e);
-        if (due.Count == 0) return;
+        foreach (var e in entries)
+        {
+            if (e.Due <= now && !e.Cancelled)
+            {
+                due.Add(e);
+            }
+        }
+
+        if (due.Count == 0)
+        {
+            return;
+        }
+
         due.Sort((a, b) => a.Due.CompareTo(b.Due));
         foreach (var e in due)
         {
-            if (e.Cancelled) continue;
-            if (e.Owner.IsDestroyed) { e.Cancelled = true; continue; }
-            if (e.Rate > 0) e.Due += e.Rate; else e.Cancelled = true;
-            try { e.Method.Invoke(e.Owner, null); }
-            catch (TargetInvocationException ex) { Log.Exception(ex.InnerException ?? ex); }
+            if (e.Cancelled)
+            {
+                continue;
+            }
+
+            if (e.Owner.IsDestroyed)
+            {
+                e.Cancelled = true;
+                continue;
+            }
+            if (e.Rate > 0)
+            {
+                e.Due += e.Rate;
+            }
+            else
+            {
+                e.Cancelled = true;
+            }
+
+            try
+            {
+                e.Method.Invoke(e.Owner, null);
+            }
+            catch (TargetInvocationException ex)
+            {
+                Log.Exception(ex.InnerException ?? ex);
+            }
         }
         entries.RemoveAll(e => e.Cancelled);
     }

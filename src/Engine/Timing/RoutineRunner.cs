@@ -35,13 +35,23 @@ internal sealed class RoutineRunner
     public void Stop(Behaviour owner, IEnumerator routine)
     {
         foreach (var c in running.ToArray())
-            if (c.owner == owner && c.root == routine) Stop(c);
+        {
+            if (c.owner == owner && c.root == routine)
+            {
+                Stop(c);
+            }
+        }
     }
 
     public void Stop(Behaviour owner, string methodName)
     {
         foreach (var c in running.ToArray())
-            if (c.owner == owner && RoutineName(c.root) == methodName) Stop(c);
+        {
+            if (c.owner == owner && RoutineName(c.root) == methodName)
+            {
+                Stop(c);
+            }
+        }
     }
 
     // Compiler-generated iterator classes are named "<Method>d__N".
@@ -55,24 +65,47 @@ internal sealed class RoutineRunner
     public void StopAll(Behaviour owner)
     {
         for (int i = running.Count - 1; i >= 0; i--)
-            if (running[i].owner == owner) { running[i].IsDone = true; running.RemoveAt(i); }
+        {
+            if (running[i].owner == owner)
+            {
+                running[i].IsDone = true;
+                running.RemoveAt(i);
+            }
+        }
     }
 
     public void StopAllOn(SceneObject so)
     {
         for (int i = running.Count - 1; i >= 0; i--)
-            if (running[i].owner.SceneObject == so) { running[i].IsDone = true; running.RemoveAt(i); }
+        {
+            if (running[i].owner.SceneObject == so)
+            {
+                running[i].IsDone = true;
+                running.RemoveAt(i);
+            }
+        }
     }
 
     public void Tick(Phase phase)
     {
-        if (running.Count == 0) return;
+        if (running.Count == 0)
+        {
+            return;
+        }
+
         snapshot.Clear();
         snapshot.AddRange(running);
         foreach (var c in snapshot)
         {
-            if (c.IsDone) continue;
-            if (Ready(c, phase)) Step(c);
+            if (c.IsDone)
+            {
+                continue;
+            }
+
+            if (Ready(c, phase))
+            {
+                Step(c);
+            }
         }
         running.RemoveAll(c => c.IsDone);
     }
@@ -81,28 +114,50 @@ internal sealed class RoutineRunner
     {
         switch (c.waiting)
         {
-            case WaitForEndOfFrame: return phase == Phase.EndOfFrame;
-            case WaitForFixedUpdate: return phase == Phase.Fixed;
+            case WaitForEndOfFrame:
+                return phase == Phase.EndOfFrame;
+            case WaitForFixedUpdate:
+                return phase == Phase.Fixed;
         }
-        if (phase != Phase.Frame) return false;
+        if (phase != Phase.Frame)
+        {
+            return false;
+        }
+
         switch (c.waiting)
         {
-            case null: return c.steppedFrame < Time.FrameCount;
-            case WaitForSeconds: return Time.GameTimeExact >= c.resumeAt;
-            case WaitForSecondsRealtime: return Time.RealTimeExact >= c.resumeAt;
-            case WaitUntil w: return Guard(w.Condition);
-            case WaitWhile w: return !Guard(w.Condition);
-            case AsyncOperation op: return op.IsDone;
-            case Coroutine other: return other.IsDone;
-            case CustomYieldInstruction custom: return !custom.KeepWaiting;
-            default: return c.steppedFrame < Time.FrameCount;
+            case null:
+                return c.steppedFrame < Time.FrameCount;
+            case WaitForSeconds:
+                return Time.GameTimeExact >= c.resumeAt;
+            case WaitForSecondsRealtime:
+                return Time.RealTimeExact >= c.resumeAt;
+            case WaitUntil w:
+                return Guard(w.Condition);
+            case WaitWhile w:
+                return !Guard(w.Condition);
+            case AsyncOperation op:
+                return op.IsDone;
+            case Coroutine other:
+                return other.IsDone;
+            case CustomYieldInstruction custom:
+                return !custom.KeepWaiting;
+            default:
+                return c.steppedFrame < Time.FrameCount;
         }
     }
 
     private static bool Guard(Func<bool> condition)
     {
-        try { return condition(); }
-        catch (Exception e) { Log.Exception(e); return true; }
+        try
+        {
+            return condition();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            return true;
+        }
     }
 
     private void Step(Coroutine c)
@@ -112,22 +167,37 @@ internal sealed class RoutineRunner
         {
             var top = c.stack.Peek();
             bool moved;
-            try { moved = top.MoveNext(); }
+            try
+            {
+                moved = top.MoveNext();
+            }
             catch (Exception e)
             {
                 Log.Exception(e);
                 c.IsDone = true;
                 return;
             }
-            if (c.IsDone) return; // stopped from inside
+            if (c.IsDone)
+            {
+                return; // stopped from inside
+            }
+
             if (!moved)
             {
                 c.stack.Pop();
-                if (c.stack.Count == 0) { c.IsDone = true; return; }
+                if (c.stack.Count == 0)
+                {
+                    c.IsDone = true;
+                    return;
+                }
                 continue;
             }
             var y = top.Current;
-            if (y is IEnumerator nested) { c.stack.Push(nested); continue; }
+            if (y is IEnumerator nested)
+            {
+                c.stack.Push(nested);
+                continue;
+            }
             c.waiting = y;
             c.resumeAt = y switch
             {

@@ -5,7 +5,10 @@ public static class Time
 {
     private static TimeState S => EngineRuntime.Current.Time;
 
-    /// <summary>Game seconds since the last frame (scaled, and clamped by <see cref="MaximumDeltaTime"/>); the fixed step inside fixed steps.</summary>
+    /// <summary>
+    /// Game seconds since the last frame (scaled, and clamped by <see cref="MaximumDeltaTime"/>); the fixed step inside
+    /// fixed steps.
+    /// </summary>
     public static float DeltaTime => S.inFixedStep ? TimeState.FixedStep * S.timeScale : S.deltaTime;
 
     /// <summary>Real seconds since the last frame, unaffected by the time scale.</summary>

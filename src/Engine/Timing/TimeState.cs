@@ -15,7 +15,11 @@ internal sealed class TimeState
 
     public void Advance(float realDelta)
     {
-        if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
+        if (realDelta < 0 || float.IsNaN(realDelta))
+        {
+            realDelta = 0;
+        }
+
         frameCount++;
         realtime += realDelta;
         unscaledDeltaTime = MathF.Min(realDelta, maximumDeltaTime);

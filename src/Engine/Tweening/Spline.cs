@@ -14,11 +14,11 @@ public sealed class Spline
     // for a quarter of a kilobyte per point.
     private const int SamplesPerSegment = 64;
 
-    private readonly Vector3[] _points;
-    private readonly int _segments;
+    private readonly Vector3[] points;
+    private readonly int segments;
 
     // _arc[j] is the length from the start to parameter j / SamplesPerSegment.
-    private readonly float[] _arc;
+    private readonly float[] arc;
 
     public Spline(IReadOnlyList<Vector3> points)
     {
@@ -30,8 +30,8 @@ public sealed class Spline
                 nameof(points));
         }
 
-        _points = new Vector3[points.Count];
-        for (var i = 0; i < _points.Length; i++)
+        this.points = new Vector3[points.Count];
+        for (var i = 0; i < this.points.Length; i++)
         {
             var p = points[i];
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z))
@@ -39,22 +39,22 @@ public sealed class Spline
                 throw new ArgumentException($"Spline point {i} is not finite: {p}.", nameof(points));
             }
 
-            _points[i] = p;
+            this.points[i] = p;
         }
 
-        _segments = _points.Length - 3;
-        _arc = new float[(_segments * SamplesPerSegment) + 1];
-        var previous = _points[1];
+        segments = this.points.Length - 3;
+        arc = new float[(segments * SamplesPerSegment) + 1];
+        var previous = this.points[1];
         var length = 0.0;
-        for (var j = 1; j < _arc.Length; j++)
+        for (var j = 1; j < arc.Length; j++)
         {
             var current = Evaluate(j / (float)SamplesPerSegment);
             length += Vector3.Distance(previous, current);
-            _arc[j] = (float)length;
+            arc[j] = (float)length;
             previous = current;
         }
 
-        Length = _arc[^1];
+        Length = arc[^1];
     }
 
     /// <summary>The length of the path from the first inner point to the last.</summary>
@@ -68,12 +68,12 @@ public sealed class Spline
     {
         if (!(t > 0f))
         {
-            return _points[1];
+            return points[1];
         }
 
         if (t >= 1f)
         {
-            return _points[^2];
+            return points[^2];
         }
 
         return Evaluate(ParameterAt(t));
@@ -85,7 +85,7 @@ public sealed class Spline
     /// </summary>
     public Vector3 Tangent(float t)
     {
-        var s = !(t > 0f) ? 0f : t >= 1f ? _segments : ParameterAt(t);
+        var s = !(t > 0f) ? 0f : t >= 1f ? segments : ParameterAt(t);
         var direction = Derivative(s);
         if (direction.LengthSquared() > 1e-12f)
         {
@@ -94,13 +94,13 @@ public sealed class Spline
 
         // The curve stops for an instant here (a repeated point); the chord around it still shows the way.
         const float Step = 1f / SamplesPerSegment;
-        direction = Evaluate(System.Math.Min(s + Step, _segments)) - Evaluate(System.Math.Max(s - Step, 0f));
+        direction = Evaluate(System.Math.Min(s + Step, segments)) - Evaluate(System.Math.Max(s - Step, 0f));
         if (direction.LengthSquared() > 1e-12f)
         {
             return Vector3.Normalize(direction);
         }
 
-        direction = _points[^2] - _points[1];
+        direction = points[^2] - points[1];
         return direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : Vector3.Zero;
     }
 
@@ -108,11 +108,11 @@ public sealed class Spline
     private float ParameterAt(float t)
     {
         var target = t * Length;
-        int lo = 0, hi = _arc.Length - 1;
+        int lo = 0, hi = arc.Length - 1;
         while (hi - lo > 1)
         {
             var mid = (lo + hi) >> 1;
-            if (_arc[mid] <= target)
+            if (arc[mid] <= target)
             {
                 lo = mid;
             }
@@ -122,24 +122,24 @@ public sealed class Spline
             }
         }
 
-        var span = _arc[hi] - _arc[lo];
-        var fraction = span > 0f ? (target - _arc[lo]) / span : 0f;
+        var span = arc[hi] - arc[lo];
+        var fraction = span > 0f ? (target - arc[lo]) / span : 0f;
         return (lo + fraction) / SamplesPerSegment;
     }
 
     private void Segment(float s, out int index, out float u)
     {
-        index = System.Math.Min((int)s, _segments - 1);
+        index = System.Math.Min((int)s, segments - 1);
         u = s - index;
     }
 
     private Vector3 Evaluate(float s)
     {
         Segment(s, out var i, out var u);
-        var p0 = _points[i];
-        var p1 = _points[i + 1];
-        var p2 = _points[i + 2];
-        var p3 = _points[i + 3];
+        var p0 = points[i];
+        var p1 = points[i + 1];
+        var p2 = points[i + 2];
+        var p3 = points[i + 3];
         var u2 = u * u;
         var u3 = u2 * u;
         return 0.5f * ((2f * p1)
@@ -151,10 +151,10 @@ public sealed class Spline
     private Vector3 Derivative(float s)
     {
         Segment(s, out var i, out var u);
-        var p0 = _points[i];
-        var p1 = _points[i + 1];
-        var p2 = _points[i + 2];
-        var p3 = _points[i + 3];
+        var p0 = points[i];
+        var p1 = points[i + 1];
+        var p2 = points[i + 2];
+        var p3 = points[i + 3];
         return 0.5f * ((p2 - p0)
             + (((2f * p0) - (5f * p1) + (4f * p2) - p3) * (2f * u))
             + ((-p0 + (3f * p1) - (3f * p2) + p3) * (3f * u * u)));

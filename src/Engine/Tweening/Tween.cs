@@ -32,10 +32,12 @@ public static class Tween
         Vector(TweenKind.LocalPosition, transform, to, time, nameof(MoveLocal));
 
     public static TweenHandle MoveLocalX(SceneObject obj, float to, float time) => MoveLocalX(obj?.Transform!, to, time);
-    public static TweenHandle MoveLocalX(Transform transform, float to, float time) => Axis(TweenKind.LocalPositionX, transform, to, time, nameof(MoveLocalX));
+    public static TweenHandle MoveLocalX(Transform transform, float to, float time) =>
+        Axis(TweenKind.LocalPositionX, transform, to, time, nameof(MoveLocalX));
 
     public static TweenHandle MoveLocalY(SceneObject obj, float to, float time) => MoveLocalY(obj?.Transform!, to, time);
-    public static TweenHandle MoveLocalY(Transform transform, float to, float time) => Axis(TweenKind.LocalPositionY, transform, to, time, nameof(MoveLocalY));
+    public static TweenHandle MoveLocalY(Transform transform, float to, float time) =>
+        Axis(TweenKind.LocalPositionY, transform, to, time, nameof(MoveLocalY));
 
     /// <summary>Moves a layout rectangle's anchored position.</summary>
     public static TweenHandle MoveAnchored(SceneObject obj, Vector2 to, float time) => MoveAnchored(obj?.Transform!, to, time);
@@ -43,10 +45,12 @@ public static class Tween
         Vector(TweenKind.Anchored, transform, new Vector3(to, 0), time, nameof(MoveAnchored));
 
     public static TweenHandle MoveAnchoredX(SceneObject obj, float to, float time) => MoveAnchoredX(obj?.Transform!, to, time);
-    public static TweenHandle MoveAnchoredX(Transform transform, float to, float time) => Axis(TweenKind.AnchoredX, transform, to, time, nameof(MoveAnchoredX));
+    public static TweenHandle MoveAnchoredX(Transform transform, float to, float time) =>
+        Axis(TweenKind.AnchoredX, transform, to, time, nameof(MoveAnchoredX));
 
     public static TweenHandle MoveAnchoredY(SceneObject obj, float to, float time) => MoveAnchoredY(obj?.Transform!, to, time);
-    public static TweenHandle MoveAnchoredY(Transform transform, float to, float time) => Axis(TweenKind.AnchoredY, transform, to, time, nameof(MoveAnchoredY));
+    public static TweenHandle MoveAnchoredY(Transform transform, float to, float time) =>
+        Axis(TweenKind.AnchoredY, transform, to, time, nameof(MoveAnchoredY));
 
     /// <summary>Scales to a local scale.</summary>
     public static TweenHandle Scale(SceneObject obj, Vector3 to, float time) => Scale(obj?.Transform!, to, time);
@@ -82,16 +86,32 @@ public static class Tween
     /// <summary>Fades the first opacity on the object (canvas group, image, sprite renderer, text).</summary>
     public static TweenHandle Alpha(SceneObject obj, float to, float time)
     {
-        if (Usable(obj, nameof(Alpha)) is not { } so) return Wait(null, time);
-        if (so.GetComponent<IAlphaTarget>() is { } target) return Alpha(target, to, time);
+        if (Usable(obj, nameof(Alpha)) is not { } so)
+        {
+            return Wait(null, time);
+        }
+
+        if (so.GetComponent<IAlphaTarget>() is { } target)
+        {
+            return Alpha(target, to, time);
+        }
+
         Log.Error($"Tween.Alpha: \"{so.Name}\" has nothing with an opacity to fade.");
         return Wait(so, time);
     }
 
     public static TweenHandle Alpha(IAlphaTarget target, float to, float time)
     {
-        if (target == null) { Log.Error("Tween.Alpha: no target to fade."); return Wait(null, time); }
-        if (target is EngineObject { IsDestroyed: true }) return default;
+        if (target == null)
+        {
+            Log.Error("Tween.Alpha: no target to fade.");
+            return Wait(null, time);
+        }
+        if (target is EngineObject { IsDestroyed: true })
+        {
+            return default;
+        }
+
         var s = ForTarget(TweenKind.Alpha, target, time);
         s.target = target;
         s.to.X = to;
@@ -101,16 +121,32 @@ public static class Tween
     /// <summary>Tints the first colour target on the object.</summary>
     public static TweenHandle Color(SceneObject obj, Color to, float time)
     {
-        if (Usable(obj, nameof(Color)) is not { } so) return Wait(null, time);
-        if (so.GetComponent<IColorTarget>() is { } target) return Color(target, to, time);
+        if (Usable(obj, nameof(Color)) is not { } so)
+        {
+            return Wait(null, time);
+        }
+
+        if (so.GetComponent<IColorTarget>() is { } target)
+        {
+            return Color(target, to, time);
+        }
+
         Log.Error($"Tween.Color: \"{so.Name}\" has nothing with a colour to tint.");
         return Wait(so, time);
     }
 
     public static TweenHandle Color(IColorTarget target, Color to, float time)
     {
-        if (target == null) { Log.Error("Tween.Color: no target to tint."); return Wait(null, time); }
-        if (target is EngineObject { IsDestroyed: true }) return default;
+        if (target == null)
+        {
+            Log.Error("Tween.Color: no target to tint.");
+            return Wait(null, time);
+        }
+        if (target is EngineObject { IsDestroyed: true })
+        {
+            return default;
+        }
+
         var s = ForTarget(TweenKind.Color, target, time);
         s.target = target;
         s.to = new Vector4(to.R, to.G, to.B, to.A);
@@ -124,7 +160,11 @@ public static class Tween
     /// </summary>
     public static TweenHandle Value(SceneObject? owner, float from, float to, float time, Action<float> onUpdate)
     {
-        if (ValueStart(TweenKind.Float, owner, time) is not { } s) return default;
+        if (ValueStart(TweenKind.Float, owner, time) is not { } s)
+        {
+            return default;
+        }
+
         s.from.X = from;
         s.to.X = to;
         s.target = onUpdate;
@@ -133,7 +173,11 @@ public static class Tween
 
     public static TweenHandle Value(SceneObject? owner, Vector2 from, Vector2 to, float time, Action<Vector2> onUpdate)
     {
-        if (ValueStart(TweenKind.Vector2, owner, time) is not { } s) return default;
+        if (ValueStart(TweenKind.Vector2, owner, time) is not { } s)
+        {
+            return default;
+        }
+
         s.from = new Vector4(from, 0, 0);
         s.to = new Vector4(to, 0, 0);
         s.target = onUpdate;
@@ -142,7 +186,11 @@ public static class Tween
 
     public static TweenHandle Value(SceneObject? owner, Vector3 from, Vector3 to, float time, Action<Vector3> onUpdate)
     {
-        if (ValueStart(TweenKind.Vector3, owner, time) is not { } s) return default;
+        if (ValueStart(TweenKind.Vector3, owner, time) is not { } s)
+        {
+            return default;
+        }
+
         s.from = new Vector4(from, 0);
         s.to = new Vector4(to, 0);
         s.target = onUpdate;
@@ -151,17 +199,27 @@ public static class Tween
 
     public static TweenHandle Value(SceneObject? owner, Color from, Color to, float time, Action<Color> onUpdate)
     {
-        if (ValueStart(TweenKind.ColorValue, owner, time) is not { } s) return default;
+        if (ValueStart(TweenKind.ColorValue, owner, time) is not { } s)
+        {
+            return default;
+        }
+
         s.from = new Vector4(from.R, from.G, from.B, from.A);
         s.to = new Vector4(to.R, to.G, to.B, to.A);
         s.target = onUpdate;
         return TweenSystem.Begin(s);
     }
 
-    /// <summary>Stops the object's tweens where they are; with <paramref name="callComplete"/> their completions run afterwards, in start order.</summary>
+    /// <summary>
+    /// Stops the object's tweens where they are; with <paramref name="callComplete"/> their completions run afterwards,
+    /// in start order.
+    /// </summary>
     public static void Cancel(SceneObject obj, bool callComplete = false)
     {
-        if (obj != null) System.Cancel(obj, callComplete);
+        if (obj != null)
+        {
+            System.Cancel(obj, callComplete);
+        }
     }
 
     /// <summary>Whether any tween of the object is running (or waiting out its delay).</summary>
@@ -175,21 +233,33 @@ public static class Tween
 
     private static SceneObject? Usable(SceneObject? obj, string what)
     {
-        if (obj != null) return obj;
+        if (obj != null)
+        {
+            return obj;
+        }
+
         Log.Error($"Tween.{what}: no object to tween.");
         return null;
     }
 
     private static TweenHandle Vector(TweenKind kind, Transform? transform, Vector3 to, float time, string what)
     {
-        if (ForTransform(kind, transform, time, what) is not { } s) return default;
+        if (ForTransform(kind, transform, time, what) is not { } s)
+        {
+            return default;
+        }
+
         s.to = new Vector4(to, 0);
         return TweenSystem.Begin(s);
     }
 
     private static TweenHandle Axis(TweenKind kind, Transform? transform, float to, float time, string what)
     {
-        if (ForTransform(kind, transform, time, what) is not { } s) return default;
+        if (ForTransform(kind, transform, time, what) is not { } s)
+        {
+            return default;
+        }
+
         s.to.X = to;
         return TweenSystem.Begin(s);
     }
@@ -197,18 +267,28 @@ public static class Tween
     private static TweenHandle Spline(TweenKind kind, Transform? transform, Vector3[] points, float time, string what)
     {
         Spline path;
-        try { path = new Spline(points); }
+        try
+        {
+            path = new Spline(points);
+        }
         catch (ArgumentException e)
         {
             Log.Error($"Tween.{what}: {(points == null ? "no points given." : e.Message)}");
             return Wait(transform?.SceneObject, time);
         }
-        if (ForTransform(kind, transform, time, what) is not { } s) return default;
+        if (ForTransform(kind, transform, time, what) is not { } s)
+        {
+            return default;
+        }
+
         s.spline = path;
         return TweenSystem.Begin(s);
     }
 
-    /// <summary>A state for a transform tween, a logged stand-in wait when the transform is missing or unfit, or null (no tween) when its object is already destroyed.</summary>
+    /// <summary>
+    /// A state for a transform tween, a logged stand-in wait when the transform is missing or unfit, or null (no tween)
+    /// when its object is already destroyed.
+    /// </summary>
     private static TweenState? ForTransform(TweenKind kind, Transform? transform, float time, string what)
     {
         if (transform == null)
@@ -216,7 +296,11 @@ public static class Tween
             Log.Error($"Tween.{what}: no object to tween.");
             return WaitState(null, time);
         }
-        if (transform.IsDestroyed || transform.SceneObject.IsDestroyed) return null;
+        if (transform.IsDestroyed || transform.SceneObject.IsDestroyed)
+        {
+            return null;
+        }
+
         if (kind is TweenKind.Anchored or TweenKind.AnchoredX or TweenKind.AnchoredY && transform is not RectTransform)
         {
             Log.Error($"Tween.{what}: \"{transform.Name}\" has no layout rectangle to move.");

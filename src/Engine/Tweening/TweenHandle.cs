@@ -26,34 +26,54 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     /// <summary>Waits this many seconds (on the tween's own clock) before moving; a "from current" start value is read when it ends.</summary>
     public TweenHandle SetDelay(float seconds)
     {
-        if (Live is { } s) s.delay = TweenSystem.CheckTime(seconds, "delay");
+        if (Live is { } s)
+        {
+            s.delay = TweenSystem.CheckTime(seconds, "delay");
+        }
+
         return this;
     }
 
     public TweenHandle SetEase(Ease ease)
     {
-        if (Live is { } s) s.ease = ease;
+        if (Live is { } s)
+        {
+            s.ease = ease;
+        }
+
         return this;
     }
 
     /// <summary>True: runs on real time, so it goes on while the time scale is 0 (paused game, open popups).</summary>
     public TweenHandle SetIgnoreTimeScale(bool ignore = true)
     {
-        if (Live is { } s) s.realTime = ignore;
+        if (Live is { } s)
+        {
+            s.realTime = ignore;
+        }
+
         return this;
     }
 
     /// <summary>Runs once, after the final value has been written. Replaces an earlier completion.</summary>
     public TweenHandle SetOnComplete(Action? onComplete)
     {
-        if (Live is { } s) s.onComplete = onComplete;
+        if (Live is { } s)
+        {
+            s.onComplete = onComplete;
+        }
+
         return this;
     }
 
     /// <summary>Runs after every step's write with the progress of the current cycle in time (0..1, before easing).</summary>
     public TweenHandle SetOnUpdate(Action<float>? onUpdate)
     {
-        if (Live is { } s) s.onUpdate = onUpdate;
+        if (Live is { } s)
+        {
+            s.onUpdate = onUpdate;
+        }
+
         return this;
     }
 
@@ -84,8 +104,14 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     {
         if (Live is { } s)
         {
-            if (s.kind is TweenKind.Spline or TweenKind.SplineLocal) s.orientToPath = orient;
-            else if (orient) Log.Warning("Only a spline move can face along its path; the tween keeps its rotation.");
+            if (s.kind is TweenKind.Spline or TweenKind.SplineLocal)
+            {
+                s.orientToPath = orient;
+            }
+            else if (orient)
+            {
+                Log.Warning("Only a spline move can face along its path; the tween keeps its rotation.");
+            }
         }
         return this;
     }
@@ -93,7 +119,10 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     /// <summary>Stops the tween where it is; with <paramref name="callComplete"/> its completion runs (the final value is not written).</summary>
     public void Cancel(bool callComplete = false)
     {
-        if (Live is { } s) s.system.Cancel(s, callComplete);
+        if (Live is { } s)
+        {
+            s.system.Cancel(s, callComplete);
+        }
     }
 
     public bool Equals(TweenHandle other) => Id == other.Id && ReferenceEquals(state?.system, other.state?.system);

@@ -40,13 +40,22 @@ public sealed class TweenSystem : EngineSystem
 
     protected internal override void ObjectDestroyed(SceneObject obj)
     {
-        while (owners.TryGetValue(obj, out var chain)) Free(chain.First!);
+        while (owners.TryGetValue(obj, out var chain))
+        {
+            Free(chain.First!);
+        }
     }
 
     protected internal override void Shutdown()
     {
         for (int i = 0; i < count; i++)
-            if (active[i] is { } s) Free(s);
+        {
+            if (active[i] is { } s)
+            {
+                Free(s);
+            }
+        }
+
         Compact();
     }
 
@@ -64,13 +73,20 @@ public sealed class TweenSystem : EngineSystem
                 {
                     // Read the field each time: a callback may grow the array.
                     var s = active[i];
-                    if (s != null) Advance(s, s.realTime ? realDelta : gameDelta);
+                    if (s != null)
+                    {
+                        Advance(s, s.realTime ? realDelta : gameDelta);
+                    }
                 }
             }
             catch (Exception e)
             {
                 Log.Exception(e);
-                if (active[i] is { } culprit) Free(culprit);
+                if (active[i] is { } culprit)
+                {
+                    Free(culprit);
+                }
+
                 i++;
             }
         }
@@ -90,10 +106,17 @@ public sealed class TweenSystem : EngineSystem
         if (s.delay > 0f)
         {
             s.delay -= dt;
-            if (s.delay > 0f) return;
+            if (s.delay > 0f)
+            {
+                return;
+            }
+
             dt = -s.delay;
             s.delay = 0f;
-            if (s.fromIsCurrent) CaptureFrom(s);
+            if (s.fromIsCurrent)
+            {
+                CaptureFrom(s);
+            }
         }
 
         // Callbacks may end this tween and even hand its pooled state to a new one: the id tells.
@@ -104,7 +127,11 @@ public sealed class TweenSystem : EngineSystem
             var p = s.elapsed / s.duration;
             var q = s.reversed ? 1f - p : p;
             Write(s, s.ease == Ease.Linear ? q : Easing.Evaluate(s.ease, q));
-            if (s.onUpdate != null && s.id == id) s.onUpdate(p);
+            if (s.onUpdate != null && s.id == id)
+            {
+                s.onUpdate(p);
+            }
+
             return;
         }
 
@@ -113,19 +140,34 @@ public sealed class TweenSystem : EngineSystem
         {
             // A long frame may cover more than one cycle; the rest carries into the next.
             s.elapsed = s.duration > 0f ? s.elapsed % s.duration : 0f;
-            if (s.pingPong) s.reversed = !s.reversed;
+            if (s.pingPong)
+            {
+                s.reversed = !s.reversed;
+            }
+
             var p = s.duration > 0f ? s.elapsed / s.duration : 0f;
             Write(s, Easing.Evaluate(s.ease, s.reversed ? 1f - p : p));
-            if (s.onUpdate != null && s.id == id) s.onUpdate(p);
+            if (s.onUpdate != null && s.id == id)
+            {
+                s.onUpdate(p);
+            }
+
             return;
         }
 
         Write(s, Easing.Evaluate(s.ease, s.reversed ? 0f : 1f));
-        if (s.id != id) return;
+        if (s.id != id)
+        {
+            return;
+        }
+
         if (s.onUpdate != null)
         {
             s.onUpdate(1f);
-            if (s.id != id) return;
+            if (s.id != id)
+            {
+                return;
+            }
         }
         var done = s.onComplete;
         Free(s);
@@ -140,27 +182,94 @@ public sealed class TweenSystem : EngineSystem
         var v = s.from + (s.to - s.from) * e;
         switch (s.kind)
         {
-            case TweenKind.Wait: break;
-            case TweenKind.Position: s.Transform.Position = Xyz(v); break;
-            case TweenKind.PositionX: { var t = s.Transform; var p = t.Position; p.X = v.X; t.Position = p; break; }
-            case TweenKind.PositionY: { var t = s.Transform; var p = t.Position; p.Y = v.X; t.Position = p; break; }
-            case TweenKind.LocalPosition: s.Transform.LocalPosition = Xyz(v); break;
-            case TweenKind.LocalPositionX: { var t = s.Transform; var p = t.LocalPosition; p.X = v.X; t.LocalPosition = p; break; }
-            case TweenKind.LocalPositionY: { var t = s.Transform; var p = t.LocalPosition; p.Y = v.X; t.LocalPosition = p; break; }
-            case TweenKind.Anchored: s.Rect.AnchoredPosition = new Vector2(v.X, v.Y); break;
-            case TweenKind.AnchoredX: { var r = s.Rect; var p = r.AnchoredPosition; p.X = v.X; r.AnchoredPosition = p; break; }
-            case TweenKind.AnchoredY: { var r = s.Rect; var p = r.AnchoredPosition; p.Y = v.X; r.AnchoredPosition = p; break; }
-            case TweenKind.Scale: s.Transform.LocalScale = Xyz(v); break;
+            case TweenKind.Wait:
+                break;
+            case TweenKind.Position:
+                s.Transform.Position = Xyz(v);
+                break;
+            case TweenKind.PositionX:
+                {
+                    var t = s.Transform;
+                    var p = t.Position;
+                    p.X = v.X;
+                    t.Position = p;
+                    break;
+                }
+            case TweenKind.PositionY:
+                {
+                    var t = s.Transform;
+                    var p = t.Position;
+                    p.Y = v.X;
+                    t.Position = p;
+                    break;
+                }
+            case TweenKind.LocalPosition:
+                s.Transform.LocalPosition = Xyz(v);
+                break;
+            case TweenKind.LocalPositionX:
+                {
+                    var t = s.Transform;
+                    var p = t.LocalPosition;
+                    p.X = v.X;
+                    t.LocalPosition = p;
+                    break;
+                }
+            case TweenKind.LocalPositionY:
+                {
+                    var t = s.Transform;
+                    var p = t.LocalPosition;
+                    p.Y = v.X;
+                    t.LocalPosition = p;
+                    break;
+                }
+            case TweenKind.Anchored:
+                s.Rect.AnchoredPosition = new Vector2(v.X, v.Y);
+                break;
+            case TweenKind.AnchoredX:
+                {
+                    var r = s.Rect;
+                    var p = r.AnchoredPosition;
+                    p.X = v.X;
+                    r.AnchoredPosition = p;
+                    break;
+                }
+            case TweenKind.AnchoredY:
+                {
+                    var r = s.Rect;
+                    var p = r.AnchoredPosition;
+                    p.Y = v.X;
+                    r.AnchoredPosition = p;
+                    break;
+                }
+            case TweenKind.Scale:
+                s.Transform.LocalScale = Xyz(v);
+                break;
             case TweenKind.Euler:
-            case TweenKind.EulerZ: s.Transform.LocalRotation = MathX.Euler(Xyz(v)); break;
-            case TweenKind.Alpha: s.Alpha.Alpha = v.X; break;
-            case TweenKind.Color: s.Color.Color = new Color(v.X, v.Y, v.Z, v.W); break;
-            case TweenKind.Float: s.Callback<Action<float>>()?.Invoke(v.X); break;
-            case TweenKind.Vector2: s.Callback<Action<Vector2>>()?.Invoke(new Vector2(v.X, v.Y)); break;
-            case TweenKind.Vector3: s.Callback<Action<Vector3>>()?.Invoke(Xyz(v)); break;
-            case TweenKind.ColorValue: s.Callback<Action<Color>>()?.Invoke(new Color(v.X, v.Y, v.Z, v.W)); break;
+            case TweenKind.EulerZ:
+                s.Transform.LocalRotation = MathX.Euler(Xyz(v));
+                break;
+            case TweenKind.Alpha:
+                s.Alpha.Alpha = v.X;
+                break;
+            case TweenKind.Color:
+                s.Color.Color = new Color(v.X, v.Y, v.Z, v.W);
+                break;
+            case TweenKind.Float:
+                s.Callback<Action<float>>()?.Invoke(v.X);
+                break;
+            case TweenKind.Vector2:
+                s.Callback<Action<Vector2>>()?.Invoke(new Vector2(v.X, v.Y));
+                break;
+            case TweenKind.Vector3:
+                s.Callback<Action<Vector3>>()?.Invoke(Xyz(v));
+                break;
+            case TweenKind.ColorValue:
+                s.Callback<Action<Color>>()?.Invoke(new Color(v.X, v.Y, v.Z, v.W));
+                break;
             case TweenKind.Spline:
-            case TweenKind.SplineLocal: WriteSpline(s, e); break;
+            case TweenKind.SplineLocal:
+                WriteSpline(s, e);
+                break;
         }
     }
 
@@ -170,13 +279,40 @@ public sealed class TweenSystem : EngineSystem
         var spline = s.spline!;
         var local = s.kind == TweenKind.SplineLocal;
         var p = spline.Point(e);
-        if (local) t.LocalPosition = p; else t.Position = p;
-        if (!s.orientToPath) return;
+        if (local)
+        {
+            t.LocalPosition = p;
+        }
+        else
+        {
+            t.Position = p;
+        }
+
+        if (!s.orientToPath)
+        {
+            return;
+        }
+
         var d = spline.Tangent(e);
-        if (s.reversed) d = -d;
-        if (d.X * d.X + d.Y * d.Y < 1e-12f) return; // moving along z only: no heading in the plane
+        if (s.reversed)
+        {
+            d = -d;
+        }
+
+        if (d.X * d.X + d.Y * d.Y < 1e-12f)
+        {
+            return; // moving along z only: no heading in the plane
+        }
+
         var q = Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, MathF.Atan2(d.Y, d.X));
-        if (local) t.LocalRotation = q; else t.Rotation = q;
+        if (local)
+        {
+            t.LocalRotation = q;
+        }
+        else
+        {
+            t.Rotation = q;
+        }
     }
 
     /// <summary>Reads the target's current value as the start, for tweens that go "to" a value.</summary>
@@ -185,17 +321,42 @@ public sealed class TweenSystem : EngineSystem
         var t = s.target as Transform;
         switch (s.kind)
         {
-            case TweenKind.Position: s.from = new Vector4(t!.Position, 0); break;
-            case TweenKind.PositionX: s.from.X = t!.Position.X; break;
-            case TweenKind.PositionY: s.from.X = t!.Position.Y; break;
-            case TweenKind.LocalPosition: s.from = new Vector4(t!.LocalPosition, 0); break;
-            case TweenKind.LocalPositionX: s.from.X = t!.LocalPosition.X; break;
-            case TweenKind.LocalPositionY: s.from.X = t!.LocalPosition.Y; break;
-            case TweenKind.Anchored: { var a = s.Rect.AnchoredPosition; s.from = new Vector4(a.X, a.Y, 0, 0); break; }
-            case TweenKind.AnchoredX: s.from.X = s.Rect.AnchoredPosition.X; break;
-            case TweenKind.AnchoredY: s.from.X = s.Rect.AnchoredPosition.Y; break;
-            case TweenKind.Scale: s.from = new Vector4(t!.LocalScale, 0); break;
-            case TweenKind.Euler: s.from = new Vector4(t!.LocalEulerAngles, 0); break;
+            case TweenKind.Position:
+                s.from = new Vector4(t!.Position, 0);
+                break;
+            case TweenKind.PositionX:
+                s.from.X = t!.Position.X;
+                break;
+            case TweenKind.PositionY:
+                s.from.X = t!.Position.Y;
+                break;
+            case TweenKind.LocalPosition:
+                s.from = new Vector4(t!.LocalPosition, 0);
+                break;
+            case TweenKind.LocalPositionX:
+                s.from.X = t!.LocalPosition.X;
+                break;
+            case TweenKind.LocalPositionY:
+                s.from.X = t!.LocalPosition.Y;
+                break;
+            case TweenKind.Anchored:
+                {
+                    var a = s.Rect.AnchoredPosition;
+                    s.from = new Vector4(a.X, a.Y, 0, 0);
+                    break;
+                }
+            case TweenKind.AnchoredX:
+                s.from.X = s.Rect.AnchoredPosition.X;
+                break;
+            case TweenKind.AnchoredY:
+                s.from.X = s.Rect.AnchoredPosition.Y;
+                break;
+            case TweenKind.Scale:
+                s.from = new Vector4(t!.LocalScale, 0);
+                break;
+            case TweenKind.Euler:
+                s.from = new Vector4(t!.LocalEulerAngles, 0);
+                break;
             case TweenKind.EulerZ:
                 {
                     // Only z turns; x and y hold where they are.
@@ -205,8 +366,15 @@ public sealed class TweenSystem : EngineSystem
                     s.to.Y = e.Y;
                     break;
                 }
-            case TweenKind.Alpha: s.from.X = s.Alpha.Alpha; break;
-            case TweenKind.Color: { var c = s.Color.Color; s.from = new Vector4(c.R, c.G, c.B, c.A); break; }
+            case TweenKind.Alpha:
+                s.from.X = s.Alpha.Alpha;
+                break;
+            case TweenKind.Color:
+                {
+                    var c = s.Color.Color;
+                    s.from = new Vector4(c.R, c.G, c.B, c.A);
+                    break;
+                }
         }
     }
 
@@ -215,14 +383,24 @@ public sealed class TweenSystem : EngineSystem
     {
         var s = pool.Count > 0 ? pool.Pop() : new TweenState(this);
         s.id = nextId++;
-        if (nextId == int.MaxValue) nextId = 1;
+        if (nextId == int.MaxValue)
+        {
+            nextId = 1;
+        }
+
         s.kind = kind;
         s.duration = duration;
         s.fromIsCurrent = fromIsCurrent;
         if (count == active.Length)
         {
-            if (holes > 0 && !stepping) Compact();
-            else Array.Resize(ref active, active.Length * 2);
+            if (holes > 0 && !stepping)
+            {
+                Compact();
+            }
+            else
+            {
+                Array.Resize(ref active, active.Length * 2);
+            }
         }
         s.index = count;
         active[count++] = s;
@@ -236,7 +414,10 @@ public sealed class TweenSystem : EngineSystem
                 s.ownerPrev = chain.Last;
                 chain.Last = s;
             }
-            else chain.First = chain.Last = s;
+            else
+            {
+                chain.First = chain.Last = s;
+            }
         }
         return s;
     }
@@ -244,7 +425,11 @@ public sealed class TweenSystem : EngineSystem
     /// <summary>Call once the target fields are set.</summary>
     internal static TweenHandle Begin(TweenState s)
     {
-        if (s.fromIsCurrent) CaptureFrom(s);
+        if (s.fromIsCurrent)
+        {
+            CaptureFrom(s);
+        }
+
         return new TweenHandle(s);
     }
 
@@ -258,15 +443,26 @@ public sealed class TweenSystem : EngineSystem
     /// <summary>Stops the object's tweens; with <paramref name="callComplete"/> their completions run afterwards, in start order.</summary>
     internal void Cancel(SceneObject obj, bool callComplete)
     {
-        if (!owners.ContainsKey(obj)) return;
+        if (!owners.ContainsKey(obj))
+        {
+            return;
+        }
+
         var pending = callComplete ? RentList() : null;
         while (owners.TryGetValue(obj, out var chain))
         {
             var s = chain.First!;
-            if (pending != null && s.onComplete is { } done) pending.Add(done);
+            if (pending != null && s.onComplete is { } done)
+            {
+                pending.Add(done);
+            }
+
             Free(s);
         }
-        if (pending != null) RunAndReturn(pending);
+        if (pending != null)
+        {
+            RunAndReturn(pending);
+        }
     }
 
     /// <summary>
@@ -279,11 +475,22 @@ public sealed class TweenSystem : EngineSystem
         for (int i = 0; i < count; i++)
         {
             var s = active[i];
-            if (s == null) continue;
-            if (pending != null && s.onComplete is { } done) pending.Add(done);
+            if (s == null)
+            {
+                continue;
+            }
+
+            if (pending != null && s.onComplete is { } done)
+            {
+                pending.Add(done);
+            }
+
             Free(s);
         }
-        if (pending != null) RunAndReturn(pending);
+        if (pending != null)
+        {
+            RunAndReturn(pending);
+        }
     }
 
     internal bool IsTweening(SceneObject obj) => owners.ContainsKey(obj);
@@ -293,24 +500,46 @@ public sealed class TweenSystem : EngineSystem
     private void RunAndReturn(List<Action> pending)
     {
         // A completion may cancel again and rent its own list, so this one is only returned when done.
-        for (int i = 0; i < pending.Count; i++) Invoke(pending[i]);
+        for (int i = 0; i < pending.Count; i++)
+        {
+            Invoke(pending[i]);
+        }
+
         pending.Clear();
         completionLists.Push(pending);
     }
 
     private static void Invoke(Action? a)
     {
-        if (a == null) return;
-        try { a(); }
-        catch (Exception e) { Log.Exception(e); }
+        if (a == null)
+        {
+            return;
+        }
+
+        try
+        {
+            a();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
     }
 
     private void Free(TweenState s)
     {
-        if (s.id == 0) return;
+        if (s.id == 0)
+        {
+            return;
+        }
+
         active[s.index] = null;
         holes++;
-        if (s.owner != null) Unlink(s);
+        if (s.owner != null)
+        {
+            Unlink(s);
+        }
+
         s.Clear();
         pool.Push(s);
     }
@@ -318,19 +547,46 @@ public sealed class TweenSystem : EngineSystem
     private void Unlink(TweenState s)
     {
         ref var chain = ref CollectionsMarshal.GetValueRefOrNullRef(owners, s.owner!);
-        if (s.ownerPrev != null) s.ownerPrev.ownerNext = s.ownerNext; else chain.First = s.ownerNext;
-        if (s.ownerNext != null) s.ownerNext.ownerPrev = s.ownerPrev; else chain.Last = s.ownerPrev;
-        if (chain.First == null) owners.Remove(s.owner!);
+        if (s.ownerPrev != null)
+        {
+            s.ownerPrev.ownerNext = s.ownerNext;
+        }
+        else
+        {
+            chain.First = s.ownerNext;
+        }
+
+        if (s.ownerNext != null)
+        {
+            s.ownerNext.ownerPrev = s.ownerPrev;
+        }
+        else
+        {
+            chain.Last = s.ownerPrev;
+        }
+
+        if (chain.First == null)
+        {
+            owners.Remove(s.owner!);
+        }
     }
 
     private void Compact()
     {
-        if (holes == 0) return;
+        if (holes == 0)
+        {
+            return;
+        }
+
         int w = 0;
         for (int r = 0; r < count; r++)
         {
             var s = active[r];
-            if (s == null) continue;
+            if (s == null)
+            {
+                continue;
+            }
+
             s.index = w;
             active[w++] = s;
         }
@@ -342,7 +598,11 @@ public sealed class TweenSystem : EngineSystem
     /// <summary>Durations and delays: negative, NaN or infinite ones are logged and taken as 0.</summary>
     internal static float CheckTime(float seconds, string what)
     {
-        if (seconds >= 0f && float.IsFinite(seconds)) return seconds;
+        if (seconds >= 0f && float.IsFinite(seconds))
+        {
+            return seconds;
+        }
+
         Log.Warning($"A tween {what} of {seconds} s is not usable; 0 s is used.");
         return 0f;
     }

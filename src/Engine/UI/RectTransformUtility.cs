@@ -15,7 +15,11 @@ public static class RectTransformUtility
     public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screen, out Vector2 local)
     {
         local = default;
-        if (!ScreenPointToWorldPointInRectangle(rect, screen, out var world)) return false;
+        if (!ScreenPointToWorldPointInRectangle(rect, screen, out var world))
+        {
+            return false;
+        }
+
         var p = rect.InverseTransformPoint(world);
         local = new Vector2(p.X, p.Y);
         return true;

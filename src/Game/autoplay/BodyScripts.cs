@@ -99,10 +99,13 @@ public static class BodyScripts
                     }
                 }
             }
-            if (look.FoundCount < look.PartCount && Find(LookTemplates.SwitchButton) != null)
+            foreach (var other in new[] { LookTemplates.SwitchButton, LookTemplates.ZoomButton })
             {
-                yield return Tap(LookTemplates.SwitchButton);
-                yield return Seconds(0.3f);
+                if (look.FoundCount < look.PartCount && Find(other) != null)
+                {
+                    yield return Tap(other);
+                    yield return Seconds(0.3f);
+                }
             }
         }
         if (look!.FoundCount < look.PartCount)

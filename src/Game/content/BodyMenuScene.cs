@@ -75,13 +75,15 @@ public static class BodyMenuScene
         int col = system % 2;
         int row = system / 2;
         var at = new Vector2(135 + col * 205, 292 - row * 228);
-        var button = Tiles.Button(canvas, SystemButtonName(system), "system", BodyActivities.SystemIcons[system], at, SystemTile, new Vector2(0, 0.5f));
+        var button = Tiles.Button(canvas, SystemButtonName(system), "system", BodyActivities.SystemIcons[system], at, SystemTile,
+            new Vector2(0, 0.5f));
         // The first child is the highlight the menu shows on the selected system.
         var ring = Ui.Picture(button.Transform, "Selected", "ui/shapes/ring", Vector2.Zero, new Vector2(SystemTile + 26, SystemTile + 26));
         ring.RaycastTarget = false;
         ring.SceneObject.SetActive(false);
         Ui.Breathe(ring.SceneObject, 1.05f, 0.6f);
-        var name = Ui.Label(button.Transform, "Name", BodyActivities.SystemNameKeys[system], 27, new Vector2(0, -SystemTile / 2 - 20), new Vector2(220, 40));
+        var name = Ui.Label(button.Transform, "Name", BodyActivities.SystemNameKeys[system], 27, new Vector2(0, -SystemTile / 2 - 20),
+            new Vector2(220, 40));
         name.RaycastTarget = false;
         button.SceneObject.AddComponent<IdBTN>(b => b.ID = system);
         button.OnClick.AddListener(() => controller.SetTarget(button));
@@ -123,7 +125,8 @@ public static class BodyMenuScene
     private static PopupPanel MusclesPopup(Transform canvas, MyGame controller)
     {
         var root = Ui.Rect(canvas, MusclesPopupName, Vector2.Zero, new Vector2(1000, 560));
-        var fadeImage = Ui.Rect(root.Transform, "Fade", Vector2.Zero, new Vector2(4000, 3000)).AddComponent<Image>(i => i.Color = Ui.Ink.WithAlpha(0.5f));
+        var fadeImage = Ui.Rect(root.Transform, "Fade", Vector2.Zero, new Vector2(4000, 3000))
+            .AddComponent<Image>(i => i.Color = Ui.Ink.WithAlpha(0.5f));
         var fade = fadeImage.SceneObject.AddComponent<Button>(b => b.Transition = SelectionTransition.None);
         var window = Ui.Picture(root.Transform, "Window", "ui/panel", Vector2.Zero, new Vector2(1000, 560));
         window.PreserveAspect = false;

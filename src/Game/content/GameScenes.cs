@@ -26,7 +26,11 @@ public static class GameScenes
         SceneManager.RegisterScene(SceneNames.Brain, BrainScene.Build);
         SceneManager.RegisterScene(SceneNames.Labyrinth, LabyrinthScene.Build);
         LabyrinthTemplate.Register();
+        SceneManager.RegisterScene(SceneNames.Bacteria, BacteriaScene.Build);
+        BacteriaTemplates.Register();
+        SceneManager.RegisterScene(SceneNames.Football, FootballScene.Build);
         Autoplay.BodyScripts.Register();
+        Autoplay.TimedGameScripts.Register();
         SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game, SceneNames.LevelsGrid, SceneNames.TestActivity);
     }
 }

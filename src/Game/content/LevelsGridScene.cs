@@ -15,8 +15,8 @@ public static class LevelsGridScene
     public const int PerPage = 10;
     public const int Columns = 5;
 
-    private static readonly Vector2 PageSize = new(1500, 640);
-    private static readonly Vector2 TileSize = new(230, 250);
+    private static readonly Vector2 pageSize = new(1500, 640);
+    private static readonly Vector2 tileSize = new(230, 250);
 
     public static void Build()
     {
@@ -35,16 +35,16 @@ public static class LevelsGridScene
         var back = Ui.PictureButton(canvas.Transform, BackButton, "ui/back", new Vector2(130, -120), new Vector2(180, 180), new Vector2(0, 1));
         Ui.PopIn(back.SceneObject, 0.3f);
 
-        var view = Ui.Rect(canvas.Transform, "Scroll", new Vector2(0, -60), PageSize);
+        var view = Ui.Rect(canvas.Transform, "Scroll", new Vector2(0, -60), pageSize);
         view.AddComponent<Image>(i => i.Color = Color.Clear);
-        var content = Ui.Rect(view.Transform, "Content", Vector2.Zero, PageSize);
+        var content = Ui.Rect(view.Transform, "Content", Vector2.Zero, pageSize);
         var contentRect = content.RectTransform!;
         contentRect.AnchorMin = contentRect.AnchorMax = contentRect.Pivot = new Vector2(0, 0.5f);
         int pages = (total + PerPage - 1) / PerPage;
-        contentRect.SizeDelta = new Vector2(PageSize.X * pages, PageSize.Y);
+        contentRect.SizeDelta = new Vector2(pageSize.X * pages, pageSize.Y);
         var grid = content.AddComponent<GridLayoutGroup>(g =>
         {
-            g.CellSize = PageSize;
+            g.CellSize = pageSize;
             g.Constraint = GridLayoutGroup.ConstraintType.FixedRowCount;
             g.ConstraintCount = 1;
         });
@@ -58,10 +58,10 @@ public static class LevelsGridScene
 
         for (int p = 0; p < pages; p++)
         {
-            var page = Ui.Rect(content.Transform, "Page" + (p + 1), Vector2.Zero, PageSize);
+            var page = Ui.Rect(content.Transform, "Page" + (p + 1), Vector2.Zero, pageSize);
             page.AddComponent<GridLayoutGroup>(g =>
             {
-                g.CellSize = TileSize;
+                g.CellSize = tileSize;
                 g.Spacing = new Vector2(50, 60);
                 g.Constraint = GridLayoutGroup.ConstraintType.FixedColumnCount;
                 g.ConstraintCount = Columns;
@@ -97,7 +97,7 @@ public static class LevelsGridScene
 
     private static void LevelTile(Transform page, int index)
     {
-        var button = Ui.PictureButton(page, "LevelButton (" + (index + 1) + ")", ResultPopups.Art + "level_tile_normal", Vector2.Zero, TileSize);
+        var button = Ui.PictureButton(page, "LevelButton (" + (index + 1) + ")", ResultPopups.Art + "level_tile_normal", Vector2.Zero, tileSize);
         var image = button.GetComponent<Image>()!;
         image.PreserveAspect = false;
         var number = Ui.Label(button.Transform, "LevelIndex", "", 110, new Vector2(0, 30), new Vector2(200, 140), localize: false);

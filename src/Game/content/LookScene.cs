@@ -44,7 +44,8 @@ public static class LookScene
 
         var star = Ui.Picture(canvas.Transform, "Star", "ui/shapes/star", new Vector2(-250, -90), new Vector2(110, 110), new Vector2(1, 1));
         Tween.Rotate(star.SceneObject, 12f, 1.2f).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
-        var counter = Ui.Label(canvas.Transform, CounterName, "", 64, new Vector2(-120, -90), new Vector2(200, 100), new Vector2(1, 1), localize: false);
+        var counter = Ui.Label(canvas.Transform, CounterName, "", 64, new Vector2(-120, -90), new Vector2(200, 100), new Vector2(1, 1),
+            localize: false);
         counter.RaycastTarget = false;
         star.RaycastTarget = false;
         var hint = Ui.Label(canvas.Transform, "Hint", "look_hint", 44, new Vector2(-350, 180), new Vector2(600, 160), new Vector2(1, 0.5f));
@@ -78,7 +79,8 @@ public static class LookScene
             var s = Ui.Picture(canvas, "Burst" + i, "ui/shapes/star", new Vector2(-40, 0), new Vector2(120, 120));
             s.RaycastTarget = false;
             s.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1);
-            Tween.MoveAnchored(s.SceneObject, new Vector2(-40 + MathF.Cos(a) * 420, MathF.Sin(a) * 380), 0.8f).SetEase(Ease.OutQuad).SetIgnoreTimeScale();
+            Tween.MoveAnchored(s.SceneObject, new Vector2(-40 + MathF.Cos(a) * 420, MathF.Sin(a) * 380), 0.8f)
+                .SetEase(Ease.OutQuad).SetIgnoreTimeScale();
             Tween.Scale(s.SceneObject, Vector3.One, 0.8f).SetEase(Ease.OutBack).SetIgnoreTimeScale();
             Tween.Rotate(s.SceneObject, 180f, 1.6f).SetIgnoreTimeScale();
         }

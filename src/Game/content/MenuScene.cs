@@ -18,7 +18,7 @@ public static class MenuScene
     public static readonly Color SkyBlue = Color.FromHex("#bde0fe");
     public static readonly Color Ink = Ui.Ink;
 
-    private static readonly (string name, string sprite, Vector2 position, Vector2 size, float delay)[] Friends =
+    private static readonly (string name, string sprite, Vector2 position, Vector2 size, float delay)[] friends =
     {
         ("Heart", "ui/heart", new Vector2(-500, -190), new Vector2(240, 222), 0.3f),
         ("Lungs", "ui/lungs", new Vector2(-770, -330), new Vector2(230, 220), 0.4f),
@@ -49,7 +49,7 @@ public static class MenuScene
         PopIn(subtitle.SceneObject, 0.35f);
 
         // Body friends wave from both sides of the play button.
-        foreach (var (name, sprite, position, size, delay) in Friends)
+        foreach (var (name, sprite, position, size, delay) in friends)
         {
             var friend = Ui.Picture(canvas.Transform, name, sprite, position, size);
             friend.RaycastTarget = false;

@@ -19,8 +19,8 @@ public static class ResultPopups
     public const string StarBoardName = "StarBoard";
     public const string Art = "UI/Result/";
 
-    private static readonly Vector2 CardSize = new(1240, 820);
-    private static readonly Vector2 ButtonSize = new(190, 190);
+    private static readonly Vector2 cardSize = new(1240, 820);
+    private static readonly Vector2 buttonSize = new(190, 190);
 
     /// <summary>The small pause tile in the top-right corner; it asks the scene's controller for the pause popup.</summary>
     public static Button PauseTile(Transform canvas, Game game)
@@ -45,8 +45,8 @@ public static class ResultPopups
         Ui.Label(card, "PauseTitle", "pause_title", 84, new Vector2(0, 60), new Vector2(1000, 130));
         var resume = Tile(card, ResumeButton, "btn_play", new Vector2(0, -200), new Vector2(240, 240));
         resume.OnClick.AddListener(panel.ClosePanel);
-        var replay = Tile(card, Game.ReplayButtonName, "btn_replay", new Vector2(-330, -210), ButtonSize);
-        var menu = Tile(card, Game.MenuButtonName, "btn_menu", new Vector2(330, -210), ButtonSize);
+        var replay = Tile(card, Game.ReplayButtonName, "btn_replay", new Vector2(-330, -210), buttonSize);
+        var menu = Tile(card, Game.MenuButtonName, "btn_menu", new Vector2(330, -210), buttonSize);
         PopOnOpen(panel, picture.SceneObject, resume.SceneObject, replay.SceneObject, menu.SceneObject);
         return panel;
     }
@@ -105,15 +105,15 @@ public static class ResultPopups
         var row = Ui.Rect(card, "Buttons", new Vector2(0, -290), new Vector2(1000, 220));
         row.AddComponent<GridLayoutGroup>(g =>
         {
-            g.CellSize = ButtonSize;
+            g.CellSize = buttonSize;
             g.Spacing = new Vector2(110, 0);
             g.Constraint = GridLayoutGroup.ConstraintType.FixedRowCount;
             g.ConstraintCount = 1;
             g.ChildAlignment = TextAnchor.MiddleCenter;
         });
-        var menu = Tile(row.Transform, Game.MenuButtonName, "btn_menu", Vector2.Zero, ButtonSize);
-        var replay = Tile(row.Transform, Game.ReplayButtonName, "btn_replay", Vector2.Zero, ButtonSize);
-        var next = Tile(row.Transform, NextLevelButton, "btn_next", Vector2.Zero, ButtonSize);
+        var menu = Tile(row.Transform, Game.MenuButtonName, "btn_menu", Vector2.Zero, buttonSize);
+        var replay = Tile(row.Transform, Game.ReplayButtonName, "btn_replay", Vector2.Zero, buttonSize);
+        var next = Tile(row.Transform, NextLevelButton, "btn_next", Vector2.Zero, buttonSize);
         PopOnOpen(panel, menu.SceneObject, replay.SceneObject, next.SceneObject);
         parts = new FinishParts(win, lose, menu, next, replay);
         return panel;
@@ -131,10 +131,10 @@ public static class ResultPopups
     /// <summary>A hidden popup over the whole canvas: a dimmed backdrop and the soft card.</summary>
     private static PopupPanel Card(Transform canvas, string name, bool closeOnBackdrop, out Transform card)
     {
-        var root = Ui.Rect(canvas, name, Vector2.Zero, CardSize);
+        var root = Ui.Rect(canvas, name, Vector2.Zero, cardSize);
         var fadeImage = Ui.Rect(root.Transform, "Fade", Vector2.Zero, new Vector2(4000, 3000)).AddComponent<Image>(i => i.Color = Ui.Ink.WithAlpha(0.5f));
         var fade = fadeImage.SceneObject.AddComponent<Button>(b => b.Transition = SelectionTransition.None);
-        var frame = Ui.Picture(root.Transform, "Card", Art + "card", Vector2.Zero, CardSize);
+        var frame = Ui.Picture(root.Transform, "Card", Art + "card", Vector2.Zero, cardSize);
         frame.PreserveAspect = false;
         card = frame.Transform;
         var panel = root.AddComponent<PopupPanel>(p =>

@@ -16,4 +16,6 @@ public static class SceneNames
     public const string Labyrinth = "Labyrinth";
     public const string LevelsGrid = "LevelsGrid";
     public const string TestActivity = "TestActivity";
+    public const string Bacteria = "Bacteria";
+    public const string Football = "Football";
 }

@@ -17,7 +17,7 @@ public static class SettingsPopup
     public const string GateName = "ParentalGatePopup";
     public const string LanguagesName = "LanguagePopup";
 
-    private static readonly Color Chosen = Color.FromHex("#c9bdff");
+    private static readonly Color chosen = Color.FromHex("#c9bdff");
 
     /// <summary>Language buttons in list order: 0 is "like the device", then the fifteen languages by index.</summary>
     public static string LanguageButton(int index) => "Language_" + (index == 0 ? "device" : Localization.langMap[index]);
@@ -71,7 +71,7 @@ public static class SettingsPopup
             int current = Prefs.HasKey(LanguageChoice.PrefKey) ? LanguageChoice.IndexOf(Prefs.GetString(LanguageChoice.PrefKey)) : 0;
             for (int i = 0; i < tiles.Length; i++)
             {
-                tiles[i].Color = i == current ? Chosen : Color.White;
+                tiles[i].Color = i == current ? chosen : Color.White;
             }
         });
         for (int i = 0; i < Localization.langMap.Length; i++)

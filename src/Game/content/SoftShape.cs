@@ -9,17 +9,24 @@ public static class SoftShape
     /// <summary>A white disc 1.28 units across whose edge fades out; tint it with the renderer's colour.</summary>
     public static Sprite Disc()
     {
-        if (disc != null && !disc.Texture.IsDestroyed) return disc;
+        if (disc != null && !disc.Texture.IsDestroyed)
+        {
+            return disc;
+        }
+
         var texture = new Texture2D(Size, Size, "SoftDisc");
         var pixels = new uint[Size * Size];
         float r = Size / 2f;
         for (int y = 0; y < Size; y++)
+        {
             for (int x = 0; x < Size; x++)
             {
                 float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r)) / r;
                 float a = MathX.Clamp01((1f - d) / 0.25f);
                 pixels[y * Size + x] = new Color(1, 1, 1, a).ToRgba32();
             }
+        }
+
         texture.SetPixels32(pixels);
         return disc = Sprite.Create(texture, Sprite.DefaultPixelsPerUnit, "SoftDisc");
     }

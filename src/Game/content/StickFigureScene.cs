@@ -18,12 +18,12 @@ public static class StickFigureScene
     /// <summary>The figure stands a little lower than in the body art, its feet on the grass.</summary>
     public static readonly Vector2 Lift = new(0, -0.42f);
 
-    private static readonly Vector2 Shoulder = new(0.86f, 2.88f);
-    private static readonly Vector2 Elbow = new(1.16f, 1.55f);
-    private static readonly Vector2 Wrist = new(1.4f, 0.38f);
-    private static readonly Vector2 Hip = new(0.42f, 0.3f);
-    private static readonly Vector2 Knee = new(0.47f, -1.72f);
-    private static readonly Vector2 Ankle = new(0.5f, -3.55f);
+    private static readonly Vector2 shoulder = new(0.86f, 2.88f);
+    private static readonly Vector2 elbow = new(1.16f, 1.55f);
+    private static readonly Vector2 wrist = new(1.4f, 0.38f);
+    private static readonly Vector2 hip = new(0.42f, 0.3f);
+    private static readonly Vector2 knee = new(0.47f, -1.72f);
+    private static readonly Vector2 ankle = new(0.5f, -3.55f);
 
     /// <summary>A bone of the figure: its pieces of art, its parent and the joint to it, its limits and weight.</summary>
     private sealed record Bone(string Name, string[] Pieces, string? Parent, Vector2 Joint, float Limit, float Mass, Shape[] Shapes);
@@ -48,17 +48,17 @@ public static class StickFigureScene
         };
         foreach (var (side, sign) in new[] { ("l", -1f), ("r", 1f) })
         {
-            list.Add(new("humerus_" + side, new[] { "humerus_" + side }, "chest", M(Shoulder, sign), 160, 0.6f,
-                new[] { Seg(M(Shoulder, sign), M(Elbow, sign), 0.22f) }));
-            list.Add(new("forearm_" + side, new[] { "forearm_" + side }, "humerus_" + side, M(Elbow, sign), 140, 0.5f,
-                new[] { Seg(M(Elbow, sign), M(Wrist, sign), 0.22f) }));
-            list.Add(new("hand_" + side, new[] { "hand_" + side }, "forearm_" + side, M(Wrist, sign), 60, 0.25f,
+            list.Add(new("humerus_" + side, new[] { "humerus_" + side }, "chest", M(shoulder, sign), 160, 0.6f,
+                new[] { Seg(M(shoulder, sign), M(elbow, sign), 0.22f) }));
+            list.Add(new("forearm_" + side, new[] { "forearm_" + side }, "humerus_" + side, M(elbow, sign), 140, 0.5f,
+                new[] { Seg(M(elbow, sign), M(wrist, sign), 0.22f) }));
+            list.Add(new("hand_" + side, new[] { "hand_" + side }, "forearm_" + side, M(wrist, sign), 60, 0.25f,
                 new[] { Ball(M(new(1.45f, 0.12f), sign), 0.2f) }));
-            list.Add(new("femur_" + side, new[] { "femur_" + side }, "pelvis", M(Hip, sign), 110, 1f,
-                new[] { Seg(M(Hip, sign), M(Knee, sign), 0.27f) }));
-            list.Add(new("shin_" + side, new[] { "shin_" + side, "kneecap_" + side }, "femur_" + side, M(Knee, sign), 130, 0.8f,
-                new[] { Seg(M(Knee, sign), M(Ankle, sign), 0.24f) }));
-            list.Add(new("foot_" + side, new[] { "foot_" + side }, "shin_" + side, M(Ankle, sign), 35, 0.3f,
+            list.Add(new("femur_" + side, new[] { "femur_" + side }, "pelvis", M(hip, sign), 110, 1f,
+                new[] { Seg(M(hip, sign), M(knee, sign), 0.27f) }));
+            list.Add(new("shin_" + side, new[] { "shin_" + side, "kneecap_" + side }, "femur_" + side, M(knee, sign), 130, 0.8f,
+                new[] { Seg(M(knee, sign), M(ankle, sign), 0.24f) }));
+            list.Add(new("foot_" + side, new[] { "foot_" + side }, "shin_" + side, M(ankle, sign), 35, 0.3f,
                 new[] { Seg(M(new(0.42f, -3.74f), sign), M(new(0.84f, -3.8f), sign), 0.3f) }));
         }
         return list;
@@ -92,7 +92,8 @@ public static class StickFigureScene
         var stars = new Image[6];
         for (int i = 0; i < stars.Length; i++)
         {
-            stars[i] = Ui.Picture(canvas.Transform, "Star" + i, "ui/shapes/star_empty", new Vector2(-260 - (5 - i) * 100, -100), new Vector2(90, 90), new Vector2(1, 1));
+            var at = new Vector2(-260 - (5 - i) * 100, -100);
+            stars[i] = Ui.Picture(canvas.Transform, "Star" + i, "ui/shapes/star_empty", at, new Vector2(90, 90), new Vector2(1, 1));
             stars[i].RaycastTarget = false;
             Ui.PopIn(stars[i].SceneObject, 0.5f + i * 0.06f);
         }

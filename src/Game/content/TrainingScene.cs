@@ -44,7 +44,8 @@ public static class TrainingScene
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0;
-        var arm = Ui.Picture(canvas.Transform, "MeterIcon", Tiles.Folder + "system_muscles_normal", new Vector2(-360, -90), new Vector2(130, 130), new Vector2(0.5f, 1));
+        var arm = Ui.Picture(canvas.Transform, "MeterIcon", Tiles.Folder + "system_muscles_normal", new Vector2(-360, -90), new Vector2(130, 130),
+            new Vector2(0.5f, 1));
         Ui.Breathe(arm.SceneObject, 1.08f, 0.5f);
         var hint = Ui.Label(canvas.Transform, "Hint", "training_hint", 46, new Vector2(0, -190), new Vector2(1200, 90), new Vector2(0.5f, 1));
         hint.RaycastTarget = false;

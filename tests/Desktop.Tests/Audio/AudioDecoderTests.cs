@@ -17,23 +17,64 @@ public class AudioDecoderTests
         {
             switch ((format, bits))
             {
-                case (1, 8): data.WriteByte((byte)Math.Clamp(MathF.Round(s * 127) + 128, 0, 255)); break;
-                case (1, 16): { var b = new byte[2]; BinaryPrimitives.WriteInt16LittleEndian(b, (short)MathF.Round(s * 32767)); data.Write(b); break; }
-                case (1, 24): { int v = (int)MathF.Round(s * 8388607); data.Write([(byte)v, (byte)(v >> 8), (byte)(v >> 16)]); break; }
-                case (3, 32): { var b = new byte[4]; BinaryPrimitives.WriteSingleLittleEndian(b, s); data.Write(b); break; }
-                default: data.Write(new byte[bits / 8]); break;
+                case (1, 8):
+                    data.WriteByte((byte)Math.Clamp(MathF.Round(s * 127) + 128, 0, 255));
+                    break;
+                case (1, 16):
+                    {
+                        var b = new byte[2];
+                        BinaryPrimitives.WriteInt16LittleEndian(b, (short)MathF.Round(s * 32767));
+                        data.Write(b);
+                        break;
+                    }
+                case (1, 24):
+                    {
+                        int v = (int)MathF.Round(s * 8388607);
+                        data.Write([(byte)v, (byte)(v >> 8), (byte)(v >> 16)]);
+                        break;
+                    }
+                case (3, 32):
+                    {
+                        var b = new byte[4];
+                        BinaryPrimitives.WriteSingleLittleEndian(b, s);
+                        data.Write(b);
+                        break;
+                    }
+                default:
+                    data.Write(new byte[bits / 8]);
+                    break;
             }
         }
         var output = new MemoryStream();
         var w = new BinaryWriter(output);
-        w.Write(Encoding.ASCII.GetBytes("RIFF")); w.Write(0); w.Write(Encoding.ASCII.GetBytes("WAVE"));
-        if (oddChunk) { w.Write(Encoding.ASCII.GetBytes("LIST")); w.Write(3); w.Write(new byte[] { 1, 2, 3, 0 }); }
+        w.Write(Encoding.ASCII.GetBytes("RIFF"));
+        w.Write(0);
+        w.Write(Encoding.ASCII.GetBytes("WAVE"));
+        if (oddChunk)
+        {
+            w.Write(Encoding.ASCII.GetBytes("LIST"));
+            w.Write(3);
+            w.Write(new byte[] { 1, 2, 3, 0 });
+        }
         w.Write(Encoding.ASCII.GetBytes("fmt "));
         w.Write(extensible ? 40 : 16);
-        w.Write(extensible ? (ushort)0xFFFE : format); w.Write((ushort)channels); w.Write(rate);
-        w.Write(rate * channels * bits / 8); w.Write((ushort)(channels * bits / 8)); w.Write((ushort)bits);
-        if (extensible) { w.Write((ushort)22); w.Write((ushort)bits); w.Write(0); w.Write(format); w.Write(new byte[14]); }
-        w.Write(Encoding.ASCII.GetBytes("data")); w.Write((int)data.Length); w.Write(data.ToArray());
+        w.Write(extensible ? (ushort)0xFFFE : format);
+        w.Write((ushort)channels);
+        w.Write(rate);
+        w.Write(rate * channels * bits / 8);
+        w.Write((ushort)(channels * bits / 8));
+        w.Write((ushort)bits);
+        if (extensible)
+        {
+            w.Write((ushort)22);
+            w.Write((ushort)bits);
+            w.Write(0);
+            w.Write(format);
+            w.Write(new byte[14]);
+        }
+        w.Write(Encoding.ASCII.GetBytes("data"));
+        w.Write((int)data.Length);
+        w.Write(data.ToArray());
         var bytes = output.ToArray();
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), bytes.Length - 8);
         return bytes;
@@ -58,14 +99,21 @@ public class AudioDecoderTests
 
             Assert.Equal((channels, 22050, 64), (clip.Channels, clip.SampleRate, clip.Frames));
             for (int i = 0; i < samples.Length; i++)
+            {
                 Assert.InRange(clip.Sample(i / channels, i % channels) / 32767f, samples[i] - 2 * step, samples[i] + 2 * step);
+            }
         }
     }
 
     public static TheoryData<string, byte[]> BadWavs()
     {
         var good = Wav(1, 16, 1, 22050, Ramp(8));
-        byte[] Patch(int at, byte[] with) { var copy = (byte[])good.Clone(); with.CopyTo(copy, at); return copy; }
+        byte[] Patch(int at, byte[] with)
+        {
+            var copy = (byte[])good.Clone();
+            with.CopyTo(copy, at);
+            return copy;
+        }
         return new()
         {
             { "neither", Encoding.ASCII.GetBytes("hello, this is not a sound file") },
@@ -99,7 +147,10 @@ public class AudioDecoderTests
             Assert.Null(AudioDecoder.Load(path + ".missing"));
             Assert.Equal(2, log.Of(LogLevel.Error).Count());
         }
-        finally { File.Delete(path); }
+        finally
+        {
+            File.Delete(path);
+        }
     }
 
     /// <summary>Frequency from upward zero crossings of one channel.</summary>
@@ -107,7 +158,13 @@ public class AudioDecoderTests
     {
         int crossings = 0;
         for (int f = 1; f < clip.Frames; f++)
-            if (clip.Sample(f - 1, channel) < 0 && clip.Sample(f, channel) >= 0) crossings++;
+        {
+            if (clip.Sample(f - 1, channel) < 0 && clip.Sample(f, channel) >= 0)
+            {
+                crossings++;
+            }
+        }
+
         return crossings / clip.Duration;
     }
 

@@ -22,7 +22,11 @@ public sealed class AudioMirrorTests : IDisposable
     static AudioClip Tone(float seconds, int rate = 22050, int channels = 1)
     {
         var data = new float[(int)(seconds * rate) * channels];
-        for (int i = 0; i < data.Length; i++) data[i] = 0.25f * MathF.Sin(i * 0.1f);
+        for (int i = 0; i < data.Length; i++)
+        {
+            data[i] = 0.25f * MathF.Sin(i * 0.1f);
+        }
+
         return AudioClip.Create("tone", data.Length / channels, channels, rate, data);
     }
 
@@ -37,7 +41,7 @@ public sealed class AudioMirrorTests : IDisposable
         }
     }
 
-    Engine.Desktop.Audio.AudioVoice Output(int index) => mirror.OutputOf(Voices[index].Id)!;
+    Engine.Desktop.Audio.OutputVoice Output(int index) => mirror.OutputOf(Voices[index].Id)!;
 
     [Fact]
     public void Plays_one_shots_pauses_and_stops_follow_the_model_by_voice_id()
@@ -115,7 +119,10 @@ public sealed class AudioMirrorTests : IDisposable
         Assert.Single(Voices);
         Assert.Equal(silent, mirror.OutputOf(Voices[0].Id) == null);
         Assert.Equal(silent ? 1 : 0, host.Errors.Count());
-        if (!silent) Assert.Equal(2, Output(0).Clip!.Channels);
+        if (!silent)
+        {
+            Assert.Equal(2, Output(0).Clip!.Channels);
+        }
     }
 
     [Fact]
@@ -138,6 +145,9 @@ public sealed class AudioMirrorTests : IDisposable
             Assert.Null(Resources.Load<AudioClip>("bad"));
             Assert.NotEmpty(host.Errors);
         }
-        finally { Directory.Delete(folder, recursive: true); }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

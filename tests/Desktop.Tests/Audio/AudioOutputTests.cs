@@ -16,13 +16,23 @@ public class AudioOutputTests
             .SelectMany(line => line.Split(' ')).Select(pair => pair.Split('=')).ToDictionary(p => p[0], p => p[1]);
         Assert.Equal(available.ToString(), values["available"]);
         foreach (var key in new[] { "playing", "paused", "moved", "heldWhilePaused", "ended", "looping", "seeked", "stopped" })
+        {
             Assert.True(values[key] == "True", $"{key}={values[key]}\n{result}");
+        }
+
         Assert.Equal("0", values["position"]);
         Assert.Equal("0.5", values["master"]);
 
         var warnings = result.Warnings.ToList();
-        if (available) Assert.Empty(warnings);
-        else Assert.Contains("No sound device", Assert.Single(warnings));
+        if (available)
+        {
+            Assert.Empty(warnings);
+        }
+        else
+        {
+            Assert.Contains("No sound device", Assert.Single(warnings));
+        }
+
         Assert.Empty(result.LoggedErrors);
     }
 }

@@ -18,7 +18,10 @@ public static class AudioScenario
 
         output.MasterVolume = 0.5f;
         Console.WriteLine($"master={output.MasterVolume}");
-        for (int i = 0; i < 5; i++) output.PlayOneShot(clip, 0.8f); // overlapping copies
+        for (int i = 0; i < 5; i++)
+        {
+            output.PlayOneShot(clip, 0.8f); // overlapping copies
+        }
 
         var voice = output.CreateVoice();
         voice.Clip = clip;
@@ -32,7 +35,11 @@ public static class AudioScenario
         Console.WriteLine($"paused={voice.IsPaused} moved={(beforePause > 0.02)} heldWhilePaused={Math.Abs(voice.Position - beforePause) < 0.06}");
         voice.Resume();
         var clock = Stopwatch.StartNew();
-        while (voice.IsPlaying && clock.Elapsed < TimeSpan.FromSeconds(3)) Pump(output, 0.01);
+        while (voice.IsPlaying && clock.Elapsed < TimeSpan.FromSeconds(3))
+        {
+            Pump(output, 0.01);
+        }
+
         Console.WriteLine($"ended={!voice.IsPlaying} position={voice.Position:0.###}");
 
         voice.Loop = true;

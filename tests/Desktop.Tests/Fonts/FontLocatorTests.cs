@@ -23,7 +23,10 @@ public class FontLocatorTests
     {
         var face = FontLocator.ParseMatch(output, language);
         Assert.Equal(path, face?.Path);
-        if (path is not null) Assert.Equal(index, face!.Value.Index);
+        if (path is not null)
+        {
+            Assert.Equal(index, face!.Value.Index);
+        }
     }
 
     static Func<string, string?> FontConfig(params (string Language, string? Output)[] answers) =>
@@ -101,7 +104,8 @@ public class FontLocatorTests
     {
         using var log = new LogCapture();
         var faces = TestFonts.System();
-        Assert.True(faces.Count >= 2, $"expected a Latin/Cyrillic and a CJK face, got: {string.Join(", ", faces)}; log: {string.Join(" | ", log.Lines)}");
+        Assert.True(faces.Count >= 2,
+            $"expected a Latin/Cyrillic and a CJK face, got: {string.Join(", ", faces)}; log: {string.Join(" | ", log.Lines)}");
         Assert.All(faces, face => Assert.True(File.Exists(face.Path), face.Path));
         Assert.Empty(log.Lines);
     }

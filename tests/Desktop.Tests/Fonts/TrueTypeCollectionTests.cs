@@ -15,11 +15,21 @@ public class TrueTypeCollectionTests
     {
         var output = new MemoryStream();
         var writer = new BinaryWriter(output);
-        void U32(uint v) { Span<byte> b = stackalloc byte[4]; BinaryPrimitives.WriteUInt32BigEndian(b, v); writer.Write(b); }
+        void U32(uint v)
+        {
+            Span<byte> b = stackalloc byte[4];
+            BinaryPrimitives.WriteUInt32BigEndian(b, v);
+            writer.Write(b);
+        }
 
-        U32(0x74746366); U32(0x00010000); U32((uint)fonts.Length);
+        U32(0x74746366);
+        U32(0x00010000);
+        U32((uint)fonts.Length);
         long offsetsAt = output.Position;
-        foreach (var _ in fonts) U32(0);
+        foreach (var _ in fonts)
+        {
+            U32(0);
+        }
 
         var faceOffsets = new List<long>();
         var recordFixups = new List<(long RecordAt, byte[] Font, int TableOffset, int Length)>();
@@ -31,13 +41,18 @@ public class TrueTypeCollectionTests
             for (int t = 0; t < tables; t++)
             {
                 var record = font.AsSpan(12 + t * 16, 16);
-                recordFixups.Add((output.Position, font, (int)BinaryPrimitives.ReadUInt32BigEndian(record[8..]), (int)BinaryPrimitives.ReadUInt32BigEndian(record[12..])));
+                recordFixups.Add((output.Position, font, (int)BinaryPrimitives.ReadUInt32BigEndian(record[8..]),
+                    (int)BinaryPrimitives.ReadUInt32BigEndian(record[12..])));
                 writer.Write(record);
             }
         }
         foreach (var (recordAt, font, tableOffset, length) in recordFixups)
         {
-            while (output.Position % 4 != 0) writer.Write((byte)0);
+            while (output.Position % 4 != 0)
+            {
+                writer.Write((byte)0);
+            }
+
             long at = output.Position;
             writer.Write(font, tableOffset, length);
             long end = output.Position;
@@ -46,7 +61,11 @@ public class TrueTypeCollectionTests
             output.Position = end;
         }
         output.Position = offsetsAt;
-        foreach (var offset in faceOffsets) U32((uint)offset);
+        foreach (var offset in faceOffsets)
+        {
+            U32((uint)offset);
+        }
+
         return output.ToArray();
     }
 
@@ -73,7 +92,11 @@ public class TrueTypeCollectionTests
         foreach (var (tag, bytes) in want)
         {
             var other = got[tag];
-            if (tag == "head") { bytes.AsSpan(8, 4).Clear(); other.AsSpan(8, 4).Clear(); }
+            if (tag == "head")
+            {
+                bytes.AsSpan(8, 4).Clear();
+                other.AsSpan(8, 4).Clear();
+            }
             Assert.True(bytes.AsSpan().SequenceEqual(other), $"table {tag} differs");
         }
     }
@@ -142,7 +165,9 @@ public class TrueTypeCollectionTests
         public InstalledCollectionFactAttribute()
         {
             if (TestFonts.Collections().Count == 0)
+            {
                 Skip = "No .ttc font is installed (scripts/setup-system.sh installs fonts-wqy-microhei)";
+            }
         }
     }
 
@@ -158,7 +183,12 @@ public class TrueTypeCollectionTests
     public static IEnumerable<object[]> DamagedCollections()
     {
         var good = BuildCollection(File.ReadAllBytes(TestFonts.DejaVuSans));
-        byte[] Patch(Action<byte[]> change) { var copy = (byte[])good.Clone(); change(copy); return copy; }
+        byte[] Patch(Action<byte[]> change)
+        {
+            var copy = (byte[])good.Clone();
+            change(copy);
+            return copy;
+        }
         yield return ["header cut short", good[..10], 0];
         yield return ["face index past the end", good, 1];
         yield return ["negative face index", good, -1];

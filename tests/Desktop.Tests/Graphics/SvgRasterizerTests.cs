@@ -100,7 +100,10 @@ public class SvgRasterizerTests
             Assert.Null(RasterImage.Load(Path.Combine(folder, "broken.png"), 1));
             Assert.Equal(2, log.Of(LogLevel.Error).Count());
         }
-        finally { Directory.Delete(folder, true); }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
     }
 
     [Theory]
@@ -117,6 +120,9 @@ public class SvgRasterizerTests
     public void ScalesFallIntoBucketsOfSquareRootOfTwo(float scale, int bucket)
     {
         Assert.Equal(bucket, TextureCache.Bucket(scale));
-        if (float.IsFinite(scale) && scale > 0) Assert.True(TextureCache.BucketScale(bucket) >= scale * 0.9999f);
+        if (float.IsFinite(scale) && scale > 0)
+        {
+            Assert.True(TextureCache.BucketScale(bucket) >= scale * 0.9999f);
+        }
     }
 }

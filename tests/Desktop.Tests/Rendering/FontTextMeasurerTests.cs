@@ -78,11 +78,19 @@ public class FontTextMeasurerTests
         measurer.Measure("Brain", null, 20, 0, true);
         Assert.Equal(1, layouts.Layouts);
 
-        for (int i = 0; i < TextLayoutCache.FramesPerGeneration; i++) layouts.EndFrame();
+        for (int i = 0; i < TextLayoutCache.FramesPerGeneration; i++)
+        {
+            layouts.EndFrame();
+        }
+
         measurer.Measure("Brain", null, 20, 0, true); // still in the previous generation: kept
         Assert.Equal(1, layouts.Layouts);
 
-        for (int i = 0; i < 2 * TextLayoutCache.FramesPerGeneration; i++) layouts.EndFrame();
+        for (int i = 0; i < 2 * TextLayoutCache.FramesPerGeneration; i++)
+        {
+            layouts.EndFrame();
+        }
+
         measurer.Measure("Brain", null, 20, 0, true);
         Assert.Equal(2, layouts.Layouts);
     }

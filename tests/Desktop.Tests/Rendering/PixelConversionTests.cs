@@ -11,8 +11,13 @@ public class PixelConversionTests
         uint[] channels = [0, 1, 2, 100, 127, 128, 129, 200, 254, 255];
         var source = new List<uint>();
         for (uint a = 0; a < 256; a++)
+        {
             foreach (var c in channels)
+            {
                 source.Add((a << 24) | (c << 16) | ((255 - c) << 8) | (c ^ 0x5A));
+            }
+        }
+
         var result = new uint[source.Count];
         TextureUploads.Premultiply(source.ToArray(), result);
 

@@ -31,12 +31,19 @@ public sealed class AppWindowTests : IDisposable
         };
         foreach (var a in new[] { AppDll(), "--seconds", "3", "--screenshots", shots, "--data-dir", Path.Combine(root, "data"),
                      "--config-server", "http://127.0.0.1:9" })
+        {
             start.ArgumentList.Add(a);
+        }
+
         start.Environment["ALSOFT_DRIVERS"] = "null";
         using var app = Process.Start(start)!;
         var output = app.StandardOutput.ReadToEndAsync();
         var errors = app.StandardError.ReadToEndAsync();
-        if (!app.WaitForExit(TimeSpan.FromMinutes(1))) app.Kill(entireProcessTree: true);
+        if (!app.WaitForExit(TimeSpan.FromMinutes(1)))
+        {
+            app.Kill(entireProcessTree: true);
+        }
+
         app.WaitForExit();
         var log = File.ReadAllText(Path.Combine(root, "data", "Player.log"));
 
@@ -49,11 +56,14 @@ public sealed class AppWindowTests : IDisposable
             var shot = RasterImage.DecodeBitmap(file)!;
             var colours = new HashSet<(byte, byte, byte)>();
             for (int y = 0; y < shot.Height; y += 7)
+            {
                 for (int x = 0; x < shot.Width; x += 7)
                 {
                     var p = shot.GetPixel(x, y);
                     colours.Add((p.R, p.G, p.B));
                 }
+            }
+
             Assert.True(colours.Count > 20, $"{Path.GetFileName(file)} shows {colours.Count} colours: a flat screen");
         }
     }

@@ -9,7 +9,11 @@ public sealed class SceneRun
     public SceneRun(string driver)
     {
         Folder = Path.Combine(AppContext.BaseDirectory, "screenshots", $"scene-{driver}");
-        if (Directory.Exists(Folder)) Directory.Delete(Folder, recursive: true);
+        if (Directory.Exists(Folder))
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+
         Result = ChildProcess.Run(new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = driver, ["BODYQUEST_FONTS"] = null }, "scene", Folder);
         Facts = Result.Output.Split(['\n', ' '], StringSplitOptions.RemoveEmptyEntries)
             .Select(pair => pair.Split('=', 2)).Where(p => p.Length == 2).ToDictionary(p => p[0], p => p[1].Trim());

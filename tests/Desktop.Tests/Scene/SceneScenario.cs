@@ -11,7 +11,8 @@ namespace Desktop.Tests.Scene;
 /// <summary>
 /// A scene made of every kind of drawable, run by the desktop host in a process of its own. Positions are given in
 /// screenshot pixels of the 960 × 540 window (origin top-left, y down) and turned into world units (the default
-/// camera shows 50 pixels per unit here, so art rasterizes at half its nominal size) and canvas units (the scaler halves 1920 × 1080) when the scene is built.
+/// camera shows 50 pixels per unit here, so art rasterizes at half its nominal size) and canvas units (the scaler halves
+/// 1920 × 1080) when the scene is built.
 /// The child prints "name=value" facts; the test reads them and the screenshots.
 /// </summary>
 public static class SceneScenario
@@ -96,7 +97,13 @@ public static class SceneScenario
         File.WriteAllText(Path.Combine(resources, "art", "heart.svg"), HeartSvg);
         SvgRasterizer.RasterizeMarkup(AccentSvg, 2)!.SavePng(Path.Combine(resources, "art", "accent.png"));
 
-        var runtime = EngineRuntime.Create(new EngineOptions { DataPath = Path.Combine(folder, "data"), ResourcesPath = resources, LogToFile = false, LogToStdout = true });
+        var runtime = EngineRuntime.Create(new EngineOptions
+        {
+            DataPath = Path.Combine(folder, "data"),
+            ResourcesPath = resources,
+            LogToFile = false,
+            LogToStdout = true
+        });
         var options = new DesktopHostOptions
         {
             Window = new DesktopWindowOptions { Size = (Width, Height), Title = Title, ScreenshotDirectory = folder },
@@ -155,7 +162,12 @@ public static class SceneScenario
 
         var worldText = new SceneObject("World text");
         worldText.Transform.LocalPosition = World(WorldText.Centre.X, WorldText.Centre.Y);
-        worldText.AddComponent<TextMesh>(t => { t.Content = Tees; t.FontSize = 80; t.Color = Ink; });
+        worldText.AddComponent<TextMesh>(t =>
+        {
+            t.Content = Tees;
+            t.FontSize = 80;
+            t.Color = Ink;
+        });
 
         var canvas = new SceneObject("Canvas", typeof(RectTransform)).AddComponent<Canvas>();
         canvas.SceneObject.AddComponent<CanvasScaler>(s => s.ReferenceResolution = new Vector2(1920, 1080));
@@ -167,23 +179,58 @@ public static class SceneScenario
         Ui(canvas.Transform, "Heart image", HeartImage).AddComponent<Image>(i => i.Sprite = heartAgain);
 
         foreach (var (name, words, box) in Texts)
-            Ui(canvas.Transform, name, box).AddComponent<Engine.Text>(t => { t.Content = words; t.FontSize = 64; t.Color = Ink; t.Alignment = TextAnchor.MiddleLeft; });
-        Ui(canvas.Transform, "Tees", CanvasText).AddComponent<Engine.Text>(t => { t.Content = Tees; t.FontSize = 100; t.Color = Ink; t.Alignment = TextAnchor.MiddleCenter; });
+        {
+            Ui(canvas.Transform, name, box).AddComponent<Engine.Text>(t =>
+            {
+                t.Content = words;
+                t.FontSize = 64;
+                t.Color = Ink;
+                t.Alignment = TextAnchor.MiddleLeft;
+            });
+        }
+
+        Ui(canvas.Transform, "Tees", CanvasText).AddComponent<Engine.Text>(t =>
+        {
+            t.Content = Tees;
+            t.FontSize = 100;
+            t.Color = Ink;
+            t.Alignment = TextAnchor.MiddleCenter;
+        });
         var rich = Ui(canvas.Transform, "Rich", RichBox);
-        rich.AddComponent<Engine.Text>(t => { t.Content = RichText; t.FontSize = 64; t.Color = Ink; t.Alignment = TextAnchor.MiddleLeft; });
-        rich.AddComponent<Outline>(o => { o.EffectColor = Color.White; o.EffectDistance = new Vector2(4, -4); });
+        rich.AddComponent<Engine.Text>(t =>
+        {
+            t.Content = RichText;
+            t.FontSize = 64;
+            t.Color = Ink;
+            t.Alignment = TextAnchor.MiddleLeft;
+        });
+        rich.AddComponent<Outline>(o =>
+        {
+            o.EffectColor = Color.White;
+            o.EffectDistance = new Vector2(4, -4);
+        });
 
         var button = Ui(canvas.Transform, "Button", ButtonBox);
         var face = button.AddComponent<Image>(i => i.Color = Accent);
         button.AddComponent<Button>(b => b.Transition = SelectionTransition.None)
-            .OnClick.AddListener(() => { Driver.Clicks++; face.Color = Grass; Log.Message("Button clicked"); });
+            .OnClick.AddListener(() =>
+            {
+                Driver.Clicks++;
+                face.Color = Grass;
+                Log.Message("Button clicked");
+            });
 
         var view = Ui(canvas.Transform, "Scroll view", ScrollViewport);
         var content = new SceneObject("Content", view.Transform, typeof(RectTransform)).RectTransform!;
         content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0, 1);
         content.SizeDelta = new Vector2(ScrollContent.W * 2, ScrollContent.H * 2);
         content.SceneObject.AddComponent<Image>(i => i.Color = Veins);
-        view.AddComponent<ScrollRect>(s => { s.Content = content; s.Viewport = view.RectTransform; s.MovementType = ScrollMovementType.Clamped; });
+        view.AddComponent<ScrollRect>(s =>
+        {
+            s.Content = content;
+            s.Viewport = view.RectTransform;
+            s.MovementType = ScrollMovementType.Clamped;
+        });
 
         var group = Ui(canvas.Transform, "Half alpha", HalfAlphaGroup);
         group.AddComponent<CanvasGroup>(g => g.Alpha = 0.5f);
@@ -203,14 +250,24 @@ public static class SceneScenario
     private static void PaintHalf(Texture2D t, bool top, Color c)
     {
         for (int y = top ? t.Height / 2 : 0; y < (top ? t.Height : t.Height / 2); y++)
-            for (int x = 0; x < t.Width; x++) t.SetPixel(x, y, c);
+        {
+            for (int x = 0; x < t.Width; x++)
+            {
+                t.SetPixel(x, y, c);
+            }
+        }
     }
 
     private static void Sprite(string name, Box box, Sprite sprite, string layer, int order)
     {
         var so = new SceneObject(name);
         so.Transform.LocalPosition = World(box.Centre.X, box.Centre.Y);
-        so.AddComponent<SpriteRenderer>(r => { r.Sprite = sprite; r.SortingLayerName = layer; r.SortingOrder = order; });
+        so.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = sprite;
+            r.SortingLayerName = layer;
+            r.SortingOrder = order;
+        });
     }
 
     /// <summary>A rectangle at a screenshot box: anchored at the canvas's top-left, in canvas units (twice the pixels).</summary>
@@ -227,7 +284,11 @@ public static class SceneScenario
     {
         const int rate = 22050;
         var data = new float[(int)(rate * seconds)];
-        for (int i = 0; i < data.Length; i++) data[i] = 0.2f * MathF.Sin(MathF.Tau * frequency * i / rate);
+        for (int i = 0; i < data.Length; i++)
+        {
+            data[i] = 0.2f * MathF.Sin(MathF.Tau * frequency * i / rate);
+        }
+
         return AudioClip.Create(name, data.Length, 1, rate, data);
     }
 
@@ -253,8 +314,16 @@ public static class SceneScenario
             Speaker.PlayOneShot(Tone("shot", 660, 1.2f));
             Host.Window.ScreenshotSaved += path =>
             {
-                if (Path.GetFileName(path) == ShotName) sceneShotSaved = true;
-                if (Path.GetFileName(path) != BigShotName) return;
+                if (Path.GetFileName(path) == ShotName)
+                {
+                    sceneShotSaved = true;
+                }
+
+                if (Path.GetFileName(path) != BigShotName)
+                {
+                    return;
+                }
+
                 BigShotSaved = true;
                 Host.Window.Exit();
             };
@@ -352,9 +421,18 @@ public static class SceneScenario
             var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
             foreach (var a in new[] { "search", "--sync", "--name", Title, "mousemove", "--window", "%1", $"{x}", $"{y}",
                          "sleep", "0.1", "mousedown", "1", "sleep", "0.15", "mouseup", "1" })
+            {
                 start.ArgumentList.Add(a);
-            try { Process.Start(start); }
-            catch (System.ComponentModel.Win32Exception e) { Console.WriteLine($"xdotool could not start: {e.Message}"); }
+            }
+
+            try
+            {
+                Process.Start(start);
+            }
+            catch (System.ComponentModel.Win32Exception e)
+            {
+                Console.WriteLine($"xdotool could not start: {e.Message}");
+            }
         }
     }
 }

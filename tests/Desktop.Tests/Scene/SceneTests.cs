@@ -13,8 +13,8 @@ public sealed class SceneTests(SceneRun.WithNullDevice run) : IClassFixture<Scen
 {
     private SceneRun Run => run.Value;
 
-    private static readonly Color Blend = Color.Lerp(Sky, Muscle, 0.5f);
-    private static readonly Color White = Color.White;
+    private static readonly Color blend = Color.Lerp(Sky, Muscle, 0.5f);
+    private static readonly Color white = Color.White;
 
     /// <summary>Point, expected colour, tolerance per channel (0..255), in the 960 × 540 screenshot.</summary>
     public static TheoryData<string, int, int, string, int> Points => new()
@@ -24,7 +24,7 @@ public sealed class SceneTests(SceneRun.WithNullDevice run) : IClassFixture<Scen
         { "overlap: the Main layer over the Default layer's higher order", 160, 110, Muscle.ToHex(), 8 },
         { "sprite on the Default layer", 225, 110, Accent.ToHex(), 8 },
         { "vector heart fill, lower half", 375, 135, Heart.ToHex(), 10 },
-        { "vector heart highlight, upper left (not upside down)", 344, 90, White.ToHex(), 30 },
+        { "vector heart highlight, upper left (not upside down)", 344, 90, white.ToHex(), 30 },
         { "vector heart below the highlight", 344, 130, Heart.ToHex(), 10 },
         { "vector heart outline", 360, 66, Ink.ToHex(), 40 },
         { "vector heart transparent corner", 313, 63, Sky.ToHex(), 6 },
@@ -37,12 +37,12 @@ public sealed class SceneTests(SceneRun.WithNullDevice run) : IClassFixture<Scen
         { "painted texture, bottom half", 380, 395, Veins.ToHex(), 8 },
         { "beside the burst", Burst.X, Burst.Y + BurstSize / 2 + 6, Sky.ToHex(), 6 },
         { "interface image fill", 560, 95, Heart.ToHex(), 10 },
-        { "interface image highlight", 534, 50, White.ToHex(), 30 },
+        { "interface image highlight", 534, 50, white.ToHex(), 30 },
         { "button after the click", 580, 400, Grass.ToHex(), 8 },
         { "scroll content inside the viewport", 800, 410, Veins.ToHex(), 8 },
         { "scroll content right of the viewport, clipped", 950, 410, Sky.ToHex(), 6 },
         { "scroll content below the viewport, clipped", 800, 480, Sky.ToHex(), 6 },
-        { "canvas group at half alpha", 580, 490, Blend.ToHex(), 8 },
+        { "canvas group at half alpha", 580, 490, blend.ToHex(), 8 },
     };
 
     [DisplayTheory]
@@ -50,7 +50,8 @@ public sealed class SceneTests(SceneRun.WithNullDevice run) : IClassFixture<Scen
     public void The_scene_shows_the_expected_colour_at_each_point(string what, int x, int y, string expected, int tolerance)
     {
         var shot = Shot(Run.Shot);
-        Assert.True(Near(shot, x, y, Color.FromHex(expected), tolerance), $"{what} at ({x}, {y}): {Describe(shot.GetPixel(x, y))}, expected {expected}");
+        Assert.True(Near(shot, x, y, Color.FromHex(expected), tolerance),
+            $"{what} at ({x}, {y}): {Describe(shot.GetPixel(x, y))}, expected {expected}");
     }
 
     [DisplayFact]
@@ -161,10 +162,12 @@ public sealed class SceneTests(SceneRun.WithNullDevice run) : IClassFixture<Scen
         var big = Shot(Run.BigShot);
         foreach (var (what, x, y, colour) in new (string, int, int, Color)[]
                  {
-                     ("sprite on the Main layer", 110, 110, Muscle), ("vector heart highlight", 344, 90, White),
-                     ("interface image highlight", 534, 50, White), ("button", 580, 400, Grass), ("canvas group", 580, 490, Blend),
+                     ("sprite on the Main layer", 110, 110, Muscle), ("vector heart highlight", 344, 90, white),
+                     ("interface image highlight", 534, 50, white), ("button", 580, 400, Grass), ("canvas group", 580, 490, blend),
                  })
+        {
             Assert.True(Near(big, x * 2, y * 2, colour, 30), $"{what} at ({x * 2}, {y * 2}): {Describe(big.GetPixel(x * 2, y * 2))}");
+        }
         // Crisp at the new scale: across the heart's outline the colour turns from fill to ink within a few pixels.
         Assert.True(Near(big, 720, 132, Ink, 40) && Near(big, 720, 146, Heart, 12), "the redrawn heart's outline is blurred");
     }
@@ -195,8 +198,16 @@ public sealed class SceneTests(SceneRun.WithNullDevice run) : IClassFixture<Scen
     {
         int n = 0;
         for (int y = box.Y; y < box.Y + box.H; y++)
+        {
             for (int x = box.X; x < box.X + box.W; x++)
-                if (test(image.GetPixel(x, y))) n++;
+            {
+                if (test(image.GetPixel(x, y)))
+                {
+                    n++;
+                }
+            }
+        }
+
         return n;
     }
 

@@ -6,6 +6,8 @@ public sealed class DisplayFactAttribute : FactAttribute
     public DisplayFactAttribute()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
             Skip = "No X display (DISPLAY is unset): windowed tests run under xvfb-run, as ./test does";
+        }
     }
 }

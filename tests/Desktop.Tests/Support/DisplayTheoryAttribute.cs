@@ -6,6 +6,8 @@ public sealed class DisplayTheoryAttribute : TheoryAttribute
     public DisplayTheoryAttribute()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
             Skip = "No X display (DISPLAY is unset): windowed tests run under xvfb-run, as ./test does";
+        }
     }
 }

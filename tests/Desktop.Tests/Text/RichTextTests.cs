@@ -6,7 +6,8 @@ namespace Desktop.Tests.Text;
 public class RichTextTests
 {
     static string Show(IEnumerable<TextRun> runs) =>
-        string.Join("|", runs.Select(r => $"{r.Text}@{r.Color.R:x2}{r.Color.G:x2}{r.Color.B:x2}{(r.Color.A == 255 ? "" : r.Color.A.ToString("x2"))}"));
+        string.Join("|",
+            runs.Select(r => $"{r.Text}@{r.Color.R:x2}{r.Color.G:x2}{r.Color.B:x2}{(r.Color.A == 255 ? "" : r.Color.A.ToString("x2"))}"));
 
     [Theory]
     [InlineData("plain", "plain@ffffff")]

@@ -8,7 +8,7 @@ namespace Desktop.Tests.Text;
 
 public class TextRendererTests
 {
-    static readonly TextOptions Options = new() { Size = 32 };
+    static readonly TextOptions options = new() { Size = 32 };
 
     [Fact]
     public void WithoutAFontItLogsOneErrorAndMeasuresNothing()
@@ -17,8 +17,8 @@ public class TextRendererTests
         using var renderer = new TextRenderer([]);
 
         Assert.False(renderer.HasFont);
-        Assert.Equal(Microsoft.Xna.Framework.Vector2.Zero, renderer.Measure("Hello", Options));
-        Assert.Empty(renderer.Layout("Hello", Options));
+        Assert.Equal(Microsoft.Xna.Framework.Vector2.Zero, renderer.Measure("Hello", options));
+        Assert.Empty(renderer.Layout("Hello", options));
         var error = Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Error, error.Level);
         Assert.StartsWith("No font found", error.Text);
@@ -35,11 +35,14 @@ public class TextRendererTests
             using var renderer = new TextRenderer([new FontFace("/no/such.ttf"), new FontFace(garbage), new FontFace(TestFonts.DejaVuSans)]);
 
             Assert.Equal([new FontFace(TestFonts.DejaVuSans)], renderer.Faces);
-            Assert.True(renderer.Measure("Hello", Options).X > 0);
+            Assert.True(renderer.Measure("Hello", options).X > 0);
             Assert.Equal(2, log.Of(LogLevel.Warning).Count());
             Assert.Empty(log.Of(LogLevel.Error));
         }
-        finally { File.Delete(garbage); }
+        finally
+        {
+            File.Delete(garbage);
+        }
     }
 
     [Theory]
@@ -50,10 +53,10 @@ public class TextRendererTests
     public void TheSystemChainMeasuresEveryLanguage(string text)
     {
         using var renderer = new TextRenderer(TestFonts.System());
-        var size = renderer.Measure(text, Options);
+        var size = renderer.Measure(text, options);
         // Each of these characters is at least a third of an em wide when its glyph exists.
         Assert.True(size.X >= text.Length * 32 / 3f, $"'{text}' measures {size.X}");
-        Assert.Equal(renderer.LineHeight(Options), size.Y);
+        Assert.Equal(renderer.LineHeight(options), size.Y);
     }
 
     [Fact]
@@ -61,27 +64,28 @@ public class TextRendererTests
     {
         using var latinOnly = new TextRenderer([new FontFace(TestFonts.DejaVuSans)]);
         using var chained = new TextRenderer(TestFonts.System());
-        Assert.True(chained.Measure("中文", Options).X > latinOnly.Measure("中文", Options).X + 32);
-        Assert.Equal(latinOnly.Measure("Body", Options).X, chained.Measure("Body", Options).X);
+        Assert.True(chained.Measure("中文", options).X > latinOnly.Measure("中文", options).X + 32);
+        Assert.Equal(latinOnly.Measure("Body", options).X, chained.Measure("Body", options).X);
     }
 
     [Fact]
     public void TagsDoNotTakeSpaceAndWrappingUsesTheWidth()
     {
         using var renderer = new TextRenderer([new FontFace(TestFonts.DejaVuSans)]);
-        Assert.Equal(renderer.Measure("red and blue", Options), renderer.Measure("<color=#ff0000>red</color> and <color=#0000ff>blue</color>", Options));
+        Assert.Equal(renderer.Measure("red and blue", options),
+            renderer.Measure("<color=#ff0000>red</color> and <color=#0000ff>blue</color>", options));
 
-        float oneWord = renderer.Measure("heart", Options).X;
-        var wrapped = renderer.Measure("heart heart heart", Options, oneWord * 1.5f);
-        Assert.Equal(3 * renderer.LineHeight(Options), wrapped.Y);
+        float oneWord = renderer.Measure("heart", options).X;
+        var wrapped = renderer.Measure("heart heart heart", options, oneWord * 1.5f);
+        Assert.Equal(3 * renderer.LineHeight(options), wrapped.Y);
         Assert.Equal(oneWord, wrapped.X);
     }
 }
 
 public class TextAlignmentTests
 {
-    static readonly List<TextLine> Lines = [new([new TextRun("wide", default)], 100), new([new TextRun("n", default)], 40)];
-    static readonly RectangleF Box = new(10, 20, 200, 100);
+    static readonly List<TextLine> lines = [new([new TextRun("wide", default)], 100), new([new TextRun("n", default)], 40)];
+    static readonly RectangleF box = new(10, 20, 200, 100);
 
     [Theory]
     [InlineData(HorizontalAlignment.Left, VerticalAlignment.Top, 10, 20, 10, 50)]
@@ -92,7 +96,7 @@ public class TextAlignmentTests
     [InlineData(HorizontalAlignment.Center, VerticalAlignment.Bottom, 60, 60, 90, 90)]
     public void LinesAreAlignedInTheBoxEachByItsOwnWidth(HorizontalAlignment h, VerticalAlignment v, float x1, float y1, float x2, float y2)
     {
-        var origins = TextRenderer.LineOrigins(Lines, 30, Box, h, v);
+        var origins = TextRenderer.LineOrigins(lines, 30, box, h, v);
         Assert.Equal([new(x1, y1), new(x2, y2)], origins);
     }
 

@@ -68,24 +68,31 @@ public class DesktopInputTests
     {
         var input = new DesktopInput();
         var none = Array.Empty<TouchLocation>();
-        input.Update(new KeyboardState(), new MouseState(10, 20, 0, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released), GamePadState.Default, none, 600);
+        input.Update(new KeyboardState(),
+            new MouseState(10, 20, 0, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released),
+                GamePadState.Default, none, 600);
         Assert.Equal(new Vector2(10, 580), input.MousePosition);
         Assert.Equal(0, input.WheelDelta);
 
-        input.Update(new KeyboardState(Keys.A), new MouseState(30, 600, 240, ButtonState.Pressed, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released), GamePadState.Default, none, 600);
+        input.Update(new KeyboardState(Keys.A),
+            new MouseState(30, 600, 240, ButtonState.Pressed, ButtonState.Released, ButtonState.Released, ButtonState.Released,
+                ButtonState.Released), GamePadState.Default, none, 600);
         Assert.Equal(new Vector2(30, 0), input.MousePosition);
         Assert.Equal(2, input.WheelDelta);
         Assert.True(input.LeftPressed && input.LeftButton && !input.LeftReleased);
         Assert.True(input.WasKeyPressed(Keys.A));
 
         input.OnTextInput('ж');
-        input.Update(new KeyboardState(), new MouseState(30, 600, 120, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released), GamePadState.Default, none, 600);
+        input.Update(new KeyboardState(),
+            new MouseState(30, 600, 120, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released,
+                ButtonState.Released), GamePadState.Default, none, 600);
         Assert.Equal(-1, input.WheelDelta);
         Assert.True(input.LeftReleased && !input.LeftPressed);
         Assert.True(input.WasKeyReleased(Keys.A) && !input.IsKeyDown(Keys.A));
         Assert.Equal(['ж'], input.TypedCharacters);
 
-        input.Update(new KeyboardState(), new MouseState(), GamePadState.Default, [new TouchLocation(7, TouchLocationState.Pressed, new Vector2(5, 100))], 600);
+        input.Update(new KeyboardState(), new MouseState(), GamePadState.Default,
+            [new TouchLocation(7, TouchLocationState.Pressed, new Vector2(5, 100))], 600);
         Assert.Empty(input.TypedCharacters);
         Assert.Equal([new DesktopTouch(7, new Vector2(5, 500), TouchLocationState.Pressed)], input.Touches);
     }

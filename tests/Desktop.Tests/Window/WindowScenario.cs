@@ -77,17 +77,35 @@ public static class WindowScenario
             {
                 frame++;
                 audio.Update();
-                if (frame == 2) { voice.Clip = blip; voice.Loop = true; voice.Play(); audio.PlayOneShot(blip); audio.PlayOneShot(blip, 0.5f); }
+                if (frame == 2)
+                {
+                    voice.Clip = blip;
+                    voice.Loop = true;
+                    voice.Play();
+                    audio.PlayOneShot(blip);
+                    audio.PlayOneShot(blip, 0.5f);
+                }
                 // Full screen and back, before the screenshot: the shot must show the window size again.
-                if (frame == 3) window!.ToggleFullScreen();
+                if (frame == 3)
+                {
+                    window!.ToggleFullScreen();
+                }
+
                 if (frame == 4)
                 {
                     var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
                     Console.WriteLine($"display={display.Width}x{display.Height} fullscreen={window!.IsFullScreen} fullscreenSize={window.Width}x{window.Height}");
                     window.ToggleFullScreen();
                 }
-                if (frame == 6) Console.WriteLine($"restored={!window!.IsFullScreen} restoredSize={window.Width}x{window.Height}");
-                if (frame == 8) window!.Screenshot(screenshotPath);
+                if (frame == 6)
+                {
+                    Console.WriteLine($"restored={!window!.IsFullScreen} restoredSize={window.Width}x{window.Height}");
+                }
+
+                if (frame == 8)
+                {
+                    window!.Screenshot(screenshotPath);
+                }
             },
             draw: () =>
             {
@@ -99,13 +117,25 @@ public static class WindowScenario
                 batch.Draw(white, AccentBox, Accent);
                 var heart = textures!.Get(svgPath, SvgScale);
                 if (heart is not null)
-                    batch.Draw(heart.Texture, new Vector2(SvgBox.X, SvgBox.Y), null, Color.White, 0, Vector2.Zero, SvgScale / heart.Scale, SpriteEffects.None, 0);
+                {
+                    batch.Draw(heart.Texture, new Vector2(SvgBox.X, SvgBox.Y), null, Color.White, 0, Vector2.Zero,
+                        SvgScale / heart.Scale, SpriteEffects.None, 0);
+                }
+
                 foreach (var (_, content, box) in Texts)
+                {
                     text!.Draw(batch, content, Box(box), new TextOptions { Size = 40, Color = Ink, Vertical = VerticalAlignment.Middle });
-                text!.Draw(batch, RichText, Box(RichBox), new TextOptions { Size = 44, Color = Ink, Outline = 3, OutlineColor = Color.White, Vertical = VerticalAlignment.Middle });
+                }
+
+                text!.Draw(batch, RichText, Box(RichBox),
+                    new TextOptions { Size = 44, Color = Ink, Outline = 3, OutlineColor = Color.White, Vertical = VerticalAlignment.Middle });
                 text.Draw(batch, WrappedText, Box(WrappedBox), new TextOptions
                 {
-                    Size = 30, Color = Ink, Wrap = true, Horizontal = HorizontalAlignment.Center, Vertical = VerticalAlignment.Middle,
+                    Size = 30,
+                    Color = Ink,
+                    Wrap = true,
+                    Horizontal = HorizontalAlignment.Center,
+                    Vertical = VerticalAlignment.Middle,
                 });
                 batch.End();
 
@@ -117,9 +147,17 @@ public static class WindowScenario
                 ImGui.Checkbox("Collapse", ref toggle);
                 ImGui.SameLine();
                 ImGui.Button("Clear");
-                if (ImGui.IsItemHovered()) ImGui.SetTooltip("Empties the list");
+                if (ImGui.IsItemHovered())
+                {
+                    ImGui.SetTooltip("Empties the list");
+                }
+
                 ImGui.BeginChild("log", new System.Numerics.Vector2(0, 0), true);
-                for (int i = 0; i < 100; i++) ImGui.TextColored(i % 3 == 0 ? new System.Numerics.Vector4(1, 1, 0, 1) : System.Numerics.Vector4.One, $"Line {i}: сердце 心脏");
+                for (int i = 0; i < 100; i++)
+                {
+                    ImGui.TextColored(i % 3 == 0 ? new System.Numerics.Vector4(1, 1, 0, 1) : System.Numerics.Vector4.One, $"Line {i}: сердце 心脏");
+                }
+
                 ImGui.EndChild();
                 ImGui.End();
                 imgui.EndFrame();
@@ -167,12 +205,14 @@ public static class WindowScenario
         var centre = pixels[png.Texture.Width * (png.Texture.Height / 2) + png.Texture.Width * 3 / 5];
         Console.WriteLine($"pngSize={png.Texture.Width}x{png.Texture.Height} pngOneTexture={ReferenceEquals(png, cache.Get(pngPath, 3))} pngCentre={centre.R:x2}{centre.G:x2}{centre.B:x2}");
 
-        int errors = 0;
-        void Count(Engine.LogLine line) { if (line.Level == Engine.LogLevel.Error) errors++; }
         Engine.Log.EchoToStdout = false;
-        Engine.Log.LineLogged += Count;
-        bool missing = cache.Get("/no/such/art.svg", 1) is null && cache.Get("/no/such/art.svg", 1) is null;
-        Engine.Log.LineLogged -= Count;
+        bool missing;
+        int errors;
+        using (var log = new LogCapture())
+        {
+            missing = cache.Get("/no/such/art.svg", 1) is null && cache.Get("/no/such/art.svg", 1) is null;
+            errors = log.At(Engine.LogLevel.Error).Count();
+        }
         Engine.Log.EchoToStdout = true;
         Console.WriteLine($"missingNull={missing} missingErrors={errors}");
     }
@@ -183,7 +223,10 @@ public static class WindowScenario
     {
         var samples = new float[(int)(seconds * rate)];
         for (int i = 0; i < samples.Length; i++)
+        {
             samples[i] = 0.3f * MathF.Sin(MathF.Tau * frequency * i / rate) * (1 - (float)i / samples.Length);
+        }
+
         return samples;
     }
 }

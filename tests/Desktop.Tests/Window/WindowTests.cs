@@ -31,8 +31,12 @@ public class WindowTests
     static IEnumerable<(byte R, byte G, byte B, byte A)> Pixels(RasterImage image, Rectangle box)
     {
         for (int y = box.Top; y < box.Bottom; y++)
+        {
             for (int x = box.Left; x < box.Right; x++)
+            {
                 yield return image.GetPixel(x, y);
+            }
+        }
     }
 
     static int Distance((byte R, byte G, byte B, byte A) p, Color c) => Math.Abs(p.R - c.R) + Math.Abs(p.G - c.G) + Math.Abs(p.B - c.B);
@@ -96,7 +100,8 @@ public class WindowTests
         Assert.True(GlyphPixels(shot, top) > 200, "wrapped lines above the middle");
         Assert.True(GlyphPixels(shot, bottom) > 200, "wrapped lines below the middle");
         var inkColumns = Enumerable.Range(wrapped.X, wrapped.Width)
-            .SelectMany(x => Enumerable.Range(wrapped.Y, wrapped.Height).Where(y => Distance(shot.GetPixel(x, y), Sky) > 120).Select(_ => x)).ToList();
+            .SelectMany(x => Enumerable.Range(wrapped.Y, wrapped.Height).Where(y => Distance(shot.GetPixel(x, y), Sky) > 120).Select(_ => x))
+                .ToList();
         Assert.InRange(inkColumns.Average(), wrapped.Center.X - 12, wrapped.Center.X + 12);
         Assert.InRange(inkColumns.Max() - inkColumns.Min(), wrapped.Width * 0.7, wrapped.Width);
 

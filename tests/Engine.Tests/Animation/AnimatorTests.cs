@@ -40,7 +40,8 @@ public sealed class AnimatorTests : IDisposable
     [InlineData(true, 1f, 1 / 64f, 160, 0f, 3)]
     [InlineData(false, 1f, 1 / 64f, 205, 0.5f, 1)]
     [InlineData(false, 2f, 1 / 64f, 128, 1f, 1)]
-    public void An_event_fires_once_per_pass_in_the_frame_that_passes_its_time(bool loop, float speed, float frameTime, int frames, float eventTime, int expected)
+    public void An_event_fires_once_per_pass_in_the_frame_that_passes_its_time(bool loop, float speed, float frameTime, int frames,
+        float eventTime, int expected)
     {
         host.FrameTime = frameTime;
         var anim = Animated(new AnimatorController().AddState("Play", Pulse(loop, eventTime)));
@@ -83,8 +84,14 @@ public sealed class AnimatorTests : IDisposable
         { AnimatorCondition.Less("n", 0), a => a.SetInteger("n", -1), true },
         { AnimatorCondition.Less("n", 0), a => a.SetInteger("n", 0), false },
         { AnimatorCondition.Triggered("go"), a => a.SetTrigger("go"), true },
-        { AnimatorCondition.Triggered("go"), a => { a.SetTrigger("go"); a.ResetTrigger("go"); }, false },
+        { AnimatorCondition.Triggered("go"), SetThenResetTrigger, false },
     };
+
+    private static void SetThenResetTrigger(Animator a)
+    {
+        a.SetTrigger("go");
+        a.ResetTrigger("go");
+    }
 
     [Theory]
     [MemberData(nameof(Conditions))]
@@ -182,7 +189,8 @@ public sealed class AnimatorTests : IDisposable
     [Fact]
     public void Speed_zero_a_disabled_animator_and_time_scale_zero_hold_the_pose_unless_it_runs_on_real_time()
     {
-        var controller = new AnimatorController().AddState("Move", new AnimationClip("move", loop: true).KeyPosition("", (0, Vector3.Zero), (10, new Vector3(10, 0, 0))));
+        var controller = new AnimatorController()
+            .AddState("Move", new AnimationClip("move", loop: true).KeyPosition("", (0, Vector3.Zero), (10, new Vector3(10, 0, 0))));
         var scaled = Animated(controller, "scaled");
         var real = Animated(controller, "real");
         real.UseUnscaledTime = true;
@@ -268,7 +276,8 @@ public sealed class AnimatorTests : IDisposable
     [Fact]
     public void A_copied_object_animates_its_own_children()
     {
-        var controller = new AnimatorController().AddState("Grow", new AnimationClip("grow").KeyScale("Child", (0, Vector3.One), (1, new Vector3(5, 5, 5))));
+        var controller = new AnimatorController()
+            .AddState("Grow", new AnimationClip("grow").KeyScale("Child", (0, Vector3.One), (1, new Vector3(5, 5, 5))));
         var original = Animated(controller, "original");
         new SceneObject("Child", original.Transform);
         host.Step();

@@ -16,32 +16,71 @@ public sealed class AudioClipLoadingTests : IDisposable
         Directory.Delete(root, true);
     }
 
-    private static readonly float[] Ramp = { 0f, 0.5f, -0.5f, 0.25f, -1f, 0.75f };
+    private static readonly float[] ramp = { 0f, 0.5f, -0.5f, 0.25f, -1f, 0.75f };
 
     // A WAV file of the given format holding Ramp (as frames of the given channels).
     private static byte[] Wav(ushort format, ushort bits, ushort channels, int rate, bool extensible = false, bool extraChunk = false)
     {
         int bytes = bits / 8;
-        var data = new byte[Ramp.Length * bytes];
-        for (int i = 0; i < Ramp.Length; i++)
+        var data = new byte[ramp.Length * bytes];
+        for (int i = 0; i < ramp.Length; i++)
         {
             var s = data.AsSpan(i * bytes);
-            float v = Ramp[i];
-            if (format == 3) BinaryPrimitives.WriteSingleLittleEndian(s, v);
-            else if (bits == 8) s[0] = (byte)(v * 128 + 128 > 255 ? 255 : v * 128 + 128);
-            else if (bits == 16) BinaryPrimitives.WriteInt16LittleEndian(s, (short)Math.Clamp(v * 32768, short.MinValue, short.MaxValue));
-            else if (bits == 24) { int x = (int)Math.Clamp(v * 8388608, -8388608, 8388607); s[0] = (byte)x; s[1] = (byte)(x >> 8); s[2] = (byte)(x >> 16); }
-            else BinaryPrimitives.WriteInt32LittleEndian(s, (int)Math.Clamp(v * 2147483648.0, int.MinValue, int.MaxValue));
+            float v = ramp[i];
+            if (format == 3)
+            {
+                BinaryPrimitives.WriteSingleLittleEndian(s, v);
+            }
+            else if (bits == 8)
+            {
+                s[0] = (byte)(v * 128 + 128 > 255 ? 255 : v * 128 + 128);
+            }
+            else if (bits == 16)
+            {
+                BinaryPrimitives.WriteInt16LittleEndian(s, (short)Math.Clamp(v * 32768, short.MinValue, short.MaxValue));
+            }
+            else if (bits == 24)
+            {
+                int x = (int)Math.Clamp(v * 8388608, -8388608, 8388607);
+                s[0] = (byte)x;
+                s[1] = (byte)(x >> 8);
+                s[2] = (byte)(x >> 16);
+            }
+            else
+            {
+                BinaryPrimitives.WriteInt32LittleEndian(s, (int)Math.Clamp(v * 2147483648.0, int.MinValue, int.MaxValue));
+            }
         }
         var ms = new MemoryStream();
         var w = new BinaryWriter(ms);
-        w.Write("RIFF"u8); w.Write(0); w.Write("WAVE"u8);
-        if (extraChunk) { w.Write("LIST"u8); w.Write(3); w.Write(new byte[] { 1, 2, 3, 0 }); } // odd size, padded
-        w.Write("fmt "u8); w.Write(extensible ? 40 : 16);
-        w.Write(extensible ? (ushort)0xFFFE : format); w.Write(channels); w.Write(rate);
-        w.Write(rate * channels * bytes); w.Write((ushort)(channels * bytes)); w.Write(bits);
-        if (extensible) { w.Write((ushort)22); w.Write(bits); w.Write(0); w.Write(format); w.Write(new byte[14]); }
-        w.Write("data"u8); w.Write(data.Length); w.Write(data);
+        w.Write("RIFF"u8);
+        w.Write(0);
+        w.Write("WAVE"u8);
+        if (extraChunk)
+        {
+            w.Write("LIST"u8);
+            w.Write(3);
+            w.Write(new byte[] { 1, 2, 3, 0 });
+        } // odd size, padded
+        w.Write("fmt "u8);
+        w.Write(extensible ? 40 : 16);
+        w.Write(extensible ? (ushort)0xFFFE : format);
+        w.Write(channels);
+        w.Write(rate);
+        w.Write(rate * channels * bytes);
+        w.Write((ushort)(channels * bytes));
+        w.Write(bits);
+        if (extensible)
+        {
+            w.Write((ushort)22);
+            w.Write(bits);
+            w.Write(0);
+            w.Write(format);
+            w.Write(new byte[14]);
+        }
+        w.Write("data"u8);
+        w.Write(data.Length);
+        w.Write(data);
         return ms.ToArray();
     }
 
@@ -58,8 +97,11 @@ public sealed class AudioClipLoadingTests : IDisposable
         var (ch, rate, data) = WavDecoder.Decode(Wav(format, bits, channels, 8000, extensible, extraChunk: true));
         Assert.Equal(channels, ch);
         Assert.Equal(8000, rate);
-        Assert.Equal(Ramp.Length, data.Length);
-        for (int i = 0; i < Ramp.Length; i++) Assert.Equal(Ramp[i], data[i], tolerance);
+        Assert.Equal(ramp.Length, data.Length);
+        for (int i = 0; i < ramp.Length; i++)
+        {
+            Assert.Equal(ramp[i], data[i], tolerance);
+        }
     }
 
     [Fact]
@@ -87,8 +129,15 @@ public sealed class AudioClipLoadingTests : IDisposable
 
     private static byte[] Patch(byte[] b, int at, int value, int width = 2)
     {
-        if (width == 2) BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(at), (ushort)value);
-        else BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(at), value);
+        if (width == 2)
+        {
+            BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(at), (ushort)value);
+        }
+        else
+        {
+            BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(at), value);
+        }
+
         return b;
     }
 

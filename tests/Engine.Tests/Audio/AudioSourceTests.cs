@@ -14,7 +14,12 @@ public sealed class AudioSourceTests : IDisposable
         AudioClip.Create(name, (int)(seconds * rate), 1, rate, new float[(int)(seconds * rate)]);
 
     private static AudioSource Source(AudioClip? clip = null, bool loop = false) =>
-        new SceneObject("snd").AddComponent<AudioSource>(s => { s.PlayOnAwake = false; s.Clip = clip; s.Loop = loop; });
+        new SceneObject("snd").AddComponent<AudioSource>(s =>
+        {
+            s.PlayOnAwake = false;
+            s.Clip = clip;
+            s.Loop = loop;
+        });
 
     private static string[] Playing() => Sys.Voices.Select(v => v.Clip.Name).ToArray();
 
@@ -171,7 +176,11 @@ public sealed class AudioSourceTests : IDisposable
     public void Play_on_awake_plays_when_enabled_and_disabling_stops()
     {
         var clip = Clip("amb", 5f);
-        var s = new SceneObject("amb").AddComponent<AudioSource>(x => { x.Clip = clip; x.Loop = true; });
+        var s = new SceneObject("amb").AddComponent<AudioSource>(x =>
+        {
+            x.Clip = clip;
+            x.Loop = true;
+        });
         Assert.True(s.IsPlaying);
         s.SceneObject.SetActive(false);
         Assert.False(s.IsPlaying);

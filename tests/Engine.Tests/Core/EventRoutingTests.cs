@@ -16,7 +16,12 @@ public sealed class EventRoutingTests : IDisposable
         public void Raycast(Vector2 p, List<RaycastResult> results)
         {
             for (int i = Boxes.Count - 1; i >= 0; i--)
-                if (Boxes[i].rect.Contains(p)) results.Add(new RaycastResult(Boxes[i].obj, new Vector3(p, 0), this));
+            {
+                if (Boxes[i].rect.Contains(p))
+                {
+                    results.Add(new RaycastResult(Boxes[i].obj, new Vector3(p, 0), this));
+                }
+            }
         }
     }
 
@@ -28,7 +33,13 @@ public sealed class EventRoutingTests : IDisposable
         public void OnPointerUp(PointerEventData e) => Events.Add("up");
         public void OnPointerClick(PointerEventData e) => Events.Add("click");
         public void OnBeginDrag(PointerEventData e) => Events.Add("begin");
-        public void OnDrag(PointerEventData e) { if (Events[^1] != "drag") Events.Add("drag"); }
+        public void OnDrag(PointerEventData e)
+        {
+            if (Events[^1] != "drag")
+            {
+                Events.Add("drag");
+            }
+        }
         public void OnEndDrag(PointerEventData e) => Events.Add("end");
         public void OnDrop(PointerEventData e) => Events.Add("drop");
         public void OnPointerEnter(PointerEventData e) => Events.Add("enter");

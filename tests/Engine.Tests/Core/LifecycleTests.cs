@@ -18,7 +18,11 @@ public sealed class LifecycleTests : IDisposable
         protected internal override void Awake() => calls.Add($"{Id}:Awake");
         protected internal override void OnEnable() => calls.Add($"{Id}:OnEnable");
         protected internal override void Start() => calls.Add($"{Id}:Start");
-        protected internal override void Update() { calls.Add($"{Id}:Update"); OnUpdate?.Invoke(this); }
+        protected internal override void Update()
+        {
+            calls.Add($"{Id}:Update");
+            OnUpdate?.Invoke(this);
+        }
         protected internal override void LateUpdate() => calls.Add($"{Id}:LateUpdate");
         protected internal override void OnDisable() => calls.Add($"{Id}:OnDisable");
         protected internal override void OnDestroy() => calls.Add($"{Id}:OnDestroy");
@@ -33,7 +37,11 @@ public sealed class LifecycleTests : IDisposable
         host.Step();
         Assert.Equal(new[] { "a:Awake", "a:OnEnable", "a:Start", "a:Update", "a:LateUpdate" }, calls);
         calls.Clear();
-        p.OnUpdate = x => { EngineObject.Destroy(x.SceneObject); calls.Add("destroy requested"); };
+        p.OnUpdate = x =>
+        {
+            EngineObject.Destroy(x.SceneObject);
+            calls.Add("destroy requested");
+        };
         host.Step();
         Assert.Equal(new[] { "a:Update", "destroy requested", "a:LateUpdate", "a:OnDisable", "a:OnDestroy" }, calls);
         Assert.True(so.IsDestroyed);
@@ -125,7 +133,11 @@ public sealed class LifecycleTests : IDisposable
         var op = SceneManager.LoadSceneAsync("Big")!;
         op.AllowSceneActivation = false;
         var seen = new List<float>();
-        for (int i = 0; i < 6; i++) { host.Step(); seen.Add(op.Progress); }
+        for (int i = 0; i < 6; i++)
+        {
+            host.Step();
+            seen.Add(op.Progress);
+        }
         Assert.False(op.IsDone);
         Assert.Equal(0.9f, seen[^1], 3);
         Assert.True(seen.Zip(seen.Skip(1)).All(p => p.First <= p.Second));

@@ -24,7 +24,13 @@ public sealed class ObjectTests : IDisposable
         var outside = new SceneObject("outside");
         var root = new SceneObject("card");
         var face = new SceneObject("face", root.Transform);
-        var h = root.AddComponent<Holder>(x => { x.Target = face; x.Outside = outside; x.Numbers.Add(1); x.Parts = new[] { face.Transform }; });
+        var h = root.AddComponent<Holder>(x =>
+        {
+            x.Target = face;
+            x.Outside = outside;
+            x.Numbers.Add(1);
+            x.Parts = new[] { face.Transform };
+        });
         var copy = EngineObject.Instantiate(root);
         var ch = copy.GetComponent<Holder>()!;
         Assert.NotSame(h, ch);
@@ -87,7 +93,10 @@ public sealed class ObjectTests : IDisposable
         {
             Directory.CreateDirectory(Path.Combine(root, "CustomCode", "sub"));
             foreach (var n in new[] { "b.txt", "B.txt", "a10.txt", "a2.txt", "sub/z.txt" })
+            {
                 File.WriteAllText(Path.Combine(root, "CustomCode", n), n);
+            }
+
             Resources.RootPath = root;
             Resources.Register("CustomCode/Zeta", new TextAsset("Zeta", "x"));
             Assert.Equal(new[] { "CustomCode/B", "CustomCode/Zeta", "CustomCode/a10", "CustomCode/a2", "CustomCode/b", "CustomCode/sub/z" },
@@ -96,7 +105,10 @@ public sealed class ObjectTests : IDisposable
             Assert.Null(Resources.Load<TextAsset>("../outside"));
             Assert.Equal(6, Resources.LoadAll<TextAsset>("CustomCode").Length);
         }
-        finally { Directory.Delete(root, true); }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>

@@ -14,10 +14,29 @@ public sealed class TimingTests : IDisposable
         public readonly List<string> Done = new();
         public int Ticks;
 
-        public IEnumerator WaitGame() { yield return new WaitForSeconds(0.5f); Done.Add("game"); }
-        public IEnumerator WaitReal() { yield return new WaitForSecondsRealtime(0.5f); Done.Add("real"); }
-        public IEnumerator Nested() { yield return WaitGame(); Done.Add("after-nested"); }
-        public IEnumerator Forever() { while (true) { Ticks++; yield return null; } }
+        public IEnumerator WaitGame()
+        {
+            yield return new WaitForSeconds(0.5f);
+            Done.Add("game");
+        }
+        public IEnumerator WaitReal()
+        {
+            yield return new WaitForSecondsRealtime(0.5f);
+            Done.Add("real");
+        }
+        public IEnumerator Nested()
+        {
+            yield return WaitGame();
+            Done.Add("after-nested");
+        }
+        public IEnumerator Forever()
+        {
+            while (true)
+            {
+                Ticks++;
+                yield return null;
+            }
+        }
         public void Ping() => Done.Add("ping");
         public void Tick() => Ticks++;
     }

@@ -23,14 +23,27 @@ public sealed class WebRequestTests : IDisposable
             var s = c.GetStream();
             var buf = new byte[8192];
             var sb = new StringBuilder();
-            while (!sb.ToString().Contains("\r\n\r\n")) sb.Append(Encoding.UTF8.GetString(buf, 0, await s.ReadAsync(buf)));
+            while (!sb.ToString().Contains("\r\n\r\n"))
+            {
+                sb.Append(Encoding.UTF8.GetString(buf, 0, await s.ReadAsync(buf)));
+            }
+
             var head = sb.ToString();
-            var len = head.Split("\r\n").Where(l => l.StartsWith("Content-Length:", StringComparison.OrdinalIgnoreCase)).Select(l => int.Parse(l[15..].Trim())).FirstOrDefault();
-            while (Encoding.UTF8.GetByteCount(head[(head.IndexOf("\r\n\r\n") + 4)..]) < len) { sb.Append(Encoding.UTF8.GetString(buf, 0, await s.ReadAsync(buf))); head = sb.ToString(); }
+            var len = head.Split("\r\n").Where(l => l.StartsWith("Content-Length:", StringComparison.OrdinalIgnoreCase))
+                .Select(l => int.Parse(l[15..].Trim())).FirstOrDefault();
+            while (Encoding.UTF8.GetByteCount(head[(head.IndexOf("\r\n\r\n") + 4)..]) < len)
+            {
+                sb.Append(Encoding.UTF8.GetString(buf, 0, await s.ReadAsync(buf)));
+                head = sb.ToString();
+            }
             await Task.Delay(delayMs);
             var bytes = Encoding.UTF8.GetBytes(body);
             var reply = $"HTTP/1.1 {status} X\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n";
-            try { await s.WriteAsync(Encoding.ASCII.GetBytes(reply).Concat(bytes).ToArray()); } catch (IOException) { }
+            try
+            {
+                await s.WriteAsync(Encoding.ASCII.GetBytes(reply).Concat(bytes).ToArray());
+            }
+            catch (IOException) { }
             listener.Stop();
             return head;
         });
@@ -57,7 +70,10 @@ public sealed class WebRequestTests : IDisposable
             Assert.EndsWith("{\"a\": 1}", head);
             Assert.Contains("Content-Type: application/json", head);
         }
-        else Assert.Contains("timeout", req.Error, StringComparison.OrdinalIgnoreCase);
+        else
+        {
+            Assert.Contains("timeout", req.Error, StringComparison.OrdinalIgnoreCase);
+        }
     }
 
     [Theory]

@@ -10,8 +10,16 @@ internal sealed class ContactRecorder : Behaviour, ITriggerHandler2D, ICollision
     public readonly List<Collision2D> Collisions = new();
     public Action<Collider2D>? OnEnter;
 
-    public void OnTriggerEnter2D(Collider2D other) { Calls.Add("enter " + other.Name); OnEnter?.Invoke(other); }
+    public void OnTriggerEnter2D(Collider2D other)
+    {
+        Calls.Add("enter " + other.Name);
+        OnEnter?.Invoke(other);
+    }
     public void OnTriggerExit2D(Collider2D other) => Calls.Add("exit " + other.Name);
-    public void OnCollisionEnter2D(Collision2D c) { Calls.Add("hit " + c.Collider.Name); Collisions.Add(c); }
+    public void OnCollisionEnter2D(Collision2D c)
+    {
+        Calls.Add("hit " + c.Collider.Name);
+        Collisions.Add(c);
+    }
     public void OnCollisionExit2D(Collision2D c) => Calls.Add("part " + c.Collider.Name);
 }

@@ -28,29 +28,49 @@ public sealed class ContactTests : IDisposable
     {
         var zone = new SceneObject("zone");
         if (kind == Mover.ThroughConcaveTrigger)
+        {
             // A U whose two arms the mover crosses at once: several convex pieces, still one contact.
             zone.AddComponent<PolygonCollider2D>(c =>
             {
-                c.Points = new Vector2[] { new(-1, -1), new(1, -1), new(1, 1), new(0.6f, 1), new(0.6f, -0.6f), new(-0.6f, -0.6f), new(-0.6f, 1), new(-1, 1) };
+                c.Points = new Vector2[] { new(-1, -1), new(1, -1), new(1, 1), new(0.6f, 1), new(0.6f, -0.6f), new(-0.6f, -0.6f),
+                    new(-0.6f, 1), new(-1, 1) };
                 c.IsTrigger = true;
             });
-        else zone.AddComponent<BoxCollider2D>(c => c.IsTrigger = kind != Mover.TriggerOnMover);
+        }
+        else
+        {
+            zone.AddComponent<BoxCollider2D>(c => c.IsTrigger = kind != Mover.TriggerOnMover);
+        }
         // A second trigger of the zone's own, out of the mover's way, overlaps the zone but is part of it: no contact.
-        zone.AddComponent<CircleCollider2D>(c => { c.Radius = 0.05f; c.Offset = new Vector2(0, 0.45f); c.IsTrigger = true; });
+        zone.AddComponent<CircleCollider2D>(c =>
+        {
+            c.Radius = 0.05f;
+            c.Offset = new Vector2(0, 0.45f);
+            c.IsTrigger = true;
+        });
         var zoneEars = zone.AddComponent<ContactRecorder>();
 
         var mover = new SceneObject("mover");
         mover.Transform.Position = new Vector3(-3, kind == Mover.ThroughConcaveTrigger ? -0.8f : 0, 0);
-        mover.AddComponent<CircleCollider2D>(c => { c.Radius = 0.25f; c.IsTrigger = kind == Mover.TriggerOnMover; });
+        mover.AddComponent<CircleCollider2D>(c =>
+        {
+            c.Radius = 0.25f;
+            c.IsTrigger = kind == Mover.TriggerOnMover;
+        });
         var moverEars = mover.AddComponent<ContactRecorder>();
-        if (kind == Mover.DraggedCollider) mover.AddComponent<Drag>(d => d.Speed = 5);
+        if (kind == Mover.DraggedCollider)
+        {
+            mover.AddComponent<Drag>(d => d.Speed = 5);
+        }
         else
+        {
             mover.AddComponent<Rigidbody2D>(rb =>
             {
                 rb.BodyType = kind == Mover.KinematicBody ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic;
                 rb.GravityScale = 0;
                 rb.Velocity = new Vector2(5, 0);
             });
+        }
 
         host.RunSeconds(0.6f);
         Assert.Equal(new[] { "enter mover" }, zoneEars.Calls);
@@ -96,9 +116,19 @@ public sealed class ContactTests : IDisposable
     public void A_listener_may_switch_off_what_entered_without_errors_and_hears_it_leave()
     {
         var shower = new SceneObject("shower");
-        shower.AddComponent<BoxCollider2D>(c => { c.IsTrigger = true; c.Size = new Vector2(4, 1); });
+        shower.AddComponent<BoxCollider2D>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vector2(4, 1);
+        });
         var ears = shower.AddComponent<ContactRecorder>();
-        ears.OnEnter = other => { if (other.CompareTag("Foam")) other.SceneObject.SetActive(false); };
+        ears.OnEnter = other =>
+        {
+            if (other.CompareTag("Foam"))
+            {
+                other.SceneObject.SetActive(false);
+            }
+        };
         var foams = Enumerable.Range(0, 3).Select(i =>
         {
             var f = new SceneObject("foam" + i) { Tag = "Foam" };
@@ -148,7 +178,11 @@ public sealed class ContactTests : IDisposable
         zone.AddComponent<BoxCollider2D>(c => c.IsTrigger = true);
         var body = new SceneObject("body");
         body.Transform.Position = new Vector3(-3, 0, 0);
-        body.AddComponent<Rigidbody2D>(rb => { rb.GravityScale = 0; rb.Velocity = new Vector2(5, 0); });
+        body.AddComponent<Rigidbody2D>(rb =>
+        {
+            rb.GravityScale = 0;
+            rb.Velocity = new Vector2(5, 0);
+        });
         var bodyEars = body.AddComponent<ContactRecorder>();
         var hand = new SceneObject("hand", body.Transform);
         hand.Transform.LocalPosition = new Vector3(1, 0, 0);

@@ -17,7 +17,12 @@ public sealed class HitOrderBySortingTests : IDisposable
             so.Transform.Position = new Vector3(0, 0, z);
             so.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(2, 2));
             var sprite = Sprite.Create(new Texture2D(10, 10));
-            so.AddComponent<SpriteRenderer>(r => { r.Sprite = sprite; r.SortingLayerName = layer; r.SortingOrder = order; });
+            so.AddComponent<SpriteRenderer>(r =>
+            {
+                r.Sprite = sprite;
+                r.SortingLayerName = layer;
+                r.SortingOrder = order;
+            });
             return so;
         }
         Make("back", "Default", 5, -5f);      // nearest the camera but on a lower layer

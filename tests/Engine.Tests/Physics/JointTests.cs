@@ -32,7 +32,14 @@ public sealed class JointTests : IDisposable
             link.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(1, 0.2f));
             var rb = link.AddComponent<Rigidbody2D>();
             if (previous != null)
-                joints.Add(link.AddComponent<HingeJoint2D>(j => { j.ConnectedBody = previous; j.Anchor = new Vector2(-0.5f, 0); }));
+            {
+                joints.Add(link.AddComponent<HingeJoint2D>(j =>
+                {
+                    j.ConnectedBody = previous;
+                    j.Anchor = new Vector2(-0.5f, 0);
+                }));
+            }
+
             previous = rb;
         }
         return joints;
@@ -59,7 +66,8 @@ public sealed class JointTests : IDisposable
         Assert.All(joints, j => Assert.True(j.IsConnected));
         Assert.Equal(new Vector2(0.5f, 0), joints[0].ConnectedAnchor);
         Assert.All(joints, j => Assert.True(Gap(j) < 0.05f, $"{j.Name} came apart by {Gap(j)}"));
-        Assert.True(Vector2.Distance(new Vector2(first.Transform.Position.X, first.Transform.Position.Y), new Vector2(6, -6)) < 2.5f, $"first at {first.Transform.Position}, last at {last.Transform.Position}");
+        Assert.True(Vector2.Distance(new Vector2(first.Transform.Position.X, first.Transform.Position.Y), new Vector2(6, -6)) < 2.5f,
+            $"first at {first.Transform.Position}, last at {last.Transform.Position}");
         Assert.True(last.Transform.Position.Y < -3, $"the far end should have been dragged along: {last.Transform.Position}");
         Assert.Empty(host.Errors);
     }
@@ -71,9 +79,18 @@ public sealed class JointTests : IDisposable
         arm.Transform.Position = new Vector3(1, 0, 0);
         arm.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(2, 0.2f));
         arm.AddComponent<Rigidbody2D>();
-        var pin = arm.AddComponent<HingeJoint2D>(j => { j.Anchor = new Vector2(-1, 0); j.UseLimits = true; j.Limits = new JointAngleLimits2D(-30, 10); });
+        var pin = arm.AddComponent<HingeJoint2D>(j =>
+        {
+            j.Anchor = new Vector2(-1, 0);
+            j.UseLimits = true;
+            j.Limits = new JointAngleLimits2D(-30, 10);
+        });
         float lowest = 0;
-        for (int i = 0; i < 120; i++) { host.Step(); lowest = MathF.Min(lowest, pin.JointAngle); }
+        for (int i = 0; i < 120; i++)
+        {
+            host.Step();
+            lowest = MathF.Min(lowest, pin.JointAngle);
+        }
         Assert.InRange(lowest, -32f, -27f);
         Assert.Equal(new Vector2(0, 0), pin.ConnectedAnchor);
         var end = arm.Transform.TransformPoint(new Vector3(-1, 0, 0));

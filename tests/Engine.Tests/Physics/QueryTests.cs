@@ -16,7 +16,11 @@ public sealed class QueryTests : IDisposable
         var box = new SceneObject("box");
         box.Transform.Position = new Vector3(10, 0, 0);
         box.Transform.LocalScale = new Vector3(2, 1, 1);
-        box.AddComponent<BoxCollider2D>(c => { c.Size = new Vector2(2, 1); c.Offset = new Vector2(1, 0); });
+        box.AddComponent<BoxCollider2D>(c =>
+        {
+            c.Size = new Vector2(2, 1);
+            c.Offset = new Vector2(1, 0);
+        });
 
         // A thin box turned upright: x -0.25..0.25, y 4..6.
         var turned = new SceneObject("turned");
@@ -33,7 +37,8 @@ public sealed class QueryTests : IDisposable
         // A U at (-10, 0): the notch between the arms is empty.
         var u = new SceneObject("u");
         u.Transform.Position = new Vector3(-10, 0, 0);
-        u.AddComponent<PolygonCollider2D>(c => c.Points = new Vector2[] { new(0, 0), new(3, 0), new(3, 3), new(2, 3), new(2, 1), new(1, 1), new(1, 3), new(0, 3) });
+        u.AddComponent<PolygonCollider2D>(c => c.Points = new Vector2[] { new(0, 0), new(3, 0), new(3, 3), new(2, 3), new(2, 1), new(1, 1),
+            new(1, 3), new(0, 3) });
 
         // Tilted 60 degrees about y: seen from the camera it is half as wide, x 29.5..30.5.
         var tilted = new SceneObject("tilted");
@@ -74,7 +79,10 @@ public sealed class QueryTests : IDisposable
     {
         BuildShapes();
         Assert.Equal(expected, Physics2D.OverlapPoint(new Vector2(x, y))?.Name);
-        if (expected != null) Assert.True(SceneObject.Find(expected)!.GetComponent<Collider2D>()!.OverlapPoint(new Vector2(x, y)));
+        if (expected != null)
+        {
+            Assert.True(SceneObject.Find(expected)!.GetComponent<Collider2D>()!.OverlapPoint(new Vector2(x, y)));
+        }
     }
 
     [Fact]
@@ -132,8 +140,16 @@ public sealed class QueryTests : IDisposable
 
         // A moving trigger body is found where the simulation has taken it.
         var mover = new SceneObject("mover");
-        mover.AddComponent<CircleCollider2D>(x => { x.IsTrigger = true; x.Radius = 0.3f; });
-        mover.AddComponent<Rigidbody2D>(rb => { rb.GravityScale = 0; rb.Velocity = new Vector2(0, 5); });
+        mover.AddComponent<CircleCollider2D>(x =>
+        {
+            x.IsTrigger = true;
+            x.Radius = 0.3f;
+        });
+        mover.AddComponent<Rigidbody2D>(rb =>
+        {
+            rb.GravityScale = 0;
+            rb.Velocity = new Vector2(0, 5);
+        });
         host.RunSeconds(1f);
         var at = mover.Transform.Position;
         Assert.InRange(at.Y, 4.5f, 5.5f);

@@ -38,7 +38,11 @@ public sealed class RaycasterTests : IDisposable
         return o.AddComponent<Clicks>();
     }
 
-    private Vector2 Screen(float x, float y) { var s = camera.WorldToScreenPoint(new Vector3(x, y, 0)); return new Vector2(s.X, s.Y); }
+    private Vector2 Screen(float x, float y)
+    {
+        var s = camera.WorldToScreenPoint(new Vector3(x, y, 0));
+        return new Vector2(s.X, s.Y);
+    }
 
     [Fact]
     public void A_click_on_a_collider_reaches_it_and_a_click_beside_it_does_not()

@@ -55,9 +55,20 @@ public sealed class RigidbodyTests : IDisposable
     public void An_impulse_changes_the_velocity_by_impulse_over_mass_whatever_the_shape(float mass, bool box)
     {
         var o = new SceneObject("thing");
-        if (box) o.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(3, 0.5f));
-        else o.AddComponent<CircleCollider2D>(c => c.Radius = 2);
-        var rb = o.AddComponent<Rigidbody2D>(r => { r.Mass = mass; r.GravityScale = 0; });
+        if (box)
+        {
+            o.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(3, 0.5f));
+        }
+        else
+        {
+            o.AddComponent<CircleCollider2D>(c => c.Radius = 2);
+        }
+
+        var rb = o.AddComponent<Rigidbody2D>(r =>
+        {
+            r.Mass = mass;
+            r.GravityScale = 0;
+        });
         host.Run(2);
         rb.AddForce(new Vector2(10, 0), ForceMode2D.Impulse);
         Assert.Equal(10 / mass, rb.Velocity.X, 3);
@@ -74,7 +85,11 @@ public sealed class RigidbodyTests : IDisposable
     {
         var o = new SceneObject("thing");
         o.AddComponent<BoxCollider2D>();
-        var rb = o.AddComponent<Rigidbody2D>(r => { r.GravityScale = 0; r.Constraints = constraints; });
+        var rb = o.AddComponent<Rigidbody2D>(r =>
+        {
+            r.GravityScale = 0;
+            r.Constraints = constraints;
+        });
         rb.Velocity = new Vector2(3, 2);
         rb.AngularVelocity = 90;
         host.RunSeconds(1f);
@@ -83,7 +98,10 @@ public sealed class RigidbodyTests : IDisposable
         Assert.Equal(holdX, MathF.Abs(p.X) < 1e-4f);
         Assert.Equal(holdY, MathF.Abs(p.Y) < 1e-4f);
         Assert.Equal(holdTurn, MathF.Abs(turn) < 1e-3f);
-        if (!holdTurn) Assert.InRange(turn, 80f, 95f);
+        if (!holdTurn)
+        {
+            Assert.InRange(turn, 80f, 95f);
+        }
     }
 
     [Fact]

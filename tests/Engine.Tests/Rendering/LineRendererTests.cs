@@ -21,7 +21,11 @@ public sealed class LineRendererTests : IDisposable
     {
         var l = Line(Vector3.Zero, true);
         l.PositionCount = 4;
-        for (int i = 0; i < 4; i++) l.SetPosition(i, new Vector3(i, i * i, 0));
+        for (int i = 0; i < 4; i++)
+        {
+            l.SetPosition(i, new Vector3(i, i * i, 0));
+        }
+
         l.SetPosition(4, new Vector3(9, 9, 9));
         l.SetPosition(-1, new Vector3(9, 9, 9));
         Assert.Equal(2, host.Errors.Count());

@@ -27,7 +27,11 @@ public sealed class ParticleSystemTests : IDisposable
     [InlineData(5f, 10f, 8, 4)]
     public void Count_follows_emission_rate_and_lifetime(float rate, float lifetime, int frames, int expected)
     {
-        var ps = Make(p => { p.EmissionRate = rate; p.StartLifetime = lifetime; });
+        var ps = Make(p =>
+        {
+            p.EmissionRate = rate;
+            p.StartLifetime = lifetime;
+        });
         host.Run(frames);
         Assert.Equal(expected, ps.ParticleCount);
         Assert.All(Live(ps), p => Assert.InRange(p.Age, 0, lifetime));
@@ -57,7 +61,13 @@ public sealed class ParticleSystemTests : IDisposable
     [Fact]
     public void A_looping_system_fires_its_bursts_again_each_cycle()
     {
-        var ps = Make(p => { p.EmissionRate = 0; p.StartLifetime = 100; p.Duration = 0.5f; p.Bursts = new() { new ParticleBurst(0, 1) }; });
+        var ps = Make(p =>
+        {
+            p.EmissionRate = 0;
+            p.StartLifetime = 100;
+            p.Duration = 0.5f;
+            p.Bursts = new() { new ParticleBurst(0, 1) };
+        });
         host.Run(11); // 1.1 s: cycles start at 0, 0.5 and 1.0
         Assert.Equal(3, ps.ParticleCount);
     }
@@ -65,7 +75,13 @@ public sealed class ParticleSystemTests : IDisposable
     [Fact]
     public void Written_velocities_steer_particles_and_gravity_pulls_them()
     {
-        var ps = Make(p => { p.EmissionRate = 0; p.StartLifetime = 10; p.StartSpeed = 0; p.GravityModifier = 0; });
+        var ps = Make(p =>
+        {
+            p.EmissionRate = 0;
+            p.StartLifetime = 10;
+            p.StartSpeed = 0;
+            p.GravityModifier = 0;
+        });
         ps.Emit(2);
         var buf = Live(ps);
         buf[0].Velocity = new Vector3(2, 0, 0);
@@ -84,7 +100,11 @@ public sealed class ParticleSystemTests : IDisposable
     [Fact]
     public void Particles_stand_still_at_time_scale_zero()
     {
-        var ps = Make(p => { p.EmissionRate = 10; p.StartLifetime = 1; });
+        var ps = Make(p =>
+        {
+            p.EmissionRate = 10;
+            p.StartLifetime = 1;
+        });
         host.Run(3);
         var before = Live(ps);
         Time.TimeScale = 0;
@@ -97,7 +117,13 @@ public sealed class ParticleSystemTests : IDisposable
     [InlineData(ParticleSimulationSpace.World, 0f)]  // left where they were born
     public void Simulation_space_decides_whether_particles_move_with_their_object(ParticleSimulationSpace space, float expectedX)
     {
-        var ps = Make(p => { p.EmissionRate = 0; p.StartSpeed = 0; p.StartLifetime = 10; p.SimulationSpace = space; });
+        var ps = Make(p =>
+        {
+            p.EmissionRate = 0;
+            p.StartSpeed = 0;
+            p.StartLifetime = 10;
+            p.SimulationSpace = space;
+        });
         ps.Emit(1);
         ps.Transform.Position = new Vector3(5, 0, 0);
         host.Step();
@@ -107,10 +133,19 @@ public sealed class ParticleSystemTests : IDisposable
     [Fact]
     public void Emission_stops_at_max_particles_and_too_many_set_particles_are_cut_with_a_warning()
     {
-        var ps = Make(p => { p.EmissionRate = 100; p.StartLifetime = 10; p.MaxParticles = 7; });
+        var ps = Make(p =>
+        {
+            p.EmissionRate = 100;
+            p.StartLifetime = 10;
+            p.MaxParticles = 7;
+        });
         host.Run(5);
         Assert.Equal(7, ps.ParticleCount);
-        ps.SetParticles(new Particle[9].Select(p => { p.RemainingLifetime = 1; return p; }).ToArray());
+        ps.SetParticles(new Particle[9].Select(p =>
+        {
+            p.RemainingLifetime = 1;
+            return p;
+        }).ToArray());
         Assert.Equal(7, ps.ParticleCount);
         Assert.Contains(host.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("MaxParticles"));
     }
@@ -121,7 +156,12 @@ public sealed class ParticleSystemTests : IDisposable
         Vector3[] Run()
         {
             using var h = new HeadlessHost(new EngineOptions { Seed = 7 }, 0.1f);
-            var ps = Make(p => { p.EmissionRate = 30; p.ShapeRadius = 1; p.ShapeAngle = 60; });
+            var ps = Make(p =>
+            {
+                p.EmissionRate = 30;
+                p.ShapeRadius = 1;
+                p.ShapeAngle = 60;
+            });
             h.Run(4);
             return Live(ps).Select(p => p.Position).ToArray();
         }
@@ -133,7 +173,11 @@ public sealed class ParticleSystemTests : IDisposable
     [Fact]
     public void Stop_keeps_particles_flying_clear_removes_them_and_disabling_clears()
     {
-        var ps = Make(p => { p.EmissionRate = 10; p.StartLifetime = 10; });
+        var ps = Make(p =>
+        {
+            p.EmissionRate = 10;
+            p.StartLifetime = 10;
+        });
         host.Run(5);
         ps.Stop();
         host.Run(5);

@@ -14,7 +14,12 @@ public sealed class SortingTests : IDisposable
     {
         var so = new SceneObject(name);
         so.Transform.Position = new Vector3(0, 0, z);
-        return so.AddComponent<SpriteRenderer>(r => { r.Sprite = Square(); r.SortingLayerName = layer; r.SortingOrder = order; });
+        return so.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = Square();
+            r.SortingLayerName = layer;
+            r.SortingOrder = order;
+        });
     }
 
     private static string[] Order(Camera? camera = null) =>
@@ -37,7 +42,11 @@ public sealed class SortingTests : IDisposable
     [MemberData(nameof(Cases))]
     public void Renderers_sort_by_layer_then_order_then_depth_then_creation((string name, string layer, int order, float z)[] made, string[] expected)
     {
-        foreach (var (name, layer, order, z) in made) Make(name, layer, order, z);
+        foreach (var (name, layer, order, z) in made)
+        {
+            Make(name, layer, order, z);
+        }
+
         Assert.Equal(expected, Order());
     }
 

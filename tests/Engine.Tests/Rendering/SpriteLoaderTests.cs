@@ -26,7 +26,8 @@ public sealed class SpriteLoaderTests : IDisposable
         "IHDR"u8.CopyTo(b.AsSpan(12));
         BinaryPrimitives.WriteUInt32BigEndian(b.AsSpan(16), w);
         BinaryPrimitives.WriteUInt32BigEndian(b.AsSpan(20), h);
-        b[24] = 8; b[25] = 6;
+        b[24] = 8;
+        b[25] = 6;
         return b;
     }
 

@@ -22,7 +22,12 @@ public sealed class SpriteRendererTests : IDisposable
         var so = new SceneObject("s");
         so.Transform.Position = new Vector3(px, py, 0);
         so.Transform.LocalScale = new Vector3(scale, scale, 1);
-        var r = so.AddComponent<SpriteRenderer>(x => { x.Sprite = sprite; x.FlipX = flipX; x.FlipY = flipY; });
+        var r = so.AddComponent<SpriteRenderer>(x =>
+        {
+            x.Sprite = sprite;
+            x.FlipX = flipX;
+            x.FlipY = flipY;
+        });
         var b = r.Bounds;
         Assert.Equal(x, b.X, 4);
         Assert.Equal(y, b.Y, 4);

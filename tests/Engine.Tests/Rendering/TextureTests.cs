@@ -33,8 +33,13 @@ public sealed class TextureTests : IDisposable
 
         tex.SetPixels32(x, y, w, h, block);
         for (int row = 0; row < h; row++)
+        {
             for (int col = 0; col < w; col++)
+            {
                 reference.SetPixel32(x + col, y + row, block[row * w + col]);
+            }
+        }
+
         Assert.Equal(reference.GetPixels32(), tex.GetPixels32());
 
         var read = new uint[w * h];
@@ -42,8 +47,13 @@ public sealed class TextureTests : IDisposable
         tex.GetPixels32(x, y, w, h, read);
         var expected = new uint[w * h];
         for (int row = 0; row < h; row++)
+        {
             for (int col = 0; col < w; col++)
+            {
                 expected[row * w + col] = reference.GetPixel32(x + col, y + row);
+            }
+        }
+
         Assert.Equal(expected, read);
     }
 
@@ -51,12 +61,20 @@ public sealed class TextureTests : IDisposable
     public void A_block_taken_from_the_texture_itself_is_copied_as_it_was()
     {
         var tex = new Texture2D(12, 4);
-        for (int i = 0; i < tex.Pixels.Length; i++) tex.Pixels[i] = (uint)i;
+        for (int i = 0; i < tex.Pixels.Length; i++)
+        {
+            tex.Pixels[i] = (uint)i;
+        }
+
         var before = tex.GetPixels32();
         tex.SetPixels32(1, 1, 12, 3, tex.Pixels[..36]); // rows 0..2 shifted up and right by one
         for (int yy = 1; yy < 4; yy++)
+        {
             for (int xx = 1; xx < 12; xx++)
+            {
                 Assert.Equal(before[(yy - 1) * 12 + xx - 1], tex.GetPixel32(xx, yy));
+            }
+        }
     }
 
     [Fact]
@@ -67,7 +85,11 @@ public sealed class TextureTests : IDisposable
         tex.MarkUploaded();
         int before = tex.UploadRequests;
 
-        for (int i = 0; i < 10; i++) tex.SetPixels32(i, i, 3, 3, Block(3, 3));
+        for (int i = 0; i < 10; i++)
+        {
+            tex.SetPixels32(i, i, 3, 3, Block(3, 3));
+        }
+
         tex.SetPixel(0, 15, Color.Red);
         Assert.False(tex.NeedsUpload); // writes alone are not an upload
         tex.Apply();

@@ -8,15 +8,15 @@ namespace Engine.Tests.Storage;
 /// </summary>
 internal sealed class FakeFileOps : IFileOps
 {
-    private readonly Dictionary<string, byte[]> _files = new(StringComparer.Ordinal);
-    private bool _powerLost;
+    private readonly Dictionary<string, byte[]> files = new(StringComparer.Ordinal);
+    private bool powerLost;
 
-    private int _failAt;
-    private bool _tornWrite;
+    private int failAt;
+    private bool tornWrite;
 
     public int Operations { get; private set; }
 
-    public IReadOnlyDictionary<string, byte[]> Files => _files;
+    public IReadOnlyDictionary<string, byte[]> Files => files;
 
     /// <summary>The operations that took effect, in order.</summary>
     public List<string> Journal { get; } = [];
@@ -27,71 +27,71 @@ internal sealed class FakeFileOps : IFileOps
     /// <summary>Restarts counting and cuts the power before operation <paramref name="step"/> (1-based; 0 never).</summary>
     public void ArmPowerCut(int step, bool tornWrite)
     {
-        _powerLost = false;
-        _failAt = step;
-        _tornWrite = tornWrite;
+        powerLost = false;
+        failAt = step;
+        this.tornWrite = tornWrite;
         Operations = 0;
     }
 
-    public void Put(string path, byte[] bytes) => _files[path] = bytes;
+    public void Put(string path, byte[] bytes) => files[path] = bytes;
 
     public bool Exists(string path)
     {
         Step();
-        return _files.ContainsKey(path);
+        return files.ContainsKey(path);
     }
 
     public byte[] ReadAllBytes(string path)
     {
         Step();
-        return _files.TryGetValue(path, out var bytes) ? (byte[])bytes.Clone() : throw new FileNotFoundException(path);
+        return files.TryGetValue(path, out var bytes) ? (byte[])bytes.Clone() : throw new FileNotFoundException(path);
     }
 
     public void WriteAllBytesFlushed(string path, ReadOnlySpan<byte> bytes)
     {
         if (Fails())
         {
-            if (_tornWrite)
+            if (tornWrite)
             {
-                _files[path] = bytes[..(bytes.Length / 2)].ToArray();
+                files[path] = bytes[..(bytes.Length / 2)].ToArray();
             }
 
             throw PowerLoss();
         }
 
-        _files[path] = bytes.ToArray();
+        files[path] = bytes.ToArray();
     }
 
     public void Move(string source, string destination)
     {
         Step();
         var bytes = Take(source);
-        _files[destination] = bytes;
+        files[destination] = bytes;
         Journal.Add("Move " + source + " -> " + destination);
     }
 
     public void Link(string existing, string link)
     {
         Step();
-        if (!_files.TryGetValue(existing, out var bytes))
+        if (!files.TryGetValue(existing, out var bytes))
         {
             throw new FileNotFoundException(existing);
         }
 
-        _files[link] = bytes;
+        files[link] = bytes;
     }
 
     public void Delete(string path)
     {
         Step();
-        _files.Remove(path);
+        files.Remove(path);
     }
 
     public IReadOnlyList<string> List(string directory, string prefix)
     {
         Step();
         var start = directory.TrimEnd('/') + "/" + prefix;
-        return _files.Keys.Where(k => k.StartsWith(start, StringComparison.Ordinal) && !k[start.Length..].Contains('/')).ToArray();
+        return files.Keys.Where(k => k.StartsWith(start, StringComparison.Ordinal) && !k[start.Length..].Contains('/')).ToArray();
     }
 
     public void FlushDirectory(string path)
@@ -104,7 +104,7 @@ internal sealed class FakeFileOps : IFileOps
 
     private byte[] Take(string path)
     {
-        if (!_files.Remove(path, out var bytes))
+        if (!files.Remove(path, out var bytes))
         {
             throw new FileNotFoundException(path);
         }
@@ -123,9 +123,9 @@ internal sealed class FakeFileOps : IFileOps
     private bool Fails()
     {
         Operations++;
-        if (_powerLost || Operations == _failAt)
+        if (powerLost || Operations == failAt)
         {
-            _powerLost = true;
+            powerLost = true;
             return true;
         }
 

@@ -5,16 +5,16 @@ namespace Engine.Tests.Storage;
 
 public sealed class PreferenceStoreTests : IDisposable
 {
-    private readonly string _directory = Path.Combine(Path.GetTempPath(), "prefs-tests-" + Guid.NewGuid().ToString("N"));
-    private readonly List<string> _errors = [];
+    private readonly string directory = Path.Combine(Path.GetTempPath(), "prefs-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly List<string> errors = [];
 
-    private string FilePath => Path.Combine(_directory, "prefs.json");
+    private string FilePath => Path.Combine(directory, "prefs.json");
 
     public void Dispose()
     {
-        if (Directory.Exists(_directory))
+        if (Directory.Exists(directory))
         {
-            Directory.Delete(_directory, recursive: true);
+            Directory.Delete(directory, recursive: true);
         }
     }
 
@@ -55,7 +55,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var reloaded = NewStore();
         Assert.True(reloaded.HasKey(key));
         AssertStored(value, Get(reloaded, key, value));
-        Assert.Empty(_errors);
+        Assert.Empty(errors);
     }
 
     [Fact]
@@ -83,7 +83,7 @@ public sealed class PreferenceStoreTests : IDisposable
         object[] stored = [7, 2.5f, "seven", new[] { true }, new[] { 7 }];
         foreach (var value in stored)
         {
-            foreach (var reader in Readers)
+            foreach (var reader in readers)
             {
                 if (reader != KindOf(value))
                 {
@@ -111,12 +111,23 @@ public sealed class PreferenceStoreTests : IDisposable
         {
             switch (reader)
             {
-                case "int": Assert.Equal(-3, store.GetInt("k", -3)); break;
-                case "float": Assert.Equal(-3.5f, store.GetFloat("k", -3.5f)); break;
-                case "string": Assert.Equal("default", store.GetString("k", "default")); break;
-                case "bool[]": Assert.Empty(store.GetBoolArray("k")); break;
-                case "int[]": Assert.Empty(store.GetIntArray("k")); break;
-                default: throw new ArgumentOutOfRangeException(nameof(reader));
+                case "int":
+                    Assert.Equal(-3, store.GetInt("k", -3));
+                    break;
+                case "float":
+                    Assert.Equal(-3.5f, store.GetFloat("k", -3.5f));
+                    break;
+                case "string":
+                    Assert.Equal("default", store.GetString("k", "default"));
+                    break;
+                case "bool[]":
+                    Assert.Empty(store.GetBoolArray("k"));
+                    break;
+                case "int[]":
+                    Assert.Empty(store.GetIntArray("k"));
+                    break;
+                default:
+                    throw new ArgumentOutOfRangeException(nameof(reader));
             }
         }
     }
@@ -224,7 +235,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         write(store);
 
-        Assert.Single(_errors);
+        Assert.Single(errors);
         Assert.Equal(["k"], store.Keys);
         Assert.Equal("kept", store.GetString("k"));
         Assert.False(store.HasKey(null!));
@@ -234,7 +245,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void ReadsAFileWrittenInVersionOneFormat()
     {
-        Directory.CreateDirectory(_directory);
+        Directory.CreateDirectory(directory);
         File.WriteAllText(FilePath, """
             {
               "version": 1,
@@ -252,7 +263,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         var store = NewStore();
 
-        Assert.Empty(_errors);
+        Assert.Empty(errors);
         Assert.Equal(3, store.GetInt("level"));
         Assert.Equal(0.75f, store.GetFloat("volume"));
         Assert.Equal(2f, store.GetFloat("whole"));
@@ -269,7 +280,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = NewStore();
 
         Assert.Empty(store.Keys);
-        Assert.Empty(_errors);
+        Assert.Empty(errors);
         Assert.True(store.Save());
         Assert.False(File.Exists(FilePath));
     }
@@ -314,16 +325,16 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(9, store.GetInt("level"));
         Assert.Equal("Ann", store.GetString("name"));
         Assert.Equal(["level", "name"], store.Keys);
-        var error = Assert.Single(_errors);
+        var error = Assert.Single(errors);
         Assert.Contains(FilePath, error);
         Assert.Contains("bad (", error);
 
         Assert.True(store.Save());
         Assert.Equal(original, File.ReadAllText(Assert.Single(DamagedCopies())));
         Assert.Equal(backup, File.ReadAllBytes(FilePath + ".bak"));
-        _errors.Clear();
+        errors.Clear();
         Assert.Equal(["level", "name"], NewStore().Keys);
-        Assert.Empty(_errors);
+        Assert.Empty(errors);
     }
 
     [Fact]
@@ -365,7 +376,7 @@ public sealed class PreferenceStoreTests : IDisposable
     public void ReadingAKeyAsAnotherKindWarnsOnceNamingBothKinds()
     {
         var warnings = new List<string>();
-        var store = new PreferenceStore(FilePath, _errors.Add, warnings.Add);
+        var store = new PreferenceStore(FilePath, errors.Add, warnings.Add);
         store.SetInt("uniqueID", 42);
 
         Assert.Equal("", store.GetString("uniqueID"));
@@ -378,7 +389,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Contains("stored as string but was read as int", warnings[1]);
         Assert.Empty(store.GetIntArray("uniqueID"));
         Assert.Equal(2, warnings.Count);
-        Assert.Empty(_errors);
+        Assert.Empty(errors);
     }
 
     [Theory]
@@ -391,7 +402,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = NewStore();
 
         Assert.Equal(1, store.GetInt("level"));
-        var error = Assert.Single(_errors);
+        var error = Assert.Single(errors);
         Assert.Contains(FilePath, error);
         Assert.Contains("damaged", error);
     }
@@ -407,7 +418,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = NewStore();
 
         Assert.Empty(store.Keys);
-        var error = Assert.Single(_errors);
+        var error = Assert.Single(errors);
         Assert.Contains(FilePath, error);
         Assert.Contains(FilePath + ".bak", error);
     }
@@ -421,7 +432,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = NewStore();
 
         Assert.Equal(1, store.GetInt("level"));
-        Assert.Contains(FilePath, Assert.Single(_errors));
+        Assert.Contains(FilePath, Assert.Single(errors));
     }
 
     [Fact]
@@ -432,10 +443,10 @@ public sealed class PreferenceStoreTests : IDisposable
         var backup = File.ReadAllBytes(FilePath + ".bak");
 
         Assert.True(NewStore().Save());
-        _errors.Clear();
+        errors.Clear();
 
         Assert.Equal(1, NewStore().GetInt("level"));
-        Assert.Empty(_errors);
+        Assert.Empty(errors);
         Assert.Equal(backup, File.ReadAllBytes(FilePath + ".bak"));
         Assert.Equal("garbage", File.ReadAllText(Assert.Single(DamagedCopies())));
     }
@@ -443,33 +454,33 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void SaveCreatesMissingDirectories()
     {
-        var path = Path.Combine(_directory, "a", "b", "prefs.json");
-        var store = new PreferenceStore(path, _errors.Add);
+        var path = Path.Combine(directory, "a", "b", "prefs.json");
+        var store = new PreferenceStore(path, errors.Add);
         store.SetInt("x", 1);
 
         Assert.True(store.Save());
-        Assert.Equal(1, new PreferenceStore(path, _errors.Add).GetInt("x"));
-        Assert.Empty(_errors);
+        Assert.Equal(1, new PreferenceStore(path, errors.Add).GetInt("x"));
+        Assert.Empty(errors);
     }
 
     [Fact]
     public void FailedSaveIsLoggedAndRetriedByTheNextSave()
     {
         // A file where the directory should be makes every save fail.
-        Directory.CreateDirectory(_directory);
-        var blocker = Path.Combine(_directory, "blocked");
+        Directory.CreateDirectory(directory);
+        var blocker = Path.Combine(directory, "blocked");
         File.WriteAllText(blocker, "");
         var path = Path.Combine(blocker, "prefs.json");
-        var store = new PreferenceStore(path, _errors.Add);
+        var store = new PreferenceStore(path, errors.Add);
         store.SetInt("x", 1);
 
         Assert.False(store.Save());
-        Assert.Contains(path, Assert.Single(_errors));
+        Assert.Contains(path, Assert.Single(errors));
         Assert.Equal(1, store.GetInt("x"));
 
         File.Delete(blocker);
         Assert.True(store.Save());
-        Assert.Equal(1, new PreferenceStore(path, _errors.Add).GetInt("x"));
+        Assert.Equal(1, new PreferenceStore(path, errors.Add).GetInt("x"));
     }
 
     public static TheoryData<string, Action<PreferenceStore>> NoOpChanges => new()
@@ -488,7 +499,7 @@ public sealed class PreferenceStoreTests : IDisposable
     public void SaveWithoutChangesSkipsTheDisk(string _, Action<PreferenceStore> change)
     {
         var files = new FakeFileOps();
-        var store = new PreferenceStore("/data/prefs.json", _errors.Add, files);
+        var store = new PreferenceStore("/data/prefs.json", errors.Add, files);
         store.SetInt("i", 1);
         store.SetFloat("f", 0.5f);
         store.SetString("s", "x");
@@ -507,20 +518,20 @@ public sealed class PreferenceStoreTests : IDisposable
     public void ChangingZeroToNegativeZeroIsAChange()
     {
         var files = new FakeFileOps();
-        var store = new PreferenceStore("/data/prefs.json", _errors.Add, files);
+        var store = new PreferenceStore("/data/prefs.json", errors.Add, files);
         store.SetFloat("f", 0f);
         store.Save();
 
         store.SetFloat("f", -0f);
         store.Save();
 
-        Assert.True(float.IsNegative(new PreferenceStore("/data/prefs.json", _errors.Add, files).GetFloat("f")));
+        Assert.True(float.IsNegative(new PreferenceStore("/data/prefs.json", errors.Add, files).GetFloat("f")));
     }
 
-    private PreferenceStore NewStore() => new(FilePath, _errors.Add);
+    private PreferenceStore NewStore() => new(FilePath, errors.Add);
 
     /// <summary>The set-aside damaged files, oldest first.</summary>
-    private string[] DamagedCopies() => Directory.GetFiles(_directory, "prefs.json.damaged-*").Order(StringComparer.Ordinal).ToArray();
+    private string[] DamagedCopies() => Directory.GetFiles(directory, "prefs.json.damaged-*").Order(StringComparer.Ordinal).ToArray();
 
     /// <summary>Saves each value in turn, leaving the last one in the file and the one before in the backup.</summary>
     private void SaveGenerations(params (string Key, int Value)[] generations)
@@ -532,10 +543,10 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.True(store.Save());
         }
 
-        Assert.Empty(_errors);
+        Assert.Empty(errors);
     }
 
-    private static readonly string[] Readers = ["int", "float", "string", "bool[]", "int[]"];
+    private static readonly string[] readers = ["int", "float", "string", "bool[]", "int[]"];
 
     private static string KindOf(object value) => value switch
     {
@@ -551,12 +562,23 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         switch (value)
         {
-            case int v: store.SetInt(key, v); break;
-            case float v: store.SetFloat(key, v); break;
-            case string v: store.SetString(key, v); break;
-            case bool[] v: store.SetBoolArray(key, v); break;
-            case int[] v: store.SetIntArray(key, v); break;
-            default: throw new ArgumentOutOfRangeException(nameof(value));
+            case int v:
+                store.SetInt(key, v);
+                break;
+            case float v:
+                store.SetFloat(key, v);
+                break;
+            case string v:
+                store.SetString(key, v);
+                break;
+            case bool[] v:
+                store.SetBoolArray(key, v);
+                break;
+            case int[] v:
+                store.SetIntArray(key, v);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(value));
         }
     }
 

@@ -25,6 +25,9 @@ public sealed class PrefsFacadeTests
                 Assert.True(File.Exists(Path.Combine(dir, Prefs.FileName)));
             }
         }
-        finally { Directory.Delete(dir, true); }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 }

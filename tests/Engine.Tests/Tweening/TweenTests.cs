@@ -32,9 +32,9 @@ public sealed class TweenTests : IDisposable
     }
 
     // The object sits at local (1, 1, 0) under a parent at (10, 20, 0), so world and local moves differ.
-    private static readonly Vector3[] Line = [new(-2, 0, 0), new(0, 0, 0), new(2, 0, 0), new(4, 0, 0), new(6, 0, 0)];
+    private static readonly Vector3[] line = [new(-2, 0, 0), new(0, 0, 0), new(2, 0, 0), new(4, 0, 0), new(6, 0, 0)];
 
-    private static readonly Dictionary<string, Case> Cases = new()
+    private static readonly Dictionary<string, Case> cases = new()
     {
         ["Move"] = new((o, _) => Tween.Move(o, new Vector3(1, 2, 3), 1), (o, _) => V(o.Transform.Position), new(11, 21, 0, 0), new(1, 2, 3, 0)),
         ["MoveX"] = new((o, _) => Tween.MoveX(o, 5, 1), (o, _) => V(o.Transform.Position), new(11, 21, 0, 0), new(5, 21, 0, 0)),
@@ -50,15 +50,15 @@ public sealed class TweenTests : IDisposable
         ["RotateZ"] = new((o, _) => Tween.Rotate(o, 90f, 1), (o, _) => V(o.Transform.LocalEulerAngles), new(0, 0, 0, 0), new(0, 0, 90, 0)),
         ["Alpha"] = new((o, _) => Tween.Alpha(o, 0.25f, 1), (o, _) => new(o.GetComponent<Tint>()!.Alpha, 0, 0, 0), new(1, 0, 0, 0), new(0.25f, 0, 0, 0)),
         ["Color"] = new((o, _) => Tween.Color(o.GetComponent<Tint>()!, new Color(1, 0, 0, 0.5f), 1), (o, _) => V(o.GetComponent<Tint>()!.Color), new(1, 1, 1, 1), new(1, 0, 0, 0.5f)),
-        ["MoveSpline"] = new((o, _) => Tween.MoveSpline(o, Line, 1), (o, _) => V(o.Transform.Position), new(0, 0, 0, 0), new(4, 0, 0, 0)),
-        ["MoveSplineLocal"] = new((o, _) => Tween.MoveSplineLocal(o, Line, 1), (o, _) => V(o.Transform.LocalPosition), new(0, 0, 0, 0), new(4, 0, 0, 0)),
+        ["MoveSpline"] = new((o, _) => Tween.MoveSpline(o, line, 1), (o, _) => V(o.Transform.Position), new(0, 0, 0, 0), new(4, 0, 0, 0)),
+        ["MoveSplineLocal"] = new((o, _) => Tween.MoveSplineLocal(o, line, 1), (o, _) => V(o.Transform.LocalPosition), new(0, 0, 0, 0), new(4, 0, 0, 0)),
         ["ValueFloat"] = new((o, r) => Tween.Value(o, 2f, 4f, 1, v => r.Last = new(v, 0, 0, 0)), (_, r) => r.Last, new(2, 0, 0, 0), new(4, 0, 0, 0)),
         ["ValueVector2"] = new((o, r) => Tween.Value(o, new Vector2(0, 2), new Vector2(2, 0), 1, v => r.Last = V(v)), (_, r) => r.Last, new(0, 2, 0, 0), new(2, 0, 0, 0)),
         ["ValueVector3"] = new((o, r) => Tween.Value(o, Vector3.One, new Vector3(3, 5, 7), 1, v => r.Last = V(v)), (_, r) => r.Last, new(1, 1, 1, 0), new(3, 5, 7, 0)),
         ["ValueColor"] = new((o, r) => Tween.Value(o, Color.Black, Color.White, 1, v => r.Last = V(v)), (_, r) => r.Last, new(0, 0, 0, 1), new(1, 1, 1, 1)),
     };
 
-    public static TheoryData<string> Kinds => new(Cases.Keys);
+    public static TheoryData<string> Kinds => new(cases.Keys);
 
     private static SceneObject Target()
     {
@@ -74,7 +74,7 @@ public sealed class TweenTests : IDisposable
     [MemberData(nameof(Kinds))]
     public void Every_kind_passes_its_midpoint_and_completes_once_after_writing_the_final_value(string kind)
     {
-        var c = Cases[kind];
+        var c = cases[kind];
         var o = Target();
         var r = new Recorder();
         var completions = new List<Vector4>();
@@ -109,8 +109,15 @@ public sealed class TweenTests : IDisposable
         var others = Tween.MoveX(other, 8, 1);
         host.Run(4);
 
-        if (byObject) Tween.Cancel(o, callComplete);
-        else handle.Cancel(callComplete);
+        if (byObject)
+        {
+            Tween.Cancel(o, callComplete);
+        }
+        else
+        {
+            handle.Cancel(callComplete);
+        }
+
         host.Run(8);
 
         Assert.Equal(4f, o.Transform.Position.X, 1e-4f);
@@ -275,14 +282,31 @@ public sealed class TweenTests : IDisposable
         var handle = how switch
         {
             "destroyed target component" => Tween.Alpha(tint, 0, 1),
-            "object destroyed by its own step callback" => Tween.Value(o, 0f, 1f, 1, v => { if (v > 0.3f) EngineObject.DestroyImmediate(o); }),
+            "object destroyed by its own step callback" => Tween.Value(o, 0f, 1f, 1, v =>
+            {
+                if (v > 0.3f)
+                {
+                    EngineObject.DestroyImmediate(o);
+                }
+            }),
             _ => Tween.MoveX(o, 5, 1),
         };
         handle.SetOnComplete(() => completed = true);
         host.Run(2);
-        if (how == "destroyed object") EngineObject.Destroy(o);
-        if (how == "destroyed target component") EngineObject.Destroy(tint);
-        if (how == "parent destroyed") EngineObject.Destroy(parent);
+        if (how == "destroyed object")
+        {
+            EngineObject.Destroy(o);
+        }
+
+        if (how == "destroyed target component")
+        {
+            EngineObject.Destroy(tint);
+        }
+
+        if (how == "parent destroyed")
+        {
+            EngineObject.Destroy(parent);
+        }
 
         host.Run(12);
 

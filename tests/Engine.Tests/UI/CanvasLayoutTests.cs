@@ -24,7 +24,11 @@ public sealed class CanvasLayoutTests : IDisposable
     {
         Screen.SetSize(w, h);
         var canvas = UiKit.Canvas();
-        canvas.SceneObject.AddComponent<CanvasScaler>(s => { s.ScreenMatchMode = mode; s.MatchWidthOrHeight = match; });
+        canvas.SceneObject.AddComponent<CanvasScaler>(s =>
+        {
+            s.ScreenMatchMode = mode;
+            s.MatchWidthOrHeight = match;
+        });
         host.Step();
         UiKit.AssertClose(expected, canvas.ScaleFactor, 1e-4f);
         var size = canvas.RectTransform.Size;
@@ -65,7 +69,8 @@ public sealed class CanvasLayoutTests : IDisposable
     [Theory]
     [MemberData(nameof(AnchorCases))]
     public void Anchors_and_offsets_resolve_to_the_same_screen_rectangle_for_queries_drawing_and_hits(
-        Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 sizeDelta, Vector2? offsetMin, Vector2? offsetMax, Rect expected)
+        Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 sizeDelta, Vector2? offsetMin,
+            Vector2? offsetMax, Rect expected)
     {
         var canvas = UiKit.Canvas();
         var parent = UiKit.Rect(canvas.Transform, "parent", Vector2.Zero, new Vector2(400, 300));
@@ -75,8 +80,16 @@ public sealed class CanvasLayoutTests : IDisposable
         rt.Pivot = pivot;
         rt.AnchoredPosition = position;
         rt.SizeDelta = sizeDelta;
-        if (offsetMin is { } omin) rt.OffsetMin = omin;
-        if (offsetMax is { } omax) rt.OffsetMax = omax;
+        if (offsetMin is { } omin)
+        {
+            rt.OffsetMin = omin;
+        }
+
+        if (offsetMax is { } omax)
+        {
+            rt.OffsetMax = omax;
+        }
+
         var image = rt.SceneObject.AddComponent<Image>();
         host.Step();
 

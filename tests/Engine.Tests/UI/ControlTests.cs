@@ -29,9 +29,15 @@ public sealed class ControlTests : IDisposable
         button.OnClick.AddListener(() => clicks++);
         switch (blocker)
         {
-            case Blocker.NotInteractable: button.Interactable = false; break;
-            case Blocker.GroupNotInteractable: panel.SceneObject.AddComponent<CanvasGroup>().Interactable = false; break;
-            case Blocker.Disabled: button.Enabled = false; break;
+            case Blocker.NotInteractable:
+                button.Interactable = false;
+                break;
+            case Blocker.GroupNotInteractable:
+                panel.SceneObject.AddComponent<CanvasGroup>().Interactable = false;
+                break;
+            case Blocker.Disabled:
+                button.Enabled = false;
+                break;
         }
         host.Step();
         var at = UiKit.Centre(button);
@@ -44,10 +50,14 @@ public sealed class ControlTests : IDisposable
                 break;
             case Blocker.RightButton:
                 host.MoveMouse(at);
-                Input.Driver.SetMouseButton(1, true); host.Step();
-                Input.Driver.SetMouseButton(1, false); host.Step();
+                Input.Driver.SetMouseButton(1, true);
+                host.Step();
+                Input.Driver.SetMouseButton(1, false);
+                host.Step();
                 break;
-            default: host.Click(at); break;
+            default:
+                host.Click(at);
+                break;
         }
         Assert.Equal(expected, clicks);
     }
@@ -127,7 +137,8 @@ public sealed class ControlTests : IDisposable
     [InlineData(SliderDirection.RightToLeft, 0f, 1f, false, 1010f, 910f, 0.75f)]
     [InlineData(SliderDirection.LeftToRight, 0f, 10f, true, 900f, 1008f, 7f)]
     [InlineData(SliderDirection.LeftToRight, 0f, 1f, false, 900f, 1200f, 1f)]
-    public void Dragging_a_slider_sets_its_value_and_moves_fill_and_handle(SliderDirection dir, float min, float max, bool whole, float fromX, float toX, float expected)
+    public void Dragging_a_slider_sets_its_value_and_moves_fill_and_handle(SliderDirection dir, float min, float max, bool whole, float fromX,
+        float toX, float expected)
     {
         var (slider, _) = MakeSlider(dir);
         slider.MinValue = min;
@@ -187,7 +198,11 @@ public sealed class ControlTests : IDisposable
         var b = MakeToggle("b", 0, group);
         var c = MakeToggle("c", 200, group);
         var log = new List<string>();
-        foreach (var t in new[] { a, b, c }) { var n = t.Name; t.OnValueChanged.AddListener(v => log.Add($"{n}:{v}")); }
+        foreach (var t in new[] { a, b, c })
+        {
+            var n = t.Name;
+            t.OnValueChanged.AddListener(v => log.Add($"{n}:{v}"));
+        }
         host.Step();
         // Switching off is not allowed, so the group turned the first toggle on at start.
         Assert.Equal((true, false, false), (a.IsOn, b.IsOn, c.IsOn));

@@ -22,18 +22,27 @@ public sealed class GraphicTests : IDisposable
     [InlineData(0.5f, 1f, false, 0.5f, 0.25f)]
     [InlineData(0f, 1f, false, 1f, 0f)]
     [InlineData(0f, 0.75f, true, 1f, 0.75f)]
-    public void Canvas_group_alpha_multiplies_down_the_tree_until_a_group_ignores_its_parents(float outer, float inner, bool innerIgnoresParents, float imageAlpha, float expected)
+    public void Canvas_group_alpha_multiplies_down_the_tree_until_a_group_ignores_its_parents(float outer, float inner, bool innerIgnoresParents,
+        float imageAlpha, float expected)
     {
         var panel = UiKit.Rect(canvas.Transform, "panel", Vector2.Zero, new Vector2(300, 300));
         panel.SceneObject.AddComponent<CanvasGroup>().Alpha = outer;
         var box = UiKit.Rect(panel, "box", Vector2.Zero, new Vector2(200, 200));
-        box.SceneObject.AddComponent<CanvasGroup>(g => { g.Alpha = inner; g.IgnoreParentGroups = innerIgnoresParents; });
+        box.SceneObject.AddComponent<CanvasGroup>(g =>
+        {
+            g.Alpha = inner;
+            g.IgnoreParentGroups = innerIgnoresParents;
+        });
         var image = UiKit.Image(box, "image", Vector2.Zero, new Vector2(100, 100));
         image.Color = new Color(1, 0.5f, 0.25f, imageAlpha);
         host.Step();
 
         var item = Drawn(image);
-        if (expected == 0) { Assert.Null(item); return; }
+        if (expected == 0)
+        {
+            Assert.Null(item);
+            return;
+        }
         UiKit.AssertClose(expected, item!.Value.Color.A, 1e-5f);
         Assert.Equal(0.5f, item.Value.Color.G);
     }
@@ -60,7 +69,10 @@ public sealed class GraphicTests : IDisposable
 
         image.FillAmount = -1;
         Assert.Equal(0, image.FillAmount);
-        if (type == ImageType.Filled && method != FillMethod.Radial360) Assert.Null(Drawn(image));
+        if (type == ImageType.Filled && method != FillMethod.Radial360)
+        {
+            Assert.Null(Drawn(image));
+        }
     }
 
     public static TheoryData<float, int, bool, Vector2[]> RadialCases => new()
@@ -81,7 +93,9 @@ public sealed class GraphicTests : IDisposable
         Image.GetRadialFillOutline(amount, origin, clockwise, points);
         Assert.Equal(expected.Length, points.Count);
         for (int i = 0; i < expected.Length; i++)
+        {
             Assert.True(Vector2.Distance(expected[i], points[i]) < 1e-4f, $"point {i}: expected {expected[i]}, got {points[i]}");
+        }
     }
 
     [Theory]
@@ -101,7 +115,8 @@ public sealed class GraphicTests : IDisposable
     [InlineData(50, 50, 0.5f, 910f, 490f, 100f, 100f)]
     [InlineData(50, 50, 0f, 860f, 490f, 100f, 100f)]
     [InlineData(400, 100, 0.5f, 860f, 515f, 200f, 50f)]
-    public void Preserve_aspect_shrinks_the_drawn_area_to_the_sprite_shape_placed_by_the_pivot(int w, int h, float pivotX, float x, float y, float dw, float dh)
+    public void Preserve_aspect_shrinks_the_drawn_area_to_the_sprite_shape_placed_by_the_pivot(int w, int h, float pivotX, float x,
+        float y, float dw, float dh)
     {
         var image = UiKit.Image(canvas.Transform, "pic", Vector2.Zero, new Vector2(200, 100));
         image.RectTransform.Pivot = new Vector2(pivotX, 0.5f);
@@ -120,7 +135,8 @@ public sealed class GraphicTests : IDisposable
     [InlineData("aaa bbb ccc", 10, 22f, false, 16.5f, 36f)]
     [InlineData("aaaaaaaaaa", 10, 22f, false, 22f, 36f)]
     [InlineData("", 10, 0f, false, 0f, 0f)]
-    public void The_headless_measurer_estimates_from_characters_and_wraps_between_words(string text, int size, float wrap, bool rich, float w, float h)
+    public void The_headless_measurer_estimates_from_characters_and_wraps_between_words(string text, int size, float wrap,
+        bool rich, float w, float h)
     {
         var m = new HeadlessTextMeasurer().Measure(text, null, size, wrap, rich);
         UiKit.AssertClose(w, m.X, 1e-3f);
@@ -159,7 +175,12 @@ public sealed class GraphicTests : IDisposable
     [Fact]
     public void World_texts_are_listed_while_enabled_and_sized_from_font_and_character_size()
     {
-        var mesh = new SceneObject("score").AddComponent<TextMesh>(t => { t.Content = "12"; t.FontSize = 50; t.CharacterSize = 0.5f; });
+        var mesh = new SceneObject("score").AddComponent<TextMesh>(t =>
+        {
+            t.Content = "12";
+            t.FontSize = 50;
+            t.CharacterSize = 0.5f;
+        });
         Assert.Equal(0.25f, mesh.WorldFontSize);
         UiKit.AssertClose(2 * 0.55f * 0.25f, mesh.MeasureWorldSize().X, 1e-5f);
         Assert.Contains(mesh, CanvasSystem.Of().TextMeshes);

@@ -6,7 +6,7 @@ namespace Engine.Tests.UI;
 public sealed class HitTestTests : IDisposable
 {
     private readonly HeadlessHost host = new();
-    private static readonly Vector2 Middle = new(960, 540);
+    private static readonly Vector2 middle = new(960, 540);
 
     public void Dispose() => host.Dispose();
 
@@ -20,14 +20,14 @@ public sealed class HitTestTests : IDisposable
         var frontChild = UiKit.Image(front.Transform, "frontChild", Vector2.Zero, new Vector2(50, 50));
         host.Step();
 
-        Assert.Equal(new[] { frontChild.SceneObject, front.SceneObject, backChild.SceneObject, back.SceneObject }, UiKit.HitsAt(Middle));
+        Assert.Equal(new[] { frontChild.SceneObject, front.SceneObject, backChild.SceneObject, back.SceneObject }, UiKit.HitsAt(middle));
         // Drawing goes the other way round.
         var drawn = CanvasSystem.Of().CollectDrawLists()[0].Items.Select(i => i.Graphic.SceneObject);
         Assert.Equal(new[] { back.SceneObject, backChild.SceneObject, front.SceneObject, frontChild.SceneObject }, drawn);
 
         back.Transform.SetAsLastSibling();
-        Assert.Equal(back.SceneObject, UiKit.HitsAt(Middle)[1]);
-        Assert.Equal(backChild.SceneObject, UiKit.HitsAt(Middle)[0]);
+        Assert.Equal(back.SceneObject, UiKit.HitsAt(middle)[1]);
+        Assert.Equal(backChild.SceneObject, UiKit.HitsAt(middle)[0]);
     }
 
     public enum Cover { None, Panel, PanelNotTarget, DisabledPanel, InactivePanel, GroupNotBlocking, GroupNotBlockingThenIgnoringParent }
@@ -54,10 +54,20 @@ public sealed class HitTestTests : IDisposable
             var picture = UiKit.Image(panel, "picture", Vector2.Zero, new Vector2(50, 50));
             switch (cover)
             {
-                case Cover.PanelNotTarget: panelImage.RaycastTarget = false; picture.RaycastTarget = false; break;
-                case Cover.DisabledPanel: panelImage.Enabled = false; picture.Enabled = false; break;
-                case Cover.InactivePanel: panel.SceneObject.SetActive(false); break;
-                case Cover.GroupNotBlocking: panel.SceneObject.AddComponent<CanvasGroup>().BlocksRaycasts = false; break;
+                case Cover.PanelNotTarget:
+                    panelImage.RaycastTarget = false;
+                    picture.RaycastTarget = false;
+                    break;
+                case Cover.DisabledPanel:
+                    panelImage.Enabled = false;
+                    picture.Enabled = false;
+                    break;
+                case Cover.InactivePanel:
+                    panel.SceneObject.SetActive(false);
+                    break;
+                case Cover.GroupNotBlocking:
+                    panel.SceneObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+                    break;
                 case Cover.GroupNotBlockingThenIgnoringParent:
                     panelImage.RaycastTarget = false;
                     panel.SceneObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
@@ -66,7 +76,7 @@ public sealed class HitTestTests : IDisposable
             }
         }
         host.Step();
-        host.Click(Middle);
+        host.Click(middle);
         Assert.Equal(buttonClicked ? 1 : 0, clicks);
     }
 
@@ -86,7 +96,11 @@ public sealed class HitTestTests : IDisposable
         SceneObject Build(string name, RenderMode mode, int order)
         {
             var canvas = UiKit.Canvas(name, mode, order, cam);
-            if (mode == RenderMode.WorldSpace) canvas.RectTransform.SizeDelta = new Vector2(19.2f, 10.8f);
+            if (mode == RenderMode.WorldSpace)
+            {
+                canvas.RectTransform.SizeDelta = new Vector2(19.2f, 10.8f);
+            }
+
             var full = UiKit.Stretch(canvas.Transform, name + " panel");
             full.SceneObject.AddComponent<Image>();
             return full.SceneObject;
@@ -95,7 +109,7 @@ public sealed class HitTestTests : IDisposable
         var b = Build("B", modeB, orderB);
         host.Step();
 
-        var hits = UiKit.HitsAt(Middle);
+        var hits = UiKit.HitsAt(middle);
         Assert.Equal(new[] { top == "A" ? a : b, top == "A" ? b : a }, hits);
         Assert.Equal(top, CanvasSystem.Of().RootCanvases[^1].Name);
     }
@@ -112,12 +126,12 @@ public sealed class HitTestTests : IDisposable
         button.OnClick.AddListener(() => clicks++);
         host.Step();
 
-        Assert.Equal(new[] { button.SceneObject, world }, UiKit.HitsAt(Middle));
-        host.Click(Middle);
+        Assert.Equal(new[] { button.SceneObject, world }, UiKit.HitsAt(middle));
+        host.Click(middle);
         Assert.Equal((1, 0), (clicks, probe.Clicks));
         host.Click(new Vector2(100, 100));
         Assert.Equal((1, 1), (clicks, probe.Clicks));
-        Assert.True(EventSystem.RaycastAll(Middle)[0].Module is GraphicRaycaster);
+        Assert.True(EventSystem.RaycastAll(middle)[0].Module is GraphicRaycaster);
     }
 
     [Fact]
@@ -129,8 +143,8 @@ public sealed class HitTestTests : IDisposable
         int clicks = 0;
         button.OnClick.AddListener(() => clicks++);
         host.Step();
-        Assert.Equal(label.SceneObject, UiKit.HitsAt(Middle)[0]);
-        host.Click(Middle);
+        Assert.Equal(label.SceneObject, UiKit.HitsAt(middle)[0]);
+        host.Click(middle);
         Assert.Equal(1, clicks);
     }
 }

@@ -40,7 +40,11 @@ public sealed class LayoutGroupTests : IDisposable
     {
         var (grid, cells) = MakeGrid(5);
         grid.Constraint = constraint;
-        if (count > 0) grid.ConstraintCount = count;
+        if (count > 0)
+        {
+            grid.ConstraintCount = count;
+        }
+
         grid.StartCorner = corner;
         grid.StartAxis = axis;
         grid.ChildAlignment = align;

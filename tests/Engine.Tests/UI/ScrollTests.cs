@@ -7,7 +7,7 @@ public sealed class ScrollTests : IDisposable
 {
     private readonly HeadlessHost host = new();
     private readonly Canvas canvas;
-    private static readonly Vector2 Middle = new(960, 540);
+    private static readonly Vector2 middle = new(960, 540);
 
     public ScrollTests() => canvas = UiKit.Canvas();
 
@@ -24,8 +24,17 @@ public sealed class ScrollTests : IDisposable
         content.AnchorMax = new Vector2(0, 1);
         content.Pivot = new Vector2(0, 0.5f);
         content.SizeDelta = new Vector2(400 * pages, 0);
-        content.SceneObject.AddComponent<GridLayoutGroup>(g => { g.CellSize = new Vector2(400, 300); g.Constraint = GridLayoutGroup.ConstraintType.FixedRowCount; g.ConstraintCount = 1; });
-        for (int i = 0; i < pages; i++) new SceneObject($"page {i}", content, typeof(RectTransform)).AddComponent<Image>();
+        content.SceneObject.AddComponent<GridLayoutGroup>(g =>
+        {
+            g.CellSize = new Vector2(400, 300);
+            g.Constraint = GridLayoutGroup.ConstraintType.FixedRowCount;
+            g.ConstraintCount = 1;
+        });
+        for (int i = 0; i < pages; i++)
+        {
+            new SceneObject($"page {i}", content, typeof(RectTransform)).AddComponent<Image>();
+        }
+
         scroll.Content = content;
         scroll.Viewport = viewport;
         scroll.Vertical = false;
@@ -36,10 +45,18 @@ public sealed class ScrollTests : IDisposable
     /// <summary>Presses, moves by <paramref name="dx"/> over <paramref name="frames"/> frames, holds still, releases.</summary>
     private void Swipe(float dx, int frames, int holdFrames)
     {
-        host.PointerDown(Middle);
-        for (int i = 1; i <= frames; i++) { host.MoveMouse(Middle + new Vector2(dx * i / frames, 0)); host.Step(); }
-        for (int i = 0; i < holdFrames; i++) host.Step();
-        host.PointerUp(Middle + new Vector2(dx, 0));
+        host.PointerDown(middle);
+        for (int i = 1; i <= frames; i++)
+        {
+            host.MoveMouse(middle + new Vector2(dx * i / frames, 0));
+            host.Step();
+        }
+        for (int i = 0; i < holdFrames; i++)
+        {
+            host.Step();
+        }
+
+        host.PointerUp(middle + new Vector2(dx, 0));
     }
 
     [Theory]
@@ -109,7 +126,7 @@ public sealed class ScrollTests : IDisposable
         trigger.Add(EventTriggerType.PointerDown).Callback.AddListener(_ => taps++);
         host.Step();
 
-        host.Click(Middle);
+        host.Click(middle);
         Assert.Equal((1, 1), (clicks, taps));
         Swipe(-300, 10, 20);
         host.RunSeconds(0.5f);
@@ -138,19 +155,32 @@ public sealed class ScrollTests : IDisposable
     [InlineData(ScrollMovementType.Clamped, 1f, 1f)]
     [InlineData(ScrollMovementType.Elastic, 1.05f, 1f)]
     [InlineData(ScrollMovementType.Unrestricted, 1.45f, 1.45f)]
-    public void Pulling_past_the_top_stops_springs_back_or_goes_on_by_movement_type(ScrollMovementType movement, float atLeastWhileHeld, float afterRelease)
+    public void Pulling_past_the_top_stops_springs_back_or_goes_on_by_movement_type(ScrollMovementType movement,
+        float atLeastWhileHeld, float afterRelease)
     {
         var scroll = MakeColumn(movement);
         host.Step();
         Assert.Equal(1f, scroll.VerticalNormalizedPosition);
-        host.PointerDown(Middle);
-        for (int i = 1; i <= 10; i++) { host.MoveMouse(Middle - new Vector2(0, 35 * i)); host.Step(); }
-        for (int i = 0; i < 30; i++) host.Step();
+        host.PointerDown(middle);
+        for (int i = 1; i <= 10; i++)
+        {
+            host.MoveMouse(middle - new Vector2(0, 35 * i));
+            host.Step();
+        }
+        for (int i = 0; i < 30; i++)
+        {
+            host.Step();
+        }
+
         float held = scroll.VerticalNormalizedPosition;
         Assert.True(movement == ScrollMovementType.Clamped ? held == 1f : held >= atLeastWhileHeld, $"held at {held}");
         // The drag starts past the 10 px threshold, at the first 35 px step: the pointer then pulls 315 of 700 hidden units.
-        if (movement == ScrollMovementType.Elastic) Assert.True(held < 1.4f, "elastic gives less than the pointer pulls");
-        host.PointerUp(Middle - new Vector2(0, 350));
+        if (movement == ScrollMovementType.Elastic)
+        {
+            Assert.True(held < 1.4f, "elastic gives less than the pointer pulls");
+        }
+
+        host.PointerUp(middle - new Vector2(0, 350));
         host.RunSeconds(1f);
         UiKit.AssertClose(afterRelease, scroll.VerticalNormalizedPosition, 0.01f);
     }
@@ -160,7 +190,7 @@ public sealed class ScrollTests : IDisposable
     {
         var scroll = MakeColumn(ScrollMovementType.Clamped);
         host.Step();
-        host.Drag(Middle, Middle + new Vector2(0, 120), 4);
+        host.Drag(middle, middle + new Vector2(0, 120), 4);
         float atRelease = scroll.VerticalNormalizedPosition;
         float speed = scroll.Velocity.Y;
         Assert.True(speed > 100, $"speed {speed}");
@@ -173,7 +203,7 @@ public sealed class ScrollTests : IDisposable
         scroll.VerticalNormalizedPosition = 0.5f;
         UiKit.AssertClose(0.5f, scroll.VerticalNormalizedPosition, 1e-4f);
         UiKit.AssertClose(350f, scroll.Content!.AnchoredPosition.Y, 0.01f);
-        host.MoveMouse(Middle);
+        host.MoveMouse(middle);
         Input.Driver.AddScroll(new Vector2(0, 1)); // one step up
         host.Step();
         UiKit.AssertClose(0.5f + scroll.ScrollSensitivity / 700f, scroll.VerticalNormalizedPosition, 1e-3f);

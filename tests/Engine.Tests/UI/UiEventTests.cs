@@ -119,7 +119,8 @@ public sealed class UiEventTests : IDisposable
         var img = UiKit.Image(canvas.Transform, "i", Vector2.Zero, new Vector2(100, 100));
         var trigger = img.SceneObject.AddComponent<EventTrigger>();
         var seen = new List<EventTriggerType>();
-        foreach (var type in new[] { EventTriggerType.PointerEnter, EventTriggerType.PointerDown, EventTriggerType.PointerUp, EventTriggerType.PointerClick, EventTriggerType.PointerExit })
+        foreach (var type in new[] { EventTriggerType.PointerEnter, EventTriggerType.PointerDown, EventTriggerType.PointerUp,
+            EventTriggerType.PointerClick, EventTriggerType.PointerExit })
         {
             var t = type;
             trigger.Add(type).Callback.AddListener(_ => seen.Add(t));
@@ -130,6 +131,7 @@ public sealed class UiEventTests : IDisposable
         host.Click(new Vector2(960, 540));
         host.MoveMouse(new Vector2(10, 10));
         host.Step();
-        Assert.Equal(new[] { EventTriggerType.PointerEnter, EventTriggerType.PointerDown, EventTriggerType.PointerUp, EventTriggerType.PointerClick, EventTriggerType.PointerExit }, seen);
+        Assert.Equal(new[] { EventTriggerType.PointerEnter, EventTriggerType.PointerDown, EventTriggerType.PointerUp, EventTriggerType.PointerClick,
+            EventTriggerType.PointerExit }, seen);
     }
 }

@@ -3,8 +3,8 @@ using BodyGame.Content.Body;
 using BodyGame.Core;
 using BodyGame.Scenes.Body;
 using BodyGame.UI;
-using GameController = BodyGame.Core.Game;
 using Game.Tests.Core;
+using GameController = BodyGame.Core.Game;
 
 namespace Game.Tests.Body;
 

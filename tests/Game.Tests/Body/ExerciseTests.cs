@@ -6,7 +6,8 @@ namespace Game.Tests.Body;
 public sealed class ExerciseTests : BodyTest
 {
     private static Animator NewAnimator() =>
-        new SceneObject("Anim").AddComponent<Animator>(a => a.Controller = new AnimatorController().AddState("S", new AnimationClip("S", loop: true)).SetDefaultState("S"));
+        new SceneObject("Anim").AddComponent<Animator>(a =>
+            a.Controller = new AnimatorController().AddState("S", new AnimationClip("S", loop: true)).SetDefaultState("S"));
 
     [Theory]
     [InlineData(false, 9f)]

@@ -34,7 +34,11 @@ public sealed class InputWidgetTests : BodyTest
         var button = Sprite("Button", Vector2.Zero, Transition.Scale);
         int downs = 0, clicks = 0;
         button.onDown.AddListener(_ => downs++);
-        button.onClick.AddListener(o => { clicks++; Assert.Same(button.SceneObject, o); });
+        button.onClick.AddListener(o =>
+        {
+            clicks++;
+            Assert.Same(button.SceneObject, o);
+        });
         Host.Step();
         Host.PointerDown(Screen(Vector2.Zero));
         Assert.Equal(0.9f, button.Transform.LocalScale.X, 3);

@@ -45,7 +45,12 @@ public sealed class LookSceneTests : BodyTest
     {
         // A look scene of its own, in a runtime where only the muscles picture is there.
         Host.Dispose();
-        using var host = new HeadlessHost(new EngineOptions { DataPath = data, ResourcesPath = RepoPaths.Of("assets", "Resources"), LogToFile = false });
+        using var host = new HeadlessHost(new EngineOptions
+        {
+            DataPath = data,
+            ResourcesPath = RepoPaths.Of("assets", "Resources"),
+            LogToFile = false,
+        });
         Resources.RegisterTemplate("muscles/LookBody0", () => BodyGame.Content.Body.LookTemplates.Build(0));
         BaseProfile.instance.idTarget = 2;
         var root = new SceneObject("Look", typeof(RectTransform));
@@ -106,5 +111,48 @@ public sealed class LookSceneTests : BodyTest
                 }
             }
         }
+    }
+
+    [Fact]
+    public void The_magnifier_and_the_switch_turn_two_views_against_each_other_tap_by_tap()
+    {
+        var a = new SceneObject("A");
+        var b = new SceneObject("B");
+        b.SetActive(false);
+        var zoom = new SceneObject("Zoom").AddComponent<Zoom>(z =>
+        {
+            z.OnObj = new[] { b };
+            z.OffObj = new[] { a };
+        });
+        var change = new SceneObject("Change").AddComponent<ChangeBody>(c =>
+        {
+            c.Body1 = a;
+            c.Body2 = b;
+        });
+        Host.Step();
+        zoom.BtnClick();
+        Assert.Equal((false, true), (a.ActiveSelf, b.ActiveSelf));
+        zoom.BtnClick();
+        Assert.Equal((true, false), (a.ActiveSelf, b.ActiveSelf));
+        change.Change();
+        Assert.Equal((false, true), (a.ActiveSelf, b.ActiveSelf));
+        change.Change();
+        Assert.Equal((true, false), (a.ActiveSelf, b.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_heart_rooms_are_found_only_close_up()
+    {
+        BaseProfile.instance.idTarget = 3;
+        Load("Look", 1.5f);
+        var look = EngineObject.FindObjectOfType<LookScript>()!;
+        Assert.Equal(7, look.PartCount);
+        TapAll(look);
+        Assert.Equal(new[] { "Part_HeartRoom" }, look.Missing);
+        Tap(BodyGame.Content.Body.LookTemplates.ZoomButton);
+        Host.RunSeconds(0.3f);
+        TapAll(look);
+        Assert.Equal(7, look.FoundCount);
+        FinishToMenu();
     }
 }

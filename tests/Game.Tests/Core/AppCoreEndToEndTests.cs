@@ -15,7 +15,11 @@ public sealed class AppCoreEndToEndTests : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(root, true); } catch (IOException) { }
+        try
+        {
+            Directory.Delete(root, true);
+        }
+        catch (IOException) { }
     }
 
     private JsonNode? Pref(string key) => JsonNode.Parse(File.ReadAllText(Path.Combine(dataDir, "prefs.json")))!["values"]![key]?["v"];

@@ -11,7 +11,11 @@ public sealed class AppWindowAutoplayTests : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        try
+        {
+            Directory.Delete(dir, true);
+        }
+        catch (IOException) { }
     }
 
     [WindowedFact]

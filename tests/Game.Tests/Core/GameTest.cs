@@ -57,7 +57,12 @@ public abstract class GameTest : IDisposable
     {
         host?.Dispose();
         GameState.Reset();
-        try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        try
+        {
+            Directory.Delete(data, true);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
         GC.SuppressFinalize(this);
     }
 }

@@ -74,14 +74,23 @@ public abstract class FrameworkTest : IDisposable
 
     private static void Write(string path, string? text)
     {
-        if (text == null) File.Delete(path);
-        else File.WriteAllText(path, text);
+        if (text == null)
+        {
+            File.Delete(path);
+        }
+        else
+        {
+            File.WriteAllText(path, text);
+        }
     }
 
     protected void WriteEntries(params string[] names)
     {
         var dir = Directory.CreateDirectory(Path.Combine(resources, "CustomCode")).FullName;
-        foreach (var n in names) File.WriteAllText(Path.Combine(dir, n + ".txt"), n);
+        foreach (var n in names)
+        {
+            File.WriteAllText(Path.Combine(dir, n + ".txt"), n);
+        }
     }
 
     protected IEnumerable<string> Texts(LogLevel? level = null) =>
@@ -129,7 +138,12 @@ public abstract class FrameworkTest : IDisposable
     {
         host?.Dispose();
         ResetAll();
-        try { Directory.Delete(root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        try
+        {
+            Directory.Delete(root, true);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
         GC.SuppressFinalize(this);
     }
 }

@@ -6,6 +6,12 @@ public sealed class WindowedFactAttribute : FactAttribute
     public WindowedFactAttribute()
     {
         foreach (var tool in new[] { "/usr/bin/xvfb-run", "/usr/bin/xdotool" })
-            if (!File.Exists(tool)) { Skip = $"{tool} is missing: scripts/setup-system.sh installs it"; break; }
+        {
+            if (!File.Exists(tool))
+            {
+                Skip = $"{tool} is missing: scripts/setup-system.sh installs it";
+                break;
+            }
+        }
     }
 }

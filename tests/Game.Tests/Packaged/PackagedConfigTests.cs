@@ -9,8 +9,8 @@ namespace Game.Tests.Packaged;
 /// </summary>
 public sealed class PackagedConfigTests
 {
-    private static readonly string AppConfigPath = RepoPaths.Of("assets", "StreamingAssets", "app_config.json");
-    private static readonly string DefaultConfigPath = RepoPaths.Of("assets", "StreamingAssets", "default_storage_config.json");
+    private static readonly string appConfigPath = RepoPaths.Of("assets", "StreamingAssets", "app_config.json");
+    private static readonly string defaultConfigPath = RepoPaths.Of("assets", "StreamingAssets", "default_storage_config.json");
 
     /// <summary>The first defect of an application configuration text, in the parser's order, or null.</summary>
     private static string? AppConfigDefect(string text)
@@ -18,10 +18,17 @@ public sealed class PackagedConfigTests
         JsonObject root;
         try
         {
-            if (JsonNode.Parse(text) is not JsonObject o) return "No file app_config.json";
+            if (JsonNode.Parse(text) is not JsonObject o)
+            {
+                return "No file app_config.json";
+            }
+
             root = o;
         }
-        catch (JsonException) { return "No file app_config.json"; }
+        catch (JsonException)
+        {
+            return "No file app_config.json";
+        }
 
         var acs = root["acs"] as JsonObject;
         var build = root["build_params"] as JsonObject;
@@ -39,29 +46,49 @@ public sealed class PackagedConfigTests
             (() => build!["available_languages"] is JsonArray, "In file app_config.json, key missing available_languages"),
         ];
         foreach (var (ok, message) in steps)
-            if (!ok()) return message;
+        {
+            if (!ok())
+            {
+                return message;
+            }
+        }
+
         return null;
 
-        static string Text(JsonNode? n) => n is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : n?.ToJsonString() ?? "";
+        static string Text(JsonNode? n) =>
+            n is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : n?.ToJsonString() ?? "";
     }
 
     private static string? DefaultConfigDefect(string text)
     {
         JsonNode? root;
-        try { root = JsonNode.Parse(text); }
-        catch (JsonException) { return "In file default_storage_config.json, key missing 'kipnet_behaviour'"; }
+        try
+        {
+            root = JsonNode.Parse(text);
+        }
+        catch (JsonException)
+        {
+            return "In file default_storage_config.json, key missing 'kipnet_behaviour'";
+        }
         var kipnet = root is JsonObject o ? o["kipnet_behaviour"] : null;
-        if (kipnet == null) return "In file default_storage_config.json, key missing 'kipnet_behaviour'";
+        if (kipnet == null)
+        {
+            return "In file default_storage_config.json, key missing 'kipnet_behaviour'";
+        }
+
         if (kipnet is JsonValue v && v.GetValueKind() == JsonValueKind.String && v.GetValue<string>() == "")
+        {
             return "In file default_storage_config.json, key 'kipnet_behaviour' empty";
+        }
+
         return null;
     }
 
     [Fact]
     public void The_packaged_files_pass_every_start_up_check()
     {
-        Assert.Null(AppConfigDefect(File.ReadAllText(AppConfigPath)));
-        Assert.Null(DefaultConfigDefect(File.ReadAllText(DefaultConfigPath)));
+        Assert.Null(AppConfigDefect(File.ReadAllText(appConfigPath)));
+        Assert.Null(DefaultConfigDefect(File.ReadAllText(defaultConfigPath)));
     }
 
     [Theory]
@@ -80,7 +107,7 @@ public sealed class PackagedConfigTests
     [InlineData("remove build_params", "In file app_config.json, key missingbuild_type")]
     public void The_checker_finds_each_defect_of_a_damaged_copy(string damage, string message)
     {
-        Assert.Equal(message, AppConfigDefect(Damage(File.ReadAllText(AppConfigPath), damage)));
+        Assert.Equal(message, AppConfigDefect(Damage(File.ReadAllText(appConfigPath), damage)));
     }
 
     [Theory]
@@ -89,14 +116,14 @@ public sealed class PackagedConfigTests
     [InlineData("", "In file default_storage_config.json, key missing 'kipnet_behaviour'")]
     public void The_checker_finds_a_damaged_default_configuration(string damage, string message)
     {
-        Assert.Equal(message, DefaultConfigDefect(Damage(File.ReadAllText(DefaultConfigPath), damage)));
+        Assert.Equal(message, DefaultConfigDefect(Damage(File.ReadAllText(defaultConfigPath), damage)));
     }
 
     [Fact]
     public void The_requested_sections_are_the_packaged_ones_and_each_has_a_version_and_a_config()
     {
-        var app = JsonNode.Parse(File.ReadAllText(AppConfigPath))!;
-        var defaults = JsonNode.Parse(File.ReadAllText(DefaultConfigPath))!.AsObject();
+        var app = JsonNode.Parse(File.ReadAllText(appConfigPath))!;
+        var defaults = JsonNode.Parse(File.ReadAllText(defaultConfigPath))!.AsObject();
 
         var providers = app["acs"]!["options"]!.AsArray().Select(o => o!["provider"]!.GetValue<string>()).ToList();
         Assert.Equal(["kipnet_behaviour", "balance"], providers);
@@ -111,7 +138,7 @@ public sealed class PackagedConfigTests
     [Fact]
     public void Every_framework_component_has_a_boolean_debug_switch_and_all_are_off()
     {
-        var debug = JsonNode.Parse(File.ReadAllText(DefaultConfigPath))!["kipnet_behaviour"]!["config"]!["debug_mode"]!.AsObject();
+        var debug = JsonNode.Parse(File.ReadAllText(defaultConfigPath))!["kipnet_behaviour"]!["config"]!["debug_mode"]!.AsObject();
         string[] components =
         [
             "GDPRController", "AnalyticsManager", "KipManager", "KipNetworkReachability", "NimboResourceManager",
@@ -125,7 +152,7 @@ public sealed class PackagedConfigTests
     [Fact]
     public void The_build_is_a_release_build_offering_every_language_of_the_translation_table()
     {
-        var build = JsonNode.Parse(File.ReadAllText(AppConfigPath))!["build_params"]!;
+        var build = JsonNode.Parse(File.ReadAllText(appConfigPath))!["build_params"]!;
         Assert.Equal("release", build["build_type"]!.GetValue<string>());
         Assert.Equal(["ru", "en", "it", "es", "pt", "ja", "zh", "de", "fr", "ko", "tr", "pl", "da", "nb", "fo"],
             build["available_languages"]!.AsArray().Select(l => l!.GetValue<string>()));
@@ -135,13 +162,28 @@ public sealed class PackagedConfigTests
     private static string Damage(string text, string damage)
     {
         var parts = damage.Split(' ', 2);
-        if (parts.Length != 2 || parts[0] is not ("remove" or "empty")) return damage;
+        if (parts.Length != 2 || parts[0] is not ("remove" or "empty"))
+        {
+            return damage;
+        }
+
         var root = JsonNode.Parse(text)!.AsObject();
         var path = parts[1].Split('.');
         var parent = root;
-        foreach (var p in path[..^1]) parent = parent[p]!.AsObject();
-        if (parts[0] == "remove") parent.Remove(path[^1]);
-        else parent[path[^1]] = "";
+        foreach (var p in path[..^1])
+        {
+            parent = parent[p]!.AsObject();
+        }
+
+        if (parts[0] == "remove")
+        {
+            parent.Remove(path[^1]);
+        }
+        else
+        {
+            parent[path[^1]] = "";
+        }
+
         return root.ToJsonString();
     }
 }

@@ -12,7 +12,11 @@ public sealed class DesktopAnalyticsTests : IDisposable
     public void Dispose()
     {
         JavaRegistry.Unregister(DesktopAnalytics.JavaClassName);
-        try { Directory.Delete(folder, true); } catch (IOException) { }
+        try
+        {
+            Directory.Delete(folder, true);
+        }
+        catch (IOException) { }
     }
 
     /// <summary>A map argument in a case table; turned into a java.util.HashMap at call time.</summary>
@@ -83,7 +87,10 @@ public sealed class DesktopAnalyticsTests : IDisposable
 
         var producer = new Thread(() =>
         {
-            for (int i = 1; i <= count; i++) library.LogEvent("burst " + i);
+            for (int i = 1; i <= count; i++)
+            {
+                library.LogEvent("burst " + i);
+            }
         });
         producer.Start();
         // the writer is held: the producer must find the queue full and wait for room
@@ -107,7 +114,12 @@ public sealed class DesktopAnalyticsTests : IDisposable
     {
         var options = new AnalyticsFileOptions { MaxFileBytes = 2048, KeepFiles = 3 };
         using (var library = new DesktopAnalytics(folder, options))
-            for (int i = 1; i <= 500; i++) library.LogEvent("event " + i);
+        {
+            for (int i = 1; i <= 500; i++)
+            {
+                library.LogEvent("event " + i);
+            }
+        }
 
         var kept = new[] { "analytics.2.jsonl", "analytics.1.jsonl", "analytics.jsonl" }.Select(f => Path.Combine(folder, f)).ToList();
         Assert.Equal(kept.Order(), Directory.GetFiles(folder).Order());
@@ -130,7 +142,8 @@ public sealed class DesktopAnalyticsTests : IDisposable
             library.LogEvent("after");
         }
 
-        Assert.Equal(["small", "after"], ReadLines(Path.Combine(folder, "analytics.jsonl")).Select(l => JsonNode.Parse(l)!["name"]!.GetValue<string>()));
+        Assert.Equal(["small", "after"], ReadLines(Path.Combine(folder, "analytics.jsonl"))
+            .Select(l => JsonNode.Parse(l)!["name"]!.GetValue<string>()));
         Assert.Contains(log.At(LogLevel.Error), l => l.Text.Contains("logEvent #2") && l.Text.Contains("more than a whole file"));
     }
 
@@ -140,7 +153,10 @@ public sealed class DesktopAnalyticsTests : IDisposable
         var path = Path.Combine(folder, "analytics.jsonl");
         File.WriteAllText(path, "{\"seq\":1,\"method\":\"logEvent\",\"name\":\"old\"}\n{\"seq\":2,\"meth");
 
-        using (var library = new DesktopAnalytics(folder)) library.LogEvent("new");
+        using (var library = new DesktopAnalytics(folder))
+        {
+            library.LogEvent("new");
+        }
 
         var lines = ReadLines(path);
         Assert.Equal(3, lines.Count);
@@ -156,7 +172,11 @@ public sealed class DesktopAnalyticsTests : IDisposable
         using var log = new LogCapture();
 
         var library = new DesktopAnalytics(notAFolder, new AnalyticsFileOptions { RetryAfter = TimeSpan.FromHours(1) });
-        for (int i = 0; i < 1000; i++) library.LogEvent("lost " + i);
+        for (int i = 0; i < 1000; i++)
+        {
+            library.LogEvent("lost " + i);
+        }
+
         library.SetCustomData(ToHashMap(new Map(("a", "b"))));
         Assert.True(library.Flush());
         library.Dispose();
@@ -208,7 +228,10 @@ public sealed class DesktopAnalyticsTests : IDisposable
     {
         var host = new HeadlessHost(new EngineOptions { DataPath = folder, LogToFile = false });
         var library = DesktopAnalytics.Register(Path.Combine(folder, "analytics"));
-        for (int i = 0; i < 50; i++) new JavaClass(DesktopAnalytics.JavaClassName).CallStatic("logEvent", "quit " + i);
+        for (int i = 0; i < 50; i++)
+        {
+            new JavaClass(DesktopAnalytics.JavaClassName).CallStatic("logEvent", "quit " + i);
+        }
 
         host.Dispose();
 
@@ -219,7 +242,11 @@ public sealed class DesktopAnalyticsTests : IDisposable
     private static JavaObject ToHashMap(Map m)
     {
         var map = new JavaObject(JavaTypes.HashMap);
-        foreach (var (k, v) in m.Entries) map.Call<JavaObject>("put", k, v);
+        foreach (var (k, v) in m.Entries)
+        {
+            map.Call<JavaObject>("put", k, v);
+        }
+
         return map;
     }
 

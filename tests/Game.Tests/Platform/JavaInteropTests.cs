@@ -139,7 +139,8 @@ public sealed class JavaInteropTests : IDisposable
         cls.CallStatic("setDelegateHandler", handler);
         cls.CallStatic("setDelegateHandler", handler, HostActivity.Current);
 
-        Assert.Equal([$"setDelegateHandler({RecordingLibrary.Handler})", $"setDelegateHandler({RecordingLibrary.Handler}, android.app.Activity)"], library.Calls);
+        Assert.Equal([$"setDelegateHandler({RecordingLibrary.Handler})", $"setDelegateHandler({RecordingLibrary.Handler}, android.app.Activity)"],
+            library.Calls);
         Assert.Same(handler, library.Callback);
         Assert.True(HostActivity.Current.Call<bool>("equals", library.Activity));
         Assert.Equal("org.bodyquest.desktop", library.Activity!.Call<string>("getPackageName"));
@@ -189,9 +190,18 @@ public sealed class JavaInteropTests : IDisposable
 
         var e = Assert.Throws<JavaException>(() =>
         {
-            if (descriptor.EndsWith('Z')) cls.CallStatic<bool>(method, args);
-            else if (descriptor.EndsWith('I')) cls.CallStatic<int>(method, args);
-            else cls.CallStatic<string>(method, args);
+            if (descriptor.EndsWith('Z'))
+            {
+                cls.CallStatic<bool>(method, args);
+            }
+            else if (descriptor.EndsWith('I'))
+            {
+                cls.CallStatic<int>(method, args);
+            }
+            else
+            {
+                cls.CallStatic<string>(method, args);
+            }
         });
 
         Assert.Equal(JavaException.NoSuchMethod, e.JavaClassName);
@@ -300,8 +310,12 @@ public sealed class JavaInteropTests : IDisposable
         {
             new JavaClass("com.test.Static").CallStatic("touch", 4);
             Assert.Equal(4, StaticLibrary.Seen);
-            Assert.Equal("touch(I)V", Assert.Single(new JavaClassDefinition("x").StaticMethod("touch", JavaTypes.Void, [JavaTypes.Int], _ => null).Methods).ToString());
+            Assert.Equal("touch(I)V",
+                Assert.Single(new JavaClassDefinition("x").StaticMethod("touch", JavaTypes.Void, [JavaTypes.Int], _ => null).Methods).ToString());
         }
-        finally { JavaRegistry.Unregister("com.test.Static"); }
+        finally
+        {
+            JavaRegistry.Unregister("com.test.Static");
+        }
     }
 }

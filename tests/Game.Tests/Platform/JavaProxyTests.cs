@@ -79,7 +79,11 @@ public sealed class JavaProxyTests : IDisposable
         JavaRegistry.PostCallback(handler, "onMessage", "second", "2");
         Assert.Empty(handler.Messages);
 
-        foreach (var a in posted) a();
+        foreach (var a in posted)
+        {
+            a();
+        }
+
         Assert.Equal(["first", "second"], handler.Messages.Select(m => m.Name));
     }
 
@@ -92,7 +96,11 @@ public sealed class JavaProxyTests : IDisposable
         JavaRegistry.PostCallback(handler, "onMessage", "explode", "");
         JavaRegistry.PostCallback(handler, "onMissing", "x", "y");
         JavaRegistry.PostCallback(handler, "onMessage", "after", "");
-        foreach (var a in posted) a();
+        foreach (var a in posted)
+        {
+            a();
+        }
+
         var lines = log.Lines;
 
         Assert.Equal(["after"], handler.Messages.Select(m => m.Name));

@@ -9,7 +9,11 @@ public sealed class MessageHandler(string interfaceName) : JavaProxy(interfaceNa
 
     public void onMessage(string messageName, string messageData)
     {
-        if (messageName == "explode") throw new InvalidOperationException("handler failed");
+        if (messageName == "explode")
+        {
+            throw new InvalidOperationException("handler failed");
+        }
+
         Messages.Add((messageName, messageData, Environment.CurrentManagedThreadId));
     }
 }

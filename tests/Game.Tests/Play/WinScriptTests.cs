@@ -20,8 +20,7 @@ public sealed class WinScriptTests : PlayTest
 
         Assert.Equal(0, Host.Runtime.ExitCode);
         Assert.Equal(new[] { "TestActivity", "Dummy2", "Game" }, loads);
-        // The body menu, a Game itself, logs its own start once it is back.
-        Assert.Equal(new[] { "Start Game/lvl0Mode1", "Win Game/lvl0Mode1", "Start Game/lvl0Mode1" }, Events);
+        Assert.Equal(new[] { "Start Game/lvl0Mode1", "Win Game/lvl0Mode1" }, Events);
         Assert.Equal(3, Plays("PointSND"));
         Assert.Equal(100, Prefs.GetBoolArray("levelsAvalable").Length);
         Assert.Equal(0, Prefs.GetInt("firstGameLaunch", 1));
@@ -36,8 +35,11 @@ public sealed class WinScriptTests : PlayTest
         Assert.Equal(WinScript.TestActivity, WinScript.Choose());
         WinScript.RegisterWinSteps("Heart", () => AutoplayDriver.Frames(1));
         Assert.Equal("Heart", WinScript.Choose());
-        WinScript.RegisterWinSteps("Football", () => AutoplayDriver.Frames(1));
+        // A later activity does not take over; an earlier one whose scene exists does.
+        WinScript.RegisterWinSteps("Sounds", () => AutoplayDriver.Frames(1));
         Assert.Equal("Heart", WinScript.Choose());
+        WinScript.RegisterWinSteps("Training", () => AutoplayDriver.Frames(1));
+        Assert.Equal("Training", WinScript.Choose());
     }
 
     private static JsonObject StoredValues(string dataDir) =>

@@ -17,7 +17,7 @@ public sealed class SoundOutputTests : SoundTest
         }
     }
 
-    private Engine.Desktop.Audio.AudioVoice OutputOf(AudioSource source) =>
+    private Engine.Desktop.Audio.OutputVoice OutputOf(AudioSource source) =>
         mirror.OutputOf(Audio.Voices.Single(v => v.Source == source && !v.IsOneShot).Id)!;
 
     [Fact]

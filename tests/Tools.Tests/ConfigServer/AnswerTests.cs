@@ -108,7 +108,8 @@ public sealed class AnswerTests : IAsyncLifetime
     [Fact]
     public async Task A_body_over_the_limit_is_a_413()
     {
-        var huge = RunningServer.RequestBody("live", "balance").Replace("\"meta\":{}", "\"meta\":\"" + new string('x', ConfigServerApp.MaxBodyBytes) + "\"");
+        var huge = RunningServer.RequestBody("live", "balance")
+            .Replace("\"meta\":{}", "\"meta\":\"" + new string('x', ConfigServerApp.MaxBodyBytes) + "\"");
         using var response = await server.PostAsync(huge);
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, response.StatusCode);
     }

@@ -6,15 +6,15 @@ namespace Tools.Tests.ConfigServer;
 /// <summary>The command-line layer of the test modes, under the header and control layers.</summary>
 public sealed class CommandLineModeTests
 {
-    private static readonly string ValidBody = RunningServer.RequestBody("live", "balance");
+    private static readonly string validBody = RunningServer.RequestBody("live", "balance");
 
     [Fact]
     public async Task Fail_status_from_the_command_line_fails_every_request_unless_a_layer_above_says_otherwise()
     {
         await using var server = await RunningServer.StartAsync(new TestMode(FailStatus: 503));
 
-        using var plain = await server.PostAsync(ValidBody);
-        using var header = await server.PostAsync(ValidBody, (ConfigServerApp.FailStatusHeader, "429"));
+        using var plain = await server.PostAsync(validBody);
+        using var header = await server.PostAsync(validBody, (ConfigServerApp.FailStatusHeader, "429"));
 
         Assert.Equal(HttpStatusCode.ServiceUnavailable, plain.StatusCode);
         Assert.Equal(HttpStatusCode.TooManyRequests, header.StatusCode);
@@ -31,12 +31,15 @@ public sealed class CommandLineModeTests
             var parsed = ServerOptions.Parse(["--body-file", file, "--port", "0"]);
             await using var server = await RunningServer.StartAsync(parsed.Options!.TestMode);
 
-            using var response = await server.PostAsync(ValidBody);
+            using var response = await server.PostAsync(validBody);
 
             Assert.Equal(HttpStatusCode.OK, response.StatusCode);
             Assert.Equal(body, await response.Content.ReadAsStringAsync());
         }
-        finally { File.Delete(file); }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Fact]
@@ -45,7 +48,7 @@ public sealed class CommandLineModeTests
         // still bound to loopback: only the switches that --public turns off are under test
         await using var server = await RunningServer.StartAsync(isPublic: true);
 
-        using var steered = await server.PostAsync(ValidBody, (ConfigServerApp.FailStatusHeader, "503"));
+        using var steered = await server.PostAsync(validBody, (ConfigServerApp.FailStatusHeader, "503"));
         using var control = await server.Client.GetAsync("/test/mode");
         using var requests = await server.Client.GetAsync("/test/requests");
 

@@ -14,7 +14,9 @@ public sealed class PackagedDataTests
 
         Assert.Equal(["kipnet_behaviour", "balance"], packaged.Select(p => p.Key));
         foreach (var (name, section) in packaged)
+        {
             Assert.True(JsonNode.DeepEquals(section, store.Read(name, ConfigRequest.LiveMode)), name);
+        }
     }
 
     [Fact]

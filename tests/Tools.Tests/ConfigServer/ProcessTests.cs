@@ -8,7 +8,7 @@ namespace Tools.Tests.ConfigServer;
 /// <summary>The executable as a child process: what local play and other suites start.</summary>
 public sealed partial class ProcessTests
 {
-    private static readonly string Dll = Path.Combine(AppContext.BaseDirectory, "ConfigServer.dll");
+    private static readonly string dll = Path.Combine(AppContext.BaseDirectory, "ConfigServer.dll");
 
     [Fact]
     public async Task The_executable_serves_the_packaged_data_on_the_port_it_reports()
@@ -66,8 +66,12 @@ public sealed partial class ProcessTests
     private static Process Start(params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(Dll);
-        foreach (var a in args) info.ArgumentList.Add(a);
+        info.ArgumentList.Add(dll);
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
         info.ArgumentList.Add("--quiet");
         return Process.Start(info)!;
     }
@@ -78,7 +82,10 @@ public sealed partial class ProcessTests
         while (await process.StandardOutput.ReadLineAsync(cancel.Token) is { } line)
         {
             var m = ListeningLine().Match(line);
-            if (m.Success) return m.Groups[1].Value;
+            if (m.Success)
+            {
+                return m.Groups[1].Value;
+            }
         }
         throw new InvalidOperationException("the server ended without reporting its address: " + await process.StandardError.ReadToEndAsync());
     }

@@ -62,7 +62,11 @@ public sealed class RunningServer : IAsyncDisposable
             Content = new StringContent(body, Encoding.UTF8),
         };
         request.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(contentType);
-        foreach (var (name, value) in headers) request.Headers.Add(name, value);
+        foreach (var (name, value) in headers)
+        {
+            request.Headers.Add(name, value);
+        }
+
         return await Client.SendAsync(request);
     }
 
@@ -74,6 +78,10 @@ public sealed class RunningServer : IAsyncDisposable
         Client.Dispose();
         await app.StopAsync();
         await app.DisposeAsync();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { }
+        try
+        {
+            Directory.Delete(DataDir, true);
+        }
+        catch (IOException) { }
     }
 }

@@ -80,7 +80,10 @@ public sealed class ServerOptionsTests
             await using var allowed = ConfigServerApp.Build(ServerOptions.Parse(["--urls", "http://0.0.0.0:0", "--data", dir, "--public"]).Options!);
             Assert.NotNull(allowed);
         }
-        finally { Directory.Delete(dir, true); }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 
     [Fact]

@@ -10,7 +10,7 @@ namespace Tools.Tests.ConfigServer;
 public sealed class TestModeTests : IAsyncLifetime
 {
     private RunningServer server = null!;
-    private static readonly string ValidBody = RunningServer.RequestBody("live", "kipnet_behaviour", "balance");
+    private static readonly string validBody = RunningServer.RequestBody("live", "kipnet_behaviour", "balance");
 
     public async Task InitializeAsync() => server = await RunningServer.StartAsync();
     public async Task DisposeAsync() => await server.DisposeAsync();
@@ -22,13 +22,20 @@ public sealed class TestModeTests : IAsyncLifetime
     [InlineData(ConfigServerApp.BodyHeader, "{\"kipnet_behaviour\": \"\"}", 200, null)]
     public async Task A_request_header_sets_the_answer_for_that_request_only(string header, string value, int status, string? error)
     {
-        using var steered = await server.PostAsync(ValidBody, (header, value));
-        using var plain = await server.PostAsync(ValidBody);
+        using var steered = await server.PostAsync(validBody, (header, value));
+        using var plain = await server.PostAsync(validBody);
 
         Assert.Equal(status, (int)steered.StatusCode);
         var text = await steered.Content.ReadAsStringAsync();
-        if (error != null) Assert.Equal(error, JsonNode.Parse(text)!["error"]!.GetValue<string>());
-        else Assert.Equal(value, text);
+        if (error != null)
+        {
+            Assert.Equal(error, JsonNode.Parse(text)!["error"]!.GetValue<string>());
+        }
+        else
+        {
+            Assert.Equal(value, text);
+        }
+
         Assert.Equal(HttpStatusCode.OK, plain.StatusCode);
         Assert.NotNull((await RunningServer.JsonOf(plain))!["balance"]);
     }
@@ -40,7 +47,7 @@ public sealed class TestModeTests : IAsyncLifetime
     [InlineData(ConfigServerApp.DelayHeader, "9999999", "delay must be 0 to")]
     public async Task A_bad_test_header_is_a_400(string header, string value, string message)
     {
-        using var response = await server.PostAsync(ValidBody, (header, value));
+        using var response = await server.PostAsync(validBody, (header, value));
 
         Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
         Assert.Contains(message, (await RunningServer.JsonOf(response))!["error"]!.GetValue<string>());
@@ -50,7 +57,7 @@ public sealed class TestModeTests : IAsyncLifetime
     public async Task A_delayed_answer_comes_no_sooner_than_asked_and_still_answers()
     {
         var clock = Stopwatch.StartNew();
-        using var response = await server.PostAsync(ValidBody, (ConfigServerApp.DelayHeader, "400"));
+        using var response = await server.PostAsync(validBody, (ConfigServerApp.DelayHeader, "400"));
 
         Assert.True(clock.ElapsedMilliseconds >= 400, $"answered after {clock.ElapsedMilliseconds} ms");
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
@@ -60,11 +67,12 @@ public sealed class TestModeTests : IAsyncLifetime
     public async Task A_client_that_gives_up_on_a_delayed_answer_leaves_the_server_answering()
     {
         using var impatient = new HttpClient { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromMilliseconds(100) };
-        var request = new HttpRequestMessage(HttpMethod.Post, ConfigServerApp.ConfigPath) { Content = new StringContent(ValidBody, Encoding.UTF8, "application/json") };
+        var request = new HttpRequestMessage(HttpMethod.Post, ConfigServerApp.ConfigPath)
+        { Content = new StringContent(validBody, Encoding.UTF8, "application/json") };
         request.Headers.Add(ConfigServerApp.DelayHeader, "60000");
 
         await Assert.ThrowsAsync<TaskCanceledException>(() => impatient.SendAsync(request));
-        using var next = await server.PostAsync(ValidBody);
+        using var next = await server.PostAsync(validBody);
         Assert.Equal(HttpStatusCode.OK, next.StatusCode);
     }
 
@@ -82,12 +90,12 @@ public sealed class TestModeTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.OK, set.StatusCode);
         Assert.Equal(500, (await RunningServer.JsonOf(set))!["fail_status"]!.GetValue<int>());
 
-        using var first = await server.PostAsync(ValidBody);
-        using var second = await server.PostAsync(ValidBody);
-        using var overridden = await server.PostAsync(ValidBody, (ConfigServerApp.BodyHeader, "{}"), (ConfigServerApp.FailStatusHeader, "502"));
+        using var first = await server.PostAsync(validBody);
+        using var second = await server.PostAsync(validBody);
+        using var overridden = await server.PostAsync(validBody, (ConfigServerApp.BodyHeader, "{}"), (ConfigServerApp.FailStatusHeader, "502"));
         using var shown = await server.Client.GetAsync("/test/mode");
         using var cleared = await server.Client.DeleteAsync("/test/mode");
-        using var after = await server.PostAsync(ValidBody);
+        using var after = await server.PostAsync(validBody);
 
         Assert.Equal(HttpStatusCode.InternalServerError, first.StatusCode);
         Assert.Equal(HttpStatusCode.InternalServerError, second.StatusCode);
@@ -103,7 +111,7 @@ public sealed class TestModeTests : IAsyncLifetime
         const string body = "{\"kipnet_behaviour\": {\"version\": \"x\", \"config\": {}}}\n";
         using var set = await server.Client.PutAsJsonAsync("/test/mode", new { body });
 
-        using var response = await server.PostAsync(ValidBody);
+        using var response = await server.PostAsync(validBody);
 
         Assert.Equal(HttpStatusCode.OK, set.StatusCode);
         Assert.Equal(body, await response.Content.ReadAsStringAsync());
@@ -119,7 +127,7 @@ public sealed class TestModeTests : IAsyncLifetime
     public async Task A_bad_control_request_is_a_400_and_changes_nothing(string body, string message)
     {
         using var response = await server.Client.PutAsync("/test/mode", Json(body));
-        using var after = await server.PostAsync(ValidBody);
+        using var after = await server.PostAsync(validBody);
 
         Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
         Assert.Contains(message, (await RunningServer.JsonOf(response))!["error"]!.GetValue<string>());
@@ -131,15 +139,21 @@ public sealed class TestModeTests : IAsyncLifetime
     {
         using var _ = await server.Client.DeleteAsync("/test/requests");
         var cyrillic = RunningServer.RequestBody("test", "balance").Replace("0f8fad5b", "идентификатор");
-        using (await server.PostAsync(ValidBody)) { }
-        using (await server.PostAsync(cyrillic)) { }
+        using (await server.PostAsync(validBody))
+        {
+        }
+        using (await server.PostAsync(cyrillic))
+        {
+        }
 
         var recorded = (await RunningServer.JsonOf(await server.Client.GetAsync("/test/requests")))!;
-        using (await server.Client.DeleteAsync("/test/requests")) { }
+        using (await server.Client.DeleteAsync("/test/requests"))
+        {
+        }
         var cleared = (await RunningServer.JsonOf(await server.Client.GetAsync("/test/requests")))!;
 
         Assert.Equal(2, recorded["total"]!.GetValue<long>());
-        Assert.Equal([ValidBody, cyrillic], recorded["recent"]!.AsArray().Select(r => r!["body"]!.GetValue<string>()));
+        Assert.Equal([validBody, cyrillic], recorded["recent"]!.AsArray().Select(r => r!["body"]!.GetValue<string>()));
         Assert.StartsWith("application/json", recorded["recent"]![0]!["content_type"]!.GetValue<string>());
         Assert.Empty(cleared["recent"]!.AsArray());
     }

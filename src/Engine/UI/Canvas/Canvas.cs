@@ -19,15 +19,36 @@ public sealed class Canvas : Behaviour
     internal int enableOrder;
     internal bool warnedNoCamera;
 
-    public RenderMode RenderMode { get => renderMode; set { renderMode = value; Drive(); } }
+    public RenderMode RenderMode
+    {
+        get => renderMode; set
+        {
+            renderMode = value;
+            Drive();
+        }
+    }
 
     public int SortingOrder { get; set; }
 
     /// <summary>The camera of a camera-space canvas; for a world-space canvas the camera that shows it (else the main camera).</summary>
-    public Camera? WorldCamera { get => worldCamera; set { worldCamera = value; Drive(); } }
+    public Camera? WorldCamera
+    {
+        get => worldCamera; set
+        {
+            worldCamera = value;
+            Drive();
+        }
+    }
 
     /// <summary>Distance in front of the camera of a camera-space canvas, in world units along z.</summary>
-    public float PlaneDistance { get => planeDistance; set { planeDistance = value; Drive(); } }
+    public float PlaneDistance
+    {
+        get => planeDistance; set
+        {
+            planeDistance = value;
+            Drive();
+        }
+    }
 
     /// <summary>Screen pixels per canvas unit (from the <see cref="CanvasScaler"/> when there is one); nested canvases read their root's.</summary>
     public float ScaleFactor
@@ -37,7 +58,11 @@ public sealed class Canvas : Behaviour
             var root = RootCanvas;
             return root == this ? scaleFactor : root.ScaleFactor;
         }
-        set { manualScale = MathF.Max(0.0001f, value); Drive(); }
+        set
+        {
+            manualScale = MathF.Max(0.0001f, value);
+            Drive();
+        }
     }
 
     public float ReferencePixelsPerUnit
@@ -58,7 +83,11 @@ public sealed class Canvas : Behaviour
         get
         {
             var root = this;
-            for (var c = Find(Transform.parent); c != null; c = Find(c.Transform.parent)) root = c;
+            for (var c = Find(Transform.parent); c != null; c = Find(c.Transform.parent))
+            {
+                root = c;
+            }
+
             return root;
         }
     }
@@ -81,7 +110,11 @@ public sealed class Canvas : Behaviour
     /// <summary>Screen pixels of a world point of this canvas.</summary>
     public Vector2 WorldToScreenPoint(Vector3 world)
     {
-        if (!TryGetWorldToScreen(out var m)) return new Vector2(float.NaN, float.NaN);
+        if (!TryGetWorldToScreen(out var m))
+        {
+            return new Vector2(float.NaN, float.NaN);
+        }
+
         return Vector2.Transform(new Vector2(world.X, world.Y), m);
     }
 
@@ -89,7 +122,11 @@ public sealed class Canvas : Behaviour
     public bool ScreenToWorldPoint(Vector2 screen, out Vector3 world)
     {
         world = default;
-        if (!TryGetWorldToScreen(out var m) || !Matrix3x2.Invert(m, out var inv)) return false;
+        if (!TryGetWorldToScreen(out var m) || !Matrix3x2.Invert(m, out var inv))
+        {
+            return false;
+        }
+
         var p = Vector2.Transform(screen, inv);
         world = new Vector3(p.X, p.Y, RootCanvas.Transform.Position.Z);
         return true;
@@ -116,7 +153,12 @@ public sealed class Canvas : Behaviour
         {
             var comps = t.SceneObject.components;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Canvas c && c.enabledSelf && !c.IsDestroyed) return c;
+            {
+                if (comps[i] is Canvas c && c.enabledSelf && !c.IsDestroyed)
+                {
+                    return c;
+                }
+            }
         }
         return null;
     }
@@ -128,12 +170,24 @@ public sealed class Canvas : Behaviour
     {
         var root = RootCanvas;
         m = Matrix3x2.Identity;
-        if (root.renderMode == RenderMode.ScreenSpaceOverlay) return true;
+        if (root.renderMode == RenderMode.ScreenSpaceOverlay)
+        {
+            return true;
+        }
+
         var cam = ScreenCamera;
-        if (cam == null) return root.renderMode == RenderMode.ScreenSpaceCamera;
+        if (cam == null)
+        {
+            return root.renderMode == RenderMode.ScreenSpaceCamera;
+        }
+
         var pr = cam.PixelRect;
         var wr = cam.WorldRect;
-        if (wr.Width <= 0 || wr.Height <= 0) return false;
+        if (wr.Width <= 0 || wr.Height <= 0)
+        {
+            return false;
+        }
+
         float kx = pr.Width / wr.Width, ky = pr.Height / wr.Height;
         m = new Matrix3x2(kx, 0, 0, ky, pr.X - wr.X * kx, pr.Y - wr.Y * ky);
         return true;
@@ -142,7 +196,11 @@ public sealed class Canvas : Behaviour
     /// <summary>Sizes and places a screen-space root canvas for the current screen; releases the rectangle otherwise.</summary>
     internal void Drive()
     {
-        if (IsDestroyed || SceneObject == null || Transform is not RectTransform rt) return;
+        if (IsDestroyed || SceneObject == null || Transform is not RectTransform rt)
+        {
+            return;
+        }
+
         if (!IsRootCanvas || renderMode == RenderMode.WorldSpace)
         {
             rt.drivenSize = null;
@@ -153,7 +211,11 @@ public sealed class Canvas : Behaviour
         var pixels = cam != null ? cam.PixelRect.Size : new Vector2(Screen.Width, Screen.Height);
         var scaler = GetComponent<CanvasScaler>();
         float s = scaler != null && scaler.enabledSelf ? scaler.ComputeScaleFactor(pixels) : manualScale;
-        if (!(s > 0) || !float.IsFinite(s)) s = 1f;
+        if (!(s > 0) || !float.IsFinite(s))
+        {
+            s = 1f;
+        }
+
         scaleFactor = s;
         rt.drivenSize = pixels / s;
         float k;
@@ -176,7 +238,11 @@ public sealed class Canvas : Behaviour
             scale = new Vector3(ps.X != 0 ? k / ps.X : k, ps.Y != 0 ? k / ps.Y : k, 1);
             rt.Rotation = Quaternion.Identity;
         }
-        else rt.localRotation = Quaternion.Identity;
+        else
+        {
+            rt.localRotation = Quaternion.Identity;
+        }
+
         rt.localScale = scale;
         rt.Position = position;
     }

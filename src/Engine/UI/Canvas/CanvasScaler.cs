@@ -14,17 +14,52 @@ public sealed class CanvasScaler : Behaviour
     private ScreenMatchMode matchMode = ScreenMatchMode.MatchWidthOrHeight;
     private float match;
 
-    public UiScaleMode UiScaleMode { get => mode; set { mode = value; Changed(); } }
+    public UiScaleMode UiScaleMode
+    {
+        get => mode; set
+        {
+            mode = value;
+            Changed();
+        }
+    }
 
     /// <summary>The scale with <see cref="UiScaleMode.ConstantPixelSize"/>.</summary>
-    public float ScaleFactor { get => scaleFactor; set { scaleFactor = MathF.Max(0.0001f, value); Changed(); } }
+    public float ScaleFactor
+    {
+        get => scaleFactor; set
+        {
+            scaleFactor = MathF.Max(0.0001f, value);
+            Changed();
+        }
+    }
 
-    public Vector2 ReferenceResolution { get => referenceResolution; set { referenceResolution = value; Changed(); } }
+    public Vector2 ReferenceResolution
+    {
+        get => referenceResolution; set
+        {
+            referenceResolution = value;
+            Changed();
+        }
+    }
 
-    public ScreenMatchMode ScreenMatchMode { get => matchMode; set { matchMode = value; Changed(); } }
+    public ScreenMatchMode ScreenMatchMode
+    {
+        get => matchMode; set
+        {
+            matchMode = value;
+            Changed();
+        }
+    }
 
     /// <summary>0 matches the width, 1 the height.</summary>
-    public float MatchWidthOrHeight { get => match; set { match = MathX.Clamp01(value); Changed(); } }
+    public float MatchWidthOrHeight
+    {
+        get => match; set
+        {
+            match = MathX.Clamp01(value);
+            Changed();
+        }
+    }
 
     /// <summary>Sprite pixels per canvas unit at native size.</summary>
     public float ReferencePixelsPerUnit { get; set; } = Sprite.DefaultPixelsPerUnit;
@@ -32,8 +67,16 @@ public sealed class CanvasScaler : Behaviour
     /// <summary>The scale factor for a screen (or camera view) of <paramref name="screenSize"/> pixels.</summary>
     public float ComputeScaleFactor(Vector2 screenSize)
     {
-        if (mode == UiScaleMode.ConstantPixelSize) return scaleFactor;
-        if (referenceResolution.X <= 0 || referenceResolution.Y <= 0 || screenSize.X <= 0 || screenSize.Y <= 0) return 1f;
+        if (mode == UiScaleMode.ConstantPixelSize)
+        {
+            return scaleFactor;
+        }
+
+        if (referenceResolution.X <= 0 || referenceResolution.Y <= 0 || screenSize.X <= 0 || screenSize.Y <= 0)
+        {
+            return 1f;
+        }
+
         float sx = screenSize.X / referenceResolution.X, sy = screenSize.Y / referenceResolution.Y;
         return matchMode switch
         {

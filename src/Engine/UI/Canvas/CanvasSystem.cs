@@ -31,14 +31,25 @@ public sealed class CanvasSystem : EngineSystem
     public GraphicRaycaster Raycaster => raycaster ??= new GraphicRaycaster(this);
 
     /// <summary>Enabled root canvases in draw order, bottom first.</summary>
-    public IReadOnlyList<Canvas> RootCanvases { get { UpdateRoots(); return roots; } }
+    public IReadOnlyList<Canvas> RootCanvases
+    {
+        get
+        {
+            UpdateRoots();
+            return roots;
+        }
+    }
 
     /// <summary>Enabled world texts, in the order they were enabled.</summary>
     public IReadOnlyList<TextMesh> TextMeshes => textMeshes;
 
     internal void Add(Canvas c)
     {
-        if (canvases.Contains(c)) return;
+        if (canvases.Contains(c))
+        {
+            return;
+        }
+
         c.enableOrder = ++enableCounter;
         canvases.Add(c);
         EventSystem.AddRaycaster(Raycaster);
@@ -47,19 +58,44 @@ public sealed class CanvasSystem : EngineSystem
     internal void Remove(Canvas c)
     {
         canvases.Remove(c);
-        if (canvases.Count == 0 && raycaster != null) EventSystem.RemoveRaycaster(raycaster);
+        if (canvases.Count == 0 && raycaster != null)
+        {
+            EventSystem.RemoveRaycaster(raycaster);
+        }
     }
 
-    internal void Add(Selectable s) { if (!selectables.Contains(s)) selectables.Add(s); }
+    internal void Add(Selectable s)
+    {
+        if (!selectables.Contains(s))
+        {
+            selectables.Add(s);
+        }
+    }
     internal void Remove(Selectable s) => selectables.Remove(s);
-    internal void Add(GridLayoutGroup g) { if (!layouts.Contains(g)) layouts.Add(g); }
+    internal void Add(GridLayoutGroup g)
+    {
+        if (!layouts.Contains(g))
+        {
+            layouts.Add(g);
+        }
+    }
     internal void Remove(GridLayoutGroup g) => layouts.Remove(g);
-    internal void Add(TextMesh t) { if (!textMeshes.Contains(t)) textMeshes.Add(t); }
+    internal void Add(TextMesh t)
+    {
+        if (!textMeshes.Contains(t))
+        {
+            textMeshes.Add(t);
+        }
+    }
     internal void Remove(TextMesh t) => textMeshes.Remove(t);
 
     internal void ListFade(Graphic g)
     {
-        if (g.fadeListed) return;
+        if (g.fadeListed)
+        {
+            return;
+        }
+
         g.fadeListed = true;
         fading.Add(g);
     }
@@ -68,32 +104,66 @@ public sealed class CanvasSystem : EngineSystem
     public void Refresh()
     {
         UpdateRoots();
-        foreach (var c in roots) c.Drive();
-        if (layouts.Count == 0) return;
+        foreach (var c in roots)
+        {
+            c.Drive();
+        }
+
+        if (layouts.Count == 0)
+        {
+            return;
+        }
+
         layoutOrder.Clear();
         foreach (var g in layouts)
         {
             int depth = 0;
-            for (var t = g.Transform.parent; t != null; t = t.parent) depth++;
+            for (var t = g.Transform.parent; t != null; t = t.parent)
+            {
+                depth++;
+            }
+
             layoutOrder.Add((depth, g));
         }
         layoutOrder.Sort(static (a, b) => a.depth.CompareTo(b.depth));
-        foreach (var (_, g) in layoutOrder) g.SetLayout();
+        foreach (var (_, g) in layoutOrder)
+        {
+            g.SetLayout();
+        }
     }
 
     private void UpdateRoots()
     {
         roots.Clear();
-        foreach (var c in canvases) if (c.IsRootCanvas) roots.Add(c);
+        foreach (var c in canvases)
+        {
+            if (c.IsRootCanvas)
+            {
+                roots.Add(c);
+            }
+        }
+
         roots.Sort(CompareDrawOrder);
     }
 
     private static int CompareDrawOrder(Canvas a, Canvas b)
     {
         int r = IsOverlay(a).CompareTo(IsOverlay(b));
-        if (r == 0) r = a.SortingOrder.CompareTo(b.SortingOrder);
-        if (r == 0) r = (a.RenderMode == RenderMode.ScreenSpaceCamera).CompareTo(b.RenderMode == RenderMode.ScreenSpaceCamera);
-        if (r == 0) r = a.enableOrder.CompareTo(b.enableOrder);
+        if (r == 0)
+        {
+            r = a.SortingOrder.CompareTo(b.SortingOrder);
+        }
+
+        if (r == 0)
+        {
+            r = (a.RenderMode == RenderMode.ScreenSpaceCamera).CompareTo(b.RenderMode == RenderMode.ScreenSpaceCamera);
+        }
+
+        if (r == 0)
+        {
+            r = a.enableOrder.CompareTo(b.enableOrder);
+        }
+
         return r;
     }
 
@@ -104,7 +174,11 @@ public sealed class CanvasSystem : EngineSystem
     /// <summary>False (with one warning per canvas) when no camera shows a world-space canvas.</summary>
     internal static bool TryScreenMapping(Canvas c, out Matrix3x2 worldToScreen)
     {
-        if (c.TryGetWorldToScreen(out worldToScreen)) return true;
+        if (c.TryGetWorldToScreen(out worldToScreen))
+        {
+            return true;
+        }
+
         if (!c.warnedNoCamera)
         {
             c.warnedNoCamera = true;
@@ -124,8 +198,16 @@ public sealed class CanvasSystem : EngineSystem
         drawLists.Clear();
         foreach (var c in roots)
         {
-            if (!TryScreenMapping(c, out var toScreen)) continue;
-            if (drawPool.Count <= drawLists.Count) drawPool.Add(new UiDrawList());
+            if (!TryScreenMapping(c, out var toScreen))
+            {
+                continue;
+            }
+
+            if (drawPool.Count <= drawLists.Count)
+            {
+                drawPool.Add(new UiDrawList());
+            }
+
             var list = drawPool[drawLists.Count];
             list.Canvas = c;
             list.items.Clear();
@@ -145,12 +227,22 @@ public sealed class CanvasSystem : EngineSystem
         {
             switch (comps[i])
             {
-                case Graphic g when graphic == null && g.enabledCalled: graphic = g; break;
-                case CanvasGroup cg when cg.enabledCalled: groupAlpha = cg.IgnoreParentGroups ? cg.Alpha : groupAlpha * cg.Alpha; break;
-                case RectMask2D m when m.enabledCalled: mask = true; break;
+                case Graphic g when graphic == null && g.enabledCalled:
+                    graphic = g;
+                    break;
+                case CanvasGroup cg when cg.enabledCalled:
+                    groupAlpha = cg.IgnoreParentGroups ? cg.Alpha : groupAlpha * cg.Alpha;
+                    break;
+                case RectMask2D m when m.enabledCalled:
+                    mask = true;
+                    break;
             }
         }
-        if (graphic != null) AddItem(graphic, toScreen, rect, groupAlpha, hasClip, clip, items);
+        if (graphic != null)
+        {
+            AddItem(graphic, toScreen, rect, groupAlpha, hasClip, clip, items);
+        }
+
         if (mask)
         {
             var bounds = UiLayout.Quad(rect, toScreen).Bounds;
@@ -161,7 +253,11 @@ public sealed class CanvasSystem : EngineSystem
         for (int i = 0; i < kids.Count; i++)
         {
             var child = kids[i];
-            if (!child.SceneObject.activeInHierarchy) continue;
+            if (!child.SceneObject.activeInHierarchy)
+            {
+                continue;
+            }
+
             UiLayout.Resolve(child, rect, out var pos, out var childRect);
             DrawNode(child, UiLayout.LocalAffine(child, pos) * toScreen, childRect, groupAlpha, hasClip, clip, items);
         }
@@ -171,19 +267,31 @@ public sealed class CanvasSystem : EngineSystem
     {
         var color = g.Color * g.RendererColor;
         color.A *= groupAlpha;
-        if (color.A <= 0) return;
+        if (color.A <= 0)
+        {
+            return;
+        }
+
         var item = new UiDrawItem { Graphic = g, Color = color, HasClip = hasClip, Clip = clip };
         switch (g)
         {
             case Image img:
                 img.GetLinearFill(img.GetDrawRect(rect), out var shown, out var uv);
-                if (shown.Width <= 0 || shown.Height <= 0) return;
+                if (shown.Width <= 0 || shown.Height <= 0)
+                {
+                    return;
+                }
+
                 item.Quad = UiLayout.Quad(shown, toScreen);
                 item.Sprite = img.ActiveSprite;
                 item.Uv = uv;
                 break;
             case Text text:
-                if (text.Content.Length == 0) return;
+                if (text.Content.Length == 0)
+                {
+                    return;
+                }
+
                 item.Quad = UiLayout.Quad(rect, toScreen);
                 item.FontSize = text.FontSize * new Vector2(toScreen.M21, toScreen.M22).Length();
                 break;
@@ -192,7 +300,11 @@ public sealed class CanvasSystem : EngineSystem
                 break;
         }
         item.Bounds = item.Quad.Bounds;
-        if (hasClip && !item.Bounds.Overlaps(clip)) return;
+        if (hasClip && !item.Bounds.Overlaps(clip))
+        {
+            return;
+        }
+
         items.Add(item);
     }
 
@@ -200,18 +312,32 @@ public sealed class CanvasSystem : EngineSystem
     {
         StepFades();
         for (int i = selectables.Count - 1; i >= 0; i--)
-            if (i < selectables.Count) selectables[i].UpdateState();
+        {
+            if (i < selectables.Count)
+            {
+                selectables[i].UpdateState();
+            }
+        }
+
         Refresh();
     }
 
     private void StepFades()
     {
-        if (fading.Count == 0) return;
+        if (fading.Count == 0)
+        {
+            return;
+        }
+
         float scaled = Time.DeltaTime, real = Time.UnscaledDeltaTime;
         for (int i = fading.Count - 1; i >= 0; i--)
         {
             var g = fading[i];
-            if (!g.IsDestroyed && g.StepFades(scaled, real)) continue;
+            if (!g.IsDestroyed && g.StepFades(scaled, real))
+            {
+                continue;
+            }
+
             g.fadeListed = false;
             fading.RemoveAt(i);
         }

@@ -28,11 +28,19 @@ public sealed class GraphicRaycaster : IRaycaster
         for (int i = roots.Count - 1; i >= 0; i--)
         {
             var canvas = roots[i];
-            if (!CanvasSystem.TryScreenMapping(canvas, out var toScreen) || !Matrix3x2.Invert(toScreen, out var toWorld)) continue;
+            if (!CanvasSystem.TryScreenMapping(canvas, out var toScreen) || !Matrix3x2.Invert(toScreen, out var toWorld))
+            {
+                continue;
+            }
+
             var world = Vector2.Transform(screenPosition, toWorld);
             var rt = canvas.RectTransform;
             var m = rt.LocalToWorld;
-            if (!Matrix3x2.Invert(UiLayout.Project(m), out var toRoot)) continue;
+            if (!Matrix3x2.Invert(UiLayout.Project(m), out var toRoot))
+            {
+                continue;
+            }
+
             worldPoint = new Vector3(world, m.M43);
             HitNode(rt, Vector2.Transform(world, toRoot), rt.Rect, false);
         }
@@ -48,24 +56,41 @@ public sealed class GraphicRaycaster : IRaycaster
         {
             switch (comps[i])
             {
-                case Graphic g when graphic == null && g.enabledCalled: graphic = g; break;
+                case Graphic g when graphic == null && g.enabledCalled:
+                    graphic = g;
+                    break;
                 case CanvasGroup cg when cg.enabledCalled:
                     transparent = cg.IgnoreParentGroups ? !cg.BlocksRaycasts : transparent || !cg.BlocksRaycasts;
                     break;
-                case RectMask2D m when m.enabledCalled: mask = true; break;
+                case RectMask2D m when m.enabledCalled:
+                    mask = true;
+                    break;
             }
         }
         bool inside = rect.Contains(point);
-        if (mask && !inside) return;
+        if (mask && !inside)
+        {
+            return;
+        }
+
         var kids = t.children;
         for (int i = kids.Count - 1; i >= 0; i--)
         {
             var child = kids[i];
-            if (!child.SceneObject.activeInHierarchy) continue;
+            if (!child.SceneObject.activeInHierarchy)
+            {
+                continue;
+            }
+
             UiLayout.Resolve(child, rect, out var pos, out var childRect);
-            if (UiLayout.ToLocal(child, pos, point, out var local)) HitNode(child, local, childRect, transparent);
+            if (UiLayout.ToLocal(child, pos, point, out var local))
+            {
+                HitNode(child, local, childRect, transparent);
+            }
         }
         if (inside && graphic != null && graphic.RaycastTarget && !transparent)
+        {
             results.Add(new RaycastResult(t.SceneObject, worldPoint, this));
+        }
     }
 }

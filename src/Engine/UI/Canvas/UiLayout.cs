@@ -32,7 +32,11 @@ internal static class UiLayout
     {
         var q = t.localRotation;
         var s = t.localScale;
-        if (q.IsIdentity) return new Matrix3x2(s.X, 0, 0, s.Y, position.X, position.Y);
+        if (q.IsIdentity)
+        {
+            return new Matrix3x2(s.X, 0, 0, s.Y, position.X, position.Y);
+        }
+
         float xx = q.X * q.X, yy = q.Y * q.Y, zz = q.Z * q.Z, xy = q.X * q.Y, zw = q.Z * q.W;
         return new Matrix3x2(
             s.X * (1 - 2 * (yy + zz)), s.X * 2 * (xy + zw),
@@ -48,11 +52,19 @@ internal static class UiLayout
         if (q.IsIdentity)
         {
             local = default;
-            if (s.X == 0 || s.Y == 0) return false;
+            if (s.X == 0 || s.Y == 0)
+            {
+                return false;
+            }
+
             local = new Vector2((parentPoint.X - position.X) / s.X, (parentPoint.Y - position.Y) / s.Y);
             return true;
         }
-        if (!Matrix3x2.Invert(LocalAffine(t, position), out var inv)) { local = default; return false; }
+        if (!Matrix3x2.Invert(LocalAffine(t, position), out var inv))
+        {
+            local = default;
+            return false;
+        }
         local = Vector2.Transform(parentPoint, inv);
         return true;
     }

@@ -7,7 +7,11 @@ public class Button : Selectable, IPointerClickHandler, ISubmitHandler
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {
-        if (eventData.Button != 0) return;
+        if (eventData.Button != 0)
+        {
+            return;
+        }
+
         Press();
     }
 
@@ -15,7 +19,11 @@ public class Button : Selectable, IPointerClickHandler, ISubmitHandler
 
     private void Press()
     {
-        if (!IsActiveAndEnabled || !IsInteractable()) return;
+        if (!IsActiveAndEnabled || !IsInteractable())
+        {
+            return;
+        }
+
         OnClick.Invoke();
     }
 }

@@ -1,6 +1,9 @@
 namespace Engine;
 
-/// <summary>Tints of a selectable per state, multiplied by <see cref="ColorMultiplier"/>, faded over <see cref="FadeDuration"/> real seconds.</summary>
+/// <summary>
+/// Tints of a selectable per state, multiplied by <see cref="ColorMultiplier"/>, faded over <see cref="FadeDuration"/>
+/// real seconds.
+/// </summary>
 public struct ColorBlock
 {
     public Color NormalColor, HighlightedColor, PressedColor, DisabledColor;

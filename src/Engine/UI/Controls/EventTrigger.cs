@@ -23,7 +23,10 @@ public class EventTrigger : Behaviour,
         {
             var copy = new EntryList();
             foreach (var e in this)
+            {
                 copy.Add(new Entry { EventId = e.EventId, Callback = (TriggerEvent)((IEngineCopyable)e.Callback).CopyFor(remap) });
+            }
+
             return copy;
         }
     }
@@ -46,20 +49,34 @@ public class EventTrigger : Behaviour,
     private void Execute(EventTriggerType type, BaseEventData data)
     {
         foreach (var e in triggers.ToArray())
-            if (e.EventId == type) e.Callback?.Invoke(data);
+        {
+            if (e.EventId == type)
+            {
+                e.Callback?.Invoke(data);
+            }
+        }
     }
 
     private bool OthersHere<T>() where T : class, IEventHandler
     {
         foreach (var c in SceneObject.components)
-            if (c != this && c is T && !c.IsDestroyed && (c is not Behaviour b || b.IsActiveAndEnabled)) return true;
+        {
+            if (c != this && c is T && !c.IsDestroyed && (c is not Behaviour b || b.IsActiveAndEnabled))
+            {
+                return true;
+            }
+        }
+
         return false;
     }
 
     private void Forward<T>(PointerEventData data, Action<T, PointerEventData> call) where T : class, IEventHandler
     {
         var parent = Transform.parent;
-        if (parent != null) EventSystem.ExecuteHierarchy(parent.SceneObject, data, call);
+        if (parent != null)
+        {
+            EventSystem.ExecuteHierarchy(parent.SceneObject, data, call);
+        }
     }
 
     public void OnPointerEnter(PointerEventData eventData) => Execute(EventTriggerType.PointerEnter, eventData);
@@ -74,13 +91,23 @@ public class EventTrigger : Behaviour,
         // Decided once per press so a drag goes to one place from beginning to end.
         forwardDrag = !Has(EventTriggerType.InitializePotentialDrag) && !Has(EventTriggerType.BeginDrag)
                       && !Has(EventTriggerType.Drag) && !Has(EventTriggerType.EndDrag) && !OthersHere<IDragHandler>();
-        if (forwardDrag) Forward<IInitializePotentialDragHandler>(eventData, static (h, d) => h.OnInitializePotentialDrag(d));
-        else Execute(EventTriggerType.InitializePotentialDrag, eventData);
+        if (forwardDrag)
+        {
+            Forward<IInitializePotentialDragHandler>(eventData, static (h, d) => h.OnInitializePotentialDrag(d));
+        }
+        else
+        {
+            Execute(EventTriggerType.InitializePotentialDrag, eventData);
+        }
     }
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (!forwardDrag) { Execute(EventTriggerType.BeginDrag, eventData); return; }
+        if (!forwardDrag)
+        {
+            Execute(EventTriggerType.BeginDrag, eventData);
+            return;
+        }
         // The drag belongs to a handler above: the press no longer ends in a click here.
         eventData.EligibleForClick = false;
         Forward<IBeginDragHandler>(eventData, static (h, d) => h.OnBeginDrag(d));
@@ -88,25 +115,49 @@ public class EventTrigger : Behaviour,
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (forwardDrag) Forward<IDragHandler>(eventData, static (h, d) => h.OnDrag(d));
-        else Execute(EventTriggerType.Drag, eventData);
+        if (forwardDrag)
+        {
+            Forward<IDragHandler>(eventData, static (h, d) => h.OnDrag(d));
+        }
+        else
+        {
+            Execute(EventTriggerType.Drag, eventData);
+        }
     }
 
     public void OnEndDrag(PointerEventData eventData)
     {
-        if (forwardDrag) Forward<IEndDragHandler>(eventData, static (h, d) => h.OnEndDrag(d));
-        else Execute(EventTriggerType.EndDrag, eventData);
+        if (forwardDrag)
+        {
+            Forward<IEndDragHandler>(eventData, static (h, d) => h.OnEndDrag(d));
+        }
+        else
+        {
+            Execute(EventTriggerType.EndDrag, eventData);
+        }
     }
 
     public void OnDrop(PointerEventData eventData)
     {
-        if (!Has(EventTriggerType.Drop) && !OthersHere<IDropHandler>()) Forward<IDropHandler>(eventData, static (h, d) => h.OnDrop(d));
-        else Execute(EventTriggerType.Drop, eventData);
+        if (!Has(EventTriggerType.Drop) && !OthersHere<IDropHandler>())
+        {
+            Forward<IDropHandler>(eventData, static (h, d) => h.OnDrop(d));
+        }
+        else
+        {
+            Execute(EventTriggerType.Drop, eventData);
+        }
     }
 
     public void OnScroll(PointerEventData eventData)
     {
-        if (!Has(EventTriggerType.Scroll) && !OthersHere<IScrollHandler>()) Forward<IScrollHandler>(eventData, static (h, d) => h.OnScroll(d));
-        else Execute(EventTriggerType.Scroll, eventData);
+        if (!Has(EventTriggerType.Scroll) && !OthersHere<IScrollHandler>())
+        {
+            Forward<IScrollHandler>(eventData, static (h, d) => h.OnScroll(d));
+        }
+        else
+        {
+            Execute(EventTriggerType.Scroll, eventData);
+        }
     }
 }

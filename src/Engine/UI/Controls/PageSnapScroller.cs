@@ -34,7 +34,11 @@ public class PageSnapScroller : Behaviour, IBeginDragHandler, IEndDragHandler
     public void GoToPage(int page, bool immediate = false)
     {
         int n = PageCount;
-        if (n == 0 || Scroll.Content == null) return;
+        if (n == 0 || Scroll.Content == null)
+        {
+            return;
+        }
+
         page = Math.Clamp(page, 0, n - 1);
         targetPage = page;
         snapStartX = Scroll.Content.AnchoredPosition.X;
@@ -60,32 +64,58 @@ public class PageSnapScroller : Behaviour, IBeginDragHandler, IEndDragHandler
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (eventData.Button != 0) return;
+        if (eventData.Button != 0)
+        {
+            return;
+        }
+
         snapping = false;
         dragStartPage = currentPage;
     }
 
     public void OnEndDrag(PointerEventData eventData)
     {
-        if (eventData.Button != 0 || !IsActiveAndEnabled) return;
+        if (eventData.Button != 0 || !IsActiveAndEnabled)
+        {
+            return;
+        }
+
         int page = NearestPage();
         float v = Scroll.Velocity.X;
         // Content moving left shows the next page.
-        if (v < -SwipeVelocity) page = Math.Max(page, dragStartPage + 1);
-        else if (v > SwipeVelocity) page = Math.Min(page, dragStartPage - 1);
+        if (v < -SwipeVelocity)
+        {
+            page = Math.Max(page, dragStartPage + 1);
+        }
+        else if (v > SwipeVelocity)
+        {
+            page = Math.Min(page, dragStartPage - 1);
+        }
+
         GoToPage(page);
     }
 
     protected internal override void LateUpdate()
     {
-        if (!snapping || Scroll.Content == null) return;
-        if (targetPage >= PageCount) { snapping = false; return; }
+        if (!snapping || Scroll.Content == null)
+        {
+            return;
+        }
+
+        if (targetPage >= PageCount)
+        {
+            snapping = false;
+            return;
+        }
         snapElapsed += Time.UnscaledDeltaTime;
         float t = SnapTime <= 0 ? 1 : MathX.Clamp01(snapElapsed / SnapTime);
         float eased = 1 - (1 - t) * (1 - t) * (1 - t);
         float x = MathX.LerpUnclamped(snapStartX, TargetX(targetPage), eased);
         Scroll.Move(new Vector2(x, Scroll.Content.AnchoredPosition.Y), false);
-        if (t >= 1) snapping = false;
+        if (t >= 1)
+        {
+            snapping = false;
+        }
     }
 
     protected internal override void OnDisable() => snapping = false;
@@ -94,9 +124,19 @@ public class PageSnapScroller : Behaviour, IBeginDragHandler, IEndDragHandler
     {
         pages.Clear();
         var content = Scroll.Content;
-        if (content == null) return pages;
+        if (content == null)
+        {
+            return pages;
+        }
+
         foreach (var c in content.children)
-            if (c is RectTransform r && c.SceneObject.ActiveInHierarchy) pages.Add(r);
+        {
+            if (c is RectTransform r && c.SceneObject.ActiveInHierarchy)
+            {
+                pages.Add(r);
+            }
+        }
+
         return pages;
     }
 
@@ -114,7 +154,11 @@ public class PageSnapScroller : Behaviour, IBeginDragHandler, IEndDragHandler
         for (int i = 0; i < list.Count; i++)
         {
             float d = MathF.Abs(PageCentre(list[i]) - centre);
-            if (d < best) { best = d; nearest = i; }
+            if (d < best)
+            {
+                best = d;
+                nearest = i;
+            }
         }
         return nearest;
     }
@@ -125,7 +169,11 @@ public class PageSnapScroller : Behaviour, IBeginDragHandler, IEndDragHandler
         var list = CollectPages();
         var content = Scroll.Content!;
         float x = content.AnchoredPosition.X;
-        if (page >= list.Count || !Scroll.GetBounds(out var view, out var bounds)) return x;
+        if (page >= list.Count || !Scroll.GetBounds(out var view, out var bounds))
+        {
+            return x;
+        }
+
         float shift = view.Center.X - PageCentre(list[page]);
         float lo = view.XMax - bounds.XMax, hi = view.X - bounds.X;
         shift = lo > hi ? hi : MathX.Clamp(shift, lo, hi);

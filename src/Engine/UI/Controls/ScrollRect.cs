@@ -14,7 +14,14 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     public RectTransform? Content { get; set; }
 
-    public RectTransform? Viewport { get => viewport; set { viewport = value; EnsureViewportMask(); } }
+    public RectTransform? Viewport
+    {
+        get => viewport; set
+        {
+            viewport = value;
+            EnsureViewportMask();
+        }
+    }
 
     public bool Horizontal { get; set; } = true;
 
@@ -46,7 +53,11 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     public Vector2 NormalizedPosition
     {
         get => new(GetNormalized(0), GetNormalized(1));
-        set { SetNormalized(value.X, 0); SetNormalized(value.Y, 1); }
+        set
+        {
+            SetNormalized(value.X, 0);
+            SetNormalized(value.Y, 1);
+        }
     }
 
     public float HorizontalNormalizedPosition { get => GetNormalized(0); set => SetNormalized(value, 0); }
@@ -57,7 +68,10 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     private void EnsureViewportMask()
     {
-        if (viewport != null && !viewport.IsDestroyed && viewport.GetComponent<RectMask2D>() == null) viewport.SceneObject.AddComponent<RectMask2D>();
+        if (viewport != null && !viewport.IsDestroyed && viewport.GetComponent<RectMask2D>() == null)
+        {
+            viewport.SceneObject.AddComponent<RectMask2D>();
+        }
     }
 
     protected internal override void OnEnable()
@@ -65,7 +79,10 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         EnsureViewportMask();
         notifiedOnce = false;
         EnsureBaseline();
-        if (Content != null) previousPosition = Content.AnchoredPosition;
+        if (Content != null)
+        {
+            previousPosition = Content.AnchoredPosition;
+        }
     }
 
     protected internal override void OnDisable()
@@ -79,7 +96,11 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     {
         view = ViewRect.Rect;
         content = default;
-        if (Content == null) return false;
+        if (Content == null)
+        {
+            return false;
+        }
+
         var m = Content.LocalToWorld * ViewRect.WorldToLocal;
         var r = Content.Rect;
         var a = Vector3.Transform(new Vector3(r.X, r.Y, 0), m);
@@ -98,18 +119,34 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     private float GetNormalized(int axis)
     {
-        if (!GetBounds(out var view, out var content)) return 0;
+        if (!GetBounds(out var view, out var content))
+        {
+            return 0;
+        }
+
         float cs = Axis(content.Size, axis), vs = Axis(view.Size, axis), cmin = Axis(content.Min, axis), vmin = Axis(view.Min, axis);
-        if (cs <= vs) return vmin > cmin ? 1 : 0;
+        if (cs <= vs)
+        {
+            return vmin > cmin ? 1 : 0;
+        }
+
         return (vmin - cmin) / (cs - vs);
     }
 
     private void SetNormalized(float value, int axis)
     {
-        if (!GetBounds(out var view, out var content)) return;
+        if (!GetBounds(out var view, out var content))
+        {
+            return;
+        }
+
         float hidden = Axis(content.Size, axis) - Axis(view.Size, axis);
         float delta = Axis(view.Min, axis) - value * hidden - Axis(content.Min, axis);
-        if (MathF.Abs(delta) < 1e-4f) return;
+        if (MathF.Abs(delta) < 1e-4f)
+        {
+            return;
+        }
+
         var pos = Content!.AnchoredPosition;
         Move(WithAxis(pos, axis, Axis(pos, axis) + delta), false);
     }
@@ -117,22 +154,41 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     /// <summary>Sets the content's anchored position (page snapping drives it so).</summary>
     internal void Move(Vector2 position, bool onlyScrollingAxes)
     {
-        if (Content == null) return;
+        if (Content == null)
+        {
+            return;
+        }
+
         EnsureBaseline();
         var current = Content.AnchoredPosition;
         if (onlyScrollingAxes)
         {
-            if (!Horizontal) position.X = current.X;
-            if (!Vertical) position.Y = current.Y;
+            if (!Horizontal)
+            {
+                position.X = current.X;
+            }
+
+            if (!Vertical)
+            {
+                position.Y = current.Y;
+            }
         }
-        if (position != current) Content.AnchoredPosition = position;
+        if (position != current)
+        {
+            Content.AnchoredPosition = position;
+        }
+
         Notify();
     }
 
     // Value events compare with the last position reported, taken first when the view is enabled.
     private void EnsureBaseline()
     {
-        if (notifiedOnce || Content == null) return;
+        if (notifiedOnce || Content == null)
+        {
+            return;
+        }
+
         notifiedOnce = true;
         lastNotified = NormalizedPosition;
     }
@@ -140,7 +196,11 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     private void Notify()
     {
         var n = NormalizedPosition;
-        if (n == lastNotified) return;
+        if (n == lastNotified)
+        {
+            return;
+        }
+
         lastNotified = n;
         OnValueChanged.Invoke(n);
     }
@@ -148,12 +208,20 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     /// <summary>The move that brings the content (shifted by <paramref name="delta"/>) back inside the viewport.</summary>
     private Vector2 CalculateOffset(Vector2 delta)
     {
-        if (MovementType == ScrollMovementType.Unrestricted || !GetBounds(out var view, out var content)) return Vector2.Zero;
+        if (MovementType == ScrollMovementType.Unrestricted || !GetBounds(out var view, out var content))
+        {
+            return Vector2.Zero;
+        }
+
         var pivot = Content!.Pivot;
         var offset = Vector2.Zero;
         for (int axis = 0; axis < 2; axis++)
         {
-            if (axis == 0 ? !Horizontal : !Vertical) continue;
+            if (axis == 0 ? !Horizontal : !Vertical)
+            {
+                continue;
+            }
+
             float cmin = Axis(content.Min, axis) + Axis(delta, axis), cmax = Axis(content.Max, axis) + Axis(delta, axis);
             float vmin = Axis(view.Min, axis), vmax = Axis(view.Max, axis);
             // Content smaller than the view stays put at its pivot's side.
@@ -174,58 +242,121 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     public virtual void OnInitializePotentialDrag(PointerEventData eventData)
     {
-        if (eventData.Button != 0) return;
+        if (eventData.Button != 0)
+        {
+            return;
+        }
+
         eventData.UseDragThreshold = true;
         Velocity = Vector2.Zero;
     }
 
     public virtual void OnBeginDrag(PointerEventData eventData)
     {
-        if (eventData.Button != 0 || !IsActiveAndEnabled || Content == null) return;
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.Position, out pointerStart)) return;
+        if (eventData.Button != 0 || !IsActiveAndEnabled || Content == null)
+        {
+            return;
+        }
+
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.Position, out pointerStart))
+        {
+            return;
+        }
+
         contentStart = Content.AnchoredPosition;
         IsDragging = true;
     }
 
     public virtual void OnDrag(PointerEventData eventData)
     {
-        if (!IsDragging || eventData.Button != 0 || Content == null) return;
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.Position, out var local)) return;
+        if (!IsDragging || eventData.Button != 0 || Content == null)
+        {
+            return;
+        }
+
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.Position, out var local))
+        {
+            return;
+        }
+
         var position = contentStart + (local - pointerStart);
         var offset = CalculateOffset(position - Content.AnchoredPosition);
         position += offset;
         if (MovementType == ScrollMovementType.Elastic)
         {
             var viewSize = ViewRect.Rect.Size;
-            if (offset.X != 0) position.X -= RubberDelta(offset.X, viewSize.X);
-            if (offset.Y != 0) position.Y -= RubberDelta(offset.Y, viewSize.Y);
+            if (offset.X != 0)
+            {
+                position.X -= RubberDelta(offset.X, viewSize.X);
+            }
+
+            if (offset.Y != 0)
+            {
+                position.Y -= RubberDelta(offset.Y, viewSize.Y);
+            }
         }
         Move(position, true);
     }
 
     public virtual void OnEndDrag(PointerEventData eventData)
     {
-        if (eventData.Button != 0) return;
+        if (eventData.Button != 0)
+        {
+            return;
+        }
+
         IsDragging = false;
     }
 
     public virtual void OnScroll(PointerEventData eventData)
     {
-        if (!IsActiveAndEnabled || Content == null) return;
+        if (!IsActiveAndEnabled || Content == null)
+        {
+            return;
+        }
+
         var delta = eventData.ScrollDelta;
         delta.Y = -delta.Y; // wheel up shows what is above
-        if (Vertical && !Horizontal) { if (MathF.Abs(delta.X) > MathF.Abs(delta.Y)) delta.Y = delta.X; delta.X = 0; }
-        if (Horizontal && !Vertical) { if (MathF.Abs(delta.Y) > MathF.Abs(delta.X)) delta.X = delta.Y; delta.Y = 0; }
+        if (Vertical && !Horizontal)
+        {
+            if (MathF.Abs(delta.X) > MathF.Abs(delta.Y))
+            {
+                delta.Y = delta.X;
+            }
+
+            delta.X = 0;
+        }
+        if (Horizontal && !Vertical)
+        {
+            if (MathF.Abs(delta.Y) > MathF.Abs(delta.X))
+            {
+                delta.X = delta.Y;
+            }
+
+            delta.Y = 0;
+        }
         var position = Content.AnchoredPosition + delta * ScrollSensitivity;
-        if (MovementType == ScrollMovementType.Clamped) position += CalculateOffset(position - Content.AnchoredPosition);
+        if (MovementType == ScrollMovementType.Clamped)
+        {
+            position += CalculateOffset(position - Content.AnchoredPosition);
+        }
+
         Move(position, true);
     }
 
     protected internal override void LateUpdate()
     {
-        if (Content == null) return;
+        if (Content == null)
+        {
+            return;
+        }
+
         float dt = Time.UnscaledDeltaTime;
-        if (dt <= 0) return;
+        if (dt <= 0)
+        {
+            return;
+        }
+
         var offset = CalculateOffset(Vector2.Zero);
         var velocity = Velocity;
         if (!IsDragging && (offset != Vector2.Zero || velocity != Vector2.Zero))
@@ -237,22 +368,45 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
                 if (MovementType == ScrollMovementType.Elastic && o != 0)
                 {
                     p = SmoothDamp(p, p + o, ref v, Elasticity, dt);
-                    if (MathF.Abs(v) < 1) v = 0;
+                    if (MathF.Abs(v) < 1)
+                    {
+                        v = 0;
+                    }
                 }
                 else if (Inertia)
                 {
                     v *= MathF.Pow(DecelerationRate, dt);
-                    if (MathF.Abs(v) < 1) v = 0;
+                    if (MathF.Abs(v) < 1)
+                    {
+                        v = 0;
+                    }
+
                     p += v * dt;
                 }
-                else v = 0;
+                else
+                {
+                    v = 0;
+                }
+
                 velocity = WithAxis(velocity, axis, v);
                 position = WithAxis(position, axis, p);
             }
-            if (!Horizontal) velocity.X = 0;
-            if (!Vertical) velocity.Y = 0;
+            if (!Horizontal)
+            {
+                velocity.X = 0;
+            }
+
+            if (!Vertical)
+            {
+                velocity.Y = 0;
+            }
+
             Velocity = velocity;
-            if (MovementType == ScrollMovementType.Clamped) position += CalculateOffset(position - Content.AnchoredPosition);
+            if (MovementType == ScrollMovementType.Clamped)
+            {
+                position += CalculateOffset(position - Content.AnchoredPosition);
+            }
+
             Move(position, true);
         }
         if (IsDragging && Inertia)

@@ -9,7 +9,14 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     private bool interactable = true;
     private SelectionState shown = (SelectionState)(-1);
 
-    public bool Interactable { get => interactable; set { interactable = value; UpdateState(); } }
+    public bool Interactable
+    {
+        get => interactable; set
+        {
+            interactable = value;
+            UpdateState();
+        }
+    }
 
     public SelectionTransition Transition { get; set; } = SelectionTransition.ColorTint;
 
@@ -53,35 +60,62 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
 
     public virtual void OnPointerDown(PointerEventData eventData)
     {
-        if (eventData.Button != 0) return;
+        if (eventData.Button != 0)
+        {
+            return;
+        }
+
         IsPointerDown = true;
         UpdateState();
     }
 
     public virtual void OnPointerUp(PointerEventData eventData)
     {
-        if (eventData.Button != 0) return;
+        if (eventData.Button != 0)
+        {
+            return;
+        }
+
         IsPointerDown = false;
         UpdateState();
     }
 
-    public virtual void OnPointerEnter(PointerEventData eventData) { IsPointerInside = true; UpdateState(); }
+    public virtual void OnPointerEnter(PointerEventData eventData)
+    {
+        IsPointerInside = true;
+        UpdateState();
+    }
 
-    public virtual void OnPointerExit(PointerEventData eventData) { IsPointerInside = false; UpdateState(); }
+    public virtual void OnPointerExit(PointerEventData eventData)
+    {
+        IsPointerInside = false;
+        UpdateState();
+    }
 
     /// <summary>Shows the current state if it changed (also when a canvas group above changed).</summary>
     internal void UpdateState()
     {
-        if (!IsActiveAndEnabled) return;
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
+
         var state = CurrentState;
-        if (state != shown) Transit(state, false);
+        if (state != shown)
+        {
+            Transit(state, false);
+        }
     }
 
     private void Transit(SelectionState state, bool instant)
     {
         shown = state;
         var g = TargetGraphic;
-        if (g == null || g.IsDestroyed) return;
+        if (g == null || g.IsDestroyed)
+        {
+            return;
+        }
+
         switch (Transition)
         {
             case SelectionTransition.ColorTint:

@@ -18,11 +18,32 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 
     public SliderDirection Direction { get; set; }
 
-    public float MinValue { get => minValue; set { minValue = value; Set(this.value, true); } }
+    public float MinValue
+    {
+        get => minValue; set
+        {
+            minValue = value;
+            Set(this.value, true);
+        }
+    }
 
-    public float MaxValue { get => maxValue; set { maxValue = value; Set(this.value, true); } }
+    public float MaxValue
+    {
+        get => maxValue; set
+        {
+            maxValue = value;
+            Set(this.value, true);
+        }
+    }
 
-    public bool WholeNumbers { get => wholeNumbers; set { wholeNumbers = value; Set(this.value, true); } }
+    public bool WholeNumbers
+    {
+        get => wholeNumbers; set
+        {
+            wholeNumbers = value;
+            Set(this.value, true);
+        }
+    }
 
     public float Value { get => value; set => Set(value, true); }
 
@@ -46,7 +67,10 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         bool changed = v != value;
         value = v;
         UpdateVisuals();
-        if (changed && notify) OnValueChanged.Invoke(v);
+        if (changed && notify)
+        {
+            OnValueChanged.Invoke(v);
+        }
     }
 
     private int Axis => Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
@@ -59,7 +83,15 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         if (FillRect != null)
         {
             Vector2 min = Vector2.Zero, max = Vector2.One;
-            if (Reversed) SetAxis(ref min, axis, 1 - n); else SetAxis(ref max, axis, n);
+            if (Reversed)
+            {
+                SetAxis(ref min, axis, 1 - n);
+            }
+            else
+            {
+                SetAxis(ref max, axis, n);
+            }
+
             FillRect.AnchorMin = min;
             FillRect.AnchorMax = max;
         }
@@ -74,7 +106,17 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         }
     }
 
-    private static void SetAxis(ref Vector2 v, int axis, float x) { if (axis == 0) v.X = x; else v.Y = x; }
+    private static void SetAxis(ref Vector2 v, int axis, float x)
+    {
+        if (axis == 0)
+        {
+            v.X = x;
+        }
+        else
+        {
+            v.Y = x;
+        }
+    }
 
     private static float Get(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
 
@@ -84,31 +126,52 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
-        if (eventData.Button != 0 || !IsInteractable()) return;
+        if (eventData.Button != 0 || !IsInteractable())
+        {
+            return;
+        }
+
         grabOffset = Vector2.Zero;
         // Grabbing the handle keeps the value where it is instead of jumping to the pointer.
         if (HandleRect != null && RectTransformUtility.RectangleContainsScreenPoint(HandleRect, eventData.Position)
             && RectTransformUtility.ScreenPointToLocalPointInRectangle(HandleRect, eventData.Position, out var local))
+        {
             grabOffset = local - HandleRect.Rect.Center;
-        else UpdateDrag(eventData.Position);
+        }
+        else
+        {
+            UpdateDrag(eventData.Position);
+        }
     }
 
     public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.UseDragThreshold = false;
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (eventData.Button != 0 || !IsInteractable()) return;
+        if (eventData.Button != 0 || !IsInteractable())
+        {
+            return;
+        }
+
         UpdateDrag(eventData.Position);
     }
 
     private void UpdateDrag(Vector2 screen)
     {
         var track = ClickRect;
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(track, screen, out var local)) return;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(track, screen, out var local))
+        {
+            return;
+        }
+
         var r = track.Rect;
         int axis = Axis;
         float size = Get(r.Size, axis);
-        if (size <= 0) return;
+        if (size <= 0)
+        {
+            return;
+        }
+
         float n = MathX.Clamp01((Get(local - grabOffset, axis) - Get(r.Min, axis)) / size);
         NormalizedValue = Reversed ? 1 - n : n;
     }

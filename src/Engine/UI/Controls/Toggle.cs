@@ -19,11 +19,23 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
         get => group;
         set
         {
-            if (group == value) return;
+            if (group == value)
+            {
+                return;
+            }
+
             group?.Unregister(this);
             group = value;
-            if (group != null && IsActiveAndEnabled) group.Register(this);
-            if (group != null && isOn && IsActiveAndEnabled) group.NotifyToggleOn(this, true);
+            if (group != null && IsActiveAndEnabled)
+            {
+                group.Register(this);
+            }
+
+            if (group != null && isOn && IsActiveAndEnabled)
+            {
+                group.NotifyToggleOn(this, true);
+            }
+
             ShowMark();
         }
     }
@@ -34,21 +46,40 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 
     private void Set(bool value, bool notify)
     {
-        if (isOn == value) return;
+        if (isOn == value)
+        {
+            return;
+        }
+
         bool grouped = group != null && group.IsActiveAndEnabled && IsActiveAndEnabled;
         // The last toggle on in a group that must keep one on stays on.
-        if (!value && grouped && !group!.AllowSwitchOff && !group.AnyOtherOn(this)) return;
+        if (!value && grouped && !group!.AllowSwitchOff && !group.AnyOtherOn(this))
+        {
+            return;
+        }
+
         isOn = value;
-        if (value && grouped) group!.NotifyToggleOn(this, notify);
+        if (value && grouped)
+        {
+            group!.NotifyToggleOn(this, notify);
+        }
+
         ShowMark();
-        if (notify) OnValueChanged.Invoke(isOn);
+        if (notify)
+        {
+            OnValueChanged.Invoke(isOn);
+        }
     }
 
     private void ShowMark() => Graphic?.CrossFadeAlpha(isOn ? 1 : 0, 0, true);
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {
-        if (eventData.Button != 0) return;
+        if (eventData.Button != 0)
+        {
+            return;
+        }
+
         Flip();
     }
 
@@ -56,7 +87,11 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 
     private void Flip()
     {
-        if (!IsActiveAndEnabled || !IsInteractable()) return;
+        if (!IsActiveAndEnabled || !IsInteractable())
+        {
+            return;
+        }
+
         IsOn = !isOn;
     }
 

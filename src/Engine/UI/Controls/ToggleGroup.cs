@@ -7,7 +7,13 @@ public sealed class ToggleGroup : Behaviour
 
     public bool AllowSwitchOff { get; set; }
 
-    internal void Register(Toggle t) { if (!toggles.Contains(t)) toggles.Add(t); }
+    internal void Register(Toggle t)
+    {
+        if (!toggles.Contains(t))
+        {
+            toggles.Add(t);
+        }
+    }
     internal void Unregister(Toggle t) => toggles.Remove(t);
 
     /// <summary>Turns every other toggle off; <paramref name="notify"/> raises their value events.</summary>
@@ -15,8 +21,19 @@ public sealed class ToggleGroup : Behaviour
     {
         foreach (var t in toggles.ToArray())
         {
-            if (t == toggle || !t.IsOn) continue;
-            if (notify) t.IsOn = false; else t.SetIsOnWithoutNotify(false);
+            if (t == toggle || !t.IsOn)
+            {
+                continue;
+            }
+
+            if (notify)
+            {
+                t.IsOn = false;
+            }
+            else
+            {
+                t.SetIsOnWithoutNotify(false);
+            }
         }
     }
 
@@ -33,18 +50,36 @@ public sealed class ToggleGroup : Behaviour
         bool keep = AllowSwitchOff;
         AllowSwitchOff = true;
         foreach (var t in toggles.ToArray())
-            if (notify) t.IsOn = false; else t.SetIsOnWithoutNotify(false);
+        {
+            if (notify)
+            {
+                t.IsOn = false;
+            }
+            else
+            {
+                t.SetIsOnWithoutNotify(false);
+            }
+        }
+
         AllowSwitchOff = keep;
     }
 
     /// <summary>Leaves one toggle on (the first on, else the first) when switching off is not allowed.</summary>
     public void EnsureValidState()
     {
-        if (toggles.Count == 0) return;
+        if (toggles.Count == 0)
+        {
+            return;
+        }
+
         var on = GetFirstActiveToggle();
         if (on == null)
         {
-            if (!AllowSwitchOff) toggles[0].IsOn = true;
+            if (!AllowSwitchOff)
+            {
+                toggles[0].IsOn = true;
+            }
+
             return;
         }
         NotifyToggleOn(on);

@@ -17,11 +17,18 @@ internal sealed class PersistentCall
     public PersistentCall CopyFor(Func<object?, object?> remap)
     {
         var copy = (PersistentCall)MemberwiseClone();
-        if (Target == null) return copy;
+        if (Target == null)
+        {
+            return copy;
+        }
+
         copy.Target = remap(Target) as EngineObject ?? Target;
         // A delegate bound to an object of the copied subtree is rebound to that object's copy.
         if (Method != null && !ReferenceEquals(copy.Target, Target) && ReferenceEquals(Method.Target, Target))
+        {
             copy.Method = Delegate.CreateDelegate(Method.GetType(), copy.Target, Method.Method);
+        }
+
         return copy;
     }
 }

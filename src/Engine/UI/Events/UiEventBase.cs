@@ -48,27 +48,54 @@ public abstract class UiEventBase : IEngineCopyable
 
     private protected void InvokePersistent(object? eventArgument, Action<Delegate> callDelegate)
     {
-        if (persistent.Count == 0) return;
+        if (persistent.Count == 0)
+        {
+            return;
+        }
+
         foreach (var call in persistent.ToArray())
         {
-            if (!call.IsCallable) continue;
+            if (!call.IsCallable)
+            {
+                continue;
+            }
+
             try
             {
-                if (call.Method != null) callDelegate(call.Method);
-                else if (call.Target != null && !MethodCache.TryInvoke(call.Target, call.MethodName, call.PassEventArgument ? eventArgument : call.Argument))
+                if (call.Method != null)
+                {
+                    callDelegate(call.Method);
+                }
+                else if (call.Target != null
+                    && !MethodCache.TryInvoke(call.Target, call.MethodName, call.PassEventArgument ? eventArgument : call.Argument))
+                {
                     Log.Error($"Listener {call.Target.GetType().Name}.{call.MethodName} not found on \"{call.Target.Name}\".");
+                }
             }
-            catch (Exception e) { Log.Exception(e); }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
         }
     }
 
     private protected static void InvokeRuntime<TDelegate>(List<TDelegate> listeners, Action<TDelegate> call)
     {
-        if (listeners.Count == 0) return;
+        if (listeners.Count == 0)
+        {
+            return;
+        }
+
         foreach (var l in listeners.ToArray())
         {
-            try { call(l); }
-            catch (Exception e) { Log.Exception(e); }
+            try
+            {
+                call(l);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
         }
     }
 

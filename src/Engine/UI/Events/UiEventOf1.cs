@@ -26,8 +26,14 @@ public class UiEvent<T> : UiEventBase
     {
         InvokePersistent(value, d =>
         {
-            if (d is Action<T> a) a(value);
-            else ((Action)d)();
+            if (d is Action<T> a)
+            {
+                a(value);
+            }
+            else
+            {
+                ((Action)d)();
+            }
         });
         InvokeRuntime(listeners, l => l(value));
     }

@@ -19,8 +19,14 @@ public class UiEvent<T1, T2> : UiEventBase
     {
         InvokePersistent(null, d =>
         {
-            if (d is Action<T1, T2> a) a(first, second);
-            else ((Action)d)();
+            if (d is Action<T1, T2> a)
+            {
+                a(first, second);
+            }
+            else
+            {
+                ((Action)d)();
+            }
         });
         InvokeRuntime(listeners, l => l(first, second));
     }

@@ -25,11 +25,20 @@ public sealed class CanvasGroup : Behaviour, IAlphaTarget
         {
             var comps = x.SceneObject.components;
             for (int i = 0; i < comps.Count; i++)
+            {
                 if (comps[i] is CanvasGroup g && g.enabledCalled)
                 {
-                    if (!g.Interactable) return false;
-                    if (g.IgnoreParentGroups) return true;
+                    if (!g.Interactable)
+                    {
+                        return false;
+                    }
+
+                    if (g.IgnoreParentGroups)
+                    {
+                        return true;
+                    }
                 }
+            }
         }
         return true;
     }

@@ -32,7 +32,10 @@ public abstract class Graphic : Behaviour, IAlphaTarget, IColorTarget
     public void CrossFadeColor(Color target, float duration, bool ignoreTimeScale, bool useAlpha)
     {
         Start(ref rgbFade, true, new Vector4(target.R, target.G, target.B, 0), duration, ignoreTimeScale);
-        if (useAlpha) CrossFadeAlpha(target.A, duration, ignoreTimeScale);
+        if (useAlpha)
+        {
+            CrossFadeAlpha(target.A, duration, ignoreTimeScale);
+        }
     }
 
     /// <summary>Fades the tint's alpha to <paramref name="alpha"/>; 0 s sets it at once.</summary>
@@ -42,8 +45,14 @@ public abstract class Graphic : Behaviour, IAlphaTarget, IColorTarget
     private void Start(ref ChannelFade fade, bool rgb, Vector4 target, float duration, bool realtime)
     {
         fade = new ChannelFade { From = Current, To = target, Duration = duration, Realtime = realtime, Rgb = rgb, Active = duration > 0 };
-        if (fade.Active) CanvasSystem.Of().ListFade(this);
-        else Apply(in fade, 1);
+        if (fade.Active)
+        {
+            CanvasSystem.Of().ListFade(this);
+        }
+        else
+        {
+            Apply(in fade, 1);
+        }
     }
 
     private Vector4 Current => new(rendererColor.R, rendererColor.G, rendererColor.B, rendererColor.A);
@@ -58,19 +67,32 @@ public abstract class Graphic : Behaviour, IAlphaTarget, IColorTarget
 
     private void Step(ref ChannelFade fade, float scaledDt, float realDt)
     {
-        if (!fade.Active) return;
+        if (!fade.Active)
+        {
+            return;
+        }
+
         fade.Elapsed += fade.Realtime ? realDt : scaledDt;
         float t = fade.Duration <= 0 ? 1 : MathX.Clamp01(fade.Elapsed / fade.Duration);
         Apply(in fade, t);
-        if (t >= 1) fade.Active = false;
+        if (t >= 1)
+        {
+            fade.Active = false;
+        }
     }
 
     // Each track owns its channels, so a toggle's alpha fade and a tint's colour fade do not fight.
     private void Apply(in ChannelFade fade, float t)
     {
         var v = Vector4.Lerp(fade.From, fade.To, t);
-        if (fade.Rgb) rendererColor = new Color(v.X, v.Y, v.Z, rendererColor.A);
-        else rendererColor = new Color(rendererColor.R, rendererColor.G, rendererColor.B, v.W);
+        if (fade.Rgb)
+        {
+            rendererColor = new Color(v.X, v.Y, v.Z, rendererColor.A);
+        }
+        else
+        {
+            rendererColor = new Color(rendererColor.R, rendererColor.G, rendererColor.B, v.W);
+        }
     }
 
     internal override void OnCopied()

@@ -12,8 +12,16 @@ public sealed partial class HeadlessTextMeasurer : TextMeasurer
 
     public override Vector2 Measure(string text, Font? font, float fontSize, float wrapWidth, bool richText)
     {
-        if (string.IsNullOrEmpty(text) || fontSize <= 0) return Vector2.Zero;
-        if (richText) text = StripTags(text);
+        if (string.IsNullOrEmpty(text) || fontSize <= 0)
+        {
+            return Vector2.Zero;
+        }
+
+        if (richText)
+        {
+            text = StripTags(text);
+        }
+
         float charW = CharWidth * fontSize;
         int maxChars = wrapWidth > 0 && float.IsFinite(wrapWidth) ? Math.Max(1, (int)MathF.Floor(wrapWidth / charW + 1e-4f)) : int.MaxValue;
         int lines = 0, widest = 0;
@@ -25,10 +33,23 @@ public sealed partial class HeadlessTextMeasurer : TextMeasurer
             {
                 int w = word.Length;
                 int needed = length == 0 ? w : length + 1 + w;
-                if (needed <= maxChars) { length = needed; continue; }
-                if (length > 0) { widest = Math.Max(widest, length); lines++; }
+                if (needed <= maxChars)
+                {
+                    length = needed;
+                    continue;
+                }
+                if (length > 0)
+                {
+                    widest = Math.Max(widest, length);
+                    lines++;
+                }
                 // A word longer than a line breaks between characters.
-                while (w > maxChars) { widest = maxChars; lines++; w -= maxChars; }
+                while (w > maxChars)
+                {
+                    widest = maxChars;
+                    lines++;
+                    w -= maxChars;
+                }
                 length = w;
             }
             widest = Math.Max(widest, length);

@@ -30,7 +30,11 @@ public class Image : Graphic, ISpriteTarget
     public void SetNativeSize()
     {
         var s = ActiveSprite;
-        if (s == null) return;
+        if (s == null)
+        {
+            return;
+        }
+
         float ppu = Canvas?.ReferencePixelsPerUnit ?? Sprite.DefaultPixelsPerUnit;
         var rt = RectTransform;
         rt.AnchorMax = rt.AnchorMin;
@@ -41,7 +45,11 @@ public class Image : Graphic, ISpriteTarget
     public Rect GetDrawRect(Rect rect)
     {
         var s = ActiveSprite;
-        if (!PreserveAspect || s == null || s.PixelSize.X <= 0 || s.PixelSize.Y <= 0 || rect.Width <= 0 || rect.Height <= 0) return rect;
+        if (!PreserveAspect || s == null || s.PixelSize.X <= 0 || s.PixelSize.Y <= 0 || rect.Width <= 0 || rect.Height <= 0)
+        {
+            return rect;
+        }
+
         float spriteAspect = s.PixelSize.X / s.PixelSize.Y, rectAspect = rect.Width / rect.Height;
         var pivot = RectTransform.Pivot;
         if (spriteAspect > rectAspect)
@@ -61,7 +69,11 @@ public class Image : Graphic, ISpriteTarget
     {
         shown = drawRect;
         uv = new Rect(0, 0, 1, 1);
-        if (Type != ImageType.Filled || FillMethod == FillMethod.Radial360) return;
+        if (Type != ImageType.Filled || FillMethod == FillMethod.Radial360)
+        {
+            return;
+        }
+
         float a = fillAmount;
         if (FillMethod == FillMethod.Horizontal)
         {
@@ -87,7 +99,10 @@ public class Image : Graphic, ISpriteTarget
     {
         points.Clear();
         amount = MathX.Clamp01(amount);
-        if (amount <= 0) return;
+        if (amount <= 0)
+        {
+            return;
+        }
         // Origin angles: bottom, right, top, left.
         float start = (origin & 3) switch { 0 => -90f, 1 => 0f, 2 => 90f, _ => 180f };
         float sweep = amount * 360f * (clockwise ? -1 : 1);
@@ -97,7 +112,11 @@ public class Image : Graphic, ISpriteTarget
         // Square corners lie at 45° + k·90°; add those strictly inside the sweep, in sweep order.
         float dir = MathF.Sign(sweep);
         float first = dir > 0 ? MathF.Floor((start - 45f) / 90f + 1) * 90f + 45f : MathF.Ceiling((start - 45f) / 90f - 1) * 90f + 45f;
-        for (float c = first; dir > 0 ? c < start + sweep : c > start + sweep; c += dir * 90f) points.Add(EdgePoint(c));
+        for (float c = first; dir > 0 ? c < start + sweep : c > start + sweep; c += dir * 90f)
+        {
+            points.Add(EdgePoint(c));
+        }
+
         points.Add(EdgePoint(start + sweep));
 
         static Vector2 EdgePoint(float degrees)

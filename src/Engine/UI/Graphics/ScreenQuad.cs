@@ -7,7 +7,10 @@ public struct ScreenQuad
 
     public ScreenQuad(Vector2 bottomLeft, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight)
     {
-        BottomLeft = bottomLeft; TopLeft = topLeft; TopRight = topRight; BottomRight = bottomRight;
+        BottomLeft = bottomLeft;
+        TopLeft = topLeft;
+        TopRight = topRight;
+        BottomRight = bottomRight;
     }
 
     /// <summary>Axis-aligned bounds.</summary>

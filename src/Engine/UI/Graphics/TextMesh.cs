@@ -64,6 +64,9 @@ public class TextMesh : Renderer, IAlphaTarget, IColorTarget
     protected internal override void OnDisable()
     {
         base.OnDisable();
-        if (EngineRuntime.HasCurrent) CanvasSystem.Of().Remove(this);
+        if (EngineRuntime.HasCurrent)
+        {
+            CanvasSystem.Of().Remove(this);
+        }
     }
 }

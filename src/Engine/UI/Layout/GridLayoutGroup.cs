@@ -22,24 +22,94 @@ public sealed class GridLayoutGroup : Behaviour
     private int constraintCount = 2;
     private readonly List<RectTransform> children = new();
 
-    public RectOffset Padding { get => padding; set { padding = value; SetLayout(); } }
-    public Vector2 CellSize { get => cellSize; set { cellSize = value; SetLayout(); } }
-    public Vector2 Spacing { get => spacing; set { spacing = value; SetLayout(); } }
-    public Corner StartCorner { get => startCorner; set { startCorner = value; SetLayout(); } }
-    public Axis StartAxis { get => startAxis; set { startAxis = value; SetLayout(); } }
-    public TextAnchor ChildAlignment { get => childAlignment; set { childAlignment = value; SetLayout(); } }
-    public ConstraintType Constraint { get => constraint; set { constraint = value; SetLayout(); } }
-    public int ConstraintCount { get => constraintCount; set { constraintCount = Math.Max(1, value); SetLayout(); } }
+    public RectOffset Padding
+    {
+        get => padding; set
+        {
+            padding = value;
+            SetLayout();
+        }
+    }
+    public Vector2 CellSize
+    {
+        get => cellSize; set
+        {
+            cellSize = value;
+            SetLayout();
+        }
+    }
+    public Vector2 Spacing
+    {
+        get => spacing; set
+        {
+            spacing = value;
+            SetLayout();
+        }
+    }
+    public Corner StartCorner
+    {
+        get => startCorner; set
+        {
+            startCorner = value;
+            SetLayout();
+        }
+    }
+    public Axis StartAxis
+    {
+        get => startAxis; set
+        {
+            startAxis = value;
+            SetLayout();
+        }
+    }
+    public TextAnchor ChildAlignment
+    {
+        get => childAlignment; set
+        {
+            childAlignment = value;
+            SetLayout();
+        }
+    }
+    public ConstraintType Constraint
+    {
+        get => constraint; set
+        {
+            constraint = value;
+            SetLayout();
+        }
+    }
+    public int ConstraintCount
+    {
+        get => constraintCount; set
+        {
+            constraintCount = Math.Max(1, value);
+            SetLayout();
+        }
+    }
 
     /// <summary>Places the children now.</summary>
     public void SetLayout()
     {
-        if (!IsActiveAndEnabled || Transform is not RectTransform self) return;
+        if (!IsActiveAndEnabled || Transform is not RectTransform self)
+        {
+            return;
+        }
+
         children.Clear();
         foreach (var t in self.children)
-            if (t is RectTransform r && t.SceneObject.ActiveInHierarchy && !LayoutElement.Ignores(t)) children.Add(r);
+        {
+            if (t is RectTransform r && t.SceneObject.ActiveInHierarchy && !LayoutElement.Ignores(t))
+            {
+                children.Add(r);
+            }
+        }
+
         int n = children.Count;
-        if (n == 0) return;
+        if (n == 0)
+        {
+            return;
+        }
+
         var size = self.Rect.Size;
         int countX, countY;
         switch (constraint)
@@ -78,8 +148,16 @@ public sealed class GridLayoutGroup : Behaviour
         {
             int x = startAxis == Axis.Horizontal ? i % perLine : i / perLine;
             int y = startAxis == Axis.Horizontal ? i / perLine : i % perLine;
-            if (fromRight) x = actualX - 1 - x;
-            if (fromBottom) y = actualY - 1 - y;
+            if (fromRight)
+            {
+                x = actualX - 1 - x;
+            }
+
+            if (fromBottom)
+            {
+                y = actualY - 1 - y;
+            }
+
             Place(children[i], startX + (cellSize.X + spacing.X) * x, startY + (cellSize.Y + spacing.Y) * y);
         }
     }

@@ -1,6 +1,9 @@
 namespace Engine;
 
-/// <summary>Per-child layout settings: with <see cref="IgnoreLayout"/> a layout group leaves the child where it is and takes no room for it.</summary>
+/// <summary>
+/// Per-child layout settings: with <see cref="IgnoreLayout"/> a layout group leaves the child where it is and takes no
+/// room for it.
+/// </summary>
 [DisallowMultipleComponent]
 public sealed class LayoutElement : Behaviour
 {
@@ -9,7 +12,13 @@ public sealed class LayoutElement : Behaviour
     internal static bool Ignores(Transform child)
     {
         foreach (var c in child.SceneObject.components)
-            if (c is LayoutElement le && le.enabledSelf && le.IgnoreLayout) return true;
+        {
+            if (c is LayoutElement le && le.enabledSelf && le.IgnoreLayout)
+            {
+                return true;
+            }
+        }
+
         return false;
     }
 }

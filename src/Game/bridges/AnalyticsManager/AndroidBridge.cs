@@ -22,18 +22,30 @@ public sealed class AndroidBridge : INativeBridge
 
     private void Line(string text)
     {
-        if (DebugMode) EventManager.kipLogger.Log("Call Android. " + text);
+        if (DebugMode)
+        {
+            EventManager.kipLogger.Log("Call Android. " + text);
+        }
     }
 
     private void Line(string action, string details)
     {
-        if (DebugMode) EventManager.kipLogger.Log(string.Format("Call Android. {0}, {1}", action, details));
+        if (DebugMode)
+        {
+            EventManager.kipLogger.Log(string.Format("Call Android. {0}, {1}", action, details));
+        }
     }
 
     public void Activate(string objectName)
     {
-        try { javaClass = new JavaClass(JavaClassName); }
-        catch (Exception e) { EventManager.kipLogger.LogException(e); }
+        try
+        {
+            javaClass = new JavaClass(JavaClassName);
+        }
+        catch (Exception e)
+        {
+            EventManager.kipLogger.LogException(e);
+        }
         Line("Activate: " + objectName);
     }
 
@@ -44,7 +56,11 @@ public sealed class AndroidBridge : INativeBridge
     /// <summary>Copies the map into a new java.util.HashMap, calls the method with it and releases every Java reference made.</summary>
     private static void CallWithMap(string method, string? name, Dictionary<string, string> data)
     {
-        if (javaClass == null) return;
+        if (javaClass == null)
+        {
+            return;
+        }
+
         JavaObject? map = null;
         try
         {
@@ -65,11 +81,23 @@ public sealed class AndroidBridge : INativeBridge
                     value?.Dispose();
                 }
             }
-            if (name != null) javaClass.CallStatic(method, name, map);
-            else javaClass.CallStatic(method, map);
+            if (name != null)
+            {
+                javaClass.CallStatic(method, name, map);
+            }
+            else
+            {
+                javaClass.CallStatic(method, map);
+            }
         }
-        catch (Exception e) { EventManager.kipLogger.LogException(e); }
-        finally { map?.Dispose(); }
+        catch (Exception e)
+        {
+            EventManager.kipLogger.LogException(e);
+        }
+        finally
+        {
+            map?.Dispose();
+        }
     }
 
     public void LogEvent(string logEventName)
@@ -77,65 +105,106 @@ public sealed class AndroidBridge : INativeBridge
         if (javaClass != null)
         {
             oneArg[0] = logEventName;
-            try { javaClass.CallStatic("logEvent", oneArg); }
-            catch (Exception e) { EventManager.kipLogger.LogException(e); }
-            finally { oneArg[0] = null; }
+            try
+            {
+                javaClass.CallStatic("logEvent", oneArg);
+            }
+            catch (Exception e)
+            {
+                EventManager.kipLogger.LogException(e);
+            }
+            finally
+            {
+                oneArg[0] = null;
+            }
         }
-        if (DebugMode) Line("Log Event", string.Format("Log Event Name: {0}", logEventName));
+        if (DebugMode)
+        {
+            Line("Log Event", string.Format("Log Event Name: {0}", logEventName));
+        }
     }
 
     public void LogEventWithData(string logEventName, Dictionary<string, string> data)
     {
         CallWithMap("logEventWithData", logEventName, data);
-        if (DebugMode) Line("Log Event With Data", string.Format("Log Event Name: {0}, Data: {1}", logEventName, string.Format("data: {0}", DataMapJson.Write(data))));
+        if (DebugMode)
+        {
+            Line("Log Event With Data",
+                string.Format("Log Event Name: {0}, Data: {1}", logEventName, string.Format("data: {0}", DataMapJson.Write(data))));
+        }
     }
 
     public void SetCustomData(Dictionary<string, string> data)
     {
         CallWithMap("setCustomData", null, data);
-        if (DebugMode) EventManager.kipLogger.Log(string.Format("Call Android. {0} {1}", "Set Custom Data,", string.Format("Data: {0}", DataMapJson.Write(data))));
+        if (DebugMode)
+        {
+            EventManager.kipLogger.Log(string.Format("Call Android. {0} {1}", "Set Custom Data,",
+                string.Format("Data: {0}", DataMapJson.Write(data))));
+        }
     }
 
     public void SetUserProperty(string property, string value)
     {
         Call("setUserProperty", property, value);
-        if (DebugMode) Line("Set User Property", string.Format("Property: {0}, Value: {1}", property, value));
+        if (DebugMode)
+        {
+            Line("Set User Property", string.Format("Property: {0}, Value: {1}", property, value));
+        }
     }
 
     public void SetOnceUserProperty(string property, string value)
     {
         Call("setOnceUserProperty", property, value);
-        if (DebugMode) Line("Set Once User Property", string.Format("Property: {0}, Value: {1}", property, value));
+        if (DebugMode)
+        {
+            Line("Set Once User Property", string.Format("Property: {0}, Value: {1}", property, value));
+        }
     }
 
     public void UnsetUserProperty(string property)
     {
         Call("unsetUserProperty", property);
-        if (DebugMode) Line("Unset User Property", string.Format("Property: {0}", property));
+        if (DebugMode)
+        {
+            Line("Unset User Property", string.Format("Property: {0}", property));
+        }
     }
 
     public void AddUserProperty(string property, int amount)
     {
         Call("addUserProperty", property, amount);
-        if (DebugMode) Line("Add User Property", string.Format("Property: {0}, Amount: {1}", property, amount));
+        if (DebugMode)
+        {
+            Line("Add User Property", string.Format("Property: {0}, Amount: {1}", property, amount));
+        }
     }
 
     public void AppendUserProperty(string property, string value)
     {
         Call("appendUserProperty", property, value);
-        if (DebugMode) Line("Append User Property", string.Format("Property: {0}, Value: {1}", property, value));
+        if (DebugMode)
+        {
+            Line("Append User Property", string.Format("Property: {0}, Value: {1}", property, value));
+        }
     }
 
     public void PrependUserProperty(string property, string value)
     {
         Call("prependUserProperty", property, value);
-        if (DebugMode) Line("Prepend User Property", string.Format("Property: {0}, Value: {1}", property, value));
+        if (DebugMode)
+        {
+            Line("Prepend User Property", string.Format("Property: {0}, Value: {1}", property, value));
+        }
     }
 
     public void SetUserProperties(string properties)
     {
         Call("setUserProperties", properties);
-        if (DebugMode) Line("Set User Properties", string.Format("Properties: {0}", properties));
+        if (DebugMode)
+        {
+            Line("Set User Properties", string.Format("Properties: {0}", properties));
+        }
     }
 
     public void ApplyUserProperties()

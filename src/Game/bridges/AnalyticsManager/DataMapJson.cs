@@ -14,7 +14,14 @@ internal static class DataMapJson
         using (var w = new Utf8JsonWriter(buffer, options))
         {
             w.WriteStartObject();
-            if (data != null) foreach (var (k, v) in data) w.WriteString(k, v);
+            if (data != null)
+            {
+                foreach (var (k, v) in data)
+                {
+                    w.WriteString(k, v);
+                }
+            }
+
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);

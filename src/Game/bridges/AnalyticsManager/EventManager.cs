@@ -32,7 +32,11 @@ public sealed class EventManager : Behaviour
 
     private void LoadPlugin()
     {
-        if (SingleInstance.RejectSecond(Instance, this)) return;
+        if (SingleInstance.RejectSecond(Instance, this))
+        {
+            return;
+        }
+
         GCCconfigsHandler.isInitPlugin(EnableDebugMode);
         Instance = this;
         DontDestroyOnLoad(SceneObject);
@@ -43,20 +47,34 @@ public sealed class EventManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (Instance == this)
+        {
+            Instance = null;
+        }
     }
 
     private static void EnableDebugMode()
     {
         if (Prefs.HasKey(GCCconfigsHandler.key))
+        {
             DebugMode = GCCconfigsHandler.jsonNode.Path("kipnet_behaviour", "config", "debug_mode", DebugKey).AsBool() ?? false;
+        }
+
         NativeBridge.SetDebugMode(DebugMode);
     }
 
     private static bool Guard(string? value, string line)
     {
-        if (!string.IsNullOrEmpty(value)) return true;
-        if (DebugMode) kipLogger.LogError(line);
+        if (!string.IsNullOrEmpty(value))
+        {
+            return true;
+        }
+
+        if (DebugMode)
+        {
+            kipLogger.LogError(line);
+        }
+
         return false;
     }
 
@@ -64,7 +82,11 @@ public sealed class EventManager : Behaviour
 
     public static void LogEvent(string logEventName)
     {
-        if (!Guard(logEventName, "ERROR! Empty 'logEventName' at Log Event")) return;
+        if (!Guard(logEventName, "ERROR! Empty 'logEventName' at Log Event"))
+        {
+            return;
+        }
+
         NativeBridge.LogEvent(logEventName);
         Accepted();
         EventAnalytics(logEventName);
@@ -72,7 +94,11 @@ public sealed class EventManager : Behaviour
 
     public static void LogEventWithData(string logEventName, Dictionary<string, string> data)
     {
-        if (!Guard(logEventName, "ERROR! Empty 'logEventName' at Log Event")) return;
+        if (!Guard(logEventName, "ERROR! Empty 'logEventName' at Log Event"))
+        {
+            return;
+        }
+
         NativeBridge.LogEventWithData(logEventName, data ?? new Dictionary<string, string>());
         Accepted();
         EventAnalytics(logEventName);
@@ -81,11 +107,19 @@ public sealed class EventManager : Behaviour
     /// <summary>Sends at most eight entries; extra keys are removed from the front of the caller's map, each with a warning.</summary>
     public static void SetCustomData(Dictionary<string, string>? data)
     {
-        if (data == null || data.Count == 0) return;
+        if (data == null || data.Count == 0)
+        {
+            return;
+        }
+
         while (data.Count > MaxCustomDataKeys)
         {
             string first = "";
-            foreach (var k in data.Keys) { first = k; break; }
+            foreach (var k in data.Keys)
+            {
+                first = k;
+                break;
+            }
             data.Remove(first);
             kipLogger.LogWarning("Был удален эвент: " + first);
         }
@@ -94,49 +128,77 @@ public sealed class EventManager : Behaviour
 
     public static void SetUserProperty(string property, string value)
     {
-        if (!Guard(property, "ERROR! Empty 'property' at Set User Property")) return;
+        if (!Guard(property, "ERROR! Empty 'property' at Set User Property"))
+        {
+            return;
+        }
+
         NativeBridge.SetUserProperty(property, value);
         Accepted();
     }
 
     public static void SetOnceUserProperty(string property, string value)
     {
-        if (!Guard(property, "ERROR! Empty 'property' at Set Once User Property")) return;
+        if (!Guard(property, "ERROR! Empty 'property' at Set Once User Property"))
+        {
+            return;
+        }
+
         NativeBridge.SetOnceUserProperty(property, value);
         Accepted();
     }
 
     public static void UnsetUserProperty(string property)
     {
-        if (!Guard(property, "ERROR! Empty 'property' at Unset User Property")) return;
+        if (!Guard(property, "ERROR! Empty 'property' at Unset User Property"))
+        {
+            return;
+        }
+
         NativeBridge.UnsetUserProperty(property);
         Accepted();
     }
 
     public static void AddUserProperty(string property, int amount)
     {
-        if (!Guard(property, "ERROR! Empty 'property' at Add User Property")) return;
+        if (!Guard(property, "ERROR! Empty 'property' at Add User Property"))
+        {
+            return;
+        }
+
         NativeBridge.AddUserProperty(property, amount);
         Accepted();
     }
 
     public static void AppendUserProperty(string property, string value)
     {
-        if (!Guard(property, "ERROR! Empty 'property' at Append User Property")) return;
+        if (!Guard(property, "ERROR! Empty 'property' at Append User Property"))
+        {
+            return;
+        }
+
         NativeBridge.AppendUserProperty(property, value);
         Accepted();
     }
 
     public static void PrependUserProperty(string property, string value)
     {
-        if (!Guard(property, "ERROR! Empty 'property' at Prepend User Property")) return;
+        if (!Guard(property, "ERROR! Empty 'property' at Prepend User Property"))
+        {
+            return;
+        }
+
         NativeBridge.PrependUserProperty(property, value);
         Accepted();
     }
 
     public static void SetUserProperties(string properties)
     {
-        if (!Guard(properties, "ERROR! Empty 'properties' at Set User Properties")) return;
+        if (!Guard(properties, "ERROR! Empty 'properties' at Set User Properties"))
+        {
+            return;
+        }
+
         NativeBridge.SetUserProperties(properties);
         Accepted();
     }
@@ -159,6 +221,7 @@ public sealed class EventManager : Behaviour
         Instance = null;
         currentObjectName = "";
         kipLoggerField = null;
-        EventAnalytics = delegate { };
+        EventAnalytics = delegate
+        { };
     }
 }

@@ -7,7 +7,10 @@ public sealed class MacBridge : ManagedOnlyBridge
 
     public override void Activate(string objectName)
     {
-        if (DebugMode) Log.Message("Call macOS. Activate: " + objectName);
+        if (DebugMode)
+        {
+            Log.Message("Call macOS. Activate: " + objectName);
+        }
     }
 
     public override void LogEventWithData(string logEventName, Dictionary<string, string> data) =>

@@ -11,22 +11,54 @@ public static class NativeCall
 {
     public static void Void(JavaClass? cls, KipLogger logger, string method, params object?[] args)
     {
-        if (cls == null) return;
-        try { cls.CallStatic(method, args); }
-        catch (Exception e) { logger.LogException(e); }
+        if (cls == null)
+        {
+            return;
+        }
+
+        try
+        {
+            cls.CallStatic(method, args);
+        }
+        catch (Exception e)
+        {
+            logger.LogException(e);
+        }
     }
 
     public static string String(JavaClass? cls, KipLogger logger, string method, params object?[] args)
     {
-        if (cls == null) return "";
-        try { return cls.CallStatic<string>(method, args) ?? ""; }
-        catch (Exception e) { logger.LogException(e); return ""; }
+        if (cls == null)
+        {
+            return "";
+        }
+
+        try
+        {
+            return cls.CallStatic<string>(method, args) ?? "";
+        }
+        catch (Exception e)
+        {
+            logger.LogException(e);
+            return "";
+        }
     }
 
     public static bool Bool(JavaClass? cls, KipLogger logger, string method, params object?[] args)
     {
-        if (cls == null) return false;
-        try { return cls.CallStatic<bool>(method, args); }
-        catch (Exception e) { logger.LogException(e); return false; }
+        if (cls == null)
+        {
+            return false;
+        }
+
+        try
+        {
+            return cls.CallStatic<bool>(method, args);
+        }
+        catch (Exception e)
+        {
+            logger.LogException(e);
+            return false;
+        }
     }
 }

@@ -27,27 +27,63 @@ public static class BodyActivities
     /// <summary>Tile colour of each system, behind its figure and on its panel.</summary>
     public static readonly string[] SystemColours = { "#e5533d", "#c9b79c", "#f49ac1", "#e63946", "#f2a7c8", "#f6a57f" };
 
-    private static readonly (string Scene, string Icon, string Key)[][] Table =
+    private static readonly (string Scene, string Icon, string Key)[][] table =
     {
-        new[] { (Look, "look", "act_look"), ("Training", "training", "act_training"), ("Football", "football", "act_football"), ("Figures", "figures", "act_figures") },
-        new[] { (Look, "look", "act_look"), ("PuzzleSkeleton", "puzzle_skeleton", "act_puzzle_skeleton"), ("Bones", "bones", "act_bones"), ("StickFigure", "stickfigure", "act_stickfigure") },
-        new[] { (Look, "look", "act_look"), ("Breathing", "breathing", "act_breathing"), ("Smell", "smell", "act_smell"), ("Labyrinth", "labyrinth", "act_labyrinth") },
-        new[] { (Look, "look", "act_look"), ("Heart", "heartbeat", "act_heart"), ("NoughtsCrosses", "xo", "act_xo"), ("Bacteria", "bacteria", "act_bacteria") },
-        new[] { (Look, "look", "act_look"), ("Brain", "brain_game", "act_brain"), ("NerveImpulse", "nerve", "act_nerve"), ("Touch", "touch", "act_touch") },
-        new[] { (Look, "look", "act_look"), ("PuzzleDigestive", "puzzle_digestive", "act_puzzle_digestive"), ("Memory", "memory", "act_memory"), ("Food", "food", "act_food") },
+        new[]
+        {
+            (Look, "look", "act_look"),
+            ("Training", "training", "act_training"),
+            ("Football", "football", "act_football"),
+            ("Figures", "figures", "act_figures"),
+        },
+        new[]
+        {
+            (Look, "look", "act_look"),
+            ("PuzzleSkeleton", "puzzle_skeleton", "act_puzzle_skeleton"),
+            ("Bones", "bones", "act_bones"),
+            ("StickFigure", "stickfigure", "act_stickfigure"),
+        },
+        new[]
+        {
+            (Look, "look", "act_look"),
+            ("Breathing", "breathing", "act_breathing"),
+            ("Smell", "smell", "act_smell"),
+            ("Labyrinth", "labyrinth", "act_labyrinth"),
+        },
+        new[]
+        {
+            (Look, "look", "act_look"),
+            ("Heart", "heartbeat", "act_heart"),
+            ("NoughtsCrosses", "xo", "act_xo"),
+            ("Bacteria", "bacteria", "act_bacteria"),
+        },
+        new[]
+        {
+            (Look, "look", "act_look"),
+            ("Brain", "brain_game", "act_brain"),
+            ("NerveImpulse", "nerve", "act_nerve"),
+            ("Touch", "touch", "act_touch"),
+        },
+        new[]
+        {
+            (Look, "look", "act_look"),
+            ("PuzzleDigestive", "puzzle_digestive", "act_puzzle_digestive"),
+            ("Memory", "memory", "act_memory"),
+            ("Food", "food", "act_food"),
+        },
     };
 
-    private static readonly (string Scene, string Icon, string Key)[] ExtraTable =
+    private static readonly (string Scene, string Icon, string Key)[] extraTable =
     {
         ("Teeth", "teeth", "act_teeth"), ("Drawing", "drawing", "act_drawing"), ("Sounds", "sounds", "act_sounds"),
     };
 
-    public static int SystemCount => Table.Length;
+    public static int SystemCount => table.Length;
 
     /// <summary>The four activities of a system.</summary>
     public static IReadOnlyList<BodyActivity> OfSystem(int system)
     {
-        var row = Table[system];
+        var row = table[system];
         var list = new BodyActivity[row.Length];
         for (int i = 0; i < row.Length; i++)
         {
@@ -60,17 +96,17 @@ public static class BodyActivities
     {
         get
         {
-            var list = new BodyActivity[ExtraTable.Length];
+            var list = new BodyActivity[extraTable.Length];
             for (int i = 0; i < list.Length; i++)
             {
-                list[i] = new BodyActivity(Table.Length * 4 + i + 1, ExtraTable[i].Scene, ExtraTable[i].Icon, ExtraTable[i].Key);
+                list[i] = new BodyActivity(table.Length * 4 + i + 1, extraTable[i].Scene, extraTable[i].Icon, extraTable[i].Key);
             }
             return list;
         }
     }
 
     /// <summary>Every activity in number order.</summary>
-    public static IEnumerable<BodyActivity> All => Enumerable.Range(0, Table.Length).SelectMany(OfSystem).Concat(Extras);
+    public static IEnumerable<BodyActivity> All => Enumerable.Range(0, table.Length).SelectMany(OfSystem).Concat(Extras);
 
     /// <summary>The activity with this number, or null when none has it (a number stored by an older version).</summary>
     public static BodyActivity? ById(int id) => All.FirstOrDefault(a => a.Id == id);

@@ -16,7 +16,8 @@ public static class ExerciseClips
         .AddEvent(1.8f, "OffPS");
 
     public static AnimationClip Jacks() => new AnimationClip("Jacks", loop: true)
-        .KeyPosition("", (0, Vector3.Zero), (0.2f, new Vector3(0, 0.35f, 0)), (0.4f, Vector3.Zero), (0.6f, new Vector3(0, 0.35f, 0)), (0.8f, Vector3.Zero))
+        .KeyPosition("", (0, Vector3.Zero), (0.2f, new Vector3(0, 0.35f, 0)), (0.4f, Vector3.Zero), (0.6f, new Vector3(0, 0.35f, 0)),
+            (0.8f, Vector3.Zero))
         .KeyRotation("Body/ArmL", (0, 0), (0.4f, -155), (0.8f, 0))
         .KeyRotation("Body/ArmR", (0, 0), (0.4f, 155), (0.8f, 0))
         .KeyRotation("LegL", (0, 0), (0.4f, -12), (0.8f, 0))
@@ -32,14 +33,16 @@ public static class ExerciseClips
         .KeyRotation("Body/ArmR", (0, 25), (0.3f, -25), (0.6f, 25))
         .KeyRotation("Body/ArmL/ForeL", (0, 60), (0.3f, 40), (0.6f, 60))
         .KeyRotation("Body/ArmR/ForeR", (0, -40), (0.3f, -60), (0.6f, -40))
-        .KeyPosition("", (0, Vector3.Zero), (0.15f, new Vector3(0, 0.15f, 0)), (0.3f, Vector3.Zero), (0.45f, new Vector3(0, 0.15f, 0)), (0.6f, Vector3.Zero));
+        .KeyPosition("", (0, Vector3.Zero), (0.15f, new Vector3(0, 0.15f, 0)), (0.3f, Vector3.Zero), (0.45f, new Vector3(0, 0.15f, 0)),
+            (0.6f, Vector3.Zero));
 
     /// <summary>Three squats, knees out and arms out; at the end the puppet stands and its button comes back.</summary>
     public static AnimationClip Squat()
     {
         var clip = new AnimationClip("Squat");
         var down = new Vector3(0, -0.7f, 0);
-        clip.KeyPosition("", (0, Vector3.Zero), (0.6f, down), (1.2f, Vector3.Zero), (1.8f, down), (2.4f, Vector3.Zero), (3.0f, down), (3.6f, Vector3.Zero));
+        clip.KeyPosition("", (0, Vector3.Zero), (0.6f, down), (1.2f, Vector3.Zero), (1.8f, down), (2.4f, Vector3.Zero), (3.0f, down),
+            (3.6f, Vector3.Zero));
         clip.KeyRotation("LegL", Reps(-28));
         clip.KeyRotation("LegR", Reps(28));
         clip.KeyRotation("LegL/ShinL", Reps(50));

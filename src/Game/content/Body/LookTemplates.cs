@@ -10,6 +10,7 @@ namespace BodyGame.Content.Body;
 public static class LookTemplates
 {
     public const string SwitchButton = "SwitchButton";
+    public const string ZoomButton = "ZoomButton";
     public const float Scale = 0.98f;
     public static readonly Vector2 Offset = new(-40, -62);
 
@@ -48,6 +49,20 @@ public static class LookTemplates
             var button = Tiles.Button(root.Transform, SwitchButton, "ui", "switch", new Vector2(150, 170), 170, new Vector2(0, 0));
             button.OnClick.AddListener(change.Change);
             Tween.Rotate(button.SceneObject, -8f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
+        }
+        if (system == 3)
+        {
+            // The heart close up, with its four rooms, behind a magnifier.
+            var close = FigureBuilder.Ui(root.Transform, "BigHeart", 1.05f, new Vector2(-130, -30), true, "heart_big");
+            close.SceneObject.SetActive(false);
+            var zoom = root.AddComponent<Zoom>(z =>
+            {
+                z.OnObj = new[] { close.SceneObject };
+                z.OffObj = new[] { front.SceneObject };
+            });
+            var button = Tiles.Button(root.Transform, ZoomButton, "ui", "zoom", new Vector2(150, 170), 170, new Vector2(0, 0));
+            button.OnClick.AddListener(zoom.BtnClick);
+            Ui.Breathe(button.SceneObject, 1.06f, 0.7f);
         }
         return root;
     }

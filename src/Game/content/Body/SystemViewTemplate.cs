@@ -88,7 +88,8 @@ public static class SystemViewTemplate
         var card = Ui.Picture(panelObject.Transform, "Card", "ui/shapes/card", Vector2.Zero, CardSize);
         card.PreserveAspect = false;
         card.RaycastTarget = true;
-        var title = Ui.Label(panelObject.Transform, "Title", BodyActivities.SystemNameKeys[system], 56, new Vector2(0, 275), new Vector2(560, 90), rim: false);
+        Ui.Label(panelObject.Transform, "Title", BodyActivities.SystemNameKeys[system], 56, new Vector2(0, 275), new Vector2(560, 90),
+            rim: false);
 
         var images = new List<Image>();
         var badges = new List<SceneObject>();
@@ -137,7 +138,8 @@ public static class SystemViewTemplate
         var badge = Ui.Picture(button.Transform, "Badge", "ui/shapes/star", new Vector2(size * 0.38f, size * 0.38f), new Vector2(70, 70));
         badge.RaycastTarget = false;
         int font = size >= 180 ? 30 : 24;
-        var name = Ui.Label(button.Transform, "Name", a.NameKey, font, new Vector2(0, -size / 2 - font * 0.8f), new Vector2(size + 70, font * 1.6f), rim: size < 180);
+        var name = Ui.Label(button.Transform, "Name", a.NameKey, font, new Vector2(0, -size / 2 - font * 0.8f),
+            new Vector2(size + 70, font * 1.6f), rim: size < 180);
         name.RaycastTarget = false;
         return button;
     }
@@ -146,7 +148,8 @@ public static class SystemViewTemplate
     private static Button LookTile(Transform parent, BodyActivity a, string group, Vector2 at, float size)
     {
         var button = Tiles.Button(parent, ActivityButtonName(a.Id), "system", group, at, size);
-        var glass = Ui.Picture(button.Transform, "Magnifier", Tiles.Folder + "muscles_look_normal", new Vector2(-size * 0.33f, -size * 0.3f), new Vector2(size * 0.5f, size * 0.5f));
+        var glass = Ui.Picture(button.Transform, "Magnifier", Tiles.Folder + "muscles_look_normal", new Vector2(-size * 0.33f, -size * 0.3f),
+            new Vector2(size * 0.5f, size * 0.5f));
         glass.RaycastTarget = false;
         return button;
     }

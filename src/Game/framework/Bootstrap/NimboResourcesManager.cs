@@ -51,9 +51,19 @@ public sealed class NimboResourcesManager : Behaviour
     /// <summary>Runs <paramref name="callback"/> now if start-up is finished, otherwise when it is.</summary>
     public static void isInitPlugin(Action callback)
     {
-        if (callback == null) return;
-        if (isInit) callback();
-        else EndInit += callback;
+        if (callback == null)
+        {
+            return;
+        }
+
+        if (isInit)
+        {
+            callback();
+        }
+        else
+        {
+            EndInit += callback;
+        }
     }
 
     protected override void Awake()
@@ -66,13 +76,24 @@ public sealed class NimboResourcesManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (Instance == this)
+        {
+            Instance = null;
+        }
     }
 
     private void Init()
     {
-        if (!IsAlive) return;
-        if (SingleInstance.RejectSecond(Instance, this)) return;
+        if (!IsAlive)
+        {
+            return;
+        }
+
+        if (SingleInstance.RejectSecond(Instance, this))
+        {
+            return;
+        }
+
         Instance = this;
         DontDestroyOnLoad(SceneObject);
         LoadPlugin();
@@ -80,11 +101,19 @@ public sealed class NimboResourcesManager : Behaviour
 
     private void LoadPlugin()
     {
-        if (isLoading) return;
+        if (isLoading)
+        {
+            return;
+        }
+
         isLoading = true;
         FindEntries();
         CreatePlugins();
-        if (isLoadScript) return;
+        if (isLoadScript)
+        {
+            return;
+        }
+
         isLoadScript = true;
         StartApp();
         isLoading = false;
@@ -95,7 +124,11 @@ public sealed class NimboResourcesManager : Behaviour
         classes.Clear();
         foreach (var path in Resources.List(CUSTOM_ITEM_PATH))
         {
-            if (Resources.Load<TextAsset>(path) == null) continue;
+            if (Resources.Load<TextAsset>(path) == null)
+            {
+                continue;
+            }
+
             var slash = path.LastIndexOf('/');
             classes.Add(slash < 0 ? path : path[(slash + 1)..]);
         }
@@ -112,16 +145,27 @@ public sealed class NimboResourcesManager : Behaviour
     {
         foreach (var name in classes)
         {
-            if (!plugins.TryGetValue(name, out var kind) || !kind.Enabled(this)) continue;
+            if (!plugins.TryGetValue(name, out var kind) || !kind.Enabled(this))
+            {
+                continue;
+            }
+
             try
             {
                 var so = new SceneObject(kind.ObjectName);
                 so.AddComponent(kind.Component);
                 pluginsNames += kind.Line;
             }
-            catch (Exception e) { kipLogger.LogException(e); }
+            catch (Exception e)
+            {
+                kipLogger.LogException(e);
+            }
         }
-        if (pluginsNames.Length > 0) pluginsNames = pluginsNames[..^1];
+        if (pluginsNames.Length > 0)
+        {
+            pluginsNames = pluginsNames[..^1];
+        }
+
         kipLogger.Log("Starts with plugins:\n" + pluginsNames);
     }
 
@@ -131,22 +175,37 @@ public sealed class NimboResourcesManager : Behaviour
         {
             if (shouldLoadNextScene)
             {
-                if (enableGameControlCenter) GCCconfigsHandler.isInitPlugin(LoadNextScene);
-                else LoadNextScene();
+                if (enableGameControlCenter)
+                {
+                    GCCconfigsHandler.isInitPlugin(LoadNextScene);
+                }
+                else
+                {
+                    LoadNextScene();
+                }
             }
         }
         catch (Exception)
         {
             Log.Error("Error Parse Start App");
         }
-        if (enableGameControlCenter) GCCconfigsHandler.isInitPlugin(InitGCC);
-        else InitGCC();
+        if (enableGameControlCenter)
+        {
+            GCCconfigsHandler.isInitPlugin(InitGCC);
+        }
+        else
+        {
+            InitGCC();
+        }
     }
 
     /// <summary>Leaves the boot scene for build index 1; in any other scene nothing happens.</summary>
     public void LoadNextScene()
     {
-        if (SceneManager.ActiveScene.Name == customCodeSceneName) SceneManager.LoadScene(1);
+        if (SceneManager.ActiveScene.Name == customCodeSceneName)
+        {
+            SceneManager.LoadScene(1);
+        }
     }
 
     private static void InitGCC()

@@ -9,7 +9,8 @@ namespace BodyGame.Framework;
 /// </summary>
 public static class JsonTree
 {
-    private static readonly JsonDocumentOptions documentOptions = new() { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow };
+    private static readonly JsonDocumentOptions documentOptions = new()
+    { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow };
 
     /// <summary>The member <paramref name="key"/> of an object, else null.</summary>
     public static JsonNode? Get(this JsonNode? node, string key) =>
@@ -18,16 +19,30 @@ public static class JsonTree
     /// <summary>Walks object members by name.</summary>
     public static JsonNode? Path(this JsonNode? node, params string[] keys)
     {
-        foreach (var k in keys) node = node.Get(k);
+        foreach (var k in keys)
+        {
+            node = node.Get(k);
+        }
+
         return node;
     }
 
     /// <summary>Parses text; null when it is not valid JSON.</summary>
     public static JsonNode? TryParse(string? text)
     {
-        if (string.IsNullOrWhiteSpace(text)) return null;
-        try { return JsonNode.Parse(text, null, documentOptions); }
-        catch (JsonException) { return null; }
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return null;
+        }
+
+        try
+        {
+            return JsonNode.Parse(text, null, documentOptions);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Parses text that must be a JSON object; null otherwise.</summary>
@@ -36,7 +51,11 @@ public static class JsonTree
     /// <summary>A value read as text: a string's content, a number's or boolean's literal; null for objects, arrays, null and absent.</summary>
     public static string? AsText(this JsonNode? node)
     {
-        if (node is not JsonValue v) return null;
+        if (node is not JsonValue v)
+        {
+            return null;
+        }
+
         return v.GetValueKind() switch
         {
             JsonValueKind.String => v.GetValue<string>(),
@@ -48,7 +67,11 @@ public static class JsonTree
     /// <summary>A boolean: true/false literals, or the strings "true"/"false" in any letter case; else null.</summary>
     public static bool? AsBool(this JsonNode? node)
     {
-        if (node is not JsonValue v) return null;
+        if (node is not JsonValue v)
+        {
+            return null;
+        }
+
         return v.GetValueKind() switch
         {
             JsonValueKind.True => true,
@@ -61,13 +84,20 @@ public static class JsonTree
     /// <summary>A number (or numeric string) as a double; else null.</summary>
     public static double? AsNumber(this JsonNode? node)
     {
-        if (node is not JsonValue v) return null;
+        if (node is not JsonValue v)
+        {
+            return null;
+        }
+
         switch (v.GetValueKind())
         {
-            case JsonValueKind.Number: return v.GetValue<double>();
+            case JsonValueKind.Number:
+                return v.GetValue<double>();
             case JsonValueKind.String:
-                return double.TryParse(v.GetValue<string>(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var d) ? d : null;
-            default: return null;
+                return double.TryParse(v.GetValue<string>(), System.Globalization.NumberStyles.Float,
+                    System.Globalization.CultureInfo.InvariantCulture, out var d) ? d : null;
+            default:
+                return null;
         }
     }
 

@@ -43,17 +43,35 @@ public sealed class KipParseJsonConfig : Behaviour
     /// <summary>Calls <paramref name="callback"/> now if the configuration is ready, otherwise once it is.</summary>
     public static void isParseEnd(Action callback)
     {
-        if (callback == null) return;
-        if (isInit) callback();
-        else Init += callback;
+        if (callback == null)
+        {
+            return;
+        }
+
+        if (isInit)
+        {
+            callback();
+        }
+        else
+        {
+            Init += callback;
+        }
     }
 
     protected override void Awake()
     {
-        if (SingleInstance.RejectSecond(Instance, this)) return;
+        if (SingleInstance.RejectSecond(Instance, this))
+        {
+            return;
+        }
+
         DebugMode = false;
         if (Prefs.HasKey(DEFAULT_STORAGE_CONFIG))
-            DebugMode = JsonTree.TryParse(Prefs.GetString(DEFAULT_STORAGE_CONFIG)).Path(PROVIDER, CONFIG, DEBUG_MODE, KIPCONFIGSPARSER).AsBool() ?? false;
+        {
+            DebugMode = JsonTree.TryParse(Prefs.GetString(DEFAULT_STORAGE_CONFIG))
+                .Path(PROVIDER, CONFIG, DEBUG_MODE, KIPCONFIGSPARSER).AsBool() ?? false;
+        }
+
         Instance = this;
         DontDestroyOnLoad(SceneObject);
         parsingAppParams = true;
@@ -64,7 +82,10 @@ public sealed class KipParseJsonConfig : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (Instance == this)
+        {
+            Instance = null;
+        }
     }
 
     private static IEnumerator Read(string fileName, Action<string?> check)
@@ -73,8 +94,15 @@ public sealed class KipParseJsonConfig : Behaviour
         using var request = WebRequest.Get(path);
         yield return request.SendWebRequest();
         string? text = null;
-        if (request.Result == WebRequestResult.Success) text = request.Text;
-        else Log.Error($"{fileName} could not be read: {request.Error}");
+        if (request.Result == WebRequestResult.Success)
+        {
+            text = request.Text;
+        }
+        else
+        {
+            Log.Error($"{fileName} could not be read: {request.Error}");
+        }
+
         check(text);
     }
 
@@ -99,20 +127,39 @@ public sealed class KipParseJsonConfig : Behaviour
     /// <summary>Checks in the fixed order and stores each value as its check passes; returns the first failure's message.</summary>
     private static string? ParseAppConfig(string? text)
     {
-        if (JsonTree.TryParseObject(text) is not JsonObject root) return "No file app_config.json";
+        if (JsonTree.TryParseObject(text) is not JsonObject root)
+        {
+            return "No file app_config.json";
+        }
 
         var acs = root.Get(KipAppParamsInside.ACS_KEY);
         var main = acs.Get(KipAppParamsInside.MAIN_ACS_DOMAIN_KEY);
-        if (main == null) return "In file app_config.json, key missing main_acs_domain";
+        if (main == null)
+        {
+            return "In file app_config.json, key missing main_acs_domain";
+        }
+
         var mainText = main.AsText();
-        if (string.IsNullOrEmpty(mainText)) return "In file app_config.json, key main_acs_domain empty";
+        if (string.IsNullOrEmpty(mainText))
+        {
+            return "In file app_config.json, key main_acs_domain empty";
+        }
+
         KipAppParamsInside.main_acs_domain = mainText;
         Debug("Main ACS Domain: " + mainText);
 
         var reserve = acs.Get(KipAppParamsInside.RESERVE_ACS_DOMAIN_KEY);
-        if (reserve == null) return "In file app_config.json, key missing reserve_acs_domain";
+        if (reserve == null)
+        {
+            return "In file app_config.json, key missing reserve_acs_domain";
+        }
+
         var reserveText = reserve.AsText();
-        if (string.IsNullOrEmpty(reserveText)) return "In file app_config.json, key reserve_acs_domain empty";
+        if (string.IsNullOrEmpty(reserveText))
+        {
+            return "In file app_config.json, key reserve_acs_domain empty";
+        }
+
         KipAppParamsInside.reserve_acs_domain = reserveText;
         Debug("Reserve ACS Domain: " + reserveText);
 
@@ -123,8 +170,14 @@ public sealed class KipParseJsonConfig : Behaviour
             for (int i = 0; i < items.Count; i++)
             {
                 var provider = items[i].Get(KipAppParamsInside.PROVIDER_KEY).AsText();
-                if (provider != null) listProvider.Add(provider);
-                else Log.Warning($"In file app_config.json, acs.options[{i}] has no \"provider\"; it requests no section.");
+                if (provider != null)
+                {
+                    listProvider.Add(provider);
+                }
+                else
+                {
+                    Log.Warning($"In file app_config.json, acs.options[{i}] has no \"provider\"; it requests no section.");
+                }
             }
         }
         else if (options != null)
@@ -136,22 +189,45 @@ public sealed class KipParseJsonConfig : Behaviour
 
         var buildParams = root.Get(KipAppParamsInside.BUILD_PARAMS_KEY);
         var buildType = buildParams.Get(KipAppParamsInside.BUILD_TYPE_KEY);
-        if (buildType == null) return "In file app_config.json, key missingbuild_type";
+        if (buildType == null)
+        {
+            return "In file app_config.json, key missingbuild_type";
+        }
+
         var buildTypeText = buildType.AsText();
-        if (string.IsNullOrEmpty(buildTypeText)) return "In file app_config.json, key build_type empty!";
+        if (string.IsNullOrEmpty(buildTypeText))
+        {
+            return "In file app_config.json, key build_type empty!";
+        }
+
         KipAppParamsInside.build_type = buildTypeText;
         Debug("Build Type: " + buildTypeText);
 
         var innerId = buildParams.Get(KipAppParamsInside.INNER_ID_KEY);
-        if (innerId == null) return "In file app_config.json, key missing inner_id";
+        if (innerId == null)
+        {
+            return "In file app_config.json, key missing inner_id";
+        }
+
         var innerIdText = innerId.AsText();
-        if (string.IsNullOrEmpty(innerIdText)) return "In file app_config.json, key inner_id empty!";
+        if (string.IsNullOrEmpty(innerIdText))
+        {
+            return "In file app_config.json, key inner_id empty!";
+        }
+
         KipAppParamsInside.inner_id = innerIdText;
         Debug("InnerID: " + innerIdText);
 
-        if (buildParams is not JsonObject) return "In file app_config.json, key missing build_params";
+        if (buildParams is not JsonObject)
+        {
+            return "In file app_config.json, key missing build_params";
+        }
+
         if (buildParams.Get(KipAppParamsInside.AVAILABLE_LANGUAGES_KEY) is not JsonArray languages)
+        {
             return "In file app_config.json, key missing available_languages";
+        }
+
         var list = new string[languages.Count];
         for (int i = 0; i < list.Length; i++)
         {
@@ -166,7 +242,11 @@ public sealed class KipParseJsonConfig : Behaviour
     {
         defaultInfoError = false;
         var root = JsonTree.TryParse(text);
-        if (text != null && root == null) Log.Error("default_storage_config.json is not valid JSON.");
+        if (text != null && root == null)
+        {
+            Log.Error("default_storage_config.json is not valid JSON.");
+        }
+
         var kipnet = root.Get(KipAppParamsInside.KIPNET_KEY);
         if (kipnet == null)
         {
@@ -193,21 +273,35 @@ public sealed class KipParseJsonConfig : Behaviour
     // plug-in exists.
     private static void TryFinish()
     {
-        if (!appConfigPassed || !defaultConfigDone || isInit) return;
+        if (!appConfigPassed || !defaultConfigDone || isInit)
+        {
+            return;
+        }
+
         KipAppParamsInside._loaded = true;
         isInit = true;
         var callbacks = Init;
-        Init = delegate { };
+        Init = delegate
+        { };
         foreach (Action cb in callbacks.GetInvocationList())
         {
-            try { cb(); }
-            catch (Exception e) { Log.Exception(e); }
+            try
+            {
+                cb();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
         }
     }
 
     private static void Debug(string line)
     {
-        if (DebugMode) kipLogger.Log(line);
+        if (DebugMode)
+        {
+            kipLogger.Log(line);
+        }
     }
 
     internal static void ResetForTests()
@@ -216,7 +310,8 @@ public sealed class KipParseJsonConfig : Behaviour
         appInfoError = defaultInfoError = false;
         parsingAppParams = parsingDefaultParams = false;
         isInit = false;
-        Init = delegate { };
+        Init = delegate
+        { };
         listProvider.Clear();
         Instance = null;
         kipLoggerField = null;

@@ -23,7 +23,11 @@ public sealed class ButtonLogger : Behaviour
     {
         button ??= SceneObject.GetComponent<Button>();
         image ??= SceneObject.GetComponent<Image>();
-        if (!enableImage && image != null) image.Color = new Color(0, 0, 0, 0);
+        if (!enableImage && image != null)
+        {
+            image.Color = new Color(0, 0, 0, 0);
+        }
+
         button?.OnClick.AddListener(OnClick);
     }
 

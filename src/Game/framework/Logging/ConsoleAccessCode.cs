@@ -20,9 +20,17 @@ internal static class ConsoleAccessCode
 
     public static bool Matches(string? typed)
     {
-        if (string.IsNullOrEmpty(typed)) return false;
+        if (string.IsNullOrEmpty(typed))
+        {
+            return false;
+        }
+
         var s = Setting();
-        if (s == null) return false;
+        if (s == null)
+        {
+            return false;
+        }
+
         var (salt, expected) = s.Value;
         var input = new byte[salt.Length + Encoding.UTF8.GetByteCount(typed)];
         salt.CopyTo(input, 0);
@@ -37,25 +45,50 @@ internal static class ConsoleAccessCode
 
     private static (byte[], byte[])? Setting()
     {
-        if (loaded) return setting;
+        if (loaded)
+        {
+            return setting;
+        }
+
         loaded = true;
         var text = settingOverride ?? typeof(ConsoleAccessCode).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .FirstOrDefault(a => a.Key == MetadataKey)?.Value;
         setting = Parse(text);
         if (setting == null)
+        {
             Engine.Log.Error($"KipLoggerConsole: the build setting {MetadataKey} is missing or not \"salt:hexsha256\"; the console cannot be unlocked.");
+        }
+
         return setting;
     }
 
     private static (byte[], byte[])? Parse(string? text)
     {
-        if (string.IsNullOrEmpty(text)) return null;
+        if (string.IsNullOrEmpty(text))
+        {
+            return null;
+        }
+
         var colon = text.IndexOf(':');
-        if (colon <= 0) return null;
+        if (colon <= 0)
+        {
+            return null;
+        }
+
         var hex = text[(colon + 1)..];
-        if (hex.Length != 64) return null;
-        try { return (Encoding.UTF8.GetBytes(text[..colon]), Convert.FromHexString(hex)); }
-        catch (FormatException) { return null; }
+        if (hex.Length != 64)
+        {
+            return null;
+        }
+
+        try
+        {
+            return (Encoding.UTF8.GetBytes(text[..colon]), Convert.FromHexString(hex));
+        }
+        catch (FormatException)
+        {
+            return null;
+        }
     }
 
     internal static void ResetForTests()

@@ -39,34 +39,64 @@ public sealed class KipLogger
 
     public void LogException(Exception? exception)
     {
-        if (exception == null) return;
-        try { Engine.Log.Exception(exception); }
-        catch (Exception e) { SafeException(e); }
+        if (exception == null)
+        {
+            return;
+        }
+
+        try
+        {
+            Engine.Log.Exception(exception);
+        }
+        catch (Exception e)
+        {
+            SafeException(e);
+        }
     }
 
     private void Write(LogLevel level, string? message)
     {
-        if (message == null) return;
+        if (message == null)
+        {
+            return;
+        }
+
         try
         {
             logBuilder = new StringBuilder(logPrefix.Length + message.Length + 24);
             if (editorMode && KipLoggerConsole.Instance != null)
+            {
                 logBuilder.Append('[').Append(DateTime.Now.ToString()).Append("] ");
+            }
+
             logBuilder.Append(logPrefix).Append(message);
             var line = logBuilder.ToString();
             switch (level)
             {
-                case LogLevel.Warning: Engine.Log.Warning(line); break;
-                case LogLevel.Error: Engine.Log.Error(line); break;
-                default: Engine.Log.Message(line); break;
+                case LogLevel.Warning:
+                    Engine.Log.Warning(line);
+                    break;
+                case LogLevel.Error:
+                    Engine.Log.Error(line);
+                    break;
+                default:
+                    Engine.Log.Message(line);
+                    break;
             }
         }
-        catch (Exception e) { SafeException(e); }
+        catch (Exception e)
+        {
+            SafeException(e);
+        }
     }
 
     private static void SafeException(Exception e)
     {
-        try { Engine.Log.Exception(e); } catch { /* the engine log itself failed: nowhere left to report */ }
+        try
+        {
+            Engine.Log.Exception(e);
+        }
+        catch { /* the engine log itself failed: nowhere left to report */ }
     }
 
     private Action<LogLine>? sink;
@@ -77,7 +107,11 @@ public sealed class KipLogger
     {
         lock (KipLoggerConsole.gate)
         {
-            if (sinkAdded) return;
+            if (sinkAdded)
+            {
+                return;
+            }
+
             sinkAdded = true;
             Engine.Log.LineLogged += sink ??= OnLine;
             Engine.Log.CaptureMessageStackTraces = true;
@@ -88,7 +122,11 @@ public sealed class KipLogger
     {
         lock (KipLoggerConsole.gate)
         {
-            if (!sinkAdded) return;
+            if (!sinkAdded)
+            {
+                return;
+            }
+
             sinkAdded = false;
             Engine.Log.LineLogged -= sink;
             Engine.Log.CaptureMessageStackTraces = false;
@@ -113,8 +151,15 @@ public sealed class KipLogger
             {
                 var logs = KipLoggerConsole.logs ??= new List<KipLoggerConsole.Log>();
                 var collapsed = KipLoggerConsole.collapsedLogs ??= new List<KipLoggerConsole.Log>();
-                if (logs.Count >= KipLoggerConsole.MaxEntries) logs.RemoveAt(0);
-                if (collapsed.Count >= KipLoggerConsole.MaxEntries) collapsed.RemoveAt(0);
+                if (logs.Count >= KipLoggerConsole.MaxEntries)
+                {
+                    logs.RemoveAt(0);
+                }
+
+                if (collapsed.Count >= KipLoggerConsole.MaxEntries)
+                {
+                    collapsed.RemoveAt(0);
+                }
 
                 SplitTimestamp(logString, out var timestamp, out var message);
                 var entry = new KipLoggerConsole.Log(timestamp, message, stackTrace, type, 1);
@@ -122,20 +167,36 @@ public sealed class KipLogger
 
                 int count = 0;
                 foreach (var e in logs)
-                    if (e.message == message && e.stackTrace == stackTrace) count++;
+                {
+                    if (e.message == message && e.stackTrace == stackTrace)
+                    {
+                        count++;
+                    }
+                }
+
                 int found = collapsed.FindIndex(e => e.message == message && e.stackTrace == stackTrace);
-                if (found >= 0) collapsed[found] = collapsed[found] with { logCount = count };
-                else collapsed.Add(entry with { logCount = count });
+                if (found >= 0)
+                {
+                    collapsed[found] = collapsed[found] with { logCount = count };
+                }
+                else
+                {
+                    collapsed.Add(entry with { logCount = count });
+                }
             }
         }
-        catch (Exception e) { SafeException(e); }
+        catch (Exception e)
+        {
+            SafeException(e);
+        }
     }
 
     /// <summary>"[date time] message": the 19 characters after the bracket are a date in the current culture's form.</summary>
     internal static void SplitTimestamp(string text, out string timestamp, out string message)
     {
         if (text.Length >= 22 && text[0] == '[' && text[20] == ']'
-            && DateTime.TryParse(text.AsSpan(1, 19), System.Globalization.CultureInfo.CurrentCulture, System.Globalization.DateTimeStyles.None, out var when))
+            && DateTime.TryParse(text.AsSpan(1, 19), System.Globalization.CultureInfo.CurrentCulture,
+                System.Globalization.DateTimeStyles.None, out var when))
         {
             timestamp = "[" + when.ToString() + "] ";
             message = text[22..];

@@ -14,7 +14,7 @@ public sealed class KipLoggerConsole : Behaviour
     public readonly record struct Log(string timestamp, string message, string stackTrace, int type, int logCount);
 
     /// <summary>A control's label and tooltip.</summary>
-    public sealed record GuiContent(string text, string tooltip);
+    public sealed record GuiContent(string Text, string Tooltip);
 
     public const string windowTitle = "KipLoggerConsole";
     public const int margin = 20;
@@ -58,21 +58,47 @@ public sealed class KipLoggerConsole : Behaviour
     private Action? drawWindow;
 
     /// <summary>Snapshot of every entry, oldest first.</summary>
-    public static IReadOnlyList<Log> Logs { get { lock (gate) return logs?.ToArray() ?? Array.Empty<Log>(); } }
+    public static IReadOnlyList<Log> Logs
+    {
+        get
+        {
+            lock (gate)
+            {
+                return logs?.ToArray() ?? Array.Empty<Log>();
+            }
+        }
+    }
 
     /// <summary>Snapshot of the collapsed entries.</summary>
-    public static IReadOnlyList<Log> CollapsedLogs { get { lock (gate) return collapsedLogs?.ToArray() ?? Array.Empty<Log>(); } }
+    public static IReadOnlyList<Log> CollapsedLogs
+    {
+        get
+        {
+            lock (gate)
+            {
+                return collapsedLogs?.ToArray() ?? Array.Empty<Log>();
+            }
+        }
+    }
 
     public bool IsVisible => visible;
     public bool IsPromptShown => password;
 
     protected override void Awake()
     {
-        if (SingleInstance.RejectSecond(Instance, this)) return;
+        if (SingleInstance.RejectSecond(Instance, this))
+        {
+            return;
+        }
+
         Instance = this;
         DontDestroyOnLoad(SceneObject);
         titleBarRect = new Rect(0, 0, 10000, Screen.Width / 20);
-        if (!enableConsole) { KipLogger.Logger.RemoveSink(); return; }
+        if (!enableConsole)
+        {
+            KipLogger.Logger.RemoveSink();
+            return;
+        }
         if (Prefs.HasKey(PrefKey))
         {
             visible = true;
@@ -83,42 +109,80 @@ public sealed class KipLoggerConsole : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance != this) return;
+        if (Instance != this)
+        {
+            return;
+        }
+
         Instance = null;
         KipLogger.Logger.RemoveSink();
     }
 
     protected override void Update()
     {
-        if (enableConsole) return;
+        if (enableConsole)
+        {
+            return;
+        }
+
         visible = false;
         password = false;
         KipLogger.Logger.RemoveSink();
-        lock (gate) { logs = null; collapsedLogs = null; }
+        lock (gate)
+        {
+            logs = null;
+            collapsedLogs = null;
+        }
     }
 
     public static void ClearLogs()
     {
-        lock (gate) { logs?.Clear(); collapsedLogs?.Clear(); }
+        lock (gate)
+        {
+            logs?.Clear();
+            collapsedLogs?.Clear();
+        }
     }
 
     protected override void OnGui()
     {
-        if (Instance != this) return;
-        if (kipLoggerEnable) Toggle();
-        if (password) DrawPrompt();
-        if (visible) DrawWindowFrame();
+        if (Instance != this)
+        {
+            return;
+        }
+
+        if (kipLoggerEnable)
+        {
+            Toggle();
+        }
+
+        if (password)
+        {
+            DrawPrompt();
+        }
+
+        if (visible)
+        {
+            DrawWindowFrame();
+        }
     }
 
     private void Toggle()
     {
-        if (!enableConsole) return;
+        if (!enableConsole)
+        {
+            return;
+        }
+
         kipLoggerEnable = false;
         KipLogger.Logger.RemoveSink();
         if (Prefs.HasKey(PrefKey))
         {
             visible = !visible;
-            if (visible) KipLogger.Logger.AddSink();
+            if (visible)
+            {
+                KipLogger.Logger.AddSink();
+            }
         }
         else
         {
@@ -132,7 +196,11 @@ public sealed class KipLoggerConsole : Behaviour
         var rect = new Rect(w / 150, h / 100, w / 7, h / 20);
         // Masked: the code is a secret and the screen may be watched or recorded.
         passwordForConsole = Gui.TextField(CodeFieldId, rect, passwordForConsole, CodeMaxLength, 40, masked: true);
-        if (!ConsoleAccessCode.Matches(passwordForConsole)) return;
+        if (!ConsoleAccessCode.Matches(passwordForConsole))
+        {
+            return;
+        }
+
         password = false;
         passwordForConsole = "";
         visible = !visible;
@@ -144,7 +212,11 @@ public sealed class KipLoggerConsole : Behaviour
     private void DrawWindowFrame()
     {
         float w = Screen.Width, h = Screen.Height;
-        if (windowRect.Height == 0) windowRect = new Rect(margin, margin, w - 2 * margin, h - 2 * margin);
+        if (windowRect.Height == 0)
+        {
+            windowRect = new Rect(margin, margin, w - 2 * margin, h - 2 * margin);
+        }
+
         if (h > w)
         {
             bannerSpace = windowRect.Height / 15;
@@ -174,9 +246,17 @@ public sealed class KipLoggerConsole : Behaviour
             {
                 var e = list[i];
                 var text = showStackTrace ? e.stackTrace : isCollapsed ? e.message : e.timestamp + e.message;
-                if (isCollapsed) Gui.BeginHorizontal();
+                if (isCollapsed)
+                {
+                    Gui.BeginHorizontal();
+                }
+
                 Gui.Label(text, ColorOf(e.type), fontSize);
-                if (isCollapsed) { Gui.Box(e.logCount.ToString(), fontSize); Gui.EndHorizontal(); }
+                if (isCollapsed)
+                {
+                    Gui.Box(e.logCount.ToString(), fontSize);
+                    Gui.EndHorizontal();
+                }
             }
         }
         Gui.EndScrollView();
@@ -184,11 +264,18 @@ public sealed class KipLoggerConsole : Behaviour
         Gui.BeginHorizontal();
         var half = windowSize == WindowSize.HalfSize;
         if (Gui.Toggle(half, half ? "1/2" : "FS", "Switch between full and half size.", size, controlFont) != half)
+        {
             windowSize = half ? WindowSize.FullScreen : WindowSize.HalfSize;
-        isCollapsed = Gui.Toggle(isCollapsed, " " + collapseButtonContent.text, collapseButtonContent.tooltip, size, controlFont);
-        showStackTrace = Gui.Toggle(showStackTrace, stackTraceButtonContent.text, stackTraceButtonContent.tooltip, size, controlFont);
-        if (Gui.Button(clearButtonContent.text, clearButtonContent.tooltip, size, controlFont)) ClearLogs();
-        if (Gui.Button(closeButtonContent.text, closeButtonContent.tooltip, size, controlFont))
+        }
+
+        isCollapsed = Gui.Toggle(isCollapsed, " " + collapseButtonContent.Text, collapseButtonContent.Tooltip, size, controlFont);
+        showStackTrace = Gui.Toggle(showStackTrace, stackTraceButtonContent.Text, stackTraceButtonContent.Tooltip, size, controlFont);
+        if (Gui.Button(clearButtonContent.Text, clearButtonContent.Tooltip, size, controlFont))
+        {
+            ClearLogs();
+        }
+
+        if (Gui.Button(closeButtonContent.Text, closeButtonContent.Tooltip, size, controlFont))
         {
             Prefs.DeleteKey(PrefKey);
             Prefs.Save();
@@ -219,6 +306,10 @@ public sealed class KipLoggerConsole : Behaviour
         Instance = null;
         kipLoggerEnable = false;
         enableConsole = true;
-        lock (gate) { logs = null; collapsedLogs = null; }
+        lock (gate)
+        {
+            logs = null;
+            collapsedLogs = null;
+        }
     }
 }

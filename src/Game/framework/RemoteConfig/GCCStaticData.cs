@@ -23,7 +23,11 @@ public static class GCCStaticData
     /// </summary>
     public static bool UpdateVersionApp()
     {
-        if (update_version.Length > 0) return update_version == "true";
+        if (update_version.Length > 0)
+        {
+            return update_version == "true";
+        }
+
         bool updated = !Prefs.HasKey(VersionAppKey) || Prefs.GetString(VersionAppKey) != version_app;
         if (updated)
         {

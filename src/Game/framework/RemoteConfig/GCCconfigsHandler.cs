@@ -44,7 +44,11 @@ public sealed class GCCconfigsHandler : Behaviour
     {
         get
         {
-            if (uid != null) return uid;
+            if (uid != null)
+            {
+                return uid;
+            }
+
             var stored = Prefs.GetString(UniqueIdKey, "");
             if (stored.Length == 0)
             {
@@ -59,12 +63,26 @@ public sealed class GCCconfigsHandler : Behaviour
     /// <summary>Runs <paramref name="callback"/> now if the configuration is applied, otherwise once it is (errors caught and logged).</summary>
     public static void isInitPlugin(Action callback)
     {
-        if (callback == null) return;
-        if (isInit) { callback(); return; }
+        if (callback == null)
+        {
+            return;
+        }
+
+        if (isInit)
+        {
+            callback();
+            return;
+        }
         EndInit += () =>
         {
-            try { callback(); }
-            catch (Exception e) { Log.Exception(e); }
+            try
+            {
+                callback();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
         };
     }
 
@@ -78,8 +96,16 @@ public sealed class GCCconfigsHandler : Behaviour
 
     private void Begin()
     {
-        if (!IsAlive) return;
-        if (SingleInstance.RejectSecond(Instance, this)) return;
+        if (!IsAlive)
+        {
+            return;
+        }
+
+        if (SingleInstance.RejectSecond(Instance, this))
+        {
+            return;
+        }
+
         Instance = this;
         DontDestroyOnLoad(SceneObject);
         StartCoroutine(SendRequest());
@@ -87,7 +113,10 @@ public sealed class GCCconfigsHandler : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (Instance == this)
+        {
+            Instance = null;
+        }
     }
 
     private IEnumerator SendRequest()
@@ -193,11 +222,20 @@ public sealed class GCCconfigsHandler : Behaviour
     private static void ApplyConfig()
     {
         bool failed = default_storage_config_load == "error";
-        if (failed) balancer_config = "error";
-        else default_storage_config_load = postRequestResult;
+        if (failed)
+        {
+            balancer_config = "error";
+        }
+        else
+        {
+            default_storage_config_load = postRequestResult;
+        }
 
         string text;
-        if (!failed) text = postRequestResult;
+        if (!failed)
+        {
+            text = postRequestResult;
+        }
         else if (Prefs.HasKey(key) && JsonTree.TryParseObject(Prefs.GetString(key)) != null)
         {
             text = Prefs.GetString(key);
@@ -222,7 +260,8 @@ public sealed class GCCconfigsHandler : Behaviour
 
         isInit = true;
         var callbacks = EndInit;
-        EndInit = delegate { };
+        EndInit = delegate
+        { };
         callbacks();
         ReportToAnalytics();
     }
@@ -233,7 +272,11 @@ public sealed class GCCconfigsHandler : Behaviour
         try
         {
             var text = File.ReadAllText(path).TrimStart('\uFEFF');
-            if (JsonTree.TryParseObject(text) != null) return text;
+            if (JsonTree.TryParseObject(text) != null)
+            {
+                return text;
+            }
+
             Log.Error($"{path} is not a JSON object; an empty configuration is applied.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -251,7 +294,11 @@ public sealed class GCCconfigsHandler : Behaviour
         {
             try
             {
-                if (GCCStaticData.options_acs.IndexOf(section, StringComparison.Ordinal) <= 0) continue;
+                if (GCCStaticData.options_acs.IndexOf(section, StringComparison.Ordinal) <= 0)
+                {
+                    continue;
+                }
+
                 var version = jsonNode.Get(section).Get("version");
                 var data = new Dictionary<string, string>
                 {
@@ -270,7 +317,10 @@ public sealed class GCCconfigsHandler : Behaviour
                         ["reason error"] = e.Message,
                     });
                 }
-                catch (Exception inner) { Log.Exception(inner); }
+                catch (Exception inner)
+                {
+                    Log.Exception(inner);
+                }
             }
         }
     }
@@ -292,9 +342,17 @@ public sealed class GCCconfigsHandler : Behaviour
     public static string GetParamToString(string provider, string param)
     {
         var v = Param(jsonNode, provider, param);
-        if (v == null) { NotFound(param); return "error"; }
+        if (v == null)
+        {
+            NotFound(param);
+            return "error";
+        }
         var text = JsonTree.Compact(v);
-        if (text.Length == 0) { NotFound(param); return "error"; }
+        if (text.Length == 0)
+        {
+            NotFound(param);
+            return "error";
+        }
         return text;
     }
 
@@ -302,27 +360,51 @@ public sealed class GCCconfigsHandler : Behaviour
     public static int GetParamToInt(string provider, string param)
     {
         var v = Param(JsonTree.TryParse(Prefs.GetString(key, "")), provider, param);
-        if (v == null) { NotFound(param); return 0; }
+        if (v == null)
+        {
+            NotFound(param);
+            return 0;
+        }
         var n = v.AsNumber();
-        if (n == null || double.IsNaN(n.Value)) { WrongKind(provider, param, v, "a number"); return 0; }
+        if (n == null || double.IsNaN(n.Value))
+        {
+            WrongKind(provider, param, v, "a number");
+            return 0;
+        }
         return (int)Math.Clamp(Math.Truncate(n.Value), int.MinValue, int.MaxValue);
     }
 
     public static float GetParamFloat(string provider, string param)
     {
         var v = Param(jsonNode, provider, param);
-        if (v == null) { NotFound(param); return 0f; }
+        if (v == null)
+        {
+            NotFound(param);
+            return 0f;
+        }
         var n = v.AsNumber();
-        if (n == null) { WrongKind(provider, param, v, "a number"); return 0f; }
+        if (n == null)
+        {
+            WrongKind(provider, param, v, "a number");
+            return 0f;
+        }
         return (float)n.Value;
     }
 
     public static bool GetParamBool(string provider, string param)
     {
         var v = Param(jsonNode, provider, param);
-        if (v == null) { NotFound(param); return false; }
+        if (v == null)
+        {
+            NotFound(param);
+            return false;
+        }
         var b = v.AsBool();
-        if (b == null) { WrongKind(provider, param, v, "a boolean"); return false; }
+        if (b == null)
+        {
+            WrongKind(provider, param, v, "a boolean");
+            return false;
+        }
         return b.Value;
     }
 
@@ -330,16 +412,40 @@ public sealed class GCCconfigsHandler : Behaviour
     public static JsonNode GetParamObject(string provider, string param)
     {
         var v = Param(jsonNode, provider, param);
-        if (v is JsonObject o) return o;
-        if (v == null) NotFound(param); else WrongKind(provider, param, v, "an object");
+        if (v is JsonObject o)
+        {
+            return o;
+        }
+
+        if (v == null)
+        {
+            NotFound(param);
+        }
+        else
+        {
+            WrongKind(provider, param, v, "an object");
+        }
+
         return JsonValue.Create("");
     }
 
     public static JsonArray GetParamJSONArray(string provider, string param)
     {
         var v = Param(jsonNode, provider, param);
-        if (v is JsonArray a) return a;
-        if (v == null) NotFound(param); else WrongKind(provider, param, v, "an array");
+        if (v is JsonArray a)
+        {
+            return a;
+        }
+
+        if (v == null)
+        {
+            NotFound(param);
+        }
+        else
+        {
+            WrongKind(provider, param, v, "an array");
+        }
+
         return new JsonArray();
     }
 
@@ -352,7 +458,8 @@ public sealed class GCCconfigsHandler : Behaviour
         default_storage_config = "";
         jsonNode = new JsonObject();
         isInit = false;
-        EndInit = delegate { };
+        EndInit = delegate
+        { };
         uid = null;
         requestTimeoutSeconds = RequestTimeoutSeconds;
         maxAnswerBytes = MaxAnswerBytes;

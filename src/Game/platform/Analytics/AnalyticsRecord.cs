@@ -43,16 +43,35 @@ internal readonly record struct AnalyticsRecord(
         Time.TryFormat(time, out int timeLength, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
         w.WriteString("time", time[..timeLength]);
         w.WriteString("method", Method);
-        if (Field1 != null) w.WriteString(Field1, Text1);
-        if (Field2 != null) w.WriteString(Field2, Text2);
-        if (Amount is { } a) w.WriteNumber("amount", a);
+        if (Field1 != null)
+        {
+            w.WriteString(Field1, Text1);
+        }
+
+        if (Field2 != null)
+        {
+            w.WriteString(Field2, Text2);
+        }
+
+        if (Amount is { } a)
+        {
+            w.WriteNumber("amount", a);
+        }
+
         if (HasData)
         {
-            if (Data == null) w.WriteNull("data");
+            if (Data == null)
+            {
+                w.WriteNull("data");
+            }
             else
             {
                 w.WriteStartObject("data");
-                foreach (var (k, v) in Data) w.WriteString(k ?? "null", v);
+                foreach (var (k, v) in Data)
+                {
+                    w.WriteString(k ?? "null", v);
+                }
+
                 w.WriteEndObject();
             }
         }

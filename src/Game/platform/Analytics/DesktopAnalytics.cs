@@ -108,9 +108,17 @@ public sealed class DesktopAnalytics : IDisposable
     /// <summary>Returns once everything recorded before the call is in the file (or dropped). False after shutdown.</summary>
     public bool Flush(TimeSpan? timeout = null)
     {
-        if (disposed) return false;
+        if (disposed)
+        {
+            return false;
+        }
+
         using var done = new ManualResetEventSlim();
-        if (!Enqueue(new AnalyticsRecord(0, default, "flush", FlushSignal: done))) return false;
+        if (!Enqueue(new AnalyticsRecord(0, default, "flush", FlushSignal: done)))
+        {
+            return false;
+        }
+
         return done.Wait(timeout ?? TimeSpan.FromSeconds(30));
     }
 
@@ -126,7 +134,10 @@ public sealed class DesktopAnalytics : IDisposable
             }
             var entries = data?.MapEntries().ToArray();
             var record = new AnalyticsRecord(0, DateTime.UtcNow, method, field1, text1, field2, text2, amount, hasData, entries);
-            if (!Enqueue(record)) LateCall(method);
+            if (!Enqueue(record))
+            {
+                LateCall(method);
+            }
         }
         catch (Exception e)
         {
@@ -143,10 +154,18 @@ public sealed class DesktopAnalytics : IDisposable
     {
         lock (enqueueGate)
         {
-            if (record.FlushSignal == null) record = record with { Seq = ++seq };
+            if (record.FlushSignal == null)
+            {
+                record = record with { Seq = ++seq };
+            }
+
             try
             {
-                if (queue.TryAdd(record)) return true;
+                if (queue.TryAdd(record))
+                {
+                    return true;
+                }
+
                 Interlocked.Increment(ref waits);
                 while (!queue.TryAdd(record, 100))
                 {
@@ -170,7 +189,9 @@ public sealed class DesktopAnalytics : IDisposable
     {
         Interlocked.Increment(ref dropped);
         if (Interlocked.Exchange(ref lateCallLogged, 1) == 0)
+        {
             Log.Warning(Tag + method + " called after shutdown; later calls are not recorded");
+        }
     }
 
     private void WriteLoop()
@@ -186,7 +207,11 @@ public sealed class DesktopAnalytics : IDisposable
         {
             WriterGate.Wait(); // nothing leaves the queue while a test holds the writer
             int n = queue.TakeBatch(batch);
-            if (n == 0) break;
+            if (n == 0)
+            {
+                break;
+            }
+
             for (int i = 0; i < n; i++)
             {
                 var record = batch[i];
@@ -230,11 +255,18 @@ public sealed class DesktopAnalytics : IDisposable
                         file.Abandon();
                         Interlocked.Increment(ref dropped);
                         droppedWhileBroken++;
-                        if (!broken) Log.Error($"{Tag}cannot write {file.CurrentPath}: {e.Message}; records are not recorded until it can");
+                        if (!broken)
+                        {
+                            Log.Error($"{Tag}cannot write {file.CurrentPath}: {e.Message}; records are not recorded until it can");
+                        }
+
                         broken = true;
                         retryAt = DateTime.UtcNow + options.RetryAfter;
                     }
-                    if (i == n - 1 && queue.Count == 0) FlushFile(ref broken, ref retryAt);
+                    if (i == n - 1 && queue.Count == 0)
+                    {
+                        FlushFile(ref broken, ref retryAt);
+                    }
                 }
                 catch (Exception e)
                 {
@@ -244,7 +276,10 @@ public sealed class DesktopAnalytics : IDisposable
             }
         }
 
-        try { file.Dispose(); }
+        try
+        {
+            file.Dispose();
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"{Tag}cannot finish {file.CurrentPath}: {e.Message}");
@@ -253,11 +288,18 @@ public sealed class DesktopAnalytics : IDisposable
 
     private void FlushFile(ref bool broken, ref DateTime retryAt)
     {
-        try { file.Flush(); }
+        try
+        {
+            file.Flush();
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             file.Abandon();
-            if (!broken) Log.Error($"{Tag}cannot write {file.CurrentPath}: {e.Message}; records are not recorded until it can");
+            if (!broken)
+            {
+                Log.Error($"{Tag}cannot write {file.CurrentPath}: {e.Message}; records are not recorded until it can");
+            }
+
             broken = true;
             retryAt = DateTime.UtcNow + options.RetryAfter;
         }
@@ -268,16 +310,31 @@ public sealed class DesktopAnalytics : IDisposable
     {
         lock (enqueueGate)
         {
-            if (disposed) return;
+            if (disposed)
+            {
+                return;
+            }
+
             disposed = true;
             queue.CompleteAdding();
         }
         if (!writer.Join(TimeSpan.FromSeconds(30)))
+        {
             Log.Warning($"{Tag}the writer did not finish in time; {queue.Count} queued records may be missing");
-        if (Dropped > 0) Log.Warning($"{Tag}{Dropped} calls were not recorded in this run");
+        }
+
+        if (Dropped > 0)
+        {
+            Log.Warning($"{Tag}{Dropped} calls were not recorded in this run");
+        }
+
         if (subscribedToQuit && EngineRuntime.HasCurrent)
         {
-            try { Application.Quitting -= quitting; } catch (InvalidOperationException) { }
+            try
+            {
+                Application.Quitting -= quitting;
+            }
+            catch (InvalidOperationException) { }
         }
     }
 }

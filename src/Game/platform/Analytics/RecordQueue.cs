@@ -24,20 +24,45 @@ internal sealed class RecordQueue
     {
         lock (gate)
         {
-            if (completed) throw new InvalidOperationException("the queue takes no more records");
+            if (completed)
+            {
+                throw new InvalidOperationException("the queue takes no more records");
+            }
+
             if (count == ring.Length)
             {
-                if (millisecondsTimeout == 0) return false;
+                if (millisecondsTimeout == 0)
+                {
+                    return false;
+                }
+
                 addersWaiting++;
-                try { Monitor.Wait(gate, millisecondsTimeout); }
-                finally { addersWaiting--; }
-                if (completed) throw new InvalidOperationException("the queue takes no more records");
-                if (count == ring.Length) return false;
+                try
+                {
+                    Monitor.Wait(gate, millisecondsTimeout);
+                }
+                finally
+                {
+                    addersWaiting--;
+                }
+                if (completed)
+                {
+                    throw new InvalidOperationException("the queue takes no more records");
+                }
+
+                if (count == ring.Length)
+                {
+                    return false;
+                }
             }
             ring[(head + count) % ring.Length] = record;
             count++;
             // Waking only a waiting writer keeps a call on the main loop from paying for a wake-up it does not need.
-            if (takersWaiting > 0) Monitor.PulseAll(gate);
+            if (takersWaiting > 0)
+            {
+                Monitor.PulseAll(gate);
+            }
+
             return true;
         }
     }
@@ -52,10 +77,20 @@ internal sealed class RecordQueue
         {
             while (count == 0)
             {
-                if (completed) return 0;
+                if (completed)
+                {
+                    return 0;
+                }
+
                 takersWaiting++;
-                try { Monitor.Wait(gate); }
-                finally { takersWaiting--; }
+                try
+                {
+                    Monitor.Wait(gate);
+                }
+                finally
+                {
+                    takersWaiting--;
+                }
             }
             int n = Math.Min(count, into.Length);
             for (int i = 0; i < n; i++)
@@ -65,7 +100,11 @@ internal sealed class RecordQueue
                 head = (head + 1) % ring.Length;
             }
             count -= n;
-            if (addersWaiting > 0) Monitor.PulseAll(gate);
+            if (addersWaiting > 0)
+            {
+                Monitor.PulseAll(gate);
+            }
+
             return n;
         }
     }

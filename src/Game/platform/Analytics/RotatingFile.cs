@@ -32,7 +32,12 @@ internal sealed class RotatingFile(string folder, AnalyticsFileOptions options) 
     /// <summary>Drops the stream after a failure; the next write opens the file again.</summary>
     public void Abandon()
     {
-        try { stream?.Dispose(); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        try
+        {
+            stream?.Dispose();
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
         stream = null;
     }
 
@@ -48,7 +53,10 @@ internal sealed class RotatingFile(string folder, AnalyticsFileOptions options) 
                 s.Seek(-1, SeekOrigin.End);
                 bool endsClean = s.ReadByte() == '\n';
                 s.Seek(0, SeekOrigin.End);
-                if (!endsClean) s.WriteByte((byte)'\n');
+                if (!endsClean)
+                {
+                    s.WriteByte((byte)'\n');
+                }
             }
         }
         catch
@@ -68,7 +76,12 @@ internal sealed class RotatingFile(string folder, AnalyticsFileOptions options) 
         int keep = Math.Max(1, options.KeepFiles);
         File.Delete(PathOf(keep - 1));
         for (int n = keep - 2; n >= 0; n--)
-            if (File.Exists(PathOf(n))) File.Move(PathOf(n), PathOf(n + 1), true);
+        {
+            if (File.Exists(PathOf(n)))
+            {
+                File.Move(PathOf(n), PathOf(n + 1), true);
+            }
+        }
     }
 
     public void Dispose()

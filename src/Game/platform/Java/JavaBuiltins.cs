@@ -48,7 +48,11 @@ internal static class JavaBuiltins
             .InstanceMethod("remove", JavaTypes.Object, oneObject, (self, a) => Map(self).Remove(JavaTypes.ToJava(a[0])))
             .InstanceMethod("size", JavaTypes.Int, none, (self, _) => Map(self).Count)
             .InstanceMethod("isEmpty", JavaTypes.Boolean, none, (self, _) => Map(self).Count == 0)
-            .InstanceMethod("clear", JavaTypes.Void, none, (self, _) => { Map(self).Clear(); return null; });
+            .InstanceMethod("clear", JavaTypes.Void, none, (self, _) =>
+            {
+                Map(self).Clear();
+                return null;
+            });
 
         yield return new JavaClassDefinition(Context);
         yield return new JavaClassDefinition(Activity, Context)
@@ -60,7 +64,11 @@ internal static class JavaBuiltins
     private static int JavaStringHash(string s)
     {
         int h = 0;
-        foreach (char c in s) h = unchecked(31 * h + c);
+        foreach (char c in s)
+        {
+            h = unchecked(31 * h + c);
+        }
+
         return h;
     }
 }

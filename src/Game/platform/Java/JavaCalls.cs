@@ -34,11 +34,18 @@ internal static class JavaCalls
         {
             throw JavaException.FromLibrary(e);
         }
-        if (m.ReturnType == JavaTypes.Void) return null;
+        if (m.ReturnType == JavaTypes.Void)
+        {
+            return null;
+        }
+
         var value = JavaTypes.ToJava(result);
         if (!JavaTypes.Accepts(m.ReturnType, value))
+        {
             throw new JavaException(JavaException.IllegalState,
                 $"{m.Name} declares {m.ReturnType} but returned {(value == null ? "nothing" : JavaTypes.DescriptorOf(value))}");
+        }
+
         return value;
     }
 
@@ -46,20 +53,41 @@ internal static class JavaCalls
     public static object? RunConstructor(JavaMethodDefinition ctor, object?[] javaArgs)
     {
         var libraryArgs = javaArgs.Select(JavaTypes.ToLibrary).ToArray();
-        try { return ctor.Body!(null, libraryArgs); }
-        catch (Exception e) { throw JavaException.FromLibrary(e); }
+        try
+        {
+            return ctor.Body!(null, libraryArgs);
+        }
+        catch (Exception e)
+        {
+            throw JavaException.FromLibrary(e);
+        }
     }
 
     public static object?[] ToJava(object?[]? args)
     {
         // A lone null for "params" arrives as a null array: one null argument, as the device's interop reads it.
-        if (args == null) return [null];
+        if (args == null)
+        {
+            return [null];
+        }
         // Text and primitives pass unchanged: the caller's array serves, so a call with them allocates nothing here.
         int i = 0;
-        while (i < args.Length && JavaTypes.IsJavaAsIs(args[i])) i++;
-        if (i == args.Length) return args;
+        while (i < args.Length && JavaTypes.IsJavaAsIs(args[i]))
+        {
+            i++;
+        }
+
+        if (i == args.Length)
+        {
+            return args;
+        }
+
         var javaArgs = new object?[args.Length];
-        for (i = 0; i < args.Length; i++) javaArgs[i] = JavaTypes.ToJava(args[i]);
+        for (i = 0; i < args.Length; i++)
+        {
+            javaArgs[i] = JavaTypes.ToJava(args[i]);
+        }
+
         return javaArgs;
     }
 
@@ -67,10 +95,22 @@ internal static class JavaCalls
     private static object?[] ToLibrary(object?[] javaArgs)
     {
         int i = 0;
-        while (i < javaArgs.Length && javaArgs[i] is not JavaInstance) i++;
-        if (i == javaArgs.Length) return javaArgs;
+        while (i < javaArgs.Length && javaArgs[i] is not JavaInstance)
+        {
+            i++;
+        }
+
+        if (i == javaArgs.Length)
+        {
+            return javaArgs;
+        }
+
         var libraryArgs = new object?[javaArgs.Length];
-        for (i = 0; i < javaArgs.Length; i++) libraryArgs[i] = JavaTypes.ToLibrary(javaArgs[i]);
+        for (i = 0; i < javaArgs.Length; i++)
+        {
+            libraryArgs[i] = JavaTypes.ToLibrary(javaArgs[i]);
+        }
+
         return libraryArgs;
     }
 

@@ -18,7 +18,11 @@ public sealed class JavaClassDefinition
 
     private JavaClassDefinition(string name, bool isInterface, string[] supertypes)
     {
-        if (string.IsNullOrWhiteSpace(name)) throw new ArgumentException("a Java class needs a name", nameof(name));
+        if (string.IsNullOrWhiteSpace(name))
+        {
+            throw new ArgumentException("a Java class needs a name", nameof(name));
+        }
+
         Name = name;
         IsInterface = isInterface;
         this.supertypes.AddRange(supertypes);
@@ -44,7 +48,11 @@ public sealed class JavaClassDefinition
 
     public JavaClassDefinition InstanceMethod(string name, string returnType, string[] parameterTypes, Func<JavaObject, object?[], object?> body)
     {
-        if (IsInterface) throw new InvalidOperationException($"interface {Name} has no method bodies; declare it with AbstractMethod");
+        if (IsInterface)
+        {
+            throw new InvalidOperationException($"interface {Name} has no method bodies; declare it with AbstractMethod");
+        }
+
         methods.Add(new JavaMethodDefinition(name, false, returnType, parameterTypes, (self, args) => body(self!, args)));
         return this;
     }
@@ -52,7 +60,11 @@ public sealed class JavaClassDefinition
     /// <summary>A method an interface declares; a <see cref="JavaProxy"/> supplies the body.</summary>
     public JavaClassDefinition AbstractMethod(string name, string returnType, params string[] parameterTypes)
     {
-        if (!IsInterface) throw new InvalidOperationException($"{Name} is a class; only interfaces declare abstract methods here");
+        if (!IsInterface)
+        {
+            throw new InvalidOperationException($"{Name} is a class; only interfaces declare abstract methods here");
+        }
+
         methods.Add(new JavaMethodDefinition(name, false, returnType, parameterTypes, null));
         return this;
     }
@@ -60,7 +72,11 @@ public sealed class JavaClassDefinition
     /// <summary>A constructor; <paramref name="peer"/> makes the managed data behind the new object.</summary>
     public JavaClassDefinition Constructor(string[] parameterTypes, Func<object?[], object?> peer)
     {
-        if (IsInterface) throw new InvalidOperationException($"interface {Name} cannot be constructed");
+        if (IsInterface)
+        {
+            throw new InvalidOperationException($"interface {Name} cannot be constructed");
+        }
+
         constructors.Add(new JavaMethodDefinition("<init>", false, JavaTypes.Void, parameterTypes, (_, args) => peer(args)));
         return this;
     }
@@ -79,7 +95,11 @@ public sealed class JavaClassDefinition
         foreach (var m in type.GetMethods(flags))
         {
             var attr = m.GetCustomAttribute<JavaMethodAttribute>();
-            if (attr == null) continue;
+            if (attr == null)
+            {
+                continue;
+            }
+
             var parameters = m.GetParameters()
                 .Select(p => JavaTypes.FromClr(p.ParameterType, p.GetCustomAttribute<JavaTypeAttribute>()?.JavaType))
                 .ToArray();
@@ -87,7 +107,10 @@ public sealed class JavaClassDefinition
             def.StaticMethod(attr.Name, ret, parameters, Invoker(m, target));
         }
         if (def.methods.Count == 0)
+        {
             throw new InvalidOperationException($"{type.Name} has no public {(target == null ? "static" : "instance")} methods marked [JavaMethod]");
+        }
+
         return def;
     }
 
@@ -101,7 +124,10 @@ public sealed class JavaClassDefinition
         var parameters = method.GetParameters();
         var converted = new Expression[parameters.Length];
         for (int i = 0; i < parameters.Length; i++)
+        {
             converted[i] = Expression.Convert(Expression.ArrayIndex(args, Expression.Constant(i)), parameters[i].ParameterType);
+        }
+
         Expression call = Expression.Call(target == null ? null : Expression.Constant(target, method.DeclaringType!), method, converted);
         Expression body = method.ReturnType == typeof(void)
             ? Expression.Block(call, Expression.Constant(null, typeof(object)))
@@ -115,15 +141,24 @@ public sealed class JavaClassDefinition
         int bestExact = -1;
         foreach (var m in methods)
         {
-            if (m.Name != name || m.IsStatic != isStatic || !m.Accepts(javaArgs) || !JavaTypes.ReturnFits(m.ReturnType, wantedReturn)) continue;
+            if (m.Name != name || m.IsStatic != isStatic || !m.Accepts(javaArgs) || !JavaTypes.ReturnFits(m.ReturnType, wantedReturn))
+            {
+                continue;
+            }
+
             int exact = m.ExactMatches(javaArgs);
-            if (exact > bestExact) { best = m; bestExact = exact; }
+            if (exact > bestExact)
+            {
+                best = m;
+                bestExact = exact;
+            }
         }
         return best;
     }
 
     internal JavaMethodDefinition? ResolveExact(string name, bool isStatic, IReadOnlyList<string> parameters, string returnType) =>
-        methods.FirstOrDefault(m => m.Name == name && m.IsStatic == isStatic && m.ReturnType == returnType && m.ParameterTypes.SequenceEqual(parameters));
+        methods.FirstOrDefault(m => m.Name == name && m.IsStatic == isStatic && m.ReturnType == returnType
+            && m.ParameterTypes.SequenceEqual(parameters));
 
     internal JavaMethodDefinition? ResolveConstructor(object?[] javaArgs)
     {
@@ -131,9 +166,17 @@ public sealed class JavaClassDefinition
         int bestExact = -1;
         foreach (var c in constructors)
         {
-            if (!c.Accepts(javaArgs)) continue;
+            if (!c.Accepts(javaArgs))
+            {
+                continue;
+            }
+
             int exact = c.ExactMatches(javaArgs);
-            if (exact > bestExact) { best = c; bestExact = exact; }
+            if (exact > bestExact)
+            {
+                best = c;
+                bestExact = exact;
+            }
         }
         return best;
     }

@@ -39,7 +39,8 @@ internal sealed class JavaMapPeer
         IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
         JavaInstance { Peer: string s } => s,
         JavaInstance { Peer: JavaMapPeer m } => m.Describe(),
-        JavaInstance i => i.Class.Name + "@" + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(i).ToString("x", CultureInfo.InvariantCulture),
+        JavaInstance i =>
+            i.Class.Name + "@" + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(i).ToString("x", CultureInfo.InvariantCulture),
         JavaProxy p => p.InterfaceName + "@proxy",
         _ => value.ToString(),
     };
@@ -49,7 +50,11 @@ internal sealed class JavaMapPeer
         var sb = new StringBuilder("{");
         foreach (var (k, v) in Entries())
         {
-            if (sb.Length > 1) sb.Append(", ");
+            if (sb.Length > 1)
+            {
+                sb.Append(", ");
+            }
+
             sb.Append(ToJavaString(k) ?? "null").Append('=').Append(ToJavaString(v) ?? "null");
         }
         return sb.Append('}').ToString();
@@ -62,6 +67,7 @@ internal sealed class JavaMapPeer
 
         public new bool Equals(object? x, object? y) => x is string a && y is string b ? a == b : ReferenceEquals(x, y);
 
-        public int GetHashCode(object obj) => obj is string s ? s.GetHashCode(StringComparison.Ordinal) : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(obj);
+        public int GetHashCode(object obj) =>
+            obj is string s ? s.GetHashCode(StringComparison.Ordinal) : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(obj);
     }
 }

@@ -13,7 +13,10 @@ public sealed class JavaMethod
     {
         var wanted = JavaTypes.ForResult<T>();
         if (!JavaTypes.ReturnFits(Definition.ReturnType, wanted))
+        {
             throw new JavaException(JavaException.IllegalArgument, $"{Definition} does not return {wanted}");
+        }
+
         return JavaCalls.Result<T>(Run(target, args));
     }
 
@@ -21,8 +24,11 @@ public sealed class JavaMethod
     {
         var javaArgs = JavaCalls.ToJava(args);
         if (!Definition.Accepts(javaArgs))
+        {
             throw new JavaException(JavaException.IllegalArgument,
                 $"{Definition} called with ({string.Concat(javaArgs.Select(JavaTypes.DescriptorOf))})");
+        }
+
         return JavaCalls.Run(Definition, target, javaArgs);
     }
 }

@@ -25,9 +25,19 @@ public sealed class JavaMethodDefinition
 
     internal bool Accepts(object?[] javaArgs)
     {
-        if (javaArgs.Length != ParameterTypes.Count) return false;
+        if (javaArgs.Length != ParameterTypes.Count)
+        {
+            return false;
+        }
+
         for (int i = 0; i < javaArgs.Length; i++)
-            if (!JavaTypes.Accepts(ParameterTypes[i], javaArgs[i])) return false;
+        {
+            if (!JavaTypes.Accepts(ParameterTypes[i], javaArgs[i]))
+            {
+                return false;
+            }
+        }
+
         return true;
     }
 
@@ -36,7 +46,13 @@ public sealed class JavaMethodDefinition
     {
         int n = 0;
         for (int i = 0; i < javaArgs.Length; i++)
-            if (JavaTypes.IsExactly(ParameterTypes[i], javaArgs[i])) n++;
+        {
+            if (JavaTypes.IsExactly(ParameterTypes[i], javaArgs[i]))
+            {
+                n++;
+            }
+        }
+
         return n;
     }
 

@@ -19,7 +19,11 @@ public sealed class JavaObject : IDisposable
     public JavaObject(string className, params object?[]? args)
     {
         var cls = JavaRegistry.Lookup(className);
-        if (cls.IsInterface) throw new JavaException("java.lang.InstantiationException", cls.Name);
+        if (cls.IsInterface)
+        {
+            throw new JavaException("java.lang.InstantiationException", cls.Name);
+        }
+
         var javaArgs = JavaCalls.ToJava(args);
         var ctor = cls.ResolveConstructor(javaArgs)
             ?? throw new JavaException(JavaException.NoSuchMethod,
@@ -58,8 +62,13 @@ public sealed class JavaObject : IDisposable
     /// <summary>The entries of a map, in insertion order, keys and values as Java's toString gives them (null stays null).</summary>
     public IReadOnlyList<KeyValuePair<string?, string?>> MapEntries()
     {
-        if (Instance.Peer is not JavaMapPeer map) throw new InvalidOperationException($"a {className} is not a map");
-        return map.Entries().Select(e => new KeyValuePair<string?, string?>(JavaMapPeer.ToJavaString(e.Key), JavaMapPeer.ToJavaString(e.Value))).ToList();
+        if (Instance.Peer is not JavaMapPeer map)
+        {
+            throw new InvalidOperationException($"a {className} is not a map");
+        }
+
+        return map.Entries()
+            .Select(e => new KeyValuePair<string?, string?>(JavaMapPeer.ToJavaString(e.Key), JavaMapPeer.ToJavaString(e.Value))).ToList();
     }
 
     public override string ToString() => instance == null ? $"released {className}" : JavaMapPeer.ToJavaString(instance)!;

@@ -16,7 +16,11 @@ public abstract class JavaProxy
     protected JavaProxy(string interfaceName)
     {
         var def = JavaRegistry.Lookup(interfaceName);
-        if (!def.IsInterface) throw new JavaException(JavaException.IllegalArgument, def.Name + " is not an interface");
+        if (!def.IsInterface)
+        {
+            throw new JavaException(JavaException.IllegalArgument, def.Name + " is not an interface");
+        }
+
         Interface = def;
     }
 
@@ -31,7 +35,8 @@ public abstract class JavaProxy
     public object? Invoke(string methodName, params object?[]? args)
     {
         var javaArgs = JavaCalls.ToJava(args);
-        var declared = JavaRegistry.Lineage(Interface).Select(c => c.Resolve(methodName, false, javaArgs, JavaTypes.Void)).FirstOrDefault(m => m != null)
+        var declared = JavaRegistry.Lineage(Interface).Select(c => c.Resolve(methodName, false, javaArgs, JavaTypes.Void))
+            .FirstOrDefault(m => m != null)
             ?? throw new JavaException(JavaException.NoSuchMethod,
                 $"no method \"{JavaTypes.Descriptor(InterfaceName)}.{methodName}({string.Concat(javaArgs.Select(JavaTypes.DescriptorOf))})\" in the interface");
         var libraryArgs = javaArgs.Select(JavaTypes.ToLibrary).ToArray();

@@ -25,11 +25,18 @@ public static class JavaRegistry
     /// <summary>Registers (or replaces) a class. The platform classes cannot be replaced.</summary>
     public static void Register(JavaClassDefinition definition)
     {
-        if (builtIns.Contains(definition.Name)) throw new InvalidOperationException($"{definition.Name} is a platform class and cannot be replaced");
+        if (builtIns.Contains(definition.Name))
+        {
+            throw new InvalidOperationException($"{definition.Name} is a platform class and cannot be replaced");
+        }
+
         classes[definition.Name] = definition;
     }
 
-    /// <summary>Registers the <see cref="JavaMethodAttribute"/> methods of <paramref name="library"/> as the static methods of <paramref name="className"/>.</summary>
+    /// <summary>
+    /// Registers the <see cref="JavaMethodAttribute"/> methods of <paramref name="library"/> as the static methods of
+    /// <paramref name="className"/>.
+    /// </summary>
     public static JavaClassDefinition Register(string className, object library)
     {
         var def = JavaClassDefinition.FromLibrary(className, library);
@@ -63,10 +70,19 @@ public static class JavaRegistry
     {
         void Guarded()
         {
-            try { action(); }
-            catch (Exception e) { Log.Exception(e); }
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
         }
-        try { (MainThreadPoster ?? MainThread.Post)(Guarded); }
+        try
+        {
+            (MainThreadPoster ?? MainThread.Post)(Guarded);
+        }
         catch (Exception e)
         {
             Log.Error("Java callback dropped, no main loop to deliver it on: " + e.Message);
@@ -86,7 +102,11 @@ public static class JavaRegistry
     /// <summary>The class by name, or the lookup failure the device reports.</summary>
     internal static JavaClassDefinition Lookup(string className)
     {
-        if (string.IsNullOrEmpty(className)) throw new JavaException(JavaException.ClassNotFound, "");
+        if (string.IsNullOrEmpty(className))
+        {
+            throw new JavaException(JavaException.ClassNotFound, "");
+        }
+
         return Find(className) ?? throw new JavaException(JavaException.ClassNotFound, Normalize(className));
     }
 
@@ -99,18 +119,39 @@ public static class JavaRegistry
         while (queue.Count > 0)
         {
             var c = queue.Dequeue();
-            if (!seen.Add(c.Name)) continue;
-            if (c.Name != JavaTypes.Object) yield return c;
+            if (!seen.Add(c.Name))
+            {
+                continue;
+            }
+
+            if (c.Name != JavaTypes.Object)
+            {
+                yield return c;
+            }
+
             foreach (var s in c.Supertypes)
-                if (Find(s) is { } sd) queue.Enqueue(sd);
+            {
+                if (Find(s) is { } sd)
+                {
+                    queue.Enqueue(sd);
+                }
+            }
         }
         yield return Find(JavaTypes.Object)!;
     }
 
     internal static bool IsSubtype(string type, string super)
     {
-        if (type == super || super == JavaTypes.Object) return !JavaTypes.IsPrimitive(type);
-        if (Find(type) is not { } cls) return false;
+        if (type == super || super == JavaTypes.Object)
+        {
+            return !JavaTypes.IsPrimitive(type);
+        }
+
+        if (Find(type) is not { } cls)
+        {
+            return false;
+        }
+
         return Lineage(cls).Any(c => c.Name == super || c.Supertypes.Contains(super));
     }
 

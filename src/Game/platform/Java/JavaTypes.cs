@@ -18,7 +18,12 @@ public static class JavaTypes
 
     private static readonly Dictionary<string, string> primitiveDescriptors = new()
     {
-        [Void] = "V", [Boolean] = "Z", [Int] = "I", [Long] = "J", [Float] = "F", [Double] = "D",
+        [Void] = "V",
+        [Boolean] = "Z",
+        [Int] = "I",
+        [Long] = "J",
+        [Float] = "F",
+        [Double] = "D",
     };
 
     public static bool IsPrimitive(string type) => primitiveDescriptors.ContainsKey(type);
@@ -30,7 +35,11 @@ public static class JavaTypes
     public static string MethodDescriptor(IEnumerable<string> parameters, string returnType)
     {
         var sb = new StringBuilder("(");
-        foreach (var p in parameters) sb.Append(Descriptor(p));
+        foreach (var p in parameters)
+        {
+            sb.Append(Descriptor(p));
+        }
+
         return sb.Append(')').Append(Descriptor(returnType)).ToString();
     }
 
@@ -39,33 +48,64 @@ public static class JavaTypes
     {
         var parameters = new List<string>();
         int i = 0;
-        if (descriptor.Length == 0 || descriptor[i++] != '(') throw Bad();
-        while (i < descriptor.Length && descriptor[i] != ')') parameters.Add(ReadType(ref i));
-        if (i >= descriptor.Length) throw Bad();
+        if (descriptor.Length == 0 || descriptor[i++] != '(')
+        {
+            throw Bad();
+        }
+
+        while (i < descriptor.Length && descriptor[i] != ')')
+        {
+            parameters.Add(ReadType(ref i));
+        }
+
+        if (i >= descriptor.Length)
+        {
+            throw Bad();
+        }
+
         i++;
         var ret = ReadType(ref i);
-        if (i != descriptor.Length) throw Bad();
+        if (i != descriptor.Length)
+        {
+            throw Bad();
+        }
+
         return (parameters, ret);
 
         string ReadType(ref int at)
         {
-            if (at >= descriptor.Length) throw Bad();
+            if (at >= descriptor.Length)
+            {
+                throw Bad();
+            }
+
             char c = descriptor[at++];
             switch (c)
             {
-                case 'V': return Void;
-                case 'Z': return Boolean;
-                case 'I': return Int;
-                case 'J': return Long;
-                case 'F': return Float;
-                case 'D': return Double;
+                case 'V':
+                    return Void;
+                case 'Z':
+                    return Boolean;
+                case 'I':
+                    return Int;
+                case 'J':
+                    return Long;
+                case 'F':
+                    return Float;
+                case 'D':
+                    return Double;
                 case 'L':
                     int end = descriptor.IndexOf(';', at);
-                    if (end < 0) throw Bad();
+                    if (end < 0)
+                    {
+                        throw Bad();
+                    }
+
                     var name = descriptor[at..end].Replace('/', '.');
                     at = end + 1;
                     return name;
-                default: throw Bad();
+                default:
+                    throw Bad();
             }
         }
 
@@ -75,14 +115,46 @@ public static class JavaTypes
     /// <summary>The Java type of a managed parameter or return type of a desktop library method.</summary>
     internal static string FromClr(Type type, string? declared)
     {
-        if (type == typeof(void)) return Void;
-        if (type == typeof(bool)) return Boolean;
-        if (type == typeof(int)) return Int;
-        if (type == typeof(long)) return Long;
-        if (type == typeof(float)) return Float;
-        if (type == typeof(double)) return Double;
-        if (type == typeof(string)) return declared ?? String;
-        if (type == typeof(JavaObject) || typeof(JavaProxy).IsAssignableFrom(type) || type == typeof(object)) return declared ?? Object;
+        if (type == typeof(void))
+        {
+            return Void;
+        }
+
+        if (type == typeof(bool))
+        {
+            return Boolean;
+        }
+
+        if (type == typeof(int))
+        {
+            return Int;
+        }
+
+        if (type == typeof(long))
+        {
+            return Long;
+        }
+
+        if (type == typeof(float))
+        {
+            return Float;
+        }
+
+        if (type == typeof(double))
+        {
+            return Double;
+        }
+
+        if (type == typeof(string))
+        {
+            return declared ?? String;
+        }
+
+        if (type == typeof(JavaObject) || typeof(JavaProxy).IsAssignableFrom(type) || type == typeof(object))
+        {
+            return declared ?? Object;
+        }
+
         throw new InvalidOperationException($"{type.Name} has no Java counterpart; use string, int, bool, long, float, double, JavaObject or JavaProxy");
     }
 
@@ -90,13 +162,41 @@ public static class JavaTypes
     internal static string ForResult<T>()
     {
         var t = typeof(T);
-        if (t == typeof(string)) return String;
-        if (t == typeof(bool)) return Boolean;
-        if (t == typeof(int)) return Int;
-        if (t == typeof(long)) return Long;
-        if (t == typeof(float)) return Float;
-        if (t == typeof(double)) return Double;
-        if (t == typeof(JavaObject)) return Object;
+        if (t == typeof(string))
+        {
+            return String;
+        }
+
+        if (t == typeof(bool))
+        {
+            return Boolean;
+        }
+
+        if (t == typeof(int))
+        {
+            return Int;
+        }
+
+        if (t == typeof(long))
+        {
+            return Long;
+        }
+
+        if (t == typeof(float))
+        {
+            return Float;
+        }
+
+        if (t == typeof(double))
+        {
+            return Double;
+        }
+
+        if (t == typeof(JavaObject))
+        {
+            return Object;
+        }
+
         throw new ArgumentException($"a Java call cannot return {t.Name}; ask for string, bool, int, long, float, double or JavaObject");
     }
 
@@ -156,12 +256,23 @@ public static class JavaTypes
     /// <summary>Two class names with one descriptor: dots and slashes both separate packages.</summary>
     private static bool SameClass(string a, string b)
     {
-        if (IsPrimitive(a) || IsPrimitive(b)) return false;
-        if (a.Length != b.Length) return false;
+        if (IsPrimitive(a) || IsPrimitive(b))
+        {
+            return false;
+        }
+
+        if (a.Length != b.Length)
+        {
+            return false;
+        }
+
         for (int i = 0; i < a.Length; i++)
         {
             char x = a[i] == '/' ? '.' : a[i], y = b[i] == '/' ? '.' : b[i];
-            if (x != y) return false;
+            if (x != y)
+            {
+                return false;
+            }
         }
         return true;
     }
@@ -184,8 +295,16 @@ public static class JavaTypes
     /// <summary>Whether a method returning <paramref name="returned"/> can answer a call that wants <paramref name="wanted"/>.</summary>
     internal static bool ReturnFits(string returned, string wanted)
     {
-        if (wanted == Void) return true;
-        if (IsPrimitive(wanted) || IsPrimitive(returned)) return returned == wanted;
+        if (wanted == Void)
+        {
+            return true;
+        }
+
+        if (IsPrimitive(wanted) || IsPrimitive(returned))
+        {
+            return returned == wanted;
+        }
+
         return JavaRegistry.IsSubtype(returned, wanted);
     }
 }

@@ -8,6 +8,10 @@ public sealed class PartCaption : Behaviour
 {
     public Text? label;
     public float showSeconds = 3f;
+    public int fontSize = 54;
+
+    /// <summary>Names longer than this many letters get a smaller face so that they stay on the pill's one line.</summary>
+    public int longName = 18;
 
     public string Shown { get; private set; } = "";
 
@@ -16,7 +20,9 @@ public sealed class PartCaption : Behaviour
         Shown = key;
         if (label != null)
         {
-            label.Content = Localization.GetText(key);
+            var text = Localization.GetText(key);
+            label.Content = text;
+            label.FontSize = text.Length > longName ? fontSize * 3 / 4 : fontSize;
         }
         SceneObject.SetActive(true);
         Tween.Cancel(SceneObject);

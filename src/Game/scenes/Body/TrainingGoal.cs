@@ -1,6 +1,9 @@
 namespace BodyGame.Scenes.Body;
 
-/// <summary>The training's muscle meter: every tap on an exercising child fills it a little, it drains slowly, and a full meter ends the play.</summary>
+/// <summary>
+/// The training's muscle meter: every tap on an exercising child fills it a little, it drains slowly, and a full
+/// meter ends the play.
+/// </summary>
 public sealed class TrainingGoal : Behaviour
 {
     public float full = 25f;

@@ -9,11 +9,11 @@ public sealed class KeyboardKeyEvent : Behaviour
     public UiEvent onKeyPresssed { get; } = new();
 
     // This desktop has no Command keys; Control and Alt stand for every modifier.
-    private static readonly KeyCode[] Modifiers = { KeyCode.LeftControl, KeyCode.RightControl, KeyCode.LeftAlt, KeyCode.RightAlt };
+    private static readonly KeyCode[] modifiers = { KeyCode.LeftControl, KeyCode.RightControl, KeyCode.LeftAlt, KeyCode.RightAlt };
 
     protected override void Update()
     {
-        foreach (var m in Modifiers)
+        foreach (var m in modifiers)
         {
             if (Input.GetKey(m))
             {

@@ -47,6 +47,8 @@ public static class SoundRecipes
         new("BandageSND", false, Stick),
         new("FeatherSND", false, Feather),
         new("PinSND", false, Ping),
+        new("BounceSND", false, Bounce),
+        new("KickSND", false, Kick),
     };
 
     /// <summary>Equal-tempered pitch of a MIDI note (69 = A4 = 440 Hz).</summary>
@@ -223,6 +225,24 @@ public static class SoundRecipes
         var s = new Synth(0.4);
         s.Tone(0, 0.38, 180, 140, 0.5, Wave.Triangle, 0.01, 0.2, 14, 0.08);
         return s.Finish(Peak * 0.8);
+    }
+
+    // A ball tapped: a soft rubbery bump.
+    private static float[] Bounce()
+    {
+        var s = new Synth(0.18, seed: 29);
+        s.Tone(0, 0.16, 260, 150, 0.6, Wave.Sine, 0.002, 0.06);
+        s.Noise(0, 0.03, 0.25, 1500, 900, 600, 0.001, 0.01);
+        return s.Finish(Peak * 0.8);
+    }
+
+    // The kick: a thump, then air rushing up and away.
+    private static float[] Kick()
+    {
+        var s = new Synth(0.9, seed: 31);
+        s.Tone(0, 0.14, 140, 60, 0.7, Wave.Sine, 0.002, 0.05);
+        s.Noise(0.04, 0.8, 0.5, 900, 3200, 700, 0.05, 0.4);
+        return s.Finish(Peak * 0.85);
     }
 
     // A wooden clock tick.

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Engine.Desktop.Text;
+
+namespace Engine.Desktop.Rendering;
+
+// Canvases: their draw lists, bottom canvas first, with images and texts clipped to their rectangles.
+public sealed partial class SceneRenderer
+{
+    private void DrawCanvases()
+    {
+        var lists = CanvasSystem.Of().CollectDrawLists();
+        var screen = new Rect(0, 0, width, height);
+        foreach (var list in lists)
+        {
+            var items = list.Items;
+            for (int i = 0; i < items.Count; i++)
+            {
+                var item = items[i];
+                if (!item.Bounds.Overlaps(screen))
+                {
+                    continue;
+                }
+
+                Batch.SetClip(item.HasClip ? item.Clip : null);
+                try
+                {
+                    switch (item.Graphic)
+                    {
+                        case Image image:
+                            DrawImage(image, item);
+                            break;
+                        case Engine.Text text:
+                            DrawText(text, item);
+                            break;
+                    }
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    Failed(item.Graphic, e);
+                }
+            }
+        }
+        Batch.SetClip(null);
+    }
+
+    private void DrawImage(Image image, in UiDrawItem item)
+    {
+        var device = Textures.White;
+        var sprite = item.Sprite;
+        Vector2 r0, r1;
+        if (sprite != null)
+        {
+            if (sprite.Texture.IsDestroyed)
+            {
+                return;
+            }
+
+            device = Textures.Get(sprite.Texture);
+            SpriteUv(sprite, device, out r0, out r1);
+        }
+        else
+        {
+            (r0, r1) = (device.Map(Vector2.Zero), device.Map(Vector2.One));
+        }
+
+        var texture = device.Texture;
+        var color = ToDevice(item.Color);
+        var q = item.Quad;
+        if (image.Type == ImageType.Filled && image.FillMethod == FillMethod.Radial360)
+        {
+            Image.GetRadialFillOutline(image.FillAmount, image.FillOrigin, image.FillClockwise, fan);
+            if (fan.Count < 3)
+            {
+                return;
+            }
+
+            int v = Batch.Reserve(texture, fan.Count, (fan.Count - 2) * 3);
+            for (int i = 0; i < fan.Count; i++)
+            {
+                Batch.Vertex(v + i, q.Lerp(fan[i]), r0 + (r1 - r0) * fan[i], color);
+            }
+
+            for (int i = 1; i < fan.Count - 1; i++)
+            {
+                Batch.Triangle(v, v + i, v + i + 1);
+            }
+        }
+        else
+        {
+            var uv = item.Uv;
+            Batch.Quad(texture, q.BottomLeft, q.TopLeft, q.TopRight, q.BottomRight,
+                r0 + (r1 - r0) * uv.Min, r0 + (r1 - r0) * uv.Max, color);
+        }
+        Drawn++;
+    }
+
+    private void DrawText(Engine.Text text, in UiDrawItem item)
+    {
+        var renderer = fonts.Text;
+        if (!renderer.HasFont || item.FontSize < 1)
+        {
+            return;
+        }
+
+        var q = item.Quad;
+        var across = q.TopRight - q.TopLeft;
+        var down = q.BottomLeft - q.TopLeft;
+        float boxWidth = across.Length(), boxHeight = down.Length();
+        if (boxWidth <= 0 || boxHeight <= 0)
+        {
+            return;
+        }
+        // The text's frame: pixels from the box's top-left corner, x along its top edge, y down its left edge.
+        var ax = across / boxWidth;
+        var ay = down / boxHeight;
+        var frame = new Matrix3x2(ax.X, ax.Y, ay.X, ay.Y, q.TopLeft.X, q.TopLeft.Y);
+
+        var color = ToDevice(item.Color.WithAlpha(1), premultiply: false);
+        float size = item.FontSize;
+        var layout = layouts.Get(text.Content, text.RichText, size, text.Wrap ? boxWidth : 0, color);
+        // Words are never cut: a wrapped text whose longest word is wider than its box is drawn smaller, to fit.
+        for (int tries = 0; text.Wrap && layout.Width > boxWidth + 0.5f && size > 1 && tries < 3; tries++)
+        {
+            size = MathF.Max(1, MathF.Floor(size * boxWidth / layout.Width));
+            layout = layouts.Get(text.Content, text.RichText, size, boxWidth, color);
+        }
+        var (hAlign, vAlign) = Alignment(text.Alignment);
+        float outline = 0;
+        var outlineColor = TextOptions.DefaultOutlineColor;
+        if (text.GetComponent<Outline>() is { IsActiveAndEnabled: true } o && o.EffectColor.A > 0)
+        {
+            outline = o.Thickness * size / MathF.Max(1, text.FontSize);
+            var oc = o.EffectColor;
+            if (!o.UseGraphicAlpha)
+            {
+                oc.A /= MathF.Max(1e-3f, item.Color.A); // the text's opacity applies to both; undo it here
+            }
+
+            outlineColor = ToDevice(oc, premultiply: false);
+        }
+        Batch.TextTransform = Snap(frame);
+        renderer.Draw(Batch, layout.Lines, new RectangleF(0, 0, boxWidth, boxHeight), new TextOptions
+        {
+            Size = size,
+            Color = color,
+            Opacity = item.Color.A,
+            Horizontal = hAlign,
+            Vertical = vAlign,
+            LineSpacing = text.LineSpacing,
+            Outline = outline,
+            OutlineColor = outlineColor,
+        });
+        Drawn++;
+    }
+}

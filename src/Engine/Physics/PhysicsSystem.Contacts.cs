@@ -1,0 +1,218 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+
+namespace Engine;
+
+// Contacts: pairs found after each step, then enter and exit reported to both sides.
+internal sealed partial class PhysicsSystem
+{
+    private void FindContacts()
+    {
+        stamp++;
+        var head = world.ContactList;
+        for (var contact = head.Next; contact != head; contact = contact.Next)
+        {
+            if (!contact.IsTouching || !contact.Enabled)
+            {
+                continue;
+            }
+
+            if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b || a == b)
+            {
+                continue;
+            }
+
+            Touch(a, b, false, contact);
+        }
+        foreach (var c in colliders)
+        {
+            if (!c.IsTrigger)
+            {
+                continue;
+            }
+
+            triggerCollider = c;
+            foreach (var f in c.fixtures)
+            {
+                // The fixture's own proxy box can lag behind a moving body; take the box from the shape where it is now.
+                triggerFixture = f;
+                f.Body.GetTransform(out ATransform xf);
+                f.Shape.ComputeAABB(out var box, ref xf, 0);
+                world.QueryAABB(triggerCallback, ref box);
+            }
+        }
+        triggerCollider = null;
+        triggerFixture = null;
+        foreach (var (key, pair) in pairs)
+        {
+            if (pair.Stamp != stamp)
+            {
+                staleKeys.Add(key);
+                pair.Removed = true;
+                if (pair.Notified)
+                {
+                    exits.Add(pair);
+                }
+            }
+        }
+
+        foreach (var key in staleKeys)
+        {
+            pairs.Remove(key);
+        }
+
+        staleKeys.Clear();
+    }
+
+    private bool ReportTriggerOverlap(Fixture other)
+    {
+        var f = triggerFixture!;
+        // Colliders of one object or one body are parts of one thing and do not touch each other.
+        if (other.Tag is not Collider2D o || other.Body == f.Body || o.SceneObject == triggerCollider!.SceneObject)
+        {
+            return true;
+        }
+
+        f.Body.GetTransform(out ATransform xfA);
+        other.Body.GetTransform(out ATransform xfB);
+        if (Collision.TestOverlap(f.Shape, 0, other.Shape, 0, ref xfA, ref xfB))
+        {
+            Touch(triggerCollider!, o, true, null);
+        }
+
+        return true;
+    }
+
+    private void Touch(Collider2D x, Collider2D y, bool trigger, Contact? contact)
+    {
+        var (a, b) = x.serial < y.serial ? (x, y) : (y, x);
+        long key = ((long)a.serial << 33) | ((long)b.serial << 1) | (trigger ? 1L : 0L);
+        if (pairs.TryGetValue(key, out var pair))
+        {
+            pair.Stamp = stamp;
+            return;
+        }
+        pair = new ContactPair
+        {
+            A = a,
+            B = b,
+            BodyObjectA = a.owner?.SceneObject,
+            BodyObjectB = b.owner?.SceneObject,
+            Trigger = trigger,
+            Stamp = stamp,
+        };
+        if (contact != null)
+        {
+            pair.RelativeVelocity = VelocityBefore(b) - VelocityBefore(a);
+            contact.GetWorldManifold(out var normal, out var points);
+            var n = normal.ToNumerics();
+            pair.Normal = contact.FixtureA.Tag == a ? n : -n;
+            pair.Point = points[0].ToNumerics();
+        }
+        pairs[key] = pair;
+        enters.Add(pair);
+    }
+
+    private static Vector2 VelocityBefore(Collider2D c) => c.owner is { } rb ? rb.savedVelocity : Vector2.Zero;
+
+    private void Report()
+    {
+        if (pendingExits.Count > 0)
+        {
+            exits.InsertRange(0, pendingExits);
+            pendingExits.Clear();
+        }
+        foreach (var pair in exits)
+        {
+            Deliver(pair, enter: false);
+        }
+
+        exits.Clear();
+        // Handlers may switch colliders off; a contact that ended before its enter went out is dropped quietly.
+        for (int i = 0; i < enters.Count; i++)
+        {
+            var pair = enters[i];
+            if (pair.Removed)
+            {
+                continue;
+            }
+
+            pair.Notified = true;
+            Deliver(pair, enter: true);
+        }
+        enters.Clear();
+    }
+
+    private static void Deliver(ContactPair p, bool enter)
+    {
+        DeliverSide(p.A, p.B, p.BodyObjectA, p, enter, own: true);
+        DeliverSide(p.B, p.A, p.BodyObjectB, p, enter, own: false);
+    }
+
+    private static void DeliverSide(Collider2D self, Collider2D other, SceneObject? bodyObject, ContactPair p, bool enter, bool own)
+    {
+        Collision2D? collision = null;
+        if (!p.Trigger)
+        {
+            collision = enter
+                ? new Collision2D(other, self, own ? p.RelativeVelocity : -p.RelativeVelocity, p.Point, own ? p.Normal : -p.Normal)
+                : new Collision2D(other, self, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        }
+
+        Call(self.SceneObject, other, collision, enter);
+        if (bodyObject != null && bodyObject != self.SceneObject)
+        {
+            Call(bodyObject, other, collision, enter);
+        }
+    }
+
+    private static void Call(SceneObject obj, Collider2D other, Collision2D? collision, bool enter)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        var list = obj.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsDestroyed || (c is Behaviour b && !b.IsActiveAndEnabled))
+            {
+                continue;
+            }
+
+            try
+            {
+                if (collision == null && c is ITriggerHandler2D th)
+                {
+                    if (enter)
+                    {
+                        th.OnTriggerEnter2D(other);
+                    }
+                    else
+                    {
+                        th.OnTriggerExit2D(other);
+                    }
+                }
+                else if (collision != null && c is ICollisionHandler2D ch)
+                {
+                    if (enter)
+                    {
+                        ch.OnCollisionEnter2D(collision);
+                    }
+                    else
+                    {
+                        ch.OnCollisionExit2D(collision);
+                    }
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using System.Collections;
+using BodyGame.Content;
+using BodyGame.Core;
+using BodyGame.MiniGames.Bacteria;
+using BodyGame.MiniGames.Football;
+using BodyGame.UI;
+using static BodyGame.Autoplay.AutoplayDriver;
+
+namespace BodyGame.Autoplay;
+
+/// <summary>
+/// "play:" parts of the timed games: the germs are tapped as they pop up (never the friendly blue one) until the
+/// clock runs out; the ball is tapped until the kick; the record card's menu button leads back to the body menu.
+/// </summary>
+public static class TimedGameScripts
+{
+    public const float ReactionSeconds = 0.9f;
+
+    public static void Register()
+    {
+        BodyScripts.RegisterPlay("Bacteria", PlayBacteria);
+        BodyScripts.RegisterPlay("Football", PlayFootball);
+    }
+
+    /// <summary>Taps the hint, then the ball about six times a second until the kick, and watches it fly.</summary>
+    public static IEnumerator PlayFootball()
+    {
+        FootBall? game = null;
+        yield return Until(() => (game = FootBall.inctanceFootball) != null, "the football game");
+        // a moment to look at the hint
+        yield return Seconds(2.5f);
+        yield return Tap(FootballScene.TutorName);
+        yield return Until(() => game!.Started, "the countdown to start");
+        while (!game!.Kicked)
+        {
+            var ball = Find(FootballScene.BallName) ?? throw new AutoplayFailure("no ball to tap");
+            yield return TapAt(ScreenPoint(ball));
+            yield return Frames(5);
+        }
+        yield return FinishToMenu();
+    }
+
+    public static IEnumerator PlayBacteria()
+    {
+        BacteriaMiniGame? game = null;
+        yield return Until(() => (game = BacteriaMiniGame.instance) != null, "the germ game");
+        int taps = 0;
+        while (!game!.isStop)
+        {
+            var germ = GrownGerm();
+            if (germ == null)
+            {
+                yield return null;
+                continue;
+            }
+            yield return TapAt(ScreenPoint(germ.SceneObject));
+            taps++;
+        }
+        if (taps == 0)
+        {
+            throw new AutoplayFailure("the clock ran out before a germ could be tapped");
+        }
+        yield return FinishToMenu();
+    }
+
+    // A germ that has popped up and can still be tapped; the friendly kind is left alone.
+    private static BacteriaScript? GrownGerm()
+    {
+        foreach (var b in EngineObject.FindObjectsOfType<BacteriaScript>())
+        {
+            // a child sees it come up and needs a moment to hit it
+            if (b.canDown && b.Type != 1 && b.Transform.LocalScale.X > 0.9f && b.lifeLeft < b.lifetime - ReactionSeconds)
+            {
+                return b;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Waits for the finish card and taps its menu button.</summary>
+    public static IEnumerator FinishToMenu()
+    {
+        PopupPanel? finish = null;
+        yield return Until(() => (finish = Game.gameInstance?.finishPopup) != null && finish.isShowing && !finish.IsOpening,
+            "the finish card to open", 20f);
+        // a moment to look at the score and the record
+        yield return Seconds(2.5f);
+        yield return Tap(finish!.Name + "/" + Game.MenuButtonName);
+    }
+}
