@@ -1,6 +1,6 @@
-namespace Engine.Desktop.Input;
-
 using Microsoft.Xna.Framework;
+
+namespace Engine.Desktop.Input;
 
 /// <summary>
 /// Tilt from dragging the mouse with its left button held: the pointer's offset from where the button went down,

@@ -18,9 +18,9 @@ public static class BrainScene
     public const float MinHit = 0.95f;
 
     // Drawn behind the halves of the brain in the front view: nothing of it to tap.
-    private static readonly string[] Behind = { "cerebellum" };
+    private static readonly string[] behind = { "cerebellum" };
 
-    private static readonly Color Lit = new(1f, 0.98f, 0.85f, 0.6f);
+    private static readonly Color lit = new(1f, 0.98f, 0.85f, 0.6f);
 
     public static void Build()
     {
@@ -31,7 +31,7 @@ public static class BrainScene
         var parts = new List<SceneObject>();
         foreach (var piece in BodyArt.View(BodyArt.Brain))
         {
-            if (Array.IndexOf(Behind, piece.Name) >= 0)
+            if (Array.IndexOf(behind, piece.Name) >= 0)
             {
                 continue;
             }
@@ -70,7 +70,7 @@ public static class BrainScene
         var glow = Ui.Fill(so.Transform, GlowName).AddComponent<Image>(g =>
         {
             g.Sprite = image.Sprite;
-            g.Color = Lit;
+            g.Color = lit;
             g.RaycastTarget = false;
         });
         var size = new Vector2(MathF.Max(piece.Size.X, MinHit), MathF.Max(piece.Size.Y, MinHit)) * FigureBuilder.PixelsPerUnit;

@@ -13,19 +13,19 @@ public static class BreathingScene
     public const float Cycle = 4f;
     public const float OutAt = 2f;
 
-    private static readonly Vector2 FigureAt = new(-2.2f, -3.3f);
+    private static readonly Vector2 figureAt = new(-2.2f, -3.3f);
     private const float FigureScale = 1.5f;
-    private static readonly Vector2 Nose = new(0.25f, 3.82f);
-    private static readonly Vector2 Mouth = new(0.02f, 3.62f);
+    private static readonly Vector2 nose = new(0.25f, 3.82f);
+    private static readonly Vector2 mouth = new(0.02f, 3.62f);
 
     public static void Build()
     {
         OrganScene.Camera();
         var canvas = OrganScene.Canvas(BreathScript.InSound, BreathScript.OutSound);
         Clouds();
-        var chest = OrganScene.Figure(FigureName, FigureAt, FigureScale, 0, BodyArt.Figure, BodyArt.Face, BodyArt.Respiratory);
-        Air(chest, "AirIn", Nose);
-        Air(chest, "AirOut", Mouth);
+        var chest = OrganScene.Figure(FigureName, figureAt, FigureScale, 0, BodyArt.Figure, BodyArt.Face, BodyArt.Respiratory);
+        Air(chest, "AirIn", nose);
+        Air(chest, "AirOut", mouth);
 
         var caption = Ui.Label(canvas.Transform, "Caption", "breathing_in", 96, new Vector2(-480, 60), new Vector2(760, 200), new Vector2(1, 0.5f));
         caption.RaycastTarget = false;
@@ -43,10 +43,10 @@ public static class BreathingScene
     {
         var up = new Vector3(1.14f, 1.12f, 1);
         var wide = new Vector3(1.035f, 1, 1);
-        var inTo = new Vector3(Nose + new Vector2(0.1f, 0), 0);
-        var inFrom = new Vector3(Nose + new Vector2(1.3f, 0.35f), 0);
-        var outFrom = new Vector3(Mouth + new Vector2(0.15f, -0.05f), 0);
-        var outTo = new Vector3(Mouth + new Vector2(1.4f, -0.3f), 0);
+        var inTo = new Vector3(nose + new Vector2(0.1f, 0), 0);
+        var inFrom = new Vector3(nose + new Vector2(1.3f, 0.35f), 0);
+        var outFrom = new Vector3(mouth + new Vector2(0.15f, -0.05f), 0);
+        var outTo = new Vector3(mouth + new Vector2(1.4f, -0.3f), 0);
         var d = BodyArt.View(BodyArt.Respiratory).First(p => p.Name == "diaphragm").Position;
         var dia = new Vector3(d, 0);
         return new AnimationClip("Breath", loop: true)

@@ -15,15 +15,15 @@ public static class HeartScene
     public const float Pen = 3f;
     public const float LeftEdge = -3.2f;
 
-    private static readonly Vector2 HeartAt = new(-4.3f, 0.1f);
-    private static readonly Vector2 MonitorAt = new(3.5f, -0.2f);
+    private static readonly Vector2 heartAt = new(-4.3f, 0.1f);
+    private static readonly Vector2 monitorAt = new(3.5f, -0.2f);
 
     public static void Build()
     {
         OrganScene.Camera();
         var canvas = OrganScene.Canvas(SoundHeart.Effect);
 
-        var monitor = OrganScene.Sprite(null, "Monitor", "Organs/monitor", MonitorAt, 0);
+        var monitor = OrganScene.Sprite(null, "Monitor", "Organs/monitor", monitorAt, 0);
         var cardiogram = new SceneObject(CardiogramName, monitor.Transform).Transform;
         cardiogram.LocalPosition = new Vector3(0, 0.05f, 0);
         var template = new SceneObject("Line", cardiogram);
@@ -47,7 +47,7 @@ public static class HeartScene
         var pen = OrganScene.Sprite(cardiogram, "Pen", "ui/shapes/dot", new Vector2(Pen, 0), 6, 0.35f);
         pen.Color = Color.FromHex("#c8ffd9");
 
-        var heart = OrganScene.Sprite(null, HeartName, "Organs/heart", HeartAt, 0);
+        var heart = OrganScene.Sprite(null, HeartName, "Organs/heart", heartAt, 0);
         var label = Ui.Label(canvas.Transform, "LubDub", "heart_lubdub", 84, new Vector2(350, 330), new Vector2(700, 140));
         label.RaycastTarget = false;
         var hint = Ui.Label(canvas.Transform, "Hint", "heart_hint", 44, new Vector2(350, -380), new Vector2(900, 150));
