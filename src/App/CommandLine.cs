@@ -10,6 +10,7 @@ public sealed class CommandLine
     public float? Seconds { get; private set; }
     public bool LogStdout { get; private set; }
     public bool? FullScreen { get; private set; }
+    public (int Width, int Height)? WindowSize { get; private set; }
     public string? Autoplay { get; private set; }
     public string? ScreenshotsDir { get; private set; }
     public string? ConfigServer { get; private set; }
@@ -22,6 +23,7 @@ public sealed class CommandLine
           --data-dir DIR          preferences, logs and analytics (default: the XDG data folder)
           --lang CODE             the game's language for this run (ru en it es pt ja zh de fr ko tr pl da nb fo)
           --windowed | --fullscreen
+          --size WxH              the window's client size (e.g. 1440x1080 for 4:3)
           --headless --seconds N  run without a window for N seconds, then exit
           --fast                  headless only: fixed 1/60 s steps as fast as the machine goes (N counts game seconds)
           --autoplay NAME         run a scripted input tour
@@ -85,6 +87,9 @@ public sealed class CommandLine
                 case "--fullscreen":
                     c.FullScreen = true;
                     break;
+                case "--size":
+                    c.WindowSize = ParseSize(Value(), c.Errors);
+                    break;
                 case "--autoplay":
                     c.Autoplay = Value();
                     break;
@@ -119,4 +124,18 @@ public sealed class CommandLine
 
     private static bool IsServerAddress(string text) =>
         Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
+    private static (int Width, int Height)? ParseSize(string? size, List<string> errors)
+    {
+        var parts = size?.Split('x');
+        if (parts is { Length: 2 } && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w >= 320 && h >= 240)
+        {
+            return (w, h);
+        }
+        if (size != null)
+        {
+            errors.Add($"--size wants a window size such as 1440x1080, not \"{size}\".");
+        }
+        return null;
+    }
 }

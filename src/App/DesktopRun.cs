@@ -17,6 +17,7 @@ public static class DesktopRun
             Window = new DesktopWindowOptions
             {
                 FullScreen = options.FullScreen ?? false,
+                Size = options.WindowSize,
                 ScreenshotDirectory = options.ScreenshotsDir ?? Environment.CurrentDirectory,
             },
             ScreenshotsDirectory = options.ScreenshotsDir,

@@ -1,8 +1,12 @@
+using BodyGame.Ads;
 using BodyGame.Content;
 using BodyGame.Core;
 using BodyGame.Framework;
 using BodyGame.Platform.Analytics;
 using BodyGame.Platform.Connectivity;
+using BodyGame.Platform.Consent;
+using BodyGame.Platform.HouseAds;
+using BodyGame.UI;
 using Engine;
 
 namespace BodyApp;
@@ -13,7 +17,18 @@ public static class GameSetup
     public static void Register(CommandLine options)
     {
         // The desktop's native analytics library, found by the analytics bridge under its Java class name.
-        DesktopAnalytics.Register(Application.PersistentDataPath);
+        var analytics = DesktopAnalytics.Register(Application.PersistentDataPath);
+        // Consent and house ads stand in for the device libraries too; neither opens a connection.
+        var consent = DesktopConsent.Register(Application.PersistentDataPath, new DesktopConsentOptions
+        {
+            LinksFile = Path.Combine(Application.StreamingAssetsPath, DesktopConsentOptions.LinksFileName),
+            Text = Localization.GetText,
+        });
+        consent.View = new ConsentCardView(OverlayBuilder.BuildConsentCard);
+        var houseAds = DesktopHouseAds.Register(Path.Combine(Application.StreamingAssetsPath, HouseAdsConfig.FileName));
+        houseAds.View = new HouseAdsView(OverlayBuilder.BuildHouseAds);
+        analytics.EventLogged += houseAds.OnEventLogged;
+        LinkGate.builder = OverlayBuilder.BuildGate;
         // The desktop's connectivity library; its parameterless check fetches the packaged check page.
         var connectivity = DesktopInternetCheck.Register(() => InternetCheckSettings.Url);
         Application.Quitting += connectivity.Dispose;

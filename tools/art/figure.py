@@ -497,6 +497,36 @@ def heart_big():
 
 
 # ----------------------------------------------------------------------------------------------------------------
+# The brain close up, seen from the side (the face to the right): the big brain, the cerebellum at the back, the
+# spinal cord going down.
+
+def brain_big():
+    P = []
+    B2 = shade(BRAIN, 0.75)
+    P.append(("cord_big", "Part_SpinalCord", [tube([(-0.2, -0.6), (-0.35, -1.8), (-0.45, -3.0)], 0.3, NERVE)]))
+    P.append(("cerebellum_big", "Part_Cerebellum",
+              [ellipse(-1.55, -0.45, 0.95, 0.62, shade(BRAIN, 0.88), rot=10, own=True)] +
+              [line([(-2.3, -0.45 + d), (-1.55, -0.2 + d), (-0.85, -0.35 + d)], B2, 0.05) for d in (-0.3, 0.0, 0.3)]))
+    P.append(("cerebrum", "Part_Brain",
+              [poly([(-2.5, 0.3), (-2.3, 1.5), (-1.4, 2.4), (0.0, 2.7), (1.4, 2.4), (2.4, 1.5), (2.6, 0.2), (2.0, -0.6),
+                     (0.9, -0.7), (0.1, -0.3), (-0.8, 0.0), (-1.8, -0.1)], BRAIN, smooth=True, own=True)] +
+              [line(seg, B2, 0.06) for seg in (
+                  [(-1.9, 1.2), (-1.3, 1.6), (-1.5, 2.0)],
+                  [(-0.8, 2.3), (-0.5, 1.7), (0.0, 1.9), (0.2, 2.4)],
+                  [(0.7, 2.2), (0.8, 1.5), (1.4, 1.6), (1.6, 2.0)],
+                  [(1.9, 0.9), (1.4, 0.7), (1.6, 0.2)],
+                  [(-1.6, 0.5), (-0.9, 0.9), (-0.3, 0.5), (0.3, 0.9)],
+                  [(0.5, 0.2), (1.0, 0.4), (1.2, -0.2)])]))
+    P.append(("brain_face", None, [circle(1.1, 1.0, 0.16, "#ffffff", hl=False, sw=0.04),
+                                   circle(1.15, 0.98, 0.09, INK, hl=False, nooutline=True),
+                                   circle(1.75, 1.0, 0.16, "#ffffff", hl=False, sw=0.04),
+                                   circle(1.8, 0.98, 0.09, INK, hl=False, nooutline=True),
+                                   circle(1.0, 0.55, 0.14, CHEEK, hl=False, nooutline=True, alpha=0.7),
+                                   line([(1.25, 0.5), (1.45, 0.35), (1.7, 0.5)], INK, 0.06)]))
+    return P
+
+
+# ----------------------------------------------------------------------------------------------------------------
 
 def views():
     """view -> list of (piece, name key or None, shapes), back to front."""
@@ -513,4 +543,5 @@ def views():
         "digestive": digestive(),
         "puppet": puppet(),
         "heart_big": heart_big(),
+        "brain_big": brain_big(),
     }

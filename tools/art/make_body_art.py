@@ -96,7 +96,7 @@ def main():
             "muscles": ["figure", "muscles", "face"], "muscles_back": ["back", "muscles_back"],
             "skeleton": ["figure", "skeleton", "face"], "respiratory": ["figure", "respiratory", "face"],
             "heart": ["figure", "heart", "face"], "brain": ["figure", "brain", "face"],
-            "digestive": ["figure", "face", "digestive"], "plain": ["figure", "face"], "heart_big": ["heart_big"],
+            "digestive": ["figure", "face", "digestive"], "plain": ["figure", "face"], "heart_big": ["heart_big"], "brain_big": ["brain_big"],
         }
         for name, stack in stacks.items():
             parts = []

@@ -13,6 +13,7 @@ public static class AutoplayScripts
         ["idle"] = StandardScripts.Idle,
         ["menu"] = StandardScripts.Menu,
         ["settings"] = StandardScripts.Settings,
+        ["housecard"] = HouseAdsSteps.Card,
         ["win"] = WinScript.Win,
     };
 

@@ -182,11 +182,11 @@ public static class BodyScripts
         yield return Until(() => Find(popup) == null, $"the popup \"{popup}\" to close");
     }
 
-    /// <summary>Waits for the finish card of a won play, lets its stars light up and taps its menu button.</summary>
+    /// <summary>Waits for the finish card of a won play (or the puzzle's), lets its stars light up and taps its menu button.</summary>
     public static IEnumerator FinishToMenu(string scene)
     {
         PopupPanel? finish = null;
-        yield return Until(() => (finish = Game.gameInstance?.finishPopup) != null && finish.isShowing && !finish.IsOpening,
+        yield return Until(() => (finish = ShownFinish()) != null && !finish.IsOpening,
             $"the finish card of \"{scene}\" to open", 20f);
         var stars = finish!.GetComponentInChildren<StarBoard>();
         if (stars != null)
@@ -194,6 +194,12 @@ public static class BodyScripts
             yield return Until(() => !stars.isShowing, "the stars to light up");
         }
         yield return Tap(finish.Name + "/" + Game.MenuButtonName);
+    }
+
+    private static PopupPanel? ShownFinish()
+    {
+        var game = Game.gameInstance;
+        return new[] { game?.finishPopup, game?.FinishPuzzle }.FirstOrDefault(p => p != null && p.isShowing);
     }
 
     private static IEnumerable<Vector2> AroundCentre(SceneObject so)

@@ -22,6 +22,7 @@ public static class StandardScripts
     public static IEnumerator Menu()
     {
         yield return Scene("Menu", BootTimeout);
+        yield return ConsentSteps.AcceptIfShown();
         yield return Tap("PlayButton");
         yield return Scene("Dummy2");
         yield return Scene("Game");
@@ -33,6 +34,7 @@ public static class StandardScripts
     public static IEnumerator Settings()
     {
         yield return Scene("Menu", BootTimeout);
+        yield return ConsentSteps.AcceptIfShown();
         yield return Tap("SettingsButton");
         PopupPanel? popup = null;
         yield return Object("SettingsPopup", so => popup = so.GetComponent<PopupPanel>());

@@ -51,6 +51,7 @@ public static class WinScript
     public static IEnumerator Win()
     {
         yield return Scene("Menu", StandardScripts.BootTimeout);
+        yield return ConsentSteps.AcceptIfShown();
         var scene = Choose();
         if (!SceneManager.IsRegistered(scene))
         {

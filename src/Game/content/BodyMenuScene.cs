@@ -25,6 +25,8 @@ public static class BodyMenuScene
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         camera.Tag = "MainCamera";
         camera.BackgroundColor = MenuScene.SkyBlue;
+        // First in the scene: the ad status and the banner's dismissal come before the screen asks for the banner.
+        AdHooks.Add();
         SoundBank.Add("PanelSND", "Win", "Lose", "TapDownSND", "TapUpSND");
         SoundBank.AddMusic();
 
@@ -60,6 +62,8 @@ public static class BodyMenuScene
         home.OnClick.AddListener(() => controller.LoadScene(nameof(QoScene.Menu)));
         Ui.PopIn(home.SceneObject, 0.2f);
 
+        // The views are built when the menu starts; the mark finds their buttons then.
+        canvas.AddComponent<LastActivityMark>(m => m.star = Resources.Load<Sprite>("ui/shapes/star"));
         controller.MusclesPopup = MusclesPopup(canvas.Transform, controller);
         buttons[0].OnClick.AddListener(() =>
         {
@@ -68,6 +72,8 @@ public static class BodyMenuScene
                 controller.MusclesPopup.OpenPanel(false);
             }
         });
+        AdHooks.Screen(canvas, BodyGame.Ads.BottomBannerOnEnable.Show, fit: true, background: canvas.Transform.FindDeep("Grass")?.SceneObject,
+            "Grass", "Cloud0", "Cloud1", "Cloud2");
     }
 
     private static Button SystemButton(Transform canvas, int system, MyGame controller)
@@ -144,6 +150,7 @@ public static class BodyMenuScene
         });
         popup.onPanelClosed.AddListener(controller.SetMusclesValue);
         root.SetActive(false);
+        root.AddComponent<BodyGame.Ads.BottomBannerManager>();
         return popup;
     }
 }

@@ -7,6 +7,7 @@ public static class GameScenes
 {
     public static void Register()
     {
+        AdHooks.InstallDefaults();
         // The synthesized sounds are made on a worker while the boot scene runs.
         BodyGame.Core.SoundLibrary.Warm();
         SceneManager.RegisterScene(SceneNames.Boot, BootScene.Build);
@@ -31,6 +32,19 @@ public static class GameScenes
         SceneManager.RegisterScene(SceneNames.Football, FootballScene.Build);
         Autoplay.BodyScripts.Register();
         Autoplay.TimedGameScripts.Register();
-        SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game, SceneNames.LevelsGrid, SceneNames.TestActivity);
+        SceneManager.RegisterScene(SceneNames.Memory, MemoryScene.Build);
+        SceneManager.RegisterScene(SceneNames.NoughtsCrosses, NoughtsCrossesScene.Build);
+        SceneManager.RegisterScene(SceneNames.NerveImpulse, NerveImpulseScene.Build);
+        Autoplay.GameScripts.Register();
+        SceneManager.RegisterScene(SceneNames.Touch, TouchScene.Build);
+        SceneManager.RegisterScene(SceneNames.Food, FoodScene.Build);
+        Autoplay.SceneScripts.Register();
+        SceneManager.RegisterScene(SceneNames.PuzzleSkeleton, PuzzleScene.BuildSkeleton);
+        SceneManager.RegisterScene(SceneNames.PuzzleDigestive, PuzzleScene.BuildDigestive);
+        SceneManager.RegisterScene(SceneNames.Bones, BonesScene.Build);
+        Autoplay.PuzzleScripts.Register();
+        Autoplay.BonesScripts.Register();
+        SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game,
+            SceneNames.LevelsGrid, SceneNames.TestActivity);
     }
 }

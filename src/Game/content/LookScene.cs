@@ -42,9 +42,9 @@ public static class LookScene
         var caption = captionRoot.AddComponent<PartCaption>(c => c.label = captionText);
         captionRoot.SetActive(false);
 
-        var star = Ui.Picture(canvas.Transform, "Star", "ui/shapes/star", new Vector2(-250, -90), new Vector2(110, 110), new Vector2(1, 1));
+        var star = Ui.Picture(canvas.Transform, "Star", "ui/shapes/star", new Vector2(-320, -90), new Vector2(110, 110), new Vector2(1, 1));
         Tween.Rotate(star.SceneObject, 12f, 1.2f).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
-        var counter = Ui.Label(canvas.Transform, CounterName, "", 64, new Vector2(-120, -90), new Vector2(200, 100), new Vector2(1, 1),
+        var counter = Ui.Label(canvas.Transform, CounterName, "", 60, new Vector2(-150, -90), new Vector2(260, 100), new Vector2(1, 1),
             localize: false);
         counter.RaycastTarget = false;
         star.RaycastTarget = false;
@@ -58,6 +58,7 @@ public static class LookScene
         Ui.PopIn(back.SceneObject, 0.2f);
 
         look.caption = caption;
+        look.voice = VoiceOver.Add(lookRoot.Transform.Parent, caption);
         look.counter = counter;
         // The stars fly under the finish card, which comes last so that it covers everything.
         var party = Ui.Fill(canvas.Transform, "Celebration");

@@ -32,7 +32,10 @@ public static class MenuScene
         camera.Tag = "MainCamera";
         camera.BackgroundColor = SkyBlue;
 
-        var shapes = new SceneObject("Background").Transform;
+        // First in the scene: the ad status and the banner's dismissal come before any screen asks for the banner.
+        AdHooks.Add();
+
+        var shapes = new SceneObject("Background") { Tag = QoCanvasScaler.MainBackgroundTag }.Transform;
         var sun = SoftShape.Place("Sun", shapes, new Vector2(6.5f, 3.2f), 2.2f, Color.FromHex("#FFE27A"), 0);
         Breathe(sun.SceneObject, 1.06f, 2.2f);
         Drift(SoftShape.Place("Cloud A", shapes, new Vector2(-6f, 3f), 2.6f, new Color(1, 1, 1, 0.85f), 1).SceneObject, 0.5f, 5f);
@@ -42,6 +45,7 @@ public static class MenuScene
         Tween.MoveLocalY(bubble.SceneObject, -2.8f, 1.8f).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
 
         var canvas = Ui.Canvas("Canvas");
+        canvas.AddComponent<ConsentPrompt>();
         var title = Ui.Label(canvas.Transform, "Title", TitleKey, 130, new Vector2(0, 300), new Vector2(1500, 220));
         var subtitle = Ui.Label(canvas.Transform, "Subtitle", SubtitleKey, 64, new Vector2(0, 150), new Vector2(1600, 110));
         title.SceneObject.GetComponent<Outline>()!.EffectDistance = new Vector2(6, -6);
@@ -75,6 +79,8 @@ public static class MenuScene
 
         var popup = SettingsPopup.Build(canvas.Transform);
         MenuSounds.Build(canvas.Transform, popup, play, settings);
+        // The hidden corner stays in the corner; the rest makes room for the banner.
+        AdHooks.Screen(canvas, BodyGame.Ads.BottomBannerOnEnable.Show, fit: false, null, "ButtonLogger");
         new SceneObject("Menu").AddComponent<Menu>(m =>
         {
             m.playButton = play;

@@ -31,6 +31,8 @@ public static class PopupBuilder
             p.tweenTime = 0.4f;
         });
         root.SetActive(false);
+        // A popup hides the standard banner while it is open and hands it back when it closes.
+        root.AddComponent<BodyGame.Ads.BottomBannerManager>();
         return panel;
     }
 

@@ -87,6 +87,23 @@ public static class ResultPopups
         return panel;
     }
 
+    public const string PuzzleFinishName = "FinishPuzzle";
+
+    /// <summary>
+    /// The puzzle's end card: the win picture, the menu button (to <paramref name="game"/>'s next scene) and a replay;
+    /// a puzzle cannot be lost and has no next level. <paramref name="card"/> takes the scene's own cheer.
+    /// </summary>
+    public static PopupPanel PuzzleFinish(Transform canvas, Game game, out Transform card)
+    {
+        var panel = Finish(canvas, out card, out var parts);
+        panel.SceneObject.Name = PuzzleFinishName;
+        parts.Lose.SetActive(false);
+        parts.Next.SceneObject.SetActive(false);
+        panel.SceneObject.AddComponent<FinishPopup>(p => Fill(p, parts));
+        parts.Menu.OnClick.AddListener(() => game.LoadNextScene(false));
+        return panel;
+    }
+
     private sealed record FinishParts(SceneObject Win, SceneObject Lose, Button Menu, Button Next, Button Replay);
 
     private static PopupPanel Finish(Transform canvas, out Transform card, out FinishParts parts)
@@ -146,6 +163,8 @@ public static class ResultPopups
             p.tweenTime = 0.45f;
         });
         root.SetActive(false);
+        // The banner makes way for the result while it shows.
+        root.AddComponent<BodyGame.Ads.BottomBannerManager>();
         return panel;
     }
 

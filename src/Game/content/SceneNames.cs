@@ -18,4 +18,12 @@ public static class SceneNames
     public const string TestActivity = "TestActivity";
     public const string Bacteria = "Bacteria";
     public const string Football = "Football";
+    public const string Memory = "Memory";
+    public const string NoughtsCrosses = "NoughtsCrosses";
+    public const string NerveImpulse = "NerveImpulse";
+    public const string Touch = "Touch";
+    public const string Food = "Food";
+    public const string PuzzleSkeleton = "PuzzleSkeleton";
+    public const string PuzzleDigestive = "PuzzleDigestive";
+    public const string Bones = "Bones";
 }

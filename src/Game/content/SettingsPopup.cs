@@ -31,8 +31,12 @@ public static class SettingsPopup
 
         var parents = Ui.Rect(window, "ForParents", new Vector2(0, -270), new Vector2(1100, 200));
         var parentsButton = Ui.PictureButton(parents.Transform, ParentsButton, "ui/lock", new Vector2(-400, 0), new Vector2(160, 160));
-        Ui.Label(parents.Transform, "ParentsLabel", "for_parents", 52, new Vector2(90, 0), new Vector2(800, 150), rim: false)
+        Ui.Label(parents.Transform, "ParentsLabel", "for_parents", 52, new Vector2(-150, 0), new Vector2(320, 150), rim: false)
             .Alignment = TextAnchor.MiddleLeft;
+        OverlayBuilder.LinkButton(parents.Transform, "PrivacyLink", "consent_privacy", new Vector2(140, 0), GDPRController.Terms.PrivacyPolicy,
+            new Vector2(240, 120), 30);
+        OverlayBuilder.LinkButton(parents.Transform, "TermsLink", "consent_terms", new Vector2(400, 0), GDPRController.Terms.TermsOfUse,
+            new Vector2(240, 120), 30);
 
         var languages = BuildLanguages(canvas);
         var gate = BuildGate(canvas);

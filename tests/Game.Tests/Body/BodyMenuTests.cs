@@ -86,14 +86,18 @@ public sealed class BodyMenuTests : BodyTest
     {
         SceneManager.RegisterScene("Bones", () => new SceneObject("Bones"));
         LoadMenu();
-        Tap(BodyMenuScene.SystemButtonName(1));
+        // the breathing lungs (activity 10) are not built yet
+        Tap(BodyMenuScene.SystemButtonName(2));
         Host.RunSeconds(0.6f);
-        var puzzle = Find(SystemViewTemplate.ActivityButtonName(6)).GetComponent<Button>()!;
-        Assert.False(puzzle.Interactable);
-        Tap(puzzle.SceneObject);
+        var unbuilt = Find(SystemViewTemplate.ActivityButtonName(10)).GetComponent<Button>()!;
+        Assert.False(unbuilt.Interactable);
+        Tap(unbuilt.SceneObject);
         Host.RunSeconds(0.3f);
         Assert.Equal(0, BaseProfile.instance.TargetMiniGame);
         Assert.Equal("Game", SceneManager.ActiveScene.Name);
+
+        Tap(BodyMenuScene.SystemButtonName(1));
+        Host.RunSeconds(0.6f);
 
         Tap(SystemViewTemplate.ActivityButtonName(7));
         Host.RunSeconds(0.3f);
@@ -214,5 +218,29 @@ public sealed class BodyMenuTests : BodyTest
         menu.LoadFinishData(false);
         Assert.Equal(0, menu.levelScore);
         Assert.Equal(125, BaseProfile.instance.GetHighScore(GameController.currentMode));
+    }
+
+    [Theory]
+    [InlineData(8, true)]
+    [InlineData(99, false)]
+    [InlineData(-3, false)]
+    public void The_activity_chosen_last_gets_a_star_and_a_stored_number_of_no_activity_is_logged_and_ignored(int stored, bool marked)
+    {
+        BaseProfile.instance.TargetMiniGame = stored;
+        BaseProfile.instance.MusclesPopup = 1;
+        Load("Game", 1f);
+        var mark = EngineObject.FindObjectOfType<LastActivityMark>()!;
+        Assert.Equal(marked, mark.Marked != null);
+        if (marked)
+        {
+            Assert.Equal(SystemViewTemplate.ActivityButtonName(stored), mark.Marked!.Name);
+            Assert.NotNull(mark.Marked.Transform.Find(LastActivityMark.MarkName));
+        }
+        else
+        {
+            Assert.Contains(Host.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains($"TargetMiniGame {stored}"));
+        }
+        Assert.Equal(stored, BaseProfile.instance.TargetMiniGame);
+        Assert.Empty(ErrorLines);
     }
 }

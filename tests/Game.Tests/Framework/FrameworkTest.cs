@@ -121,6 +121,15 @@ public abstract class FrameworkTest : IDisposable
         NativeBridge.ResetForTests();
         AndroidBridge.ResetForTests();
         JavaRegistry.Unregister(AndroidBridge.JavaClassName);
+        GDPRController.Policy.ResetForTests();
+        GDPRController.NativeBridge.ResetForTests();
+        GDPRController.UWPBridge.ResetForTests();
+        JavaRegistry.Unregister(GDPRController.AndroidBridge.JavaClassName);
+        KipManager.Manager.ResetForTests();
+        BodyGame.Ads.BottomBannerManager.ResetForTests();
+        BodyGame.Ads.BannerScript.ResetForTests();
+        KipManager.NativeBridge.ResetForTests();
+        JavaRegistry.Unregister(KipManager.AndroidBridge.JavaClassName);
         KipNetworkReachability.Internet.ResetForTests();
         KipNetworkReachability.NativeBridge.ResetForTests();
         KipNetworkReachability.AndroidBridge.ResetForTests();

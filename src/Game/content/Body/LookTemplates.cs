@@ -53,17 +53,26 @@ public static class LookTemplates
         if (system == 3)
         {
             // The heart close up, with its four rooms, behind a magnifier.
-            var close = FigureBuilder.Ui(root.Transform, "BigHeart", 1.05f, new Vector2(-130, -30), true, "heart_big");
-            close.SceneObject.SetActive(false);
-            var zoom = root.AddComponent<Zoom>(z =>
-            {
-                z.OnObj = new[] { close.SceneObject };
-                z.OffObj = new[] { front.SceneObject };
-            });
-            var button = Tiles.Button(root.Transform, ZoomButton, "ui", "zoom", new Vector2(150, 170), 170, new Vector2(0, 0));
-            button.OnClick.AddListener(zoom.BtnClick);
-            Ui.Breathe(button.SceneObject, 1.06f, 0.7f);
+            CloseUp(root, front.SceneObject, "heart_big", new Vector2(-130, -30));
+        }
+        if (system == 4)
+        {
+            // The brain from the side, where the cerebellum shows.
+            CloseUp(root, front.SceneObject, "brain_big", new Vector2(-110, 20));
         }
         return root;
+    }
+
+    private static void CloseUp(SceneObject root, SceneObject figure, string view, Vector2 offset)
+    {
+        var close = FigureBuilder.Ui(root.Transform, "CloseUp", 1.05f, offset, true, view);
+        close.SceneObject.SetActive(false);
+        var zoom = root.AddComponent<Zoom>(z =>
+        {
+            z.OnObj = new[] { close.SceneObject };
+            z.OffObj = new[] { figure };
+        });
+        var button = Tiles.Button(root.Transform, ZoomButton, "ui", "zoom", new Vector2(150, 170), 170, new Vector2(0, 0));
+        button.OnClick.AddListener(zoom.BtnClick);
     }
 }

@@ -42,6 +42,8 @@ public sealed class NimboResourcesManager : Behaviour
     // packaged folder keeps numbered subfolders (configuration client, consent, analytics, ads, connectivity).
     private static readonly Dictionary<string, PluginKind> plugins = new(StringComparer.Ordinal)
     {
+        ["Policy"] = new(m => m.enableGDPRController, "GDPRController", typeof(GDPRController.Policy), "    GDPR Controller\n"),
+        ["Manager"] = new(m => m.enableKipManager, "KipManager", typeof(KipManager.Manager), "    Kip Manager\n"),
         ["KipLoggerConsole"] = new(m => m.enableKipLogger, "KipLogger", typeof(KipLoggerConsole), "    Kip Logger\n"),
         ["Internet"] = new(m => m.enableInternetChecking, "KipNetworkReachability", typeof(Internet), "    KipNetwork Reachability\n"),
         ["EventManager"] = new(m => m.enableAnalyticsManager, "AnalyticsManager", typeof(EventManager), "    Analytics Manager\n"),

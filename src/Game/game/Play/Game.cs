@@ -138,7 +138,12 @@ public class Game : Main
         Invoke(nameof(ShowPause), delay);
     }
 
-    public void InvokeFinishPuzzle(float delay) => Invoke(nameof(ShowFinishPuzzle), delay);
+    /// <summary>The puzzle's end: a finished puzzle is a won play, so it is logged as one.</summary>
+    public void InvokeFinishPuzzle(float delay)
+    {
+        EventManager.LogEvent("Win Game/lvl" + PlaySuffix);
+        Invoke(nameof(ShowFinishPuzzle), delay);
+    }
 
     public void ShowPause()
     {

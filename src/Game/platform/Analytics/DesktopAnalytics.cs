@@ -65,12 +65,41 @@ public sealed class DesktopAnalytics : IDisposable
     /// <summary>How often a caller found the queue full and waited for the writer.</summary>
     public long QueueWaits => Interlocked.Read(ref waits);
 
+    /// <summary>
+    /// Raised on the caller's thread with the name of every logged event, after it is queued. The desktop ads library
+    /// listens here: on the device too, the ads library is driven by the events the analytics library receives.
+    /// </summary>
+    public event Action<string>? EventLogged;
+
     [JavaMethod("logEvent")]
-    public void LogEvent(string? logEventName) => Record("logEvent", "name", logEventName);
+    public void LogEvent(string? logEventName)
+    {
+        Record("logEvent", "name", logEventName);
+        Announce(logEventName);
+    }
 
     [JavaMethod("logEventWithData")]
-    public void LogEventWithData(string? logEventName, [JavaType(JavaTypes.HashMap)] JavaObject? data) =>
+    public void LogEventWithData(string? logEventName, [JavaType(JavaTypes.HashMap)] JavaObject? data)
+    {
         Record("logEventWithData", "name", logEventName, data: data, hasData: true);
+        Announce(logEventName);
+    }
+
+    private void Announce(string? logEventName)
+    {
+        if (logEventName == null || EventLogged is not { } listeners)
+        {
+            return;
+        }
+        try
+        {
+            listeners(logEventName);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
 
     [JavaMethod("setCustomData")]
     public void SetCustomData([JavaType(JavaTypes.HashMap)] JavaObject? data) => Record("setCustomData", data: data, hasData: true);

@@ -19,6 +19,7 @@ public class LookScript : Game, IBodyPartListener
     public SceneObject? pref;
     public RectTransform? transf;
     public PartCaption? caption;
+    public VoiceOver? voice;
     public Text? counter;
 
     /// <summary>Called once when every part has been found (the scene binds the finish).</summary>
@@ -81,7 +82,14 @@ public class LookScript : Game, IBodyPartListener
 
     public void OnPartTapped(BodyPartTap part)
     {
-        caption?.Show(part.Key);
+        if (voice != null)
+        {
+            voice.Say(part.Key);
+        }
+        else
+        {
+            caption?.Show(part.Key);
+        }
         bool isNew = found.Add(part.Key);
         QoSound.GetSound(isNew ? "PointSND" : "TapUpSND")?.PlayOneShot();
         ShowCount();

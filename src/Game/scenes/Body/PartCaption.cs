@@ -3,9 +3,17 @@ using Engine.Tweening;
 
 namespace BodyGame.Scenes.Body;
 
-/// <summary>The name of the part just tapped, on a pill that pops up; it fades after a while.</summary>
+/// <summary>
+/// The name of the part just tapped (or the line being said), on a pill that rises in and fades after a while. It
+/// moves and fades rather than grows: a text drawn at a new size every frame would lay out its glyphs anew each time.
+/// </summary>
 public sealed class PartCaption : Behaviour
 {
+    private const float Rise = 30f;
+
+    private CanvasGroup? group;
+    private Vector2? rest;
+
     public Text? label;
     public float showSeconds = 3f;
     public int fontSize = 54;
@@ -15,7 +23,10 @@ public sealed class PartCaption : Behaviour
 
     public string Shown { get; private set; } = "";
 
-    public void Show(string key)
+    public void Show(string key) => Show(key, showSeconds);
+
+    /// <summary>Shows the text of <paramref name="key"/> for <paramref name="seconds"/>.</summary>
+    public void Show(string key, float seconds)
     {
         Shown = key;
         if (label != null)
@@ -26,12 +37,21 @@ public sealed class PartCaption : Behaviour
         }
         SceneObject.SetActive(true);
         Tween.Cancel(SceneObject);
-        Transform.LocalScale = new Vector3(0.6f, 0.6f, 1);
-        Tween.Scale(SceneObject, Vector3.One, 0.35f).SetEase(Ease.OutBack).SetIgnoreTimeScale();
+        var g = Group();
+        var rt = SceneObject.RectTransform;
+        if (rt != null)
+        {
+            var at = rest ??= rt.AnchoredPosition;
+            rt.AnchoredPosition = at - new Vector2(0, Rise);
+            Tween.MoveAnchoredY(SceneObject, at.Y, 0.35f).SetEase(Ease.OutBack).SetIgnoreTimeScale();
+        }
+        g.Alpha = 0.2f;
+        Tween.Alpha(g, 1f, 0.2f).SetIgnoreTimeScale();
         CancelInvoke(nameof(Hide));
-        Invoke(nameof(Hide), showSeconds);
+        Invoke(nameof(Hide), MathF.Max(seconds, 0.5f));
     }
 
-    private void Hide() => Tween.Scale(SceneObject, new Vector3(0.01f, 0.01f, 1), 0.25f).SetIgnoreTimeScale()
-        .SetOnComplete(() => SceneObject.SetActive(false));
+    private CanvasGroup Group() => group ??= GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+
+    private void Hide() => Tween.Alpha(Group(), 0f, 0.25f).SetIgnoreTimeScale().SetOnComplete(() => SceneObject.SetActive(false));
 }

@@ -39,8 +39,8 @@ public sealed class AppEndToEndTests : IDisposable
         var run = AppRun.Start(dataDir, assets, server.Url);
         Assert.Equal(0, run.ExitCode);
         var log = run.LogFile;
-        int plugins = IndexOf(log, "NimboResourceManager: Starts with plugins:\n    Kip Configs Parser\n    Game Control Center\n"
-            + "    Analytics Manager\n    KipNetwork Reachability\n    Kip Logger\n");
+        int plugins = IndexOf(log, "NimboResourceManager: Starts with plugins:\n    Kip Configs Parser\n    Game Control Center\n    GDPR Controller\n"
+            + "    Analytics Manager\n    Kip Manager\n    KipNetwork Reachability\n    Kip Logger\n");
         int success = IndexOf(log, "<color=green>Request result: Success</color>");
         int menu = IndexOf(log, "Scene \"Menu\" loaded (build index 1)");
         Assert.True(plugins < success && success < menu);

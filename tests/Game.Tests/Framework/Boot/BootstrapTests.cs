@@ -12,6 +12,8 @@ public sealed class BootstrapTests : FrameworkTest
     {
         KipParseJsonConfig.mainAcsDomainOverride = server.Url;
         NativeBridge.nativeBridge = new RecordingBridge();
+        GDPRController.NativeBridge.nativeBridge = new GDPRController.MockBridge();
+        KipManager.NativeBridge.nativeBridge = new KipManager.MockBridge();
         KipNetworkReachability.NativeBridge.nativeBridge = new KipNetworkReachability.MockBridge();
     }
 
@@ -55,6 +57,26 @@ public sealed class BootstrapTests : FrameworkTest
     }
 
     [Fact]
+    public void The_packaged_entries_start_client_consent_analytics_and_ads_in_that_order_and_the_console_last()
+    {
+        var packaged = RepoPaths.Of("assets", "Resources", "CustomCode");
+        foreach (var file in Directory.EnumerateFiles(packaged, "*.txt", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(resources, "CustomCode", Path.GetRelativePath(packaged, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        var manager = Boot();
+        Assert.True(Host.WaitFor(() => NimboResourcesManager.isInit, 15));
+        var expected = new[] { "GCCconfigsHandler", "Policy", "EventManager", "Manager", "Internet", "KipLoggerConsole" };
+        Assert.Equal(expected, manager.classes);
+        Assert.StartsWith("NimboResourceManager: Starts with plugins:\n    Kip Configs Parser\n    Game Control Center\n    GDPR Controller\n"
+            + "    Analytics Manager\n    Kip Manager\n", StartLine);
+        Assert.NotNull(SceneObject.Find("GDPRController")?.GetComponent<GDPRController.Policy>());
+        Assert.NotNull(SceneObject.Find("KipManager")?.GetComponent<KipManager.Manager>());
+    }
+
+    [Fact]
     public void Next_scene_is_requested_before_the_framework_declares_itself_ready()
     {
         WriteEntries("GCCconfigsHandler");
@@ -75,7 +97,7 @@ public sealed class BootstrapTests : FrameworkTest
         { new[] { "EventManager", "KipLoggerConsole" }, m => m.enableAnalyticsManager = false, "\n    Kip Logger" },
         { new[] { "EventManager", "KipLoggerConsole" }, m => m.enableKipLogger = false, "\n    Analytics Manager" },
         { new[] { "eventmanager", "Unknown", "KipLoggerConsole" }, null, "\n    Kip Logger" },
-        { new[] { "Policy", "Manager", "Internet" }, null, "\n    KipNetwork Reachability" },
+        { new[] { "Unknown", "policy" }, null, "" },
         { new[] { "Internet" }, m => m.enableInternetChecking = false, "" },
     };
 

@@ -23,7 +23,8 @@ public sealed class SceneContentTests : FrameworkTest
         var folder = RepoPaths.Of("assets", "Resources", "CustomCode");
         var paths = Directory.GetFiles(folder, "*.txt", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(folder, f).Replace('\\', '/')).Order(StringComparer.Ordinal);
-        Assert.Equal(new[] { "1/GCCconfigsHandler.txt", "3/EventManager.txt", "5/Internet.txt", "KipLoggerConsole.txt" }, paths);
+        // The boot creates them in this order: configuration client, consent, analytics, ads, connectivity, console.
+        Assert.Equal(new[] { "1/GCCconfigsHandler.txt", "2/Policy.txt", "3/EventManager.txt", "4/Manager.txt", "5/Internet.txt", "KipLoggerConsole.txt" }, paths);
     }
 
     [Fact]

@@ -111,6 +111,9 @@ public sealed class ConsoleWindowEndToEndTests : IDisposable
     {
         var data = Path.Combine(dir, "data");
         var shots = Path.Combine(dir, "shots");
+        // A parent accepted the privacy policy on an earlier start, so no consent card covers the corner.
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, BodyGame.Platform.Consent.DesktopConsent.FileName), "{\"base\":{\"version\":1}}");
         var output = new System.Text.StringBuilder();
         var displayFile = Path.Combine(dir, "display");
         var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

@@ -1,0 +1,262 @@
+using AnalyticsManager;
+using BodyGame.Framework;
+using KipLogging;
+
+namespace KipManager;
+
+/// <summary>
+/// The ads plug-in: fronts the native advertising library, which shows content bound to analytics event names.
+/// Native messages become twelve static events; the standard banner is shown once the library reports both that
+/// content for its event is ready and that the banner itself is.
+/// </summary>
+public sealed class Manager : Behaviour
+{
+    public const string ObjectName = "KipManager";
+    public const string DebugKey = "KipManager";
+    public const string HandlerName = "onManagerHandler";
+
+    public static bool DebugMode;
+    public static string currentObjectName = "";
+
+    public static string eventStandardBanner = "";
+    public static string bannerParameters = "";
+    public static bool subscription;
+    public static bool presented;
+
+    private static KipLogger? kipLoggerField;
+
+    public static Manager? Instance { get; private set; }
+
+    public static KipLogger kipLogger => kipLoggerField ??= KipLogger.GetInstance("KipManager: ");
+
+    public static event Action<string> ContentIsReady = delegate { };
+
+    public static event Action StandardBannerIsReady = delegate { };
+
+    public static event Action DidPresentProductViewController = delegate { };
+
+    public static event Action DidDismissProductViewController = delegate { };
+
+    public static event Action StandardBannerCloseButtonClicked = delegate { };
+
+    public static event Action<string> FullscreenContentWillAppear = delegate { };
+
+    public static event Action<string> FullscreenContentDidDisappear = delegate { };
+
+    public static event Action<string> ContentViewIsFailedToShow = delegate { };
+
+    public static event Action RewardedVideoIsReady = delegate { };
+
+    public static event Action RewardedVideoWillAppear = delegate { };
+
+    public static event Action<string> RewardedVideoDidDisappear = delegate { };
+
+    public static event Action<string> RewardedVideoIsFailedToShow = delegate { };
+
+    protected override void Awake() => LoadPlugin();
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    private void LoadPlugin()
+    {
+        if (SingleInstance.RejectSecond(Instance, this))
+        {
+            return;
+        }
+        GCCconfigsHandler.isInitPlugin(EnableDebugMode);
+        Instance = this;
+        DontDestroyOnLoad(SceneObject);
+        SceneObject.Name = ObjectName;
+        currentObjectName = ObjectName;
+        NativeBridge.Activate(currentObjectName, HandlerName);
+    }
+
+    private static void EnableDebugMode()
+    {
+        if (Prefs.HasKey(GCCconfigsHandler.key))
+        {
+            DebugMode = GCCconfigsHandler.jsonNode.Path("kipnet_behaviour", "config", "debug_mode", DebugKey).AsBool() ?? false;
+        }
+        NativeBridge.SetDebugMode(DebugMode);
+    }
+
+    /// <summary>Where the native library's messages arrive; unknown names are ignored without a line.</summary>
+    public static void onManagerHandler(string eventName, string messageData)
+    {
+        messageData ??= "";
+        switch (eventName)
+        {
+            case "contentIsReady":
+                Note("Content ready to be displayed: " + messageData);
+                ContentIsReady(messageData);
+                break;
+            case "standardBannerIsReady":
+                Note("Standard banner ready to be displayed");
+                StandardBannerIsReady();
+                break;
+            case "didPresentProductViewController":
+                Note("Opening a store window inside an application");
+                DidPresentProductViewController();
+                break;
+            case "didDismissProductViewController":
+                Note("Closing the store window inside the application");
+                DidDismissProductViewController();
+                break;
+            case "standardBannerCloseButtonClicked":
+                Note("Close button pressed on standard banner");
+                StandardBannerCloseButtonClicked();
+                break;
+            case "fullscreenContentWillAppear":
+                Note("Fullscreen content appeared: " + messageData);
+                FullscreenContentWillAppear(messageData);
+                break;
+            case "fullscreenContentDidDisappear":
+                Note("Fullscreen content closed: " + messageData);
+                FullscreenContentDidDisappear(messageData);
+                break;
+            case "contentViewIsFailedToShow":
+                Note("Content view is failed to show: " + messageData);
+                ContentViewIsFailedToShow(messageData);
+                break;
+            case "rewardedVideoIsReady":
+                Note("Rewarded video is ready to show");
+                RewardedVideoIsReady();
+                break;
+            case "rewardedVideoWillAppear":
+                Note("Rewarded video appeared");
+                RewardedVideoWillAppear();
+                break;
+            case "rewardedVideoDidDisappear":
+                Note("Rewarded video closed: " + messageData);
+                RewardedVideoDidDisappear(messageData);
+                break;
+            case "rewardedVideoIsFailedToShow":
+                Note("Rewarded video is failed to show: " + messageData);
+                RewardedVideoIsFailedToShow(messageData);
+                break;
+        }
+    }
+
+    private static void Note(string line)
+    {
+        if (DebugMode)
+        {
+            kipLogger.Log(line);
+        }
+    }
+
+    /// <summary>Requests the standard banner; it is presented once content and banner both report ready.</summary>
+    public static void ShowStandardBanner(string standardBanner, string parameters)
+    {
+        eventStandardBanner = standardBanner ?? "";
+        bannerParameters = parameters ?? "";
+        if (subscription)
+        {
+            kipLogger.Log("Standard banner is already displayed");
+            return;
+        }
+        if (IsContentReadyForEventWithName(eventStandardBanner, ""))
+        {
+            EventManager.LogEvent(eventStandardBanner);
+        }
+        else
+        {
+            ContentIsReady += OnContentReady;
+        }
+        StandardBannerIsReady += OnStandardBannerReady;
+        subscription = true;
+    }
+
+    /// <summary>Removes the standard banner and ends a pending request.</summary>
+    public static void DismissStandardBanner()
+    {
+        if (presented)
+        {
+            NativeBridge.DismissStandardBanner();
+            presented = false;
+        }
+        else
+        {
+            kipLogger.Log("There was no display of the standard banner");
+        }
+        if (subscription)
+        {
+            ContentIsReady -= OnContentReady;
+            StandardBannerIsReady -= OnStandardBannerReady;
+            subscription = false;
+        }
+    }
+
+    // The library names the events whose content became ready; an occurrence at the very start does not count.
+    private static void OnContentReady(string data)
+    {
+        if (eventStandardBanner.Length > 0 && data.IndexOf(eventStandardBanner, StringComparison.Ordinal) > 0)
+        {
+            EventManager.LogEvent(eventStandardBanner);
+            ContentIsReady -= OnContentReady;
+        }
+    }
+
+    private static void OnStandardBannerReady()
+    {
+        if (subscription)
+        {
+            PresentStandardBannerWithParameters(bannerParameters);
+            presented = true;
+        }
+    }
+
+    public static void PresentStandardBannerWithParameters(string bannerParameters) =>
+        NativeBridge.PresentStandardBannerWithParameters(bannerParameters ?? "");
+
+    public static bool IsContentReadyForEventWithName(string eventName, string eventParameters) =>
+        NativeBridge.IsContentReadyForEventWithName(eventName ?? "", eventParameters ?? "");
+
+    public static bool IsRewardedVideoReadyToShow() => NativeBridge.IsRewardedVideoReadyToShow();
+
+    public static void SetAdStatus(string activityValue) => NativeBridge.SetAdStatus(activityValue ?? "");
+
+    public static string GetAdStatus() => NativeBridge.GetAdStatus();
+
+    internal static void ResetForTests()
+    {
+        DebugMode = false;
+        Instance = null;
+        currentObjectName = "";
+        eventStandardBanner = "";
+        bannerParameters = "";
+        subscription = false;
+        presented = false;
+        kipLoggerField = null;
+        ContentIsReady = delegate
+        { };
+        StandardBannerIsReady = delegate
+        { };
+        DidPresentProductViewController = delegate
+        { };
+        DidDismissProductViewController = delegate
+        { };
+        StandardBannerCloseButtonClicked = delegate
+        { };
+        FullscreenContentWillAppear = delegate
+        { };
+        FullscreenContentDidDisappear = delegate
+        { };
+        ContentViewIsFailedToShow = delegate
+        { };
+        RewardedVideoIsReady = delegate
+        { };
+        RewardedVideoWillAppear = delegate
+        { };
+        RewardedVideoDidDisappear = delegate
+        { };
+        RewardedVideoIsFailedToShow = delegate
+        { };
+    }
+}

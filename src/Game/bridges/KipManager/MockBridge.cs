@@ -1,0 +1,10 @@
+namespace KipManager;
+
+/// <summary>A bridge for runs without any native library: only the debug lines.</summary>
+public sealed class MockBridge : ManagedOnlyBridge
+{
+    public MockBridge()
+        : base("Call Mock. ")
+    {
+    }
+}
