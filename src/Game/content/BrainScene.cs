@@ -26,7 +26,8 @@ public static class BrainScene
     {
         OrganScene.Camera();
         var canvas = OrganScene.Canvas(BrainScript.TapSound);
-        var figure = FigureBuilder.Ui(canvas.Transform, FigureName, Scale, new Vector2(-300, -95), false, BodyArt.Figure, BodyArt.Face, BodyArt.Brain);
+        var figure = FigureBuilder.Ui(canvas.Transform, FigureName, Scale, new Vector2(-300, -95), false,
+            BodyArt.Figure, BodyArt.Face, BodyArt.Brain);
         figure.SetAsFirstSibling();
         var parts = new List<SceneObject>();
         foreach (var piece in BodyArt.View(BodyArt.Brain))

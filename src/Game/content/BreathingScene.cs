@@ -49,21 +49,27 @@ public static class BreathingScene
         var outTo = new Vector3(mouth + new Vector2(1.4f, -0.3f), 0);
         var d = BodyArt.View(BodyArt.Respiratory).First(p => p.Name == "diaphragm").Position;
         var dia = new Vector3(d, 0);
+        var small = new Vector3(0.1f, 0.1f, 1);
+        var big = new Vector3(0.42f, 0.42f, 1);
         return new AnimationClip("Breath", loop: true)
-            .KeyScale("lung_l", (0, Vector3.One), (1.7f, up), (OutAt, up), (3.7f, Vector3.One), (Cycle, Vector3.One))
-            .KeyScale("lung_r", (0, Vector3.One), (1.7f, up), (OutAt, up), (3.7f, Vector3.One), (Cycle, Vector3.One))
-            .KeyScale("bronchi", (0, Vector3.One), (1.7f, new Vector3(1.08f, 1.05f, 1)), (OutAt, new Vector3(1.08f, 1.05f, 1)), (3.7f, Vector3.One), (Cycle, Vector3.One))
-            .KeyScale("body", (0, Vector3.One), (1.7f, wide), (OutAt, wide), (3.7f, Vector3.One), (Cycle, Vector3.One))
-            .KeyPosition("diaphragm", (0, dia), (1.7f, dia + new Vector3(0, -0.22f, 0)), (OutAt, dia + new Vector3(0, -0.22f, 0)), (3.7f, dia), (Cycle, dia))
+            .KeyScale("lung_l", Swell(Vector3.One, up))
+            .KeyScale("lung_r", Swell(Vector3.One, up))
+            .KeyScale("bronchi", Swell(Vector3.One, new Vector3(1.08f, 1.05f, 1)))
+            .KeyScale("body", Swell(Vector3.One, wide))
+            .KeyPosition("diaphragm", Swell(dia, dia + new Vector3(0, -0.22f, 0)))
             .KeyPosition("AirIn", (0, inFrom), (1.6f, inTo), (Cycle, inTo))
             .KeyAlpha("AirIn", (0, 0f), (0.3f, 1f), (1.3f, 1f), (1.6f, 0f), (Cycle, 0f))
             .KeyScale("AirIn", (0, new Vector3(0.4f, 0.4f, 1)), (1.6f, new Vector3(0.1f, 0.1f, 1)), (Cycle, new Vector3(0.1f, 0.1f, 1)))
             .KeyPosition("AirOut", (0, outFrom), (OutAt, outFrom), (3.8f, outTo), (Cycle, outTo))
             .KeyAlpha("AirOut", (0, 0f), (OutAt, 0f), (2.3f, 1f), (3.5f, 1f), (3.8f, 0f), (Cycle, 0f))
-            .KeyScale("AirOut", (0, new Vector3(0.1f, 0.1f, 1)), (OutAt, new Vector3(0.1f, 0.1f, 1)), (3.8f, new Vector3(0.42f, 0.42f, 1)), (Cycle, new Vector3(0.42f, 0.42f, 1)))
+            .KeyScale("AirOut", (0, small), (OutAt, small), (3.8f, big), (Cycle, big))
             .AddEvent(0f, nameof(BreathScript.PlaySndIn))
             .AddEvent(OutAt, nameof(BreathScript.PlaySndOut));
     }
+
+    // At rest, growing to the peak while breathing in, held, and back while breathing out.
+    private static (float, Vector3)[] Swell(Vector3 rest, Vector3 peak) =>
+        new[] { (0f, rest), (1.7f, peak), (OutAt, peak), (3.7f, rest), (Cycle, rest) };
 
     private static void Air(Transform chest, string name, Vector2 at)
     {

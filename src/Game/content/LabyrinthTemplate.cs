@@ -86,7 +86,8 @@ public static class LabyrinthTemplate
     {
         var exit = Box(parent, name, at, new Vector2(LabyrinthMaze.Cell * 0.5f, LabyrinthMaze.Cell), true);
         exit.Tag = BubbleScript.FinishTag;
-        var star = OrganScene.Sprite(exit.Transform, "Star", "ui/shapes/star", new Vector2(LabyrinthMaze.Cell * 0.3f * MathF.Sign(at.X), 0), 13, 0.55f);
+        var beside = new Vector2(LabyrinthMaze.Cell * 0.3f * MathF.Sign(at.X), 0);
+        var star = OrganScene.Sprite(exit.Transform, "Star", "ui/shapes/star", beside, 13, 0.55f);
         Engine.Tweening.Tween.Rotate(star.SceneObject, 15f, 0.8f).SetEase(Engine.Tweening.Ease.InOutSine).SetLoops(-1, pingPong: true);
         return exit;
     }

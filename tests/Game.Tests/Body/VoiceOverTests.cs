@@ -5,7 +5,7 @@ namespace Game.Tests.Body;
 
 public sealed class VoiceOverTests : BodyTest
 {
-    private static readonly string[] VoicedFolders = { "en", "ru", "ja", "zh" };
+    private static readonly string[] voicedFolders = { "en", "ru", "ja", "zh" };
 
     // The keys the generator speaks: every row whose key starts with Part_ or voice_.
     private static IEnumerable<string> SpokenKeys() =>
@@ -17,7 +17,7 @@ public sealed class VoiceOverTests : BodyTest
     public void Every_spoken_key_has_a_clip_in_each_voiced_language()
     {
         var missing = SpokenKeys()
-            .SelectMany(k => VoicedFolders.Select(f => $"{VoiceOver.Folder}/{f}/{k}"))
+            .SelectMany(k => voicedFolders.Select(f => $"{VoiceOver.Folder}/{f}/{k}"))
             .Where(path => Resources.Load<AudioClip>(path) is not { Length: > 0.2f })
             .ToList();
         Assert.True(SpokenKeys().Count() > 30);

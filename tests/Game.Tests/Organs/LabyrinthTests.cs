@@ -125,7 +125,10 @@ public sealed class LabyrinthTests : BodyTest
         var cell = maze.CellAt(Flat(bubble.Position));
         var visited = new HashSet<(int, int)> { cell };
         Host.FrameTime = frameTime;
-        var tilts = new[] { new Vector2(1, 0), new Vector2(-1, 0), new Vector2(0, 1), new Vector2(0, -1), new Vector2(0.05f, 0.1f), new Vector2(0.9f, 0.9f) };
+        var tilts = new[]
+        {
+            new Vector2(1, 0), new Vector2(-1, 0), new Vector2(0, 1), new Vector2(0, -1), new Vector2(0.05f, 0.1f), new Vector2(0.9f, 0.9f),
+        };
         float next = 0;
         for (float t = 0; t < 90f && !GameController.gameInstance!.isFinishInvoked; t += frameTime)
         {
@@ -143,7 +146,8 @@ public sealed class LabyrinthTests : BodyTest
             {
                 float dx = MathF.Max(MathF.Max(w.X - p.X, 0), p.X - w.XMax);
                 float dy = MathF.Max(MathF.Max(w.Y - p.Y, 0), p.Y - w.YMax);
-                Assert.True(MathF.Sqrt(dx * dx + dy * dy) > LabyrinthScene.BubbleRadius - 0.03f, $"the bubble at {p} cuts into a wall at {w} ({t:0.0} s)");
+                Assert.True(MathF.Sqrt(dx * dx + dy * dy) > LabyrinthScene.BubbleRadius - 0.03f,
+                    $"the bubble at {p} cuts into a wall at {w} ({t:0.0} s)");
             }
             var now = maze.CellAt(p);
             if (now != cell)

@@ -18,8 +18,8 @@ public sealed class BonesGame : Behaviour
 
     public static BonesGame? inctanceBone { get; private set; }
 
-    private static readonly Color Calm = Color.FromHex("#3b2f4a");
-    private static readonly Color Hurry = Color.FromHex("#e63946");
+    private static readonly Color calm = Color.FromHex("#3b2f4a");
+    private static readonly Color hurry = Color.FromHex("#e63946");
 
     private readonly List<SceneObject> pulsing = new();
 
@@ -183,7 +183,7 @@ public sealed class BonesGame : Behaviour
         if (TimerText != null)
         {
             TimerText.Content = FormatTime((int)time);
-            TimerText.Color = time < TickBelow ? Hurry : Calm;
+            TimerText.Color = time < TickBelow ? hurry : calm;
         }
     }
 }

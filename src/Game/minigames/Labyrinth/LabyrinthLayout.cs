@@ -26,7 +26,8 @@ public sealed class LabyrinthLayout
     public static LabyrinthLayout? Parse(string text, string name)
     {
         var lines = text.Replace("\r", "").Split('\n').Where(l => l.Length > 0).ToArray();
-        if (lines.Length < 3 || lines.Length % 2 == 0 || lines[0].Length < 3 || lines[0].Length % 2 == 0 || lines.Any(l => l.Length != lines[0].Length))
+        if (lines.Length < 3 || lines.Length % 2 == 0 || lines[0].Length < 3 || lines[0].Length % 2 == 0
+            || lines.Any(l => l.Length != lines[0].Length))
         {
             Log.Error($"Labyrinth \"{name}\": the grid must be an odd number of equal lines of odd length.");
             return null;
