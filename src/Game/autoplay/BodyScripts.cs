@@ -256,7 +256,12 @@ public static class BodyScripts
         yield return Tap(SystemViewTemplate.ActivityButtonName(id));
         yield return Scene(scene);
         yield return inScene();
-        if (leftByBack.Contains(scene))
+        // A script that has left its scene itself (by its back button or its finish card) leaves nothing to end here.
+        yield return Frames(2);
+        if (SceneManager.ActiveScene.Name != scene)
+        {
+        }
+        else if (leftByBack.Contains(scene))
         {
             yield return Tap(OrganScene.BackButton);
         }

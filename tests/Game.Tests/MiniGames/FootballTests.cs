@@ -204,7 +204,11 @@ public sealed class FootballTests : PlayTest
         Assert.True(RunUntil(() => Host.Runtime.QuitRequested, 90f));
         Assert.Equal(0, Host.Runtime.ExitCode);
         Assert.True(BaseProfile.instance.RecordBall > 0);
-        Assert.Equal(new[] { "Start Game/lvl0Mode1", "Win Game/lvl0Mode1" }, Events.Where(e => e.Contains("Game/lvl")).ToArray());
+        // One play started and won; the body menu logs its own starts around it.
+        var events = Events.Where(e => e.Contains("Game/lvl")).ToList();
+        int win = events.IndexOf("Win Game/lvl0Mode1");
+        Assert.True(win > 0 && events[win - 1] == "Start Game/lvl0Mode1", string.Join(", ", events));
+        Assert.Single(events, e => !e.StartsWith("Start ", StringComparison.Ordinal));
         Assert.Equal("Game", SceneManager.ActiveScene.Name);
     }
 }

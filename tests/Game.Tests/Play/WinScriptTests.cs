@@ -20,7 +20,8 @@ public sealed class WinScriptTests : PlayTest
 
         Assert.Equal(0, Host.Runtime.ExitCode);
         Assert.Equal(new[] { "TestActivity", "Dummy2", "Game" }, loads);
-        Assert.Equal(new[] { "Start Game/lvl0Mode1", "Win Game/lvl0Mode1" }, Events);
+        // The body menu, a Game itself, logs its own start once it is back.
+        Assert.Equal(new[] { "Start Game/lvl0Mode1", "Win Game/lvl0Mode1", "Start Game/lvl0Mode1" }, Events);
         Assert.Equal(3, Plays("PointSND"));
         Assert.Equal(100, Prefs.GetBoolArray("levelsAvalable").Length);
         Assert.Equal(0, Prefs.GetInt("firstGameLaunch", 1));
