@@ -25,6 +25,7 @@ public static class BodyScripts
         RegisterPlay(BodyActivities.Look, PlayLook);
         RegisterPlay("StickFigure", PlayStickFigure);
         RegisterPlay("Training", PlayTraining);
+        OrganScripts.Register();
     }
 
     /// <summary>Picks an exercise, then taps the three children in turn until the muscle meter is full.</summary>
@@ -117,7 +118,7 @@ public static class BodyScripts
     /// <summary>Adds the part of a "play:SCENE" script that runs inside the scene, from its load to its end.</summary>
     public static void RegisterPlay(string scene, Func<IEnumerator> inScene) => plays[scene] = inScene;
 
-    /// <summary>Adds the in-scene part of a scene that has no finish card: it ends by tapping the scene's back button.</summary>
+    /// <summary>Adds the play of a scene without an end of its own: after <paramref name="inScene"/> the back button leaves it.</summary>
     public static void RegisterPlayLeftByBack(string scene, Func<IEnumerator> inScene)
     {
         plays[scene] = inScene;
@@ -256,7 +257,17 @@ public static class BodyScripts
         yield return Tap(SystemViewTemplate.ActivityButtonName(id));
         yield return Scene(scene);
         yield return inScene();
-        if (!leftByBack.Contains(scene))
+        // A script that has left its scene itself (by its back button or its finish card) leaves nothing to end here.
+        yield return Frames(2);
+        if (SceneManager.ActiveScene.Name != scene)
+        {
+            // Nothing left to end.
+        }
+        else if (leftByBack.Contains(scene))
+        {
+            yield return Tap(OrganScene.BackButton);
+        }
+        else
         {
             yield return FinishToMenu(scene);
         }
