@@ -11,7 +11,7 @@ public static class PaintScripts
 {
     public static void Register()
     {
-        BodyScripts.RegisterPlay(SceneNames.Drawing, PlayDrawing, endsWithFinish: false);
+        BodyScripts.RegisterPlayLeftByBack(SceneNames.Drawing, PlayDrawing);
         BodyScripts.RegisterPlay(SceneNames.Teeth, PlayTeeth);
     }
 
@@ -104,7 +104,7 @@ public static class PaintScripts
 
     /// <summary>
     /// Paints the first picture in rows from bottom to top (the paint lands above the finger), rubs a little off with
-    /// the sponge, paints the heart, and goes home with the back button.
+    /// the sponge, paints the heart; the play goes home by the back button.
     /// </summary>
     public static IEnumerator PlayDrawing()
     {
@@ -131,7 +131,6 @@ public static class PaintScripts
         yield return Seconds(0.6f);
         yield return PaintRows(board.pictures[1], 7);
         yield return Seconds(0.5f);
-        yield return Tap(DrawingScene.BackButton);
     }
 
     // Zig-zag strokes over a picture, fast ones (a few frames per row), so the stroke has to fill between samples.
