@@ -213,11 +213,6 @@ public sealed class DesktopHost : IDisposable
     private void Draw()
     {
         Timer.BeginDraw();
-        // Large art a scene loaded goes to the device before the frame's first quad, not when a card first opens.
-        if (renderer is SceneRenderer scene)
-        {
-            Art.TakeLoaded(t => scene.Textures.Preload(t));
-        }
         renderer?.Draw(Window.GraphicsDevice);
         if (imgui != null)
         {

@@ -27,7 +27,6 @@ public sealed class SpriteArt
 
     private readonly Dictionary<string, List<Loaded>> loaded = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<(string path, int bucket), Task<(int w, int h, uint[] rgba)?>> prepared = new();
-    private readonly List<WeakReference<Engine.Texture2D>> fresh = new();
     private int? pendingBucket;
     private double pendingSince;
     private bool started;
@@ -132,7 +131,6 @@ public sealed class SpriteArt
         }
 
         list.RemoveAll(e => !e.Texture.TryGetTarget(out var t) || t.IsDestroyed);
-        fresh.Add(new WeakReference<Engine.Texture2D>(sprite.Texture));
         list.Add(new Loaded
         {
             Texture = new WeakReference<Engine.Texture2D>(sprite.Texture),
@@ -141,19 +139,6 @@ public sealed class SpriteArt
             Bucket = Bucket,
             Version = sprite.Texture.Version,
         });
-    }
-
-    /// <summary>Hands each texture loaded since the last call (still alive) to <paramref name="take"/>, once.</summary>
-    public void TakeLoaded(Action<Engine.Texture2D> take)
-    {
-        foreach (var reference in fresh)
-        {
-            if (reference.TryGetTarget(out var texture) && !texture.IsDestroyed)
-            {
-                take(texture);
-            }
-        }
-        fresh.Clear();
     }
 
     private static bool Unchanged(Loaded entry, out Engine.Texture2D texture) =>

@@ -163,21 +163,6 @@ public sealed class TextureUploads : IDisposable
         return Own(texture);
     }
 
-    /// <summary>
-    /// Uploads a texture of its own (larger than <see cref="MaxPackedSide"/>) ahead of its first draw, before a
-    /// frame's quads: a card first drawn later would stop the batch and the driver in the middle of that frame.
-    /// Packed textures are left for their first draw, so hidden art never crowds the pages the scene draws from.
-    /// </summary>
-    public bool Preload(Engine.Texture2D texture)
-    {
-        if (texture.IsDestroyed || texture.NativeHandle != null || (texture.Width <= MaxPackedSide && texture.Height <= MaxPackedSide))
-        {
-            return false;
-        }
-        Get(texture);
-        return true;
-    }
-
     private DeviceTexture Pack(Engine.Texture2D texture)
     {
         int w = texture.Width, h = texture.Height;
