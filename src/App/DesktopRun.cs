@@ -1,4 +1,5 @@
 using BodyGame.Autoplay;
+using BodyGame.Content;
 using Engine;
 using Engine.Desktop;
 using Engine.Desktop.Hosting;
@@ -10,6 +11,8 @@ public static class DesktopRun
 {
     public static int Run(CommandLine options)
     {
+        // The synthesized sounds take about 100 ms; made on workers while the window opens, the title never waits.
+        BodyGame.Core.SoundLibrary.Warm();
         var runtime = EngineRuntime.Create(EngineFactory.Options(options));
         Log.Message($"BodyQuest {Application.Version}, data folder {Application.PersistentDataPath}");
         var hostOptions = new DesktopHostOptions
@@ -25,6 +28,10 @@ public static class DesktopRun
             ScriptedInput = options.Autoplay != null,
         };
         using var host = new DesktopHost(runtime, hostOptions);
+        if (Resources.RootPath is { } root)
+        {
+            host.Art.Prepare(StartArt.Sprites.Select(name => Path.Combine(root, name + ".svg")));
+        }
         // The game boots after the window's first frame is on screen (the host steps it only from then on).
         host.Window.FirstFrameShown += () =>
         {

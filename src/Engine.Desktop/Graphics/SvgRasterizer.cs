@@ -9,6 +9,24 @@ public static class SvgRasterizer
     /// <summary>Largest side of a rasterized image; beyond it the scale is reduced.</summary>
     public const int MaxSide = 8192;
 
+    private const string WarmMarkup =
+        "<svg xmlns='http://www.w3.org/2000/svg' width='8' height='8'><path d='M1 1 L7 1 L4 7 Z' fill='#3b2f4a' stroke='#fff'/></svg>";
+
+    private static int warming;
+
+    /// <summary>
+    /// Loads the native library and readies the parser and renderer on a worker (once per process): their first use
+    /// takes well over 100 ms, which would otherwise fall on the first scene that shows a picture.
+    /// </summary>
+    public static void Warm()
+    {
+        if (Interlocked.Exchange(ref warming, 1) == 1)
+        {
+            return;
+        }
+        Task.Run(() => RasterizeMarkup(WarmMarkup, 1f, "warm-up art"));
+    }
+
     /// <summary>Rasterizes an SVG file; logs and returns null when it cannot be read or drawn.</summary>
     public static RasterImage? Rasterize(string path, float scale)
     {

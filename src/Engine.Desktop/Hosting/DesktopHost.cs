@@ -2,6 +2,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Engine.Desktop.Audio;
+using Engine.Desktop.Graphics;
 using Engine.Desktop.ImGuiHost;
 using Engine.Desktop.Rendering;
 using Microsoft.Xna.Framework.Graphics;
@@ -41,6 +42,7 @@ public sealed class DesktopHost : IDisposable
         Fonts = new DesktopFonts();
         Fonts.Preload();
         layouts = new TextLayoutCache(() => Fonts.Text);
+        SvgRasterizer.Warm();
         Art = new SpriteArt();
         Art.Install();
         AudioClipLoader.Decoder = AudioMirror.DecodeFile;

@@ -1,4 +1,5 @@
 
+using System.Collections.Concurrent;
 using Engine.Desktop.Graphics;
 
 namespace Engine.Desktop.Rendering;
@@ -25,6 +26,7 @@ public sealed class SpriteArt
     }
 
     private readonly Dictionary<string, List<Loaded>> loaded = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<(string path, int bucket), Task<(int w, int h, uint[] rgba)?>> prepared = new();
     private int? pendingBucket;
     private double pendingSince;
     private bool started;
@@ -58,6 +60,32 @@ public sealed class SpriteArt
         });
     }
 
+    /// <summary>
+    /// Rasterizes SVG files on workers at the current step, ahead of the scene that shows them, so that loading them
+    /// on the main thread takes the finished pixels (or waits only for what is left). Other files are left alone.
+    /// </summary>
+    public void Prepare(IEnumerable<string> filePaths)
+    {
+        float scale = Scale;
+        foreach (var filePath in filePaths)
+        {
+            if (!RasterImage.IsSvg(filePath) || !File.Exists(filePath))
+            {
+                continue;
+            }
+            var key = (Path.GetFullPath(filePath), Bucket);
+            if (prepared.ContainsKey(key) || loaded.ContainsKey(key.Item1))
+            {
+                continue;
+            }
+            prepared[key] = Task.Run(() =>
+            {
+                var image = SvgRasterizer.Rasterize(filePath, scale);
+                return image == null ? null : ((int w, int h, uint[] rgba)?)(image.Width, image.Height, ToEngine(image));
+            });
+        }
+    }
+
     /// <summary>Width, height and straight-alpha RGBA with row 0 at the bottom; null (logged) when the file cannot be read.</summary>
     public (int w, int h, uint[] rgba)? Decode(string filePath)
     {
@@ -72,6 +100,12 @@ public sealed class SpriteArt
                     return (t.Width, t.Height, t.GetPixels32());
                 }
             }
+        }
+
+        if (vector && prepared.TryRemove((key, Bucket), out var ready))
+        {
+            Rasterizations++;
+            return ready.Result;
         }
 
         var image = vector ? SvgRasterizer.Rasterize(filePath, Scale) : RasterImage.DecodeBitmap(filePath);
@@ -150,6 +184,8 @@ public sealed class SpriteArt
     private void Rerasterize(int bucket)
     {
         Bucket = bucket;
+        // Art prepared at the old step would never be asked for.
+        prepared.Clear();
         int redrawn = 0;
         foreach (var (path, list) in loaded)
         {
