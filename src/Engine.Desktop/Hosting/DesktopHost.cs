@@ -31,6 +31,7 @@ public sealed class DesktopHost : IDisposable
     private int shotIndex;
     private bool sceneChanged = true, firstFrameShown, deferredDone;
     private string? undrawnScene;
+    private string? requestedShot;
 
     /// <param name="rendererFactory">Draws the scene; null uses the <see cref="SceneRenderer"/>.</param>
     public DesktopHost(EngineRuntime runtime, DesktopHostOptions options, Func<GraphicsDevice, DesktopWindow, ISceneRenderer>? rendererFactory = null)
@@ -55,7 +56,10 @@ public sealed class DesktopHost : IDisposable
             sceneSeconds = 0;
             undrawnScene = s.Name;
         };
+        Screenshots.Requested += OnScreenshotRequested;
     }
+
+    private void OnScreenshotRequested(string label) => requestedShot = label;
 
     public DesktopWindow Window { get; }
 
@@ -165,6 +169,12 @@ public sealed class DesktopHost : IDisposable
             Directory.CreateDirectory(options.ScreenshotsDirectory);
             Window.Screenshot(Path.Combine(options.ScreenshotsDirectory, $"{shotIndex++:D2}-{Safe(name)}.png"));
         }
+        if (options.ScreenshotsDirectory != null && requestedShot is { } label)
+        {
+            requestedShot = null;
+            Directory.CreateDirectory(options.ScreenshotsDirectory);
+            Window.Screenshot(Path.Combine(options.ScreenshotsDirectory, $"{shotIndex++:D2}-{Safe(label)}.png"));
+        }
         if (runtime.QuitRequested || (options.QuitAfterSeconds is { } q && runSeconds >= q))
         {
             Window.Exit();
@@ -247,6 +257,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        Screenshots.Requested -= OnScreenshotRequested;
         renderer?.Dispose();
         imgui?.Dispose();
         if (Gui.Backend is PendingGuiBackend)
