@@ -15,7 +15,6 @@ public static class AutoplayScripts
         ["settings"] = StandardScripts.Settings,
         ["housecard"] = HouseAdsSteps.Card,
         ["win"] = WinScript.Win,
-        ["tour"] = TourScript.Tour,
     };
 
     private static readonly List<(string prefix, Func<string, IEnumerator> make)> families = new();

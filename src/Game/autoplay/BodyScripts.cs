@@ -20,6 +20,7 @@ public static class BodyScripts
     {
         AutoplayScripts.RegisterFamily("menu", MenuSystem);
         AutoplayScripts.RegisterFamily("play", Play);
+        TourScript.Register();
         RegisterPlay(BodyActivities.Look, PlayLook);
         RegisterPlay("StickFigure", PlayStickFigure);
         RegisterPlay("Training", PlayTraining);

@@ -12,7 +12,23 @@ namespace BodyGame.Autoplay;
 /// </summary>
 public static class TourScript
 {
-    public static IEnumerator Tour()
+    public static void Register()
+    {
+        AutoplayScripts.Register("tour", () => Tour(1));
+        AutoplayScripts.RegisterFamily("tour", TourLaps);
+    }
+
+    /// <summary>"tour:N": N laps, each after the last from the body menu; "tour:0" laps until the App's time is up (soak runs).</summary>
+    public static IEnumerator TourLaps(string argument)
+    {
+        if (!int.TryParse(argument, out int laps) || laps < 0)
+        {
+            throw new AutoplayFailure($"\"tour:{argument}\" names no number of laps (0 runs until the time is up)");
+        }
+        return Tour(laps);
+    }
+
+    private static IEnumerator Tour(int laps)
     {
         int exceptions = 0;
         void Count(LogLine line)
@@ -28,46 +44,55 @@ public static class TourScript
         var missing = new List<string>();
         int finished = 0;
         int errors = 0;
+        bool stopped = false;
         yield return StandardScripts.Menu();
-        foreach (var activity in table)
+        for (int lap = 1; (laps == 0 || lap <= laps) && !stopped; lap++)
         {
-            string name = $"{activity.Id} {activity.Scene}";
-            if (!SceneManager.IsRegistered(activity.Scene))
+            missing.Clear();
+            finished = 0;
+            errors = 0;
+            foreach (var activity in table)
             {
-                missing.Add(name);
-                continue;
+                string name = $"{activity.Id} {activity.Scene}";
+                if (!SceneManager.IsRegistered(activity.Scene))
+                {
+                    missing.Add(name);
+                    continue;
+                }
+                Log.Message($"Tour: activity {name} starts.");
+                int exceptionsBefore = exceptions;
+                string? failure = null;
+                yield return Guarded(BodyScripts.PlayActivity(activity), message => failure = message);
+                if (failure == null && exceptions > exceptionsBefore)
+                {
+                    failure = $"{exceptions - exceptionsBefore} exception line(s) were logged";
+                }
+                if (failure == null)
+                {
+                    Log.Message($"Tour: activity {name} finished.");
+                    finished++;
+                    continue;
+                }
+                errors++;
+                Log.Error($"Tour: activity {name} failed: {failure}");
+                string? lost = null;
+                yield return Guarded(BackToBodyMenu(), message => lost = message);
+                if (lost != null)
+                {
+                    Log.Error($"Tour: the body menu cannot be reached again ({lost}); the tour stops.");
+                    errors += table.Count - table.IndexOf(activity) - 1;
+                    stopped = true;
+                    break;
+                }
             }
-            Log.Message($"Tour: activity {name} starts.");
-            int exceptionsBefore = exceptions;
-            string? failure = null;
-            yield return Guarded(BodyScripts.PlayActivity(activity), message => failure = message);
-            if (failure == null && exceptions > exceptionsBefore)
+            Log.Message($"tour: {table.Count} activities, {finished} finished, {errors} errors");
+            if (missing.Count > 0)
             {
-                failure = $"{exceptions - exceptionsBefore} exception line(s) were logged";
+                Log.Message($"tour: {missing.Count} activities have no scene yet: {string.Join(", ", missing)}");
             }
-            if (failure == null)
-            {
-                Log.Message($"Tour: activity {name} finished.");
-                finished++;
-                continue;
-            }
-            errors++;
-            Log.Error($"Tour: activity {name} failed: {failure}");
-            string? lost = null;
-            yield return Guarded(BackToBodyMenu(), message => lost = message);
-            if (lost != null)
-            {
-                Log.Error($"Tour: the body menu cannot be reached again ({lost}); the tour stops.");
-                errors += table.Count - table.IndexOf(activity) - 1;
-                break;
-            }
+            Log.Message($"Tour lap {lap} ends.");
         }
         Log.LineLogged -= Count;
-        Log.Message($"tour: {table.Count} activities, {finished} finished, {errors} errors");
-        if (missing.Count > 0)
-        {
-            Log.Message($"tour: {missing.Count} activities have no scene yet: {string.Join(", ", missing)}");
-        }
         if (finished < table.Count || exceptions > 0)
         {
             throw new AutoplayFailure($"{finished} of {table.Count} activities finished, {errors} errors, " +
