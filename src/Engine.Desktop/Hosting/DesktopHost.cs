@@ -208,6 +208,13 @@ public sealed class DesktopHost : IDisposable
         {
             driver.SetKey(code, input.IsKeyDown(key) && !uiHasKeys);
         }
+        foreach (var (button, code) in KeyMap.PadPairs)
+        {
+            if (input.IsPadDown(button) && !uiHasKeys)
+            {
+                driver.SetKey(code, true);
+            }
+        }
 
         foreach (var t in input.Touches)
         {

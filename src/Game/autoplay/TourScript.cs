@@ -71,6 +71,8 @@ public static class TourScript
                 {
                     Log.Message($"Tour: activity {name} finished.");
                     finished++;
+                    // the body menu stays long enough for its picture between two activities
+                    yield return Seconds(StandardScripts.ScreenshotSettle);
                     continue;
                 }
                 errors++;
@@ -165,6 +167,6 @@ public static class TourScript
             yield return Seconds(2f);
         }
         yield return Scene("Game", 20f);
-        yield return Seconds(0.5f);
+        yield return Seconds(StandardScripts.ScreenshotSettle);
     }
 }
