@@ -15,6 +15,8 @@ namespace BodyGame.Autoplay;
 public static class BodyScripts
 {
     private static readonly Dictionary<string, Func<IEnumerator>> plays = new(StringComparer.Ordinal);
+    // Scenes with no end of their own (watched, then left by their back button) show no finish card.
+    private static readonly HashSet<string> leftByBack = new(StringComparer.Ordinal);
 
     public static void Register()
     {
@@ -115,6 +117,13 @@ public static class BodyScripts
 
     /// <summary>Adds the part of a "play:SCENE" script that runs inside the scene, from its load to its end.</summary>
     public static void RegisterPlay(string scene, Func<IEnumerator> inScene) => plays[scene] = inScene;
+
+    /// <summary>Adds the in-scene part of a scene that has no finish card: it ends by tapping the scene's back button.</summary>
+    public static void RegisterPlayLeftByBack(string scene, Func<IEnumerator> inScene)
+    {
+        plays[scene] = inScene;
+        leftByBack.Add(scene);
+    }
 
     /// <summary>"menu:N", optionally followed by ",SCRIPT" to go on in the same run ("menu:1,play:Look").</summary>
     public static IEnumerator MenuSystem(string argument)
@@ -263,7 +272,10 @@ public static class BodyScripts
         yield return Tap(SystemViewTemplate.ActivityButtonName(activity.Id));
         yield return Scene(activity.Scene);
         yield return inScene();
-        yield return FinishToMenu(activity.Scene);
+        if (!leftByBack.Contains(activity.Scene))
+        {
+            yield return FinishToMenu(activity.Scene);
+        }
         yield return Scene("Game", 20f);
         yield return Frames(2);
     }
