@@ -23,6 +23,7 @@ public static class BodyScripts
         AutoplayScripts.RegisterFamily("menu", MenuSystem);
         AutoplayScripts.RegisterFamily("play", Play);
         TourScript.Register();
+        KeyboardScript.Register();
         RegisterPlay(BodyActivities.Look, PlayLook);
         RegisterPlay("StickFigure", PlayStickFigure);
         RegisterPlay("Training", PlayTraining);
@@ -231,6 +232,9 @@ public static class BodyScripts
         }
         return null;
     }
+
+    /// <summary>Whether the scene has no finish card and its play ends by its back button.</summary>
+    public static bool EndsByBack(string scene) => leftByBack.Contains(scene);
 
     /// <summary>Whether a "play:SCENE" script knows how to play the scene.</summary>
     public static bool HasPlay(string scene) => plays.ContainsKey(scene);

@@ -69,7 +69,7 @@ public static class TourScript
                 }
                 if (failure == null)
                 {
-                    Log.Message($"Tour: activity {name} finished.");
+                    Log.Message($"Tour: activity {name} finished{(BodyScripts.EndsByBack(activity.Scene) ? " by its back button" : "")}.");
                     finished++;
                     // the body menu stays long enough for its picture between two activities
                     yield return Seconds(StandardScripts.ScreenshotSettle);

@@ -51,7 +51,8 @@ public sealed class TourTests : IDisposable
         Assert.Equal(missing.Length == 0 ? 0 : 1, run.ExitCode);
         Assert.DoesNotContain("[exception]", log);
 
-        var finished = Regex.Matches(log, @"Tour: activity \d+ (\w+) finished\.").Select(m => m.Groups[1].Value).ToList();
+        var finished = Regex.Matches(log, @"Tour: activity \d+ (\w+) finished( by its back button)?\.").Select(m => m.Groups[1].Value).ToList();
+        int withCard = Regex.Matches(log, @"Tour: activity \d+ \w+ finished\.").Count;
         Assert.Equal(table - missing.Length, finished.Count);
         // A missing scene is one the body menu shows disabled: none of them may have loaded.
         foreach (var m in missing)
@@ -61,11 +62,11 @@ public sealed class TourTests : IDisposable
 
         var events = File.ReadAllLines(Path.Combine(dataDir, "analytics.jsonl"))
             .Select(l => JsonNode.Parse(l)!["name"]?.GetValue<string>() ?? "").ToList();
-        // The body menu starts its own level play once per visit, and every finished activity starts and wins one.
-        Assert.True(events.Count(e => e.StartsWith("Start Game/lvl", StringComparison.Ordinal)) >= 2 * finished.Count,
-            string.Join("\n", events));
-        Assert.True(events.Count(e => e.StartsWith("Win Game/lvl", StringComparison.Ordinal)) >= finished.Count,
-            string.Join("\n", events));
+        // The body menu starts its own level play at every visit; an activity with a finish card starts and wins one.
+        int starts = events.Count(e => e.StartsWith("Start Game/lvl", StringComparison.Ordinal));
+        int wins = events.Count(e => e.StartsWith("Win Game/lvl", StringComparison.Ordinal));
+        Assert.True(starts >= finished.Count + 1 + withCard, $"{starts} starts for {finished.Count} activities, {withCard} with a finish card");
+        Assert.True(wins >= withCard, $"{wins} wins for {withCard} activities with a finish card");
 
         var prefs = JsonNode.Parse(File.ReadAllText(Path.Combine(dataDir, "prefs.json")))!["values"]!;
         Assert.Equal(0, prefs["firstApplicationLaunch"]!["v"]!.GetValue<int>());
