@@ -10,7 +10,7 @@ public sealed class KeyboardFocus : Behaviour
     public const string RingName = "FocusRing";
     private const float Thickness = 8f;
     private const float Margin = 10f;
-    private static readonly Color RingColour = Color.FromHex("#ffd23f");
+    private static readonly Color ringColour = Color.FromHex("#ffd23f");
 
     private readonly List<Button> candidates = new();
     private readonly Image[] bars = new Image[4];
@@ -195,7 +195,7 @@ public sealed class KeyboardFocus : Behaviour
             bar.RectTransform!.AnchorMin = bar.RectTransform.AnchorMax = Vector2.Zero;
             bars[i] = bar.AddComponent<Image>(image =>
             {
-                image.Color = RingColour;
+                image.Color = ringColour;
                 image.RaycastTarget = false;
             });
         }
