@@ -195,7 +195,7 @@ public static class BodyScripts
         {
             yield return Until(() => !stars.isShowing, "the stars to light up");
         }
-        Screenshots.Request("finish-" + scene);
+        Screenshots.Request(scene + "-finish");
         yield return Tap(finish.Name + "/" + Game.MenuButtonName);
     }
 
