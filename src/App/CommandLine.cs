@@ -16,6 +16,7 @@ public sealed class CommandLine
     public string? ConfigServer { get; private set; }
     public string? StreamingAssets { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     public List<string> Errors { get; } = new();
 
     public const string Usage = """
@@ -31,6 +32,7 @@ public sealed class CommandLine
           --config-server URL     remote configuration address
           --streaming-assets DIR  another packaged data folder
           --log-stdout            also write the log to standard output
+          --version               print the game's name and version, then exit
           --help
         """;
 
@@ -106,6 +108,9 @@ public sealed class CommandLine
                     break;
                 case "--streaming-assets":
                     c.StreamingAssets = Value();
+                    break;
+                case "--version":
+                    c.Version = true;
                     break;
                 case "--help" or "-h":
                     c.Help = true;

@@ -22,6 +22,8 @@ public static class DesktopRun
                 FullScreen = options.FullScreen ?? false,
                 Size = options.WindowSize,
                 ScreenshotDirectory = options.ScreenshotsDir ?? Environment.CurrentDirectory,
+                Title = AppInfo.Name,
+                IconPath = Path.Combine(AppContext.BaseDirectory, "bodyquest.svg"),
             },
             ScreenshotsDirectory = options.ScreenshotsDir,
             QuitAfterSeconds = options.Seconds,

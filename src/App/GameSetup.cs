@@ -39,6 +39,7 @@ public static class GameSetup
         }
         SceneManager.SceneLoaded += s => Log.Message($"Scene \"{s.Name}\" loaded (build index {s.BuildIndex})");
         GameScenes.Register();
+        KeyboardFocus.Install();
         // The first play starts the level progression from its first level; notifications read the translation table.
         Menu.resetCurrentLevel = static () => LevelManager.instance.currentLevel = 0;
         // Every level of the packaged file is in play from the start, whichever scene is opened first.

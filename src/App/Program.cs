@@ -9,6 +9,11 @@ if (options.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (options.Version)
+{
+    Console.WriteLine($"{AppInfo.Name} {Application.Version}");
+    return 0;
+}
 if (options.Errors.Count > 0)
 {
     foreach (var e in options.Errors)

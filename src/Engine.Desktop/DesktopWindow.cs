@@ -102,6 +102,11 @@ public sealed class DesktopWindow : Game
             ToggleFullScreen();
         }
 
+        if (options.IconPath != null)
+        {
+            SetIcon(options.IconPath);
+        }
+
         if (options.KeepDisplayAwake)
         {
             KeepDisplayAwake(true);
@@ -322,6 +327,60 @@ public sealed class DesktopWindow : Game
             return (false, 0);
         }
     }
+
+    const int IconSide = 256;
+    const uint SdlPixelFormatAbgr8888 = 0x16762004; // bytes R, G, B, A in memory on a little-endian machine
+
+    /// <summary>Draws the icon at 256 px with straight alpha, as SDL hands it to the window manager.</summary>
+    void SetIcon(string path)
+    {
+        var probe = RasterImage.Load(path, 1f);
+        if (probe == null)
+        {
+            return;
+        }
+        var image = RasterImage.IsSvg(path) ? RasterImage.Load(path, IconSide / probe.SourceWidth) ?? probe : probe;
+        var pixels = (byte[])image.Pixels.Clone();
+        for (int i = 0; i < pixels.Length; i += 4)
+        {
+            int a = pixels[i + 3];
+            if (a is > 0 and < 255)
+            {
+                pixels[i] = (byte)Math.Min(255, pixels[i] * 255 / a);
+                pixels[i + 1] = (byte)Math.Min(255, pixels[i + 1] * 255 / a);
+                pixels[i + 2] = (byte)Math.Min(255, pixels[i + 2] * 255 / a);
+            }
+        }
+        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
+        {
+            var surface = SdlCreateSurfaceFrom(handle.AddrOfPinnedObject(), image.Width, image.Height, 32, image.Width * 4, SdlPixelFormatAbgr8888);
+            if (surface == IntPtr.Zero)
+            {
+                Engine.Log.Warning($"The window icon {path} could not be handed to SDL.");
+                return;
+            }
+            SdlSetWindowIcon(Window.Handle, surface);
+            SdlFreeSurface(surface);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Engine.Log.Warning($"The window keeps its default icon: {e.Message}");
+        }
+        finally
+        {
+            handle.Free();
+        }
+    }
+
+    [DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_CreateRGBSurfaceWithFormatFrom")]
+    static extern IntPtr SdlCreateSurfaceFrom(IntPtr pixels, int width, int height, int depth, int pitch, uint format);
+
+    [DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_SetWindowIcon")]
+    static extern void SdlSetWindowIcon(IntPtr window, IntPtr surface);
+
+    [DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_FreeSurface")]
+    static extern void SdlFreeSurface(IntPtr surface);
 
     [DllImport("libc", EntryPoint = "setenv")]
     static extern int SetNativeEnvironment(string name, string value, int overwrite);

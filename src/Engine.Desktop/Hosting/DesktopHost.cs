@@ -32,6 +32,7 @@ public sealed class DesktopHost : IDisposable
     private int shotIndex;
     private bool sceneChanged = true, firstFrameShown, deferredDone;
     private string? undrawnScene;
+    private string? requestedShot;
 
     /// <param name="rendererFactory">Draws the scene; null uses the <see cref="SceneRenderer"/>.</param>
     public DesktopHost(EngineRuntime runtime, DesktopHostOptions options, Func<GraphicsDevice, DesktopWindow, ISceneRenderer>? rendererFactory = null)
@@ -57,7 +58,10 @@ public sealed class DesktopHost : IDisposable
             sceneSeconds = 0;
             undrawnScene = s.Name;
         };
+        Screenshots.Requested += OnScreenshotRequested;
     }
+
+    private void OnScreenshotRequested(string label) => requestedShot = label;
 
     public DesktopWindow Window { get; }
 
@@ -167,6 +171,12 @@ public sealed class DesktopHost : IDisposable
             Directory.CreateDirectory(options.ScreenshotsDirectory);
             Window.Screenshot(Path.Combine(options.ScreenshotsDirectory, $"{shotIndex++:D2}-{Safe(name)}.png"));
         }
+        if (options.ScreenshotsDirectory != null && requestedShot is { } label)
+        {
+            requestedShot = null;
+            Directory.CreateDirectory(options.ScreenshotsDirectory);
+            Window.Screenshot(Path.Combine(options.ScreenshotsDirectory, $"{shotIndex++:D2}-{Safe(label)}.png"));
+        }
         if (runtime.QuitRequested || (options.QuitAfterSeconds is { } q && runSeconds >= q))
         {
             Window.Exit();
@@ -199,6 +209,13 @@ public sealed class DesktopHost : IDisposable
         foreach (var (key, code) in KeyMap.Pairs)
         {
             driver.SetKey(code, input.IsKeyDown(key) && !uiHasKeys);
+        }
+        foreach (var (button, code) in KeyMap.PadPairs)
+        {
+            if (input.IsPadDown(button) && !uiHasKeys)
+            {
+                driver.SetKey(code, true);
+            }
         }
 
         foreach (var t in input.Touches)
@@ -249,6 +266,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        Screenshots.Requested -= OnScreenshotRequested;
         renderer?.Dispose();
         imgui?.Dispose();
         if (Gui.Backend is PendingGuiBackend)

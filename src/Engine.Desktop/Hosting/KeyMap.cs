@@ -7,6 +7,13 @@ internal static class KeyMap
 {
     public static readonly (Keys Key, KeyCode Code)[] Pairs = Build();
 
+    /// <summary>The gamepad plays the menus as the keys do: the d-pad as the arrows, A as Enter, B as Escape.</summary>
+    public static readonly (Buttons Button, KeyCode Code)[] PadPairs =
+    {
+        (Buttons.DPadUp, KeyCode.UpArrow), (Buttons.DPadDown, KeyCode.DownArrow), (Buttons.DPadLeft, KeyCode.LeftArrow),
+        (Buttons.DPadRight, KeyCode.RightArrow), (Buttons.A, KeyCode.Return), (Buttons.B, KeyCode.Escape),
+    };
+
     private static (Keys, KeyCode)[] Build()
     {
         var list = new List<(Keys, KeyCode)>();

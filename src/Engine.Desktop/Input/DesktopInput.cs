@@ -19,6 +19,7 @@ public sealed class DesktopInput
     const float WheelNotch = 120;
 
     KeyboardState keys, previousKeys;
+    GamePadState pad;
     MouseState mouse, previousMouse;
     bool hasPrevious;
     readonly List<char> typed = new();
@@ -47,6 +48,9 @@ public sealed class DesktopInput
     public IReadOnlyList<char> TypedCharacters => typed;
 
     public bool IsKeyDown(Keys key) => keys.IsKeyDown(key);
+
+    /// <summary>Whether the first gamepad holds the button (its d-pad and face buttons stand in for keys).</summary>
+    public bool IsPadDown(Buttons button) => pad.IsConnected && pad.IsButtonDown(button);
     public bool WasKeyPressed(Keys key) => keys.IsKeyDown(key) && !previousKeys.IsKeyDown(key);
     public bool WasKeyReleased(Keys key) => !keys.IsKeyDown(key) && previousKeys.IsKeyDown(key);
 
@@ -122,6 +126,7 @@ public sealed class DesktopInput
         previousKeys = hasPrevious ? keys : keyboard;
         previousMouse = hasPrevious ? mouse : mouseState;
         keys = keyboard;
+        pad = gamePad;
         mouse = mouseState;
         hasPrevious = true;
 

@@ -22,6 +22,8 @@ public static class BodyScripts
     {
         AutoplayScripts.RegisterFamily("menu", MenuSystem);
         AutoplayScripts.RegisterFamily("play", Play);
+        TourScript.Register();
+        KeyboardScript.Register();
         RegisterPlay(BodyActivities.Look, PlayLook);
         RegisterPlay("StickFigure", PlayStickFigure);
         RegisterPlay("Training", PlayTraining);
@@ -195,10 +197,11 @@ public static class BodyScripts
         {
             yield return Until(() => !stars.isShowing, "the stars to light up");
         }
+        Screenshots.Request(scene + "-finish");
         yield return Tap(finish.Name + "/" + Game.MenuButtonName);
     }
 
-    private static PopupPanel? ShownFinish()
+    internal static PopupPanel? ShownFinish()
     {
         var game = Game.gameInstance;
         return new[] { game?.finishPopup, game?.FinishPuzzle }.FirstOrDefault(p => p != null && p.isShowing);
@@ -232,25 +235,45 @@ public static class BodyScripts
         return null;
     }
 
+    /// <summary>Whether the scene has no finish card and its play ends by its back button.</summary>
+    public static bool EndsByBack(string scene) => leftByBack.Contains(scene);
+
+    /// <summary>Whether a "play:SCENE" script knows how to play the scene.</summary>
+    public static bool HasPlay(string scene) => plays.ContainsKey(scene);
+
     /// <summary>"play:SCENE": the body menu, the system that has the scene, its button, the scene itself, and back.</summary>
     public static IEnumerator Play(string scene)
     {
         var rest = Then(ref scene);
-        if (!plays.TryGetValue(scene, out var inScene))
-        {
-            throw new AutoplayFailure($"no play script for the scene \"{scene}\"");
-        }
         var activity = BodyActivities.All.FirstOrDefault(a => a.Scene == scene)
             ?? throw new AutoplayFailure($"the body menu has no activity \"{scene}\"");
-        int system = (activity.Id - 1) / 4;
         // A look follows the system chosen last; the menu keeps that choice while the game runs.
+        if (scene == BodyActivities.Look)
+        {
+            activity = BodyActivities.OfSystem(Math.Max(0, BaseProfile.instance.idTarget))[0];
+        }
+        yield return PlayActivity(activity);
+        if (rest != null)
+        {
+            yield return AutoplayScripts.Find(rest) ?? throw new AutoplayFailure($"no autoplay script named \"{rest}\"");
+        }
+    }
+
+    /// <summary>One activity of the body menu's table: its system's panel (none for the extras), its button, its play, and back.</summary>
+    public static IEnumerator PlayActivity(BodyActivity activity)
+    {
+        if (!plays.TryGetValue(activity.Scene, out var inScene))
+        {
+            throw new AutoplayFailure($"no play script for the scene \"{activity.Scene}\"");
+        }
+        int system = (activity.Id - 1) / 4;
         if (SceneManager.ActiveScene.Name != "Game")
         {
             yield return StandardScripts.Menu();
         }
         if (system < BodyActivities.SystemCount)
         {
-            yield return OpenSystem(scene == BodyActivities.Look ? Math.Max(0, BaseProfile.instance.idTarget) : system);
+            yield return OpenSystem(system);
         }
         else
         {
@@ -259,31 +282,24 @@ public static class BodyScripts
             yield return Seconds(0.3f);
             yield return ClosePopupIfShown(BodyMenuScene.MusclesPopupName, BodyMenuScene.MusclesPopupOk);
         }
-        var id = scene == BodyActivities.Look
-            ? Math.Max(0, BaseProfile.instance.idTarget) * 4 + 1
-            : activity.Id;
-        yield return Tap(SystemViewTemplate.ActivityButtonName(id));
-        yield return Scene(scene);
+        yield return Tap(SystemViewTemplate.ActivityButtonName(activity.Id));
+        yield return Scene(activity.Scene);
         yield return inScene();
         // A script that has left its scene itself (by its back button or its finish card) leaves nothing to end here.
         yield return Frames(2);
-        if (SceneManager.ActiveScene.Name != scene)
+        if (SceneManager.ActiveScene.Name != activity.Scene)
         {
             // Nothing left to end.
         }
-        else if (leftByBack.Contains(scene))
+        else if (leftByBack.Contains(activity.Scene))
         {
             yield return Tap(OrganScene.BackButton);
         }
         else
         {
-            yield return FinishToMenu(scene);
+            yield return FinishToMenu(activity.Scene);
         }
         yield return Scene("Game", 20f);
         yield return Frames(2);
-        if (rest != null)
-        {
-            yield return AutoplayScripts.Find(rest) ?? throw new AutoplayFailure($"no autoplay script named \"{rest}\"");
-        }
     }
 }
