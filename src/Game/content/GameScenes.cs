@@ -39,6 +39,8 @@ public static class GameScenes
         SceneManager.RegisterScene(SceneNames.Bones, BonesScene.Build);
         Autoplay.PuzzleScripts.Register();
         Autoplay.BonesScripts.Register();
+        SceneManager.RegisterScene(SceneNames.Smell, SmellScene.Build);
+        Autoplay.QuizScripts.Register();
         SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game,
             SceneNames.LevelsGrid, SceneNames.TestActivity);
     }

@@ -22,4 +22,5 @@ public static class SceneNames
     public const string PuzzleSkeleton = "PuzzleSkeleton";
     public const string PuzzleDigestive = "PuzzleDigestive";
     public const string Bones = "Bones";
+    public const string Smell = "Smell";
 }

@@ -1,0 +1,39 @@
+using System.Collections;
+using BodyGame.Content;
+using BodyGame.MiniGames.Aroma;
+using static BodyGame.Autoplay.AutoplayDriver;
+
+namespace BodyGame.Autoplay;
+
+/// <summary>"play:Smell": looks at each picture as it fades in and taps the tile that names its smell rightly.</summary>
+public static class QuizScripts
+{
+    public static void Register()
+    {
+        BodyScripts.RegisterPlay(SceneNames.Smell, PlaySmell);
+    }
+
+    public static IEnumerator PlaySmell()
+    {
+        AromaScript? quiz = null;
+        yield return Until(() => (quiz = AromaScript.instanse) != null && quiz.YesBtn != null && quiz.NoBtn != null, "the smell quiz");
+        for (int asked = 0; asked < quiz!.MaxUseCard; asked++)
+        {
+            yield return Until(() => quiz.YesBtn!.Interactable, $"picture {asked + 1} to fade in");
+            // what a child sees: the picture's name tells whether it smells good
+            var shown = quiz.CardImage?.Sprite?.Name ?? "";
+            int index = Array.FindIndex(SmellScene.Pictures, p => shown.EndsWith(p, StringComparison.Ordinal));
+            if (index < 0)
+            {
+                throw new AutoplayFailure($"the quiz shows an unknown picture \"{shown}\"");
+            }
+            yield return Seconds(0.4f);
+            yield return Tap(index < SmellScene.GoodPictures ? SmellScene.YesButton : SmellScene.NoButton);
+            yield return Seconds(0.2f);
+        }
+        if (quiz.WrongAnswers > 0 || quiz.RightAnswers != quiz.MaxUseCard)
+        {
+            throw new AutoplayFailure($"the quiz counted {quiz.RightAnswers} right and {quiz.WrongAnswers} wrong answers");
+        }
+    }
+}
