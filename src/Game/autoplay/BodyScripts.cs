@@ -16,6 +16,9 @@ public static class BodyScripts
 {
     private static readonly Dictionary<string, Func<IEnumerator>> plays = new(StringComparer.Ordinal);
 
+    // Scenes with no end of their own: their play leaves by the back tile instead of a finish card.
+    private static readonly HashSet<string> endless = new(StringComparer.Ordinal);
+
     public static void Register()
     {
         AutoplayScripts.RegisterFamily("menu", MenuSystem);
@@ -114,6 +117,13 @@ public static class BodyScripts
 
     /// <summary>Adds the part of a "play:SCENE" script that runs inside the scene, from its load to its end.</summary>
     public static void RegisterPlay(string scene, Func<IEnumerator> inScene) => plays[scene] = inScene;
+
+    /// <summary>A play of a scene that has no end: after its part the script taps the back tile.</summary>
+    public static void RegisterEndlessPlay(string scene, Func<IEnumerator> inScene)
+    {
+        plays[scene] = inScene;
+        endless.Add(scene);
+    }
 
     /// <summary>"menu:N", optionally followed by ",SCRIPT" to go on in the same run ("menu:1,play:Look").</summary>
     public static IEnumerator MenuSystem(string argument)
@@ -241,13 +251,27 @@ public static class BodyScripts
         {
             yield return OpenSystem(scene == BodyActivities.Look ? Math.Max(0, BaseProfile.instance.idTarget) : system);
         }
+        else
+        {
+            // the extra tiles pop in last, under any welcome card
+            yield return Scene("Game");
+            yield return Seconds(1.2f);
+            yield return ClosePopupIfShown(BodyMenuScene.MusclesPopupName, BodyMenuScene.MusclesPopupOk);
+        }
         var id = scene == BodyActivities.Look
             ? Math.Max(0, BaseProfile.instance.idTarget) * 4 + 1
             : activity.Id;
         yield return Tap(SystemViewTemplate.ActivityButtonName(id));
         yield return Scene(scene);
         yield return inScene();
-        yield return FinishToMenu(scene);
+        if (endless.Contains(scene))
+        {
+            yield return Tap(ActivityFrame.BackButton);
+        }
+        else
+        {
+            yield return FinishToMenu(scene);
+        }
         yield return Scene("Game", 20f);
         yield return Frames(2);
         if (rest != null)

@@ -1,16 +1,21 @@
 using System.Collections;
 using BodyGame.Content;
 using BodyGame.MiniGames.Aroma;
+using BodyGame.Scenes.Sounds;
 using static BodyGame.Autoplay.AutoplayDriver;
 
 namespace BodyGame.Autoplay;
 
-/// <summary>"play:Smell": looks at each picture as it fades in and taps the tile that names its smell rightly.</summary>
+/// <summary>
+/// "play:Smell": looks at each picture as it fades in and taps the tile that names its smell rightly.
+/// "play:Sounds": taps each story card and listens to it to its end, then leaves by the back tile.
+/// </summary>
 public static class QuizScripts
 {
     public static void Register()
     {
         BodyScripts.RegisterPlay(SceneNames.Smell, PlaySmell);
+        BodyScripts.RegisterEndlessPlay(SceneNames.Sounds, PlaySounds);
     }
 
     public static IEnumerator PlaySmell()
@@ -34,6 +39,20 @@ public static class QuizScripts
         if (quiz.WrongAnswers > 0 || quiz.RightAnswers != quiz.MaxUseCard)
         {
             throw new AutoplayFailure($"the quiz counted {quiz.RightAnswers} right and {quiz.WrongAnswers} wrong answers");
+        }
+    }
+
+    public static IEnumerator PlaySounds()
+    {
+        yield return Seconds(1f);
+        foreach (var (picture, _) in SoundsScene.Stories)
+        {
+            var path = SoundsScene.CardPrefix + picture;
+            yield return Tap(path);
+            var story = Find(path)?.GetComponent<SoundGame>() ?? throw new AutoplayFailure($"the card \"{path}\" tells nothing");
+            yield return Until(() => story.TextShown, $"the words of \"{picture}\"", 2f);
+            yield return Until(() => !story.IsTelling, $"the story of \"{picture}\" to end", 20f);
+            yield return Seconds(0.3f);
         }
     }
 }

@@ -40,6 +40,7 @@ public static class GameScenes
         Autoplay.PuzzleScripts.Register();
         Autoplay.BonesScripts.Register();
         SceneManager.RegisterScene(SceneNames.Smell, SmellScene.Build);
+        SceneManager.RegisterScene(SceneNames.Sounds, SoundsScene.Build);
         Autoplay.QuizScripts.Register();
         SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game,
             SceneNames.LevelsGrid, SceneNames.TestActivity);

@@ -23,4 +23,5 @@ public static class SceneNames
     public const string PuzzleDigestive = "PuzzleDigestive";
     public const string Bones = "Bones";
     public const string Smell = "Smell";
+    public const string Sounds = "Sounds";
 }
