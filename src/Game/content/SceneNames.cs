@@ -24,4 +24,5 @@ public static class SceneNames
     public const string Bones = "Bones";
     public const string Smell = "Smell";
     public const string Sounds = "Sounds";
+    public const string Figures = "Figures";
 }
