@@ -62,6 +62,8 @@ public static class QuizScripts
 
     public static IEnumerator PlayFigures()
     {
+        // a look at the big hand first, as a child would
+        yield return Seconds(1.5f);
         yield return Tap(FiguresScene.TutorName);
         for (int figure = 0; figure < ChargingScript.FigureCount; figure++)
         {

@@ -39,7 +39,10 @@ public static class FiguresScene
         ("star", true, new Vector2[] { new(0, 2.6f), new(-1.53f, -2.3f), new(2.47f, 0.6f), new(-2.47f, 0.6f), new(1.53f, -2.3f) }),
         ("house", true, new Vector2[] { new(-2f, -2.2f), new(2f, -2.2f), new(2f, 0.6f), new(0, 2.6f), new(-2f, 0.6f) }),
         ("heart", true, new Vector2[] { new(0, -2.4f), new(2.4f, 0.3f), new(1.5f, 2f), new(0, 1.1f), new(-1.5f, 2f), new(-2.4f, 0.3f) }),
-        ("fish", true, new Vector2[] { new(-2.7f, 0), new(-0.7f, 1.5f), new(1.3f, 0.5f), new(2.7f, 1.4f), new(2.7f, -1.4f), new(1.3f, -0.5f), new(-0.7f, -1.5f) }),
+        ("fish", true, new Vector2[]
+        {
+            new(-2.7f, 0), new(-0.7f, 1.5f), new(1.3f, 0.5f), new(2.7f, 1.4f), new(2.7f, -1.4f), new(1.3f, -0.5f), new(-0.7f, -1.5f),
+        }),
         ("lightning", false, new Vector2[] { new(0.9f, 2.6f), new(-1.3f, 0.1f), new(0.7f, 0.1f), new(-1f, -2.6f) }),
     };
 
@@ -88,7 +91,8 @@ public static class FiguresScene
         charging.Transform.Position = FigureCentre;
         charging.Transform.LocalScale = new Vector3(FigureScale, FigureScale, 1);
 
-        var tutor = Ui.PictureButton(canvas, TutorName, Art + "hand_open", new Vector2(FigureCentre.X * 100, FigureCentre.Y * 100), new Vector2(560, 560));
+        var middle = new Vector2(FigureCentre.X * 100, FigureCentre.Y * 100);
+        var tutor = Ui.PictureButton(canvas, TutorName, Art + "hand_open", middle, new Vector2(560, 560));
         var handTutor = tutor.SceneObject.AddComponent<HandTutor>(h => h.OnObjects = new[] { hand.SceneObject, pill.SceneObject });
         tutor.OnClick.AddListener(handTutor.offHand);
         Ui.PopIn(tutor.SceneObject, 0.3f, 1.06f, 0.7f);
@@ -99,12 +103,13 @@ public static class FiguresScene
     {
         var idle = new AnimationClip("Idle").KeySprite("", (0, Resources.Load<Sprite>(Art + "hand_open")));
         var controller = new AnimatorController().AddInteger(ChargingScript.FingerParameter, -1).AddState("Idle", idle);
+        var nod = new Vector3(1.06f, 1.06f, 1);
         for (int i = 0; i < FingerColours.Length; i++)
         {
             var clip = new AnimationClip("Finger" + i, loop: true)
                 .KeySprite("", (0, Resources.Load<Sprite>(Art + "hand_" + i)))
                 .KeyRotation("", (0, 0), (0.4f, 8), (0.8f, 0), (1.2f, -8), (1.6f, 0))
-                .KeyScale("", (0, Vector3.One), (0.4f, new Vector3(1.06f, 1.06f, 1)), (0.8f, Vector3.One), (1.2f, new Vector3(1.06f, 1.06f, 1)), (1.6f, Vector3.One));
+                .KeyScale("", (0, Vector3.One), (0.4f, nod), (0.8f, Vector3.One), (1.2f, nod), (1.6f, Vector3.One));
             controller.AddState("Finger" + i, clip)
                 .AddAnyStateTransition("Finger" + i, AnimatorCondition.Equal(ChargingScript.FingerParameter, i));
         }

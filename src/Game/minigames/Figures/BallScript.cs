@@ -59,8 +59,7 @@ public sealed class BallScript : Behaviour, ITriggerHandler2D
         {
             var world = camera.ScreenToWorldPoint(new Vector3(PointerScreen(), 0));
             var offset = new Vector2(world.X - Transform.Position.X, world.Y - Transform.Position.Y);
-            var v = new Vector2(Math.Sign(offset.X) * Math.Min(Math.Abs(offset.X), maxspeed), Math.Sign(offset.Y) * Math.Min(Math.Abs(offset.Y), maxspeed));
-            SetVelocity(v * speed);
+            SetVelocity(new Vector2(Capped(offset.X), Capped(offset.Y)) * speed);
         }
         else
         {
@@ -186,6 +185,8 @@ public sealed class BallScript : Behaviour, ITriggerHandler2D
             body.Velocity = v;
         }
     }
+
+    private float Capped(float axis) => Math.Sign(axis) * Math.Min(Math.Abs(axis), maxspeed);
 
     private static Vector3 Flat(Vector3 p) => new(p.X, p.Y, 0);
 }
