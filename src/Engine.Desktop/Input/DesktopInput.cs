@@ -7,7 +7,7 @@ namespace Engine.Desktop.Input;
 /// <summary>
 /// The window's input, sampled once per frame and translated for the engine: positions in pixels
 /// with the origin at the bottom-left and y up, wheel in notches, and a tilt vector from the arrow
-/// keys and a gamepad's left stick.
+/// keys, WASD, a gamepad's left stick and a mouse drag with the left button held.
 /// </summary>
 /// <remarks>
 /// Button, key and finger events heard between frames (<see cref="Enqueue"/>) are replayed in order, at most one change
@@ -23,6 +23,7 @@ public sealed class DesktopInput
     bool hasPrevious;
     readonly List<char> typed = new();
     readonly List<DesktopTouch> touches = new();
+    readonly MouseTilt mouseTilt = new();
 
     /// <summary>Pointer position in pixels, origin bottom-left, y up.</summary>
     public Vector2 MousePosition { get; private set; }
@@ -126,7 +127,9 @@ public sealed class DesktopInput
 
         MousePosition = FlipY(new Vector2(mouse.X, mouse.Y), windowHeight);
         WheelDelta = (mouse.ScrollWheelValue - previousMouse.ScrollWheelValue) / WheelNotch;
-        Tilt = TiltFrom(keyboard, gamePad);
+        var drag = mouseTilt.Update(LeftButton, MousePosition);
+        var keysAndStick = TiltFrom(keyboard, gamePad);
+        Tilt = new Vector2(Math.Clamp(keysAndStick.X + drag.X, -1, 1), Math.Clamp(keysAndStick.Y + drag.Y, -1, 1));
 
         touches.Clear();
         foreach (var touch in touchState)
@@ -252,11 +255,12 @@ public sealed class DesktopInput
         return true;
     }
 
-    /// <summary>Arrow keys give full tilt on their axis; the left stick adds its own; each axis is clamped.</summary>
+    /// <summary>Arrow keys or WASD give full tilt on their axis; the left stick adds its own; each axis is clamped.</summary>
     public static Vector2 TiltFrom(KeyboardState keyboard, GamePadState gamePad)
     {
-        float x = (keyboard.IsKeyDown(Keys.Right) ? 1 : 0) - (keyboard.IsKeyDown(Keys.Left) ? 1 : 0);
-        float y = (keyboard.IsKeyDown(Keys.Up) ? 1 : 0) - (keyboard.IsKeyDown(Keys.Down) ? 1 : 0);
+        static float Key(KeyboardState k, Keys arrow, Keys letter) => k.IsKeyDown(arrow) || k.IsKeyDown(letter) ? 1 : 0;
+        float x = Key(keyboard, Keys.Right, Keys.D) - Key(keyboard, Keys.Left, Keys.A);
+        float y = Key(keyboard, Keys.Up, Keys.W) - Key(keyboard, Keys.Down, Keys.S);
         if (gamePad.IsConnected)
         {
             // The stick already reports y up.

@@ -15,9 +15,8 @@ namespace BodyGame.Autoplay;
 public static class BodyScripts
 {
     private static readonly Dictionary<string, Func<IEnumerator>> plays = new(StringComparer.Ordinal);
-
-    // Scenes with no end of their own: their play leaves by the back tile instead of a finish card.
-    private static readonly HashSet<string> endless = new(StringComparer.Ordinal);
+    // Scenes with no end of their own (watched, then left by their back button) show no finish card.
+    private static readonly HashSet<string> leftByBack = new(StringComparer.Ordinal);
 
     public static void Register()
     {
@@ -26,6 +25,7 @@ public static class BodyScripts
         RegisterPlay(BodyActivities.Look, PlayLook);
         RegisterPlay("StickFigure", PlayStickFigure);
         RegisterPlay("Training", PlayTraining);
+        OrganScripts.Register();
     }
 
     /// <summary>Picks an exercise, then taps the three children in turn until the muscle meter is full.</summary>
@@ -118,11 +118,11 @@ public static class BodyScripts
     /// <summary>Adds the part of a "play:SCENE" script that runs inside the scene, from its load to its end.</summary>
     public static void RegisterPlay(string scene, Func<IEnumerator> inScene) => plays[scene] = inScene;
 
-    /// <summary>A play of a scene that has no end: after its part the script taps the back tile.</summary>
-    public static void RegisterEndlessPlay(string scene, Func<IEnumerator> inScene)
+    /// <summary>Adds the play of a scene without an end of its own: after <paramref name="inScene"/> the back button leaves it.</summary>
+    public static void RegisterPlayLeftByBack(string scene, Func<IEnumerator> inScene)
     {
         plays[scene] = inScene;
-        endless.Add(scene);
+        leftByBack.Add(scene);
     }
 
     /// <summary>"menu:N", optionally followed by ",SCRIPT" to go on in the same run ("menu:1,play:Look").</summary>
@@ -264,9 +264,15 @@ public static class BodyScripts
         yield return Tap(SystemViewTemplate.ActivityButtonName(id));
         yield return Scene(scene);
         yield return inScene();
-        if (endless.Contains(scene))
+        // A script that has left its scene itself (by its back button or its finish card) leaves nothing to end here.
+        yield return Frames(2);
+        if (SceneManager.ActiveScene.Name != scene)
         {
-            yield return Tap(ActivityFrame.BackButton);
+            // Nothing left to end.
+        }
+        else if (leftByBack.Contains(scene))
+        {
+            yield return Tap(OrganScene.BackButton);
         }
         else
         {

@@ -18,7 +18,7 @@ public static class QuizScripts
     public static void Register()
     {
         BodyScripts.RegisterPlay(SceneNames.Smell, PlaySmell);
-        BodyScripts.RegisterEndlessPlay(SceneNames.Sounds, PlaySounds);
+        BodyScripts.RegisterPlayLeftByBack(SceneNames.Sounds, PlaySounds);
         BodyScripts.RegisterPlay(SceneNames.Figures, PlayFigures);
     }
 

@@ -11,8 +11,8 @@ public static class SceneScripts
 {
     public static void Register()
     {
-        BodyScripts.RegisterPlay(SceneNames.Touch, PlayTouch);
-        BodyScripts.RegisterPlay(SceneNames.Food, PlayFood);
+        BodyScripts.RegisterPlayLeftByBack(SceneNames.Touch, PlayTouch);
+        BodyScripts.RegisterPlayLeftByBack(SceneNames.Food, PlayFood);
     }
 
     /// <summary>The feather, then the pin, each watched to its end, then the back button.</summary>

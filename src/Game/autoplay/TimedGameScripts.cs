@@ -1,16 +1,14 @@
 using System.Collections;
 using BodyGame.Content;
-using BodyGame.Core;
 using BodyGame.MiniGames.Bacteria;
 using BodyGame.MiniGames.Football;
-using BodyGame.UI;
 using static BodyGame.Autoplay.AutoplayDriver;
 
 namespace BodyGame.Autoplay;
 
 /// <summary>
 /// "play:" parts of the timed games: the germs are tapped as they pop up (never the friendly blue one) until the
-/// clock runs out; the ball is tapped until the kick; the record card's menu button leads back to the body menu.
+/// clock runs out; the ball is tapped until the kick. The play script's common end takes the record card.
 /// </summary>
 public static class TimedGameScripts
 {
@@ -37,7 +35,6 @@ public static class TimedGameScripts
             yield return TapAt(ScreenPoint(ball));
             yield return Frames(5);
         }
-        yield return FinishToMenu();
     }
 
     public static IEnumerator PlayBacteria()
@@ -60,7 +57,6 @@ public static class TimedGameScripts
         {
             throw new AutoplayFailure("the clock ran out before a germ could be tapped");
         }
-        yield return FinishToMenu();
     }
 
     // A germ that has popped up and can still be tapped; the friendly kind is left alone.
@@ -75,16 +71,5 @@ public static class TimedGameScripts
             }
         }
         return null;
-    }
-
-    /// <summary>Waits for the finish card and taps its menu button.</summary>
-    public static IEnumerator FinishToMenu()
-    {
-        PopupPanel? finish = null;
-        yield return Until(() => (finish = Game.gameInstance?.finishPopup) != null && finish.isShowing && !finish.IsOpening,
-            "the finish card to open", 20f);
-        // a moment to look at the score and the record
-        yield return Seconds(2.5f);
-        yield return Tap(finish!.Name + "/" + Game.MenuButtonName);
     }
 }

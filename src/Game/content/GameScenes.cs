@@ -22,6 +22,11 @@ public static class GameScenes
         SceneManager.RegisterScene(SceneNames.StickFigure, StickFigureScene.Build);
         SceneManager.RegisterScene(SceneNames.Training, TrainingScene.Build);
         Body.ExerciseTemplate.Register();
+        SceneManager.RegisterScene(SceneNames.Breathing, BreathingScene.Build);
+        SceneManager.RegisterScene(SceneNames.Heart, HeartScene.Build);
+        SceneManager.RegisterScene(SceneNames.Brain, BrainScene.Build);
+        SceneManager.RegisterScene(SceneNames.Labyrinth, LabyrinthScene.Build);
+        LabyrinthTemplate.Register();
         SceneManager.RegisterScene(SceneNames.Bacteria, BacteriaScene.Build);
         BacteriaTemplates.Register();
         SceneManager.RegisterScene(SceneNames.Football, FootballScene.Build);

@@ -10,6 +10,10 @@ public static class SceneNames
     public const string Look = "Look";
     public const string StickFigure = "StickFigure";
     public const string Training = "Training";
+    public const string Breathing = "Breathing";
+    public const string Heart = "Heart";
+    public const string Brain = "Brain";
+    public const string Labyrinth = "Labyrinth";
     public const string LevelsGrid = "LevelsGrid";
     public const string TestActivity = "TestActivity";
     public const string Bacteria = "Bacteria";

@@ -19,11 +19,48 @@ public class DesktopInputTests
     [InlineData(new Keys[0], 0.5f, -0.25f, 0.5f, -0.25f)]
     [InlineData(new[] { Keys.Right }, 0.5f, 0f, 1f, 0f)]     // keys and stick add up, clamped
     [InlineData(new[] { Keys.Left }, 0.5f, 0f, -0.5f, 0f)]
+    [InlineData(new[] { Keys.D, Keys.W }, 0f, 0f, 1f, 1f)]
+    [InlineData(new[] { Keys.A, Keys.S }, 0f, 0f, -1f, -1f)]
+    [InlineData(new[] { Keys.A, Keys.Left }, 0f, 0f, -1f, 0f)]    // a letter and its arrow together are still one lean
+    [InlineData(new[] { Keys.A, Keys.D }, 0f, 0f, 0f, 0f)]
     public void TiltComesFromArrowKeysAndTheLeftStick(Keys[] keys, float stickX, float stickY, float x, float y)
     {
         var tilt = DesktopInput.TiltFrom(new KeyboardState(keys), Stick(stickX, stickY));
         Assert.Equal(x, tilt.X, 3);
         Assert.Equal(y, tilt.Y, 3);
+    }
+
+    [Fact]
+    public void DraggingTheMouseWithTheButtonHeldTiltsFromWhereTheButtonWentDown()
+    {
+        var tilt = new MouseTilt();
+        Assert.Equal(Vector2.Zero, tilt.Update(false, new Vector2(500, 500)));
+        Assert.Equal(Vector2.Zero, tilt.Update(true, new Vector2(500, 500)));
+        // a wobble within the dead zone is a click, not a tilt
+        Assert.Equal(Vector2.Zero, tilt.Update(true, new Vector2(508, 505)));
+        var half = tilt.Update(true, new Vector2(500 + MouseTilt.FullTiltPixels / 2, 500));
+        Assert.Equal(0.5f, half.X, 3);
+        Assert.Equal(0f, half.Y, 3);
+        var full = tilt.Update(true, new Vector2(100, 500 + MouseTilt.FullTiltPixels * 3));
+        Assert.Equal(-1f, full.X, 3);
+        Assert.Equal(1f, full.Y, 3);
+        // letting go ends the tilt, and the next press starts from its own point
+        Assert.Equal(Vector2.Zero, tilt.Update(false, new Vector2(100, 100)));
+        Assert.Equal(Vector2.Zero, tilt.Update(true, new Vector2(100, 100)));
+        Assert.Equal(-1f, tilt.Update(true, new Vector2(100, 100 - MouseTilt.FullTiltPixels)).Y, 3);
+    }
+
+    [Fact]
+    public void TheWindowsTiltAddsTheMouseDragToTheKeys()
+    {
+        var input = new DesktopInput();
+        var none = new GamePadState();
+        input.Update(new KeyboardState(), new MouseState(400, 400, 0, ButtonState.Pressed, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released), none, [], 1000);
+        input.Update(new KeyboardState(Keys.Up), new MouseState(475, 400, 0, ButtonState.Pressed, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released), none, [], 1000);
+        Assert.Equal(0.5f, input.Tilt.X, 3);
+        Assert.Equal(1f, input.Tilt.Y, 3);
+        input.Update(new KeyboardState(), new MouseState(475, 400, 0, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released), none, [], 1000);
+        Assert.Equal(Vector2.Zero, input.Tilt);
     }
 
     [Fact]

@@ -86,10 +86,10 @@ public sealed class BodyMenuTests : BodyTest
     {
         SceneManager.RegisterScene("Bones", () => new SceneObject("Bones"));
         LoadMenu();
-        // the breathing lungs (activity 10) are not built yet
+        // the smell quiz (activity 11) is not built yet
         Tap(BodyMenuScene.SystemButtonName(2));
         Host.RunSeconds(0.6f);
-        var unbuilt = Find(SystemViewTemplate.ActivityButtonName(10)).GetComponent<Button>()!;
+        var unbuilt = Find(SystemViewTemplate.ActivityButtonName(11)).GetComponent<Button>()!;
         Assert.False(unbuilt.Interactable);
         Tap(unbuilt.SceneObject);
         Host.RunSeconds(0.3f);

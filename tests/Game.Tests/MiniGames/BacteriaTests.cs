@@ -202,7 +202,7 @@ public sealed class BacteriaTests : PlayTest
         Assert.True(RunUntil(() => Host.Runtime.QuitRequested, 150f));
         Assert.Equal(0, Host.Runtime.ExitCode);
         Assert.True(BaseProfile.instance.RecordBacteria > 0);
-        Assert.Equal(new[] { "Start Game/lvl0Mode1", "Win Game/lvl0Mode1" }, Events.Where(e => e.Contains("Game/lvl")).ToArray());
+        AssertOneWin();
         Assert.Equal("Game", SceneManager.ActiveScene.Name);
         Assert.DoesNotContain(ErrorTexts, t => !t.StartsWith("Request result"));
     }

@@ -204,7 +204,7 @@ public sealed class FootballTests : PlayTest
         Assert.True(RunUntil(() => Host.Runtime.QuitRequested, 90f));
         Assert.Equal(0, Host.Runtime.ExitCode);
         Assert.True(BaseProfile.instance.RecordBall > 0);
-        Assert.Equal(new[] { "Start Game/lvl0Mode1", "Win Game/lvl0Mode1" }, Events.Where(e => e.Contains("Game/lvl")).ToArray());
+        AssertOneWin();
         Assert.Equal("Game", SceneManager.ActiveScene.Name);
     }
 }

@@ -31,13 +31,4 @@ public abstract class RuleGameTest : PlayTest
         Assert.True(RunUntil(() => Host.Runtime.QuitRequested, seconds), "the script did not end");
         Assert.Equal(0, Host.Runtime.ExitCode);
     }
-
-    /// <summary>The game's play started and ended in one win (the body menu logs its own starts around it).</summary>
-    protected void AssertOneWin()
-    {
-        var events = Events.ToList();
-        int win = events.IndexOf("Win Game/lvl0Mode1");
-        Assert.True(win > 0 && events[win - 1] == "Start Game/lvl0Mode1", string.Join(", ", events));
-        Assert.Single(events, e => !e.StartsWith("Start ", StringComparison.Ordinal));
-    }
 }

@@ -58,6 +58,15 @@ public abstract class PlayTest : GameTest
         Host.Step();
     }
 
+    /// <summary>The game's play started and ended in one win (the body menu logs its own starts around it).</summary>
+    protected void AssertOneWin()
+    {
+        var events = Events.ToList();
+        int win = events.IndexOf("Win Game/lvl0Mode1");
+        Assert.True(win > 0 && events[win - 1] == "Start Game/lvl0Mode1", string.Join(", ", events));
+        Assert.Single(events, e => !e.StartsWith("Start ", StringComparison.Ordinal));
+    }
+
     protected static int Lit(StarBoard board) => board.GetComponentsInChildren<Toggle>(true).Count(t => t.IsOn);
 
     protected static LevelManager Levels => LevelManager.instance;

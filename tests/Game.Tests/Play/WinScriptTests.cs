@@ -20,7 +20,7 @@ public sealed class WinScriptTests : PlayTest
 
         Assert.Equal(0, Host.Runtime.ExitCode);
         Assert.Equal(new[] { "TestActivity", "Dummy2", "Game" }, loads);
-        Assert.Equal(new[] { "Start Game/lvl0Mode1", "Win Game/lvl0Mode1" }, Events);
+        AssertOneWin();
         Assert.Equal(3, Plays("PointSND"));
         Assert.Equal(100, Prefs.GetBoolArray("levelsAvalable").Length);
         Assert.Equal(0, Prefs.GetInt("firstGameLaunch", 1));
