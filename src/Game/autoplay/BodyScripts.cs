@@ -277,9 +277,9 @@ public static class BodyScripts
         }
         else
         {
-            // The extra scenes sit on the menu itself, under its welcome popup on a first visit.
+            // The extra tiles sit on the menu itself and pop in last, under its welcome popup on a first visit.
             yield return Scene("Game");
-            yield return Seconds(0.3f);
+            yield return Seconds(1.2f);
             yield return ClosePopupIfShown(BodyMenuScene.MusclesPopupName, BodyMenuScene.MusclesPopupOk);
         }
         yield return Tap(SystemViewTemplate.ActivityButtonName(activity.Id));

@@ -46,6 +46,11 @@ public static class GameScenes
         SceneManager.RegisterScene(SceneNames.Bones, BonesScene.Build);
         Autoplay.PuzzleScripts.Register();
         Autoplay.BonesScripts.Register();
+        SceneManager.RegisterScene(SceneNames.Smell, SmellScene.Build);
+        SceneManager.RegisterScene(SceneNames.Sounds, SoundsScene.Build);
+        SceneManager.RegisterScene(SceneNames.Figures, FiguresScene.Build);
+        FiguresScene.RegisterTemplates();
+        Autoplay.QuizScripts.Register();
         SceneManager.SetBuildList(SceneNames.Boot, SceneNames.Menu, SceneNames.Loading, SceneNames.Game,
             SceneNames.LevelsGrid, SceneNames.TestActivity);
     }

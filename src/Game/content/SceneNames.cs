@@ -28,4 +28,7 @@ public static class SceneNames
     public const string PuzzleSkeleton = "PuzzleSkeleton";
     public const string PuzzleDigestive = "PuzzleDigestive";
     public const string Bones = "Bones";
+    public const string Smell = "Smell";
+    public const string Sounds = "Sounds";
+    public const string Figures = "Figures";
 }

@@ -86,10 +86,9 @@ public sealed class BodyMenuTests : BodyTest
     {
         SceneManager.RegisterScene("Bones", () => new SceneObject("Bones"));
         LoadMenu();
-        // the smell quiz (activity 11) is not built yet
-        Tap(BodyMenuScene.SystemButtonName(2));
-        Host.RunSeconds(0.6f);
-        var unbuilt = Find(SystemViewTemplate.ActivityButtonName(11)).GetComponent<Button>()!;
+        // the painting (activity 26, a tile of the menu itself) is not built yet
+        Host.RunSeconds(1.2f);
+        var unbuilt = Find(SystemViewTemplate.ActivityButtonName(26)).GetComponent<Button>()!;
         Assert.False(unbuilt.Interactable);
         Tap(unbuilt.SceneObject);
         Host.RunSeconds(0.3f);

@@ -1,0 +1,71 @@
+using BodyGame.Core;
+using BodyGame.Scenes.Body;
+
+namespace BodyGame.Scenes.Sounds;
+
+/// <summary>
+/// A line said from an animation or at a scene's start, in four recorded versions on four sources: Russian, Japanese
+/// and Chinese players hear theirs, everyone else the English one in <see cref="Sound"/>. Nothing starts while any
+/// of the four still plays.
+/// </summary>
+public sealed class SoundAnimScript : Behaviour
+{
+    public AudioSource? Sound;
+    public AudioSource? SndRU;
+    public AudioSource? SndJP;
+    public AudioSource? SndCN;
+
+    /// <summary>The caption shown while the line plays, and the key of its text.</summary>
+    public PartCaption? caption;
+    public string key = "";
+
+    /// <summary>Seconds after the scene starts to say the line by itself; negative waits for a call.</summary>
+    public float startDelay = -1f;
+
+    public bool IsPlaying => new[] { Sound, SndRU, SndJP, SndCN }.Any(s => s != null && s.IsPlaying);
+
+    public AudioSource? SourceFor(int lang) => (Languages)lang switch
+    {
+        Languages.ZH => SndCN ?? Sound,
+        Languages.JA => SndJP ?? Sound,
+        Languages.RU => SndRU ?? Sound,
+        _ => Sound,
+    };
+
+    protected override void Start()
+    {
+        if (startDelay >= 0f)
+        {
+            Invoke(nameof(PlaySnd), startDelay);
+        }
+    }
+
+    public void Stop()
+    {
+        foreach (var s in new[] { Sound, SndRU, SndJP, SndCN })
+        {
+            s?.Stop();
+        }
+        caption?.SceneObject.SetActive(false);
+    }
+
+    public void PlaySnd()
+    {
+        if (IsPlaying)
+        {
+            return;
+        }
+        var source = SourceFor(Localization.instance.lang);
+        if (source?.Clip == null)
+        {
+            Log.Warning($"SoundAnimScript \"{Name}\": no clip for this language.");
+            return;
+        }
+        source.Volume = QoSound.volume;
+        source.Play();
+        if (caption != null && key.Length > 0)
+        {
+            caption.Show(key, source.Clip.Length + SoundGame.TextTail);
+        }
+    }
+}
