@@ -86,9 +86,13 @@ public sealed class BodyMenuTests : BodyTest
     {
         SceneManager.RegisterScene("Bones", () => new SceneObject("Bones"));
         LoadMenu();
-        // the painting (activity 26, a tile of the menu itself) is not built yet
         Host.RunSeconds(1.2f);
-        var unbuilt = Find(SystemViewTemplate.ActivityButtonName(26)).GetComponent<Button>()!;
+        // Every activity of the table is built now, so the menu gets a tile for a scene this build lacks.
+        var tile = Find(SystemViewTemplate.ActivityButtonName(26));
+        var unbuiltObject = EngineObject.Instantiate(tile, tile.Transform.Parent);
+        unbuiltObject.GetComponent<MiniGameBtn>()!.sceneName = new SceneName("NotBuiltYet");
+        Host.RunSeconds(0.3f);
+        var unbuilt = unbuiltObject.GetComponent<Button>()!;
         Assert.False(unbuilt.Interactable);
         Tap(unbuilt.SceneObject);
         Host.RunSeconds(0.3f);
