@@ -1,4 +1,4 @@
-using BodyGame.Framework;
+using BodyGame.Bridges;
 using KipLogging;
 
 namespace AnalyticsManager;
@@ -16,7 +16,9 @@ public sealed class EventManager : Behaviour
     public const int MaxCustomDataKeys = 8;
 
     public static bool DebugMode;
-    public static EventManager? Instance { get; private set; }
+    private static EventManager? instance;
+
+    public static EventManager? Instance => instance;
     public static string currentObjectName = "";
 
     private static KipLogger? kipLoggerField;
@@ -30,38 +32,20 @@ public sealed class EventManager : Behaviour
 
     protected override void Awake() => LoadPlugin();
 
-    private void LoadPlugin()
-    {
-        if (SingleInstance.RejectSecond(Instance, this))
-        {
-            return;
-        }
-
-        GCCconfigsHandler.isInitPlugin(EnableDebugMode);
-        Instance = this;
-        DontDestroyOnLoad(SceneObject);
-        SceneObject.Name = ObjectName;
-        currentObjectName = ObjectName;
-        NativeBridge.Activate(currentObjectName);
-    }
+    private void LoadPlugin() =>
+        PluginStartup.Load(this, ref instance, ref currentObjectName, ObjectName, EnableDebugMode,
+            () => NativeBridge.Activate(currentObjectName));
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
+        if (instance == this)
         {
-            Instance = null;
+            instance = null;
         }
     }
 
-    private static void EnableDebugMode()
-    {
-        if (Prefs.HasKey(GCCconfigsHandler.key))
-        {
-            DebugMode = GCCconfigsHandler.jsonNode.Path("kipnet_behaviour", "config", "debug_mode", DebugKey).AsBool() ?? false;
-        }
-
-        NativeBridge.SetDebugMode(DebugMode);
-    }
+    private static void EnableDebugMode() =>
+        PluginStartup.EnableDebugMode(DebugKey, ref DebugMode, NativeBridge.SetDebugMode);
 
     private static bool Guard(string? value, string line)
     {
@@ -218,7 +202,7 @@ public sealed class EventManager : Behaviour
     internal static void ResetForTests()
     {
         DebugMode = false;
-        Instance = null;
+        instance = null;
         currentObjectName = "";
         kipLoggerField = null;
         EventAnalytics = delegate

@@ -1,4 +1,4 @@
-using BodyGame.Framework;
+using BodyGame.Bridges;
 using KipLogging;
 
 namespace GDPRController;
@@ -29,7 +29,9 @@ public sealed class Policy : Behaviour
 
     private static KipLogger? kipLoggerField;
 
-    public static Policy? Instance { get; private set; }
+    private static Policy? instance;
+
+    public static Policy? Instance => instance;
 
     public static KipLogger kipLogger => kipLoggerField ??= KipLogger.GetInstance("GDPRController: ");
 
@@ -47,34 +49,18 @@ public sealed class Policy : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
+        if (instance == this)
         {
-            Instance = null;
+            instance = null;
         }
     }
 
-    private void LoadPlugin()
-    {
-        if (SingleInstance.RejectSecond(Instance, this))
-        {
-            return;
-        }
-        GCCconfigsHandler.isInitPlugin(EnableDebugMode);
-        Instance = this;
-        DontDestroyOnLoad(SceneObject);
-        SceneObject.Name = ObjectName;
-        currentObjectName = ObjectName;
-        NativeBridge.Activate(currentObjectName, HandlerName);
-    }
+    private void LoadPlugin() =>
+        PluginStartup.Load(this, ref instance, ref currentObjectName, ObjectName, EnableDebugMode,
+            () => NativeBridge.Activate(currentObjectName, HandlerName));
 
-    private static void EnableDebugMode()
-    {
-        if (Prefs.HasKey(GCCconfigsHandler.key))
-        {
-            DebugMode = GCCconfigsHandler.jsonNode.Path("kipnet_behaviour", "config", "debug_mode", DebugKey).AsBool() ?? false;
-        }
-        NativeBridge.SetDebugMode(DebugMode);
-    }
+    private static void EnableDebugMode() =>
+        PluginStartup.EnableDebugMode(DebugKey, ref DebugMode, NativeBridge.SetDebugMode);
 
     /// <summary>Where the native library's messages arrive; unknown names are ignored without a line.</summary>
     public static void onPolicyHandler(string eventName, string messageData)
@@ -144,7 +130,7 @@ public sealed class Policy : Behaviour
     internal static void ResetForTests()
     {
         DebugMode = false;
-        Instance = null;
+        instance = null;
         currentObjectName = "";
         privacy_url = "";
         tos_url = "";

@@ -1,5 +1,5 @@
 using AnalyticsManager;
-using BodyGame.Framework;
+using BodyGame.Bridges;
 using KipLogging;
 
 namespace KipManager;
@@ -25,7 +25,9 @@ public sealed class Manager : Behaviour
 
     private static KipLogger? kipLoggerField;
 
-    public static Manager? Instance { get; private set; }
+    private static Manager? instance;
+
+    public static Manager? Instance => instance;
 
     public static KipLogger kipLogger => kipLoggerField ??= KipLogger.GetInstance("KipManager: ");
 
@@ -57,34 +59,18 @@ public sealed class Manager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
+        if (instance == this)
         {
-            Instance = null;
+            instance = null;
         }
     }
 
-    private void LoadPlugin()
-    {
-        if (SingleInstance.RejectSecond(Instance, this))
-        {
-            return;
-        }
-        GCCconfigsHandler.isInitPlugin(EnableDebugMode);
-        Instance = this;
-        DontDestroyOnLoad(SceneObject);
-        SceneObject.Name = ObjectName;
-        currentObjectName = ObjectName;
-        NativeBridge.Activate(currentObjectName, HandlerName);
-    }
+    private void LoadPlugin() =>
+        PluginStartup.Load(this, ref instance, ref currentObjectName, ObjectName, EnableDebugMode,
+            () => NativeBridge.Activate(currentObjectName, HandlerName));
 
-    private static void EnableDebugMode()
-    {
-        if (Prefs.HasKey(GCCconfigsHandler.key))
-        {
-            DebugMode = GCCconfigsHandler.jsonNode.Path("kipnet_behaviour", "config", "debug_mode", DebugKey).AsBool() ?? false;
-        }
-        NativeBridge.SetDebugMode(DebugMode);
-    }
+    private static void EnableDebugMode() =>
+        PluginStartup.EnableDebugMode(DebugKey, ref DebugMode, NativeBridge.SetDebugMode);
 
     /// <summary>Where the native library's messages arrive; unknown names are ignored without a line.</summary>
     public static void onManagerHandler(string eventName, string messageData)
@@ -227,7 +213,7 @@ public sealed class Manager : Behaviour
     internal static void ResetForTests()
     {
         DebugMode = false;
-        Instance = null;
+        instance = null;
         currentObjectName = "";
         eventStandardBanner = "";
         bannerParameters = "";

@@ -1,4 +1,4 @@
-using BodyGame.Framework;
+using BodyGame.Bridges;
 using KipLogging;
 
 namespace KipNetworkReachability;
@@ -18,7 +18,9 @@ public sealed class Internet : Behaviour
     public const string ConnectionStateChangedMessage = "connectionStateChanged";
 
     public static bool DebugMode;
-    public static Internet? Instance { get; private set; }
+    private static Internet? instance;
+
+    public static Internet? Instance => instance;
     public static string currentObjectName = "";
 
     private static KipLogger? kipLoggerField;
@@ -30,36 +32,20 @@ public sealed class Internet : Behaviour
 
     protected override void Awake() => LoadPlugin();
 
-    private void LoadPlugin()
-    {
-        if (SingleInstance.RejectSecond(Instance, this))
-        {
-            return;
-        }
-        GCCconfigsHandler.isInitPlugin(EnableDebugMode);
-        Instance = this;
-        DontDestroyOnLoad(SceneObject);
-        SceneObject.Name = ObjectName;
-        currentObjectName = ObjectName;
-        NativeBridge.Activate(currentObjectName, HandlerName);
-    }
+    private void LoadPlugin() =>
+        PluginStartup.Load(this, ref instance, ref currentObjectName, ObjectName, EnableDebugMode,
+            () => NativeBridge.Activate(currentObjectName, HandlerName));
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
+        if (instance == this)
         {
-            Instance = null;
+            instance = null;
         }
     }
 
-    private static void EnableDebugMode()
-    {
-        if (Prefs.HasKey(GCCconfigsHandler.key))
-        {
-            DebugMode = GCCconfigsHandler.jsonNode.Path("kipnet_behaviour", "config", "debug_mode", DebugKey).AsBool() ?? false;
-        }
-        NativeBridge.SetDebugMode(DebugMode);
-    }
+    private static void EnableDebugMode() =>
+        PluginStartup.EnableDebugMode(DebugKey, ref DebugMode, NativeBridge.SetDebugMode);
 
     public static void CheckInternetAccess() => NativeBridge.CheckInternetAccess();
 
@@ -101,7 +87,7 @@ public sealed class Internet : Behaviour
     internal static void ResetForTests()
     {
         DebugMode = false;
-        Instance = null;
+        instance = null;
         currentObjectName = "";
         kipLoggerField = null;
         ConnectionSucceeded = static () => { };
