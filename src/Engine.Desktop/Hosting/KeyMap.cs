@@ -7,11 +7,11 @@ internal static class KeyMap
 {
     public static readonly (Keys Key, KeyCode Code)[] Pairs = Build();
 
-    /// <summary>The gamepad plays the menus as the keys do: the d-pad as the arrows, A as Enter, B as Escape.</summary>
+    /// <summary>The gamepad plays the menus as the keys do: the d-pad as its own codes, A as Enter, B as Escape.</summary>
     public static readonly (Buttons Button, KeyCode Code)[] PadPairs =
     {
-        (Buttons.DPadUp, KeyCode.UpArrow), (Buttons.DPadDown, KeyCode.DownArrow), (Buttons.DPadLeft, KeyCode.LeftArrow),
-        (Buttons.DPadRight, KeyCode.RightArrow), (Buttons.A, KeyCode.Return), (Buttons.B, KeyCode.Escape),
+        (Buttons.DPadUp, KeyCode.DPadUp), (Buttons.DPadDown, KeyCode.DPadDown), (Buttons.DPadLeft, KeyCode.DPadLeft),
+        (Buttons.DPadRight, KeyCode.DPadRight), (Buttons.A, KeyCode.Return), (Buttons.B, KeyCode.Escape),
     };
 
     private static (Keys, KeyCode)[] Build()

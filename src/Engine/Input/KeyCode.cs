@@ -11,5 +11,7 @@ public enum KeyCode
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Minus, Equals, Comma, Period, Slash, Backquote,
+    // A gamepad's d-pad, apart from the arrows: where the arrows tilt, the d-pad still plays the buttons.
+    DPadUp, DPadDown, DPadLeft, DPadRight,
     Mouse0, Mouse1, Mouse2,
 }

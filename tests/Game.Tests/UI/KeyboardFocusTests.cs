@@ -1,11 +1,17 @@
 using BodyGame.Content;
 using BodyGame.Core;
+using BodyGame.MiniGames.Labyrinth;
 using BodyGame.UI;
+using Engine.Desktop.Input;
 using Game.Tests.Core;
+using Keys = Microsoft.Xna.Framework.Input.Keys;
 
 namespace Game.Tests.UI;
 
-/// <summary>The title menu played with keys: the ring, Tab's order, the arrows, Enter, and Escape on the settings popup.</summary>
+/// <summary>
+/// The title menu played with keys: the ring, Tab's order, the arrows, Enter, and Escape on the settings popup; and the
+/// arrows left to the tilt where a scene steers by it.
+/// </summary>
 public sealed class KeyboardFocusTests : GameTest
 {
     private KeyboardFocus OpenMenu()
@@ -96,5 +102,51 @@ public sealed class KeyboardFocusTests : GameTest
         Host.RunSeconds(0.8f);
         Assert.False(popup.isShowing);
         Assert.Equal(1f, Time.TimeScale);
+    }
+
+    // An arrow pressed and let go as the window feeds it: the key, and the tilt the window leans by that key.
+    private void PressArrowAsTheWindowDoes(KeyCode code, Keys key)
+    {
+        var lean = DesktopInput.TiltFrom(new Microsoft.Xna.Framework.Input.KeyboardState(key), new Microsoft.Xna.Framework.Input.GamePadState());
+        Input.Driver.SetKey(code, true);
+        Host.SetTilt(new Vector3(lean.X, lean.Y, -1));
+        Host.Run(3);
+        Input.Driver.SetKey(code, false);
+        Host.SetTilt(new Vector3(0, 0, -1));
+        Host.Step();
+    }
+
+    [Fact]
+    public void In_the_labyrinth_the_arrows_only_tilt_while_the_d_pad_and_Tab_still_take_the_focus()
+    {
+        Open("Labyrinth");
+        Host.RunSeconds(3f);
+        var focus = KeyboardFocus.Install();
+        var bubble = EngineObject.FindObjectOfType<BubbleScript>()!;
+        foreach (var (code, key, way) in new[] { (KeyCode.LeftArrow, Keys.Left, new Vector2(-1, 0)), (KeyCode.DownArrow, Keys.Down, new Vector2(0, -1)) })
+        {
+            PressArrowAsTheWindowDoes(code, key);
+            Assert.True(Vector2.Dot(bubble.Bubble!.Velocity, way) > 0, $"{key} left the bubble rolling {bubble.Bubble.Velocity}");
+            Assert.False(focus.RingShown, $"{key} showed the focus ring");
+        }
+
+        Host.PressKey(KeyCode.DPadUp);
+        Assert.True(focus.RingShown);
+        Host.Click(new Vector2(5, 5));
+        Host.PressKey(KeyCode.Tab);
+        Assert.True(focus.RingShown);
+    }
+
+    [Fact]
+    public void On_the_body_menu_the_arrows_move_the_focus()
+    {
+        Open("Game");
+        Host.RunSeconds(1.5f);
+        var focus = KeyboardFocus.Install();
+        PressArrowAsTheWindowDoes(KeyCode.DownArrow, Keys.Down);
+        Assert.True(focus.RingShown);
+        var from = focus.Focused!;
+        PressArrowAsTheWindowDoes(KeyCode.DownArrow, Keys.Down);
+        Assert.True(Centre(focus.Focused!).Y < Centre(from).Y, $"the focus stayed on {from.Name}");
     }
 }

@@ -1,4 +1,5 @@
 using BodyGame.Core;
+using BodyGame.UI;
 
 namespace BodyGame.MiniGames.Labyrinth;
 
@@ -26,7 +27,7 @@ public sealed class BubbleScript : Behaviour, ITriggerHandler2D
         {
             return;
         }
-        var v = Steer(Input.Acceleration, Bubble.Velocity, speed, delta);
+        var v = Steer(TiltInput.Acceleration, Bubble.Velocity, speed, delta);
         if (v != Bubble.Velocity)
         {
             Bubble.Velocity = v;

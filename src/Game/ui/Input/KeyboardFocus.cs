@@ -3,7 +3,8 @@ namespace BodyGame.UI;
 /// <summary>
 /// Plays the buttons with keys and a pad: arrows (d-pad) move to the nearest button that way, Tab and Shift+Tab go
 /// through them in reading order, Enter (A) presses the focused one, Escape (B) closes the top popup. While a popup
-/// shows only its own buttons take the focus. The ring shows once a key is used and hides at the next tap.
+/// shows only its own buttons take the focus; while a scene steers by the tilt the arrows only tilt. The ring shows
+/// once a key is used and hides at the next tap.
 /// </summary>
 public sealed class KeyboardFocus : Behaviour
 {
@@ -37,11 +38,7 @@ public sealed class KeyboardFocus : Behaviour
             return;
         }
         bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
-        Vector2? direction = Input.GetKeyDown(KeyCode.UpArrow) ? new Vector2(0, 1)
-            : Input.GetKeyDown(KeyCode.DownArrow) ? new Vector2(0, -1)
-            : Input.GetKeyDown(KeyCode.LeftArrow) ? new Vector2(-1, 0)
-            : Input.GetKeyDown(KeyCode.RightArrow) ? new Vector2(1, 0)
-            : null;
+        Vector2? direction = Direction(!TiltInput.InUse);
         bool tab = Input.GetKeyDown(KeyCode.Tab);
         bool enter = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space);
         if (Input.GetKeyDown(KeyCode.Escape))
@@ -85,6 +82,17 @@ public sealed class KeyboardFocus : Behaviour
             focused = Nearest(focused!, direction!.Value) ?? focused;
         }
         Show();
+    }
+
+    // The arrows lean the tilt in a scene that steers by it, so there only the d-pad moves the focus.
+    private static Vector2? Direction(bool arrows)
+    {
+        bool Pressed(KeyCode arrow, KeyCode pad) => Input.GetKeyDown(pad) || (arrows && Input.GetKeyDown(arrow));
+        return Pressed(KeyCode.UpArrow, KeyCode.DPadUp) ? new Vector2(0, 1)
+            : Pressed(KeyCode.DownArrow, KeyCode.DPadDown) ? new Vector2(0, -1)
+            : Pressed(KeyCode.LeftArrow, KeyCode.DPadLeft) ? new Vector2(-1, 0)
+            : Pressed(KeyCode.RightArrow, KeyCode.DPadRight) ? new Vector2(1, 0)
+            : null;
     }
 
     // Active, interactable buttons on a canvas, in reading order: rows from the top, then from the left.
