@@ -45,13 +45,7 @@ public static class ActivityFrame
     public static void Popups(Transform canvas, Game game)
     {
         game.pausePopup = ResultPopups.Pause(canvas);
-        game.finishPopup = ResultPopups.StarFinish(canvas);
-        var finish = game.finishPopup.GetComponent<FinishPopup>();
-        if (finish?.nextLevelButton != null)
-        {
-            finish.nextLevelButton.SceneObject.SetActive(false);
-            finish.nextLevelButton = null;
-        }
+        game.finishPopup = ResultPopups.StarFinish(canvas, nextLevel: false);
         ResultPopups.PauseTile(canvas, game);
     }
 }

@@ -51,8 +51,11 @@ public static class ResultPopups
         return panel;
     }
 
-    /// <summary>A finish card whose three stars fill once it has opened.</summary>
-    public static PopupPanel StarFinish(Transform canvas)
+    /// <summary>
+    /// A finish card whose three stars fill once it has opened; without <paramref name="nextLevel"/> (a scene whose
+    /// levels are all alike) it has no next-level arrow, which would only replay the scene.
+    /// </summary>
+    public static PopupPanel StarFinish(Transform canvas, bool nextLevel = true)
     {
         var panel = Finish(canvas, out var card, out var parts);
         var board = Ui.Rect(card, StarBoardName, new Vector2(0, -40), new Vector2(760, 240));
@@ -65,13 +68,16 @@ public static class ResultPopups
         }
         panel.SceneObject.AddComponent<StarFinishPopup>(p =>
         {
-            Fill(p, parts);
+            Fill(p, parts, nextLevel);
             p.starBoard = starBoard;
         });
         return panel;
     }
 
-    /// <summary>A finish card of a timed game: the count of this play and the record, as translated lines.</summary>
+    /// <summary>
+    /// A finish card of a timed game: the count of this play and the record, as translated lines. A timed game has no
+    /// levels, so no next-level arrow.
+    /// </summary>
     public static PopupPanel RecordFinish(Transform canvas)
     {
         var panel = Finish(canvas, out var card, out var parts);
@@ -80,7 +86,7 @@ public static class ResultPopups
         best.Color = Color.FromHex("#7b61ff");
         panel.SceneObject.AddComponent<RecordFinishPopup>(p =>
         {
-            Fill(p, parts);
+            Fill(p, parts, nextLevel: false);
             p.currentScoreText = current;
             p.highScoreText = best;
         });
@@ -98,8 +104,7 @@ public static class ResultPopups
         var panel = Finish(canvas, out card, out var parts);
         panel.SceneObject.Name = PuzzleFinishName;
         parts.Lose.SetActive(false);
-        parts.Next.SceneObject.SetActive(false);
-        panel.SceneObject.AddComponent<FinishPopup>(p => Fill(p, parts));
+        panel.SceneObject.AddComponent<FinishPopup>(p => Fill(p, parts, nextLevel: false));
         parts.Menu.OnClick.AddListener(() => game.LoadNextScene(false));
         return panel;
     }
@@ -136,13 +141,21 @@ public static class ResultPopups
         return panel;
     }
 
-    private static void Fill(FinishPopup popup, FinishParts parts)
+    // A card without the next level hides the arrow for good: the popup never learns of it, so a win cannot show it.
+    private static void Fill(FinishPopup popup, FinishParts parts, bool nextLevel)
     {
         popup.winLabel = parts.Win;
         popup.loseLabel = parts.Lose;
         popup.menuButton = parts.Menu;
-        popup.nextLevelButton = parts.Next;
         popup.replayButton = parts.Replay;
+        if (nextLevel)
+        {
+            popup.nextLevelButton = parts.Next;
+        }
+        else
+        {
+            parts.Next.SceneObject.SetActive(false);
+        }
     }
 
     /// <summary>A hidden popup over the whole canvas: a dimmed backdrop and the soft card.</summary>

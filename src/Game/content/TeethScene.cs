@@ -156,7 +156,8 @@ public static class TeethScene
         var party = Ui.Fill(canvas.Transform, "Celebration");
         var game = new SceneObject("Game").AddComponent<GoalActivity>();
         game.pausePopup = ResultPopups.Pause(canvas.Transform);
-        game.finishPopup = ResultPopups.StarFinish(canvas.Transform);
+        // Every brushing is the same: the card offers a replay, not a next level.
+        game.finishPopup = ResultPopups.StarFinish(canvas.Transform, nextLevel: false);
         ResultPopups.PauseTile(canvas.Transform, game);
         // The tooth-care tip above the finish card, shown as the card opens.
         var tipBack = Ui.Picture(game.finishPopup.Transform, "TipCaption", "ui/shapes/caption", new Vector2(0, 486), new Vector2(1640, 96));

@@ -50,6 +50,35 @@ public sealed class ResultCardTests : PlayTest
         Assert.Equal(best, card.highScoreText!.Content);
     }
 
+    [Theory]
+    [InlineData("Bones", false)]
+    [InlineData("Bacteria", false)]
+    [InlineData("Football", false)]
+    [InlineData("Teeth", false)]
+    [InlineData("Memory", false)]
+    [InlineData("Labyrinth", true)]
+    public void A_won_card_offers_the_next_level_only_where_there_is_one_and_keeps_its_row_centred(string scene, bool next)
+    {
+        Open(scene);
+        Run(1f);
+        var game = GameController.gameInstance!;
+        game.InvokeFinish(0f, true);
+        Assert.True(RunUntil(() => game.finishPopup!.isShowing && !game.finishPopup.IsOpening));
+        Run(1.5f);
+
+        var row = game.finishPopup!.Transform.FindDeep(GameController.MenuButtonName)!.Parent!;
+        var shown = row.Where(c => c.SceneObject.ActiveSelf).Select(c => c.Name).ToList();
+        var expected = new List<string> { GameController.MenuButtonName, GameController.ReplayButtonName };
+        if (next)
+        {
+            expected.Add(ResultPopups.NextLevelButton);
+        }
+        Assert.Equal(expected, shown);
+        var card = CentreOf(ResultPopups.FinishName + "/Card").X;
+        var centres = shown.Select(n => CentreOf(ResultPopups.FinishName + "/Card/Buttons/" + n).X).ToList();
+        Assert.Equal(card, (centres[0] + centres[^1]) / 2, 1f);
+    }
+
     [Fact]
     public void The_score_label_sits_higher_after_a_loss_and_goes_back_after_a_win()
     {
