@@ -62,19 +62,8 @@ public sealed class AutoplayRunner : Behaviour
         }
         try
         {
-            while (steps.Count > 0)
+            if (Advance(steps, out _))
             {
-                var top = steps.Peek();
-                if (!top.MoveNext())
-                {
-                    steps.Pop();
-                    continue;
-                }
-                if (top.Current is IEnumerator nested)
-                {
-                    steps.Push(nested);
-                    continue;
-                }
                 return;
             }
             Finished = true;
@@ -90,6 +79,32 @@ public sealed class AutoplayRunner : Behaviour
             Log.Exception(e);
             Fail(e.Message);
         }
+    }
+
+    /// <summary>
+    /// Runs nested steps on to the next frame one of them waits for: a step that yields a step runs that one first.
+    /// False once all have ended. A step's failure is the caller's to catch.
+    /// </summary>
+    internal static bool Advance(Stack<IEnumerator> steps, out object? frame)
+    {
+        while (steps.Count > 0)
+        {
+            var top = steps.Peek();
+            if (!top.MoveNext())
+            {
+                steps.Pop();
+                continue;
+            }
+            if (top.Current is IEnumerator nested)
+            {
+                steps.Push(nested);
+                continue;
+            }
+            frame = top.Current;
+            return true;
+        }
+        frame = null;
+        return false;
     }
 
     private void Fail(string message)

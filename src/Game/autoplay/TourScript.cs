@@ -107,26 +107,14 @@ public static class TourScript
     {
         var steps = new Stack<IEnumerator>();
         steps.Push(body);
-        while (steps.Count > 0)
+        while (true)
         {
             string? failure = null;
             object? frame = null;
             bool yielded = false;
             try
             {
-                var top = steps.Peek();
-                if (!top.MoveNext())
-                {
-                    steps.Pop();
-                    continue;
-                }
-                if (top.Current is IEnumerator nested)
-                {
-                    steps.Push(nested);
-                    continue;
-                }
-                frame = top.Current;
-                yielded = true;
+                yielded = AutoplayRunner.Advance(steps, out frame);
             }
             catch (AutoplayFailure f)
             {
@@ -143,10 +131,11 @@ public static class TourScript
                 failed(failure);
                 yield break;
             }
-            if (yielded)
+            if (!yielded)
             {
-                yield return frame;
+                yield break;
             }
+            yield return frame;
         }
     }
 

@@ -57,13 +57,7 @@ public sealed class Manager : Behaviour
 
     protected override void Awake() => LoadPlugin();
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => PluginStartup.Unload(this, ref instance);
 
     private void LoadPlugin() =>
         PluginStartup.Load(this, ref instance, ref currentObjectName, ObjectName, EnableDebugMode,

@@ -36,13 +36,7 @@ public sealed class Internet : Behaviour
         PluginStartup.Load(this, ref instance, ref currentObjectName, ObjectName, EnableDebugMode,
             () => NativeBridge.Activate(currentObjectName, HandlerName));
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => PluginStartup.Unload(this, ref instance);
 
     private static void EnableDebugMode() =>
         PluginStartup.EnableDebugMode(DebugKey, ref DebugMode, NativeBridge.SetDebugMode);
