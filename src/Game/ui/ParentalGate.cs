@@ -5,7 +5,7 @@ namespace BodyGame.UI;
 /// out of reach for a child who cannot read yet. The right answer raises <see cref="onPassed"/>; a wrong one asks a
 /// new sum. Used before every parents' setting and every link that leaves the game.
 /// </summary>
-public sealed class ParentalGate : Behaviour, IPopupCompanion
+public sealed class ParentalGate : PopupCompanion
 {
     public const string QuestionKey = "gate_question";
 
@@ -22,17 +22,8 @@ public sealed class ParentalGate : Behaviour, IPopupCompanion
 
     public IReadOnlyList<int> ShownAnswers => shown;
 
-    private bool prepared;
-
-    protected override void Awake() => Prepare();
-
-    public void Prepare()
+    protected override void Setup()
     {
-        if (prepared)
-        {
-            return;
-        }
-        prepared = true;
         panel ??= GetComponent<PopupPanel>();
         for (int i = 0; i < answerButtons.Length; i++)
         {

@@ -1,7 +1,7 @@
 namespace BodyGame.UI;
 
 /// <summary>A popup listing strings as buttons; choosing one raises <see cref="onItemSelected"/> and leaves the list open.</summary>
-public class ListPopup : Behaviour, IPopupCompanion
+public class ListPopup : PopupCompanion
 {
     public ScrollRect? scroll;
     public GridLayoutGroup? layout;
@@ -10,17 +10,8 @@ public class ListPopup : Behaviour, IPopupCompanion
     public ListPopupEvent onItemSelected = new();
     public PopupPanel? panel;
 
-    private bool prepared;
-
-    protected override void Awake() => Prepare();
-
-    public void Prepare()
+    protected override void Setup()
     {
-        if (prepared)
-        {
-            return;
-        }
-        prepared = true;
         panel ??= GetComponent<PopupPanel>();
         panel?.onOpenPanel.AddListener(Opened);
     }

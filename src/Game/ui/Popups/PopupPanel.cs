@@ -225,7 +225,7 @@ public class PopupPanel : Behaviour
             onPanelOpened.AddListener(Restore);
         }
         isOpening = true;
-        foreach (var companion in GetComponents<IPopupCompanion>())
+        foreach (var companion in GetComponents<PopupCompanion>())
         {
             companion.Prepare();
         }

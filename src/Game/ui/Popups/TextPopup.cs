@@ -1,27 +1,13 @@
 namespace BodyGame.UI;
 
 /// <summary>A popup that shows a text: every opening shows the current <see cref="text"/>.</summary>
-public class TextPopup : Behaviour, IPopupCompanion
+public class TextPopup : PopupCompanion
 {
     public Text? textLabel;
     public string text = "";
     public PopupPanel? panel;
 
-    private bool prepared;
-
-    protected override void Awake() => Prepare();
-
-    public void Prepare()
-    {
-        if (prepared)
-        {
-            return;
-        }
-        prepared = true;
-        Setup();
-    }
-
-    protected virtual void Setup()
+    protected override void Setup()
     {
         panel ??= GetComponent<PopupPanel>();
         panel?.onOpenPanel.AddListener(SetText);
