@@ -28,14 +28,21 @@ public static class ActivityFrame
         }
     }
 
+    /// <summary>The back tile in the top-left corner, to the body menu through the loading scene.</summary>
+    public static Button BackTile(Transform canvas)
+    {
+        var back = Tiles.Button(canvas, BackButton, "ui", "back", new Vector2(100, -95), 150, new Vector2(0, 1));
+        var loader = back.SceneObject.AddComponent<SceneLoader>();
+        back.OnClick.AddListener(loader.BackBtn);
+        Ui.PopIn(back.SceneObject, 0.2f);
+        return back;
+    }
+
     /// <summary>The canvas with the back tile to the body menu and the hint line at the top.</summary>
     public static Transform Canvas(string hintKey)
     {
         var canvas = Ui.Canvas("Canvas");
-        var back = Tiles.Button(canvas.Transform, BackButton, "ui", "back", new Vector2(100, -95), 150, new Vector2(0, 1));
-        var loader = back.SceneObject.AddComponent<SceneLoader>();
-        back.OnClick.AddListener(loader.BackBtn);
-        Ui.PopIn(back.SceneObject, 0.2f);
+        BackTile(canvas.Transform);
         var hint = Ui.Label(canvas.Transform, HintName, hintKey, 60, new Vector2(0, -90), new Vector2(1300, 110), new Vector2(0.5f, 1));
         Ui.PopIn(hint.SceneObject, 0.3f);
         return canvas.Transform;

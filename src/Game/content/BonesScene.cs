@@ -63,10 +63,7 @@ public static class BonesScene
         Tween.Rotate(bandage, 8f, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
 
         var canvas = Ui.Canvas("Canvas");
-        var back = Tiles.Button(canvas.Transform, BackButton, "ui", "back", new Vector2(100, -95), 150, new Vector2(0, 1));
-        var loader = back.SceneObject.AddComponent<SceneLoader>();
-        back.OnClick.AddListener(loader.BackBtn);
-        Ui.PopIn(back.SceneObject, 0.2f);
+        ActivityFrame.BackTile(canvas.Transform);
 
         var top = new Vector2(0.5f, 1);
         var corner = new Vector2(1, 1);

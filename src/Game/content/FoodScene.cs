@@ -56,10 +56,7 @@ public static class FoodScene
         yum.SetActive(false);
 
         var canvas = Ui.Canvas("Canvas");
-        var back = Tiles.Button(canvas.Transform, BackButton, "ui", "back", new Vector2(100, -95), 150, new Vector2(0, 1));
-        var loader = back.SceneObject.AddComponent<SceneLoader>();
-        back.OnClick.AddListener(loader.BackBtn);
-        Ui.PopIn(back.SceneObject, 0.2f);
+        ActivityFrame.BackTile(canvas.Transform);
         var hint = Ui.Label(canvas.Transform, "Hint", "food_hint", 50, new Vector2(330, 120), new Vector2(540, 320), new Vector2(0, 0.5f));
         hint.RaycastTarget = false;
         Ui.PopIn(hint.SceneObject, 0.5f);

@@ -70,10 +70,7 @@ public static class FootballScene
         timer.RaycastTarget = false;
 
         var tutor = Tutor(root, out var tutorTaps);
-        var back = Tiles.Button(root, BackButton, "ui", "back", new Vector2(100, -95), 150, new Vector2(0, 1));
-        var loader = back.SceneObject.AddComponent<SceneLoader>();
-        back.OnClick.AddListener(loader.BackBtn);
-        Ui.PopIn(back.SceneObject, 0.2f);
+        ActivityFrame.BackTile(root);
 
         var game = new SceneObject("Football").AddComponent<FootBall>(f =>
         {

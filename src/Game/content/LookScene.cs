@@ -1,4 +1,3 @@
-using BodyGame.Content.Body;
 using BodyGame.Core;
 using BodyGame.Scenes.Body;
 using Engine.Tweening;
@@ -52,10 +51,7 @@ public static class LookScene
         hint.RaycastTarget = false;
         Ui.PopIn(hint.SceneObject, 0.6f);
 
-        var back = Tiles.Button(canvas.Transform, BackButton, "ui", "back", new Vector2(100, -95), 150, new Vector2(0, 1));
-        var loader = back.SceneObject.AddComponent<SceneLoader>();
-        back.OnClick.AddListener(loader.BackBtn);
-        Ui.PopIn(back.SceneObject, 0.2f);
+        ActivityFrame.BackTile(canvas.Transform);
 
         look.caption = caption;
         look.voice = VoiceOver.Add(lookRoot.Transform.Parent, caption);

@@ -26,10 +26,7 @@ public static class OrganScene
         SoundBank.Add(sounds.Concat(new[] { "PointSND", "TapUpSND", "TapDownSND", "Win", "Lose", "PanelSND" }).Distinct().ToArray());
         SoundBank.AddMusic();
         var canvas = Ui.Canvas("Canvas");
-        var back = Tiles.Button(canvas.Transform, BackButton, "ui", "back", new Vector2(100, -95), 150, new Vector2(0, 1));
-        var loader = back.SceneObject.AddComponent<SceneLoader>();
-        back.OnClick.AddListener(loader.BackBtn);
-        Ui.PopIn(back.SceneObject, 0.2f);
+        ActivityFrame.BackTile(canvas.Transform);
         return canvas;
     }
 

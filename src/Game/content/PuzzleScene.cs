@@ -108,10 +108,7 @@ public static class PuzzleScene
             .Append("voice_PuzzleHint").Append(setup.CheerKey).ToList();
         VoiceOver.Preload(lines);
 
-        var back = Tiles.Button(canvas.Transform, BackButton, "ui", "back", new Vector2(100, -95), 150, new Vector2(0, 1));
-        var loader = back.SceneObject.AddComponent<SceneLoader>();
-        back.OnClick.AddListener(loader.BackBtn);
-        Ui.PopIn(back.SceneObject, 0.2f);
+        ActivityFrame.BackTile(canvas.Transform);
         // The count of pieces placed sits under the back button, clear of the caption.
         var star = Ui.Picture(canvas.Transform, "Star", "ui/shapes/star", new Vector2(100, -250), new Vector2(120, 120), new Vector2(0, 1));
         Tween.Rotate(star.SceneObject, 12f, 1.2f).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);

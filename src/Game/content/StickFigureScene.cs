@@ -81,10 +81,7 @@ public static class StickFigureScene
 
 
         var canvas = Ui.Canvas("Canvas");
-        var back = Tiles.Button(canvas.Transform, BackButton, "ui", "back", new Vector2(100, -95), 150, new Vector2(0, 1));
-        var loader = back.SceneObject.AddComponent<SceneLoader>();
-        back.OnClick.AddListener(loader.BackBtn);
-        Ui.PopIn(back.SceneObject, 0.2f);
+        ActivityFrame.BackTile(canvas.Transform);
         var hint = Ui.Label(canvas.Transform, "Hint", "stick_hint", 52, new Vector2(0, 70), new Vector2(1100, 100), new Vector2(0.5f, 0));
         hint.RaycastTarget = false;
         Ui.PopIn(hint.SceneObject, 0.4f);

@@ -121,10 +121,7 @@ public static class TeethScene
         water.SetActive(false);
 
         var canvas = Ui.Canvas("Canvas");
-        var back = Tiles.Button(canvas.Transform, BackButton, "ui", "back", new Vector2(100, -95), 150, new Vector2(0, 1));
-        var loader = back.SceneObject.AddComponent<SceneLoader>();
-        back.OnClick.AddListener(loader.BackBtn);
-        Ui.PopIn(back.SceneObject, 0.2f);
+        ActivityFrame.BackTile(canvas.Transform);
 
         var meter = Ui.Picture(canvas.Transform, "Meter", "ui/bar_track", new Vector2(60, -90), new Vector2(760, 70), new Vector2(0.5f, 1));
         meter.PreserveAspect = false;

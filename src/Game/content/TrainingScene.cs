@@ -32,10 +32,7 @@ public static class TrainingScene
         new SceneObject("Exercise").AddComponent<InstMuscles>();
 
         var canvas = Ui.Canvas("Canvas");
-        var back = Tiles.Button(canvas.Transform, BackButton, "ui", "back", new Vector2(100, -95), 150, new Vector2(0, 1));
-        var loader = back.SceneObject.AddComponent<SceneLoader>();
-        back.OnClick.AddListener(loader.BackBtn);
-        Ui.PopIn(back.SceneObject, 0.2f);
+        ActivityFrame.BackTile(canvas.Transform);
 
         var meter = Ui.Picture(canvas.Transform, "Meter", "ui/shapes/meter", new Vector2(40, -90), new Vector2(700, 80), new Vector2(0.5f, 1));
         meter.PreserveAspect = false;
