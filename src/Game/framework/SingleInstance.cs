@@ -14,4 +14,28 @@ internal static class SingleInstance
         EngineObject.Destroy(self.SceneObject);
         return true;
     }
+
+    /// <summary>
+    /// False (and <paramref name="self"/>'s object on its way out) for a second instance; otherwise
+    /// <paramref name="self"/> becomes the instance and its object is kept across scene loads.
+    /// </summary>
+    public static bool Claim<T>(T self, ref T? instance) where T : Behaviour
+    {
+        if (RejectSecond(instance, self))
+        {
+            return false;
+        }
+        instance = self;
+        EngineObject.DontDestroyOnLoad(self.SceneObject);
+        return true;
+    }
+
+    /// <summary>The instance goes with its object; a rejected second one leaves the first in place.</summary>
+    public static void Release<T>(T self, ref T? instance) where T : Behaviour
+    {
+        if (instance == self)
+        {
+            instance = null;
+        }
+    }
 }

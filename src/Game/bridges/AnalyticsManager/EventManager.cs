@@ -1,4 +1,5 @@
 using BodyGame.Bridges;
+using BodyGame.Framework;
 using KipLogging;
 
 namespace AnalyticsManager;
@@ -36,7 +37,7 @@ public sealed class EventManager : Behaviour
         PluginStartup.Load(this, ref instance, ref currentObjectName, ObjectName, EnableDebugMode,
             () => NativeBridge.Activate(currentObjectName));
 
-    protected override void OnDestroy() => PluginStartup.Unload(this, ref instance);
+    protected override void OnDestroy() => SingleInstance.Release(this, ref instance);
 
     private static void EnableDebugMode() =>
         PluginStartup.EnableDebugMode(DebugKey, ref DebugMode, NativeBridge.SetDebugMode);

@@ -1,4 +1,5 @@
 using BodyGame.Bridges;
+using BodyGame.Framework;
 using KipLogging;
 
 namespace GDPRController;
@@ -47,7 +48,7 @@ public sealed class Policy : Behaviour
 
     protected override void Awake() => LoadPlugin();
 
-    protected override void OnDestroy() => PluginStartup.Unload(this, ref instance);
+    protected override void OnDestroy() => SingleInstance.Release(this, ref instance);
 
     private void LoadPlugin() =>
         PluginStartup.Load(this, ref instance, ref currentObjectName, ObjectName, EnableDebugMode,

@@ -1,5 +1,6 @@
 using AnalyticsManager;
 using BodyGame.Bridges;
+using BodyGame.Framework;
 using KipLogging;
 
 namespace KipManager;
@@ -57,7 +58,7 @@ public sealed class Manager : Behaviour
 
     protected override void Awake() => LoadPlugin();
 
-    protected override void OnDestroy() => PluginStartup.Unload(this, ref instance);
+    protected override void OnDestroy() => SingleInstance.Release(this, ref instance);
 
     private void LoadPlugin() =>
         PluginStartup.Load(this, ref instance, ref currentObjectName, ObjectName, EnableDebugMode,

@@ -1,4 +1,5 @@
 using BodyGame.Bridges;
+using BodyGame.Framework;
 using KipLogging;
 
 namespace KipNetworkReachability;
@@ -36,7 +37,7 @@ public sealed class Internet : Behaviour
         PluginStartup.Load(this, ref instance, ref currentObjectName, ObjectName, EnableDebugMode,
             () => NativeBridge.Activate(currentObjectName, HandlerName));
 
-    protected override void OnDestroy() => PluginStartup.Unload(this, ref instance);
+    protected override void OnDestroy() => SingleInstance.Release(this, ref instance);
 
     private static void EnableDebugMode() =>
         PluginStartup.EnableDebugMode(DebugKey, ref DebugMode, NativeBridge.SetDebugMode);

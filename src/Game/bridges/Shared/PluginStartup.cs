@@ -3,8 +3,8 @@ using BodyGame.Framework;
 namespace BodyGame.Bridges;
 
 /// <summary>
-/// The life of the four native plug-in controllers, in its fixed order: start-up, debug switch and end. Each
-/// controller keeps its own static state (instance, object name, debug switch) and hands it in by reference.
+/// The start-up that the four native plug-in controllers share, in its fixed order. Each controller keeps its own
+/// static state (instance, object name, debug switch) and hands it in by reference.
 /// </summary>
 internal static class PluginStartup
 {
@@ -26,15 +26,6 @@ internal static class PluginStartup
         self.SceneObject.Name = objectName;
         currentObjectName = objectName;
         activate();
-    }
-
-    /// <summary>The instance goes with its object; a rejected second one leaves the first in place.</summary>
-    public static void Unload<T>(T self, ref T? instance) where T : Behaviour
-    {
-        if (instance == self)
-        {
-            instance = null;
-        }
     }
 
     /// <summary>

@@ -27,7 +27,9 @@ public sealed class NimboResourcesManager : Behaviour
     public readonly List<string> classes = new();
     public string pluginsNames = "";
 
-    public static NimboResourcesManager? Instance { get; private set; }
+    private static NimboResourcesManager? instance;
+
+    public static NimboResourcesManager? Instance => instance;
     public static bool isLoading;
     public static bool isLoadScript;
     public static bool isInit { get; private set; }
@@ -76,13 +78,7 @@ public sealed class NimboResourcesManager : Behaviour
         pluginsNames += "    Kip Configs Parser\n";
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => SingleInstance.Release(this, ref instance);
 
     private void Init()
     {
@@ -91,13 +87,10 @@ public sealed class NimboResourcesManager : Behaviour
             return;
         }
 
-        if (SingleInstance.RejectSecond(Instance, this))
+        if (!SingleInstance.Claim(this, ref instance))
         {
             return;
         }
-
-        Instance = this;
-        DontDestroyOnLoad(SceneObject);
         LoadPlugin();
     }
 
@@ -224,7 +217,7 @@ public sealed class NimboResourcesManager : Behaviour
 
     internal static void ResetForTests()
     {
-        Instance = null;
+        instance = null;
         isLoading = false;
         isLoadScript = false;
         isInit = false;

@@ -27,7 +27,9 @@ public sealed class KipParseJsonConfig : Behaviour
     public static bool isInit;
     public static event Action Init = delegate { };
     public static readonly List<string> listProvider = new();
-    public static KipParseJsonConfig? Instance { get; private set; }
+    private static KipParseJsonConfig? instance;
+
+    public static KipParseJsonConfig? Instance => instance;
 
     private static KipLogger? kipLoggerField;
     public static KipLogger kipLogger => kipLoggerField ??= KipLogger.GetInstance("KipConfigParser: ");
@@ -60,7 +62,7 @@ public sealed class KipParseJsonConfig : Behaviour
 
     protected override void Awake()
     {
-        if (SingleInstance.RejectSecond(Instance, this))
+        if (SingleInstance.RejectSecond(instance, this))
         {
             return;
         }
@@ -72,7 +74,7 @@ public sealed class KipParseJsonConfig : Behaviour
                 .Path(PROVIDER, CONFIG, DEBUG_MODE, KIPCONFIGSPARSER).AsBool() ?? false;
         }
 
-        Instance = this;
+        instance = this;
         DontDestroyOnLoad(SceneObject);
         parsingAppParams = true;
         StartCoroutine(Read(KipAppParamsInside.KIP_APP_FILE_NAME, CheckAppConfig));
@@ -80,13 +82,7 @@ public sealed class KipParseJsonConfig : Behaviour
         StartCoroutine(Read(KipAppParamsInside.KIP_DEFAULT_CONFIG_FILE_NAME, CheckDefaultConfig));
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => SingleInstance.Release(this, ref instance);
 
     private static IEnumerator Read(string fileName, Action<string?> check)
     {
@@ -313,7 +309,7 @@ public sealed class KipParseJsonConfig : Behaviour
         Init = delegate
         { };
         listProvider.Clear();
-        Instance = null;
+        instance = null;
         kipLoggerField = null;
         mainAcsDomainOverride = null;
         appConfigPassed = false;

@@ -44,12 +44,10 @@ public sealed class InternetChecker : Behaviour
 
     protected override void Awake()
     {
-        if (SingleInstance.RejectSecond(instanceField, this))
+        if (!SingleInstance.Claim(this, ref instanceField))
         {
             return;
         }
-        instanceField = this;
-        DontDestroyOnLoad(SceneObject);
         if (string.IsNullOrEmpty(url))
         {
             url = InternetCheckSettings.Url;
@@ -59,10 +57,7 @@ public sealed class InternetChecker : Behaviour
     protected override void OnDestroy()
     {
         request?.Dispose();
-        if (instanceField == this)
-        {
-            instanceField = null;
-        }
+        SingleInstance.Release(this, ref instanceField);
     }
 
     /// <summary>Stores both callbacks and answers one of them at once from the interfaces; the other stays stored.</summary>

@@ -27,7 +27,9 @@ public sealed class KipLoggerConsole : Behaviour
 
     public const int TypeError = 0, TypeAssert = 1, TypeWarning = 2, TypeLog = 3, TypeException = 4;
 
-    public static KipLoggerConsole? Instance { get; private set; }
+    private static KipLoggerConsole? instance;
+
+    public static KipLoggerConsole? Instance => instance;
 
     /// <summary>A pending request from the hidden button, consumed by the next drawing pass.</summary>
     public static volatile bool kipLoggerEnable;
@@ -86,13 +88,10 @@ public sealed class KipLoggerConsole : Behaviour
 
     protected override void Awake()
     {
-        if (SingleInstance.RejectSecond(Instance, this))
+        if (!SingleInstance.Claim(this, ref instance))
         {
             return;
         }
-
-        Instance = this;
-        DontDestroyOnLoad(SceneObject);
         titleBarRect = new Rect(0, 0, 10000, Screen.Width / 20);
         if (!enableConsole)
         {
@@ -114,7 +113,7 @@ public sealed class KipLoggerConsole : Behaviour
             return;
         }
 
-        Instance = null;
+        instance = null;
         KipLogger.Logger.RemoveSink();
     }
 
@@ -303,7 +302,7 @@ public sealed class KipLoggerConsole : Behaviour
 
     internal static void ResetForTests()
     {
-        Instance = null;
+        instance = null;
         kipLoggerEnable = false;
         enableConsole = true;
         lock (gate)

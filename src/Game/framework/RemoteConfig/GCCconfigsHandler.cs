@@ -24,7 +24,9 @@ public sealed class GCCconfigsHandler : Behaviour
     /// <summary>The answer bound in use; tests lower it.</summary>
     internal static long maxAnswerBytes = MaxAnswerBytes;
 
-    public static GCCconfigsHandler? Instance { get; private set; }
+    private static GCCconfigsHandler? instance;
+
+    public static GCCconfigsHandler? Instance => instance;
 
     public static string postRequestResult = "";
     public static string default_storage_config_load { get; set; } = "";
@@ -101,23 +103,14 @@ public sealed class GCCconfigsHandler : Behaviour
             return;
         }
 
-        if (SingleInstance.RejectSecond(Instance, this))
+        if (!SingleInstance.Claim(this, ref instance))
         {
             return;
         }
-
-        Instance = this;
-        DontDestroyOnLoad(SceneObject);
         StartCoroutine(SendRequest());
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => SingleInstance.Release(this, ref instance);
 
     private IEnumerator SendRequest()
     {
@@ -451,7 +444,7 @@ public sealed class GCCconfigsHandler : Behaviour
 
     internal static void ResetForTests()
     {
-        Instance = null;
+        instance = null;
         postRequestResult = "";
         default_storage_config_load = "";
         balancer_config = "";
