@@ -13,7 +13,9 @@ public static class DesktopRun
     {
         // The synthesized sounds take about 100 ms; made on workers while the window opens, the title never waits.
         BodyGame.Core.SoundLibrary.Warm();
-        var runtime = EngineRuntime.Create(EngineFactory.Options(options));
+        var engineOptions = EngineFactory.Options(options);
+        StartWarmup.Begin(engineOptions.ResourcesPath!, engineOptions.StreamingAssetsPath!);
+        var runtime = EngineRuntime.Create(engineOptions);
         Log.Message($"BodyQuest {Application.Version}, data folder {Application.PersistentDataPath}");
         var hostOptions = new DesktopHostOptions
         {
@@ -28,6 +30,8 @@ public static class DesktopRun
             ScreenshotsDirectory = options.ScreenshotsDir,
             QuitAfterSeconds = options.Seconds,
             ScriptedInput = options.Autoplay != null,
+            // The title plays its music from its first frame.
+            OpenSoundEarly = true,
         };
         using var host = new DesktopHost(runtime, hostOptions);
         if (Resources.RootPath is { } root)

@@ -19,6 +19,8 @@ namespace Engine.Desktop.Hosting;
 public sealed class DesktopHost : IDisposable
 {
     private const float ImGuiFontSize = 18f;
+    // The frame after the one that loads the game's first scene: for the App, the boot's wait on the network.
+    private const int WarmDrawFrame = 2;
     private readonly EngineRuntime runtime;
     private readonly DesktopHostOptions options;
     private readonly Func<GraphicsDevice, DesktopWindow, ISceneRenderer>? rendererFactory;
@@ -31,6 +33,8 @@ public sealed class DesktopHost : IDisposable
     private double runSeconds, sceneSeconds;
     private int shotIndex;
     private bool sceneChanged = true, firstFrameShown, deferredDone;
+    private Task<AudioOutput>? openingSound;
+    private int framesShown;
     private string? undrawnScene;
     private string? requestedShot;
 
@@ -46,6 +50,7 @@ public sealed class DesktopHost : IDisposable
         SvgRasterizer.Warm();
         Art = new SpriteArt();
         Art.Install();
+        Audio = new AudioMirror(OpenSound);
         AudioClipLoader.Decoder = AudioMirror.DecodeFile;
         CanvasSystem.Of().TextMeasurer = new FontTextMeasurer(Fonts, layouts);
         Window = new DesktopWindow(Update, Draw, Shutdown, options.Window);
@@ -72,7 +77,7 @@ public sealed class DesktopHost : IDisposable
 
     public SpriteArt Art { get; }
 
-    public AudioMirror Audio { get; } = new();
+    public AudioMirror Audio { get; }
 
     /// <summary>Update and draw-submission times of the frames run so far.</summary>
     public FrameTimer Timer { get; } = new();
@@ -84,12 +89,20 @@ public sealed class DesktopHost : IDisposable
         return runtime.ExitCode;
     }
 
-    private void OnDeviceReady(GraphicsDevice device) =>
+    private void OnDeviceReady(GraphicsDevice device)
+    {
         renderer = rendererFactory?.Invoke(device, Window) ?? new SceneRenderer(device, Fonts, layouts);
+        // The text renderer reads and parses its font on a worker while the first frame is drawn.
+        Fonts.PrepareText();
+    }
 
     private void OnFirstFrameShown()
     {
         firstFrameShown = true;
+        if (options.OpenSoundEarly)
+        {
+            openingSound = Task.Run(() => new AudioOutput());
+        }
         Log.Message($"First frame shown {clock.Elapsed.TotalMilliseconds:0} ms after the host was created");
     }
 
@@ -121,6 +134,16 @@ public sealed class DesktopHost : IDisposable
     {
         deferredDone = true;
         _ = Fonts.Text;
+    }
+
+    private AudioOutput OpenSound()
+    {
+        if (openingSound is not { } opening)
+        {
+            return new AudioOutput();
+        }
+        openingSound = null;
+        return opening.GetAwaiter().GetResult();
     }
 
     /// <summary>ImGui and its font atlas, once the immediate-mode pass was first asked to draw.</summary>
@@ -231,6 +254,10 @@ public sealed class DesktopHost : IDisposable
     {
         Timer.BeginDraw();
         renderer?.Draw(Window.GraphicsDevice);
+        if (firstFrameShown && ++framesShown == WarmDrawFrame && renderer is SceneRenderer scene)
+        {
+            WarmDraw(scene);
+        }
         if (imgui != null)
         {
             imgui.BeginFrame(lastDelta, Window.Input.Mouse, Window.Input.Keyboard, Window.IsActive);
@@ -254,6 +281,21 @@ public sealed class DesktopHost : IDisposable
         Timer.EndDraw();
     }
 
+    /// <summary>
+    /// The software renderer compiles its drawing code for the first textured quad it is given, some milliseconds; a
+    /// boot scene draws none, so that would fall in the title's first frame. One quad with no colour and no cover
+    /// (invisible under the premultiplied blend) in an early frame, while the game waits on its boot, takes it there.
+    /// </summary>
+    private void WarmDraw(SceneRenderer scene)
+    {
+        var white = scene.Textures.White;
+        var batch = scene.Batch;
+        batch.Begin(Window.Width, Window.Height);
+        batch.Quad(white.Texture, new Vector2(0, 1), Vector2.Zero, new Vector2(1, 0), Vector2.One, white.Uv0, white.Uv0 + white.UvSize,
+            Microsoft.Xna.Framework.Color.Transparent);
+        batch.End();
+    }
+
     private void Shutdown()
     {
         if (runSeconds > 0)
@@ -275,6 +317,11 @@ public sealed class DesktopHost : IDisposable
         }
 
         Audio.Dispose();
+        if (openingSound is { } opening)
+        {
+            // Opened early but no sound was ever played.
+            opening.GetAwaiter().GetResult().Dispose();
+        }
         Fonts.Dispose();
         if (Gui.Backend is ImGuiGuiBackend)
         {

@@ -19,4 +19,11 @@ public sealed record DesktopHostOptions
 
     /// <summary>Close the window after this many seconds (tests, tours); null runs until closed.</summary>
     public float? QuitAfterSeconds { get; init; }
+
+    /// <summary>
+    /// Open the sound device on a worker once the first frame is shown, for a game that plays sound from its first
+    /// scenes (the title's music): the device is then ready when the first sound starts instead of opening on the
+    /// main thread in the middle of that frame. Off, the device opens with the first sound played.
+    /// </summary>
+    public bool OpenSoundEarly { get; init; }
 }
