@@ -18,7 +18,7 @@ namespace BodyApp;
 /// </summary>
 public static class StartWarmup
 {
-    public static Task Begin(string resourcesPath, string streamingAssetsPath) => Task.Run(() =>
+    public static Task Begin(string resourcesPath, string streamingAssetsPath) => StartLane.Run("start warm-up", () =>
     {
         Try(() =>
         {

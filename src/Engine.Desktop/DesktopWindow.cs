@@ -147,6 +147,12 @@ public sealed class DesktopWindow : Game
         base.Draw(gameTime);
     }
 
+    /// <summary>
+    /// Whether frames are held to the rate where presenting does not wait (see <see cref="FramePacer"/>); off, they
+    /// follow each other at once (the host turns it off while the game boots).
+    /// </summary>
+    public bool HoldFrames { get; set; } = true;
+
     /// <summary>Raised after every frame was presented.</summary>
     public event Action? Presented;
 
@@ -159,7 +165,10 @@ public sealed class DesktopWindow : Game
     {
         base.EndDraw();
         Presented?.Invoke();
-        pacer?.Wait(paceClock);
+        if (HoldFrames)
+        {
+            pacer?.Wait(paceClock);
+        }
         if (shown)
         {
             return;

@@ -34,7 +34,7 @@ public sealed class DesktopHost : IDisposable
     private int shotIndex;
     private bool sceneChanged = true, firstFrameShown, deferredDone;
     private Task<AudioOutput>? openingSound;
-    private int framesShown;
+    private int framesShown, undrawnIndex;
     private string? undrawnScene;
     private string? requestedShot;
 
@@ -53,7 +53,7 @@ public sealed class DesktopHost : IDisposable
         Audio = new AudioMirror(OpenSound);
         AudioClipLoader.Decoder = AudioMirror.DecodeFile;
         CanvasSystem.Of().TextMeasurer = new FontTextMeasurer(Fonts, layouts);
-        Window = new DesktopWindow(Update, Draw, Shutdown, options.Window);
+        Window = new DesktopWindow(Update, Draw, Shutdown, options.Window) { HoldFrames = !options.UnheldBoot };
         Window.DeviceReady += OnDeviceReady;
         Window.FirstFrameShown += OnFirstFrameShown;
         Window.Presented += OnPresented;
@@ -62,6 +62,7 @@ public sealed class DesktopHost : IDisposable
             sceneChanged = true;
             sceneSeconds = 0;
             undrawnScene = s.Name;
+            undrawnIndex = s.BuildIndex;
         };
         Screenshots.Requested += OnScreenshotRequested;
     }
@@ -117,6 +118,10 @@ public sealed class DesktopHost : IDisposable
             return;
         }
         undrawnScene = null;
+        if (undrawnIndex >= 1)
+        {
+            Window.HoldFrames = true;
+        }
         Log.Message($"Scene \"{name}\" drawn and taking taps {SinceLaunch().TotalMilliseconds:0} ms after launch");
     }
 

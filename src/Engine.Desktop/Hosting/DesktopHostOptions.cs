@@ -26,4 +26,11 @@ public sealed record DesktopHostOptions
     /// main thread in the middle of that frame. Off, the device opens with the first sound played.
     /// </summary>
     public bool OpenSoundEarly { get; init; }
+
+    /// <summary>
+    /// Frames are not held to the rate until a scene after the boot scene (build index 1 or later) is on screen: the
+    /// boot's frames only wait (for the configuration request, the next step), and a held frame makes each wait up to a
+    /// frame longer. Where presenting waits for the display nothing changes.
+    /// </summary>
+    public bool UnheldBoot { get; init; }
 }
