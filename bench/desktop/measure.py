@@ -107,10 +107,15 @@ def resting(cmd, marker, settle=3.0, span=10.0):
     return (c1 - c0) / (t1 - t0), peak
 
 
-cores, app_peak = resting(app_cmd + ["--seconds", "20"], 'Scene "Menu" drawn and taking taps')
+rest_marker = 'Scene "Menu" drawn and taking taps'
+cores, app_peak = resting(app_cmd + ["--seconds", "20"], rest_marker)
 _, empty_peak = resting(empty_cmd, "first frame drawn")
-print(f"title menu at rest: {cores:.2f} cores over 10 s; peak resident memory {app_peak:.0f} MiB against "
+print(f"title menu at rest (fresh data folder: the grown-ups' consent card over it; load average "
+      f"{os.getloadavg()[0]:.0f}): {cores:.2f} cores over 10 s; peak resident memory {app_peak:.0f} MiB against "
       f"{empty_peak:.0f} MiB for the empty window ({app_peak / empty_peak:.2f}x)")
+if before_cmd:
+    old_cores, old_peak = resting(before_cmd + ["--seconds", "20"], rest_marker)
+    print(f"before: {old_cores:.2f} cores at rest, peak resident memory {old_peak:.0f} MiB")
 
 out = subprocess.run(["dotnet", scene, "--seconds", seconds], capture_output=True, text=True, env=env)
 sys.stdout.write(out.stdout)

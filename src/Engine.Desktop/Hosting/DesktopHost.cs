@@ -90,16 +90,14 @@ public sealed class DesktopHost : IDisposable
         return runtime.ExitCode;
     }
 
-    private void OnDeviceReady(GraphicsDevice device)
-    {
+    private void OnDeviceReady(GraphicsDevice device) =>
         renderer = rendererFactory?.Invoke(device, Window) ?? new SceneRenderer(device, Fonts, layouts);
-        // The text renderer reads and parses its font on a worker while the first frame is drawn.
-        Fonts.PrepareText();
-    }
 
     private void OnFirstFrameShown()
     {
         firstFrameShown = true;
+        // The text renderer reads and parses its font on a worker while the game registers and boots.
+        Fonts.PrepareText();
         if (options.OpenSoundEarly)
         {
             openingSound = Task.Run(() => new AudioOutput());
