@@ -21,6 +21,7 @@ public sealed class DesktopHost : IDisposable
     private const float ImGuiFontSize = 18f;
     // The frame after the one that loads the game's first scene: for the App, the boot's wait on the network.
     private const int WarmDrawFrame = 2;
+    private const double UnheldSecondsAtMost = 3;
     private readonly EngineRuntime runtime;
     private readonly DesktopHostOptions options;
     private readonly Func<GraphicsDevice, DesktopWindow, ISceneRenderer>? rendererFactory;
@@ -189,6 +190,11 @@ public sealed class DesktopHost : IDisposable
         Audio.Sync(runtime.GetSystem<AudioSystem>().Voices);
         Timer.EndUpdate();
         runSeconds += dt;
+        // A boot that never gets further (a broken configuration, a scene missing from the build) still rests.
+        if (!Window.HoldFrames && runSeconds > UnheldSecondsAtMost)
+        {
+            Window.HoldFrames = true;
+        }
         sceneSeconds += dt;
         if (options.ScreenshotsDirectory != null && sceneChanged && sceneSeconds >= options.SettleSeconds)
         {

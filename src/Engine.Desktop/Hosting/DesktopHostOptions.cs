@@ -30,7 +30,7 @@ public sealed record DesktopHostOptions
     /// <summary>
     /// Frames are not held to the rate until a scene after the boot scene (build index 1 or later) is on screen: the
     /// boot's frames only wait (for the configuration request, the next step), and a held frame makes each wait up to a
-    /// frame longer. Where presenting waits for the display nothing changes.
+    /// frame longer. Where presenting waits for the display nothing changes; after three seconds they are held anyway.
     /// </summary>
     public bool UnheldBoot { get; init; }
 }
