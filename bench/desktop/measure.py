@@ -13,7 +13,9 @@
   memory  peak resident memory of that scene's process.
 
 Usage: bench/desktop/measure.py [start runs, 25] [scene seconds, 8]   (builds Release first; needs xvfb-run)
-Set DISPLAY to use a running X server instead of starting Xvfb.
+Set DISPLAY to use a running X server instead of starting Xvfb. START_ONLY=1 stops after the start figures;
+BEFORE=path/to/BodyQuest.dll (a copy of an earlier build's output folder) adds that build to the alternation, for
+paired before/after figures in the same minutes.
 """
 import os, statistics, subprocess, sys, tempfile, time
 
@@ -58,15 +60,27 @@ empty_cmd = ["dotnet", empty, "1920", "1080"]
 app_markers = ("First frame shown", 'Scene "Menu" drawn and taking taps')
 # One of each first (disk caches, JIT caches of the runtime itself), then alternate.
 seconds_to(app_cmd, *app_markers); seconds_to(empty_cmd, "first frame drawn")
-first, menu, base = [], [], []
+before = os.environ.get("BEFORE")
+before_cmd = ["dotnet", before] + app_cmd[2:] if before else None
+first, menu, base, old, old_first = [], [], [], [], []
+load = [os.getloadavg()[0]]
 for _ in range(runs):
+    if before_cmd:
+        of, om = seconds_to(before_cmd, *app_markers)
+        old_first.append(of); old.append(om)
     f, m = seconds_to(app_cmd, *app_markers)
     first.append(f); menu.append(m)
     base.append(seconds_to(empty_cmd, "first frame drawn")[0])
+    load.append(os.getloadavg()[0])
 mf, mm, mb = statistics.median(first), statistics.median(menu), statistics.median(base)
-print(f"start, medians of {runs} alternating launches: empty MonoGame window's first frame {mb * 1000:.0f} ms; "
+print(f"start, medians of {runs} alternating launches (load average {min(load):.0f}-{max(load):.0f}): "
+      f"empty MonoGame window's first frame {mb * 1000:.0f} ms; "
       f"App's first frame {mf * 1000:.0f} ms ({mf / mb:.2f}x); "
       f"App's title menu drawn and taking taps {mm * 1000:.0f} ms ({mm / mb:.2f}x)")
+if old:
+    mo, mof = statistics.median(old), statistics.median(old_first)
+    print(f"before: first frame {mof * 1000:.0f} ms ({mof / mb:.2f}x); "
+          f"title menu drawn and taking taps {mo * 1000:.0f} ms ({mo / mb:.2f}x)")
 if os.environ.get("START_ONLY"):
     sys.exit(0)
 
@@ -93,10 +107,15 @@ def resting(cmd, marker, settle=3.0, span=10.0):
     return (c1 - c0) / (t1 - t0), peak
 
 
-cores, app_peak = resting(app_cmd + ["--seconds", "20"], 'Scene "Menu" drawn and taking taps')
+rest_marker = 'Scene "Menu" drawn and taking taps'
+cores, app_peak = resting(app_cmd + ["--seconds", "20"], rest_marker)
 _, empty_peak = resting(empty_cmd, "first frame drawn")
-print(f"title menu at rest: {cores:.2f} cores over 10 s; peak resident memory {app_peak:.0f} MiB against "
+print(f"title menu at rest (fresh data folder: the grown-ups' consent card over it; load average "
+      f"{os.getloadavg()[0]:.0f}): {cores:.2f} cores over 10 s; peak resident memory {app_peak:.0f} MiB against "
       f"{empty_peak:.0f} MiB for the empty window ({app_peak / empty_peak:.2f}x)")
+if before_cmd:
+    old_cores, old_peak = resting(before_cmd + ["--seconds", "20"], rest_marker)
+    print(f"before: {old_cores:.2f} cores at rest, peak resident memory {old_peak:.0f} MiB")
 
 out = subprocess.run(["dotnet", scene, "--seconds", seconds], capture_output=True, text=True, env=env)
 sys.stdout.write(out.stdout)

@@ -11,9 +11,19 @@ public static class DesktopRun
 {
     public static int Run(CommandLine options)
     {
-        // The synthesized sounds take about 100 ms; made on workers while the window opens, the title never waits.
-        BodyGame.Core.SoundLibrary.Warm();
-        var runtime = EngineRuntime.Create(EngineFactory.Options(options));
+        // The synthesized sounds take about 100 ms; made on two workers while the window opens and the game boots,
+        // the title never waits. The music loop is most of it.
+        StartLane.Run("start music", () => _ = BodyGame.Core.SoundLibrary.Music);
+        StartLane.Run("start sounds", () =>
+        {
+            foreach (var name in BodyGame.Core.SoundLibrary.Names)
+            {
+                BodyGame.Core.SoundLibrary.Clip(name);
+            }
+        });
+        var engineOptions = EngineFactory.Options(options);
+        StartWarmup.Begin(engineOptions.ResourcesPath!, engineOptions.StreamingAssetsPath!);
+        var runtime = EngineRuntime.Create(engineOptions);
         Log.Message($"BodyQuest {Application.Version}, data folder {Application.PersistentDataPath}");
         var hostOptions = new DesktopHostOptions
         {
@@ -28,6 +38,9 @@ public static class DesktopRun
             ScreenshotsDirectory = options.ScreenshotsDir,
             QuitAfterSeconds = options.Seconds,
             ScriptedInput = options.Autoplay != null,
+            // The title plays its music from its first frame.
+            OpenSoundEarly = true,
+            UnheldBoot = true,
         };
         using var host = new DesktopHost(runtime, hostOptions);
         if (Resources.RootPath is { } root)

@@ -25,6 +25,7 @@ public sealed class DesktopWindow : Game
     readonly Queue<string> screenshotRequests = new();
     readonly System.Diagnostics.Stopwatch paceClock = System.Diagnostics.Stopwatch.StartNew();
     FramePacer? pacer;
+    Task<(byte[] Pixels, int Width, int Height, string Path)?>? icon;
     (int Width, int Height) windowedSize;
     bool shutDown;
     bool resizing;
@@ -104,7 +105,10 @@ public sealed class DesktopWindow : Game
 
         if (options.IconPath != null)
         {
-            SetIcon(options.IconPath);
+            // Drawn on a worker (the vector art's first use is some milliseconds) and handed to the window by a
+            // later frame: the first frame does not wait for the icon.
+            var path = options.IconPath;
+            icon = Task.Run(() => IconPixels(path));
         }
 
         if (options.KeepDisplayAwake)
@@ -130,6 +134,11 @@ public sealed class DesktopWindow : Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (icon is { IsCompleted: true } drawn)
+        {
+            icon = null;
+            SetIcon(drawn);
+        }
         Input.Poll(Window, Height);
         HandleWindowKeys();
         update(clock.Next(gameTime.ElapsedGameTime.TotalSeconds));
@@ -147,6 +156,12 @@ public sealed class DesktopWindow : Game
         base.Draw(gameTime);
     }
 
+    /// <summary>
+    /// Whether frames are held to the rate where presenting does not wait (see <see cref="FramePacer"/>); off, they
+    /// follow each other at once (the host turns it off while the game boots).
+    /// </summary>
+    public bool HoldFrames { get; set; } = true;
+
     /// <summary>Raised after every frame was presented.</summary>
     public event Action? Presented;
 
@@ -159,7 +174,10 @@ public sealed class DesktopWindow : Game
     {
         base.EndDraw();
         Presented?.Invoke();
-        pacer?.Wait(paceClock);
+        if (HoldFrames)
+        {
+            pacer?.Wait(paceClock);
+        }
         if (shown)
         {
             return;
@@ -331,13 +349,13 @@ public sealed class DesktopWindow : Game
     const int IconSide = 256;
     const uint SdlPixelFormatAbgr8888 = 0x16762004; // bytes R, G, B, A in memory on a little-endian machine
 
-    /// <summary>Draws the icon at 256 px with straight alpha, as SDL hands it to the window manager.</summary>
-    void SetIcon(string path)
+    /// <summary>The icon drawn at 256 px with straight alpha, as SDL hands it to the window manager; null if unreadable.</summary>
+    static (byte[] Pixels, int Width, int Height, string Path)? IconPixels(string path)
     {
         var probe = RasterImage.Load(path, 1f);
         if (probe == null)
         {
-            return;
+            return null;
         }
         var image = RasterImage.IsSvg(path) ? RasterImage.Load(path, IconSide / probe.SourceWidth) ?? probe : probe;
         var pixels = (byte[])image.Pixels.Clone();
@@ -351,10 +369,24 @@ public sealed class DesktopWindow : Game
                 pixels[i + 2] = (byte)Math.Min(255, pixels[i + 2] * 255 / a);
             }
         }
+        return (pixels, image.Width, image.Height, path);
+    }
+
+    void SetIcon(Task<(byte[] Pixels, int Width, int Height, string Path)?> drawn)
+    {
+        if (!drawn.IsCompletedSuccessfully || drawn.Result is not { } icon)
+        {
+            if (drawn.Exception is { } e)
+            {
+                Engine.Log.Warning($"The window keeps its default icon: {e.InnerException?.Message}");
+            }
+            return;
+        }
+        var (pixels, width, height, path) = icon;
         var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
         try
         {
-            var surface = SdlCreateSurfaceFrom(handle.AddrOfPinnedObject(), image.Width, image.Height, 32, image.Width * 4, SdlPixelFormatAbgr8888);
+            var surface = SdlCreateSurfaceFrom(handle.AddrOfPinnedObject(), width, height, 32, width * 4, SdlPixelFormatAbgr8888);
             if (surface == IntPtr.Zero)
             {
                 Engine.Log.Warning($"The window icon {path} could not be handed to SDL.");

@@ -19,6 +19,9 @@ namespace Engine.Desktop.Hosting;
 public sealed class DesktopHost : IDisposable
 {
     private const float ImGuiFontSize = 18f;
+    // The frame after the one that loads the game's first scene: for the App, the boot's wait on the network.
+    private const int WarmDrawFrame = 2;
+    private const double UnheldSecondsAtMost = 3;
     private readonly EngineRuntime runtime;
     private readonly DesktopHostOptions options;
     private readonly Func<GraphicsDevice, DesktopWindow, ISceneRenderer>? rendererFactory;
@@ -31,6 +34,8 @@ public sealed class DesktopHost : IDisposable
     private double runSeconds, sceneSeconds;
     private int shotIndex;
     private bool sceneChanged = true, firstFrameShown, deferredDone;
+    private Task<AudioOutput>? openingSound;
+    private int framesShown, undrawnIndex;
     private string? undrawnScene;
     private string? requestedShot;
 
@@ -46,9 +51,10 @@ public sealed class DesktopHost : IDisposable
         SvgRasterizer.Warm();
         Art = new SpriteArt();
         Art.Install();
+        Audio = new AudioMirror(OpenSound);
         AudioClipLoader.Decoder = AudioMirror.DecodeFile;
         CanvasSystem.Of().TextMeasurer = new FontTextMeasurer(Fonts, layouts);
-        Window = new DesktopWindow(Update, Draw, Shutdown, options.Window);
+        Window = new DesktopWindow(Update, Draw, Shutdown, options.Window) { HoldFrames = !options.UnheldBoot };
         Window.DeviceReady += OnDeviceReady;
         Window.FirstFrameShown += OnFirstFrameShown;
         Window.Presented += OnPresented;
@@ -57,6 +63,7 @@ public sealed class DesktopHost : IDisposable
             sceneChanged = true;
             sceneSeconds = 0;
             undrawnScene = s.Name;
+            undrawnIndex = s.BuildIndex;
         };
         Screenshots.Requested += OnScreenshotRequested;
     }
@@ -72,7 +79,7 @@ public sealed class DesktopHost : IDisposable
 
     public SpriteArt Art { get; }
 
-    public AudioMirror Audio { get; } = new();
+    public AudioMirror Audio { get; }
 
     /// <summary>Update and draw-submission times of the frames run so far.</summary>
     public FrameTimer Timer { get; } = new();
@@ -90,6 +97,12 @@ public sealed class DesktopHost : IDisposable
     private void OnFirstFrameShown()
     {
         firstFrameShown = true;
+        // The text renderer reads and parses its font on a worker while the game registers and boots.
+        Fonts.PrepareText();
+        if (options.OpenSoundEarly)
+        {
+            openingSound = Task.Run(() => new AudioOutput());
+        }
         Log.Message($"First frame shown {clock.Elapsed.TotalMilliseconds:0} ms after the host was created");
     }
 
@@ -104,6 +117,10 @@ public sealed class DesktopHost : IDisposable
             return;
         }
         undrawnScene = null;
+        if (undrawnIndex >= 1)
+        {
+            Window.HoldFrames = true;
+        }
         Log.Message($"Scene \"{name}\" drawn and taking taps {SinceLaunch().TotalMilliseconds:0} ms after launch");
     }
 
@@ -121,6 +138,16 @@ public sealed class DesktopHost : IDisposable
     {
         deferredDone = true;
         _ = Fonts.Text;
+    }
+
+    private AudioOutput OpenSound()
+    {
+        if (openingSound is not { } opening)
+        {
+            return new AudioOutput();
+        }
+        openingSound = null;
+        return opening.GetAwaiter().GetResult();
     }
 
     /// <summary>ImGui and its font atlas, once the immediate-mode pass was first asked to draw.</summary>
@@ -163,6 +190,11 @@ public sealed class DesktopHost : IDisposable
         Audio.Sync(runtime.GetSystem<AudioSystem>().Voices);
         Timer.EndUpdate();
         runSeconds += dt;
+        // A boot that never gets further (a broken configuration, a scene missing from the build) still rests.
+        if (!Window.HoldFrames && runSeconds > UnheldSecondsAtMost)
+        {
+            Window.HoldFrames = true;
+        }
         sceneSeconds += dt;
         if (options.ScreenshotsDirectory != null && sceneChanged && sceneSeconds >= options.SettleSeconds)
         {
@@ -231,6 +263,10 @@ public sealed class DesktopHost : IDisposable
     {
         Timer.BeginDraw();
         renderer?.Draw(Window.GraphicsDevice);
+        if (firstFrameShown && ++framesShown == WarmDrawFrame && renderer is SceneRenderer scene)
+        {
+            WarmDraw(scene);
+        }
         if (imgui != null)
         {
             imgui.BeginFrame(lastDelta, Window.Input.Mouse, Window.Input.Keyboard, Window.IsActive);
@@ -254,6 +290,21 @@ public sealed class DesktopHost : IDisposable
         Timer.EndDraw();
     }
 
+    /// <summary>
+    /// The software renderer compiles its drawing code for the first textured quad it is given, some milliseconds; a
+    /// boot scene draws none, so that would fall in the title's first frame. One quad with no colour and no cover
+    /// (invisible under the premultiplied blend) in an early frame, while the game waits on its boot, takes it there.
+    /// </summary>
+    private void WarmDraw(SceneRenderer scene)
+    {
+        var white = scene.Textures.White;
+        var batch = scene.Batch;
+        batch.Begin(Window.Width, Window.Height);
+        batch.Quad(white.Texture, new Vector2(0, 1), Vector2.Zero, new Vector2(1, 0), Vector2.One, white.Uv0, white.Uv0 + white.UvSize,
+            Microsoft.Xna.Framework.Color.Transparent);
+        batch.End();
+    }
+
     private void Shutdown()
     {
         if (runSeconds > 0)
@@ -275,6 +326,11 @@ public sealed class DesktopHost : IDisposable
         }
 
         Audio.Dispose();
+        if (openingSound is { } opening)
+        {
+            // Opened early but no sound was ever played.
+            opening.GetAwaiter().GetResult().Dispose();
+        }
         Fonts.Dispose();
         if (Gui.Backend is ImGuiGuiBackend)
         {

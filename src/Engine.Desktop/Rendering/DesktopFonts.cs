@@ -14,6 +14,7 @@ public sealed class DesktopFonts : IDisposable
     private IReadOnlyList<FontFace>? faces;
     private TextRenderer? text;
     private Task<(IReadOnlyList<FontFace> Faces, Dictionary<FontFace, byte[]> Files)>? preloading;
+    private Task<TextRenderer>? making;
     private Dictionary<FontFace, byte[]>? files;
 
     /// <param name="locate">Finds the faces; null asks fontconfig (or the override variable).</param>
@@ -70,7 +71,30 @@ public sealed class DesktopFonts : IDisposable
     /// </summary>
     public Func<(Microsoft.Xna.Framework.Graphics.Texture2D Texture, Microsoft.Xna.Framework.Rectangle Used)>? GlyphPage { get; set; }
 
-    public TextRenderer Text => text ??= new TextRenderer(Faces, Load, GlyphPage?.Invoke() is { } page
+    public TextRenderer Text => text ??= making is { } m ? TakeMade(m) : new TextRenderer(Faces, Load, Settings());
+
+    /// <summary>
+    /// Starts making the text renderer (reading and parsing the primary face) on a pool thread; <see cref="Text"/>
+    /// then waits for it. Called on the main thread, after <see cref="GlyphPage"/> is set: the page is asked for here.
+    /// </summary>
+    public void PrepareText()
+    {
+        if (text != null || making != null)
+        {
+            return;
+        }
+        var settings = Settings();
+        var found = Faces;
+        making = Task.Run(() => new TextRenderer(found, Load, settings));
+    }
+
+    private TextRenderer TakeMade(Task<TextRenderer> m)
+    {
+        making = null;
+        return m.GetAwaiter().GetResult();
+    }
+
+    private FontStashSharp.FontSystemSettings? Settings() => GlyphPage?.Invoke() is { } page
         ? new FontStashSharp.FontSystemSettings
         {
             ExistingTexture = page.Texture,
@@ -78,11 +102,15 @@ public sealed class DesktopFonts : IDisposable
             TextureWidth = page.Texture.Width,
             TextureHeight = page.Texture.Height / 2,
         }
-        : null);
+        : null;
 
     public void Dispose()
     {
         preloading?.Wait();
+        if (making != null)
+        {
+            _ = Text;
+        }
         text?.Dispose();
     }
 }

@@ -48,7 +48,20 @@ public sealed class AppWindowTests : IDisposable
         var log = File.ReadAllText(Path.Combine(root, "data", "Player.log"));
 
         Assert.True(app.ExitCode == 0, $"exit {app.ExitCode}\n{output.Result}\n{errors.Result}\n{log}");
-        Assert.Contains("First frame shown", log);
+        // The boot keeps its order in the window, whatever the start does ahead on workers: the blank first frame, the
+        // boot scene, its plug-ins, the configuration request and its fallback, then the title, drawn and taking taps.
+        var order = new[]
+        {
+            "First frame shown", "Scene \"SceneCustomCode\" loaded", "Starts with plugins:", "Request result:",
+            "Configuration applied", "Scene \"Menu\" loaded", "Scene \"Menu\" drawn and taking taps",
+        };
+        int at = 0;
+        foreach (var line in order)
+        {
+            int found = log.IndexOf(line, at, StringComparison.Ordinal);
+            Assert.True(found >= 0, $"\"{line}\" missing after \"{log[..at]}\"");
+            at = found + line.Length;
+        }
         var files = Directory.Exists(shots) ? Directory.GetFiles(shots, "*.png") : [];
         Assert.NotEmpty(files);
         foreach (var file in files)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
 
@@ -120,6 +121,37 @@ public sealed class JavaClassDefinition
     /// </summary>
     private static Func<object?[], object?> Invoker(MethodInfo method, object? target)
     {
+        var open = openInvokers.GetOrAdd(method, Compile);
+        return args => open(target, args);
+    }
+
+    // Compiled once per method, with the target as an argument, so that the compiling can be done ahead on a worker.
+    private static readonly ConcurrentDictionary<MethodInfo, Func<object?, object?[], object?>> openInvokers = new();
+
+    /// <summary>
+    /// Compiles the calls of the <see cref="JavaMethodAttribute"/> methods of <paramref name="type"/> now (thread-safe),
+    /// so that a later <see cref="FromLibrary"/> for it does not wait for the compiler: the start does this on a worker.
+    /// </summary>
+    public static void Prepare(Type type)
+    {
+        foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.Static | BindingFlags.Instance))
+        {
+            if (m.GetCustomAttribute<JavaMethodAttribute>() != null)
+            {
+                foreach (var p in m.GetParameters())
+                {
+                    _ = p.GetCustomAttribute<JavaTypeAttribute>();
+                }
+
+                _ = m.ReturnParameter.GetCustomAttribute<JavaTypeAttribute>();
+                openInvokers.GetOrAdd(m, Compile);
+            }
+        }
+    }
+
+    private static Func<object?, object?[], object?> Compile(MethodInfo method)
+    {
+        var self = Expression.Parameter(typeof(object), "self");
         var args = Expression.Parameter(typeof(object?[]), "args");
         var parameters = method.GetParameters();
         var converted = new Expression[parameters.Length];
@@ -128,11 +160,11 @@ public sealed class JavaClassDefinition
             converted[i] = Expression.Convert(Expression.ArrayIndex(args, Expression.Constant(i)), parameters[i].ParameterType);
         }
 
-        Expression call = Expression.Call(target == null ? null : Expression.Constant(target, method.DeclaringType!), method, converted);
+        Expression call = Expression.Call(method.IsStatic ? null : Expression.Convert(self, method.DeclaringType!), method, converted);
         Expression body = method.ReturnType == typeof(void)
             ? Expression.Block(call, Expression.Constant(null, typeof(object)))
             : Expression.Convert(call, typeof(object));
-        return Expression.Lambda<Func<object?[], object?>>(body, args).Compile();
+        return Expression.Lambda<Func<object?, object?[], object?>>(body, self, args).Compile();
     }
 
     internal JavaMethodDefinition? Resolve(string name, bool isStatic, object?[] javaArgs, string wantedReturn)
