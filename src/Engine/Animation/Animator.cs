@@ -223,8 +223,11 @@ public sealed class Animator : Behaviour
         long last = loop ? Math.Min((long)Math.Floor(now / length), first + MaxPassesPerFrame) : 0;
         for (long pass = first; pass <= last; pass++)
         {
-            foreach (var e in clip.Events)
+            var events = clip.Events;
+            // By index: the list's interface enumerator would be a new object every frame.
+            for (int i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 if (e.Time > length)
                 {
                     continue;

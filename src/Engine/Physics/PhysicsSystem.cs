@@ -299,8 +299,14 @@ internal sealed partial class PhysicsSystem : EngineSystem
         var shape = To2D(m) * Inverse(pose);
         if (!Close(shape, c.cachedShape))
         {
-            Rebuild(c, owner, m);
-            return;
+            // A static collider on a growing or shrinking object keeps its fixtures; the new pose refreshes its place
+            // in the broad phase. Colliders on bodies are built anew, as their body's mass follows the shapes.
+            if (owner != null || c.body == null || !c.Reshape(shape))
+            {
+                Rebuild(c, owner, m);
+                return;
+            }
+            c.cachedShape = shape;
         }
         if (owner == null)
         {
