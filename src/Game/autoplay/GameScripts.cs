@@ -81,7 +81,7 @@ public static class GameScripts
             yield return Tap(NoughtsCrossesScene.CellPrefix + cell);
             int drops = board.Count(c => c == 1) + 1;
             // The bot answers with a virus unless the drop ended the game.
-            yield return Until(() => Finished() || ReadBoard().Count(c => c == 2) >= drops, "the bot's virus", 5f);
+            yield return Until(() => Finished() || Count(ReadBoard(watched), 2) >= drops, "the bot's virus", 5f);
             yield return Seconds(0.3f);
         }
         yield return Until(Finished, "the game to end", 6f);
@@ -124,18 +124,34 @@ public static class GameScripts
 
     private static bool Finished() => Game.gameInstance?.isFinishInvoked ?? true;
 
+    // The marks' paths made once, and a board to read into while waiting: the wait reads the board every frame.
+    private static readonly string[] bloodPaths = CellPaths(NoughtsCrossesScene.BloodName);
+    private static readonly string[] virusPaths = CellPaths(NoughtsCrossesScene.VirusName);
+    private static readonly int[] watched = new int[9];
+
+    private static string[] CellPaths(string mark) =>
+        Enumerable.Range(0, 9).Select(i => NoughtsCrossesScene.CellPrefix + i + "/" + mark).ToArray();
+
     /// <summary>The board as it looks: 0 empty, 1 a blood drop, 2 a virus.</summary>
-    private static int[] ReadBoard()
+    private static int[] ReadBoard() => ReadBoard(new int[9]);
+
+    private static int[] ReadBoard(int[] board)
     {
-        var board = new int[9];
         for (int i = 0; i < 9; i++)
         {
-            var cell = NoughtsCrossesScene.CellPrefix + i;
-            bool blood = Find(cell + "/" + NoughtsCrossesScene.BloodName) != null;
-            bool virus = Find(cell + "/" + NoughtsCrossesScene.VirusName) != null;
-            board[i] = blood ? 1 : virus ? 2 : 0;
+            board[i] = Find(bloodPaths[i]) != null ? 1 : Find(virusPaths[i]) != null ? 2 : 0;
         }
         return board;
+    }
+
+    private static int Count(int[] board, int mark)
+    {
+        int n = 0;
+        foreach (int c in board)
+        {
+            n += c == mark ? 1 : 0;
+        }
+        return n;
     }
 
     private static int Winner(int[] b)
