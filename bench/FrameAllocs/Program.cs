@@ -10,7 +10,7 @@ using Engine;
 //   dotnet bench/FrameAllocs/bin/Release/net10.0/FrameAllocs.dll            (every activity, one process each)
 //   dotnet bench/FrameAllocs/bin/Release/net10.0/FrameAllocs.dll SCENE      (one scene; the game keeps process-wide state)
 // FRAME_ALLOCS_FRAMES=1 also lists the frames that allocated (frame index after the first second: bytes);
-// FRAME_ALLOCS_TYPES=1 lists the types of the runtime's sampled allocations (about one per 100 KB) in those frames.
+// FRAME_ALLOCS_SLOW=MS lists the steps slower than MS; FRAME_ALLOCS_TYPES=1 lists the types of the runtime's sampled allocations (about one per 100 KB) in those frames.
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 string[] scenes =
 {
@@ -60,6 +60,13 @@ internal sealed class TickListener : System.Diagnostics.Tracing.EventListener
 
 internal static class Probe
 {
+    private static double Percentile(List<double> values, double p)
+    {
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+    }
+
     private const int WarmUpFrames = 60;
     private const float StepSeconds = 1f / 60f;
 
@@ -78,6 +85,7 @@ internal static class Probe
         long script = 0;
         long worst = 0;
         int allocating = 0;
+        var times = new List<double>();
         using var ticks = Environment.GetEnvironmentVariable("FRAME_ALLOCS_TYPES") != null ? new TickListener() : null;
         var list = Environment.GetEnvironmentVariable("FRAME_ALLOCS_FRAMES") != null ? new List<string>() : null;
         try
@@ -103,11 +111,14 @@ internal static class Probe
                 long scriptBefore = runner?.AllocatedBytes ?? 0;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 TickListener.On = inScene && frame >= WarmUpFrames;
+                long started = Stopwatch.GetTimestamp();
                 runtime.Step(StepSeconds, gui);
+                double ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 if (inScene && frame++ >= WarmUpFrames)
                 {
                     total += bytes;
+                    times.Add(ms);
                     script += (runner?.AllocatedBytes ?? 0) - scriptBefore;
                     worst = Math.Max(worst, bytes);
                     if (bytes > 0)
@@ -129,7 +140,14 @@ internal static class Probe
             }
             Console.WriteLine($"{scene,-16} {measured,5} frames: {total / (double)measured,8:0.0} B/frame " +
                 $"(script {script / (double)measured:0.0}, engine and game {(total - script) / (double)measured:0.0}), " +
-                $"{allocating} frames allocating, worst {worst} B, exit {runtime.ExitCode}");
+                $"{allocating} frames allocating, worst {worst} B; step {Percentile(times, 0.99):0.00} ms at the 99th percentile, " +
+                $"worst {times.Max():0.00} ms, exit {runtime.ExitCode}");
+            if (Environment.GetEnvironmentVariable("FRAME_ALLOCS_SLOW") is { } slow)
+            {
+                // The frames slower than the given milliseconds, as frame index: time.
+                double limit = double.Parse(slow, CultureInfo.InvariantCulture);
+                Console.WriteLine("  slow: " + string.Join(" ", times.Select((t, i) => (t, i)).Where(x => x.t > limit).Select(x => $"{x.i}:{x.t:0.0}")));
+            }
             // The runtime's events arrive on a thread of their own.
             Thread.Sleep(ticks != null ? 500 : 0);
             foreach (var kv in TickListener.Types.OrderByDescending(kv => kv.Value).Take(15))
