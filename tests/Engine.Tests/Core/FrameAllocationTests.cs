@@ -17,7 +17,7 @@ public sealed class FrameAllocationTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    public enum Scene { Empty, PointerOverCanvas, TweensRoutinesAndColliders }
+    public enum Scene { Empty, PointerOverCanvas, TweensRoutinesAndColliders, BodiesRollingAndPushing }
 
     private sealed class Spinner : Behaviour
     {
@@ -34,6 +34,13 @@ public sealed class FrameAllocationTests : IDisposable
         public void OnEndDrag(PointerEventData data) => Events++;
         public void OnPointerEnter(PointerEventData data) => Events++;
         public void OnPointerExit(PointerEventData data) => Events++;
+    }
+
+    /// <summary>Keeps its body rolling to and fro, as a tilt or a push would.</summary>
+    private sealed class Roll : Behaviour
+    {
+        public Rigidbody2D? Body;
+        protected internal override void FixedUpdate() => Body!.Velocity = new Vector2(MathF.Sin(Time.GameTime * 3) * 2, Body.Velocity.Y);
     }
 
     private sealed class Pulse : Behaviour
@@ -58,6 +65,7 @@ public sealed class FrameAllocationTests : IDisposable
     [InlineData(Scene.Empty)]
     [InlineData(Scene.PointerOverCanvas)]
     [InlineData(Scene.TweensRoutinesAndColliders)]
+    [InlineData(Scene.BodiesRollingAndPushing)]
     public void A_warmed_up_frame_allocates_nothing(Scene scene)
     {
         Action? play = null;
@@ -95,6 +103,24 @@ public sealed class FrameAllocationTests : IDisposable
             ball.Transform.Position = new Vector3(0, 3, 0);
             ball.AddComponent<CircleCollider2D>(c => c.Radius = 0.3f);
             ball.AddComponent<Rigidbody2D>();
+            play = () => host.Run(60);
+        }
+        else if (scene == Scene.BodiesRollingAndPushing)
+        {
+            var floor = new SceneObject("floor");
+            floor.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(20, 1));
+            var wall = new SceneObject("wall");
+            wall.Transform.Position = new Vector3(2, 1, 0);
+            wall.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(0.2f, 1));
+            var ball = new SceneObject("ball");
+            ball.Transform.Position = new Vector3(0, 0.8f, 0);
+            ball.AddComponent<CircleCollider2D>(c => c.Radius = 0.3f);
+            var rb = ball.AddComponent<Rigidbody2D>();
+            ball.AddComponent<Roll>(r => r.Body = rb);
+            var crate = new SceneObject("crate");
+            crate.Transform.Position = new Vector3(-1, 1, 0);
+            crate.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(0.5f, 0.5f));
+            crate.AddComponent<Rigidbody2D>();
             play = () => host.Run(60);
         }
         play ??= () => host.Run(60);
