@@ -166,7 +166,9 @@ public static class GameScripts
         return 0;
     }
 
-    // Looks ahead to the end of the game: a child who has played it often never lets the bot win.
+    // Looks ahead to the end of the game: a child who has played it often never lets the bot win. The look ahead
+    // runs inside a frame, so lines that cannot beat the best found so far are cut short (the choice stays the same:
+    // a move is taken only when it scores higher than every earlier one).
     private static int BestMove(int[] board)
     {
         // On an empty board the middle is as good as any look ahead, and saves the longest one.
@@ -183,7 +185,7 @@ public static class GameScripts
                 continue;
             }
             board[i] = 1;
-            int score = Score(board, 2, 1);
+            int score = Score(board, 2, 1, bestScore, int.MaxValue);
             board[i] = 0;
             if (score > bestScore)
             {
@@ -194,7 +196,8 @@ public static class GameScripts
         return best;
     }
 
-    private static int Score(int[] board, int toMove, int depth)
+    // The board's value for the drops with best play on both sides, exact when it lies between alpha and beta.
+    private static int Score(int[] board, int toMove, int depth, int alpha, int beta)
     {
         int winner = Winner(board);
         if (winner != 0)
@@ -206,16 +209,25 @@ public static class GameScripts
             return 0;
         }
         int best = toMove == 1 ? int.MinValue : int.MaxValue;
-        for (int i = 0; i < 9; i++)
+        for (int i = 0; i < 9 && alpha < beta; i++)
         {
             if (board[i] != 0)
             {
                 continue;
             }
             board[i] = toMove;
-            int s = Score(board, toMove == 1 ? 2 : 1, depth + 1);
+            int s = Score(board, toMove == 1 ? 2 : 1, depth + 1, alpha, beta);
             board[i] = 0;
-            best = toMove == 1 ? Math.Max(best, s) : Math.Min(best, s);
+            if (toMove == 1)
+            {
+                best = Math.Max(best, s);
+                alpha = Math.Max(alpha, s);
+            }
+            else
+            {
+                best = Math.Min(best, s);
+                beta = Math.Min(beta, s);
+            }
         }
         return best;
     }
