@@ -319,7 +319,37 @@ public sealed class Animator : Behaviour
         }
 
         targets.Clear();
+        PrepareEvents();
         EngineRuntime.Current.GetSystem<AnimatorSystem>().Add(this);
+    }
+
+    // The receivers of the clips' events are looked up on this object's components while it comes on (in a scene's
+    // build, mostly), not at each event's first firing in play.
+    private void PrepareEvents()
+    {
+        if (controller == null)
+        {
+            return;
+        }
+
+        var states = controller.States;
+        for (int s = 0; s < states.Count; s++)
+        {
+            var events = states[s].Clip?.Events;
+            if (events == null)
+            {
+                continue;
+            }
+
+            for (int e = 0; e < events.Count; e++)
+            {
+                var list = SceneObject.components;
+                for (int c = 0; c < list.Count; c++)
+                {
+                    MethodCache.Prepare(list[c].GetType(), events[e].FunctionName);
+                }
+            }
+        }
     }
 
     protected internal override void OnDisable() => EngineRuntime.Current.GetSystem<AnimatorSystem>().Remove(this);
