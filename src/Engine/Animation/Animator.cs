@@ -223,8 +223,11 @@ public sealed class Animator : Behaviour
         long last = loop ? Math.Min((long)Math.Floor(now / length), first + MaxPassesPerFrame) : 0;
         for (long pass = first; pass <= last; pass++)
         {
-            foreach (var e in clip.Events)
+            var events = clip.Events;
+            // By index: the list's interface enumerator would be a new object every frame.
+            for (int i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 if (e.Time > length)
                 {
                     continue;
@@ -316,7 +319,37 @@ public sealed class Animator : Behaviour
         }
 
         targets.Clear();
+        PrepareEvents();
         EngineRuntime.Current.GetSystem<AnimatorSystem>().Add(this);
+    }
+
+    // The receivers of the clips' events are looked up on this object's components while it comes on (in a scene's
+    // build, mostly), not at each event's first firing in play.
+    private void PrepareEvents()
+    {
+        if (controller == null)
+        {
+            return;
+        }
+
+        var states = controller.States;
+        for (int s = 0; s < states.Count; s++)
+        {
+            var events = states[s].Clip?.Events;
+            if (events == null)
+            {
+                continue;
+            }
+
+            for (int e = 0; e < events.Count; e++)
+            {
+                var list = SceneObject.components;
+                for (int c = 0; c < list.Count; c++)
+                {
+                    MethodCache.Prepare(list[c].GetType(), events[e].FunctionName);
+                }
+            }
+        }
     }
 
     protected internal override void OnDisable() => EngineRuntime.Current.GetSystem<AnimatorSystem>().Remove(this);

@@ -67,6 +67,12 @@ public abstract class EngineObject
 
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
+        if (!includeInactive)
+        {
+            // Walked in place: scripts and games look for an object every frame while they wait for it.
+            return EngineRuntime.Current.Scenes.FindActive(0, static (so, _) => so.GetComponent<T>() is { } c && (c is not Behaviour b || b.Enabled))
+                ?.GetComponent<T>();
+        }
         foreach (var so in EngineRuntime.Current.Scenes.AllObjects(includeInactive))
         {
             var c = so.GetComponent<T>();

@@ -40,6 +40,16 @@ internal static class MethodCache
         return null;
     });
 
+    /// <summary>
+    /// Looks the name up on the type now (the first lookup of a type reads its methods and allocates), so that calling
+    /// it later in play finds it cached.
+    /// </summary>
+    public static void Prepare(Type type, string name)
+    {
+        Find(type, name);
+        FindOneArg(type, name);
+    }
+
     /// <summary>Calls the method if the component has it; exceptions are logged, not thrown.</summary>
     public static bool TryInvoke(object target, string name, object? argument)
     {

@@ -351,18 +351,9 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
-    public static SceneObject? FindWithTag(string tag)
-    {
-        foreach (var so in EngineRuntime.Current.Scenes.AllObjects(false))
-        {
-            if (so.Tag == tag)
-            {
-                return so;
-            }
-        }
-
-        return null;
-    }
+    /// <summary>The first active object with the tag, depth-first; walked in place, as games ask every frame.</summary>
+    public static SceneObject? FindWithTag(string tag) =>
+        EngineRuntime.Current.Scenes.FindActive(tag, static (so, t) => so.Tag == t);
 
     public static SceneObject[] FindObjectsWithTag(string tag)
     {

@@ -7,6 +7,16 @@ internal sealed class EventSystemState
     private readonly List<RaycastResult> hits = new();
     private readonly List<RaycastResult> scratch = new();
     private readonly Dictionary<int, PointerEventData> pointers = new();
+    // Reused every frame so that routing a pointer allocates nothing: the raycasters in their order, the objects
+    // under the pointer, the hovered objects before the change, and the submit event.
+    private IRaycaster[] ordered = Array.Empty<IRaycaster>();
+    private readonly List<SceneObject> newChain = new();
+    private readonly List<SceneObject> oldHovered = new();
+    private readonly BaseEventData submit = new();
+
+    // Handler lists to gather into, one per nesting depth: a handler may send events of its own.
+    [ThreadStatic]
+    private static Stack<List<IEventHandler>>? spareLists;
 
     public bool Enabled = true;
     public float DragThreshold = 10f;
@@ -36,8 +46,17 @@ internal sealed class EventSystemState
             raycasters.Sort((a, b) => b.SortOrder.CompareTo(a.SortOrder));
         }
 
-        foreach (var r in raycasters.ToArray())
+        // A raycaster may be added or removed by a hit test; the copy keeps the loop safe.
+        int count = raycasters.Count;
+        if (ordered.Length < count)
         {
+            ordered = new IRaycaster[Math.Max(4, count * 2)];
+        }
+        raycasters.CopyTo(ordered);
+        for (int i = 0; i < count; i++)
+        {
+            var r = ordered[i];
+            ordered[i] = null!;
             scratch.Clear();
             try
             {
@@ -102,20 +121,17 @@ internal sealed class EventSystemState
         }
         if (Selected != null && (input.Pressed[(int)KeyCode.Return] || input.Pressed[(int)KeyCode.Space]))
         {
-            var data = new BaseEventData { SelectedObject = Selected };
+            submit.SelectedObject = Selected;
             var target = HandlerObject<ISubmitHandler>(Selected);
             if (target != null)
             {
-                foreach (var h in Handlers<ISubmitHandler>(target))
-                {
-                    Safe(() => h.OnSubmit(data));
-                }
+                Send<ISubmitHandler, BaseEventData>(target, submit, static (h, d) => h.OnSubmit(d));
             }
         }
         if (input.Scroll != Vector2.Zero && pointers.TryGetValue(-1, out var mouse))
         {
             mouse.ScrollDelta = input.Scroll;
-            ExecuteHierarchy<IScrollHandler>(mouse.PointerCurrentRaycast.Object, mouse, (h, d) => h.OnScroll(d));
+            ExecuteHierarchy<IScrollHandler>(mouse.PointerCurrentRaycast.Object, mouse, static (h, d) => h.OnScroll(d));
         }
     }
 
@@ -175,26 +191,26 @@ internal sealed class EventSystemState
             return;
         }
 
-        var newChain = new List<SceneObject>();
+        newChain.Clear();
         for (var t = current?.Transform; t != null; t = t.Parent)
         {
             newChain.Add(t.SceneObject);
         }
         // Exit objects no longer under the pointer, deepest first; enter new ones, outermost first.
-        foreach (var old in data.Hovered.ToArray())
+        oldHovered.Clear();
+        oldHovered.AddRange(data.Hovered);
+        foreach (var old in oldHovered)
         {
             if (!newChain.Contains(old))
             {
                 data.Hovered.Remove(old);
                 if (!old.IsDestroyed)
                 {
-                    foreach (var h in Handlers<IPointerExitHandler>(old))
-                    {
-                        Safe(() => h.OnPointerExit(data));
-                    }
+                    Send<IPointerExitHandler, PointerEventData>(old, data, static (h, d) => h.OnPointerExit(d));
                 }
             }
         }
+        oldHovered.Clear();
 
         for (int i = newChain.Count - 1; i >= 0; i--)
         {
@@ -205,11 +221,9 @@ internal sealed class EventSystemState
             }
 
             data.Hovered.Insert(0, o);
-            foreach (var h in Handlers<IPointerEnterHandler>(o))
-            {
-                Safe(() => h.OnPointerEnter(data));
-            }
+            Send<IPointerEnterHandler, PointerEventData>(o, data, static (h, d) => h.OnPointerEnter(d));
         }
+        newChain.Clear();
         data.PointerEnter = current;
     }
 
@@ -221,7 +235,7 @@ internal sealed class EventSystemState
         data.Dragging = false;
         data.PressPosition = data.Position;
         data.PointerPressRaycast = data.PointerCurrentRaycast;
-        var pressTarget = ExecuteHierarchy<IPointerDownHandler>(current, data, (h, d) => h.OnPointerDown(d))
+        var pressTarget = ExecuteHierarchy<IPointerDownHandler>(current, data, static (h, d) => h.OnPointerDown(d))
                           ?? HandlerObject<IPointerClickHandler>(current);
         float now = Time.UnscaledTime;
         if (pressTarget != null && pressTarget == data.PointerPress && now - data.ClickTime < 0.3f)
@@ -244,10 +258,7 @@ internal sealed class EventSystemState
         data.PointerDrag = HandlerObject<IDragHandler>(current);
         if (data.PointerDrag != null)
         {
-            foreach (var h in Handlers<IInitializePotentialDragHandler>(data.PointerDrag))
-            {
-                Safe(() => h.OnInitializePotentialDrag(data));
-            }
+            Send<IInitializePotentialDragHandler, PointerEventData>(data.PointerDrag, data, static (h, d) => h.OnInitializePotentialDrag(d));
         }
     }
 
@@ -268,18 +279,12 @@ internal sealed class EventSystemState
             }
 
             data.Dragging = true;
-            foreach (var h in Handlers<IBeginDragHandler>(drag))
-            {
-                Safe(() => h.OnBeginDrag(data));
-            }
+            Send<IBeginDragHandler, PointerEventData>(drag, data, static (h, d) => h.OnBeginDrag(d));
             // Once a drag starts the press no longer ends in a click, on the dragged object or elsewhere.
             data.EligibleForClick = false;
             if (data.PointerPress != drag && data.PointerPress != null)
             {
-                foreach (var h in Handlers<IPointerUpHandler>(data.PointerPress))
-                {
-                    Safe(() => h.OnPointerUp(data));
-                }
+                Send<IPointerUpHandler, PointerEventData>(data.PointerPress, data, static (h, d) => h.OnPointerUp(d));
 
                 data.PointerPress = null;
                 data.RawPointerPress = null;
@@ -287,10 +292,7 @@ internal sealed class EventSystemState
         }
         if (data.Delta != Vector2.Zero)
         {
-            foreach (var h in Handlers<IDragHandler>(drag))
-            {
-                Safe(() => h.OnDrag(data));
-            }
+            Send<IDragHandler, PointerEventData>(drag, data, static (h, d) => h.OnDrag(d));
         }
     }
 
@@ -298,31 +300,22 @@ internal sealed class EventSystemState
     {
         if (data.PointerPress != null && !data.PointerPress.IsDestroyed)
         {
-            foreach (var h in Handlers<IPointerUpHandler>(data.PointerPress))
-            {
-                Safe(() => h.OnPointerUp(data));
-            }
+            Send<IPointerUpHandler, PointerEventData>(data.PointerPress, data, static (h, d) => h.OnPointerUp(d));
         }
 
         var clickHandler = HandlerObject<IPointerClickHandler>(current);
         if (data.PointerPress != null && data.PointerPress == clickHandler && data.EligibleForClick)
         {
-            foreach (var h in Handlers<IPointerClickHandler>(clickHandler))
-            {
-                Safe(() => h.OnPointerClick(data));
-            }
+            Send<IPointerClickHandler, PointerEventData>(clickHandler, data, static (h, d) => h.OnPointerClick(d));
         }
         else if (data.PointerDrag != null && data.Dragging)
         {
-            ExecuteHierarchy<IDropHandler>(current, data, (h, d) => h.OnDrop(d));
+            ExecuteHierarchy<IDropHandler>(current, data, static (h, d) => h.OnDrop(d));
         }
 
         if (data.PointerDrag != null && data.Dragging && !data.PointerDrag.IsDestroyed)
         {
-            foreach (var h in Handlers<IEndDragHandler>(data.PointerDrag))
-            {
-                Safe(() => h.OnEndDrag(data));
-            }
+            Send<IEndDragHandler, PointerEventData>(data.PointerDrag, data, static (h, d) => h.OnEndDrag(d));
         }
 
         data.EligibleForClick = false;
@@ -332,31 +325,38 @@ internal sealed class EventSystemState
         data.PointerDrag = null;
     }
 
-    private static void Safe(Action a)
+    /// <summary>Sends an event to the enabled handlers of a kind on one object (disabled behaviours get none).</summary>
+    private static void Send<T, TData>(SceneObject obj, TData data, Action<T, TData> call) where T : class, IEventHandler
     {
+        var spare = spareLists ??= new Stack<List<IEventHandler>>();
+        var list = spare.Count > 0 ? spare.Pop() : new List<IEventHandler>();
         try
         {
-            a();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
-    }
-
-    /// <summary>Enabled handlers of a kind on one object (disabled behaviours do not receive events).</summary>
-    private static List<T> Handlers<T>(SceneObject obj) where T : class, IEventHandler
-    {
-        var list = new List<T>();
-        foreach (var c in obj.components)
-        {
-            if (c is T t && !c.IsDestroyed && (c is not Behaviour b || b.IsActiveAndEnabled))
+            // Gathered first: a handler may add or remove components while the event runs.
+            foreach (var c in obj.components)
             {
-                list.Add(t);
+                if (c is T t && !c.IsDestroyed && (c is not Behaviour b || b.IsActiveAndEnabled))
+                {
+                    list.Add(t);
+                }
+            }
+            for (int i = 0; i < list.Count; i++)
+            {
+                try
+                {
+                    call((T)list[i], data);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                }
             }
         }
-
-        return list;
+        finally
+        {
+            list.Clear();
+            spare.Push(list);
+        }
     }
 
     public static SceneObject? HandlerObject<T>(SceneObject? start) where T : class, IEventHandler
@@ -384,10 +384,7 @@ internal sealed class EventSystemState
             return null;
         }
 
-        foreach (var h in Handlers<T>(target))
-        {
-            Safe(() => call(h, data));
-        }
+        Send(target, data, call);
 
         return target;
     }

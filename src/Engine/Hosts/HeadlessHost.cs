@@ -8,6 +8,8 @@ public sealed class HeadlessHost : IDisposable
 {
     private readonly List<LogLine> lines = new();
     private readonly Action<LogLine> capture;
+    // Made once: a method group turned into a delegate at each step would allocate every frame.
+    private readonly Action gui;
 
     public HeadlessHost(EngineOptions? options = null, float frameTime = 1f / 60f)
     {
@@ -27,6 +29,7 @@ public sealed class HeadlessHost : IDisposable
             LogToStdout = o.LogToStdout,
             LogToFile = o.LogToFile,
         });
+        gui = Runtime.RunGui;
         Gui = new RecordingGuiBackend();
         Engine.Gui.Backend = Gui;
         capture = l =>
@@ -73,9 +76,9 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
-    public void Step() => Runtime.Step(FrameTime, Draw ?? Runtime.RunGui);
+    public void Step() => Runtime.Step(FrameTime, Draw ?? gui);
 
-    public void Step(float frameTime) => Runtime.Step(frameTime, Draw ?? Runtime.RunGui);
+    public void Step(float frameTime) => Runtime.Step(frameTime, Draw ?? gui);
 
     public void Run(int frames)
     {

@@ -17,6 +17,7 @@ internal sealed class InputState
     private readonly List<Touch> feedTouches = new();
     private readonly Dictionary<int, Vector2> lastTouchPos = new();
     private readonly List<(int id, Vector2 pos, bool down)> touchEvents = new();
+    private readonly HashSet<int> seen = new();
 
     // Read by the game.
     public readonly bool[] Down = new bool[KeyCount];
@@ -63,7 +64,7 @@ internal sealed class InputState
 
         Touches.Clear();
         // Ended touches from last frame disappear; new events become this frame's touches.
-        var seen = new HashSet<int>();
+        seen.Clear();
         foreach (var (id, pos, down) in touchEvents)
         {
             var had = lastTouchPos.TryGetValue(id, out var prev);
@@ -73,7 +74,7 @@ internal sealed class InputState
                 continue;
             }
             // One entry per finger per frame: the last event wins, but a begin or end in the frame is kept.
-            var idx = Touches.FindIndex(t => t.FingerId == id);
+            int idx = IndexOfFinger(id);
             var touch = new Touch(id, pos, had ? pos - prev : Vector2.Zero, phase);
             if (idx >= 0)
             {
@@ -110,5 +111,17 @@ internal sealed class InputState
         }
 
         touchEvents.Clear();
+    }
+
+    private int IndexOfFinger(int id)
+    {
+        for (int i = 0; i < Touches.Count; i++)
+        {
+            if (Touches[i].FingerId == id)
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 }

@@ -51,6 +51,23 @@ public sealed class BoxCollider2D : Collider2D
         }
     }
 
+    internal override bool Reshape(Matrix3x2 toBody)
+    {
+        if (fixtures.Count != 1 || fixtures[0].Shape is not PolygonShape shape)
+        {
+            return false;
+        }
+
+        Span<Vector2> c = stackalloc Vector2[4];
+        Corners(c);
+        for (int i = 0; i < 4; i++)
+        {
+            c[i] = Vector2.Transform(c[i], toBody);
+        }
+
+        return ShapeMath.Reshape(shape, c);
+    }
+
     internal override Rect ComputeBounds(Matrix3x2 toWorld)
     {
         Span<Vector2> c = stackalloc Vector2[4];

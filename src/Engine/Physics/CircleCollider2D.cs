@@ -33,6 +33,20 @@ public sealed class CircleCollider2D : Collider2D
         shapes.Add(new CircleShape(r, 1f) { Position = Vector2.Transform(Offset, toBody).ToAether() });
     }
 
+    internal override bool Reshape(Matrix3x2 toBody)
+    {
+        float r = radius * ShapeMath.MaxScale(toBody);
+        if (fixtures.Count != 1 || fixtures[0].Shape is not CircleShape shape || r < ShapeMath.MinExtent)
+        {
+            return false;
+        }
+
+        shape.Position = Vector2.Transform(Offset, toBody).ToAether();
+        // The radius setter computes the mass of the new circle.
+        shape.Radius = r;
+        return true;
+    }
+
     internal override Rect ComputeBounds(Matrix3x2 toWorld)
     {
         var c = Vector2.Transform(Offset, toWorld);

@@ -142,6 +142,12 @@ public abstract class Collider2D : Behaviour
 
     internal abstract Rect ComputeBounds(Matrix3x2 toWorld);
 
+    /// <summary>
+    /// Fits the shapes already in the world to a new map into the body's frame (an object being scaled every frame),
+    /// without making new ones; false when they have to be built anew.
+    /// </summary>
+    internal virtual bool Reshape(Matrix3x2 toBody) => false;
+
     protected void ShapeChanged()
     {
         shapeVersion++;

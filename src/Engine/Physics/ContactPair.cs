@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>Two colliders in contact, kept from step to step so that enter and exit fire once each.</summary>
 internal sealed class ContactPair
 {
-    public required Collider2D A, B;
+    public Collider2D A = null!, B = null!;
     /// <summary>Objects of the bodies the colliders were attached to when the contact began; they hear it too.</summary>
     public SceneObject? BodyObjectA, BodyObjectB;
     public bool Trigger;

@@ -94,15 +94,17 @@ internal sealed partial class PhysicsSystem
             pair.Stamp = stamp;
             return;
         }
-        pair = new ContactPair
-        {
-            A = a,
-            B = b,
-            BodyObjectA = a.owner?.SceneObject,
-            BodyObjectB = b.owner?.SceneObject,
-            Trigger = trigger,
-            Stamp = stamp,
-        };
+        // Pairs that ended are used again, so that bodies that keep meeting and parting allocate nothing.
+        pair = spare.Count > 0 ? spare.Pop() : new ContactPair();
+        pair.A = a;
+        pair.B = b;
+        pair.BodyObjectA = a.owner?.SceneObject;
+        pair.BodyObjectB = b.owner?.SceneObject;
+        pair.Trigger = trigger;
+        pair.Stamp = stamp;
+        pair.Notified = false;
+        pair.Removed = false;
+        pair.RelativeVelocity = pair.Point = pair.Normal = Vector2.Zero;
         if (contact != null)
         {
             pair.RelativeVelocity = VelocityBefore(b) - VelocityBefore(a);
@@ -129,6 +131,13 @@ internal sealed partial class PhysicsSystem
             Deliver(pair, enter: false);
         }
 
+        // An exit is a pair's last report: it is out of the table and owes nothing more.
+        foreach (var pair in exits)
+        {
+            pair.A = pair.B = null!;
+            pair.BodyObjectA = pair.BodyObjectB = null;
+            spare.Push(pair);
+        }
         exits.Clear();
         // Handlers may switch colliders off; a contact that ended before its enter went out is dropped quietly.
         for (int i = 0; i < enters.Count; i++)
@@ -154,11 +163,16 @@ internal sealed partial class PhysicsSystem
     private static void DeliverSide(Collider2D self, Collider2D other, SceneObject? bodyObject, ContactPair p, bool enter, bool own)
     {
         Collision2D? collision = null;
-        if (!p.Trigger)
+        // The details of a touch are made only for an object that listens for them.
+        if (!p.Trigger && (HearsCollisions(self.SceneObject) || (bodyObject != null && HearsCollisions(bodyObject))))
         {
             collision = enter
                 ? new Collision2D(other, self, own ? p.RelativeVelocity : -p.RelativeVelocity, p.Point, own ? p.Normal : -p.Normal)
                 : new Collision2D(other, self, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        }
+        else if (!p.Trigger)
+        {
+            return;
         }
 
         Call(self.SceneObject, other, collision, enter);
@@ -166,6 +180,19 @@ internal sealed partial class PhysicsSystem
         {
             Call(bodyObject, other, collision, enter);
         }
+    }
+
+    private static bool HearsCollisions(SceneObject obj)
+    {
+        var list = obj.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is ICollisionHandler2D)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static void Call(SceneObject obj, Collider2D other, Collision2D? collision, bool enter)

@@ -23,6 +23,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private readonly List<HingeJoint2D> joints = new();
     private readonly Dictionary<long, ContactPair> pairs = new();
     private readonly List<ContactPair> pendingExits = new();
+    private readonly Stack<ContactPair> spare = new();
     private readonly List<ContactPair> exits = new();
     private readonly List<ContactPair> enters = new();
     private readonly List<long> staleKeys = new();
@@ -216,6 +217,10 @@ internal sealed partial class PhysicsSystem : EngineSystem
         }
 
         world.Gravity = Gravity.ToAether();
+        // The continuous step (times of impact) keeps a fast body from passing through a thin wall. It costs time and
+        // makes new objects for every touching pair, so it runs only in steps where some body moves a good part of
+        // its own size; a slower one overlaps whatever it meets before it could pass it, and is pushed back out.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = AnyFast(dt);
         world.Step(dt, ref iterations);
         foreach (var rb in bodies)
         {
@@ -299,8 +304,14 @@ internal sealed partial class PhysicsSystem : EngineSystem
         var shape = To2D(m) * Inverse(pose);
         if (!Close(shape, c.cachedShape))
         {
-            Rebuild(c, owner, m);
-            return;
+            // A static collider on a growing or shrinking object keeps its fixtures; the new pose refreshes its place
+            // in the broad phase. Colliders on bodies are built anew, as their body's mass follows the shapes.
+            if (owner != null || c.body == null || !c.Reshape(shape))
+            {
+                Rebuild(c, owner, m);
+                return;
+            }
+            c.cachedShape = shape;
         }
         if (owner == null)
         {
@@ -464,6 +475,78 @@ internal sealed partial class PhysicsSystem : EngineSystem
         {
             body.AngularVelocity = MathF.IEEERemainder(angle - body.Rotation, 2 * MathF.PI) / dt;
             body.Awake = true;
+        }
+    }
+
+    // Whether a moving body may travel more than a quarter of its inscribed size in this step: along its velocity,
+    // by its turn at its outline's farthest point from its centre of mass (a circle spinning about its own centre
+    // sweeps nothing new), and by what gravity adds in the step.
+    private bool AnyFast(float dt)
+    {
+        float gravity = Gravity.Length();
+        foreach (var rb in bodies)
+        {
+            var body = rb.body!;
+            if (body.BodyType == BodyType.Static || !body.Awake)
+            {
+                continue;
+            }
+            if (body.IsBullet)
+            {
+                return true;
+            }
+            float reach = 0, size = float.MaxValue;
+            var centre = body.LocalCenter;
+            foreach (var f in body.FixtureList)
+            {
+                if (!Extent(f.Shape, centre, ref reach, ref size))
+                {
+                    return true;
+                }
+            }
+            if (size == float.MaxValue)
+            {
+                continue;
+            }
+            float speed = body.LinearVelocity.Length() + MathF.Abs(body.AngularVelocity) * reach;
+            if (body.BodyType == BodyType.Dynamic)
+            {
+                speed += gravity * MathF.Abs(rb.GravityScale) * dt;
+            }
+            if (!(speed * dt <= 0.25f * size))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // How far a turn about the centre of mass moves a shape's outline at most, and the shape's inscribed radius (twice
+    // the area over the outline for a polygon, exact for a square and an overestimate of at most two for a thin
+    // strip, which the quarter makes up for); false for a kind of shape the colliders do not make.
+    private static bool Extent(nkast.Aether.Physics2D.Collision.Shapes.Shape shape, nkast.Aether.Physics2D.Common.Vector2 centre,
+        ref float reach, ref float size)
+    {
+        switch (shape)
+        {
+            case nkast.Aether.Physics2D.Collision.Shapes.CircleShape circle:
+                reach = MathF.Max(reach, (circle.Position - centre).Length());
+                size = MathF.Min(size, circle.Radius);
+                return true;
+            case nkast.Aether.Physics2D.Collision.Shapes.PolygonShape polygon:
+                var v = polygon.Vertices;
+                float outline = 0;
+                for (int i = 0; i < v.Count; i++)
+                {
+                    var a = v[i];
+                    var b = v[(i + 1) % v.Count];
+                    outline += MathF.Sqrt((b.X - a.X) * (b.X - a.X) + (b.Y - a.Y) * (b.Y - a.Y));
+                    reach = MathF.Max(reach, (a - centre).Length());
+                }
+                size = MathF.Min(size, outline > 0 ? 2 * polygon.MassData.Area / outline : 0);
+                return true;
+            default:
+                return false;
         }
     }
 

@@ -52,6 +52,37 @@ internal static class ShapeMath
         return new PolygonShape(v, 1f);
     }
 
+    /// <summary>
+    /// Writes new corners into a polygon shape already in the world, wound as <see cref="Polygon"/> winds them; false
+    /// when the corner count differs or the polygon has collapsed (then it is built anew or left out).
+    /// </summary>
+    public static bool Reshape(PolygonShape shape, ReadOnlySpan<Vector2> points)
+    {
+        var v = shape.Vertices;
+        var n = shape.Normals;
+        float area = SignedArea(points);
+        if (v.Count != points.Length || n.Count != points.Length || MathF.Abs(area) < MinExtent * MinExtent || float.IsNaN(area))
+        {
+            return false;
+        }
+
+        for (int i = 0; i < points.Length; i++)
+        {
+            v[i] = (area > 0 ? points[i] : points[points.Length - 1 - i]).ToAether();
+        }
+        for (int i = 0; i < points.Length; i++)
+        {
+            var a = v[i];
+            var b = v[(i + 1) % points.Length];
+            var edge = new Vector2(b.X - a.X, b.Y - a.Y);
+            var normal = Vector2.Normalize(new Vector2(edge.Y, -edge.X));
+            n[i] = normal.ToAether();
+        }
+        // Setting the density computes the centroid, area and mass of the new corners.
+        shape.Density = shape.Density;
+        return true;
+    }
+
     public static Rect BoundsOf(ReadOnlySpan<Vector2> local, in Matrix3x2 toWorld)
     {
         if (local.Length == 0)

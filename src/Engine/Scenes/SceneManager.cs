@@ -52,6 +52,10 @@ public static class SceneManager
         return null;
     }
 
+    /// <summary>The first active object depth-first, the active scene first, that <paramref name="match"/> takes; nothing allocated.</summary>
+    public static SceneObject? FindActiveObject<TState>(TState state, Func<SceneObject, TState, bool> match) =>
+        Registry.FindActive(state, match);
+
     public static void ReloadActiveScene() => Registry.RequestLoad(Registry.Active.Name);
 
     public static event Action<Scene> SceneLoaded { add => Registry.Loaded += value; remove => Registry.Loaded -= value; }

@@ -81,6 +81,49 @@ internal sealed class SceneRegistry
         }
     }
 
+    /// <summary>
+    /// The first active object depth-first, the active scene first, that <paramref name="match"/> takes; walks the
+    /// objects in place, so that a search made every frame (a script watching the board) allocates nothing.
+    /// </summary>
+    public SceneObject? FindActive<TState>(TState state, Func<SceneObject, TState, bool> match) =>
+        FindIn(Active.roots, state, match) ?? FindIn(Persistent.roots, state, match);
+
+    private static SceneObject? FindIn<TState>(List<SceneObject> roots, TState state, Func<SceneObject, TState, bool> match)
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (Visit(roots[i].Transform, state, match) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static SceneObject? Visit<TState>(Transform t, TState state, Func<SceneObject, TState, bool> match)
+    {
+        var so = t.SceneObject;
+        if (so.IsDestroyed || !so.activeInHierarchy)
+        {
+            return null;
+        }
+
+        if (match(so, state))
+        {
+            return so;
+        }
+
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (Visit(children[i], state, match) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
     /// <summary>Every object depth-first, the active scene first.</summary>
     public IEnumerable<SceneObject> AllObjects(bool includeInactive)
     {

@@ -59,29 +59,20 @@ public static class AutoplayDriver
     /// The active object at <paramref name="path"/>: a name, or names separated by "/" where each is a descendant of
     /// the one before ("SettingsPopup/CloseButton").
     /// </summary>
-    public static SceneObject? Find(string path)
-    {
-        var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length == 0)
-        {
-            return null;
-        }
-        foreach (var so in EngineObject.FindObjectsOfType<Transform>())
-        {
-            if (so.Name == parts[^1] && Matches(so, parts))
-            {
-                return so.SceneObject;
-            }
-        }
-        return null;
-    }
+    public static SceneObject? Find(string path) => SceneManager.FindActiveObject(path, static (so, p) => Matches(so, p));
 
-    private static bool Matches(Transform t, string[] parts)
+    // Read from the path's end, segment by segment, without splitting it: a script may look for objects every frame.
+    private static bool Matches(SceneObject so, string path)
     {
-        var at = t.Parent;
-        for (int i = parts.Length - 2; i >= 0; i--)
+        int end = path.Length;
+        if (!Segment(path, ref end, out var last) || !so.Name.AsSpan().SequenceEqual(last))
         {
-            while (at != null && at.Name != parts[i])
+            return false;
+        }
+        var at = so.Transform.Parent;
+        while (Segment(path, ref end, out var part))
+        {
+            while (at != null && !at.Name.AsSpan().SequenceEqual(part))
             {
                 at = at.Parent;
             }
@@ -91,6 +82,24 @@ public static class AutoplayDriver
             }
             at = at.Parent;
         }
+        return true;
+    }
+
+    // The segment before end (empty ones skipped), and end moved to its start.
+    private static bool Segment(string path, ref int end, out ReadOnlySpan<char> segment)
+    {
+        while (end > 0 && path[end - 1] == '/')
+        {
+            end--;
+        }
+        if (end == 0)
+        {
+            segment = default;
+            return false;
+        }
+        int start = path.LastIndexOf('/', end - 1) + 1;
+        segment = path.AsSpan(start, end - start);
+        end = start;
         return true;
     }
 

@@ -17,6 +17,9 @@ public sealed class AutoplayRunner : Behaviour
 
     public bool Failed { get; private set; }
 
+    /// <summary>Bytes the script's own steps have allocated on the main thread, for the frame allocation probe.</summary>
+    public long AllocatedBytes { get; private set; }
+
     /// <summary>The runner of the script in progress.</summary>
     public static AutoplayRunner? Current { get; private set; }
 
@@ -60,6 +63,7 @@ public sealed class AutoplayRunner : Behaviour
         {
             return;
         }
+        long before = GC.GetAllocatedBytesForCurrentThread();
         try
         {
             if (Advance(steps, out _))
@@ -78,6 +82,10 @@ public sealed class AutoplayRunner : Behaviour
         {
             Log.Exception(e);
             Fail(e.Message);
+        }
+        finally
+        {
+            AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
     }
 

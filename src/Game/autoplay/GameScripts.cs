@@ -81,7 +81,7 @@ public static class GameScripts
             yield return Tap(NoughtsCrossesScene.CellPrefix + cell);
             int drops = board.Count(c => c == 1) + 1;
             // The bot answers with a virus unless the drop ended the game.
-            yield return Until(() => Finished() || ReadBoard().Count(c => c == 2) >= drops, "the bot's virus", 5f);
+            yield return Until(() => Finished() || Count(ReadBoard(watched), 2) >= drops, "the bot's virus", 5f);
             yield return Seconds(0.3f);
         }
         yield return Until(Finished, "the game to end", 6f);
@@ -124,18 +124,34 @@ public static class GameScripts
 
     private static bool Finished() => Game.gameInstance?.isFinishInvoked ?? true;
 
+    // The marks' paths made once, and a board to read into while waiting: the wait reads the board every frame.
+    private static readonly string[] bloodPaths = CellPaths(NoughtsCrossesScene.BloodName);
+    private static readonly string[] virusPaths = CellPaths(NoughtsCrossesScene.VirusName);
+    private static readonly int[] watched = new int[9];
+
+    private static string[] CellPaths(string mark) =>
+        Enumerable.Range(0, 9).Select(i => NoughtsCrossesScene.CellPrefix + i + "/" + mark).ToArray();
+
     /// <summary>The board as it looks: 0 empty, 1 a blood drop, 2 a virus.</summary>
-    private static int[] ReadBoard()
+    private static int[] ReadBoard() => ReadBoard(new int[9]);
+
+    private static int[] ReadBoard(int[] board)
     {
-        var board = new int[9];
         for (int i = 0; i < 9; i++)
         {
-            var cell = NoughtsCrossesScene.CellPrefix + i;
-            bool blood = Find(cell + "/" + NoughtsCrossesScene.BloodName) != null;
-            bool virus = Find(cell + "/" + NoughtsCrossesScene.VirusName) != null;
-            board[i] = blood ? 1 : virus ? 2 : 0;
+            board[i] = Find(bloodPaths[i]) != null ? 1 : Find(virusPaths[i]) != null ? 2 : 0;
         }
         return board;
+    }
+
+    private static int Count(int[] board, int mark)
+    {
+        int n = 0;
+        foreach (int c in board)
+        {
+            n += c == mark ? 1 : 0;
+        }
+        return n;
     }
 
     private static int Winner(int[] b)
@@ -150,7 +166,9 @@ public static class GameScripts
         return 0;
     }
 
-    // Looks ahead to the end of the game: a child who has played it often never lets the bot win.
+    // Looks ahead to the end of the game: a child who has played it often never lets the bot win. The look ahead
+    // runs inside a frame, so lines that cannot beat the best found so far are cut short (the choice stays the same:
+    // a move is taken only when it scores higher than every earlier one).
     private static int BestMove(int[] board)
     {
         // On an empty board the middle is as good as any look ahead, and saves the longest one.
@@ -167,7 +185,7 @@ public static class GameScripts
                 continue;
             }
             board[i] = 1;
-            int score = Score(board, 2, 1);
+            int score = Score(board, 2, 1, bestScore, int.MaxValue);
             board[i] = 0;
             if (score > bestScore)
             {
@@ -178,7 +196,8 @@ public static class GameScripts
         return best;
     }
 
-    private static int Score(int[] board, int toMove, int depth)
+    // The board's value for the drops with best play on both sides, exact when it lies between alpha and beta.
+    private static int Score(int[] board, int toMove, int depth, int alpha, int beta)
     {
         int winner = Winner(board);
         if (winner != 0)
@@ -190,16 +209,25 @@ public static class GameScripts
             return 0;
         }
         int best = toMove == 1 ? int.MinValue : int.MaxValue;
-        for (int i = 0; i < 9; i++)
+        for (int i = 0; i < 9 && alpha < beta; i++)
         {
             if (board[i] != 0)
             {
                 continue;
             }
             board[i] = toMove;
-            int s = Score(board, toMove == 1 ? 2 : 1, depth + 1);
+            int s = Score(board, toMove == 1 ? 2 : 1, depth + 1, alpha, beta);
             board[i] = 0;
-            best = toMove == 1 ? Math.Max(best, s) : Math.Min(best, s);
+            if (toMove == 1)
+            {
+                best = Math.Max(best, s);
+                alpha = Math.Max(alpha, s);
+            }
+            else
+            {
+                best = Math.Min(best, s);
+                beta = Math.Min(beta, s);
+            }
         }
         return best;
     }

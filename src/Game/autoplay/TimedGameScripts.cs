@@ -59,17 +59,12 @@ public static class TimedGameScripts
         }
     }
 
-    // A germ that has popped up and can still be tapped; the friendly kind is left alone.
-    private static BacteriaScript? GrownGerm()
-    {
-        foreach (var b in EngineObject.FindObjectsOfType<BacteriaScript>())
-        {
-            // a child sees it come up and needs a moment to hit it
-            if (b.canDown && b.Type != 1 && b.Transform.LocalScale.X > 0.9f && b.lifeLeft < b.lifetime - ReactionSeconds)
-            {
-                return b;
-            }
-        }
-        return null;
-    }
+    // A germ that has popped up and can still be tapped; the friendly kind is left alone. Looked for every frame, so
+    // the objects are walked in place.
+    private static BacteriaScript? GrownGerm() =>
+        SceneManager.FindActiveObject(0, static (so, _) => so.GetComponent<BacteriaScript>() is { } b && Grown(b))?.GetComponent<BacteriaScript>();
+
+    // a child sees it come up and needs a moment to hit it
+    private static bool Grown(BacteriaScript b) =>
+        b.canDown && b.Type != 1 && b.Transform.LocalScale.X > 0.9f && b.lifeLeft < b.lifetime - ReactionSeconds;
 }

@@ -19,6 +19,29 @@ public sealed class ContactTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1f)]
+    [InlineData(4f)]
+    [InlineData(60f)]
+    [InlineData(400f)]
+    public void A_ball_never_passes_a_thin_wall_however_fast_it_comes(float speed)
+    {
+        // At 60 and 400 units a second the ball moves many times its size in one step.
+        var wall = new SceneObject("wall");
+        wall.Transform.Position = new Vector3(3, 0, 0);
+        wall.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(0.05f, 4));
+        var ball = new SceneObject("ball");
+        ball.AddComponent<CircleCollider2D>(c => c.Radius = 0.1f);
+        var rb = ball.AddComponent<Rigidbody2D>(r => r.GravityScale = 0);
+        host.Step();
+        rb.Velocity = new Vector2(speed, 0);
+        for (int i = 0; i < 120; i++)
+        {
+            host.Step();
+            Assert.True(ball.Transform.Position.X < 3 - 0.025f - 0.1f + 0.02f, $"the ball at {ball.Transform.Position.X} after {i + 1} frames");
+        }
+    }
+
+    [Theory]
     [InlineData(Mover.DynamicBody)]
     [InlineData(Mover.KinematicBody)]
     [InlineData(Mover.DraggedCollider)]

@@ -180,6 +180,46 @@ public sealed class QueryTests : IDisposable
         Assert.Empty(host.Errors);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void Walls_under_a_growing_parent_follow_it_stop_a_ball_and_allocate_nothing_while_they_grow(float mirror)
+    {
+        // A box wall and a round post under a parent that grows every frame, as a layout sliding into place does;
+        // a mirrored parent turns the box's corners the other way round.
+        var layout = new SceneObject("layout");
+        var wall = new SceneObject("wall", layout.Transform);
+        wall.Transform.LocalPosition = new Vector3(2, 0, 0);
+        wall.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(0.5f, 4));
+        var post = new SceneObject("post", layout.Transform);
+        post.Transform.LocalPosition = new Vector3(0, 3, 0);
+        post.AddComponent<CircleCollider2D>(c => c.Radius = 0.25f);
+        var ball = new SceneObject("ball");
+        ball.AddComponent<CircleCollider2D>(c => c.Radius = 0.2f);
+        var rb = ball.AddComponent<Rigidbody2D>(r => r.GravityScale = 0);
+        void Scale(float s) => layout.Transform.LocalScale = new Vector3(mirror * s, s, 1);
+        Scale(0.5f);
+        host.Run(3);
+        for (int i = 0; i <= 60; i++)
+        {
+            Scale(0.5f + i / 60f * 0.5f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal("wall", Physics2D.OverlapPoint(new Vector2(mirror * 2, 1.9f))?.Name);
+        Assert.Equal("post", Physics2D.OverlapPoint(new Vector2(0.2f, 3))?.Name);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(0.3f, 3)));
+        var hit = Physics2D.Raycast(new Vector2(mirror, 1), new Vector2(mirror, 0));
+        Assert.Equal("wall", hit.Collider?.Name);
+        Assert.Equal(mirror * 1.75f, hit.Point.X, 3);
+        Assert.Equal(-mirror, hit.Normal.X, 3);
+        // Thrown at the grown wall, the ball stops at its face.
+        rb.Velocity = new Vector2(mirror * 20, 0);
+        host.RunSeconds(1);
+        Assert.InRange(mirror * ball.Transform.Position.X, 0, 1.75f - 0.2f + 0.02f);
+    }
+
     [Fact]
     public void A_ray_stops_at_the_first_collider_and_one_starting_inside_hits_at_once()
     {

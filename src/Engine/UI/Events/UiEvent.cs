@@ -14,8 +14,8 @@ public class UiEvent : UiEventBase
 
     public void Invoke()
     {
-        InvokePersistent(null, static d => ((Action)d)());
-        InvokeRuntime(listeners, static l => l());
+        InvokePersistent(null, 0, static (d, _) => ((Action)d)());
+        InvokeRuntime(listeners, 0, static (l, _) => l());
     }
 
     private protected override void ResetRuntimeListeners() => listeners = new();

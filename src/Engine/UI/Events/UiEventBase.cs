@@ -46,56 +46,79 @@ public abstract class UiEventBase : IEngineCopyable
 
     private bool InRange(int index) => (uint)index < (uint)persistent.Count;
 
-    private protected void InvokePersistent(object? eventArgument, Action<Delegate> callDelegate)
+    // The listeners are copied before the calls (a listener may add or remove listeners) into a pooled array, so
+    // that an event sent every frame, a slider dragged, allocates nothing.
+    private protected void InvokePersistent<TState>(object? eventArgument, TState state, Action<Delegate, TState> callDelegate)
     {
-        if (persistent.Count == 0)
+        int count = persistent.Count;
+        if (count == 0)
         {
             return;
         }
 
-        foreach (var call in persistent.ToArray())
+        var calls = System.Buffers.ArrayPool<PersistentCall>.Shared.Rent(count);
+        persistent.CopyTo(calls);
+        try
         {
-            if (!call.IsCallable)
+            for (int i = 0; i < count; i++)
             {
-                continue;
-            }
+                var call = calls[i];
+                if (!call.IsCallable)
+                {
+                    continue;
+                }
 
-            try
-            {
-                if (call.Method != null)
+                try
                 {
-                    callDelegate(call.Method);
+                    if (call.Method != null)
+                    {
+                        callDelegate(call.Method, state);
+                    }
+                    else if (call.Target != null
+                        && !MethodCache.TryInvoke(call.Target, call.MethodName, call.PassEventArgument ? eventArgument : call.Argument))
+                    {
+                        Log.Error($"Listener {call.Target.GetType().Name}.{call.MethodName} not found on \"{call.Target.Name}\".");
+                    }
                 }
-                else if (call.Target != null
-                    && !MethodCache.TryInvoke(call.Target, call.MethodName, call.PassEventArgument ? eventArgument : call.Argument))
+                catch (Exception e)
                 {
-                    Log.Error($"Listener {call.Target.GetType().Name}.{call.MethodName} not found on \"{call.Target.Name}\".");
+                    Log.Exception(e);
                 }
             }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<PersistentCall>.Shared.Return(calls, clearArray: true);
         }
     }
 
-    private protected static void InvokeRuntime<TDelegate>(List<TDelegate> listeners, Action<TDelegate> call)
+    private protected static void InvokeRuntime<TDelegate, TState>(List<TDelegate> listeners, TState state, Action<TDelegate, TState> call)
     {
-        if (listeners.Count == 0)
+        int count = listeners.Count;
+        if (count == 0)
         {
             return;
         }
 
-        foreach (var l in listeners.ToArray())
+        var copy = System.Buffers.ArrayPool<TDelegate>.Shared.Rent(count);
+        listeners.CopyTo(copy);
+        try
         {
-            try
+            for (int i = 0; i < count; i++)
             {
-                call(l);
+                try
+                {
+                    call(copy[i], state);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                }
             }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<TDelegate>.Shared.Return(copy, clearArray: true);
         }
     }
 

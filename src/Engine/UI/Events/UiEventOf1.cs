@@ -24,18 +24,21 @@ public class UiEvent<T> : UiEventBase
 
     public void Invoke(T value)
     {
-        InvokePersistent(value, d =>
+        if (persistent.Count > 0)
         {
-            if (d is Action<T> a)
+            InvokePersistent(value, value, static (d, v) =>
             {
-                a(value);
-            }
-            else
-            {
-                ((Action)d)();
-            }
-        });
-        InvokeRuntime(listeners, l => l(value));
+                if (d is Action<T> a)
+                {
+                    a(v);
+                }
+                else
+                {
+                    ((Action)d)();
+                }
+            });
+        }
+        InvokeRuntime(listeners, value, static (l, v) => l(v));
     }
 
     private protected override void ResetRuntimeListeners() => listeners = new();

@@ -17,18 +17,18 @@ public class UiEvent<T1, T2> : UiEventBase
 
     public void Invoke(T1 first, T2 second)
     {
-        InvokePersistent(null, d =>
+        InvokePersistent(null, (first, second), static (d, args) =>
         {
             if (d is Action<T1, T2> a)
             {
-                a(first, second);
+                a(args.first, args.second);
             }
             else
             {
                 ((Action)d)();
             }
         });
-        InvokeRuntime(listeners, l => l(first, second));
+        InvokeRuntime(listeners, (first, second), static (l, args) => l(args.first, args.second));
     }
 
     private protected override void ResetRuntimeListeners() => listeners = new();
