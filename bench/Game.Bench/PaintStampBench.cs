@@ -75,5 +75,5 @@ public class PaintStampBench
     public bool Erase() => PaintStamps.Erase(dirt, dirtClean, 600, 500, EraserX, EraserY);
 
     [Benchmark(Description = "dirt count, 1024 x 1024")]
-    public int Count() => PaintStamps.CountVisible(dirt.Pixels);
+    public int Count() => PaintStamps.CountVisible(dirt.ReadPixels);
 }

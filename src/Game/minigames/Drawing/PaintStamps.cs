@@ -39,11 +39,13 @@ public static class PaintStamps
         }
 
         var halves = Halves(r);
-        ref uint c = ref MemoryMarshal.GetReference(canvas.Pixels);
-        ref uint t = ref MemoryMarshal.GetReference(template.Pixels);
-        ref uint s = ref MemoryMarshal.GetReference(source.Pixels);
-        for (int i = 0; i < bh; i++)
+        var c = canvas.PixelsFor(bx, by, bw, bh);
+        var t = template.ReadPixels;
+        var s = source.ReadPixels;
+        bool up = Upwards();
+        for (int k = 0; k < bh; k++)
         {
+            int i = up ? k : bh - 1 - k;
             // Rows beyond 2r lie outside the round.
             int half = i <= 2 * r ? halves[i] : -1;
             if (half < 0)
@@ -58,8 +60,13 @@ public static class PaintStamps
             }
             int row = by + i;
             int x0 = bx + j0;
-            ColourRow(ref Unsafe.Add(ref c, row * canvas.Width + x0), ref Unsafe.Add(ref t, row * template.Width + x0),
-                ref Unsafe.Add(ref s, row * source.Width + x0), j1 - j0);
+            int n = j1 - j0;
+            int ci = row * canvas.Width + x0, ti = row * template.Width + x0, si = row * source.Width + x0;
+            // The last vector may reach past the row's span (its lanes there keep their pixels), never past a picture.
+            bool room = ci + n + Vector256<uint>.Count <= c.Length && ti + n + Vector256<uint>.Count <= t.Length
+                && si + n + Vector256<uint>.Count <= s.Length;
+            ColourRow(ref Unsafe.Add(ref MemoryMarshal.GetReference(c), ci), ref Unsafe.Add(ref MemoryMarshal.GetReference(t), ti),
+                ref Unsafe.Add(ref MemoryMarshal.GetReference(s), si), n, room);
         }
         return true;
     }
@@ -84,11 +91,12 @@ public static class PaintStamps
             return false;
         }
 
-        ref uint c = ref MemoryMarshal.GetReference(canvas.Pixels);
-        ref uint e = ref MemoryMarshal.GetReference(reference.Pixels);
-        for (int i = 0; i < bh; i++)
+        ref uint c = ref MemoryMarshal.GetReference(canvas.PixelsFor(bx, by, bw, bh));
+        ref uint e = ref MemoryMarshal.GetReference(reference.ReadPixels);
+        bool up = Upwards();
+        for (int k = 0; k < bh; k++)
         {
-            int row = by + i;
+            int row = by + (up ? k : bh - 1 - k);
             EraseRow(ref Unsafe.Add(ref c, row * canvas.Width + bx), ref Unsafe.Add(ref e, row * reference.Width + bx), bw);
         }
         return true;
@@ -104,20 +112,37 @@ public static class PaintStamps
         int h = Math.Min(canvas.Height, Math.Min(template.Height, source.Height));
         long paintable = 0;
         long done = 0;
-        var c = canvas.Pixels;
-        var t = template.Pixels;
-        var s = source.Pixels;
+        var c = canvas.ReadPixels;
+        var t = template.ReadPixels;
+        var s = source.ReadPixels;
         for (int y = 0; y < h; y++)
         {
-            var cr = c.Slice(y * canvas.Width, w);
-            var tr = t.Slice(y * template.Width, w);
-            var sr = s.Slice(y * source.Width, w);
-            for (int x = 0; x < w; x++)
+            ref uint cr = ref Unsafe.Add(ref MemoryMarshal.GetReference(c), y * canvas.Width);
+            ref uint tr = ref Unsafe.Add(ref MemoryMarshal.GetReference(t), y * template.Width);
+            ref uint sr = ref Unsafe.Add(ref MemoryMarshal.GetReference(s), y * source.Width);
+            int x = 0;
+            if (Vector256.IsHardwareAccelerated)
             {
-                if (tr[x] != sr[x])
+                // Lanes count a row's pixels, far below their limit.
+                var open = Vector256<uint>.Zero;
+                var coloured = Vector256<uint>.Zero;
+                for (; x <= w - Vector256<uint>.Count; x += Vector256<uint>.Count)
+                {
+                    var sv = Vector256.LoadUnsafe(ref sr, (nuint)x);
+                    var paint = ~Vector256.Equals(Vector256.LoadUnsafe(ref tr, (nuint)x), sv);
+                    open -= paint;
+                    coloured -= paint & Vector256.Equals(Vector256.LoadUnsafe(ref cr, (nuint)x), sv);
+                }
+                paintable += Vector256.Sum(open);
+                done += Vector256.Sum(coloured);
+            }
+            for (; x < w; x++)
+            {
+                uint sx = Unsafe.Add(ref sr, x);
+                if (Unsafe.Add(ref tr, x) != sx)
                 {
                     paintable++;
-                    if (cr[x] == sr[x])
+                    if (Unsafe.Add(ref cr, x) == sx)
                     {
                         done++;
                     }
@@ -154,18 +179,27 @@ public static class PaintStamps
         return count;
     }
 
-    // Eight pixels a step, then four, then one by one: a last vector overlapping the one just stored would wait for
-    // that store.
-    private static void ColourRow(ref uint c, ref uint t, ref uint s, int n)
+    // Eight pixels a step; the last step's lanes past the span keep their pixels (a lane mask, no branch per pixel).
+    // Without room past the span (a picture's last pixels) the rest goes four, then one at a time: a last vector
+    // overlapping the one just stored would wait for that store.
+    private static void ColourRow(ref uint c, ref uint t, ref uint s, int n, bool room)
     {
         int j = 0;
         if (Vector256.IsHardwareAccelerated)
         {
-            for (; j <= n - Vector256<uint>.Count; j += Vector256<uint>.Count)
+            for (; j < n - Vector256<uint>.Count; j += Vector256<uint>.Count)
             {
                 var cv = Vector256.LoadUnsafe(ref c, (nuint)j);
                 var same = Vector256.Equals(cv, Vector256.LoadUnsafe(ref t, (nuint)j));
                 Vector256.ConditionalSelect(same, Vector256.LoadUnsafe(ref s, (nuint)j), cv).StoreUnsafe(ref c, (nuint)j);
+            }
+            if (room)
+            {
+                var cv = Vector256.LoadUnsafe(ref c, (nuint)j);
+                var inside = Vector256.LessThan(Vector256.Create(0u, 1u, 2u, 3u, 4u, 5u, 6u, 7u), Vector256.Create((uint)(n - j)));
+                var same = Vector256.Equals(cv, Vector256.LoadUnsafe(ref t, (nuint)j)) & inside;
+                Vector256.ConditionalSelect(same, Vector256.LoadUnsafe(ref s, (nuint)j), cv).StoreUnsafe(ref c, (nuint)j);
+                return;
             }
         }
         if (Vector128.IsHardwareAccelerated && j <= n - Vector128<uint>.Count)
@@ -211,6 +245,12 @@ public static class PaintStamps
             }
         }
     }
+
+    private static int stampCount;
+
+    // Every other stamp walks its rows the other way: a stroke's next stamp covers nearly the same block, and the rows
+    // the last one ended with are the ones still cached. The order changes nothing painted.
+    private static bool Upwards() => (++stampCount & 1) == 0;
 
     private static int[] halvesCache = Array.Empty<int>();
 
