@@ -39,13 +39,11 @@ public static class PaintStamps
         }
 
         var halves = Halves(r);
-        var c = canvas.PixelsFor(bx, by, bw, bh);
-        var t = template.ReadPixels;
-        var s = source.ReadPixels;
-        bool up = Upwards();
-        for (int k = 0; k < bh; k++)
+        ref uint c = ref MemoryMarshal.GetReference(canvas.PixelsFor(bx, by, bw, bh));
+        ref uint t = ref MemoryMarshal.GetReference(template.ReadPixels);
+        ref uint s = ref MemoryMarshal.GetReference(source.ReadPixels);
+        for (int i = 0; i < bh; i++)
         {
-            int i = up ? k : bh - 1 - k;
             // Rows beyond 2r lie outside the round.
             int half = i <= 2 * r ? halves[i] : -1;
             if (half < 0)
@@ -60,13 +58,8 @@ public static class PaintStamps
             }
             int row = by + i;
             int x0 = bx + j0;
-            int n = j1 - j0;
-            int ci = row * canvas.Width + x0, ti = row * template.Width + x0, si = row * source.Width + x0;
-            // The last vector may reach past the row's span (its lanes there keep their pixels), never past a picture.
-            bool room = ci + n + Vector256<uint>.Count <= c.Length && ti + n + Vector256<uint>.Count <= t.Length
-                && si + n + Vector256<uint>.Count <= s.Length;
-            ColourRow(ref Unsafe.Add(ref MemoryMarshal.GetReference(c), ci), ref Unsafe.Add(ref MemoryMarshal.GetReference(t), ti),
-                ref Unsafe.Add(ref MemoryMarshal.GetReference(s), si), n, room);
+            ColourRow(ref Unsafe.Add(ref c, row * canvas.Width + x0), ref Unsafe.Add(ref t, row * template.Width + x0),
+                ref Unsafe.Add(ref s, row * source.Width + x0), j1 - j0);
         }
         return true;
     }
@@ -179,27 +172,18 @@ public static class PaintStamps
         return count;
     }
 
-    // Eight pixels a step; the last step's lanes past the span keep their pixels (a lane mask, no branch per pixel).
-    // Without room past the span (a picture's last pixels) the rest goes four, then one at a time: a last vector
-    // overlapping the one just stored would wait for that store.
-    private static void ColourRow(ref uint c, ref uint t, ref uint s, int n, bool room)
+    // Eight pixels a step, then four, then one by one: a last vector overlapping the one just stored would wait for
+    // that store.
+    private static void ColourRow(ref uint c, ref uint t, ref uint s, int n)
     {
         int j = 0;
         if (Vector256.IsHardwareAccelerated)
         {
-            for (; j < n - Vector256<uint>.Count; j += Vector256<uint>.Count)
+            for (; j <= n - Vector256<uint>.Count; j += Vector256<uint>.Count)
             {
                 var cv = Vector256.LoadUnsafe(ref c, (nuint)j);
                 var same = Vector256.Equals(cv, Vector256.LoadUnsafe(ref t, (nuint)j));
                 Vector256.ConditionalSelect(same, Vector256.LoadUnsafe(ref s, (nuint)j), cv).StoreUnsafe(ref c, (nuint)j);
-            }
-            if (room)
-            {
-                var cv = Vector256.LoadUnsafe(ref c, (nuint)j);
-                var inside = Vector256.LessThan(Vector256.Create(0u, 1u, 2u, 3u, 4u, 5u, 6u, 7u), Vector256.Create((uint)(n - j)));
-                var same = Vector256.Equals(cv, Vector256.LoadUnsafe(ref t, (nuint)j)) & inside;
-                Vector256.ConditionalSelect(same, Vector256.LoadUnsafe(ref s, (nuint)j), cv).StoreUnsafe(ref c, (nuint)j);
-                return;
             }
         }
         if (Vector128.IsHardwareAccelerated && j <= n - Vector128<uint>.Count)
@@ -248,8 +232,8 @@ public static class PaintStamps
 
     private static int stampCount;
 
-    // Every other stamp walks its rows the other way: a stroke's next stamp covers nearly the same block, and the rows
-    // the last one ended with are the ones still cached. The order changes nothing painted.
+    // Every other eraser stamp walks its rows the other way: a stroke's next stamp covers nearly the same strip, and the
+    // rows the last one ended with are the ones still cached. The order changes nothing erased.
     private static bool Upwards() => (++stampCount & 1) == 0;
 
     private static int[] halvesCache = Array.Empty<int>();
