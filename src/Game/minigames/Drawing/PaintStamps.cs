@@ -7,7 +7,8 @@ namespace BodyGame.MiniGames.Drawing;
 /// <summary>
 /// The two stamps and the dirt count, working in place on the textures' pixels (no block copies, no allocation).
 /// Every block is cut to the pixels all textures involved have, so pictures of different sizes never read or write
-/// outside any of them.
+/// outside any of them. They are compiled optimized at their first call: a stroke makes a hundred stamps a frame from
+/// its first frame, long before the runtime would replace their first, unoptimized code (25 µs a stamp instead of 5).
 /// </summary>
 public static class PaintStamps
 {
@@ -17,6 +18,7 @@ public static class PaintStamps
     /// The colouring stamp at pixel (x, y): inside the stamp's round, a canvas pixel still equal to the template takes
     /// the colour source's pixel. Returns whether the block was inside the pictures at all.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Colour(Texture2D canvas, Texture2D template, Texture2D source, int x, int y, int brushSize, int lift)
     {
         if (brushSize <= 0)
@@ -68,6 +70,7 @@ public static class PaintStamps
     /// The eraser stamp at pixel (x, y): the strip left of the point whose canvas pixels still equal the reference
     /// becomes transparent. Returns whether the block was inside the pictures at all.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Erase(Texture2D canvas, Texture2D reference, int x, int y, int brushSizeX, int brushSizeY)
     {
         x -= 100;
@@ -99,6 +102,7 @@ public static class PaintStamps
     /// How much of a picture is coloured: of the pixels where the finished picture differs from the outline, the share
     /// the canvas already shows in the finished colour (over the pixels all three have). 0 when nothing can be coloured.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Coloured(Texture2D canvas, Texture2D template, Texture2D source)
     {
         int w = Math.Min(canvas.Width, Math.Min(template.Width, source.Width));
@@ -146,6 +150,7 @@ public static class PaintStamps
     }
 
     /// <summary>Pixels with any alpha: what is left of the dirt.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int CountVisible(ReadOnlySpan<uint> pixels)
     {
         int count = 0;
@@ -174,6 +179,7 @@ public static class PaintStamps
 
     // Eight pixels a step, then four, then one by one: a last vector overlapping the one just stored would wait for
     // that store.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void ColourRow(ref uint c, ref uint t, ref uint s, int n)
     {
         int j = 0;
@@ -203,6 +209,7 @@ public static class PaintStamps
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void EraseRow(ref uint c, ref uint e, int n)
     {
         int j = 0;
