@@ -290,6 +290,10 @@ public sealed class TextureUploads : IDisposable
     private DeviceTexture Own(Engine.Texture2D texture)
     {
         var copy = texture.NativeHandle as XTexture;
+        var (cx, cy, cw, ch) = texture.Changed;
+        // A painted picture changes a few strokes' worth a frame: only the block written since the last upload goes,
+        // unless the copy is new or nothing known was written (pixels changed behind the texture's back).
+        bool whole = cw <= 0 || ch <= 0;
         if (copy == null || copy.IsDisposed || copy.Width != texture.Width || copy.Height != texture.Height)
         {
             if (copy != null)
@@ -300,15 +304,25 @@ public sealed class TextureUploads : IDisposable
             copy = new XTexture(device, texture.Width, texture.Height, false, SurfaceFormat.Color);
             texture.NativeHandle = copy;
             own.Add((new WeakReference<Engine.Texture2D>(texture), copy));
+            whole = true;
         }
-        int n = texture.Width * texture.Height;
+        if (whole)
+        {
+            (cx, cy, cw, ch) = (0, 0, texture.Width, texture.Height);
+        }
+        int n = cw * ch;
         if (scratch.Length < n)
         {
             scratch = new uint[n];
         }
 
-        Premultiply(texture.Pixels, scratch);
-        copy.SetData(scratch, 0, n);
+        var pixels = texture.ReadPixels;
+        for (int row = 0; row < ch; row++)
+        {
+            Premultiply(pixels.Slice((cy + row) * texture.Width + cx, cw), scratch.AsSpan(row * cw, cw));
+        }
+        // Device rows keep the engine's order, so the block has the same place in both.
+        copy.SetData(0, new XRectangle(cx, cy, cw, ch), scratch, 0, n);
         texture.MarkUploaded();
         return new DeviceTexture(copy, Vector2.Zero, Vector2.One);
     }
