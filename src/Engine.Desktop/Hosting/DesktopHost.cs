@@ -24,6 +24,7 @@ public sealed class DesktopHost : IDisposable
     private readonly Func<GraphicsDevice, DesktopWindow, ISceneRenderer>? rendererFactory;
     private readonly TextLayoutCache layouts;
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly ResidentMemory memory = new();
     private ISceneRenderer? renderer;
     private ImGuiRenderer? imgui;
     private PendingGuiBackend? pendingGui;
@@ -40,6 +41,7 @@ public sealed class DesktopHost : IDisposable
         this.runtime = runtime;
         this.options = options;
         this.rendererFactory = rendererFactory;
+        ResidentMemory.Tune();
         Fonts = new DesktopFonts();
         Fonts.Preload();
         layouts = new TextLayoutCache(() => Fonts.Text);
@@ -57,6 +59,7 @@ public sealed class DesktopHost : IDisposable
             sceneChanged = true;
             sceneSeconds = 0;
             undrawnScene = s.Name;
+            memory.SceneChanged();
         };
         Screenshots.Requested += OnScreenshotRequested;
     }
@@ -161,6 +164,7 @@ public sealed class DesktopHost : IDisposable
         FeedInput();
         runtime.Step(dt);
         Audio.Sync(runtime.GetSystem<AudioSystem>().Voices);
+        memory.EndFrame();
         Timer.EndUpdate();
         runSeconds += dt;
         sceneSeconds += dt;

@@ -78,11 +78,7 @@ public sealed class SpriteArt
             {
                 continue;
             }
-            prepared[key] = Task.Run(() =>
-            {
-                var image = SvgRasterizer.Rasterize(filePath, scale);
-                return image == null ? null : ((int w, int h, uint[] rgba)?)(image.Width, image.Height, ToEngine(image));
-            });
+            prepared[key] = Task.Run(() => SvgRasterizer.RasterizeForEngine(filePath, scale));
         }
     }
 
@@ -95,9 +91,9 @@ public sealed class SpriteArt
         {
             foreach (var entry in list)
             {
-                if ((!vector || entry.Bucket == Bucket) && Unchanged(entry, out var t))
+                if ((!vector || entry.Bucket == Bucket) && Unchanged(entry, out var t) && t.HasPixels)
                 {
-                    return (t.Width, t.Height, t.GetPixels32());
+                    return (t.Width, t.Height, t.UploadPixels.ToArray());
                 }
             }
         }
@@ -108,18 +104,19 @@ public sealed class SpriteArt
             return ready.Result;
         }
 
-        var image = vector ? SvgRasterizer.Rasterize(filePath, Scale) : RasterImage.DecodeBitmap(filePath);
-        if (image == null)
-        {
-            return null;
-        }
-
         if (vector)
         {
-            Rasterizations++;
+            var art = SvgRasterizer.RasterizeForEngine(filePath, Scale);
+            if (art != null)
+            {
+                Rasterizations++;
+            }
+
+            return art;
         }
 
-        return (image.Width, image.Height, ToEngine(image));
+        var image = RasterImage.DecodeBitmap(filePath);
+        return image == null ? null : (image.Width, image.Height, ToEngine(image));
     }
 
     private void Track(string filePath, Sprite sprite)
@@ -202,19 +199,18 @@ public sealed class SpriteArt
 
                 if (pixels == null)
                 {
-                    var image = SvgRasterizer.Rasterize(path, Scale);
-                    if (image == null)
+                    if (SvgRasterizer.RasterizeForEngine(path, Scale) is not { } art)
                     {
                         break;
                     }
 
                     Rasterizations++;
-                    (w, h, pixels) = (image.Width, image.Height, ToEngine(image));
-                    texture.Replace(w, h, pixels);
+                    (w, h, pixels) = art;
+                    texture.Redraw(w, h, pixels);
                 }
                 else
                 {
-                    texture.Replace(w, h, (uint[])pixels.Clone());
+                    texture.Redraw(w, h, (uint[])pixels.Clone());
                 }
 
                 texture.RasterScale = w / (float)entry.NominalWidth;

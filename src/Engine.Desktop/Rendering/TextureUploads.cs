@@ -169,7 +169,7 @@ public sealed class TextureUploads : IDisposable
         // The same place again when the size did not change and the page was not started over.
         if (texture.NativeHandle is Slot s && s.Generation == s.Page.Generation && s.Inner.Width == w && s.Inner.Height == h)
         {
-            Upload(s.Page, s.Inner, texture.Pixels);
+            Upload(s.Page, s.Inner, texture.UploadPixels);
             texture.MarkUploaded();
             return s.Device;
         }
@@ -182,7 +182,7 @@ public sealed class TextureUploads : IDisposable
         var inner = new XRectangle(place.X + 1, place.Y + 1, w, h);
         var deviceTexture = Region(page, inner, 0);
         texture.NativeHandle = new Slot { Page = page, Generation = page.Generation, Device = deviceTexture, Inner = inner };
-        Upload(page, inner, texture.Pixels);
+        Upload(page, inner, texture.UploadPixels);
         texture.MarkUploaded();
         return deviceTexture;
     }
@@ -307,9 +307,11 @@ public sealed class TextureUploads : IDisposable
             scratch = new uint[n];
         }
 
-        Premultiply(texture.Pixels, scratch);
+        Premultiply(texture.UploadPixels, scratch);
         copy.SetData(scratch, 0, n);
         texture.MarkUploaded();
+        // The device copy is whole and never read back: art nobody paints on need not stay in memory twice.
+        texture.ReleasePixels();
         return new DeviceTexture(copy, Vector2.Zero, Vector2.One);
     }
 

@@ -7,11 +7,18 @@ namespace Engine;
 /// <summary>
 /// A texture kept in memory as RGBA pixels (one uint per pixel, 0xAABBGGRR, row 0 at the bottom).
 /// Pixels can be read and written one by one or per block; <see cref="Apply"/> marks one upload for the host.
+/// A texture read from a file can be given a way to read its pixels again (<see cref="SetReload"/>): the host
+/// then drops the memory copy once the device has its own (<see cref="ReleasePixels"/>), unless game code ever
+/// touched the pixels, and any later read brings them back.
 /// </summary>
 public sealed class Texture2D : EngineObject
 {
-    private uint[] pixels;
+    private uint[]? pixels;     // null: not made yet (blank) or released (read again when needed)
+    private Func<uint[]?>? reload;
+    private bool blank;         // never given pixels: the memory is made when first used
+    private bool touched;       // game code read or wrote the pixels
 
+    /// <summary>A transparent texture; its memory is made when first read, written or uploaded.</summary>
     public Texture2D(int width, int height, string name = "")
     {
         if (width <= 0 || height <= 0)
@@ -22,12 +29,17 @@ public sealed class Texture2D : EngineObject
         Width = width;
         Height = height;
         Name = name;
-        pixels = new uint[width * height];
+        blank = true;
     }
 
     /// <summary>Wraps existing pixels (not copied).</summary>
-    public Texture2D(int width, int height, uint[] rgba, string name = "") : this(1, 1, name)
+    public Texture2D(int width, int height, uint[] rgba, string name = "")
     {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        }
+
         if (rgba.Length != width * height)
         {
             throw new ArgumentException("Pixel count does not match the size.", nameof(rgba));
@@ -35,13 +47,14 @@ public sealed class Texture2D : EngineObject
 
         Width = width;
         Height = height;
+        Name = name;
         pixels = rgba;
     }
 
     public int Width { get; private set; }
     public int Height { get; private set; }
 
-    /// <summary>Whether game code may read and write pixels (painting); the host may drop CPU pixels of others.</summary>
+    /// <summary>Whether game code may read and write pixels (painting). The host releases only pixels nobody touched.</summary>
     public bool Readable { get; set; } = true;
 
     /// <summary>Changes with every <see cref="Apply"/>; the host uploads when it differs from what it has.</summary>
@@ -62,21 +75,71 @@ public sealed class Texture2D : EngineObject
     public float RasterScale { get; set; } = 1f;
 
     /// <summary>Backing pixels; write through the methods so edges are clipped.</summary>
-    public Span<uint> Pixels => pixels;
+    public Span<uint> Pixels => Touch();
+
+    /// <summary>The pixels for the host's upload; unlike <see cref="Pixels"/> this does not keep them in memory for good.</summary>
+    public ReadOnlySpan<uint> UploadPixels => pixels ?? Restore();
+
+    /// <summary>Whether the memory copy of the pixels is there now (false after <see cref="ReleasePixels"/>).</summary>
+    public bool HasPixels => pixels != null;
+
+    /// <summary>How to read the pixels again (the file they came from), which lets the host release them.</summary>
+    public void SetReload(Func<uint[]?> read)
+    {
+        reload = read;
+        blank = false;
+    }
+
+    /// <summary>
+    /// Drops the memory copy when it can be read again and game code never touched it, and the host has uploaded
+    /// the current pixels. Returns whether it was dropped.
+    /// </summary>
+    public bool ReleasePixels()
+    {
+        if ((reload == null && !blank) || touched || NeedsUpload || pixels == null)
+        {
+            return false;
+        }
+
+        pixels = null;
+        return true;
+    }
+
+    private uint[] Touch()
+    {
+        touched = true;
+        return pixels ?? Restore();
+    }
+
+    private uint[] Restore()
+    {
+        if (reload == null)
+        {
+            return pixels = new uint[Width * Height];
+        }
+
+        var read = reload();
+        if (read == null || read.Length != Width * Height)
+        {
+            Log.Error($"Texture \"{Name}\" could not read its pixels again; it shows blank.");
+            read = new uint[Width * Height];
+        }
+        return pixels = read;
+    }
 
     /// <summary>Host-side texture handle (set by the host; opaque to the engine).</summary>
     public object? NativeHandle { get; set; }
 
     public Color GetPixel(int x, int y) =>
-        (uint)x < (uint)Width && (uint)y < (uint)Height ? Color.FromRgba32(pixels[y * Width + x]) : Color.Clear;
+        (uint)x < (uint)Width && (uint)y < (uint)Height ? Color.FromRgba32(Touch()[y * Width + x]) : Color.Clear;
 
-    public uint GetPixel32(int x, int y) => (uint)x < (uint)Width && (uint)y < (uint)Height ? pixels[y * Width + x] : 0;
+    public uint GetPixel32(int x, int y) => (uint)x < (uint)Width && (uint)y < (uint)Height ? Touch()[y * Width + x] : 0;
 
     public void SetPixel(int x, int y, Color c)
     {
         if ((uint)x < (uint)Width && (uint)y < (uint)Height)
         {
-            pixels[y * Width + x] = c.ToRgba32();
+            Touch()[y * Width + x] = c.ToRgba32();
         }
     }
 
@@ -84,7 +147,7 @@ public sealed class Texture2D : EngineObject
     {
         if ((uint)x < (uint)Width && (uint)y < (uint)Height)
         {
-            pixels[y * Width + x] = rgba;
+            Touch()[y * Width + x] = rgba;
         }
     }
 
@@ -109,6 +172,7 @@ public sealed class Texture2D : EngineObject
         }
 
         int w = x1 - x0;
+        var pixels = Touch();
         // A block taken from this texture's own pixels would read rows already overwritten.
         if (block.Overlaps(pixels))
         {
@@ -163,7 +227,7 @@ public sealed class Texture2D : EngineObject
             return;
         }
         int w = x1 - x0;
-        var src = pixels.AsSpan();
+        var src = Touch().AsSpan();
         for (int row = 0; row < blockHeight; row++)
         {
             var line = into.Slice(row * blockWidth, blockWidth);
@@ -194,10 +258,11 @@ public sealed class Texture2D : EngineObject
         return block;
     }
 
-    public uint[] GetPixels32() => (uint[])pixels.Clone();
+    public uint[] GetPixels32() => (uint[])Touch().Clone();
 
     public void SetPixels32(ReadOnlySpan<uint> all)
     {
+        var pixels = Touch();
         if (all.Length != pixels.Length)
         {
             throw new ArgumentException("Pixel count does not match the size.", nameof(all));
@@ -206,7 +271,7 @@ public sealed class Texture2D : EngineObject
         all.CopyTo(pixels);
     }
 
-    public void Fill(Color c) => Array.Fill(pixels, c.ToRgba32());
+    public void Fill(Color c) => Array.Fill(Touch(), c.ToRgba32());
 
     /// <summary>
     /// Marks the pixels as changed: the host uploads them once before the next draw, however many writes came
@@ -225,6 +290,19 @@ public sealed class Texture2D : EngineObject
         Width = width;
         Height = height;
         pixels = rgba;
+        blank = false;
+        touched = true;
         Version++;
+    }
+
+    /// <summary>
+    /// Like <see cref="Replace"/>, for the host redrawing art at another scale: the pixels count as untouched, so
+    /// they may be released again after the upload.
+    /// </summary>
+    public void Redraw(int width, int height, uint[] rgba)
+    {
+        bool wasTouched = touched;
+        Replace(width, height, rgba);
+        touched = wasTouched;
     }
 }
