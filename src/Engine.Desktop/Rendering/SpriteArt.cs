@@ -128,6 +128,7 @@ public sealed class SpriteArt
         }
 
         list.RemoveAll(e => !e.Texture.TryGetTarget(out var t) || t.IsDestroyed);
+        Compact(sprite.Texture);
         list.Add(new Loaded
         {
             Texture = new WeakReference<Engine.Texture2D>(sprite.Texture),
@@ -136,6 +137,18 @@ public sealed class SpriteArt
             Bucket = Bucket,
             Version = sprite.Texture.Version,
         });
+    }
+
+    /// <summary>
+    /// Large pictures wait for their first draw (or a read) as runs of equal pixels: flat art with wide transparent
+    /// margins takes a small part of its size that way, and hidden popups and scrolled-off tiles cost little.
+    /// </summary>
+    private static void Compact(Engine.Texture2D texture)
+    {
+        if (texture.Width > TextureUploads.MaxPackedSide || texture.Height > TextureUploads.MaxPackedSide)
+        {
+            texture.Pack();
+        }
     }
 
     private static bool Unchanged(Loaded entry, out Engine.Texture2D texture) =>
@@ -212,6 +225,8 @@ public sealed class SpriteArt
                 {
                     texture.Redraw(w, h, (uint[])pixels.Clone());
                 }
+
+                Compact(texture);
 
                 texture.RasterScale = w / (float)entry.NominalWidth;
                 entry.Bucket = bucket;

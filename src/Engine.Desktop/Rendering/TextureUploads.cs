@@ -31,6 +31,7 @@ public sealed class TextureUploads : IDisposable
     public const int MaxPackedSide = 256;
     public const int MaxPages = 3;
     private const int SweepFrames = 300;
+    private const int BandPixels = 256 * 1024;
     private const int RecentFrames = 600;
 
     /// <summary>One page's shelves: rows of slots of similar height, filled left to right.</summary>
@@ -301,14 +302,20 @@ public sealed class TextureUploads : IDisposable
             texture.NativeHandle = copy;
             own.Add((new WeakReference<Engine.Texture2D>(texture), copy));
         }
-        int n = texture.Width * texture.Height;
-        if (scratch.Length < n)
+        // In bands of rows, so the scratch buffer stays small however large the picture (it is kept for the run).
+        int w = texture.Width, h = texture.Height, band = Math.Max(1, BandPixels / w);
+        if (scratch.Length < Math.Min(h, band) * w)
         {
-            scratch = new uint[n];
+            scratch = new uint[Math.Min(h, band) * w];
         }
 
-        Premultiply(texture.UploadPixels, scratch);
-        copy.SetData(scratch, 0, n);
+        var pixels = texture.UploadPixels;
+        for (int y = 0; y < h; y += band)
+        {
+            int rows = Math.Min(band, h - y);
+            Premultiply(pixels.Slice(y * w, rows * w), scratch);
+            copy.SetData(0, new XRectangle(0, y, w, rows), scratch, 0, rows * w);
+        }
         texture.MarkUploaded();
         // The device copy is whole and never read back: art nobody paints on need not stay in memory twice.
         texture.ReleasePixels();

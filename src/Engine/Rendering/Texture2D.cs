@@ -9,12 +9,14 @@ namespace Engine;
 /// Pixels can be read and written one by one or per block; <see cref="Apply"/> marks one upload for the host.
 /// A texture read from a file can be given a way to read its pixels again (<see cref="SetReload"/>): the host
 /// then drops the memory copy once the device has its own (<see cref="ReleasePixels"/>), unless game code ever
-/// touched the pixels, and any later read brings them back.
+/// touched the pixels, and any later read brings them back. Flat art can also be kept as runs of equal pixels
+/// (<see cref="Pack"/>), a small fraction of its size, and restored from them without reading the file.
 /// </summary>
 public sealed class Texture2D : EngineObject
 {
     private uint[]? pixels;     // null: not made yet (blank) or released (read again when needed)
     private Func<uint[]?>? reload;
+    private uint[]? packed;     // the untouched pixels as (count, value) runs: flat art restores from it at memory speed
     private bool blank;         // never given pixels: the memory is made when first used
     private bool touched;       // game code read or wrote the pixels
 
@@ -96,7 +98,7 @@ public sealed class Texture2D : EngineObject
     /// </summary>
     public bool ReleasePixels()
     {
-        if ((reload == null && !blank) || touched || NeedsUpload || pixels == null)
+        if ((reload == null && !blank && packed == null) || touched || NeedsUpload || pixels == null)
         {
             return false;
         }
@@ -105,14 +107,74 @@ public sealed class Texture2D : EngineObject
         return true;
     }
 
+    /// <summary>
+    /// Keeps untouched pixels as runs of equal values instead, when the runs take at most a quarter of the memory
+    /// (flat art, transparent margins). Any read restores them. Returns whether the pixels were packed.
+    /// </summary>
+    public bool Pack()
+    {
+        if (touched || pixels == null || packed != null)
+        {
+            return packed != null && pixels == null;
+        }
+
+        var source = pixels;
+        int runs = 1;
+        for (int i = 1; i < source.Length; i++)
+        {
+            if (source[i] != source[i - 1])
+            {
+                runs++;
+            }
+        }
+        if (runs * 2L > source.Length / 4)
+        {
+            return false;
+        }
+
+        var into = new uint[runs * 2];
+        int r = 0;
+        uint value = source[0], count = 0;
+        foreach (var p in source)
+        {
+            if (p != value)
+            {
+                into[r++] = count;
+                into[r++] = value;
+                (value, count) = (p, 0);
+            }
+            count++;
+        }
+        into[r++] = count;
+        into[r] = value;
+        packed = into;
+        pixels = null;
+        return true;
+    }
+
     private uint[] Touch()
     {
         touched = true;
-        return pixels ?? Restore();
+        var all = pixels ?? Restore();
+        packed = null; // game code may write now: the runs would go stale
+        return all;
     }
 
     private uint[] Restore()
     {
+        if (packed != null)
+        {
+            var all = new uint[Width * Height];
+            int at = 0;
+            for (int i = 0; i < packed.Length; i += 2)
+            {
+                int n = (int)packed[i];
+                all.AsSpan(at, n).Fill(packed[i + 1]);
+                at += n;
+            }
+            return pixels = all;
+        }
+
         if (reload == null)
         {
             return pixels = new uint[Width * Height];
@@ -290,6 +352,7 @@ public sealed class Texture2D : EngineObject
         Width = width;
         Height = height;
         pixels = rgba;
+        packed = null;
         blank = false;
         touched = true;
         Version++;

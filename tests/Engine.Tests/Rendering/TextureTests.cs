@@ -162,4 +162,33 @@ public sealed class TextureTests : IDisposable
         Assert.False(canvas.ReleasePixels());
         Assert.Equal(Color.White, canvas.GetPixel(4, 4));
     }
+
+    [Fact]
+    public void Flat_art_packs_into_runs_and_comes_back_pixel_for_pixel_while_noise_stays_as_it_is()
+    {
+        // A transparent margin, a flat fill and one odd pixel at the very end: runs of every length, a run of one last.
+        var art = new uint[64 * 32];
+        art.AsSpan(64 * 8, 64 * 16).Fill(0xFF4A2F3Bu);
+        art[^1] = 0x80FFFFFFu;
+        var tex = new Texture2D(64, 32, (uint[])art.Clone(), "flat");
+
+        Assert.True(tex.Pack());
+        Assert.False(tex.HasPixels);
+        Assert.Equal(art, tex.UploadPixels.ToArray());
+        tex.MarkUploaded();
+        Assert.True(tex.ReleasePixels()); // the runs stay: no file needed to bring the pixels back
+        Assert.Equal(art, tex.UploadPixels.ToArray());
+
+        tex.SetPixel32(0, 0, 5); // game code paints: the runs would be stale, so the pixels stay for good
+        tex.Apply();
+        tex.MarkUploaded();
+        Assert.False(tex.ReleasePixels());
+        Assert.False(tex.Pack());
+        Assert.Equal(5u, tex.GetPixel32(0, 0));
+        Assert.Equal(0x80FFFFFFu, tex.GetPixel32(63, 31));
+
+        var noise = new Texture2D(16, 16, Block(16, 16), "noise");
+        Assert.False(noise.Pack());
+        Assert.True(noise.HasPixels);
+    }
 }
