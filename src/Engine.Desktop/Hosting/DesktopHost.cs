@@ -48,7 +48,7 @@ public sealed class DesktopHost : IDisposable
         SvgRasterizer.Warm();
         Art = new SpriteArt();
         Art.Install();
-        AudioClipLoader.Decoder = AudioMirror.DecodeFile;
+        AudioClipLoader.Pcm16Decoder = AudioMirror.DecodePcm16File;
         CanvasSystem.Of().TextMeasurer = new FontTextMeasurer(Fonts, layouts);
         Window = new DesktopWindow(Update, Draw, Shutdown, options.Window);
         Window.DeviceReady += OnDeviceReady;
