@@ -26,7 +26,23 @@ public sealed class SpriteArt
     }
 
     private readonly Dictionary<string, List<Loaded>> loaded = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<(string path, int bucket), Task<(int w, int h, uint[] rgba)?>> prepared = new();
+    /// <summary>Workers rasterizing prepared art at once: more would hold more pictures and rasterizer memory at once.</summary>
+    public const int PrepareWorkers = 2;
+
+    /// <summary>A file to rasterize ahead; taken once, by a worker or by the main thread when it gets there first.</summary>
+    private sealed class Job(string path, float scale)
+    {
+        public readonly string Path = path;
+        public readonly float Scale = scale;
+        public readonly TaskCompletionSource<(int w, int h, uint[] rgba)?> Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private int taken;
+
+        public bool Take() => Interlocked.Exchange(ref taken, 1) == 0;
+    }
+
+    private readonly ConcurrentDictionary<(string path, int bucket), Job> prepared = new();
+    private readonly ConcurrentQueue<Job> queue = new();
+    private int workers;
     private int? pendingBucket;
     private double pendingSince;
     private bool started;
@@ -78,8 +94,49 @@ public sealed class SpriteArt
             {
                 continue;
             }
-            prepared[key] = Task.Run(() => SvgRasterizer.RasterizeForEngine(filePath, scale));
+            var job = new Job(filePath, scale);
+            prepared[key] = job;
+            queue.Enqueue(job);
         }
+        StartWorkers();
+    }
+
+    private void StartWorkers()
+    {
+        while (!queue.IsEmpty)
+        {
+            int running = Volatile.Read(ref workers);
+            if (running >= PrepareWorkers)
+            {
+                return;
+            }
+
+            if (Interlocked.CompareExchange(ref workers, running + 1, running) == running)
+            {
+                Task.Run(Work);
+            }
+        }
+    }
+
+    private void Work()
+    {
+        while (queue.TryDequeue(out var job))
+        {
+            if (!job.Take())
+            {
+                continue;
+            }
+            try
+            {
+                job.Done.SetResult(SvgRasterizer.RasterizeForEngine(job.Path, job.Scale));
+            }
+            catch (Exception e)
+            {
+                job.Done.SetException(e); // the main thread waiting for it hears of it
+            }
+        }
+        Interlocked.Decrement(ref workers);
+        StartWorkers(); // a file queued while this worker was leaving
     }
 
     /// <summary>Width, height and straight-alpha RGBA with row 0 at the bottom; null (logged) when the file cannot be read.</summary>
@@ -98,10 +155,10 @@ public sealed class SpriteArt
             }
         }
 
-        if (vector && prepared.TryRemove((key, Bucket), out var ready))
+        if (vector && prepared.TryRemove((key, Bucket), out var job) && !job.Take())
         {
             Rasterizations++;
-            return ready.Result;
+            return job.Done.Task.Result; // a worker has it: wait for that one only
         }
 
         if (vector)
@@ -195,6 +252,11 @@ public sealed class SpriteArt
     {
         Bucket = bucket;
         // Art prepared at the old step would never be asked for.
+        foreach (var job in prepared.Values)
+        {
+            job.Take();
+        }
+
         prepared.Clear();
         int redrawn = 0;
         foreach (var (path, list) in loaded)
