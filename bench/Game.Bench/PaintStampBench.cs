@@ -6,10 +6,12 @@ namespace Game.Bench;
 
 /// <summary>
 /// One colouring stamp and one eraser stamp on 1024 × 1024 pictures, beside a plain span copy of the same pixel count
-/// (the floor), at the sizes the scenes use. Goals: each stamp at most 3 × its copy, and no allocation. The stamps'
-/// rows are branch-free (every pixel is read, compared and written whether it changes or not), so a block already
-/// painted by an earlier run costs the same as a fresh one. Also the tooth brushing's dirt count of a whole picture
-/// (goal under 1 ms).
+/// (the floor), at the brush sizes the scenes use. Goals: each stamp at most 3 × its copy, and no allocation. The
+/// stamps' rows are branch-free (every pixel is read, compared and written whether it changes or not), so a block
+/// already painted by an earlier run costs the same as a fresh one. A 1024-pixel row is 4 KiB, so the rows of a block
+/// fall in the same cache sets; the same stamps on pictures of the scenes' own sizes (a 720-pixel picture at
+/// 1920 × 1080, the 1160 × 700 dirt) show what the game pays. Also the tooth brushing's dirt count of a whole picture
+/// (goal under 1 ms) and the colouring's coloured share of a picture.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -25,6 +27,11 @@ public class PaintStampBench
     private Texture2D source = null!;
     private Texture2D dirt = null!;
     private Texture2D dirtClean = null!;
+    private Texture2D gameCanvas = null!;
+    private Texture2D gameTemplate = null!;
+    private Texture2D gameSource = null!;
+    private Texture2D gameDirt = null!;
+    private Texture2D gameDirtClean = null!;
     private uint[] from = null!;
     private uint[] to = null!;
     private int colourPixels;
@@ -43,6 +50,11 @@ public class PaintStampBench
         dirt = new Texture2D(Size, Size);
         dirt.SetPixels32(dirtClean.Pixels);
         canvas.SetPixels32(template.Pixels);
+        gameTemplate = Filled(720, 720, 0xFFFFFFFF);
+        gameSource = Filled(720, 720, 0xFF0000FF);
+        gameCanvas = Filled(720, 720, 0xFFFFFFFF);
+        gameDirtClean = Filled(1160, 700, 0xFF4A6E8D);
+        gameDirt = Filled(1160, 700, 0xFF4A6E8D);
         colourPixels = BrushSize * BrushSize;
         erasePixels = (EraserX / 2) * EraserY;
         from = new uint[colourPixels];
@@ -74,6 +86,22 @@ public class PaintStampBench
     [Benchmark(Description = "eraser stamp 20 x 130 px")]
     public bool Erase() => PaintStamps.Erase(dirt, dirtClean, 600, 500, EraserX, EraserY);
 
+    [Benchmark(Description = "colour stamp 110 px, 720 x 720 picture")]
+    public bool ColourGameSize() => PaintStamps.Colour(gameCanvas, gameTemplate, gameSource, 300, 200, BrushSize, 200);
+
+    [Benchmark(Description = "eraser stamp 20 x 130 px, 1160 x 700 dirt")]
+    public bool EraseGameSize() => PaintStamps.Erase(gameDirt, gameDirtClean, 600, 400, EraserX, EraserY);
+
+    [Benchmark(Description = "coloured share, 720 x 720")]
+    public float ColouredShare() => PaintStamps.Coloured(gameCanvas, gameTemplate, gameSource);
+
     [Benchmark(Description = "dirt count, 1024 x 1024")]
-    public int Count() => PaintStamps.CountVisible(dirt.Pixels);
+    public int Count() => PaintStamps.CountVisible(dirt.ReadPixels);
+
+    private static Texture2D Filled(int w, int h, uint colour)
+    {
+        var t = new Texture2D(w, h);
+        t.Pixels.Fill(colour);
+        return t;
+    }
 }

@@ -291,6 +291,10 @@ public sealed class TextureUploads : IDisposable
     private DeviceTexture Own(Engine.Texture2D texture)
     {
         var copy = texture.NativeHandle as XTexture;
+        var (cx, cy, cw, ch) = texture.Changed;
+        // A painted picture changes a few strokes' worth a frame: only the block written since the last upload goes,
+        // unless the copy is new or nothing known was written (pixels changed behind the texture's back).
+        bool whole = cw <= 0 || ch <= 0;
         if (copy == null || copy.IsDisposed || copy.Width != texture.Width || copy.Height != texture.Height)
         {
             if (copy != null)
@@ -301,20 +305,30 @@ public sealed class TextureUploads : IDisposable
             copy = new XTexture(device, texture.Width, texture.Height, false, SurfaceFormat.Color);
             texture.NativeHandle = copy;
             own.Add((new WeakReference<Engine.Texture2D>(texture), copy));
+            whole = true;
+        }
+        if (whole)
+        {
+            (cx, cy, cw, ch) = (0, 0, texture.Width, texture.Height);
         }
         // In bands of rows, so the scratch buffer stays small however large the picture (it is kept for the run).
-        int w = texture.Width, h = texture.Height, band = Math.Max(1, BandPixels / w);
-        if (scratch.Length < Math.Min(h, band) * w)
+        int band = Math.Max(1, BandPixels / cw);
+        if (scratch.Length < Math.Min(ch, band) * cw)
         {
-            scratch = new uint[Math.Min(h, band) * w];
+            scratch = new uint[Math.Min(ch, band) * cw];
         }
 
+        // Not the game's read: an untouched picture may still be released below.
         var pixels = texture.UploadPixels;
-        for (int y = 0; y < h; y += band)
+        for (int y = 0; y < ch; y += band)
         {
-            int rows = Math.Min(band, h - y);
-            Premultiply(pixels.Slice(y * w, rows * w), scratch);
-            copy.SetData(0, new XRectangle(0, y, w, rows), scratch, 0, rows * w);
+            int rows = Math.Min(band, ch - y);
+            for (int row = 0; row < rows; row++)
+            {
+                Premultiply(pixels.Slice((cy + y + row) * texture.Width + cx, cw), scratch.AsSpan(row * cw, cw));
+            }
+            // Device rows keep the engine's order, so the block has the same place in both.
+            copy.SetData(0, new XRectangle(cx, cy + y, cw, rows), scratch, 0, rows * cw);
         }
         texture.MarkUploaded();
         // The device copy is whole and never read back: art nobody paints on need not stay in memory twice.

@@ -71,13 +71,72 @@ public sealed class Texture2D : EngineObject
     public bool NeedsUpload => Version != uploadedVersion;
 
     /// <summary>The host calls this after uploading the pixels.</summary>
-    public void MarkUploaded() => uploadedVersion = Version;
+    public void MarkUploaded()
+    {
+        uploadedVersion = Version;
+        changedX0 = changedY0 = changedX1 = changedY1 = 0;
+    }
+
+    // The union of the blocks written since the last upload; x1 and y1 exclusive, empty when x1 == x0.
+    private int changedX0, changedY0, changedX1, changedY1;
+
+    /// <summary>
+    /// The smallest block holding every pixel written since the host last uploaded, so that it can upload only that
+    /// (an empty block: nothing written that the texture knows of; the host then uploads the whole picture).
+    /// </summary>
+    public (int X, int Y, int Width, int Height) Changed => (changedX0, changedY0, changedX1 - changedX0, changedY1 - changedY0);
+
+    /// <summary>Adds a block (clipped to the texture) to <see cref="Changed"/>.</summary>
+    public void MarkChanged(int x, int y, int blockWidth, int blockHeight)
+    {
+        int x0 = Math.Max(0, x), y0 = Math.Max(0, y);
+        int x1 = (int)Math.Min(Width, (long)x + Math.Max(0, blockWidth));
+        int y1 = (int)Math.Min(Height, (long)y + Math.Max(0, blockHeight));
+        if (x0 >= x1 || y0 >= y1)
+        {
+            return;
+        }
+        if (changedX1 == changedX0)
+        {
+            (changedX0, changedY0, changedX1, changedY1) = (x0, y0, x1, y1);
+            return;
+        }
+        changedX0 = Math.Min(changedX0, x0);
+        changedY0 = Math.Min(changedY0, y0);
+        changedX1 = Math.Max(changedX1, x1);
+        changedY1 = Math.Max(changedY1, y1);
+    }
+
+    private void MarkAllChanged() => (changedX0, changedY0, changedX1, changedY1) = (0, 0, Width, Height);
 
     /// <summary>Pixels per unit scale the host rasterized this texture at, relative to its nominal size (vector art).</summary>
     public float RasterScale { get; set; } = 1f;
 
-    /// <summary>Backing pixels; write through the methods so edges are clipped.</summary>
-    public Span<uint> Pixels => Touch();
+    /// <summary>
+    /// Backing pixels, row after row, for writing anywhere: taking them marks the whole picture changed. Read through
+    /// <see cref="ReadPixels"/>, and write a block through the methods or <see cref="PixelsFor"/>.
+    /// </summary>
+    public Span<uint> Pixels
+    {
+        get
+        {
+            MarkAllChanged();
+            return Touch();
+        }
+    }
+
+    /// <summary>The backing pixels for reading (nothing is marked changed; they stay in memory, as game code reads them).</summary>
+    public ReadOnlySpan<uint> ReadPixels => Touch();
+
+    /// <summary>
+    /// The backing pixels for a writer that keeps inside the given block (a paint stamp): only that block is marked
+    /// changed.
+    /// </summary>
+    public Span<uint> PixelsFor(int x, int y, int blockWidth, int blockHeight)
+    {
+        MarkChanged(x, y, blockWidth, blockHeight);
+        return Touch();
+    }
 
     /// <summary>The pixels for the host's upload; unlike <see cref="Pixels"/> this does not keep them in memory for good.</summary>
     public ReadOnlySpan<uint> UploadPixels => pixels ?? Restore();
@@ -202,6 +261,7 @@ public sealed class Texture2D : EngineObject
         if ((uint)x < (uint)Width && (uint)y < (uint)Height)
         {
             Touch()[y * Width + x] = c.ToRgba32();
+            MarkChanged(x, y, 1, 1);
         }
     }
 
@@ -210,6 +270,7 @@ public sealed class Texture2D : EngineObject
         if ((uint)x < (uint)Width && (uint)y < (uint)Height)
         {
             Touch()[y * Width + x] = rgba;
+            MarkChanged(x, y, 1, 1);
         }
     }
 
@@ -235,6 +296,7 @@ public sealed class Texture2D : EngineObject
 
         int w = x1 - x0;
         var pixels = Touch();
+        MarkChanged(x0, y0, w, y1 - y0);
         // A block taken from this texture's own pixels would read rows already overwritten.
         if (block.Overlaps(pixels))
         {
@@ -331,9 +393,14 @@ public sealed class Texture2D : EngineObject
         }
 
         all.CopyTo(pixels);
+        MarkAllChanged();
     }
 
-    public void Fill(Color c) => Array.Fill(Touch(), c.ToRgba32());
+    public void Fill(Color c)
+    {
+        Array.Fill(Touch(), c.ToRgba32());
+        MarkAllChanged();
+    }
 
     /// <summary>
     /// Marks the pixels as changed: the host uploads them once before the next draw, however many writes came
@@ -355,6 +422,7 @@ public sealed class Texture2D : EngineObject
         packed = null;
         blank = false;
         touched = true;
+        MarkAllChanged();
         Version++;
     }
 

@@ -164,7 +164,7 @@ public static class TeethScene
         tipBack.RaycastTarget = false;
         var tip = Ui.Label(tipBack.Transform, "Tip", "", 40, Vector2.Zero, new Vector2(1580, 90), rim: false, localize: false);
         tip.RaycastTarget = false;
-        tip.SceneObject.AddComponent<finishText>();
+        tip.SceneObject.AddComponent<finishText>(TipVoices);
         TouchBlocker.Add(new Vector2(40, 14), game.pausePopup, game.finishPopup);
         new SceneObject("TeethSounds").AddComponent<TeethSounds>(t =>
         {
@@ -183,5 +183,46 @@ public static class TeethScene
             rinse.SceneObject.SetActive(false);
             LookScene.Celebrate(party.Transform);
         };
+    }
+
+    /// <summary>The spoken tips are the keys "voice_TeethTip0" to 4; their texts are the tip component's own.</summary>
+    public const string TipVoice = "voice_TeethTip";
+
+    // The tips are said in the language whose texts they show; only that language's five clips are loaded.
+    private static void TipVoices(finishText tips)
+    {
+        var folder = VoiceOver.LanguageFolder(Localization.instance.lang);
+        var sounds = new QoSound?[tips.FinTextEN.Length];
+        for (int i = 0; i < sounds.Length; i++)
+        {
+            var clip = Resources.Load<AudioClip>($"{VoiceOver.Folder}/{folder}/{TipVoice}{i}");
+            if (clip == null)
+            {
+                Log.Warning($"The tooth-care tip {i} has no voice clip in \"{folder}\"; only its text shows.");
+                continue;
+            }
+            var so = new SceneObject(TipVoice + i);
+            so.AddComponent<AudioSource>(a =>
+            {
+                a.PlayOnAwake = false;
+                a.Clip = clip;
+            });
+            sounds[i] = so.AddComponent<QoSound>();
+        }
+        switch (folder)
+        {
+            case "zh":
+                tips.SndsCN = sounds;
+                break;
+            case "ja":
+                tips.SndsJP = sounds;
+                break;
+            case "ru":
+                tips.SndsRU = sounds;
+                break;
+            default:
+                tips.SndsEN = sounds;
+                break;
+        }
     }
 }

@@ -377,6 +377,7 @@ public static class SceneScenario
                     break;
                 case 3 when t >= 0.7f:
                     Console.WriteLine($"uploadsForOneChange={Uploads() - uploadsAtRest}");
+                    Console.WriteLine($"partialUploads={PartialUploads()}");
                     step++;
                     break;
                 case 4 when t >= 1.5f:
@@ -406,6 +407,50 @@ public static class SceneScenario
         }
 
         private static int Uploads() => ((SceneRenderer)Host.Renderer!).Textures.Uploads;
+
+        /// <summary>
+        /// A picture too large for the atlas, written in blocks between uploads (at an edge, two far apart, a small one,
+        /// then through the whole-picture span): each block uploaded, and whether the device copy then equals the
+        /// premultiplied pixels. "block,block,...:equal".
+        /// </summary>
+        private static string PartialUploads()
+        {
+            const int w = 300, h = 280;
+            var uploads = ((SceneRenderer)Host.Renderer!).Textures;
+            var picture = new Texture2D(w, h, "partly painted");
+            var start = picture.Pixels;
+            for (int i = 0; i < start.Length; i++)
+            {
+                start[i] = 0xFF000000u | (uint)(i * 2654435761u >> 8);
+            }
+            picture.Apply();
+            uploads.Get(picture);
+            var blocks = new List<string>();
+            var writes = new Action[]
+            {
+                () => picture.SetPixels32(280, 270, 40, 30, Enumerable.Repeat(0x80FF2040u, 1200).ToArray()),
+                () =>
+                {
+                    picture.SetPixel32(10, 10, 0xFF00FF00u);
+                    picture.SetPixel32(200, 150, 0x40FFFFFFu);
+                },
+                () => picture.PixelsFor(100, 50, 3, 2)[51 * w + 101] = 0u,
+                () => picture.Pixels[140 * w + 150] = 0xFF0000FFu,
+            };
+            foreach (var write in writes)
+            {
+                write();
+                var (_, _, cw, ch) = picture.Changed;
+                blocks.Add($"{cw}x{ch}");
+                picture.Apply();
+                uploads.Get(picture);
+            }
+            var device = new uint[w * h];
+            ((Microsoft.Xna.Framework.Graphics.Texture2D)picture.NativeHandle!).GetData(device);
+            var expected = new uint[w * h];
+            TextureUploads.Premultiply(picture.ReadPixels, expected);
+            return string.Join(",", blocks) + ":" + device.AsSpan().SequenceEqual(expected);
+        }
 
         private static Engine.Text GameObjectText(string name) => SceneObject.Find($"Canvas/{name}")!.GetComponent<Engine.Text>()!;
 

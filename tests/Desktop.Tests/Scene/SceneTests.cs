@@ -122,6 +122,13 @@ public sealed class SceneTests(SceneRun.WithNullDevice run) : IClassFixture<Scen
     }
 
     [DisplayFact]
+    public void A_large_picture_uploads_only_the_block_written_and_its_device_copy_matches()
+    {
+        // An edge block cut to the picture, two far pixels (the block between them), a stamp's block, the whole picture.
+        Assert.Equal("20x10,191x141,3x2,300x280:True", Run.Fact("partialUploads"));
+    }
+
+    [DisplayFact]
     public void Rich_text_draws_its_colour_tag_and_the_outline_asked_for()
     {
         var shot = Shot(Run.Shot);

@@ -100,6 +100,38 @@ public sealed class TextureTests : IDisposable
     }
 
     [Fact]
+    public void The_changed_block_holds_every_write_since_the_upload_and_reads_mark_nothing()
+    {
+        var tex = new Texture2D(32, 16);
+        tex.MarkUploaded();
+        Assert.Equal((0, 0, 0, 0), tex.Changed);
+        _ = tex.ReadPixels.Length + tex.GetPixels32().Length + tex.GetPixels32(2, 2, 4, 4).Length;
+        Assert.Equal((0, 0, 0, 0), tex.Changed);
+
+        tex.SetPixel32(3, 4, 1);
+        Assert.Equal((3, 4, 1, 1), tex.Changed);
+        tex.SetPixels32(30, -2, 5, 5, Block(5, 5)); // cut at the right and bottom edges: x 30..31, y 0..2
+        Assert.Equal((3, 0, 29, 5), tex.Changed);
+        tex.MarkChanged(-9, 10, 4, 4);              // wholly outside
+        tex.SetPixel(40, 2, Color.Red);
+        _ = tex.PixelsFor(10, 12, 0, 3);            // an empty block
+        Assert.Equal((3, 0, 29, 5), tex.Changed);
+        _ = tex.PixelsFor(8, 14, 2, 9);             // cut at the top
+        Assert.Equal((3, 0, 29, 16), tex.Changed);
+        tex.MarkUploaded();
+        Assert.Equal((0, 0, 0, 0), tex.Changed);
+
+        foreach (var whole in new Action[] { () => tex.Pixels[0] = 5, () => tex.Fill(Color.Red), () => tex.SetPixels32(new uint[32 * 16]) })
+        {
+            whole();
+            Assert.Equal((0, 0, 32, 16), tex.Changed);
+            tex.MarkUploaded();
+        }
+        tex.Replace(8, 4, new uint[32]);
+        Assert.Equal((0, 0, 8, 4), tex.Changed);
+    }
+
+    [Fact]
     public void Short_blocks_are_refused_and_empty_ones_change_nothing()
     {
         var tex = new Texture2D(4, 4);

@@ -27,7 +27,7 @@ public sealed class DrawingSceneTests : BodyTest
     private static int Count(Texture2D t, uint colour)
     {
         int n = 0;
-        foreach (var p in t.Pixels)
+        foreach (var p in t.ReadPixels)
         {
             if (p == colour)
             {
@@ -53,7 +53,11 @@ public sealed class DrawingSceneTests : BodyTest
         var b = draw.sr.Bounds;
         float y = b.Y + b.Height * 0.2f;
         int uploads = canvas.UploadRequests;
+        canvas.MarkUploaded(); // as the window's host does; headless, nothing uploads
+        var before = canvas.GetPixels32();
         Host.Drag(Screen(new Vector2(b.X + 0.5f, y)), Screen(new Vector2(b.Max.X - 0.5f, y)), 3);
+        PaintStampTests.AssertChangedCovers(canvas, before);
+        Assert.True(canvas.Changed.Height < canvas.Height / 2, $"a stroke across marked {canvas.Changed} changed");
         int red = Count(canvas, Red);
         Assert.True(red > 20000, $"{red} pixels painted");
         Assert.True(canvas.UploadRequests > uploads);
@@ -71,7 +75,9 @@ public sealed class DrawingSceneTests : BodyTest
         Assert.InRange(left, 1, red - 5000);
         Assert.Equal(canvas.Pixels.Length - left, Count(canvas, White));
 
+        canvas.MarkUploaded();
         Tap(DrawingScene.RestartButton);
+        Assert.Equal((0, 0, canvas.Width, canvas.Height), canvas.Changed); // the fresh start is the whole picture
         Assert.Equal(0, Count(canvas, Red));
     }
 

@@ -161,6 +161,140 @@ public sealed class PaintStampTests
         }
     }
 
+    // The stamps as the rules state them, pixel by pixel, to hold the vector stamps to.
+    private static void ColourByRule(Texture2D canvas, Texture2D template, Texture2D source, int x, int y, int size, int lift)
+    {
+        int r = (int)(0.75f * size);
+        y += lift;
+        int bx = Math.Clamp(x - r / 2, 0, source.Width), by = Math.Clamp(y - r / 2, 0, source.Height);
+        int bw = new[] { size, canvas.Width - bx, x + r - bx, template.Width - bx, source.Width - bx }.Min();
+        int bh = new[] { size, canvas.Height - by, y + r - by, template.Height - by, source.Height - by }.Min();
+        for (int i = 0; i < bh; i++)
+        {
+            for (int j = 0; j < bw; j++)
+            {
+                if ((i - r) * (i - r) + (j - r) * (j - r) <= r * r
+                    && canvas.GetPixel32(bx + j, by + i) == template.GetPixel32(bx + j, by + i))
+                {
+                    canvas.SetPixel32(bx + j, by + i, source.GetPixel32(bx + j, by + i));
+                }
+            }
+        }
+    }
+
+    private static void EraseByRule(Texture2D canvas, Texture2D reference, int x, int y, int sizeX, int sizeY)
+    {
+        x -= 100;
+        int hx = (int)(sizeX * 0.5f), hy = (int)(sizeY * 0.5f);
+        int bx = Math.Clamp(x - hx, 0, reference.Width), by = Math.Clamp(y - hy, 0, reference.Height);
+        int bw = new[] { hx, canvas.Width - bx, x + hx - bx, reference.Width - bx }.Min();
+        int bh = new[] { sizeY, canvas.Height - by, y + hy - by, reference.Height - by }.Min();
+        for (int i = 0; i < bh; i++)
+        {
+            for (int j = 0; j < bw; j++)
+            {
+                if (canvas.GetPixel32(bx + j, by + i) == reference.GetPixel32(bx + j, by + i))
+                {
+                    canvas.SetPixel32(bx + j, by + i, 0);
+                }
+            }
+        }
+    }
+
+    private static Texture2D Mottled(int w, int h, uint[] colours, int seed)
+    {
+        var rand = new Random(seed);
+        var t = new Texture2D(w, h);
+        var pixels = t.Pixels;
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            pixels[i] = colours[rand.Next(colours.Length)];
+        }
+        return t;
+    }
+
+    /// <summary>Every pixel that differs from <paramref name="before"/> lies in the texture's changed block.</summary>
+    internal static void AssertChangedCovers(Texture2D texture, uint[] before)
+    {
+        var (cx, cy, cw, ch) = texture.Changed;
+        for (int y = 0; y < texture.Height; y++)
+        {
+            for (int x = 0; x < texture.Width; x++)
+            {
+                if (before[y * texture.Width + x] != texture.GetPixel32(x, y))
+                {
+                    Assert.True(x >= cx && x < cx + cw && y >= cy && y < cy + ch,
+                        $"pixel ({x}, {y}) changed outside the block ({cx}, {cy}) {cw} x {ch}");
+                }
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(70, 60, 70, 60, 70, 60)]
+    [InlineData(70, 60, 64, 64, 80, 50)] // pictures of different sizes
+    [InlineData(13, 200, 13, 200, 13, 200)] // rows shorter than a vector
+    public void The_stamps_paint_exactly_what_their_rules_say_at_every_size_and_edge(int cw, int ch, int tw, int th, int sw, int sh)
+    {
+        uint[] colours = { Outline, Ink, Red, Blue };
+        var template = Mottled(tw, th, new[] { Outline, Outline, Outline, Ink }, 1);
+        var source = Mottled(sw, sh, colours, 2);
+        var canvas = Mottled(cw, ch, colours, 3);
+        var onCanvas = template.GetPixels32(0, 0, cw, ch); // mostly the outline, somewhat painted already
+        var noise = new Random(4);
+        for (int i = 0; i < onCanvas.Length; i++)
+        {
+            if (noise.Next(5) == 0)
+            {
+                onCanvas[i] = colours[noise.Next(colours.Length)];
+            }
+        }
+        canvas.SetPixels32(onCanvas);
+        var expected = new Texture2D(cw, ch);
+        expected.SetPixels32(canvas.ReadPixels);
+        var rand = new Random(5);
+        for (int n = 0; n < 300; n++)
+        {
+            int x = rand.Next(-60, cw + 60), y = rand.Next(-260, ch + 60), size = rand.Next(1, 60), lift = rand.Next(0, 2) * 200;
+            bool inside = PaintStamps.Colour(canvas, template, source, x, y, size, lift);
+            ColourByRule(expected, template, source, x, y, size, lift);
+            Assert.True(expected.ReadPixels.SequenceEqual(canvas.ReadPixels), $"colour stamp {n} at ({x}, {y}) size {size} lift {lift}");
+            if (!inside)
+            {
+                continue;
+            }
+            x = rand.Next(-40, cw + 160);
+            y = rand.Next(-60, ch + 60);
+            int sx = rand.Next(0, 50), sy = rand.Next(0, 140);
+            PaintStamps.Erase(canvas, source, x, y, sx, sy);
+            EraseByRule(expected, source, x, y, sx, sy);
+            Assert.True(expected.ReadPixels.SequenceEqual(canvas.ReadPixels), $"eraser stamp {n} at ({x}, {y}) size {sx} x {sy}");
+        }
+        Assert.Contains(0u, canvas.GetPixels32());
+    }
+
+    [Fact]
+    public void The_changed_block_holds_every_pixel_the_stamps_wrote_since_the_upload()
+    {
+        var (canvas, template, source) = Picture(200, 160);
+        canvas.MarkUploaded();
+        var before = canvas.GetPixels32();
+        PaintStamps.Colour(canvas, template, source, 195, -50, 40, 200); // over the right edge
+        var (_, _, w, h) = canvas.Changed;
+        Assert.True(w > 0 && w < 40 && h > 0, $"{w} x {h}");
+        AssertChangedCovers(canvas, before);
+        PaintStamps.Colour(canvas, template, source, 5, -195, 30, 200); // far away, at the bottom left corner
+        PaintStamps.Erase(canvas, template, 150, 150, 30, 40);          // the eraser, at the top
+        AssertChangedCovers(canvas, before);
+        Assert.NotEqual(before, canvas.GetPixels32());
+
+        canvas.MarkUploaded();
+        Assert.Equal((0, 0, 0, 0), canvas.Changed);
+        PaintStamps.Coloured(canvas, template, source);
+        PaintStamps.CountVisible(canvas.ReadPixels);
+        Assert.Equal((0, 0, 0, 0), canvas.Changed); // measuring writes nothing
+    }
+
     [Fact]
     public void The_coloured_share_counts_only_pixels_the_finished_picture_changes()
     {

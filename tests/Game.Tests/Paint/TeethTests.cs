@@ -1,5 +1,6 @@
 using BodyGame.Autoplay;
 using BodyGame.Content;
+using BodyGame.Core;
 using BodyGame.MiniGames.Drawing;
 using BodyGame.Scenes.Teeth;
 using Game.Tests.Body;
@@ -219,6 +220,31 @@ public sealed class TeethTests : BodyTest
         Assert.InRange(chosen.Rand, 0, 4);
         Assert.Contains(tip.Content, chosen.FinTextEN.Concat(chosen.FinTextRU).Concat(chosen.FinTextJP).Concat(chosen.FinTextCN));
         Assert.All(new[] { chosen.FinTextEN, chosen.FinTextRU, chosen.FinTextJP, chosen.FinTextCN }, texts => Assert.Equal(5, texts.Length));
+    }
+
+    [Theory]
+    [InlineData(Languages.JA, "ja")]
+    [InlineData(Languages.RU, "ru")]
+    [InlineData(Languages.DE, "en")]
+    public void The_closing_tip_is_said_in_the_language_of_its_text(Languages lang, string folder)
+    {
+        LanguageChoice.Choose((int)lang); // the parent's choice, which stands for the device language
+        Open();
+        var tips = EngineObject.FindObjectOfType<finishText>(includeInactive: true)!;
+        Assert.Equal(-1, tips.Rand);
+        for (var t = tips.Transform; t != null; t = t.Parent)
+        {
+            t.SceneObject.SetActive(true); // the finish card opening
+        }
+        Host.Step();
+        var sounds = folder switch { "ja" => tips.SndsJP, "ru" => tips.SndsRU, _ => tips.SndsEN };
+        Assert.Equal(5, sounds.Length);
+        var said = sounds[tips.Rand]!.Source;
+        Assert.True(said.IsPlaying);
+        Assert.Same(Resources.Load<AudioClip>($"{VoiceOver.Folder}/{folder}/{TeethScene.TipVoice}{tips.Rand}"), said.Clip);
+        var texts = folder switch { "ja" => tips.FinTextJP, "ru" => tips.FinTextRU, _ => tips.FinTextEN };
+        Assert.Equal(texts[tips.Rand], tips.GetComponent<Text>()!.Content);
+        Assert.Equal(1, sounds.Count(s => s!.Source.IsPlaying));
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public sealed class FillTexture : Behaviour
         }
         if (target.Width == from.Width && target.Height == from.Height)
         {
-            target.SetPixels32(from.Pixels);
+            target.SetPixels32(from.ReadPixels);
             target.Apply();
         }
         else

@@ -7,7 +7,8 @@ namespace BodyGame.MiniGames.Drawing;
 /// <summary>
 /// The two stamps and the dirt count, working in place on the textures' pixels (no block copies, no allocation).
 /// Every block is cut to the pixels all textures involved have, so pictures of different sizes never read or write
-/// outside any of them.
+/// outside any of them. They are compiled optimized at their first call: a stroke makes a hundred stamps a frame from
+/// its first frame, long before the runtime would replace their first, unoptimized code (25 µs a stamp instead of 5).
 /// </summary>
 public static class PaintStamps
 {
@@ -17,6 +18,7 @@ public static class PaintStamps
     /// The colouring stamp at pixel (x, y): inside the stamp's round, a canvas pixel still equal to the template takes
     /// the colour source's pixel. Returns whether the block was inside the pictures at all.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Colour(Texture2D canvas, Texture2D template, Texture2D source, int x, int y, int brushSize, int lift)
     {
         if (brushSize <= 0)
@@ -39,9 +41,9 @@ public static class PaintStamps
         }
 
         var halves = Halves(r);
-        ref uint c = ref MemoryMarshal.GetReference(canvas.Pixels);
-        ref uint t = ref MemoryMarshal.GetReference(template.Pixels);
-        ref uint s = ref MemoryMarshal.GetReference(source.Pixels);
+        ref uint c = ref MemoryMarshal.GetReference(canvas.PixelsFor(bx, by, bw, bh));
+        ref uint t = ref MemoryMarshal.GetReference(template.ReadPixels);
+        ref uint s = ref MemoryMarshal.GetReference(source.ReadPixels);
         for (int i = 0; i < bh; i++)
         {
             // Rows beyond 2r lie outside the round.
@@ -68,6 +70,7 @@ public static class PaintStamps
     /// The eraser stamp at pixel (x, y): the strip left of the point whose canvas pixels still equal the reference
     /// becomes transparent. Returns whether the block was inside the pictures at all.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Erase(Texture2D canvas, Texture2D reference, int x, int y, int brushSizeX, int brushSizeY)
     {
         x -= 100;
@@ -84,11 +87,12 @@ public static class PaintStamps
             return false;
         }
 
-        ref uint c = ref MemoryMarshal.GetReference(canvas.Pixels);
-        ref uint e = ref MemoryMarshal.GetReference(reference.Pixels);
-        for (int i = 0; i < bh; i++)
+        ref uint c = ref MemoryMarshal.GetReference(canvas.PixelsFor(bx, by, bw, bh));
+        ref uint e = ref MemoryMarshal.GetReference(reference.ReadPixels);
+        bool up = Upwards();
+        for (int k = 0; k < bh; k++)
         {
-            int row = by + i;
+            int row = by + (up ? k : bh - 1 - k);
             EraseRow(ref Unsafe.Add(ref c, row * canvas.Width + bx), ref Unsafe.Add(ref e, row * reference.Width + bx), bw);
         }
         return true;
@@ -98,26 +102,44 @@ public static class PaintStamps
     /// How much of a picture is coloured: of the pixels where the finished picture differs from the outline, the share
     /// the canvas already shows in the finished colour (over the pixels all three have). 0 when nothing can be coloured.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Coloured(Texture2D canvas, Texture2D template, Texture2D source)
     {
         int w = Math.Min(canvas.Width, Math.Min(template.Width, source.Width));
         int h = Math.Min(canvas.Height, Math.Min(template.Height, source.Height));
         long paintable = 0;
         long done = 0;
-        var c = canvas.Pixels;
-        var t = template.Pixels;
-        var s = source.Pixels;
+        var c = canvas.ReadPixels;
+        var t = template.ReadPixels;
+        var s = source.ReadPixels;
         for (int y = 0; y < h; y++)
         {
-            var cr = c.Slice(y * canvas.Width, w);
-            var tr = t.Slice(y * template.Width, w);
-            var sr = s.Slice(y * source.Width, w);
-            for (int x = 0; x < w; x++)
+            ref uint cr = ref Unsafe.Add(ref MemoryMarshal.GetReference(c), y * canvas.Width);
+            ref uint tr = ref Unsafe.Add(ref MemoryMarshal.GetReference(t), y * template.Width);
+            ref uint sr = ref Unsafe.Add(ref MemoryMarshal.GetReference(s), y * source.Width);
+            int x = 0;
+            if (Vector256.IsHardwareAccelerated)
             {
-                if (tr[x] != sr[x])
+                // Lanes count a row's pixels, far below their limit.
+                var open = Vector256<uint>.Zero;
+                var coloured = Vector256<uint>.Zero;
+                for (; x <= w - Vector256<uint>.Count; x += Vector256<uint>.Count)
+                {
+                    var sv = Vector256.LoadUnsafe(ref sr, (nuint)x);
+                    var paint = ~Vector256.Equals(Vector256.LoadUnsafe(ref tr, (nuint)x), sv);
+                    open -= paint;
+                    coloured -= paint & Vector256.Equals(Vector256.LoadUnsafe(ref cr, (nuint)x), sv);
+                }
+                paintable += Vector256.Sum(open);
+                done += Vector256.Sum(coloured);
+            }
+            for (; x < w; x++)
+            {
+                uint sx = Unsafe.Add(ref sr, x);
+                if (Unsafe.Add(ref tr, x) != sx)
                 {
                     paintable++;
-                    if (cr[x] == sr[x])
+                    if (Unsafe.Add(ref cr, x) == sx)
                     {
                         done++;
                     }
@@ -128,6 +150,7 @@ public static class PaintStamps
     }
 
     /// <summary>Pixels with any alpha: what is left of the dirt.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int CountVisible(ReadOnlySpan<uint> pixels)
     {
         int count = 0;
@@ -156,6 +179,7 @@ public static class PaintStamps
 
     // Eight pixels a step, then four, then one by one: a last vector overlapping the one just stored would wait for
     // that store.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void ColourRow(ref uint c, ref uint t, ref uint s, int n)
     {
         int j = 0;
@@ -185,6 +209,7 @@ public static class PaintStamps
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void EraseRow(ref uint c, ref uint e, int n)
     {
         int j = 0;
@@ -211,6 +236,12 @@ public static class PaintStamps
             }
         }
     }
+
+    private static int stampCount;
+
+    // Every other eraser stamp walks its rows the other way: a stroke's next stamp covers nearly the same strip, and the
+    // rows the last one ended with are the ones still cached. The order changes nothing erased.
+    private static bool Upwards() => (++stampCount & 1) == 0;
 
     private static int[] halvesCache = Array.Empty<int>();
 

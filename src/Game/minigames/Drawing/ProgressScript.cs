@@ -46,7 +46,7 @@ public sealed class ProgressScript : Behaviour
         {
             return;
         }
-        int count = PaintStamps.CountVisible(dirt.Pixels);
+        int count = PaintStamps.CountVisible(dirt.ReadPixels);
         if (startCount < 0)
         {
             startCount = count;
