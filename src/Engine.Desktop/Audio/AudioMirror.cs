@@ -150,8 +150,20 @@ public sealed class AudioMirror : IDisposable
             Log.Error($"Audio clip \"{clip.Name}\" is at {clip.Frequency} Hz; the sound device plays 8000 to 48000 Hz, so it stays silent.");
             return null;
         }
-        var data = clip.Data;
         int frames = clip.Samples, channels = clip.Channels;
+        if (channels <= 2 && System.Runtime.InteropServices.MemoryMarshal.TryGetArray(clip.Pcm16, out var pcm)
+            && pcm.Array != null && pcm.Offset == 0 && pcm.Count == pcm.Array.Length && pcm.Count > 0)
+        {
+            return new AudioClipData(pcm.Array, channels, clip.Frequency, clip.Name); // the clip's own bytes, not a copy
+        }
+
+        ReadOnlySpan<float> data = clip.Data;
+        if (data.IsEmpty)
+        {
+            var samples = new float[frames * channels];
+            clip.GetData(samples, 0);
+            data = samples;
+        }
         if (channels <= 2)
         {
             return AudioClipData.FromSamples(data, channels, clip.Frequency, clip.Name);
@@ -178,6 +190,10 @@ public sealed class AudioMirror : IDisposable
         }
         return AudioClipData.FromSamples(stereo, 2, clip.Frequency, clip.Name);
     }
+
+    /// <summary>The engine's 16-bit clip decoder on the desktop's: WAV and OGG files to the PCM the device plays.</summary>
+    public static (int channels, int frequency, byte[] pcm)? DecodePcm16File(string path) =>
+        AudioDecoder.Load(path) is { } d ? (d.Channels, d.SampleRate, d.Pcm) : null;
 
     /// <summary>The engine's clip decoder on the desktop's: WAV and OGG files to interleaved samples in -1..1.</summary>
     public static (int channels, int frequency, float[] data)? DecodeFile(string path)

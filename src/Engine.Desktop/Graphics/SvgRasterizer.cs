@@ -64,18 +64,98 @@ public static class SvgRasterizer
         }
     }
 
-    static RasterImage? Render(SKPicture? picture, float scale, string name)
+    /// <summary>
+    /// Rasterizes an SVG file into the engine's pixels (straight alpha 0xAABBGGRR, bottom row first), drawn straight
+    /// into the one array returned: no native bitmap and no byte copy beside it. Logs and returns null as
+    /// <see cref="Rasterize"/> does.
+    /// </summary>
+    public static (int w, int h, uint[] rgba)? RasterizeForEngine(string path, float scale)
     {
+        if (!File.Exists(path))
+        {
+            Log.Error($"SVG file not found: {path}");
+            return null;
+        }
+        try
+        {
+            using var svg = new SKSvg();
+            var picture = svg.Load(path);
+            if (!Fit(picture, ref scale, path, out int width, out int height))
+            {
+                return null;
+            }
+
+            var pixels = new uint[width * height];
+            unsafe
+            {
+                fixed (uint* target = pixels)
+                {
+                    var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+                    using var surface = SKSurface.Create(info, (nint)target, info.RowBytes)
+                        ?? throw new InvalidOperationException("no drawing surface");
+                    Draw(surface.Canvas, picture!, scale);
+                    surface.Flush();
+                }
+            }
+            ToEngineInPlace(pixels, width, height);
+            return (width, height, pixels);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error($"SVG {path} cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Premultiplied RGBA, top row first, to straight alpha, bottom row first, in place.</summary>
+    public static void ToEngineInPlace(Span<uint> pixels, int width, int height)
+    {
+        for (int top = 0, bottom = height - 1; top <= bottom; top++, bottom--)
+        {
+            var a = pixels.Slice(top * width, width);
+            var b = pixels.Slice(bottom * width, width);
+            for (int x = 0; x < width; x++)
+            {
+                uint upper = Unpremultiply(a[x]);
+                a[x] = Unpremultiply(b[x]);
+                b[x] = upper; // the middle row of an odd height is the same row: converted once, as it should be
+            }
+        }
+    }
+
+    static uint Unpremultiply(uint p)
+    {
+        uint a = p >> 24;
+        if (a == 255)
+        {
+            return p;
+        }
+
+        if (a == 0)
+        {
+            return 0;
+        }
+
+        uint r = p & 0xFF, g = (p >> 8) & 0xFF, b = (p >> 16) & 0xFF;
+        r = Math.Min(255, (r * 255 + a / 2) / a);
+        g = Math.Min(255, (g * 255 + a / 2) / a);
+        b = Math.Min(255, (b * 255 + a / 2) / a);
+        return r | (g << 8) | (b << 16) | (a << 24);
+    }
+
+    static bool Fit(SKPicture? picture, ref float scale, string name, out int width, out int height)
+    {
+        width = height = 0;
         if (picture is null)
         {
             Log.Error($"{name} is not a readable SVG");
-            return null;
+            return false;
         }
         var bounds = picture.CullRect;
         if (bounds.Width <= 0 || bounds.Height <= 0 || !float.IsFinite(scale) || scale <= 0)
         {
             Log.Error($"{name} has nothing to draw at scale {scale} (size {bounds.Width}×{bounds.Height})");
-            return null;
+            return false;
         }
         float largest = MathF.Max(bounds.Width, bounds.Height) * scale;
         if (largest > MaxSide)
@@ -83,15 +163,31 @@ public static class SvgRasterizer
             scale *= MaxSide / largest;
         }
 
-        int width = Math.Max(1, (int)MathF.Ceiling(bounds.Width * scale));
-        int height = Math.Max(1, (int)MathF.Ceiling(bounds.Height * scale));
+        width = Math.Max(1, (int)MathF.Ceiling(bounds.Width * scale));
+        height = Math.Max(1, (int)MathF.Ceiling(bounds.Height * scale));
+        return true;
+    }
+
+    static void Draw(SKCanvas canvas, SKPicture picture, float scale)
+    {
+        var bounds = picture.CullRect;
+        canvas.Clear(SKColors.Transparent);
+        canvas.Scale(scale);
+        canvas.Translate(-bounds.Left, -bounds.Top);
+        canvas.DrawPicture(picture);
+    }
+
+    static RasterImage? Render(SKPicture? picture, float scale, string name)
+    {
+        if (!Fit(picture, ref scale, name, out int width, out int height))
+        {
+            return null;
+        }
+
         using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
         {
-            canvas.Clear(SKColors.Transparent);
-            canvas.Scale(scale);
-            canvas.Translate(-bounds.Left, -bounds.Top);
-            canvas.DrawPicture(picture);
+            Draw(canvas, picture!, scale);
         }
         return RasterImage.FromBitmap(bitmap, scale);
     }

@@ -27,6 +27,7 @@ public sealed class DesktopHost : IDisposable
     private readonly Func<GraphicsDevice, DesktopWindow, ISceneRenderer>? rendererFactory;
     private readonly TextLayoutCache layouts;
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly ResidentMemory memory = new();
     private ISceneRenderer? renderer;
     private ImGuiRenderer? imgui;
     private PendingGuiBackend? pendingGui;
@@ -45,6 +46,7 @@ public sealed class DesktopHost : IDisposable
         this.runtime = runtime;
         this.options = options;
         this.rendererFactory = rendererFactory;
+        ResidentMemory.Tune();
         Fonts = new DesktopFonts();
         Fonts.Preload();
         layouts = new TextLayoutCache(() => Fonts.Text);
@@ -52,7 +54,7 @@ public sealed class DesktopHost : IDisposable
         Art = new SpriteArt();
         Art.Install();
         Audio = new AudioMirror(OpenSound);
-        AudioClipLoader.Decoder = AudioMirror.DecodeFile;
+        AudioClipLoader.Pcm16Decoder = AudioMirror.DecodePcm16File;
         CanvasSystem.Of().TextMeasurer = new FontTextMeasurer(Fonts, layouts);
         Window = new DesktopWindow(Update, Draw, Shutdown, options.Window) { HoldFrames = !options.UnheldBoot };
         Window.DeviceReady += OnDeviceReady;
@@ -64,6 +66,7 @@ public sealed class DesktopHost : IDisposable
             sceneSeconds = 0;
             undrawnScene = s.Name;
             undrawnIndex = s.BuildIndex;
+            memory.SceneChanged();
         };
         Screenshots.Requested += OnScreenshotRequested;
     }
@@ -188,6 +191,7 @@ public sealed class DesktopHost : IDisposable
         FeedInput();
         runtime.Step(dt);
         Audio.Sync(runtime.GetSystem<AudioSystem>().Voices);
+        memory.EndFrame();
         Timer.EndUpdate();
         runSeconds += dt;
         // A boot that never gets further (a broken configuration, a scene missing from the build) still rests.

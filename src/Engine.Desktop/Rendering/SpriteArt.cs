@@ -26,7 +26,23 @@ public sealed class SpriteArt
     }
 
     private readonly Dictionary<string, List<Loaded>> loaded = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<(string path, int bucket), Task<(int w, int h, uint[] rgba)?>> prepared = new();
+    /// <summary>Workers rasterizing prepared art at once: more would hold more pictures and rasterizer memory at once.</summary>
+    public const int PrepareWorkers = 2;
+
+    /// <summary>A file to rasterize ahead; taken once, by a worker or by the main thread when it gets there first.</summary>
+    private sealed class Job(string path, float scale)
+    {
+        public readonly string Path = path;
+        public readonly float Scale = scale;
+        public readonly TaskCompletionSource<(int w, int h, uint[] rgba)?> Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private int taken;
+
+        public bool Take() => Interlocked.Exchange(ref taken, 1) == 0;
+    }
+
+    private readonly ConcurrentDictionary<(string path, int bucket), Job> prepared = new();
+    private readonly ConcurrentQueue<Job> queue = new();
+    private int workers;
     private int? pendingBucket;
     private double pendingSince;
     private bool started;
@@ -78,12 +94,49 @@ public sealed class SpriteArt
             {
                 continue;
             }
-            prepared[key] = Task.Run(() =>
-            {
-                var image = SvgRasterizer.Rasterize(filePath, scale);
-                return image == null ? null : ((int w, int h, uint[] rgba)?)(image.Width, image.Height, ToEngine(image));
-            });
+            var job = new Job(filePath, scale);
+            prepared[key] = job;
+            queue.Enqueue(job);
         }
+        StartWorkers();
+    }
+
+    private void StartWorkers()
+    {
+        while (!queue.IsEmpty)
+        {
+            int running = Volatile.Read(ref workers);
+            if (running >= PrepareWorkers)
+            {
+                return;
+            }
+
+            if (Interlocked.CompareExchange(ref workers, running + 1, running) == running)
+            {
+                Task.Run(Work);
+            }
+        }
+    }
+
+    private void Work()
+    {
+        while (queue.TryDequeue(out var job))
+        {
+            if (!job.Take())
+            {
+                continue;
+            }
+            try
+            {
+                job.Done.SetResult(SvgRasterizer.RasterizeForEngine(job.Path, job.Scale));
+            }
+            catch (Exception e)
+            {
+                job.Done.SetException(e); // the main thread waiting for it hears of it
+            }
+        }
+        Interlocked.Decrement(ref workers);
+        StartWorkers(); // a file queued while this worker was leaving
     }
 
     /// <summary>Width, height and straight-alpha RGBA with row 0 at the bottom; null (logged) when the file cannot be read.</summary>
@@ -95,31 +148,32 @@ public sealed class SpriteArt
         {
             foreach (var entry in list)
             {
-                if ((!vector || entry.Bucket == Bucket) && Unchanged(entry, out var t))
+                if ((!vector || entry.Bucket == Bucket) && Unchanged(entry, out var t) && t.HasPixels)
                 {
-                    return (t.Width, t.Height, t.GetPixels32());
+                    return (t.Width, t.Height, t.UploadPixels.ToArray());
                 }
             }
         }
 
-        if (vector && prepared.TryRemove((key, Bucket), out var ready))
+        if (vector && prepared.TryRemove((key, Bucket), out var job) && !job.Take())
         {
             Rasterizations++;
-            return ready.Result;
-        }
-
-        var image = vector ? SvgRasterizer.Rasterize(filePath, Scale) : RasterImage.DecodeBitmap(filePath);
-        if (image == null)
-        {
-            return null;
+            return job.Done.Task.Result; // a worker has it: wait for that one only
         }
 
         if (vector)
         {
-            Rasterizations++;
+            var art = SvgRasterizer.RasterizeForEngine(filePath, Scale);
+            if (art != null)
+            {
+                Rasterizations++;
+            }
+
+            return art;
         }
 
-        return (image.Width, image.Height, ToEngine(image));
+        var image = RasterImage.DecodeBitmap(filePath);
+        return image == null ? null : (image.Width, image.Height, ToEngine(image));
     }
 
     private void Track(string filePath, Sprite sprite)
@@ -131,6 +185,7 @@ public sealed class SpriteArt
         }
 
         list.RemoveAll(e => !e.Texture.TryGetTarget(out var t) || t.IsDestroyed);
+        Compact(sprite.Texture);
         list.Add(new Loaded
         {
             Texture = new WeakReference<Engine.Texture2D>(sprite.Texture),
@@ -139,6 +194,18 @@ public sealed class SpriteArt
             Bucket = Bucket,
             Version = sprite.Texture.Version,
         });
+    }
+
+    /// <summary>
+    /// Large pictures wait for their first draw (or a read) as runs of equal pixels: flat art with wide transparent
+    /// margins takes a small part of its size that way, and hidden popups and scrolled-off tiles cost little.
+    /// </summary>
+    private static void Compact(Engine.Texture2D texture)
+    {
+        if (texture.Width > TextureUploads.MaxPackedSide || texture.Height > TextureUploads.MaxPackedSide)
+        {
+            texture.Pack();
+        }
     }
 
     private static bool Unchanged(Loaded entry, out Engine.Texture2D texture) =>
@@ -185,6 +252,11 @@ public sealed class SpriteArt
     {
         Bucket = bucket;
         // Art prepared at the old step would never be asked for.
+        foreach (var job in prepared.Values)
+        {
+            job.Take();
+        }
+
         prepared.Clear();
         int redrawn = 0;
         foreach (var (path, list) in loaded)
@@ -202,20 +274,21 @@ public sealed class SpriteArt
 
                 if (pixels == null)
                 {
-                    var image = SvgRasterizer.Rasterize(path, Scale);
-                    if (image == null)
+                    if (SvgRasterizer.RasterizeForEngine(path, Scale) is not { } art)
                     {
                         break;
                     }
 
                     Rasterizations++;
-                    (w, h, pixels) = (image.Width, image.Height, ToEngine(image));
-                    texture.Replace(w, h, pixels);
+                    (w, h, pixels) = art;
+                    texture.Redraw(w, h, pixels);
                 }
                 else
                 {
-                    texture.Replace(w, h, (uint[])pixels.Clone());
+                    texture.Redraw(w, h, (uint[])pixels.Clone());
                 }
+
+                Compact(texture);
 
                 texture.RasterScale = w / (float)entry.NominalWidth;
                 entry.Bucket = bucket;

@@ -31,6 +31,7 @@ public sealed class TextureUploads : IDisposable
     public const int MaxPackedSide = 256;
     public const int MaxPages = 3;
     private const int SweepFrames = 300;
+    private const int BandPixels = 256 * 1024;
     private const int RecentFrames = 600;
 
     /// <summary>One page's shelves: rows of slots of similar height, filled left to right.</summary>
@@ -169,7 +170,7 @@ public sealed class TextureUploads : IDisposable
         // The same place again when the size did not change and the page was not started over.
         if (texture.NativeHandle is Slot s && s.Generation == s.Page.Generation && s.Inner.Width == w && s.Inner.Height == h)
         {
-            Upload(s.Page, s.Inner, texture.Pixels);
+            Upload(s.Page, s.Inner, texture.UploadPixels);
             texture.MarkUploaded();
             return s.Device;
         }
@@ -182,7 +183,7 @@ public sealed class TextureUploads : IDisposable
         var inner = new XRectangle(place.X + 1, place.Y + 1, w, h);
         var deviceTexture = Region(page, inner, 0);
         texture.NativeHandle = new Slot { Page = page, Generation = page.Generation, Device = deviceTexture, Inner = inner };
-        Upload(page, inner, texture.Pixels);
+        Upload(page, inner, texture.UploadPixels);
         texture.MarkUploaded();
         return deviceTexture;
     }
@@ -310,20 +311,28 @@ public sealed class TextureUploads : IDisposable
         {
             (cx, cy, cw, ch) = (0, 0, texture.Width, texture.Height);
         }
-        int n = cw * ch;
-        if (scratch.Length < n)
+        // In bands of rows, so the scratch buffer stays small however large the picture (it is kept for the run).
+        int band = Math.Max(1, BandPixels / cw);
+        if (scratch.Length < Math.Min(ch, band) * cw)
         {
-            scratch = new uint[n];
+            scratch = new uint[Math.Min(ch, band) * cw];
         }
 
-        var pixels = texture.ReadPixels;
-        for (int row = 0; row < ch; row++)
+        // Not the game's read: an untouched picture may still be released below.
+        var pixels = texture.UploadPixels;
+        for (int y = 0; y < ch; y += band)
         {
-            Premultiply(pixels.Slice((cy + row) * texture.Width + cx, cw), scratch.AsSpan(row * cw, cw));
+            int rows = Math.Min(band, ch - y);
+            for (int row = 0; row < rows; row++)
+            {
+                Premultiply(pixels.Slice((cy + y + row) * texture.Width + cx, cw), scratch.AsSpan(row * cw, cw));
+            }
+            // Device rows keep the engine's order, so the block has the same place in both.
+            copy.SetData(0, new XRectangle(cx, cy + y, cw, rows), scratch, 0, rows * cw);
         }
-        // Device rows keep the engine's order, so the block has the same place in both.
-        copy.SetData(0, new XRectangle(cx, cy, cw, ch), scratch, 0, n);
         texture.MarkUploaded();
+        // The device copy is whole and never read back: art nobody paints on need not stay in memory twice.
+        texture.ReleasePixels();
         return new DeviceTexture(copy, Vector2.Zero, Vector2.One);
     }
 

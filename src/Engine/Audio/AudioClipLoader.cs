@@ -22,10 +22,29 @@ public static class AudioClipLoader
         set => EngineRuntime.Current.GetSystem<AudioSystem>().clipDecoder = value;
     }
 
+    /// <summary>
+    /// The current runtime's decoder to 16-bit PCM (file path → channels, frequency and interleaved little-endian
+    /// samples), preferred over <see cref="Decoder"/>: the clip then keeps the bytes the sound device plays.
+    /// </summary>
+    public static Func<string, (int channels, int frequency, byte[] pcm)?>? Pcm16Decoder
+    {
+        get => EngineRuntime.Current.GetSystem<AudioSystem>().pcm16Decoder;
+        set => EngineRuntime.Current.GetSystem<AudioSystem>().pcm16Decoder = value;
+    }
+
     /// <summary>Reads one file as a clip named after the resource; null (with an error logged) when it cannot be read.</summary>
     public static AudioClip? Load(string filePath, string resourcePath)
     {
         var name = LeafName(resourcePath);
+        if (Pcm16Decoder is { } pcmDecoder)
+        {
+            if (pcmDecoder(filePath) is not { } p || p.channels < 1 || p.frequency < 1)
+            {
+                Log.Error($"Audio clip \"{resourcePath}\" could not be decoded from {filePath}.");
+                return null;
+            }
+            return AudioClip.CreatePcm16(name, p.channels, p.frequency, p.pcm);
+        }
         if (Decoder is { } decoder)
         {
             if (decoder(filePath) is not { } d)

@@ -14,6 +14,7 @@ public sealed class AudioSystem : EngineSystem
     internal float listenerVolume = 1f;
     internal bool listenerPaused;
     internal Func<string, (int channels, int frequency, float[] data)?>? clipDecoder;
+    internal Func<string, (int channels, int frequency, byte[] pcm)?>? pcm16Decoder;
 
     public AudioSystem() => lastRealtime = Time.RealTimeExact;
 

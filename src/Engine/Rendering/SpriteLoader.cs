@@ -46,6 +46,9 @@ public static class SpriteLoader
                 return null;
             }
             texture = new Texture2D(d.w, d.h, d.rgba, name) { RasterScale = d.w / (float)nw };
+            // The host may drop the pixels once the device has them; read from the file again if asked for.
+            var reloaded = texture;
+            texture.SetReload(() => decoder(filePath) is { } again && again.w == reloaded.Width && again.h == reloaded.Height ? again.rgba : null);
         }
         return new Sprite(texture, new Rect(0, 0, nw, nh), new Vector2(0.5f, 0.5f), Sprite.DefaultPixelsPerUnit, name);
     }

@@ -7,11 +7,20 @@ namespace Engine;
 /// <summary>
 /// A texture kept in memory as RGBA pixels (one uint per pixel, 0xAABBGGRR, row 0 at the bottom).
 /// Pixels can be read and written one by one or per block; <see cref="Apply"/> marks one upload for the host.
+/// A texture read from a file can be given a way to read its pixels again (<see cref="SetReload"/>): the host
+/// then drops the memory copy once the device has its own (<see cref="ReleasePixels"/>), unless game code ever
+/// touched the pixels, and any later read brings them back. Flat art can also be kept as runs of equal pixels
+/// (<see cref="Pack"/>), a small fraction of its size, and restored from them without reading the file.
 /// </summary>
 public sealed class Texture2D : EngineObject
 {
-    private uint[] pixels;
+    private uint[]? pixels;     // null: not made yet (blank) or released (read again when needed)
+    private Func<uint[]?>? reload;
+    private uint[]? packed;     // the untouched pixels as (count, value) runs: flat art restores from it at memory speed
+    private bool blank;         // never given pixels: the memory is made when first used
+    private bool touched;       // game code read or wrote the pixels
 
+    /// <summary>A transparent texture; its memory is made when first read, written or uploaded.</summary>
     public Texture2D(int width, int height, string name = "")
     {
         if (width <= 0 || height <= 0)
@@ -22,12 +31,17 @@ public sealed class Texture2D : EngineObject
         Width = width;
         Height = height;
         Name = name;
-        pixels = new uint[width * height];
+        blank = true;
     }
 
     /// <summary>Wraps existing pixels (not copied).</summary>
-    public Texture2D(int width, int height, uint[] rgba, string name = "") : this(1, 1, name)
+    public Texture2D(int width, int height, uint[] rgba, string name = "")
     {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        }
+
         if (rgba.Length != width * height)
         {
             throw new ArgumentException("Pixel count does not match the size.", nameof(rgba));
@@ -35,13 +49,14 @@ public sealed class Texture2D : EngineObject
 
         Width = width;
         Height = height;
+        Name = name;
         pixels = rgba;
     }
 
     public int Width { get; private set; }
     public int Height { get; private set; }
 
-    /// <summary>Whether game code may read and write pixels (painting); the host may drop CPU pixels of others.</summary>
+    /// <summary>Whether game code may read and write pixels (painting). The host releases only pixels nobody touched.</summary>
     public bool Readable { get; set; } = true;
 
     /// <summary>Changes with every <see cref="Apply"/>; the host uploads when it differs from what it has.</summary>
@@ -106,12 +121,12 @@ public sealed class Texture2D : EngineObject
         get
         {
             MarkAllChanged();
-            return pixels;
+            return Touch();
         }
     }
 
-    /// <summary>The backing pixels for reading (nothing is marked changed).</summary>
-    public ReadOnlySpan<uint> ReadPixels => pixels;
+    /// <summary>The backing pixels for reading (nothing is marked changed; they stay in memory, as game code reads them).</summary>
+    public ReadOnlySpan<uint> ReadPixels => Touch();
 
     /// <summary>
     /// The backing pixels for a writer that keeps inside the given block (a paint stamp): only that block is marked
@@ -120,22 +135,132 @@ public sealed class Texture2D : EngineObject
     public Span<uint> PixelsFor(int x, int y, int blockWidth, int blockHeight)
     {
         MarkChanged(x, y, blockWidth, blockHeight);
-        return pixels;
+        return Touch();
+    }
+
+    /// <summary>The pixels for the host's upload; unlike <see cref="Pixels"/> this does not keep them in memory for good.</summary>
+    public ReadOnlySpan<uint> UploadPixels => pixels ?? Restore();
+
+    /// <summary>Whether the memory copy of the pixels is there now (false after <see cref="ReleasePixels"/>).</summary>
+    public bool HasPixels => pixels != null;
+
+    /// <summary>How to read the pixels again (the file they came from), which lets the host release them.</summary>
+    public void SetReload(Func<uint[]?> read)
+    {
+        reload = read;
+        blank = false;
+    }
+
+    /// <summary>
+    /// Drops the memory copy when it can be read again and game code never touched it, and the host has uploaded
+    /// the current pixels. Returns whether it was dropped.
+    /// </summary>
+    public bool ReleasePixels()
+    {
+        if ((reload == null && !blank && packed == null) || touched || NeedsUpload || pixels == null)
+        {
+            return false;
+        }
+
+        pixels = null;
+        return true;
+    }
+
+    /// <summary>
+    /// Keeps untouched pixels as runs of equal values instead, when the runs take at most a quarter of the memory
+    /// (flat art, transparent margins). Any read restores them. Returns whether the pixels were packed.
+    /// </summary>
+    public bool Pack()
+    {
+        if (touched || pixels == null || packed != null)
+        {
+            return packed != null && pixels == null;
+        }
+
+        var source = pixels;
+        int runs = 1;
+        for (int i = 1; i < source.Length; i++)
+        {
+            if (source[i] != source[i - 1])
+            {
+                runs++;
+            }
+        }
+        if (runs * 2L > source.Length / 4)
+        {
+            return false;
+        }
+
+        var into = new uint[runs * 2];
+        int r = 0;
+        uint value = source[0], count = 0;
+        foreach (var p in source)
+        {
+            if (p != value)
+            {
+                into[r++] = count;
+                into[r++] = value;
+                (value, count) = (p, 0);
+            }
+            count++;
+        }
+        into[r++] = count;
+        into[r] = value;
+        packed = into;
+        pixels = null;
+        return true;
+    }
+
+    private uint[] Touch()
+    {
+        touched = true;
+        var all = pixels ?? Restore();
+        packed = null; // game code may write now: the runs would go stale
+        return all;
+    }
+
+    private uint[] Restore()
+    {
+        if (packed != null)
+        {
+            var all = new uint[Width * Height];
+            int at = 0;
+            for (int i = 0; i < packed.Length; i += 2)
+            {
+                int n = (int)packed[i];
+                all.AsSpan(at, n).Fill(packed[i + 1]);
+                at += n;
+            }
+            return pixels = all;
+        }
+
+        if (reload == null)
+        {
+            return pixels = new uint[Width * Height];
+        }
+
+        var read = reload();
+        if (read == null || read.Length != Width * Height)
+        {
+            Log.Error($"Texture \"{Name}\" could not read its pixels again; it shows blank.");
+            read = new uint[Width * Height];
+        }
+        return pixels = read;
     }
 
     /// <summary>Host-side texture handle (set by the host; opaque to the engine).</summary>
     public object? NativeHandle { get; set; }
 
     public Color GetPixel(int x, int y) =>
-        (uint)x < (uint)Width && (uint)y < (uint)Height ? Color.FromRgba32(pixels[y * Width + x]) : Color.Clear;
+        (uint)x < (uint)Width && (uint)y < (uint)Height ? Color.FromRgba32(Touch()[y * Width + x]) : Color.Clear;
 
-    public uint GetPixel32(int x, int y) => (uint)x < (uint)Width && (uint)y < (uint)Height ? pixels[y * Width + x] : 0;
+    public uint GetPixel32(int x, int y) => (uint)x < (uint)Width && (uint)y < (uint)Height ? Touch()[y * Width + x] : 0;
 
     public void SetPixel(int x, int y, Color c)
     {
         if ((uint)x < (uint)Width && (uint)y < (uint)Height)
         {
-            pixels[y * Width + x] = c.ToRgba32();
+            Touch()[y * Width + x] = c.ToRgba32();
             MarkChanged(x, y, 1, 1);
         }
     }
@@ -144,7 +269,7 @@ public sealed class Texture2D : EngineObject
     {
         if ((uint)x < (uint)Width && (uint)y < (uint)Height)
         {
-            pixels[y * Width + x] = rgba;
+            Touch()[y * Width + x] = rgba;
             MarkChanged(x, y, 1, 1);
         }
     }
@@ -170,6 +295,7 @@ public sealed class Texture2D : EngineObject
         }
 
         int w = x1 - x0;
+        var pixels = Touch();
         MarkChanged(x0, y0, w, y1 - y0);
         // A block taken from this texture's own pixels would read rows already overwritten.
         if (block.Overlaps(pixels))
@@ -225,7 +351,7 @@ public sealed class Texture2D : EngineObject
             return;
         }
         int w = x1 - x0;
-        var src = pixels.AsSpan();
+        var src = Touch().AsSpan();
         for (int row = 0; row < blockHeight; row++)
         {
             var line = into.Slice(row * blockWidth, blockWidth);
@@ -256,10 +382,11 @@ public sealed class Texture2D : EngineObject
         return block;
     }
 
-    public uint[] GetPixels32() => (uint[])pixels.Clone();
+    public uint[] GetPixels32() => (uint[])Touch().Clone();
 
     public void SetPixels32(ReadOnlySpan<uint> all)
     {
+        var pixels = Touch();
         if (all.Length != pixels.Length)
         {
             throw new ArgumentException("Pixel count does not match the size.", nameof(all));
@@ -271,7 +398,7 @@ public sealed class Texture2D : EngineObject
 
     public void Fill(Color c)
     {
-        Array.Fill(pixels, c.ToRgba32());
+        Array.Fill(Touch(), c.ToRgba32());
         MarkAllChanged();
     }
 
@@ -292,7 +419,21 @@ public sealed class Texture2D : EngineObject
         Width = width;
         Height = height;
         pixels = rgba;
+        packed = null;
+        blank = false;
+        touched = true;
         MarkAllChanged();
         Version++;
+    }
+
+    /// <summary>
+    /// Like <see cref="Replace"/>, for the host redrawing art at another scale: the pixels count as untouched, so
+    /// they may be released again after the upload.
+    /// </summary>
+    public void Redraw(int width, int height, uint[] rgba)
+    {
+        bool wasTouched = touched;
+        Replace(width, height, rgba);
+        touched = wasTouched;
     }
 }

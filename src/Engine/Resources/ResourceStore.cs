@@ -2,14 +2,18 @@ namespace Engine;
 
 /// <summary>
 /// Resources by path, like "muscles/LookBody0": registered objects first, then files under the resource folder
-/// whose name without extension matches, read by the loader registered for the asked type.
+/// whose name without extension matches, read by the loader registered for the asked type. What was read from a
+/// picture or sound file is remembered only while something still uses it: a scene's art and voices go with the
+/// scene, and the next load of the same path reads the file again. Texts and misses are remembered for good.
 /// </summary>
 internal sealed class ResourceStore
 {
     private sealed record Loader(string[] Extensions, Func<string, string, object?> Load);
 
     private readonly Dictionary<Type, Loader> loaders = new();
-    private readonly Dictionary<(Type, string), object?> cache = new();
+    private readonly Dictionary<(Type, string), object?> cache = new(); // registered objects and misses (null)
+    private readonly Dictionary<(Type, string), WeakReference<object>> loaded = new();
+    private int loadsSinceSweep;
     private readonly Dictionary<string, List<object>> registered = new(StringComparer.Ordinal);
 
     public ResourceStore(string? root)
@@ -37,7 +41,7 @@ internal sealed class ResourceStore
 
         list.RemoveAll(o => o.GetType() == asset.GetType());
         list.Add(asset);
-        cache.Clear();
+        ClearCache();
     }
 
     public static string Normalize(string path) => path.Replace('\\', '/').Trim('/');
@@ -57,22 +61,49 @@ internal sealed class ResourceStore
             return hit as T;
         }
 
-        T? result = null;
+        if (loaded.TryGetValue(key, out var weak) && weak.TryGetTarget(out var alive) && alive is T still
+            && !(still is EngineObject e && e.IsDestroyed))
+        {
+            return still;
+        }
+
         if (registered.TryGetValue(path, out var list))
         {
             foreach (var o in list)
             {
                 if (o is T t)
                 {
-                    result = t;
-                    break;
+                    cache[key] = t;
+                    return t;
                 }
             }
         }
 
-        result ??= LoadFile<T>(path);
-        cache[key] = result;
+        var result = LoadFile<T>(path);
+        if (result is not (Sprite or Texture2D or AudioClip))
+        {
+            cache[key] = result; // texts and the like are small and often parsed once
+            return result;
+        }
+        if (++loadsSinceSweep >= 256)
+        {
+            SweepLoaded();
+        }
+
+        loaded[key] = new WeakReference<object>(result);
         return result;
+    }
+
+    private void SweepLoaded()
+    {
+        loadsSinceSweep = 0;
+        foreach (var (key, weak) in loaded.ToList())
+        {
+            if (!weak.TryGetTarget(out _))
+            {
+                loaded.Remove(key);
+            }
+        }
     }
 
     private T? LoadFile<T>(string path) where T : class
@@ -189,5 +220,9 @@ internal sealed class ResourceStore
         return result;
     }
 
-    public void ClearCache() => cache.Clear();
+    public void ClearCache()
+    {
+        cache.Clear();
+        loaded.Clear();
+    }
 }

@@ -144,6 +144,20 @@ public sealed class AudioMirrorTests : IDisposable
 
             Assert.Null(Resources.Load<AudioClip>("bad"));
             Assert.NotEmpty(host.Errors);
+
+            // The window's decoder keeps 16-bit PCM: the same sound, and the device plays the clip's own bytes.
+            var floats = clip.Data.ToArray();
+            AudioClipLoader.Pcm16Decoder = AudioMirror.DecodePcm16File;
+            Resources.RootPath = folder; // forget the float clip
+            var pcm = Resources.Load<AudioClip>("tone")!;
+            Assert.Equal((clip.Samples, clip.Channels, clip.Frequency), (pcm.Samples, pcm.Channels, pcm.Frequency));
+            Assert.True(pcm.Data.IsEmpty);
+            var samples = new float[floats.Length];
+            pcm.GetData(samples, 0);
+            Assert.All(Enumerable.Range(0, floats.Length), i => Assert.InRange(samples[i] - floats[i], -1e-4f, 1e-4f));
+            var device = mirror.ClipData(pcm)!;
+            Assert.True(System.Runtime.InteropServices.MemoryMarshal.TryGetArray(pcm.Pcm16, out var bytes));
+            Assert.Same(bytes.Array, device.Pcm);
         }
         finally
         {

@@ -46,6 +46,31 @@ public class PixelConversionTests
     }
 
     [Theory]
+    [InlineData(1f)]     // 7 × 5: an odd number of rows, the middle one swapped with itself
+    [InlineData(1.5f)]   // 11 × 8
+    public void Rasterizing_straight_into_engine_pixels_matches_the_raster_image_path(float scale)
+    {
+        const string art = "<svg xmlns='http://www.w3.org/2000/svg' width='7' height='5'>" +
+            "<rect width='7' height='2' fill='#d94f70'/><circle cx='3.5' cy='3' r='2' fill='#4f9fd9' fill-opacity='0.6'/>" +
+            "<path d='M0 5 L7 0' stroke='#3b2f4a' stroke-width='0.7'/></svg>";
+        var path = Path.Combine(Path.GetTempPath(), $"engine-pixels-{Guid.NewGuid():N}.svg");
+        File.WriteAllText(path, art);
+        try
+        {
+            var expected = SpriteArt.ToEngine(SvgRasterizer.Rasterize(path, scale)!);
+            var (w, h, rgba) = SvgRasterizer.RasterizeForEngine(path, scale)!.Value;
+
+            Assert.Equal(((int)MathF.Ceiling(7 * scale), (int)MathF.Ceiling(5 * scale)), (w, h));
+            Assert.Equal(expected, rgba);
+            Assert.Contains(rgba, p => p >> 24 is > 0 and < 255); // the translucent and anti-aliased pixels were compared too
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Theory]
     [InlineData(960, 540, 0.5f)]
     [InlineData(1920, 1080, 1f)]
     [InlineData(1728, 972, 0.9f)]

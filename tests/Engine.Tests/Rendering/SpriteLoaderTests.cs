@@ -51,6 +51,31 @@ public sealed class SpriteLoaderTests : IDisposable
         Assert.Same(s.Texture, Resources.Load<Texture2D>("bones/skull")); // one texture per image
     }
 
+    [Fact]
+    public void A_picture_nothing_uses_any_more_is_let_go_and_loads_again_from_its_file()
+    {
+        Write("art/heart.png", PngHeader(30, 20));
+        var first = LoadTwice("art/heart");
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(first.TryGetTarget(out _));
+
+        Write("art/heart.png", PngHeader(40, 25)); // read again, so the file as it is now
+        var again = Resources.Load<Sprite>("art/heart")!;
+        Assert.Equal((40, 25), (again.Texture.Width, again.Texture.Height));
+        Assert.Null(Resources.Load<Sprite>("art/missing"));
+    }
+
+    // Apart, so that no local of the test keeps the sprite alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<Sprite> LoadTwice(string path)
+    {
+        var sprite = Resources.Load<Sprite>(path)!;
+        Assert.Same(sprite, Resources.Load<Sprite>(path)); // in use: the same sprite
+        return new WeakReference<Sprite>(sprite);
+    }
+
     [Theory]
     [InlineData("width=\"120\" height=\"80\"", 120, 80)]
     [InlineData("width=\"120px\" height=\"79.2\"", 120, 80)]

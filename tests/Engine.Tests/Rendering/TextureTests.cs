@@ -140,4 +140,87 @@ public sealed class TextureTests : IDisposable
         tex.SetPixels32(1, 1, -2, 2, new uint[4]);
         Assert.All(tex.GetPixels32(), p => Assert.Equal(0u, p));
     }
+
+    [Fact]
+    public void Released_pixels_read_back_from_their_source_and_touched_or_unuploaded_ones_stay()
+    {
+        var art = Block(4, 3);
+        int reads = 0;
+        var tex = new Texture2D(4, 3, (uint[])art.Clone(), "art");
+        tex.SetReload(() =>
+        {
+            reads++;
+            return (uint[])art.Clone();
+        });
+
+        Assert.False(tex.ReleasePixels()); // the device has nothing yet
+        Assert.Equal(art, tex.UploadPixels.ToArray());
+        tex.MarkUploaded();
+        Assert.True(tex.ReleasePixels());
+        Assert.False(tex.HasPixels);
+
+        Assert.Equal(art, tex.UploadPixels.ToArray()); // an upload after a page started over
+        Assert.Equal(1, reads);
+        tex.MarkUploaded();
+        Assert.True(tex.ReleasePixels());
+
+        Assert.Equal(Color.FromRgba32(art[5]), tex.GetPixel(1, 1)); // game code reads: back, and kept for good
+        Assert.Equal(2, reads);
+        tex.SetPixel32(0, 0, 7);
+        tex.Apply();
+        tex.MarkUploaded();
+        Assert.False(tex.ReleasePixels());
+        Assert.Equal(7u, tex.GetPixel32(0, 0));
+
+        var painted = new Texture2D(2, 2, new uint[] { 1, 2, 3, 4 }); // no source: its pixels are the only copy
+        painted.MarkUploaded();
+        Assert.False(painted.ReleasePixels());
+    }
+
+    [Fact]
+    public void A_blank_texture_gets_its_memory_when_used_and_can_give_it_back_untouched()
+    {
+        var blank = new Texture2D(5, 5);
+        Assert.False(blank.HasPixels);
+        Assert.All(blank.UploadPixels.ToArray(), p => Assert.Equal(0u, p));
+        blank.MarkUploaded();
+        Assert.True(blank.ReleasePixels());
+        Assert.Equal(Color.Clear, blank.GetPixel(2, 2));
+
+        var canvas = new Texture2D(5, 5);
+        canvas.Fill(Color.White);
+        canvas.Apply();
+        canvas.MarkUploaded();
+        Assert.False(canvas.ReleasePixels());
+        Assert.Equal(Color.White, canvas.GetPixel(4, 4));
+    }
+
+    [Fact]
+    public void Flat_art_packs_into_runs_and_comes_back_pixel_for_pixel_while_noise_stays_as_it_is()
+    {
+        // A transparent margin, a flat fill and one odd pixel at the very end: runs of every length, a run of one last.
+        var art = new uint[64 * 32];
+        art.AsSpan(64 * 8, 64 * 16).Fill(0xFF4A2F3Bu);
+        art[^1] = 0x80FFFFFFu;
+        var tex = new Texture2D(64, 32, (uint[])art.Clone(), "flat");
+
+        Assert.True(tex.Pack());
+        Assert.False(tex.HasPixels);
+        Assert.Equal(art, tex.UploadPixels.ToArray());
+        tex.MarkUploaded();
+        Assert.True(tex.ReleasePixels()); // the runs stay: no file needed to bring the pixels back
+        Assert.Equal(art, tex.UploadPixels.ToArray());
+
+        tex.SetPixel32(0, 0, 5); // game code paints: the runs would be stale, so the pixels stay for good
+        tex.Apply();
+        tex.MarkUploaded();
+        Assert.False(tex.ReleasePixels());
+        Assert.False(tex.Pack());
+        Assert.Equal(5u, tex.GetPixel32(0, 0));
+        Assert.Equal(0x80FFFFFFu, tex.GetPixel32(63, 31));
+
+        var noise = new Texture2D(16, 16, Block(16, 16), "noise");
+        Assert.False(noise.Pack());
+        Assert.True(noise.HasPixels);
+    }
 }

@@ -25,7 +25,7 @@ public sealed class SynthTests
         var clip = SoundLibrary.Clip(name)!;
         Assert.Equal(1, clip.Channels);
         Assert.InRange(clip.Length, 0.03f, 2.1f);
-        Level(clip.Data, loops: SoundLibrary.Loops(name));
+        Level(Samples(clip), loops: SoundLibrary.Loops(name));
     }
 
     [Fact]
@@ -33,7 +33,7 @@ public sealed class SynthTests
     {
         var music = SoundLibrary.Music;
         Assert.InRange(music.Length, 15f, 30f);
-        Level(music.Data, loops: true);
+        Level(Samples(music), loops: true);
         Assert.Same(music, SoundLibrary.Music);
     }
 
@@ -52,10 +52,19 @@ public sealed class SynthTests
         var clip = SoundLibrary.Clip("PointSND")!;
         var (channels, frequency, data) = WavDecoder.Decode(WavWriter.Encode(clip));
         Assert.Equal((1, Synth.Rate, clip.Samples), (channels, frequency, data!.Length));
+        var samples = Samples(clip);
         for (int i = 0; i < data.Length; i += 97)
         {
-            Assert.True(MathF.Abs(data[i] - clip.Data[i]) < 1e-4f, $"sample {i}");
+            Assert.True(MathF.Abs(data[i] - samples[i]) < 1e-4f, $"sample {i}");
         }
+    }
+
+    // The samples as the clip keeps them (16-bit), so what is checked is what plays.
+    private static float[] Samples(AudioClip clip)
+    {
+        var samples = new float[clip.Samples * clip.Channels];
+        clip.GetData(samples, 0);
+        return samples;
     }
 
     // Peak below -3 dBFS (no clipping anywhere near), not silent, no offset, no NaN; a loop's seam makes no click.

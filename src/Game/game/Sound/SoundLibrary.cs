@@ -65,9 +65,6 @@ public static class SoundLibrary
             Log.Message($"SoundLibrary: {clips.Count} effects and the {Music.Length:0.0} s music loop made in {watch.ElapsedMilliseconds} ms."));
     }
 
-    private static AudioClip Make(string name, Func<float[]> make)
-    {
-        var data = make();
-        return AudioClip.Create(name, data.Length, 1, Synth.Rate, data);
-    }
+    // Kept as 16-bit PCM: half the memory of the synthesized floats, and the device plays these very bytes.
+    private static AudioClip Make(string name, Func<float[]> make) => AudioClip.CreatePcm16(name, 1, Synth.Rate, make());
 }

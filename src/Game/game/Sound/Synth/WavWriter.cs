@@ -7,7 +7,8 @@ public static class WavWriter
 {
     public static byte[] Encode(AudioClip clip)
     {
-        var data = clip.Data;
+        var data = new float[clip.Samples * clip.Channels];
+        clip.GetData(data, 0);
         int bytes = data.Length * 2;
         var wav = new byte[44 + bytes];
         var w = wav.AsSpan();

@@ -1,0 +1,80 @@
+using System.Runtime.InteropServices;
+
+namespace Engine.Desktop.Hosting;
+/// <summary>
+/// Keeps the process's resident memory near what the current scene needs. At start the native heap is told to give
+/// large blocks (pictures, the renderer's textures) their own mappings, which return to the system when freed,
+/// instead of leaving them in a heap that only grows. After a scene change the art and sounds the old scene alone
+/// used are let go: a background collection frees them (the resource cache holds them weakly), the device copies of
+/// collected textures go at the uploads' next sweep, and the native heap's free pages are handed back.
+/// </summary>
+public sealed class ResidentMemory
+{
+    /// <summary>Frames after a scene change before the collection: the old scene is gone and the new one built.</summary>
+    public const int CollectAfterFrames = 30;
+
+    /// <summary>Frames after the collection before the native heap is trimmed: the device copies were released.</summary>
+    public const int TrimAfterFrames = 330;
+
+    private const int MmapThreshold = -3;
+    private const int ArenaMax = -8;
+    private static bool native = OperatingSystem.IsLinux();
+    private int collectIn = -1, trimIn = -1;
+
+    /// <summary>Native heap settings; once per process, before the window and its renderer exist.</summary>
+    public static void Tune()
+    {
+        // A fixed threshold: glibc otherwise raises it to the largest block freed so far, and every picture after
+        // that stays in the heap. Two arenas: each rasterizing or decoding worker would otherwise keep its own.
+        Native(() =>
+        {
+            mallopt(MmapThreshold, 128 * 1024);
+            mallopt(ArenaMax, 2);
+        });
+    }
+
+    /// <summary>A scene was loaded.</summary>
+    public void SceneChanged()
+    {
+        collectIn = CollectAfterFrames;
+        trimIn = -1;
+    }
+
+    /// <summary>Once a frame.</summary>
+    public void EndFrame()
+    {
+        if (collectIn >= 0 && collectIn-- == 0)
+        {
+            // In the background: the frame does not wait for it.
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            trimIn = TrimAfterFrames;
+        }
+        if (trimIn >= 0 && trimIn-- == 0)
+        {
+            Native(() => malloc_trim(0));
+        }
+    }
+
+    private static void Native(Action call)
+    {
+        if (!native)
+        {
+            return;
+        }
+
+        try
+        {
+            call();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            native = false; // not glibc: its defaults stay
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "mallopt")]
+    private static extern int mallopt(int param, int value);
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int malloc_trim(nuint pad);
+}
