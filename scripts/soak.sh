@@ -99,7 +99,13 @@ for m in "${modes[@]}"; do
     $3 > max { max = $3 }
     END { base = lap2 > 0 ? lap2 : first; printf "%d %d %d\n", base / 1024, peak / 1024, max / 1024 }' "$work/$m.samples" 2>/dev/null || echo "0 0 0")
   growth=$((peak - base))
-  echo "soak $m: $lapcount laps, $exceptions exception lines, last lap \"${lastline#*\] }\", resident memory in lap 2 $base MB, last lap $peak MB (growth $growth MB), highest $max_mb MB, $(wc -l <"$work/$m.samples") samples"
+  # One lap has no lap 2 to compare the last lap with.
+  if [ "$lapcount" -ge 2 ]; then
+    memory="resident memory in lap 2 $base MB, last lap $peak MB (growth $growth MB)"
+  else
+    memory="resident memory in lap 2 n/a, last lap n/a (growth n/a)"
+  fi
+  echo "soak $m: $lapcount laps, $exceptions exception lines, last lap \"${lastline#*\] }\", $memory, highest $max_mb MB, $(wc -l <"$work/$m.samples") samples"
   if [ "$exceptions" -gt 0 ]; then grep -A3 "\[exception\]" "$log" | head -20; status=1; fi
   if [ "$stops" -gt 0 ] || [ "$lapcount" -lt 1 ]; then echo "soak $m: the tour did not complete its laps" >&2; status=1; fi
   if [ "$lapcount" -ge 3 ] && [ "$growth" -gt 10 ]; then echo "soak $m: memory grew by $growth MB from lap 2 to the last lap" >&2; status=1; fi
