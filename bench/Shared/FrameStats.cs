@@ -26,8 +26,7 @@ internal readonly record struct FrameStats(int Count, double Median, double P99,
         {
             return double.NaN;
         }
-        // 0.99 * 100 is not exactly 99 in binary; the tolerance keeps the rank from rounding up a whole frame.
-        int rank = (int)Math.Ceiling(p * sorted.Length - 1e-9);
+        int rank = (int)Math.Ceiling(p * sorted.Length);
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
 
