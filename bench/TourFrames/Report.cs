@@ -30,10 +30,10 @@ internal static class Report
         var measured = rows.Where(r => r.Total.Count > 0).ToList();
         var slow = measured.Where(r => !(r.Total.P99 < FrameGoalMs)).Select(r => r.Name).ToList();
         text.AppendLine($"- p99 of update plus draw under {FrameGoalMs} ms in every scene: {Met(slow.Count == 0)}, " +
-            $"{measured.Count - slow.Count} of {measured.Count} scenes{Names(slow)}.");
+            $"{measured.Count - slow.Count} of {measured.Count} scenes{Names(measured, slow)}.");
         var allocating = measured.Where(r => r.BytesPerFrame > 0).Select(r => r.Name).ToList();
         text.AppendLine($"- no allocation per frame once warmed up in every scene: {Met(allocating.Count == 0)}, " +
-            $"{measured.Count - allocating.Count} of {measured.Count} scenes{Names(allocating)}.");
+            $"{measured.Count - allocating.Count} of {measured.Count} scenes{Names(measured, allocating)}.");
         double peakMegabytes = tour.PeakMegabytes * 1.048576;
         text.AppendLine($"- peak memory under {MemoryGoalMegabytes} MB over the whole tour: {Met(peakMegabytes < MemoryGoalMegabytes)}, " +
             $"{tour.PeakMegabytes:0} MiB ({peakMegabytes:0} MB).");
@@ -59,5 +59,15 @@ internal static class Report
 
     private static string Met(bool met) => met ? "met" : "not met";
 
-    private static string Names(List<string> names) => names.Count == 0 ? "" : $" (not: {string.Join(", ", names)})";
+    /// <summary>The shorter list: the scenes that miss the goal, or those that meet it.</summary>
+    private static string Names(List<SceneFigures> measured, List<string> missing)
+    {
+        if (missing.Count == 0)
+        {
+            return "";
+        }
+        var meeting = measured.Select(r => r.Name).Except(missing).ToList();
+        return missing.Count <= meeting.Count ? $" (not: {string.Join(", ", missing)})"
+            : meeting.Count == 0 ? "" : $" (only: {string.Join(", ", meeting)})";
+    }
 }
