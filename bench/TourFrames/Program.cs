@@ -13,10 +13,14 @@ using TourFrames;
 // table and the goals met. Build the solution in Release first, then from the repository:
 //   ALSOFT_DRIVERS=null xvfb-run -a -s "-screen 0 1920x1080x24" dotnet bench/TourFrames/bin/Release/net10.0/TourFrames.dll [--start-runs N (10)]
 //       [--no-start] [--seconds S (900, the tour's time limit)] [--out FILE (the Markdown also written there)]
+//       [--script NAME (another autoplay script, or "" for none: the title at rest until --seconds is up)]
+//       [--allocation-types (also the types allocated per scene, sampled by the runtime's allocation ticks)]
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 int startRuns = 10;
 float seconds = 900;
 string? output = null;
+string script = "tour";
+bool types = false;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -30,6 +34,12 @@ for (int i = 0; i < args.Length; i++)
         case "--seconds" when i + 1 < args.Length:
             seconds = float.Parse(args[++i], CultureInfo.InvariantCulture);
             break;
+        case "--script" when i + 1 < args.Length:
+            script = args[++i];
+            break;
+        case "--allocation-types":
+            types = true;
+            break;
         case "--out" when i + 1 < args.Length:
             output = args[++i];
             break;
@@ -42,10 +52,15 @@ for (int i = 0; i < args.Length; i++)
 string loadBefore = LoadAverage();
 var start = startRuns > 0 ? StartRace.Measure(BenchRepository.Root(), startRuns) : null;
 var recorder = new TourRecorder();
-int code = recorder.Run(seconds);
+using var allocationTypes = types ? new AllocationTypes { Scene = () => recorder.CurrentScene } : null;
+int code = recorder.Run(seconds, script);
 string loadAfter = LoadAverage();
 var report = Report.Markdown(recorder, start, loadBefore, loadAfter);
 Console.Write(report);
+if (allocationTypes != null)
+{
+    Console.Write(allocationTypes.Summary());
+}
 if (output != null)
 {
     File.WriteAllText(output, report);

@@ -23,7 +23,7 @@ internal static class Report
         text.AppendLine("|---|--:|--:|--:|--:|--:|--:|--:|--:|--:|--:|");
         foreach (var row in rows.Append(whole))
         {
-            text.AppendLine(Row(row, row == whole));
+            text.AppendLine(Row(row, ReferenceEquals(row, whole)));
         }
         text.AppendLine();
         text.AppendLine("Goals:");

@@ -51,7 +51,11 @@ internal sealed class TourRecorder
 
     public string Size { get; private set; } = "";
 
-    public int Run(float seconds)
+    /// <summary>The scene active now, by name ("" before the first).</summary>
+    public string CurrentScene => current is int c and >= 0 ? names[c] : "";
+
+    /// <summary>Runs the App's autoplay <paramref name="script"/> ("tour"), or none when it is empty (the title at rest).</summary>
+    public int Run(float seconds, string script)
     {
         BodyGame.Core.SoundLibrary.Warm();
         CommandLine options = null!;
@@ -59,14 +63,19 @@ internal sealed class TourRecorder
         {
             Window = new DesktopWindowOptions { Title = AppInfo.Name },
             QuitAfterSeconds = seconds,
-            ScriptedInput = true,
+            ScriptedInput = script.Length > 0,
         }, data =>
         {
-            options = CommandLine.Parse(new[]
+            var line = new List<string>
             {
-                "--data-dir", data, "--autoplay", "tour", "--config-server", "http://127.0.0.1:9",
+                "--data-dir", data, "--config-server", "http://127.0.0.1:9",
                 "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            });
+            };
+            if (script.Length > 0)
+            {
+                line.AddRange(["--autoplay", script]);
+            }
+            options = CommandLine.Parse(line);
             return EngineFactory.Options(options);
         });
         var host = window.Host;
@@ -92,7 +101,8 @@ internal sealed class TourRecorder
         sampler.Join();
         host.Timer.FrameRecorded -= OnFrame;
         Log.LineLogged -= OnLine;
-        PeakMegabytes = ProcessMemory.PeakMegabytes();
+        // The kernel folds its per-thread counters into VmHWM lazily: a sampled VmRSS can be higher.
+        PeakMegabytes = Math.Max(ProcessMemory.PeakMegabytes(), peakResident.Max());
         return ExitCode;
     }
 
