@@ -90,18 +90,32 @@ for m in "${modes[@]}"; do
   exceptions=$(grep -c "\[exception\]" "$log" || true)
   stops=$(grep -c "the tour stops" "$log" || true)
   lastline=$(grep "tour: .* activities, .* finished" "$log" | tail -n 1 || true)
-  # memory: the highest sample of lap 2 (or the first after lap 1, when laps are shorter than the sampling) against
-  # the highest sample from the last lap on
-  read -r base peak max_mb < <(awk -v laps="$lapcount" '
+  # memory: the highest sample of lap 2 against the highest from the last lap on. When laps are shorter than the
+  # sampling (headless fast steps) a lap holds no sample of its own; then the first and the last fifth of the samples
+  # taken after lap 1 stand for lap 2 and the last lap (also when no sample fell in lap 2). "after" counts those
+  # samples: none, no figures.
+  read -r base peak max_mb after < <(awk -v laps="$lapcount" '
+    $2 >= 1 { late[n++] = $3 }
     $2 == 1 && $3 > lap2 { lap2 = $3 }
-    $2 >= 1 && first == "" { first = $3 }
-    $2 >= laps - 1 && $3 > peak { peak = $3 }
+    $2 >= laps - 1 && $3 > last { last = $3 }
     $3 > max { max = $3 }
-    END { base = lap2 > 0 ? lap2 : first; printf "%d %d %d\n", base / 1024, peak / 1024, max / 1024 }' "$work/$m.samples" 2>/dev/null || echo "0 0 0")
+    END {
+      if (n > 0 && (laps > n || lap2 == 0)) {
+        k = int((n + 4) / 5); lap2 = 0; last = 0
+        for (i = 0; i < k; i++) { if (late[i] > lap2) lap2 = late[i]; if (late[n - 1 - i] > last) last = late[n - 1 - i] }
+      }
+      printf "%d %d %d %d\n", lap2 / 1024, last / 1024, max / 1024, n
+    }' "$work/$m.samples" 2>/dev/null || echo "0 0 0 0")
   growth=$((peak - base))
-  echo "soak $m: $lapcount laps, $exceptions exception lines, last lap \"${lastline#*\] }\", resident memory in lap 2 $base MB, last lap $peak MB (growth $growth MB), highest $max_mb MB, $(wc -l <"$work/$m.samples") samples"
+  # One lap has no lap 2 to compare the last lap with.
+  if [ "$lapcount" -ge 2 ] && [ "$after" -gt 0 ]; then
+    memory="resident memory in lap 2 $base MB, last lap $peak MB (growth $growth MB)"
+  else
+    memory="resident memory in lap 2 n/a, last lap n/a (growth n/a)"
+  fi
+  echo "soak $m: $lapcount laps, $exceptions exception lines, last lap \"${lastline#*\] }\", $memory, highest $max_mb MB, $(wc -l <"$work/$m.samples") samples"
   if [ "$exceptions" -gt 0 ]; then grep -A3 "\[exception\]" "$log" | head -20; status=1; fi
   if [ "$stops" -gt 0 ] || [ "$lapcount" -lt 1 ]; then echo "soak $m: the tour did not complete its laps" >&2; status=1; fi
-  if [ "$lapcount" -ge 3 ] && [ "$growth" -gt 10 ]; then echo "soak $m: memory grew by $growth MB from lap 2 to the last lap" >&2; status=1; fi
+  if [ "$lapcount" -ge 3 ] && [ "$after" -gt 0 ] && [ "$growth" -gt 10 ]; then echo "soak $m: memory grew by $growth MB from lap 2 to the last lap" >&2; status=1; fi
 done
 exit $status

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using BenchSupport;
 using Engine;
 using Engine.Desktop;
 using Engine.Desktop.Hosting;
@@ -59,32 +60,12 @@ var renderer = (SceneRenderer)host.Renderer!;
 Console.WriteLine(
     $"frame (1,000 sprites, 300 interface tiles with a text each, {size}, {total.Length} frames): " +
     $"update {FrameTimer.Median(update):0.00} ms, draw submission {FrameTimer.Median(draw):0.00} ms, " +
-    $"total median {FrameTimer.Median(total):0.00} ms, 95th percentile {Percentile(total, 0.95):0.00} ms; " +
+    $"total median {FrameTimer.Median(total):0.00} ms, 95th percentile {FrameStats.Percentile(total.Order().ToArray(), 0.95):0.00} ms; " +
     $"{renderer.Drawn} shapes in {renderer.Batch.DrawCalls} draw calls");
-Console.WriteLine($"memory: peak resident {PeakResidentMegabytes():0} MB");
+Console.WriteLine($"memory: peak resident {ProcessMemory.PeakMegabytes():0} MB");
 
 Directory.Delete(folder, recursive: true);
 return 0;
-
-static double Percentile(double[] values, double p)
-{
-    var sorted = (double[])values.Clone();
-    Array.Sort(sorted);
-    return sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
-}
-
-static double PeakResidentMegabytes()
-{
-    foreach (var line in File.ReadLines("/proc/self/status"))
-    {
-        if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-        {
-            return double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024;
-        }
-    }
-
-    return double.NaN;
-}
 
 /// <summary>The benchmark's scene: a camera, 1,000 sprites (a tenth of them turning), 300 tiles with a label each.</summary>
 static class BenchScene

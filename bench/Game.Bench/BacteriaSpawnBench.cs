@@ -18,38 +18,13 @@ namespace Game.Bench;
 public class BacteriaSpawnBench
 {
     private const int FramesPerOp = 600;
-    private HeadlessHost host = null!;
-    private Action gui = null!;
-    private string folder = "";
+    private HeadlessGame game = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        folder = Directory.CreateTempSubdirectory("bodyquest-bench-").FullName;
-        var repo = FindRepo();
-        host = new HeadlessHost(new EngineOptions
-        {
-            DataPath = folder,
-            ResourcesPath = Path.Combine(repo, "assets", "Resources"),
-            StreamingAssetsPath = Path.Combine(repo, "assets", "StreamingAssets"),
-            LogToFile = false,
-            Seed = 5,
-        });
-        gui = host.Runtime.RunGui;
-        GameScenes.Register();
+        game = new HeadlessGame(seed: 5);
         Reload(false);
-    }
-
-    private static string FindRepo()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "BodyQuest.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-        throw new InvalidOperationException("BodyQuest.slnx not found");
     }
 
     // The scene anew, eight seconds in: every kind's pool made, germs up and gone, the tween pool grown.
@@ -78,24 +53,8 @@ public class BacteriaSpawnBench
     [Benchmark(OperationsPerInvoke = FramesPerOp)]
     public void FrameWithTheBoardHeld() => Frames(FramesPerOp);
 
-    private void Frames(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            host.Runtime.Step(host.FrameTime, gui);
-        }
-    }
+    private void Frames(int count) => game.Frames(count);
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => game.Dispose();
 }

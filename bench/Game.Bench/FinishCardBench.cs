@@ -19,46 +19,22 @@ namespace Game.Bench;
 public class FinishCardBench
 {
     private const int FramesPerOp = 60;
-    private HeadlessHost host = null!;
-    private Action gui = null!;
-    private string folder = "";
+    private HeadlessGame game = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        folder = Directory.CreateTempSubdirectory("bodyquest-bench-").FullName;
-        var repo = FindRepo();
-        host = new HeadlessHost(new EngineOptions
-        {
-            DataPath = folder,
-            ResourcesPath = Path.Combine(repo, "assets", "Resources"),
-            StreamingAssetsPath = Path.Combine(repo, "assets", "StreamingAssets"),
-            LogToFile = false,
-        });
-        gui = host.Runtime.RunGui;
-        GameScenes.Register();
+        game = new HeadlessGame();
         // Warm once, so first-use costs (clips, sprites, the level file) are not counted.
         Reload();
         Finish();
-    }
-
-    private static string FindRepo()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "BodyQuest.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-        throw new InvalidOperationException("BodyQuest.slnx not found");
     }
 
     private void Reload()
     {
         Time.TimeScale = 1f;
         SceneManager.LoadScene(SceneNames.TestActivity);
-        host.Run(40);
+        Frames(40);
     }
 
     private static StarBoard Board => GameController.gameInstance!.finishPopup!.GetComponentInChildren<StarBoard>()!;
@@ -103,24 +79,8 @@ public class FinishCardBench
     [Benchmark(OperationsPerInvoke = FramesPerOp)]
     public void FrameOfTheIdleScene() => Frames(FramesPerOp);
 
-    private void Frames(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            host.Runtime.Step(host.FrameTime, gui);
-        }
-    }
+    private void Frames(int count) => game.Frames(count);
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => game.Dispose();
 }

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using BenchSupport;
 using BodyGame.Content;
 using BodyGame.Core;
 using Engine;
@@ -57,15 +58,5 @@ public class SceneSwitchBench
         catch (IOException) { }
     }
 
-    private static string RepoResources()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "BodyQuest.slnx")))
-            {
-                return Path.Combine(dir.FullName, "assets", "Resources");
-            }
-        }
-        throw new InvalidOperationException("assets/Resources not found above " + AppContext.BaseDirectory);
-    }
+    private static string RepoResources() => Path.Combine(BenchRepository.Root(), "assets", "Resources");
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using BenchSupport;
 using BodyGame.Autoplay;
 using BodyGame.Content;
 using Engine;
@@ -19,26 +20,13 @@ string scene = args[0];
 float seconds = args.Length >= 3 && args[1] == "--seconds" ? float.Parse(args[2], CultureInfo.InvariantCulture) : 120f;
 const float Settle = 1f;
 
-var root = AppContext.BaseDirectory;
-while (!File.Exists(Path.Combine(root, "BodyQuest.slnx")))
+using var window = BenchWindow.Open(new DesktopHostOptions
 {
-    root = Path.GetDirectoryName(root.TrimEnd(Path.DirectorySeparatorChar)) ?? throw new InvalidOperationException("repository not found");
-}
-var data = Directory.CreateTempSubdirectory("bq-game-frame-").FullName;
-var runtime = EngineRuntime.Create(new EngineOptions
-{
-    DataPath = data,
-    ResourcesPath = Path.Combine(root, "assets", "Resources"),
-    StreamingAssetsPath = Path.Combine(root, "assets", "StreamingAssets"),
-    LogToFile = false,
-    Seed = 7,
-});
-using var host = new DesktopHost(runtime, new DesktopHostOptions
-{
-    Window = new DesktopWindowOptions { Size = (1920, 1080), Title = "BodyQuest activity benchmark" },
+    Window = new DesktopWindowOptions { Title = "BodyQuest activity benchmark" },
     QuitAfterSeconds = seconds,
     ScriptedInput = true,
 });
+var host = window.Host;
 // The welcome popup would wait for a tap the script does not make; it was seen.
 Prefs.SetInt("MusclesPopup", 1);
 GameScenes.Register();
@@ -48,9 +36,7 @@ float enteredAt = -1;
 bool started = false;
 bool timing = false;
 (double[] Update, double[] Draw, double[] Total)? samples = null;
-var ticker = new SceneObject("Ticker");
-EngineObject.DontDestroyOnLoad(ticker);
-ticker.AddComponent<Ticker>(t => t.Step = () =>
+BenchTicker.Every(() =>
 {
     // the script starts on the body menu, as a child who has just opened it
     if (!started && SceneManager.ActiveScene.Name == "Game")
@@ -80,20 +66,9 @@ if (samples is not { } s || s.Total.Length == 0)
     Console.Error.WriteLine($"\"{scene}\" was not played to its end within {seconds} s");
     return 1;
 }
-var total = (double[])s.Total.Clone();
-Array.Sort(total);
-int p99 = (int)Math.Min(total.Length - 1, Math.Ceiling(total.Length * 0.99) - 1);
+var total = FrameStats.Of(s.Total);
 Console.WriteLine(
-    $"{scene} (1920x1080, {total.Length} frames in play): update {FrameTimer.Median(s.Update):0.00} ms, " +
-    $"draw submission {FrameTimer.Median(s.Draw):0.00} ms, total median {FrameTimer.Median(total):0.00} ms, " +
-    $"99th percentile {total[p99]:0.00} ms, largest {total[^1]:0.00} ms " +
+    $"{scene} (1920x1080, {total.Count} frames in play): update {FrameTimer.Median(s.Update):0.00} ms, " +
+    $"draw submission {FrameTimer.Median(s.Draw):0.00} ms, total {total.Describe()} " +
     $"(largest update {s.Update.Max():0.00} ms, largest draw submission {s.Draw.Max():0.00} ms)");
-Directory.Delete(data, recursive: true);
 return 0;
-
-internal sealed class Ticker : Behaviour
-{
-    public Action? Step;
-
-    protected override void Update() => Step?.Invoke();
-}

@@ -1,4 +1,5 @@
 using System.Globalization;
+using BenchSupport;
 using BodyApp;
 using BodyGame.Autoplay;
 using Engine;
@@ -12,65 +13,59 @@ using Engine.Desktop.Hosting;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 const int WarmUpFrames = 60;
 var scene = args.Length > 0 ? args[0] : "Memory";
+CommandLine options = null!;
+using var window = BenchWindow.Open(new DesktopHostOptions
 {
-    var data = Directory.CreateTempSubdirectory("bq-game-frames-").FullName;
-    var options = CommandLine.Parse(new[]
+    Window = new DesktopWindowOptions { Title = "BodyQuest game frames" },
+    QuitAfterSeconds = 90,
+    ScriptedInput = true,
+}, data =>
+{
+    options = CommandLine.Parse(new[]
     {
         "--data-dir", data, "--autoplay", "play:" + scene, "--config-server", "http://127.0.0.1:9", "--seconds", "90",
     });
-    var runtime = EngineRuntime.Create(EngineFactory.Options(options));
-    using var host = new DesktopHost(runtime, new DesktopHostOptions
+    return EngineFactory.Options(options);
+});
+var host = window.Host;
+bool loaded = false;
+string size = "";
+double[]? total = null;
+double[]? update = null;
+host.Window.FirstFrameShown += () =>
+{
+    GameSetup.Register(options);
+    SceneManager.SceneLoaded += s =>
     {
-        Window = new DesktopWindowOptions { Size = (1920, 1080), Title = "BodyQuest game frames" },
-        QuitAfterSeconds = options.Seconds,
-        ScriptedInput = true,
-    });
-    bool loaded = false;
-    string size = "";
-    double[]? total = null;
-    double[]? update = null;
-    host.Window.FirstFrameShown += () =>
-    {
-        GameSetup.Register(options);
-        SceneManager.SceneLoaded += s =>
+        if (s.Name == scene)
         {
-            if (s.Name == scene)
-            {
-                loaded = true;
-                size = $"{Screen.Width}x{Screen.Height}";
-                host.Timer.Reset();
-            }
-            else if (loaded && total == null)
-            {
-                // The first second holds the scene's own load and the art it rasterizes once.
-                var samples = host.Timer.Samples();
-                total = samples.Total.Skip(WarmUpFrames).ToArray();
-                update = samples.Update.Skip(WarmUpFrames).ToArray();
-            }
-        };
-        AutoplayScripts.Start(options.Autoplay);
+            loaded = true;
+            size = $"{Screen.Width}x{Screen.Height}";
+            host.Timer.Reset();
+        }
+        else if (loaded && total == null)
+        {
+            // The first second holds the scene's own load and the art it rasterizes once.
+            var samples = host.Timer.Samples();
+            total = samples.Total.Skip(WarmUpFrames).ToArray();
+            update = samples.Update.Skip(WarmUpFrames).ToArray();
+        }
     };
-    int code = host.Run();
-    if (total == null || total.Length == 0)
-    {
-        Console.WriteLine($"{scene}: no frames measured (exit {code})");
-        return 1;
-    }
-    Console.WriteLine($"{scene} at {size}, {total.Length} frames: median {Percentile(total, 0.5):0.00} ms, " +
-        $"99th percentile {Percentile(total, 0.99):0.00} ms, worst {total.Max():0.00} ms; update alone: 99th percentile " +
-        $"{Percentile(update!, 0.99):0.00} ms, worst {update!.Max():0.00} ms");
-    if (Environment.GetEnvironmentVariable("GAME_FRAMES_SLOW") != null)
-    {
-        // Where the slow frames fall, in frames after the first second.
-        Console.WriteLine(string.Join(" ", total.Select((t, i) => (t, i)).Where(x => x.t > 4).Select(x => $"{x.i}:{x.t:0.0}/{update![x.i]:0.0}")));
-    }
-    Directory.Delete(data, recursive: true);
+    AutoplayScripts.Start(options.Autoplay);
+};
+int code = host.Run();
+if (total == null || total.Length == 0)
+{
+    Console.WriteLine($"{scene}: no frames measured (exit {code})");
+    return 1;
+}
+var all = FrameStats.Of(total);
+var alone = FrameStats.Of(update!);
+Console.WriteLine($"{scene} at {size}, {all.Count} frames: {all.Describe()}; update alone: 99th percentile " +
+    $"{alone.P99:0.00} ms, worst {alone.Worst:0.00} ms");
+if (Environment.GetEnvironmentVariable("GAME_FRAMES_SLOW") != null)
+{
+    // Where the slow frames fall, in frames after the first second.
+    Console.WriteLine(string.Join(" ", total.Select((t, i) => (t, i)).Where(x => x.t > 4).Select(x => $"{x.i}:{x.t:0.0}/{update![x.i]:0.0}")));
 }
 return 0;
-
-static double Percentile(double[] values, double p)
-{
-    var sorted = (double[])values.Clone();
-    Array.Sort(sorted);
-    return sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
-}
