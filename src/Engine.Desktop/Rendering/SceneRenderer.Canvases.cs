@@ -6,9 +6,8 @@ namespace Engine.Desktop.Rendering;
 // Canvases: their draw lists, bottom canvas first, with images and texts clipped to their rectangles.
 public sealed partial class SceneRenderer
 {
-    private void DrawCanvases()
+    private void DrawCanvases(IReadOnlyList<UiDrawList> lists)
     {
-        var lists = CanvasSystem.Of().CollectDrawLists();
         var screen = new Rect(0, 0, width, height);
         foreach (var list in lists)
         {
@@ -97,33 +96,17 @@ public sealed partial class SceneRenderer
     private void DrawText(Engine.Text text, in UiDrawItem item)
     {
         var renderer = fonts.Text;
-        if (!renderer.HasFont || item.FontSize < 1)
+        if (!CanvasTextLayout(text, item, out float boxWidth, out float boxHeight, out float size, out var layout))
         {
             return;
         }
 
         var q = item.Quad;
-        var across = q.TopRight - q.TopLeft;
-        var down = q.BottomLeft - q.TopLeft;
-        float boxWidth = across.Length(), boxHeight = down.Length();
-        if (boxWidth <= 0 || boxHeight <= 0)
-        {
-            return;
-        }
         // The text's frame: pixels from the box's top-left corner, x along its top edge, y down its left edge.
-        var ax = across / boxWidth;
-        var ay = down / boxHeight;
+        var ax = (q.TopRight - q.TopLeft) / boxWidth;
+        var ay = (q.BottomLeft - q.TopLeft) / boxHeight;
         var frame = new Matrix3x2(ax.X, ax.Y, ay.X, ay.Y, q.TopLeft.X, q.TopLeft.Y);
-
         var color = ToDevice(item.Color.WithAlpha(1), premultiply: false);
-        float size = item.FontSize;
-        var layout = layouts.Get(text.Content, text.RichText, size, text.Wrap ? boxWidth : 0, color);
-        // Words are never cut: a wrapped text whose longest word is wider than its box is drawn smaller, to fit.
-        for (int tries = 0; text.Wrap && layout.Width > boxWidth + 0.5f && size > 1 && tries < 3; tries++)
-        {
-            size = MathF.Max(1, MathF.Floor(size * boxWidth / layout.Width));
-            layout = layouts.Get(text.Content, text.RichText, size, boxWidth, color);
-        }
         var (hAlign, vAlign) = Alignment(text.Alignment);
         float outline = 0;
         var outlineColor = TextOptions.DefaultOutlineColor;
@@ -151,5 +134,31 @@ public sealed partial class SceneRenderer
             OutlineColor = outlineColor,
         });
         Drawn++;
+    }
+
+    /// <summary>The box, the size the glyphs are made at and the lines of a canvas text; false when it draws nothing.</summary>
+    private bool CanvasTextLayout(Engine.Text text, in UiDrawItem item, out float boxWidth, out float boxHeight, out float size,
+        out TextLayoutCache.Entry layout)
+    {
+        var renderer = fonts.Text;
+        layout = null!;
+        size = item.FontSize;
+        var q = item.Quad;
+        boxWidth = (q.TopRight - q.TopLeft).Length();
+        boxHeight = (q.BottomLeft - q.TopLeft).Length();
+        if (!renderer.HasFont || item.FontSize < 1 || boxWidth <= 0 || boxHeight <= 0)
+        {
+            return false;
+        }
+
+        var color = ToDevice(item.Color.WithAlpha(1), premultiply: false);
+        layout = layouts.Get(text.Content, text.RichText, size, text.Wrap ? boxWidth : 0, color);
+        // Words are never cut: a wrapped text whose longest word is wider than its box is drawn smaller, to fit.
+        for (int tries = 0; text.Wrap && layout.Width > boxWidth + 0.5f && size > 1 && tries < 3; tries++)
+        {
+            size = MathF.Max(1, MathF.Floor(size * boxWidth / layout.Width));
+            layout = layouts.Get(text.Content, text.RichText, size, boxWidth, color);
+        }
+        return true;
     }
 }

@@ -52,17 +52,22 @@ public sealed partial class SceneRenderer : ISceneRenderer
         height = device.PresentationParameters.BackBufferHeight;
         Drawn = 0;
         CollectCameras();
+        CollectWorldTexts();
+        var lists = CanvasSystem.Of().CollectDrawLists();
+        UploadAhead(lists);
+        int ahead = Textures.Uploads;
         device.RasterizerState = clearState;
         device.Clear(ToDevice(cameras.Count > 0 ? cameras[0].BackgroundColor : noCameraBackground, opaque: true));
         Batch.Begin(width, height);
         for (int i = 0; i < cameras.Count; i++)
         {
-            DrawWorld(cameras[i], first: i == 0);
+            DrawWorld(cameras[i], visible[i], first: i == 0);
         }
 
         Batch.SetClip(null);
-        DrawCanvases();
+        DrawCanvases(lists);
         Batch.End();
+        UploadsWhileDrawing += Textures.Uploads - ahead;
         Textures.EndFrame();
         layouts.EndFrame();
     }
@@ -93,11 +98,25 @@ public sealed partial class SceneRenderer : ISceneRenderer
 
     // ---- World ----
 
-    private void DrawWorld(Camera camera, bool first)
+    /// <summary>Where a camera draws on the screen and its matrix from the world; false when it shows nothing.</summary>
+    private static bool CameraToScreen(Camera camera, out Rect pixels, out Matrix3x2 toScreen)
     {
-        var pixels = camera.PixelRect;
+        pixels = camera.PixelRect;
         var view = camera.WorldRect;
+        toScreen = default;
         if (pixels.Width <= 0 || pixels.Height <= 0 || view.Width <= 0 || view.Height <= 0)
+        {
+            return false;
+        }
+
+        float kx = pixels.Width / view.Width, ky = pixels.Height / view.Height;
+        toScreen = new Matrix3x2(kx, 0, 0, ky, pixels.X - view.X * kx, pixels.Y - view.Y * ky);
+        return true;
+    }
+
+    private void DrawWorld(Camera camera, List<Renderer> renderers, bool first)
+    {
+        if (!CameraToScreen(camera, out var pixels, out var toScreen))
         {
             return;
         }
@@ -109,11 +128,7 @@ public sealed partial class SceneRenderer : ISceneRenderer
             Fill(pixels, ToDevice(camera.BackgroundColor, opaque: true));
         }
 
-        float kx = pixels.Width / view.Width, ky = pixels.Height / view.Height;
-        var toScreen = new Matrix3x2(kx, 0, 0, ky, pixels.X - view.X * kx, pixels.Y - view.Y * ky);
-
-        var renderers = EngineRuntime.Current.GetSystem<RenderSystem>().VisibleRenderers(camera);
-        CollectWorldTexts();
+        float ky = toScreen.M22;
         int t = 0;
         for (int i = 0; i < renderers.Count; i++)
         {

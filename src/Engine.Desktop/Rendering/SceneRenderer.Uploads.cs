@@ -1,0 +1,116 @@
+using System.Numerics;
+using Engine.Desktop.Text;
+
+namespace Engine.Desktop.Rendering;
+
+// The upload pass. Mesa's software renderer holds a frame's draws until it is presented; a texture written while
+// draws that read it wait makes it rasterize all of them first, in the middle of the frame (10-20 ms under a
+// finish card). So every texture and glyph the frame will draw goes to the device before its first draw.
+public sealed partial class SceneRenderer
+{
+    private readonly List<List<Renderer>> visible = new();
+    private readonly Dictionary<float, TextOptions> glyphOptions = new();
+    private GlyphSink? glyphSink;
+
+    /// <summary>Textures the last frame uploaded before its first draw.</summary>
+    public int UploadedAhead { get; private set; }
+
+    /// <summary>Textures uploaded after a frame's first draw, counted over all frames (none, unless a page had to start over for the frame).</summary>
+    public int UploadsWhileDrawing { get; private set; }
+
+    private void UploadAhead(IReadOnlyList<UiDrawList> lists)
+    {
+        int before = Textures.Uploads;
+        _ = Textures.White;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            if (visible.Count <= i)
+            {
+                visible.Add(new List<Renderer>());
+            }
+
+            var list = visible[i];
+            list.Clear();
+            if (!CameraToScreen(cameras[i], out _, out var toScreen))
+            {
+                continue;
+            }
+
+            list.AddRange(EngineRuntime.Current.GetSystem<RenderSystem>().VisibleRenderers(cameras[i]));
+            foreach (var r in list)
+            {
+                switch (r)
+                {
+                    case SpriteRenderer { Sprite: { } s } sr when sr.Color.A > 0:
+                        Ahead(s);
+                        break;
+                    case ParticleSystem { Sprite: { } s } p when p.ParticleCount > 0:
+                        Ahead(s);
+                        break;
+                }
+            }
+            foreach (var text in worldTexts)
+            {
+                if (WorldTextLayout(text, toScreen, out _, out _, out float size, out var layout))
+                {
+                    Glyphs(layout, size);
+                }
+            }
+        }
+        var screen = new Rect(0, 0, width, height);
+        foreach (var list in lists)
+        {
+            var items = list.Items;
+            for (int i = 0; i < items.Count; i++)
+            {
+                var item = items[i];
+                if (!item.Bounds.Overlaps(screen))
+                {
+                    continue;
+                }
+
+                switch (item.Graphic)
+                {
+                    case Image when item.Sprite is { } s:
+                        Ahead(s);
+                        break;
+                    case Engine.Text text when CanvasTextLayout(text, item, out _, out _, out float size, out var layout):
+                        Glyphs(layout, size);
+                        break;
+                }
+            }
+        }
+        UploadedAhead = Textures.Uploads - before;
+    }
+
+    private void Ahead(Sprite sprite)
+    {
+        var texture = sprite.Texture;
+        if (texture.IsDestroyed)
+        {
+            return;
+        }
+
+        try
+        {
+            Textures.Get(texture);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The draw meets it again and reports it.
+        }
+    }
+
+    /// <summary>The glyphs of laid-out lines at a size, made now: the fill's glyphs serve its outline copies too.</summary>
+    private void Glyphs(TextLayoutCache.Entry layout, float size)
+    {
+        size = MathF.Max(1, MathF.Round(size));
+        if (!glyphOptions.TryGetValue(size, out var options))
+        {
+            glyphOptions[size] = options = new TextOptions { Size = size };
+        }
+
+        glyphSink ??= new GlyphSink(Batch.GraphicsDevice);
+        fonts.Text.Draw(glyphSink, layout.Lines, new RectangleF(0, 0, 0, 0), options);
+    }
+}
