@@ -11,6 +11,11 @@ public sealed partial class SceneRenderer
     private readonly List<List<Renderer>> visible = new();
     private readonly Dictionary<float, TextOptions> glyphOptions = new();
     private GlyphSink? glyphSink;
+    private const int GlyphResetPause = 600;
+    private int nextGlyphReset;
+
+    /// <summary>Times the glyph area was started over.</summary>
+    public int GlyphResets { get; private set; }
 
     /// <summary>Textures the last frame uploaded before its first draw.</summary>
     public int UploadedAhead { get; private set; }
@@ -31,7 +36,7 @@ public sealed partial class SceneRenderer
 
             var list = visible[i];
             list.Clear();
-            if (!CameraToScreen(cameras[i], out _, out var toScreen))
+            if (!CameraToScreen(cameras[i], out _, out _))
             {
                 continue;
             }
@@ -49,6 +54,50 @@ public sealed partial class SceneRenderer
                         break;
                 }
             }
+        }
+        var screen = new Rect(0, 0, width, height);
+        for (int l = 0; l < lists.Count; l++)
+        {
+            var items = lists[l].Items;
+            for (int i = 0; i < items.Count; i++)
+            {
+                var item = items[i];
+                if (item.Graphic is Image && item.Sprite is { } s && item.Bounds.Overlaps(screen))
+                {
+                    Ahead(s);
+                }
+            }
+        }
+        UploadedAhead = Textures.Uploads - before;
+        GlyphsAhead(lists);
+        // The glyph area of the first page filled (another atlas was made for the glyphs after it): start it over,
+        // with this frame's glyphs first, unless they alone need more than it holds.
+        if (fonts.IsLoaded && fonts.Text.GlyphAtlases > 1 && frame >= nextGlyphReset)
+        {
+            fonts.Text.ResetGlyphs();
+            GlyphResets++;
+            GlyphsAhead(lists);
+            if (fonts.Text.GlyphAtlases > 1)
+            {
+                nextGlyphReset = frame + GlyphResetPause;
+            }
+        }
+    }
+
+    private void GlyphsAhead(IReadOnlyList<UiDrawList> lists)
+    {
+        if (!fonts.IsLoaded)
+        {
+            return;
+        }
+
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            if (!CameraToScreen(cameras[i], out _, out var toScreen))
+            {
+                continue;
+            }
+
             foreach (var text in worldTexts)
             {
                 if (WorldTextLayout(text, toScreen, out _, out _, out float size, out var layout))
@@ -58,29 +107,19 @@ public sealed partial class SceneRenderer
             }
         }
         var screen = new Rect(0, 0, width, height);
-        foreach (var list in lists)
+        for (int l = 0; l < lists.Count; l++)
         {
-            var items = list.Items;
+            var items = lists[l].Items;
             for (int i = 0; i < items.Count; i++)
             {
                 var item = items[i];
-                if (!item.Bounds.Overlaps(screen))
+                if (item.Graphic is Engine.Text text && item.Bounds.Overlaps(screen) &&
+                    CanvasTextLayout(text, item, out _, out _, out float size, out _, out var layout))
                 {
-                    continue;
-                }
-
-                switch (item.Graphic)
-                {
-                    case Image when item.Sprite is { } s:
-                        Ahead(s);
-                        break;
-                    case Engine.Text text when CanvasTextLayout(text, item, out _, out _, out float size, out var layout):
-                        Glyphs(layout, size);
-                        break;
+                    Glyphs(layout, size);
                 }
             }
         }
-        UploadedAhead = Textures.Uploads - before;
     }
 
     private void Ahead(Sprite sprite)

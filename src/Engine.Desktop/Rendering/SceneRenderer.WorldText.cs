@@ -118,6 +118,10 @@ public sealed partial class SceneRenderer
             return false;
         }
 
+        // Glyphs made larger than the text is now (while it grows or shrinks) are drawn scaled down.
+        float glyphSize = GlyphSize(text, size);
+        unitsToPixels *= glyphSize / size;
+        size = glyphSize;
         layout = layouts.Get(text.Content, text.RichText, size, 0, ToDevice(text.Color.WithAlpha(1), premultiply: false));
         return true;
     }

@@ -68,6 +68,7 @@ public sealed partial class SceneRenderer : ISceneRenderer
         DrawCanvases(lists);
         Batch.End();
         UploadsWhileDrawing += Textures.Uploads - ahead;
+        EndTextSizes();
         Textures.EndFrame();
         layouts.EndFrame();
     }
