@@ -46,15 +46,14 @@ public sealed partial class SceneRenderer : ISceneRenderer
     /// <summary>Shapes handed to the batch in the last frame (sprites, line segments, particles, interface items, texts).</summary>
     public int Drawn { get; private set; }
 
-    private readonly XColor[] probe = new XColor[1];
     private readonly RasterizerState probeState = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
     /// <summary>
     /// Right after a frame was presented. Presenting makes the driver ask the display server for the window's size
     /// at the next draw or clear, a round trip that waits for the server (milliseconds when the machine is busy).
     /// A clear of one pixel asks it now, while the frame pacer would wait anyway, not at the next frame's start (the
-    /// next frame clears the whole screen as ever). Reading the pixel back has it rasterized at once: an upload
-    /// before the next frame's first draw waits for whatever is queued, and so finds nothing.
+    /// next frame clears the whole screen as ever). Finishing has it rasterized at once: an upload before the next
+    /// frame's first draw waits for whatever is queued, and so finds nothing.
     /// </summary>
     public void Presented(GraphicsDevice device)
     {
@@ -63,7 +62,7 @@ public sealed partial class SceneRenderer : ISceneRenderer
         device.RasterizerState = probeState;
         device.Clear(XColor.Transparent);
         device.Viewport = viewport;
-        device.GetBackBufferData(new Microsoft.Xna.Framework.Rectangle(0, 0, 1, 1), probe, 0, 1);
+        GlFinish.Run();
     }
 
     public void Draw(GraphicsDevice device)
