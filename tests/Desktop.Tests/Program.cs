@@ -1,3 +1,4 @@
+using Desktop.Tests.Atlas;
 using Desktop.Tests.Audio;
 using Desktop.Tests.Scene;
 using Desktop.Tests.Window;
@@ -19,13 +20,14 @@ public static class Program
             ["window", var screenshot] => WindowScenario.Run(screenshot),
             ["audio"] => AudioScenario.Run(),
             ["scene", var folder] => SceneScenario.Run(folder),
+            ["atlas"] => AtlasScenario.Run(),
             _ => Usage(),
         };
     }
 
     static int Usage()
     {
-        Console.Error.WriteLine("usage: Desktop.Tests window SCREENSHOT.png | audio | scene FOLDER");
+        Console.Error.WriteLine("usage: Desktop.Tests window SCREENSHOT.png | audio | scene FOLDER | atlas");
         return 2;
     }
 }

@@ -115,6 +115,7 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     private void OnPresented()
     {
+        (renderer as SceneRenderer)?.Presented(Window.GraphicsDevice);
         if (undrawnScene is not { } name)
         {
             return;

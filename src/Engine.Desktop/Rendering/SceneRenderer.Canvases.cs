@@ -6,9 +6,8 @@ namespace Engine.Desktop.Rendering;
 // Canvases: their draw lists, bottom canvas first, with images and texts clipped to their rectangles.
 public sealed partial class SceneRenderer
 {
-    private void DrawCanvases()
+    private void DrawCanvases(IReadOnlyList<UiDrawList> lists)
     {
-        var lists = CanvasSystem.Of().CollectDrawLists();
         var screen = new Rect(0, 0, width, height);
         foreach (var list in lists)
         {
@@ -97,33 +96,18 @@ public sealed partial class SceneRenderer
     private void DrawText(Engine.Text text, in UiDrawItem item)
     {
         var renderer = fonts.Text;
-        if (!renderer.HasFont || item.FontSize < 1)
+        if (!CanvasTextLayout(text, item, out float boxWidth, out float boxHeight, out float size, out float k, out var layout))
         {
             return;
         }
 
         var q = item.Quad;
-        var across = q.TopRight - q.TopLeft;
-        var down = q.BottomLeft - q.TopLeft;
-        float boxWidth = across.Length(), boxHeight = down.Length();
-        if (boxWidth <= 0 || boxHeight <= 0)
-        {
-            return;
-        }
-        // The text's frame: pixels from the box's top-left corner, x along its top edge, y down its left edge.
-        var ax = across / boxWidth;
-        var ay = down / boxHeight;
+        // The text's frame: pixels of its glyphs from the box's top-left corner, x along its top edge, y down its
+        // left edge; glyphs made larger than the text is now (while it grows or shrinks) are drawn scaled down.
+        var ax = (q.TopRight - q.TopLeft) / (boxWidth * k);
+        var ay = (q.BottomLeft - q.TopLeft) / (boxHeight * k);
         var frame = new Matrix3x2(ax.X, ax.Y, ay.X, ay.Y, q.TopLeft.X, q.TopLeft.Y);
-
         var color = ToDevice(item.Color.WithAlpha(1), premultiply: false);
-        float size = item.FontSize;
-        var layout = layouts.Get(text.Content, text.RichText, size, text.Wrap ? boxWidth : 0, color);
-        // Words are never cut: a wrapped text whose longest word is wider than its box is drawn smaller, to fit.
-        for (int tries = 0; text.Wrap && layout.Width > boxWidth + 0.5f && size > 1 && tries < 3; tries++)
-        {
-            size = MathF.Max(1, MathF.Floor(size * boxWidth / layout.Width));
-            layout = layouts.Get(text.Content, text.RichText, size, boxWidth, color);
-        }
         var (hAlign, vAlign) = Alignment(text.Alignment);
         float outline = 0;
         var outlineColor = TextOptions.DefaultOutlineColor;
@@ -139,7 +123,7 @@ public sealed partial class SceneRenderer
             outlineColor = ToDevice(oc, premultiply: false);
         }
         Batch.TextTransform = Snap(frame);
-        renderer.Draw(Batch, layout.Lines, new RectangleF(0, 0, boxWidth, boxHeight), new TextOptions
+        renderer.Draw(Batch, layout.Lines, new RectangleF(0, 0, boxWidth * k, boxHeight * k), new TextOptions
         {
             Size = size,
             Color = color,
@@ -151,5 +135,39 @@ public sealed partial class SceneRenderer
             OutlineColor = outlineColor,
         });
         Drawn++;
+    }
+
+    /// <summary>
+    /// The box on screen, the size the glyphs are made at, its ratio <paramref name="k"/> to the size on screen, and
+    /// the lines of a canvas text laid out at that size in a box <paramref name="k"/> times as large; false when it
+    /// draws nothing.
+    /// </summary>
+    private bool CanvasTextLayout(Engine.Text text, in UiDrawItem item, out float boxWidth, out float boxHeight, out float size,
+        out float k, out TextLayoutCache.Entry layout)
+    {
+        var renderer = fonts.Text;
+        layout = null!;
+        k = 1;
+        size = item.FontSize;
+        var q = item.Quad;
+        boxWidth = (q.TopRight - q.TopLeft).Length();
+        boxHeight = (q.BottomLeft - q.TopLeft).Length();
+        if (!renderer.HasFont || item.FontSize < 1 || boxWidth <= 0 || boxHeight <= 0)
+        {
+            return false;
+        }
+
+        size = GlyphSize(text, item.FontSize);
+        k = size / item.FontSize;
+        float width = boxWidth * k;
+        var color = ToDevice(item.Color.WithAlpha(1), premultiply: false);
+        layout = layouts.Get(text.Content, text.RichText, size, text.Wrap ? width : 0, color);
+        // Words are never cut: a wrapped text whose longest word is wider than its box is drawn smaller, to fit.
+        for (int tries = 0; text.Wrap && layout.Width > width + 0.5f && size > 1 && tries < 3; tries++)
+        {
+            size = MathF.Max(1, MathF.Floor(size * width / layout.Width));
+            layout = layouts.Get(text.Content, text.RichText, size, width, color);
+        }
+        return true;
     }
 }

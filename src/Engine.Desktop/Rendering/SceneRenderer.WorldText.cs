@@ -76,22 +76,12 @@ public sealed partial class SceneRenderer
     private void DrawWorldTextAt(TextMesh text, in Matrix3x2 toScreen)
     {
         var renderer = fonts.Text;
-        if (!renderer.HasFont)
-        {
-            return;
-        }
-
-        var m = Flat(text.Transform.LocalToWorld) * toScreen;
-        // Glyphs are made at the size the text covers on screen, so they stay crisp at any zoom.
-        float unitsToPixels = new Vector2(m.M21, m.M22).Length();
-        float size = text.WorldFontSize * unitsToPixels;
-        if (!(size >= 1) || unitsToPixels <= 0)
+        if (!WorldTextLayout(text, toScreen, out var m, out float unitsToPixels, out float size, out var layout))
         {
             return;
         }
 
         var color = ToDevice(text.Color.WithAlpha(1), premultiply: false);
-        var layout = layouts.Get(text.Content, text.RichText, size, 0, color);
         float lineHeight = layout.LineHeight * text.LineSpacing;
         float w = layout.Width, h = lineHeight * layout.Lines.Count;
         var (hAlign, vAlign) = Alignment(text.Anchor);
@@ -112,5 +102,27 @@ public sealed partial class SceneRenderer
             LineSpacing = text.LineSpacing,
         });
         Drawn++;
+    }
+
+    /// <summary>A world text's matrix to the screen, the size its glyphs are made at and its lines; false when it draws nothing.</summary>
+    private bool WorldTextLayout(TextMesh text, in Matrix3x2 toScreen, out Matrix3x2 m, out float unitsToPixels, out float size,
+        out TextLayoutCache.Entry layout)
+    {
+        layout = null!;
+        m = Flat(text.Transform.LocalToWorld) * toScreen;
+        // Glyphs are made at the size the text covers on screen, so they stay crisp at any zoom.
+        unitsToPixels = new Vector2(m.M21, m.M22).Length();
+        size = text.WorldFontSize * unitsToPixels;
+        if (!fonts.Text.HasFont || !(size >= 1) || unitsToPixels <= 0)
+        {
+            return false;
+        }
+
+        // Glyphs made larger than the text is now (while it grows or shrinks) are drawn scaled down.
+        float glyphSize = GlyphSize(text, size);
+        unitsToPixels *= glyphSize / size;
+        size = glyphSize;
+        layout = layouts.Get(text.Content, text.RichText, size, 0, ToDevice(text.Color.WithAlpha(1), premultiply: false));
+        return true;
     }
 }

@@ -46,23 +46,48 @@ public sealed partial class SceneRenderer : ISceneRenderer
     /// <summary>Shapes handed to the batch in the last frame (sprites, line segments, particles, interface items, texts).</summary>
     public int Drawn { get; private set; }
 
+    private readonly RasterizerState probeState = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+
+    /// <summary>
+    /// Right after a frame was presented. Presenting makes the driver ask the display server for the window's size
+    /// at the next draw or clear, a round trip that waits for the server (milliseconds when the machine is busy).
+    /// A clear of one pixel asks it now, while the frame pacer would wait anyway, not at the next frame's start (the
+    /// next frame clears the whole screen as ever). Finishing has it rasterized at once: an upload before the next
+    /// frame's first draw waits for whatever is queued, and so finds nothing.
+    /// </summary>
+    public void Presented(GraphicsDevice device)
+    {
+        var viewport = device.Viewport;
+        device.Viewport = new Viewport(0, 0, 1, 1);
+        device.RasterizerState = probeState;
+        device.Clear(XColor.Transparent);
+        device.Viewport = viewport;
+        GlFinish.Run();
+    }
+
     public void Draw(GraphicsDevice device)
     {
         width = device.PresentationParameters.BackBufferWidth;
         height = device.PresentationParameters.BackBufferHeight;
         Drawn = 0;
         CollectCameras();
+        CollectWorldTexts();
+        var lists = CanvasSystem.Of().CollectDrawLists();
+        UploadAhead(lists);
+        int ahead = Textures.Uploads;
         device.RasterizerState = clearState;
         device.Clear(ToDevice(cameras.Count > 0 ? cameras[0].BackgroundColor : noCameraBackground, opaque: true));
         Batch.Begin(width, height);
         for (int i = 0; i < cameras.Count; i++)
         {
-            DrawWorld(cameras[i], first: i == 0);
+            DrawWorld(cameras[i], visible[i], first: i == 0);
         }
 
         Batch.SetClip(null);
-        DrawCanvases();
+        DrawCanvases(lists);
         Batch.End();
+        UploadsWhileDrawing += Textures.Uploads - ahead;
+        EndTextSizes();
         Textures.EndFrame();
         layouts.EndFrame();
     }
@@ -93,11 +118,25 @@ public sealed partial class SceneRenderer : ISceneRenderer
 
     // ---- World ----
 
-    private void DrawWorld(Camera camera, bool first)
+    /// <summary>Where a camera draws on the screen and its matrix from the world; false when it shows nothing.</summary>
+    private static bool CameraToScreen(Camera camera, out Rect pixels, out Matrix3x2 toScreen)
     {
-        var pixels = camera.PixelRect;
+        pixels = camera.PixelRect;
         var view = camera.WorldRect;
+        toScreen = default;
         if (pixels.Width <= 0 || pixels.Height <= 0 || view.Width <= 0 || view.Height <= 0)
+        {
+            return false;
+        }
+
+        float kx = pixels.Width / view.Width, ky = pixels.Height / view.Height;
+        toScreen = new Matrix3x2(kx, 0, 0, ky, pixels.X - view.X * kx, pixels.Y - view.Y * ky);
+        return true;
+    }
+
+    private void DrawWorld(Camera camera, List<Renderer> renderers, bool first)
+    {
+        if (!CameraToScreen(camera, out var pixels, out var toScreen))
         {
             return;
         }
@@ -109,11 +148,7 @@ public sealed partial class SceneRenderer : ISceneRenderer
             Fill(pixels, ToDevice(camera.BackgroundColor, opaque: true));
         }
 
-        float kx = pixels.Width / view.Width, ky = pixels.Height / view.Height;
-        var toScreen = new Matrix3x2(kx, 0, 0, ky, pixels.X - view.X * kx, pixels.Y - view.Y * ky);
-
-        var renderers = EngineRuntime.Current.GetSystem<RenderSystem>().VisibleRenderers(camera);
-        CollectWorldTexts();
+        float ky = toScreen.M22;
         int t = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -213,5 +248,6 @@ public sealed partial class SceneRenderer : ISceneRenderer
         Batch.Dispose();
         Textures.Dispose();
         clearState.Dispose();
+        probeState.Dispose();
     }
 }

@@ -15,9 +15,10 @@ namespace Engine.Desktop.Rendering;
 /// Textures up to <see cref="MaxPackedSide"/> pixels a side share atlas pages, so that a scene of many small
 /// sprites draws in a few calls. The first page also holds a white block (plain colours) and a soft dot
 /// (particles), and its lower half is given to the glyphs of the text renderer (<see cref="GlyphPage"/>), so
-/// interface tiles and their labels batch together. A full page is started over, its textures uploaded again as
-/// they are drawn, unless it was started over recently: then another page is added (at most
-/// <see cref="MaxPages"/>). Copies of destroyed or collected textures of their own are released every few seconds.
+/// interface tiles and their labels batch together. When no page has room, <see cref="AtlasLayout"/> adds a page
+/// (at most <see cref="MaxPages"/>) or starts one over, its textures uploaded again as they are drawn; a texture
+/// that fits no page takes a copy of its own. Copies of destroyed or collected textures of their own are released
+/// every few seconds.
 /// </para>
 /// </summary>
 public sealed class TextureUploads : IDisposable
@@ -34,69 +35,33 @@ public sealed class TextureUploads : IDisposable
     private const int BandPixels = 256 * 1024;
     private const int RecentFrames = 600;
 
-    /// <summary>One page's shelves: rows of slots of similar height, filled left to right.</summary>
-    private sealed class Page(XTexture texture, int rows)
-    {
-        public readonly XTexture Texture = texture;
-        public readonly int Rows = rows;
-        public readonly List<(int Y, int Height, int X)> Shelves = new();
-        public int NextY, Generation, StartedAt;
-
-        public bool TryPlace(int w, int h, out XRectangle place)
-        {
-            for (int i = 0; i < Shelves.Count; i++)
-            {
-                var (y, height, x) = Shelves[i];
-                if (h > height || h < height / 2 || x + w > Texture.Width)
-                {
-                    continue;
-                }
-
-                Shelves[i] = (y, height, x + w);
-                place = new XRectangle(x, y, w, h);
-                return true;
-            }
-            if (NextY + h <= Rows && w <= Texture.Width)
-            {
-                Shelves.Add((NextY, h, w));
-                place = new XRectangle(0, NextY, w, h);
-                NextY += h;
-                return true;
-            }
-            place = default;
-            return false;
-        }
-
-        public void Clear(int frame)
-        {
-            Shelves.Clear();
-            NextY = 0;
-            Generation++;
-            StartedAt = frame;
-        }
-    }
-
     /// <summary>Where an engine texture lives in an atlas page (kept in its native handle).</summary>
     private sealed class Slot
     {
-        public required Page Page;
+        public required AtlasPage Page;
         public required int Generation;
         public required DeviceTexture Device;
         public required XRectangle Inner;
     }
 
     private readonly GraphicsDevice device;
-    private readonly List<Page> pages = new();
+    private readonly AtlasLayout layout;
     private readonly List<(WeakReference<Engine.Texture2D> Owner, XTexture Copy)> own = new();
-    private Page? first;
+    private AtlasPage? first;
     private DeviceTexture white, dot;
     private uint[] scratch = [];
     private int frames;
 
     /// <summary>The first page is made when first needed: a frame that draws only its background does not wait for it.</summary>
-    public TextureUploads(GraphicsDevice device) => this.device = device;
+    public TextureUploads(GraphicsDevice device)
+    {
+        this.device = device;
+        layout = new AtlasLayout(MaxPages, RecentFrames,
+            () => new AtlasPage(PageSize, PageSize / 2) { Texture = new XTexture(device, PageSize, PageSize / 2, false, SurfaceFormat.Color) });
+        layout.StartingOver += _ => PageStartingOver?.Invoke();
+    }
 
-    private Page First
+    private AtlasPage First
     {
         get
         {
@@ -105,10 +70,14 @@ public sealed class TextureUploads : IDisposable
                 return first;
             }
 
-            first = new Page(new XTexture(device, FirstPageSize, FirstPageSize, false, SurfaceFormat.Color), FirstPageSpriteRows);
-            pages.Insert(0, first);
-            white = Reserve(first, 4, 4, Enumerable.Repeat(uint.MaxValue, 16).ToArray(), inset: 1.5f);
-            dot = Reserve(first, 64, 64, MakeDot(62), inset: 0);
+            // The white block and the dot keep their places at the top of the first page when it is started over.
+            first = new AtlasPage(FirstPageSize, FirstPageSpriteRows, (6, 6), (66, 66))
+            {
+                Texture = new XTexture(device, FirstPageSize, FirstPageSize, false, SurfaceFormat.Color),
+            };
+            layout.AddFirst(first);
+            white = Reserve(first, first.ReservedPlace(0), Enumerable.Repeat(uint.MaxValue, 16).ToArray(), inset: 1.5f);
+            dot = Reserve(first, first.ReservedPlace(1), MakeDot(62), inset: 0);
             return first;
         }
     }
@@ -137,12 +106,15 @@ public sealed class TextureUploads : IDisposable
     }
 
     /// <summary>The first page and the part of it taken by sprites; the text renderer puts its glyphs in the rest.</summary>
-    public (XTexture Texture, XRectangle Used) GlyphPage => (First.Texture, new XRectangle(0, 0, FirstPageSize, FirstPageSpriteRows));
+    public (XTexture Texture, XRectangle Used) GlyphPage => (First.Texture!, new XRectangle(0, 0, FirstPageSize, FirstPageSpriteRows));
 
     /// <summary>Uploads done so far (each new or changed texture once).</summary>
     public int Uploads { get; private set; }
 
-    public int Pages => pages.Count;
+    public int Pages => layout.Pages.Count;
+
+    /// <summary>Pages started over so far.</summary>
+    public int StartOvers => layout.StartOvers;
 
     /// <summary>The device texture and region of an engine texture, uploaded first when it is new or changed.</summary>
     public DeviceTexture Get(Engine.Texture2D texture)
@@ -150,6 +122,7 @@ public sealed class TextureUploads : IDisposable
         switch (texture.NativeHandle)
         {
             case Slot s when !texture.NeedsUpload && s.Generation == s.Page.Generation:
+                s.Page.LastUsed = frames;
                 return s.Device;
             case XTexture t when !texture.NeedsUpload && !t.IsDisposed:
                 return new DeviceTexture(t, Vector2.Zero, Vector2.One);
@@ -170,6 +143,7 @@ public sealed class TextureUploads : IDisposable
         // The same place again when the size did not change and the page was not started over.
         if (texture.NativeHandle is Slot s && s.Generation == s.Page.Generation && s.Inner.Width == w && s.Inner.Height == h)
         {
+            s.Page.LastUsed = frames;
             Upload(s.Page, s.Inner, texture.UploadPixels);
             texture.MarkUploaded();
             return s.Device;
@@ -179,7 +153,21 @@ public sealed class TextureUploads : IDisposable
             Release(old);
         }
 
-        var page = Place(w + 2, h + 2, out var place);
+        _ = First;
+        layout.Frame = frames;
+        var page = layout.Place(w + 2, h + 2, out var place);
+        if (page == null)
+        {
+            // Taller or wider than any page's band (not at today's sizes): a copy of its own.
+            if (texture.NativeHandle is Slot)
+            {
+                texture.NativeHandle = null;
+            }
+
+            return Own(texture);
+        }
+
+        page.LastUsed = frames;
         var inner = new XRectangle(place.X + 1, place.Y + 1, w, h);
         var deviceTexture = Region(page, inner, 0);
         texture.NativeHandle = new Slot { Page = page, Generation = page.Generation, Device = deviceTexture, Inner = inner };
@@ -188,73 +176,27 @@ public sealed class TextureUploads : IDisposable
         return deviceTexture;
     }
 
-    private Page Place(int w, int h, out XRectangle place)
+    private DeviceTexture Reserve(AtlasPage page, XRectangle place, uint[] premultiplied, float inset)
     {
-        _ = First;
-        foreach (var p in pages)
-        {
-            if (p.TryPlace(w, h, out place))
-            {
-                return p;
-            }
-        }
-        // Full: start over the page started longest ago, unless that was recent and another page may be added.
-        Page oldest = pages[0];
-        foreach (var p in pages)
-        {
-            if (p.StartedAt < oldest.StartedAt)
-            {
-                oldest = p;
-            }
-        }
-
-        Page target;
-        if (frames - oldest.StartedAt < RecentFrames && pages.Count < MaxPages)
-        {
-            target = new Page(new XTexture(device, PageSize, PageSize / 2, false, SurfaceFormat.Color), PageSize / 2) { StartedAt = frames };
-            pages.Add(target);
-        }
-        else
-        {
-            PageStartingOver?.Invoke();
-            oldest.Clear(frames);
-            if (ReferenceEquals(oldest, first))
-            {
-                // The white block and the dot keep their places at the top of the first page.
-                first!.TryPlace(6, 6, out _);
-                first.TryPlace(66, 66, out _);
-            }
-            target = oldest;
-        }
-        if (!target.TryPlace(w, h, out place))
-        {
-            throw new InvalidOperationException($"a {w}×{h} texture does not fit an empty atlas page");
-        }
-
-        return target;
-    }
-
-    private DeviceTexture Reserve(Page page, int w, int h, uint[] premultiplied, float inset)
-    {
-        page.TryPlace(w + 2, h + 2, out var place);
+        int w = place.Width - 2, h = place.Height - 2;
         var inner = new XRectangle(place.X + 1, place.Y + 1, w, h);
         WithGutter(premultiplied, w, h, premultiply: false);
-        page.Texture.SetData(0, new XRectangle(inner.X - 1, inner.Y - 1, w + 2, h + 2), scratch, 0, (w + 2) * (h + 2));
+        page.Texture!.SetData(0, new XRectangle(inner.X - 1, inner.Y - 1, w + 2, h + 2), scratch, 0, (w + 2) * (h + 2));
         return Region(page, inner, inset);
     }
 
     /// <summary>Texture coordinates of a rectangle of a page, shrunk by <paramref name="inset"/> pixels each side.</summary>
-    private static DeviceTexture Region(Page page, XRectangle r, float inset)
+    private static DeviceTexture Region(AtlasPage page, XRectangle r, float inset)
     {
-        float pw = page.Texture.Width, ph = page.Texture.Height;
+        float pw = page.Texture!.Width, ph = page.Texture.Height;
         return new DeviceTexture(page.Texture, new Vector2((r.X + inset) / pw, (r.Y + inset) / ph),
             new Vector2((r.Width - 2 * inset) / pw, (r.Height - 2 * inset) / ph));
     }
 
-    private void Upload(Page page, XRectangle inner, ReadOnlySpan<uint> pixels)
+    private void Upload(AtlasPage page, XRectangle inner, ReadOnlySpan<uint> pixels)
     {
         WithGutter(pixels, inner.Width, inner.Height, premultiply: true);
-        page.Texture.SetData(0, new XRectangle(inner.X - 1, inner.Y - 1, inner.Width + 2, inner.Height + 2), scratch, 0, (inner.Width + 2) * (inner.Height + 2));
+        page.Texture!.SetData(0, new XRectangle(inner.X - 1, inner.Y - 1, inner.Width + 2, inner.Height + 2), scratch, 0, (inner.Width + 2) * (inner.Height + 2));
     }
 
     /// <summary>
@@ -427,11 +369,9 @@ public sealed class TextureUploads : IDisposable
             }
         }
         own.Clear();
-        foreach (var p in pages)
+        foreach (var p in layout.Pages)
         {
-            p.Texture.Dispose();
+            p.Texture?.Dispose();
         }
-
-        pages.Clear();
     }
 }

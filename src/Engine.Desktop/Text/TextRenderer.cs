@@ -117,6 +117,28 @@ public sealed class TextRenderer : IDisposable
 
     public bool HasFont => fonts is not null;
 
+    /// <summary>Glyph atlases in use: the first one, and those made each time the one before it filled.</summary>
+    public int GlyphAtlases => fonts?.Atlases.Count ?? 0;
+
+    /// <summary>
+    /// Forgets every glyph made so far, so the next ones start the first atlas over; the atlases made when it filled
+    /// are released. Draws that still read the old glyphs must have been flushed.
+    /// </summary>
+    public void ResetGlyphs()
+    {
+        if (fonts is null)
+        {
+            return;
+        }
+
+        var made = fonts.Atlases.Select(a => a.Texture).Where(t => t != null && !ReferenceEquals(t, fonts.ExistingTexture)).ToList();
+        fonts.Reset();
+        foreach (var texture in made)
+        {
+            texture.Dispose();
+        }
+    }
+
     /// <summary>
     /// Lays the text out: the colour tags removed (kept as text when <paramref name="tags"/> is off), lines broken at
     /// line feeds and, with a wrap width, to it.

@@ -400,6 +400,7 @@ public static class SceneScenario
                     break;
                 case 7 when t >= resizedAt + 0.8f:
                     Console.WriteLine($"bigWindow={Screen.Width}x{Screen.Height} bigHeartTexture={Heart()} bigRasterizations={Host.Art.Rasterizations}");
+                    Console.WriteLine($"uploadsInRun={Uploads()} uploadsWhileDrawing={((SceneRenderer)Host.Renderer!).UploadsWhileDrawing}");
                     Host.Window.Screenshot(Path.Combine(Folder, BigShotName));
                     step++;
                     break;

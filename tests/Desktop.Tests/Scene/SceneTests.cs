@@ -129,6 +129,14 @@ public sealed class SceneTests(SceneRun.WithNullDevice run) : IClassFixture<Scen
     }
 
     [DisplayFact]
+    public void Every_upload_of_the_run_happens_before_its_frame_first_draws()
+    {
+        // New art, a texture painted while shown and vector art redrawn for a bigger window, all uploaded ahead.
+        Assert.True(int.Parse(Run.Fact("uploadsInRun")) > 5, Run.Fact("uploadsInRun"));
+        Assert.Equal("0", Run.Fact("uploadsWhileDrawing"));
+    }
+
+    [DisplayFact]
     public void Rich_text_draws_its_colour_tag_and_the_outline_asked_for()
     {
         var shot = Shot(Run.Shot);

@@ -1,0 +1,77 @@
+using XRectangle = Microsoft.Xna.Framework.Rectangle;
+
+namespace Engine.Desktop.Rendering;
+/// <summary>
+/// Which atlas page a new slot goes to. A slot goes to the first page with room. When none has room, the page
+/// drawn from longest ago among those that could hold it is started over (its textures are uploaded again as they
+/// are drawn), unless that page was drawn from within <see cref="RecentFrames"/> and another page may be added:
+/// then one is. A page too small for the slot even when empty (the first page's sprite band) is never started
+/// over for it; a slot that fits no page at all gets none, and the texture takes a device copy of its own.
+/// </summary>
+public sealed class AtlasLayout(int maxPages, int recentFrames, Func<AtlasPage> newPage)
+{
+    private readonly List<AtlasPage> pages = new();
+
+    public IReadOnlyList<AtlasPage> Pages => pages;
+
+    public int MaxPages => maxPages;
+
+    public int RecentFrames => recentFrames;
+
+    /// <summary>The frame now (the owner counts them).</summary>
+    public int Frame { get; set; }
+
+    /// <summary>Start-overs so far.</summary>
+    public int StartOvers { get; private set; }
+
+    /// <summary>Raised before a page is started over, while draws that read its old pixels may still be waiting.</summary>
+    public event Action<AtlasPage>? StartingOver;
+
+    /// <summary>Adds a page made by the owner (the first page, with its reserved places) in front of the others.</summary>
+    public void AddFirst(AtlasPage page) => pages.Insert(0, page);
+
+    /// <summary>A page and a place of <paramref name="w"/> × <paramref name="h"/> in it; null when no page can hold it.</summary>
+    public AtlasPage? Place(int w, int h, out XRectangle place)
+    {
+        foreach (var p in pages)
+        {
+            if (p.TryPlace(w, h, out place))
+            {
+                return p;
+            }
+        }
+
+        AtlasPage? least = null;
+        foreach (var p in pages)
+        {
+            if (p.CouldHold(w, h) && (least == null || p.LastUsed < least.LastUsed ||
+                (p.LastUsed == least.LastUsed && p.StartedAt < least.StartedAt)))
+            {
+                least = p;
+            }
+        }
+
+        if (pages.Count < maxPages && (least == null || Frame - least.LastUsed < recentFrames))
+        {
+            var added = newPage();
+            added.LastUsed = added.StartedAt = Frame;
+            pages.Add(added);
+            if (added.TryPlace(w, h, out place))
+            {
+                return added;
+            }
+        }
+
+        if (least == null)
+        {
+            place = default;
+            return null;
+        }
+
+        StartingOver?.Invoke(least);
+        least.Clear(Frame);
+        StartOvers++;
+        least.TryPlace(w, h, out place);
+        return least;
+    }
+}

@@ -1,0 +1,111 @@
+using Engine.Desktop.Rendering;
+using Microsoft.Xna.Framework;
+
+namespace Desktop.Tests.Rendering;
+
+public class AtlasLayoutTests
+{
+    // The window's layout: a first page with a 256-row sprite band (the white block and the dot reserved at its
+    // top), then full pages.
+    static AtlasLayout WindowLayout()
+    {
+        var layout = new AtlasLayout(TextureUploads.MaxPages, 600, () => new AtlasPage(TextureUploads.PageSize, TextureUploads.PageSize / 2));
+        layout.AddFirst(new AtlasPage(TextureUploads.FirstPageSize, TextureUploads.FirstPageSpriteRows, (6, 6), (66, 66)));
+        return layout;
+    }
+
+    [Fact]
+    public void A_long_run_of_varied_sizes_always_finds_a_place_and_no_place_overlaps_another_of_its_page()
+    {
+        var layout = WindowLayout();
+        var random = new Random(17);
+        // What each page holds in its current generation, the reserved places included.
+        var held = new Dictionary<AtlasPage, (int Generation, List<Rectangle> Places)>();
+        List<Rectangle> Held(AtlasPage page)
+        {
+            if (!held.TryGetValue(page, out var h) || h.Generation != page.Generation)
+            {
+                held[page] = h = (page.Generation, new List<Rectangle>());
+                for (int i = 0; ReferenceEquals(page, layout.Pages[0]) && i < 2; i++)
+                {
+                    h.Places.Add(page.ReservedPlace(i));
+                }
+            }
+            return h.Places;
+        }
+
+        for (int n = 0; n < 20000; n++)
+        {
+            // Mostly icons and buttons, now and then a tall picture as wide as the band allows (2-pixel gutters).
+            int w = random.Next(10) == 0 ? 258 : random.Next(3, 259);
+            int h = random.Next(10) == 0 ? random.Next(190, 259) : random.Next(3, 259);
+            layout.Frame = n / 8;
+            var page = layout.Place(w, h, out var place);
+
+            Assert.NotNull(page);
+            Assert.Equal((w, h), (place.Width, place.Height));
+            Assert.True(place.X >= 0 && place.Y >= 0 && place.Right <= page!.Width && place.Bottom <= page.Rows,
+                $"{place} outside the {page.Width} x {page.Rows} band");
+            var places = Held(page);
+            Assert.DoesNotContain(places, p => p.Intersects(place));
+            places.Add(place);
+            page.LastUsed = layout.Frame;
+        }
+        Assert.Equal(TextureUploads.MaxPages, layout.Pages.Count);
+        Assert.True(layout.StartOvers > 100, $"{layout.StartOvers} start-overs: the run never filled the pages");
+    }
+
+    [Theory]
+    // A picture taller than what is left of the first page's band once its reserved places are taken.
+    [InlineData(204, 204, true)]
+    [InlineData(258, 258, true)]
+    // Wider or taller than any page: a copy of its own.
+    [InlineData(2049, 10, false)]
+    [InlineData(10, 1025, false)]
+    public void A_slot_the_first_band_cannot_hold_goes_to_a_full_page_or_to_none(int w, int h, bool packed)
+    {
+        var layout = WindowLayout();
+        var first = layout.Pages[0];
+        // Fill the first page's band, so it would be the page to start over.
+        while (first.TryPlace(60, 60, out _))
+        {
+        }
+
+        for (int pass = 0; pass < 2 * TextureUploads.MaxPages; pass++)
+        {
+            layout.Frame = 1000 * pass;
+            var page = layout.Place(w, h, out _);
+            Assert.Equal(packed, page != null);
+            Assert.NotSame(first, page);
+        }
+
+        Assert.Equal(0, first.Generation);
+    }
+
+    [Fact]
+    public void The_page_started_over_is_the_one_drawn_from_longest_ago_not_one_drawn_from_this_frame()
+    {
+        var layout = WindowLayout();
+        while (layout.Pages.Count < TextureUploads.MaxPages)
+        {
+            layout.Place(120, 120, out _);
+        }
+        var (first, second, third) = (layout.Pages[0], layout.Pages[1], layout.Pages[2]);
+        foreach (var page in new[] { first, second, third })
+        {
+            while (page.TryPlace(120, 120, out _))
+            {
+            }
+        }
+        // Every page is full; the second was drawn from long ago, the others in this frame.
+        layout.Frame = 5000;
+        second.LastUsed = 10;
+        first.LastUsed = third.LastUsed = 5000;
+
+        var chosen = layout.Place(120, 120, out var place);
+
+        Assert.Same(second, chosen);
+        Assert.Equal((1, 0, 0), (second.Generation, first.Generation, third.Generation));
+        Assert.Equal(new Rectangle(0, 0, 120, 120), place);
+    }
+}
