@@ -3,7 +3,8 @@ namespace Engine;
 /// <summary>
 /// Resources by path, like "muscles/LookBody0": registered objects first, then files under the resource folder
 /// whose name without extension matches, read by the loader registered for the asked type. What was read from a
-/// picture or sound file is remembered only while something still uses it: a scene's art and voices go with the
+/// picture or sound file is held while the scene that asked for it lasts (a voice played now and then is not read
+/// again at every play), and after that only while something still uses it: a scene's art and voices go with the
 /// scene, and the next load of the same path reads the file again. Texts and misses are remembered for good.
 /// </summary>
 internal sealed class ResourceStore
@@ -13,6 +14,7 @@ internal sealed class ResourceStore
     private readonly Dictionary<Type, Loader> loaders = new();
     private readonly Dictionary<(Type, string), object?> cache = new(); // registered objects and misses (null)
     private readonly Dictionary<(Type, string), WeakReference<object>> loaded = new();
+    private readonly HashSet<object> held = new(ReferenceEqualityComparer.Instance); // asked for by the active scene
     private int loadsSinceSweep;
     private readonly Dictionary<string, List<object>> registered = new(StringComparer.Ordinal);
 
@@ -64,6 +66,7 @@ internal sealed class ResourceStore
         if (loaded.TryGetValue(key, out var weak) && weak.TryGetTarget(out var alive) && alive is T still
             && !(still is EngineObject e && e.IsDestroyed))
         {
+            held.Add(still);
             return still;
         }
 
@@ -91,8 +94,12 @@ internal sealed class ResourceStore
         }
 
         loaded[key] = new WeakReference<object>(result);
+        held.Add(result);
         return result;
     }
+
+    /// <summary>The scene that asked for what is held has gone: from now on only its users keep it.</summary>
+    public void ReleaseHeld() => held.Clear();
 
     private void SweepLoaded()
     {
@@ -224,5 +231,6 @@ internal sealed class ResourceStore
     {
         cache.Clear();
         loaded.Clear();
+        held.Clear();
     }
 }

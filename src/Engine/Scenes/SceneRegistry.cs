@@ -201,6 +201,7 @@ internal sealed class SceneRegistry
         }
 
         old.IsLoaded = false;
+        runtime.Resources.ReleaseHeld();
         try
         {
             Unloaded?.Invoke(old);

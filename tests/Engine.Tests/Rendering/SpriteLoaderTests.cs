@@ -52,11 +52,23 @@ public sealed class SpriteLoaderTests : IDisposable
     }
 
     [Fact]
-    public void A_picture_nothing_uses_any_more_is_let_go_and_loads_again_from_its_file()
+    public void A_picture_stays_while_its_scene_lasts_then_goes_when_nothing_uses_it_and_loads_again_from_its_file()
     {
+        SceneManager.RegisterScene("One", () => { });
+        SceneManager.RegisterScene("Two", () => { });
+        SceneManager.SetBuildList("One", "Two");
+        SceneManager.LoadScene("One");
+        host.Step();
         Write("art/heart.png", PngHeader(30, 20));
         var first = LoadTwice("art/heart");
 
+        // A voice or picture asked for now and then is not read again while its scene is on.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.True(StillTheSame(first, "art/heart"));
+
+        SceneManager.LoadScene("Two");
+        host.Step();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         Assert.False(first.TryGetTarget(out _));
@@ -66,6 +78,10 @@ public sealed class SpriteLoaderTests : IDisposable
         Assert.Equal((40, 25), (again.Texture.Width, again.Texture.Height));
         Assert.Null(Resources.Load<Sprite>("art/missing"));
     }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static bool StillTheSame(WeakReference<Sprite> weak, string path) =>
+        weak.TryGetTarget(out var sprite) && ReferenceEquals(sprite, Resources.Load<Sprite>(path));
 
     // Apart, so that no local of the test keeps the sprite alive.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
