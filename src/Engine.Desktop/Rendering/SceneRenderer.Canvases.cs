@@ -8,14 +8,13 @@ public sealed partial class SceneRenderer
 {
     private void DrawCanvases(IReadOnlyList<UiDrawList> lists)
     {
-        var screen = new Rect(0, 0, width, height);
         foreach (var list in lists)
         {
             var items = list.Items;
             for (int i = 0; i < items.Count; i++)
             {
                 var item = items[i];
-                if (!item.Bounds.Overlaps(screen))
+                if (!Shows(item))
                 {
                     continue;
                 }

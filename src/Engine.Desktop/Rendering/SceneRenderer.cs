@@ -149,6 +149,7 @@ public sealed partial class SceneRenderer : ISceneRenderer
         }
 
         float ky = toScreen.M22;
+        var area = ScreenPart(pixels);
         int t = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -156,7 +157,7 @@ public sealed partial class SceneRenderer : ISceneRenderer
             // World texts sort among the renderers by layer, order and z; at equal keys the renderer goes first.
             while (t < worldTexts.Count && SortsBefore(worldTexts[t], r))
             {
-                DrawWorldText(worldTexts[t++], toScreen);
+                DrawWorldText(worldTexts[t++], toScreen, area);
             }
 
             try
@@ -181,7 +182,7 @@ public sealed partial class SceneRenderer : ISceneRenderer
         }
         while (t < worldTexts.Count)
         {
-            DrawWorldText(worldTexts[t++], toScreen);
+            DrawWorldText(worldTexts[t++], toScreen, area);
         }
     }
 
