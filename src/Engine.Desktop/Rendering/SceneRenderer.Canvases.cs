@@ -87,7 +87,7 @@ public sealed partial class SceneRenderer
         {
             var uv = item.Uv;
             Batch.Quad(texture, q.BottomLeft, q.TopLeft, q.TopRight, q.BottomRight,
-                r0 + (r1 - r0) * uv.Min, r0 + (r1 - r0) * uv.Max, color);
+                r0 + (r1 - r0) * uv.Min, r0 + (r1 - r0) * uv.Max, color, FillFor(device, color, sprite == null, q.BottomLeft, q.TopLeft, q.BottomRight));
         }
         Drawn++;
     }

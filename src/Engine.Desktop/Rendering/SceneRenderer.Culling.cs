@@ -64,4 +64,25 @@ public sealed partial class SceneRenderer
         return new Corners(Vector2.Transform(new Vector2(-e, -e), frame), Vector2.Transform(new Vector2(w + e, -e), frame),
             Vector2.Transform(new Vector2(w + e, h + e), frame), Vector2.Transform(new Vector2(-e, h + e), frame));
     }
+
+    /// <summary>Quads smaller than this many pixels stay blended and textured, in the batch of their neighbours.</summary>
+    public const float OwnFillPixels = 256 * 256;
+
+    /// <summary>
+    /// How a large quad can be filled for less: without blending when its art is opaque and its colour too, without
+    /// a texture read when it is a plain colour. Small ones keep the common kind, so the batch is not cut up.
+    /// </summary>
+    private static QuadFill FillFor(in DeviceTexture device, Microsoft.Xna.Framework.Color color, bool plain, Vector2 bl, Vector2 tl,
+        Vector2 br)
+    {
+        var u = tl - bl;
+        var v = br - bl;
+        if (MathF.Abs(u.X * v.Y - u.Y * v.X) < OwnFillPixels)
+        {
+            return QuadFill.Blended;
+        }
+
+        var fill = plain ? QuadFill.Solid : QuadFill.Blended;
+        return device.Opaque && color.A == 255 ? fill | QuadFill.Opaque : fill;
+    }
 }

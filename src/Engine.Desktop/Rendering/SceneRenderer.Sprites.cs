@@ -27,7 +27,8 @@ public sealed partial class SceneRenderer
             (uv0.Y, uv1.Y) = (uv1.Y, uv0.Y);
         }
 
-        Batch.Quad(device.Texture, q.A, q.B, q.C, q.D, uv0, uv1, ToDevice(renderer.Color));
+        var color = ToDevice(renderer.Color);
+        Batch.Quad(device.Texture, q.A, q.B, q.C, q.D, uv0, uv1, color, FillFor(device, color, plain: false, q.A, q.B, q.D));
         Drawn++;
     }
 }

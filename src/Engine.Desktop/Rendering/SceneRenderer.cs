@@ -230,7 +230,8 @@ public sealed partial class SceneRenderer : ISceneRenderer
     {
         var white = Textures.White;
         Batch.Quad(white.Texture, new Vector2(r.X, r.Y), new Vector2(r.X, r.YMax), new Vector2(r.XMax, r.YMax), new Vector2(r.XMax, r.Y),
-            white.Map(Vector2.Zero), white.Map(Vector2.One), color);
+            white.Map(Vector2.Zero), white.Map(Vector2.One), color, FillFor(white, color, plain: true, new Vector2(r.X, r.Y),
+                new Vector2(r.X, r.YMax), new Vector2(r.XMax, r.Y)));
     }
 
     /// <summary>A world matrix's action on the z = 0 plane.</summary>
