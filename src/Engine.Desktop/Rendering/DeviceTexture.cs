@@ -3,9 +3,14 @@ using System.Numerics;
 using XTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 
 namespace Engine.Desktop.Rendering;
-/// <summary>Where an engine texture is on the device: a texture and the region of it, as texture coordinates (origin and size).</summary>
+/// <summary>
+/// Where an engine texture is on the device: a texture and the region of it, as texture coordinates (origin and size),
+/// and whether every pixel of the region is opaque.
+/// </summary>
 public readonly record struct DeviceTexture(XTexture Texture, Vector2 Uv0, Vector2 UvSize)
 {
+    public bool Opaque { get; init; }
+
     /// <summary>Texture coordinates of a point given as 0..1 across the engine texture.</summary>
     public Vector2 Map(Vector2 uv) => Uv0 + uv * UvSize;
 }

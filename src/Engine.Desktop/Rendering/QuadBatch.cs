@@ -24,11 +24,13 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     private readonly GraphicsDevice device;
     private readonly BasicEffect effect;
+    private readonly BasicEffect solidEffect;
     private readonly RasterizerState rasterizer = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[4096];
     private short[] indices = new short[6144];
     private int vertexCount, indexCount;
     private XTexture? texture;
+    private QuadFill fill;
     private XRectangle scissor;
     private int width, height;
     private bool begun;
@@ -39,6 +41,14 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         effect = new BasicEffect(device)
         {
             TextureEnabled = true,
+            VertexColorEnabled = true,
+            LightingEnabled = false,
+            World = Microsoft.Xna.Framework.Matrix.Identity,
+            View = Microsoft.Xna.Framework.Matrix.Identity,
+        };
+        solidEffect = new BasicEffect(device)
+        {
+            TextureEnabled = false,
             VertexColorEnabled = true,
             LightingEnabled = false,
             World = Microsoft.Xna.Framework.Matrix.Identity,
@@ -63,8 +73,10 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         DrawCalls = 0;
         vertexCount = indexCount = 0;
         texture = null;
+        fill = QuadFill.Blended;
         scissor = new XRectangle(0, 0, width, height);
         effect.Projection = Microsoft.Xna.Framework.Matrix.CreateOrthographicOffCenter(0, width, 0, height, -1, 1);
+        solidEffect.Projection = effect.Projection;
     }
 
     public void End()
@@ -97,9 +109,10 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// A quad from its corners (bottom-left, top-left, top-right, bottom-right) and the texture coordinates of the
     /// bottom-left and top-right corners.
     /// </summary>
-    public void Quad(XTexture tex, SVector2 bl, SVector2 tl, SVector2 tr, SVector2 br, SVector2 uv0, SVector2 uv1, XColor color)
+    public void Quad(XTexture tex, SVector2 bl, SVector2 tl, SVector2 tr, SVector2 br, SVector2 uv0, SVector2 uv1, XColor color,
+        QuadFill how = QuadFill.Blended)
     {
-        int v = Reserve(tex, 4, 6);
+        int v = Reserve(tex, 4, 6, how);
         vertices[v] = new VertexPositionColorTexture(new XVector3(bl.X, bl.Y, 0), color, new XVector2(uv0.X, uv0.Y));
         vertices[v + 1] = new VertexPositionColorTexture(new XVector3(tl.X, tl.Y, 0), color, new XVector2(uv0.X, uv1.Y));
         vertices[v + 2] = new VertexPositionColorTexture(new XVector3(tr.X, tr.Y, 0), color, new XVector2(uv1.X, uv1.Y));
@@ -108,7 +121,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     }
 
     /// <summary>Room for <paramref name="shapeVertices"/> vertices of a shape; returns the first vertex's index to write.</summary>
-    public int Reserve(XTexture tex, int shapeVertices, int shapeIndices)
+    public int Reserve(XTexture tex, int shapeVertices, int shapeIndices, QuadFill how = QuadFill.Blended)
     {
         if (!begun)
         {
@@ -120,10 +133,11 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
             throw new ArgumentOutOfRangeException(nameof(shapeVertices), "one shape has too many vertices");
         }
 
-        if (!ReferenceEquals(tex, texture) || vertexCount + shapeVertices > MaxVertices)
+        if (!ReferenceEquals(tex, texture) || how != fill || vertexCount + shapeVertices > MaxVertices)
         {
             Flush();
             texture = tex;
+            fill = how;
         }
         if (vertexCount + shapeVertices > vertices.Length)
         {
@@ -172,13 +186,22 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         }
         if (scissor.Width > 0 && scissor.Height > 0)
         {
-            device.BlendState = BlendState.AlphaBlend;
+            // Opaque art replaces what is under it, so the software renderer need not read the screen back, and a
+            // quad covering whole tiles lets it drop the work queued under them; a plain colour needs no texture.
+            device.BlendState = (fill & QuadFill.Opaque) != 0 ? BlendState.Opaque : BlendState.AlphaBlend;
             device.DepthStencilState = DepthStencilState.None;
             device.RasterizerState = rasterizer;
             device.ScissorRectangle = scissor;
-            effect.Texture = texture;
-            effect.CurrentTechnique.Passes[0].Apply();
-            device.SamplerStates[0] = SamplerState.LinearClamp;
+            if ((fill & QuadFill.Solid) != 0)
+            {
+                solidEffect.CurrentTechnique.Passes[0].Apply();
+            }
+            else
+            {
+                effect.Texture = texture;
+                effect.CurrentTechnique.Passes[0].Apply();
+                device.SamplerStates[0] = SamplerState.LinearClamp;
+            }
             device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, vertexCount, indices, 0, indexCount / 3);
             DrawCalls++;
         }
@@ -207,6 +230,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void Dispose()
     {
         effect.Dispose();
+        solidEffect.Dispose();
         rasterizer.Dispose();
     }
 }

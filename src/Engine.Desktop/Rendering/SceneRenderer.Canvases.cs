@@ -8,14 +8,13 @@ public sealed partial class SceneRenderer
 {
     private void DrawCanvases(IReadOnlyList<UiDrawList> lists)
     {
-        var screen = new Rect(0, 0, width, height);
         foreach (var list in lists)
         {
             var items = list.Items;
             for (int i = 0; i < items.Count; i++)
             {
                 var item = items[i];
-                if (!item.Bounds.Overlaps(screen))
+                if (!Shows(item))
                 {
                     continue;
                 }
@@ -88,7 +87,7 @@ public sealed partial class SceneRenderer
         {
             var uv = item.Uv;
             Batch.Quad(texture, q.BottomLeft, q.TopLeft, q.TopRight, q.BottomRight,
-                r0 + (r1 - r0) * uv.Min, r0 + (r1 - r0) * uv.Max, color);
+                r0 + (r1 - r0) * uv.Min, r0 + (r1 - r0) * uv.Max, color, FillFor(device, color, sprite == null, q.BottomLeft, q.TopLeft, q.BottomRight));
         }
         Drawn++;
     }

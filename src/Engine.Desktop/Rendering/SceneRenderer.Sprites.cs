@@ -15,8 +15,7 @@ public sealed partial class SceneRenderer
         }
 
         var device = Textures.Get(texture);
-        var m = Flat(renderer.Transform.LocalToWorld) * toScreen;
-        var b = renderer.LocalBounds;
+        var q = SpriteCorners(renderer, toScreen);
         SpriteUv(sprite, device, out var uv0, out var uv1);
         if (renderer.FlipX)
         {
@@ -28,10 +27,8 @@ public sealed partial class SceneRenderer
             (uv0.Y, uv1.Y) = (uv1.Y, uv0.Y);
         }
 
-        Batch.Quad(device.Texture,
-            Vector2.Transform(new Vector2(b.X, b.Y), m), Vector2.Transform(new Vector2(b.X, b.YMax), m),
-            Vector2.Transform(new Vector2(b.XMax, b.YMax), m), Vector2.Transform(new Vector2(b.XMax, b.Y), m),
-            uv0, uv1, ToDevice(renderer.Color));
+        var color = ToDevice(renderer.Color);
+        Batch.Quad(device.Texture, q.A, q.B, q.C, q.D, uv0, uv1, color, FillFor(device, color, plain: false, q.A, q.B, q.D));
         Drawn++;
     }
 }

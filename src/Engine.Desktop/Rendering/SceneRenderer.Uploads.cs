@@ -36,12 +36,22 @@ public sealed partial class SceneRenderer
 
             var list = visible[i];
             list.Clear();
-            if (!CameraToScreen(cameras[i], out _, out _))
+            if (!CameraToScreen(cameras[i], out var pixels, out var toScreen))
             {
                 continue;
             }
 
-            list.AddRange(EngineRuntime.Current.GetSystem<RenderSystem>().VisibleRenderers(cameras[i]));
+            // Sprites whose quad misses the camera's part of the screen are neither uploaded nor drawn.
+            var area = ScreenPart(pixels);
+            foreach (var r in EngineRuntime.Current.GetSystem<RenderSystem>().VisibleRenderers(cameras[i]))
+            {
+                if (r is SpriteRenderer { Sprite: not null } sprite && !Shows(SpriteCorners(sprite, toScreen), area))
+                {
+                    continue;
+                }
+
+                list.Add(r);
+            }
             foreach (var r in list)
             {
                 switch (r)
@@ -55,14 +65,13 @@ public sealed partial class SceneRenderer
                 }
             }
         }
-        var screen = new Rect(0, 0, width, height);
         for (int l = 0; l < lists.Count; l++)
         {
             var items = lists[l].Items;
             for (int i = 0; i < items.Count; i++)
             {
                 var item = items[i];
-                if (item.Graphic is Image && item.Sprite is { } s && item.Bounds.Overlaps(screen))
+                if (item.Graphic is Image && item.Sprite is { } s && Shows(item))
                 {
                     Ahead(s);
                 }
@@ -93,27 +102,28 @@ public sealed partial class SceneRenderer
 
         for (int i = 0; i < cameras.Count; i++)
         {
-            if (!CameraToScreen(cameras[i], out _, out var toScreen))
+            if (!CameraToScreen(cameras[i], out var pixels, out var toScreen))
             {
                 continue;
             }
 
+            var area = ScreenPart(pixels);
             foreach (var text in worldTexts)
             {
-                if (WorldTextLayout(text, toScreen, out _, out _, out float size, out var layout))
+                if (WorldTextLayout(text, toScreen, out var m, out float unitsToPixels, out float size, out var layout) &&
+                    Shows(WorldTextCorners(text, layout, m, unitsToPixels), area))
                 {
                     Glyphs(layout, size);
                 }
             }
         }
-        var screen = new Rect(0, 0, width, height);
         for (int l = 0; l < lists.Count; l++)
         {
             var items = lists[l].Items;
             for (int i = 0; i < items.Count; i++)
             {
                 var item = items[i];
-                if (item.Graphic is Engine.Text text && item.Bounds.Overlaps(screen) &&
+                if (item.Graphic is Engine.Text text && Shows(item) &&
                     CanvasTextLayout(text, item, out _, out _, out float size, out _, out var layout))
                 {
                     Glyphs(layout, size);

@@ -61,11 +61,11 @@ public sealed partial class SceneRenderer
         return text.Transform.Position.Z > r.Transform.Position.Z;
     }
 
-    private void DrawWorldText(TextMesh text, in Matrix3x2 toScreen)
+    private void DrawWorldText(TextMesh text, in Matrix3x2 toScreen, in Rect area)
     {
         try
         {
-            DrawWorldTextAt(text, toScreen);
+            DrawWorldTextAt(text, toScreen, area);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -73,7 +73,7 @@ public sealed partial class SceneRenderer
         }
     }
 
-    private void DrawWorldTextAt(TextMesh text, in Matrix3x2 toScreen)
+    private void DrawWorldTextAt(TextMesh text, in Matrix3x2 toScreen, in Rect area)
     {
         var renderer = fonts.Text;
         if (!WorldTextLayout(text, toScreen, out var m, out float unitsToPixels, out float size, out var layout))
@@ -81,15 +81,13 @@ public sealed partial class SceneRenderer
             return;
         }
 
+        if (!Shows(WorldTextCorners(text, layout, m, unitsToPixels), area))
+        {
+            return;
+        }
+
         var color = ToDevice(text.Color.WithAlpha(1), premultiply: false);
-        float lineHeight = layout.LineHeight * text.LineSpacing;
-        float w = layout.Width, h = lineHeight * layout.Lines.Count;
-        var (hAlign, vAlign) = Alignment(text.Anchor);
-        // The anchor point of the block sits at the object's origin; text pixels run right and down from the block's top-left.
-        float left = hAlign switch { HAlign.Center => -w / 2, HAlign.Right => -w, _ => 0 };
-        float top = vAlign switch { VAlign.Middle => h / 2, VAlign.Bottom => h, _ => 0 };
-        float k = 1 / unitsToPixels;
-        var frame = new Matrix3x2(k, 0, 0, -k, left * k, top * k) * m;
+        var frame = WorldTextFrame(text, layout, m, unitsToPixels, out float w, out float h);
         var lineAlign = text.Alignment switch { TextAlignment.Left => HAlign.Left, TextAlignment.Right => HAlign.Right, _ => HAlign.Center };
         Batch.TextTransform = Snap(frame);
         renderer.Draw(Batch, layout.Lines, new RectangleF(0, 0, w, h), new TextOptions
@@ -102,6 +100,21 @@ public sealed partial class SceneRenderer
             LineSpacing = text.LineSpacing,
         });
         Drawn++;
+    }
+
+    /// <summary>The text's frame (pixels of its block from the top-left, y down) to the screen, and the block's size.</summary>
+    private static Matrix3x2 WorldTextFrame(TextMesh text, TextLayoutCache.Entry layout, in Matrix3x2 m, float unitsToPixels, out float w,
+        out float h)
+    {
+        float lineHeight = layout.LineHeight * text.LineSpacing;
+        w = layout.Width;
+        h = lineHeight * layout.Lines.Count;
+        var (hAlign, vAlign) = Alignment(text.Anchor);
+        // The anchor point of the block sits at the object's origin; text pixels run right and down from the block's top-left.
+        float left = hAlign switch { HAlign.Center => -w / 2, HAlign.Right => -w, _ => 0 };
+        float top = vAlign switch { VAlign.Middle => h / 2, VAlign.Bottom => h, _ => 0 };
+        float k = 1 / unitsToPixels;
+        return new Matrix3x2(k, 0, 0, -k, left * k, top * k) * m;
     }
 
     /// <summary>A world text's matrix to the screen, the size its glyphs are made at and its lines; false when it draws nothing.</summary>

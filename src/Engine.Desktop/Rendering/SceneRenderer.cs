@@ -149,6 +149,7 @@ public sealed partial class SceneRenderer : ISceneRenderer
         }
 
         float ky = toScreen.M22;
+        var area = ScreenPart(pixels);
         int t = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -156,7 +157,7 @@ public sealed partial class SceneRenderer : ISceneRenderer
             // World texts sort among the renderers by layer, order and z; at equal keys the renderer goes first.
             while (t < worldTexts.Count && SortsBefore(worldTexts[t], r))
             {
-                DrawWorldText(worldTexts[t++], toScreen);
+                DrawWorldText(worldTexts[t++], toScreen, area);
             }
 
             try
@@ -181,7 +182,7 @@ public sealed partial class SceneRenderer : ISceneRenderer
         }
         while (t < worldTexts.Count)
         {
-            DrawWorldText(worldTexts[t++], toScreen);
+            DrawWorldText(worldTexts[t++], toScreen, area);
         }
     }
 
@@ -229,7 +230,8 @@ public sealed partial class SceneRenderer : ISceneRenderer
     {
         var white = Textures.White;
         Batch.Quad(white.Texture, new Vector2(r.X, r.Y), new Vector2(r.X, r.YMax), new Vector2(r.XMax, r.YMax), new Vector2(r.XMax, r.Y),
-            white.Map(Vector2.Zero), white.Map(Vector2.One), color);
+            white.Map(Vector2.Zero), white.Map(Vector2.One), color, FillFor(white, color, plain: true, new Vector2(r.X, r.Y),
+                new Vector2(r.X, r.YMax), new Vector2(r.XMax, r.Y)));
     }
 
     /// <summary>A world matrix's action on the z = 0 plane.</summary>

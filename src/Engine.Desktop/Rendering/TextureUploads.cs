@@ -76,7 +76,7 @@ public sealed class TextureUploads : IDisposable
                 Texture = new XTexture(device, FirstPageSize, FirstPageSize, false, SurfaceFormat.Color),
             };
             layout.AddFirst(first);
-            white = Reserve(first, first.ReservedPlace(0), Enumerable.Repeat(uint.MaxValue, 16).ToArray(), inset: 1.5f);
+            white = Reserve(first, first.ReservedPlace(0), Enumerable.Repeat(uint.MaxValue, 16).ToArray(), inset: 1.5f) with { Opaque = true };
             dot = Reserve(first, first.ReservedPlace(1), MakeDot(62), inset: 0);
             return first;
         }
@@ -125,7 +125,7 @@ public sealed class TextureUploads : IDisposable
                 s.Page.LastUsed = frames;
                 return s.Device;
             case XTexture t when !texture.NeedsUpload && !t.IsDisposed:
-                return new DeviceTexture(t, Vector2.Zero, Vector2.One);
+                return new DeviceTexture(t, Vector2.Zero, Vector2.One) { Opaque = t.Tag is true };
         }
         Uploads++;
         int w = texture.Width, h = texture.Height;
@@ -144,7 +144,7 @@ public sealed class TextureUploads : IDisposable
         if (texture.NativeHandle is Slot s && s.Generation == s.Page.Generation && s.Inner.Width == w && s.Inner.Height == h)
         {
             s.Page.LastUsed = frames;
-            Upload(s.Page, s.Inner, texture.UploadPixels);
+            s.Device = s.Device with { Opaque = Upload(s.Page, s.Inner, texture.UploadPixels) };
             texture.MarkUploaded();
             return s.Device;
         }
@@ -169,9 +169,8 @@ public sealed class TextureUploads : IDisposable
 
         page.LastUsed = frames;
         var inner = new XRectangle(place.X + 1, place.Y + 1, w, h);
-        var deviceTexture = Region(page, inner, 0);
+        var deviceTexture = Region(page, inner, 0) with { Opaque = Upload(page, inner, texture.UploadPixels) };
         texture.NativeHandle = new Slot { Page = page, Generation = page.Generation, Device = deviceTexture, Inner = inner };
-        Upload(page, inner, texture.UploadPixels);
         texture.MarkUploaded();
         return deviceTexture;
     }
@@ -193,18 +192,21 @@ public sealed class TextureUploads : IDisposable
             new Vector2((r.Width - 2 * inset) / pw, (r.Height - 2 * inset) / ph));
     }
 
-    private void Upload(AtlasPage page, XRectangle inner, ReadOnlySpan<uint> pixels)
+    /// <summary>Uploads a texture's pixels to its place; true when every one of them is opaque.</summary>
+    private bool Upload(AtlasPage page, XRectangle inner, ReadOnlySpan<uint> pixels)
     {
-        WithGutter(pixels, inner.Width, inner.Height, premultiply: true);
+        bool opaque = WithGutter(pixels, inner.Width, inner.Height, premultiply: true);
         page.Texture!.SetData(0, new XRectangle(inner.X - 1, inner.Y - 1, inner.Width + 2, inner.Height + 2), scratch, 0, (inner.Width + 2) * (inner.Height + 2));
+        return opaque;
     }
 
     /// <summary>
     /// The pixels into the scratch buffer with a one-pixel border repeating the edge, so filtering at the edge of
     /// the art reads the art and not its neighbour in the page.
     /// </summary>
-    private void WithGutter(ReadOnlySpan<uint> pixels, int w, int h, bool premultiply)
+    private bool WithGutter(ReadOnlySpan<uint> pixels, int w, int h, bool premultiply)
     {
+        bool opaque = true;
         int pw = w + 2, ph = h + 2;
         if (scratch.Length < pw * ph)
         {
@@ -218,7 +220,7 @@ public sealed class TextureUploads : IDisposable
             var dst = scratch.AsSpan(y * pw + 1, w);
             if (premultiply)
             {
-                Premultiply(src, dst);
+                opaque &= Premultiply(src, dst);
             }
             else
             {
@@ -228,6 +230,7 @@ public sealed class TextureUploads : IDisposable
             scratch[y * pw] = dst[0];
             scratch[y * pw + pw - 1] = dst[w - 1];
         }
+        return opaque;
     }
 
     private DeviceTexture Own(Engine.Texture2D texture)
@@ -262,20 +265,23 @@ public sealed class TextureUploads : IDisposable
 
         // Not the game's read: an untouched picture may still be released below.
         var pixels = texture.UploadPixels;
+        // A block written into opaque art keeps it opaque only if the block is.
+        bool opaque = whole || copy.Tag is true;
         for (int y = 0; y < ch; y += band)
         {
             int rows = Math.Min(band, ch - y);
             for (int row = 0; row < rows; row++)
             {
-                Premultiply(pixels.Slice((cy + y + row) * texture.Width + cx, cw), scratch.AsSpan(row * cw, cw));
+                opaque &= Premultiply(pixels.Slice((cy + y + row) * texture.Width + cx, cw), scratch.AsSpan(row * cw, cw));
             }
             // Device rows keep the engine's order, so the block has the same place in both.
             copy.SetData(0, new XRectangle(cx, cy + y, cw, rows), scratch, 0, rows * cw);
         }
+        copy.Tag = opaque;
         texture.MarkUploaded();
         // The device copy is whole and never read back: art nobody paints on need not stay in memory twice.
         texture.ReleasePixels();
-        return new DeviceTexture(copy, Vector2.Zero, Vector2.One);
+        return new DeviceTexture(copy, Vector2.Zero, Vector2.One) { Opaque = opaque };
     }
 
     /// <summary>Once a frame: now and then, frees the copies whose texture is gone.</summary>
@@ -313,13 +319,15 @@ public sealed class TextureUploads : IDisposable
         copy.Dispose();
     }
 
-    /// <summary>Straight-alpha RGBA (0xAABBGGRR) to premultiplied, pixel for pixel.</summary>
-    public static void Premultiply(ReadOnlySpan<uint> source, Span<uint> target)
+    /// <summary>Straight-alpha RGBA (0xAABBGGRR) to premultiplied, pixel for pixel; true when every pixel is opaque.</summary>
+    public static bool Premultiply(ReadOnlySpan<uint> source, Span<uint> target)
     {
+        uint all = 0xFF000000u;
         for (int i = 0; i < source.Length; i++)
         {
             uint p = source[i];
             uint a = p >> 24;
+            all &= p;
             if (a == 255)
             {
                 target[i] = p;
@@ -337,6 +345,7 @@ public sealed class TextureUploads : IDisposable
             g = ((g + (g >> 8)) >> 8) & 0xFF;
             target[i] = (a << 24) | (g << 8) | rb;
         }
+        return all == 0xFF000000u;
     }
 
     /// <summary>A premultiplied white disc of the given diameter with a one-pixel soft rim, centred in a square one pixel larger each side.</summary>

@@ -30,6 +30,16 @@ public class PixelConversionTests
         }
     }
 
+    [Theory]
+    [InlineData(new uint[] { 0xFF000000, 0xFFFFFFFF, 0xFF123456 }, true)]
+    [InlineData(new uint[] { 0xFFFFFFFF, 0xFEFFFFFF, 0xFFFFFFFF }, false)] // one alpha of 254 among opaque pixels
+    [InlineData(new uint[] { 0xFFFFFFFF, 0x00000000 }, false)]
+    [InlineData(new uint[] { 0x80FFFFFF, 0x7F000000 }, false)] // the alphas' bits together make 255; each is not
+    public void Premultiplying_tells_whether_every_pixel_is_opaque(uint[] pixels, bool opaque)
+    {
+        Assert.Equal(opaque, TextureUploads.Premultiply(pixels, new uint[pixels.Length]));
+    }
+
     [Fact]
     public void Raster_images_become_engine_pixels_bottom_row_first_and_straight_alpha()
     {

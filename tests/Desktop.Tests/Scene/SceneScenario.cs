@@ -68,6 +68,10 @@ public static class SceneScenario
     public static readonly Box ScrollViewport = new(700, 360, 200, 100);
     public static readonly Box ScrollContent = new(700, 360, 300, 300);  // reaches past the viewport right and below
     public static readonly Box HalfAlphaGroup = new(500, 460, 160, 60);
+    /// <summary>A picture and a sprite that start just off the screen, come on here, then leave.</summary>
+    public static readonly Box WanderOn = new(910, 495, 40, 40);
+    public static readonly Box WanderOffPicture = new(-44, 495, 40, 40);
+    public static readonly Box WanderOffSprite = new(Width + 4, 495, 40, 40);
 
     // Art is drawn for the 1920 × 1080 design size: 200 pixels there are 100 here.
     public const string SquareSvg = """
@@ -238,6 +242,12 @@ public static class SceneScenario
         fill.RectTransform!.Stretch();
         fill.AddComponent<Image>(i => i.Color = Muscle);
 
+        Driver.WanderingPicture = Ui(canvas.Transform, "Wandering picture", WanderOffPicture).AddComponent<Image>(i =>
+            i.Sprite = Engine.Sprite.Create(new Texture2D(4, 4, Enumerable.Repeat(0xFF00FF00u, 16).ToArray(), "wandering picture")));
+        Sprite("Wandering sprite", WanderOffSprite,
+            Engine.Sprite.Create(new Texture2D(4, 4, Enumerable.Repeat(0xFFFF0000u, 16).ToArray(), "wandering sprite"), pixelsPerUnit: 5), "Default", 0);
+        Driver.WanderingSprite = EngineObject.FindObjectsOfType<SpriteRenderer>().First(r => r.Name == "Wandering sprite");
+
         var speaker = new SceneObject("Speaker").AddComponent<AudioSource>(s =>
         {
             s.Clip = Tone("loop", 440, 2f);
@@ -298,6 +308,9 @@ public static class SceneScenario
         public static DesktopHost Host = null!;
         public static string Folder = "";
         public static int Clicks;
+        public static Image WanderingPicture = null!;
+        public static SpriteRenderer WanderingSprite = null!;
+        private int drawnOff;
         public static bool BigShotSaved;
 
         public static Texture2D Canvas = null!;
@@ -377,15 +390,18 @@ public static class SceneScenario
                     break;
                 case 3 when t >= 0.7f:
                     Console.WriteLine($"uploadsForOneChange={Uploads() - uploadsAtRest}");
+                    drawnOff = Wander(WanderOn, WanderOn);
                     Console.WriteLine($"partialUploads={PartialUploads()}");
                     step++;
                     break;
                 case 4 when t >= 1.5f:
+                    Console.WriteLine($"wanderersDrawnOn={Wander(WanderOffPicture, WanderOffSprite) - drawnOff}");
                     Console.WriteLine($"voicesAfterShot={voices.Count} mirroredAfterShot={Host.Audio.Count} soundDevice={Host.Audio.Output?.Available}");
                     Speaker.Pause();
                     step++;
                     break;
                 case 5 when t >= 1.6f:
+                    Console.WriteLine($"wanderersDrawnOffAgain={((SceneRenderer)Host.Renderer!).Drawn - drawnOff}");
                     Console.WriteLine($"pausedOutput={voices.Count == 1 && Host.Audio.OutputOf(voices[0].Id)?.IsPaused == true}");
                     step++;
                     break;
@@ -405,6 +421,19 @@ public static class SceneScenario
                     step++;
                     break;
             }
+        }
+
+        /// <summary>
+        /// Prints whether the wandering picture's and sprite's textures were ever uploaded, moves them to the boxes
+        /// given, and answers the shapes the last frame drew.
+        /// </summary>
+        private static int Wander(Box picture, Box sprite)
+        {
+            Console.WriteLine($"wanderersUploaded{(picture == WanderOn ? "Off" : "On")}=" +
+                $"{WanderingPicture.Sprite!.Texture.NativeHandle != null},{WanderingSprite.Sprite!.Texture.NativeHandle != null}");
+            WanderingPicture.RectTransform!.AnchoredPosition = new Vector2(picture.X * 2, -picture.Y * 2);
+            WanderingSprite.Transform.LocalPosition = World(sprite.Centre.X, sprite.Centre.Y);
+            return ((SceneRenderer)Host.Renderer!).Drawn;
         }
 
         private static int Uploads() => ((SceneRenderer)Host.Renderer!).Textures.Uploads;

@@ -122,6 +122,14 @@ public sealed class SceneTests(SceneRun.WithNullDevice run) : IClassFixture<Scen
     }
 
     [DisplayFact]
+    public void What_lies_off_the_screen_is_neither_uploaded_nor_drawn_until_it_comes_on()
+    {
+        // A picture and a sprite just past the screen's edges, moved on, then off again.
+        Assert.Equal(("False,False", "True,True"), (Run.Fact("wanderersUploadedOff"), Run.Fact("wanderersUploadedOn")));
+        Assert.Equal(("2", "0"), (Run.Fact("wanderersDrawnOn"), Run.Fact("wanderersDrawnOffAgain")));
+    }
+
+    [DisplayFact]
     public void A_large_picture_uploads_only_the_block_written_and_its_device_copy_matches()
     {
         // An edge block cut to the picture, two far pixels (the block between them), a stamp's block, the whole picture.
