@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using BenchmarkDotNet.Attributes;
 using BodyGame.MiniGames.Drawing;
 using Engine;
@@ -9,7 +10,8 @@ namespace Game.Bench;
 /// (the floor), at the brush sizes the scenes use. Goals: each stamp at most 3 × its copy, and no allocation. The
 /// stamps' rows are branch-free (every pixel is read, compared and written whether it changes or not), so a block
 /// already painted by an earlier run costs the same as a fresh one. A 1024-pixel row is 4 KiB, so the rows of a block
-/// fall in the same cache sets; the same stamps on pictures of the scenes' own sizes (a 720-pixel picture at
+/// fall in the same cache sets (the eraser reads a copy of its reference with longer rows, but the canvas's own rows
+/// stay where they are); the same stamps on pictures of the scenes' own sizes (a 720-pixel picture at
 /// 1920 × 1080, the 1160 × 700 dirt) show what the game pays. Also the tooth brushing's dirt count of a whole picture
 /// (goal under 1 ms) and the colouring's coloured share of a picture.
 /// </summary>
@@ -81,6 +83,20 @@ public class PaintStampBench
         {
             src.Slice((435 + row) * Size + 460, EraserX / 2).CopyTo(dst.Slice((435 + row) * Size + 460, EraserX / 2));
         }
+    }
+
+    // Only reading the strip's rows of the 1024-pixel picture (no reference, no writes): what the layout alone costs.
+    [Benchmark(Description = "read, eraser stamp's block on the picture")]
+    public uint ReadEraseRows()
+    {
+        var pixels = dirt.ReadPixels;
+        var sum = Vector256<uint>.Zero;
+        for (int row = 0; row < EraserY; row++)
+        {
+            var line = pixels.Slice((435 + row) * Size + 490, EraserX / 2);
+            sum |= Vector256.Create(line) | Vector256.Create(line[^8..]);
+        }
+        return sum.ToScalar();
     }
 
     [Benchmark(Description = "eraser stamp 20 x 130 px")]

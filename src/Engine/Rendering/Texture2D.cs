@@ -86,6 +86,12 @@ public sealed class Texture2D : EngineObject
     /// </summary>
     public (int X, int Y, int Width, int Height) Changed => (changedX0, changedY0, changedX1 - changedX0, changedY1 - changedY0);
 
+    /// <summary>
+    /// Changes whenever the pixels may have been written (any writing method, <see cref="Pixels"/>, <see cref="PixelsFor"/>),
+    /// so a copy kept in another layout knows when it is stale. A writer holding a span across calls asks for it again.
+    /// </summary>
+    public int Revision { get; private set; }
+
     /// <summary>Adds a block (clipped to the texture) to <see cref="Changed"/>.</summary>
     public void MarkChanged(int x, int y, int blockWidth, int blockHeight)
     {
@@ -96,6 +102,7 @@ public sealed class Texture2D : EngineObject
         {
             return;
         }
+        Revision++;
         if (changedX1 == changedX0)
         {
             (changedX0, changedY0, changedX1, changedY1) = (x0, y0, x1, y1);
@@ -107,7 +114,11 @@ public sealed class Texture2D : EngineObject
         changedY1 = Math.Max(changedY1, y1);
     }
 
-    private void MarkAllChanged() => (changedX0, changedY0, changedX1, changedY1) = (0, 0, Width, Height);
+    private void MarkAllChanged()
+    {
+        Revision++;
+        (changedX0, changedY0, changedX1, changedY1) = (0, 0, Width, Height);
+    }
 
     /// <summary>Pixels per unit scale the host rasterized this texture at, relative to its nominal size (vector art).</summary>
     public float RasterScale { get; set; } = 1f;

@@ -161,6 +161,28 @@ public sealed class PaintStampTests
         }
     }
 
+    [Fact]
+    public void The_eraser_follows_every_change_of_its_reference()
+    {
+        var reference = Filled(128, 64, Dirt); // rows a multiple of 64 pixels: the eraser keeps a copy of it
+        var canvas = Filled(128, 64, Dirt);
+        PaintStamps.PrepareReference(reference);
+        reference.SetPixel32(25, 10, Red);     // after the copy was made
+        reference.Pixels[30 * 128 + 26] = Blue;
+        canvas.SetPixel32(26, 30, Blue);
+        Assert.True(PaintStamps.Erase(canvas, reference, 130, 30, 10, 60));
+        Assert.Equal(Dirt, canvas.GetPixel32(25, 10)); // no longer equal to the reference
+        Assert.Equal(0u, canvas.GetPixel32(26, 30));   // now equal
+        Assert.Equal(0u, canvas.GetPixel32(27, 30));
+
+        reference.Replace(64, 32, Enumerable.Repeat(Red, 64 * 32).ToArray()); // a new size, too
+        canvas.Pixels.Fill(Red);
+        Assert.True(PaintStamps.Erase(canvas, reference, 168, 20, 20, 60));
+        Assert.Equal(0u, canvas.GetPixel32(63, 31));
+        Assert.Equal(Red, canvas.GetPixel32(63, 32)); // above the reference's rows
+        Assert.Equal(Red, canvas.GetPixel32(64, 20)); // right of its columns
+    }
+
     // The stamps as the rules state them, pixel by pixel, to hold the vector stamps to.
     private static void ColourByRule(Texture2D canvas, Texture2D template, Texture2D source, int x, int y, int size, int lift)
     {
@@ -234,6 +256,9 @@ public sealed class PaintStampTests
     [InlineData(70, 60, 70, 60, 70, 60)]
     [InlineData(70, 60, 64, 64, 80, 50)] // pictures of different sizes
     [InlineData(13, 200, 13, 200, 13, 200)] // rows shorter than a vector
+    [InlineData(128, 90, 128, 90, 128, 90)] // rows a multiple of 64 pixels: the eraser reads its copy of the reference
+    [InlineData(150, 50, 150, 70, 64, 100)] // that copy beside a wider, lower canvas: its last column and row
+    [InlineData(40, 120, 40, 120, 128, 64)] // and beside a narrower, taller one
     public void The_stamps_paint_exactly_what_their_rules_say_at_every_size_and_edge(int cw, int ch, int tw, int th, int sw, int sh)
     {
         uint[] colours = { Outline, Ink, Red, Blue };

@@ -87,15 +87,60 @@ public static class PaintStamps
             return false;
         }
 
+        int stride = reference.Width;
+        var from = canvas == reference ? reference.ReadPixels : Spread(reference, out stride);
         ref uint c = ref MemoryMarshal.GetReference(canvas.PixelsFor(bx, by, bw, bh));
-        ref uint e = ref MemoryMarshal.GetReference(reference.ReadPixels);
+        ref uint e = ref MemoryMarshal.GetReference(from);
         bool up = Upwards();
         for (int k = 0; k < bh; k++)
         {
             int row = by + (up ? k : bh - 1 - k);
-            EraseRow(ref Unsafe.Add(ref c, row * canvas.Width + bx), ref Unsafe.Add(ref e, row * reference.Width + bx), bw);
+            EraseRow(ref Unsafe.Add(ref c, row * canvas.Width + bx), ref Unsafe.Add(ref e, row * stride + bx), bw);
         }
         return true;
+    }
+
+    /// <summary>
+    /// Makes the eraser's copy of a reference picture now (when the picture loads) rather than at the first stamp.
+    /// </summary>
+    public static void PrepareReference(Texture2D reference) => Spread(reference, out _);
+
+    private sealed class SpreadCopy
+    {
+        public uint[] Pixels = Array.Empty<uint>();
+        public int Stride;
+        public int Revision;
+    }
+
+    private static readonly ConditionalWeakTable<Texture2D, SpreadCopy> spreadCopies = new();
+
+    // A picture whose width is a multiple of 64 pixels has rows a multiple of 256 bytes apart: a strip's rows all fall
+    // in the same few cache sets, where they evict each other and the canvas's rows (a 1024-pixel picture: 2.2 µs a
+    // stamp against 0.17 µs for copying its pixels). The eraser then reads a copy of the reference whose rows are 16
+    // pixels longer, spread over every set; the copy lives as long as the picture and follows its every change.
+    private static ReadOnlySpan<uint> Spread(Texture2D reference, out int stride)
+    {
+        stride = reference.Width;
+        if (reference.Width % 64 != 0)
+        {
+            return reference.ReadPixels;
+        }
+        var copy = spreadCopies.GetOrCreateValue(reference);
+        stride = reference.Width + 16;
+        if (copy.Stride != stride || copy.Pixels.Length != stride * reference.Height || copy.Revision != reference.Revision)
+        {
+            var pixels = reference.ReadPixels;
+            if (copy.Pixels.Length != stride * reference.Height)
+            {
+                copy.Pixels = new uint[stride * reference.Height];
+            }
+            for (int y = 0; y < reference.Height; y++)
+            {
+                pixels.Slice(y * reference.Width, reference.Width).CopyTo(copy.Pixels.AsSpan(y * stride));
+            }
+            (copy.Stride, copy.Revision) = (stride, reference.Revision);
+        }
+        return copy.Pixels;
     }
 
     /// <summary>

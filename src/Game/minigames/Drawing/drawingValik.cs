@@ -27,7 +27,14 @@ public sealed class drawingValik : Behaviour, IPointerDownHandler, IDragHandler,
 
     public StrokeEngine Stroke => stroke ??= new StrokeEngine(StampAt) { delta = delta, continuous = continuous };
 
-    protected override void Start() => Stroke.Begin(ToPixel(Transform.Position));
+    protected override void Start()
+    {
+        if (brushTexture?.Texture is { } reference)
+        {
+            PaintStamps.PrepareReference(reference);
+        }
+        Stroke.Begin(ToPixel(Transform.Position));
+    }
 
     protected override void Update()
     {
