@@ -24,7 +24,19 @@ public sealed class ToothBrashScript : Behaviour, IPointerDownHandler, IDragHand
 
     public int foamCount;
 
+    /// <summary>The three looks of a foam piece ("Teeth/jaw_pasta1" to 3).</summary>
+    public readonly Sprite?[] foamLooks = new Sprite?[3];
+
     private readonly List<Collider2D> overlaps = new();
+
+    // The foam's art is read (and rasterized) with the scene, not in the frames where the first pieces appear.
+    protected override void Awake()
+    {
+        for (int i = 0; i < foamLooks.Length; i++)
+        {
+            foamLooks[i] = Resources.Load<Sprite>($"Teeth/jaw_pasta{i + 1}");
+        }
+    }
 
     public void OnPointerDown(PointerEventData eventData) => Brush(eventData.Position);
 
@@ -75,7 +87,7 @@ public sealed class ToothBrashScript : Behaviour, IPointerDownHandler, IDragHand
         so.Transform.Position = new Vector3(at, 0);
         var look = so.AddComponent<SpriteRenderer>(r =>
         {
-            r.Sprite = Resources.Load<Sprite>("Teeth/jaw_pasta" + Rand.Range(1, 4));
+            r.Sprite = foamLooks[Rand.Range(1, 4) - 1];
             r.SortingLayerName = "Main";
             r.SortingOrder = 4;
         });
