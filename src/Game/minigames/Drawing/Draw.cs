@@ -40,6 +40,8 @@ public sealed class Draw : Behaviour, IPointerDownHandler, IDragHandler, IPointe
 
     public StrokeEngine Stroke => stroke ??= new StrokeEngine(StampAt) { delta = delta, continuous = continuous };
 
+    protected override void Awake() => PaintStamps.CompileAhead();
+
     protected override void Start()
     {
         sr ??= GetComponent<SpriteRenderer>();

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
@@ -13,6 +14,31 @@ namespace BodyGame.MiniGames.Drawing;
 public static class PaintStamps
 {
     public const int MaxBrush = 4096;
+
+    private static int compiling;
+
+    /// <summary>
+    /// Compiles the stamps on a worker once per process, as a painting scene opens: optimized code is not kept in the
+    /// ahead-of-time image, and compiling it at the first stamp costs that frame a millisecond or more.
+    /// </summary>
+    public static void CompileAhead()
+    {
+        if (Interlocked.Exchange(ref compiling, 1) != 0)
+        {
+            return;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        {
+            foreach (var name in new[] { nameof(Colour), nameof(Erase), nameof(Coloured), nameof(CountVisible), nameof(ColourRow), nameof(EraseRow) })
+            {
+                var method = typeof(PaintStamps).GetMethod(name, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static);
+                if (method != null)
+                {
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                }
+            }
+        }, null);
+    }
 
     /// <summary>
     /// The colouring stamp at pixel (x, y): inside the stamp's round, a canvas pixel still equal to the template takes

@@ -27,6 +27,8 @@ public sealed class drawingValik : Behaviour, IPointerDownHandler, IDragHandler,
 
     public StrokeEngine Stroke => stroke ??= new StrokeEngine(StampAt) { delta = delta, continuous = continuous };
 
+    protected override void Awake() => PaintStamps.CompileAhead();
+
     protected override void Start()
     {
         if (brushTexture?.Texture is { } reference)
