@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
@@ -18,8 +17,9 @@ public static class PaintStamps
     private static int compiling;
 
     /// <summary>
-    /// Compiles the stamps on a worker once per process, as a painting scene opens: optimized code is not kept in the
-    /// ahead-of-time image, and compiling it at the first stamp costs that frame a millisecond or more.
+    /// Compiles the stamps on a worker once per process, as a painting scene opens, by running each on small pictures
+    /// of its own: optimized code is not kept in the ahead-of-time image, and compiling it at the first stamp costs that
+    /// frame a millisecond or more.
     /// </summary>
     public static void CompileAhead()
     {
@@ -29,14 +29,12 @@ public static class PaintStamps
         }
         ThreadPool.UnsafeQueueUserWorkItem(_ =>
         {
-            foreach (var name in new[] { nameof(Colour), nameof(Erase), nameof(Coloured), nameof(CountVisible), nameof(ColourRow), nameof(EraseRow) })
-            {
-                var method = typeof(PaintStamps).GetMethod(name, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static);
-                if (method != null)
-                {
-                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
-                }
-            }
+            var canvas = new Texture2D(16, 16);
+            var template = new Texture2D(16, 16);
+            Colour(canvas, template, template, 8, 8, 8, 0);
+            Erase(canvas, template, 108, 8, 16, 16);
+            Coloured(canvas, template, template);
+            CountVisible(canvas.ReadPixels);
         }, null);
     }
 
