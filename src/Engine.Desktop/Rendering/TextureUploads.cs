@@ -1,5 +1,6 @@
 
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework.Graphics;
 using XColor = Microsoft.Xna.Framework.Color;
 using XRectangle = Microsoft.Xna.Framework.Rectangle;
@@ -263,16 +264,27 @@ public sealed class TextureUploads : IDisposable
             scratch = new uint[Math.Min(ch, band) * cw];
         }
 
+        // A picture kept as runs goes from them, band by band: its whole pixel array is never made.
+        var runs = whole ? texture.Runs : default;
         // Not the game's read: an untouched picture may still be released below.
-        var pixels = texture.UploadPixels;
+        var pixels = runs.IsEmpty ? texture.UploadPixels : default;
         // A block written into opaque art keeps it opaque only if the block is.
         bool opaque = whole || copy.Tag is true;
+        int run = 0;
+        uint left = 0;
         for (int y = 0; y < ch; y += band)
         {
             int rows = Math.Min(band, ch - y);
-            for (int row = 0; row < rows; row++)
+            if (!runs.IsEmpty)
             {
-                opaque &= Premultiply(pixels.Slice((cy + y + row) * texture.Width + cx, cw), scratch.AsSpan(row * cw, cw));
+                opaque &= PremultiplyRuns(runs, ref run, ref left, scratch.AsSpan(0, rows * cw));
+            }
+            else
+            {
+                for (int row = 0; row < rows; row++)
+                {
+                    opaque &= Premultiply(pixels.Slice((cy + y + row) * texture.Width + cx, cw), scratch.AsSpan(row * cw, cw));
+                }
             }
             // Device rows keep the engine's order, so the block has the same place in both.
             copy.SetData(0, new XRectangle(cx, cy + y, cw, rows), scratch, 0, rows * cw);
@@ -326,26 +338,56 @@ public sealed class TextureUploads : IDisposable
         for (int i = 0; i < source.Length; i++)
         {
             uint p = source[i];
-            uint a = p >> 24;
             all &= p;
-            if (a == 255)
-            {
-                target[i] = p;
-                continue;
-            }
-            if (a == 0)
-            {
-                target[i] = 0;
-                continue;
-            }
-            // round(c·a / 255) for red and blue at once, in two 16-bit lanes, and for green.
-            uint rb = (p & 0x00FF00FF) * a + 0x00800080;
-            uint g = ((p >> 8) & 0xFF) * a + 0x80;
-            rb = ((rb + ((rb >> 8) & 0x00FF00FF)) >> 8) & 0x00FF00FF;
-            g = ((g + (g >> 8)) >> 8) & 0xFF;
-            target[i] = (a << 24) | (g << 8) | rb;
+            target[i] = PremultiplyPixel(p);
         }
         return all == 0xFF000000u;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint PremultiplyPixel(uint p)
+    {
+        uint a = p >> 24;
+        if (a == 255)
+        {
+            return p;
+        }
+        if (a == 0)
+        {
+            return 0;
+        }
+        // round(c·a / 255) for red and blue at once, in two 16-bit lanes, and for green.
+        uint rb = (p & 0x00FF00FF) * a + 0x00800080;
+        uint g = ((p >> 8) & 0xFF) * a + 0x80;
+        rb = ((rb + ((rb >> 8) & 0x00FF00FF)) >> 8) & 0x00FF00FF;
+        g = ((g + (g >> 8)) >> 8) & 0xFF;
+        return (a << 24) | (g << 8) | rb;
+    }
+
+    /// <summary>
+    /// The next target.Length pixels of (count, value) runs, premultiplied: from run index <paramref name="run"/> with
+    /// <paramref name="left"/> pixels of it still to write (0: the whole run). True when every one is opaque.
+    /// </summary>
+    public static bool PremultiplyRuns(ReadOnlySpan<uint> runs, ref int run, ref uint left, Span<uint> target)
+    {
+        bool opaque = true;
+        int at = 0;
+        while (at < target.Length && run + 1 < runs.Length)
+        {
+            uint n = left > 0 ? left : runs[run];
+            uint value = runs[run + 1];
+            int take = (int)Math.Min(n, (uint)(target.Length - at));
+            opaque &= value >> 24 == 255;
+            target.Slice(at, take).Fill(PremultiplyPixel(value));
+            at += take;
+            left = n - (uint)take;
+            if (left == 0)
+            {
+                run += 2;
+            }
+        }
+        target[at..].Clear(); // runs shorter than the picture (not made by the packer): transparent
+        return opaque && at == target.Length;
     }
 
     /// <summary>A premultiplied white disc of the given diameter with a one-pixel soft rim, centred in a square one pixel larger each side.</summary>
