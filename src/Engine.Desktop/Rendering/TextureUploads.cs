@@ -32,6 +32,8 @@ public sealed class TextureUploads : IDisposable
     public const int FirstPageSpriteRows = 256;
     public const int MaxPackedSide = 256;
     public const int MaxPages = 3;
+    // Later pages start with this many rows and double up to half their width when full.
+    public const int LaterPageFirstRows = 256;
     private const int SweepFrames = 300;
     private const int BandPixels = 256 * 1024;
     private const int RecentFrames = 600;
@@ -48,6 +50,7 @@ public sealed class TextureUploads : IDisposable
     private readonly GraphicsDevice device;
     private readonly AtlasLayout layout;
     private readonly List<(WeakReference<Engine.Texture2D> Owner, XTexture Copy)> own = new();
+    private readonly List<XTexture> outgrown = new();
     private AtlasPage? first;
     private DeviceTexture white, dot;
     private uint[] scratch = [];
@@ -57,9 +60,17 @@ public sealed class TextureUploads : IDisposable
     public TextureUploads(GraphicsDevice device)
     {
         this.device = device;
-        layout = new AtlasLayout(MaxPages, RecentFrames,
-            () => new AtlasPage(PageSize, PageSize / 2) { Texture = new XTexture(device, PageSize, PageSize / 2, false, SurfaceFormat.Color) });
+        layout = new AtlasLayout(MaxPages, RecentFrames, () => new AtlasPage(PageSize, LaterPageFirstRows, PageSize / 2)
+        {
+            Texture = new XTexture(device, PageSize, LaterPageFirstRows, false, SurfaceFormat.Color),
+        });
         layout.StartingOver += _ => PageStartingOver?.Invoke();
+        layout.Grown += page =>
+        {
+            // Quads of this frame may still read the old copy: it goes at the end of the frame.
+            outgrown.Add(page.Texture!);
+            page.Texture = new XTexture(device, PageSize, page.Rows, false, SurfaceFormat.Color);
+        };
     }
 
     private AtlasPage First
@@ -113,6 +124,9 @@ public sealed class TextureUploads : IDisposable
     public int Uploads { get; private set; }
 
     public int Pages => layout.Pages.Count;
+
+    /// <summary>Times a page grew so far.</summary>
+    public int Growths => layout.Growths;
 
     /// <summary>Pages started over so far.</summary>
     public int StartOvers => layout.StartOvers;
@@ -299,6 +313,11 @@ public sealed class TextureUploads : IDisposable
     /// <summary>Once a frame: now and then, frees the copies whose texture is gone.</summary>
     public void EndFrame()
     {
+        foreach (var old in outgrown)
+        {
+            old.Dispose();
+        }
+        outgrown.Clear();
         if (++frames % SweepFrames != 0)
         {
             return;
@@ -420,6 +439,11 @@ public sealed class TextureUploads : IDisposable
             }
         }
         own.Clear();
+        foreach (var old in outgrown)
+        {
+            old.Dispose();
+        }
+        outgrown.Clear();
         foreach (var p in layout.Pages)
         {
             p.Texture?.Dispose();
