@@ -20,6 +20,7 @@ public static class Program
             ["window", var screenshot] => WindowScenario.Run(screenshot),
             ["audio"] => AudioScenario.Run(),
             ["scene", var folder] => SceneScenario.Run(folder),
+            ["textframe", var folder] => TextFrameScenario.Run(folder),
             ["atlas"] => AtlasScenario.Run(),
             _ => Usage(),
         };
@@ -27,7 +28,7 @@ public static class Program
 
     static int Usage()
     {
-        Console.Error.WriteLine("usage: Desktop.Tests window SCREENSHOT.png | audio | scene FOLDER | atlas");
+        Console.Error.WriteLine("usage: Desktop.Tests window SCREENSHOT.png | audio | scene FOLDER | textframe FOLDER | atlas");
         return 2;
     }
 }

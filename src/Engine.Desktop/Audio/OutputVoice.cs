@@ -49,10 +49,17 @@ public sealed class OutputVoice : IDisposable
         get => volume;
         set
         {
-            volume = Math.Clamp(value, 0, 1);
+            float clamped = Math.Clamp(value, 0, 1);
+            // Set every frame by the mirror: the device is told only of a change.
+            if (clamped == volume)
+            {
+                return;
+            }
+
+            volume = clamped;
             if (instance is not null)
             {
-                output.Guard(() => instance.Volume = volume);
+                output.Guard(this, static v => v.instance!.Volume = v.volume);
             }
         }
     }
@@ -195,38 +202,42 @@ public sealed class OutputVoice : IDisposable
             AdvanceSilently();
             return;
         }
-        output.Guard(() =>
+        output.Guard(this, static v => v.Submit());
+    }
+
+    void Submit()
+    {
+        var instance = this.instance!;
+        var clip = this.clip!;
+        while (pending.Count > instance.PendingBufferCount)
         {
-            while (pending.Count > instance.PendingBufferCount)
-            {
-                pending.Dequeue();
-            }
+            pending.Dequeue();
+        }
 
-            int chunk = Math.Max(clip.BytesPerFrame, (int)(clip.SampleRate * ChunkSeconds) * clip.BytesPerFrame);
-            while (instance.PendingBufferCount < QueuedChunks)
+        int chunk = Math.Max(clip.BytesPerFrame, (int)(clip.SampleRate * ChunkSeconds) * clip.BytesPerFrame);
+        while (instance.PendingBufferCount < QueuedChunks)
+        {
+            if (cursor >= clip.Pcm.Length)
             {
-                if (cursor >= clip.Pcm.Length)
+                if (!Loop)
                 {
-                    if (!Loop)
-                    {
-                        break;
-                    }
-
-                    cursor = 0;
+                    break;
                 }
-                int count = Math.Min(chunk, clip.Pcm.Length - cursor);
-                instance.SubmitBuffer(clip.Pcm, cursor, count);
-                pending.Enqueue(count);
-                cursor += count;
-            }
-            if (!Loop && cursor >= clip.Pcm.Length && instance.PendingBufferCount == 0)
-            {
-                instance.Stop();
-                pending.Clear();
+
                 cursor = 0;
-                state = State.Stopped;
             }
-        });
+            int count = Math.Min(chunk, clip.Pcm.Length - cursor);
+            instance.SubmitBuffer(clip.Pcm, cursor, count);
+            pending.Enqueue(count);
+            cursor += count;
+        }
+        if (!Loop && cursor >= clip.Pcm.Length && instance.PendingBufferCount == 0)
+        {
+            instance.Stop();
+            pending.Clear();
+            cursor = 0;
+            state = State.Stopped;
+        }
     }
 
     /// <summary>Without a device the clip plays on the clock, so its position moves and it ends on time.</summary>
