@@ -103,6 +103,30 @@ public static class AutoplayDriver
         return true;
     }
 
+    /// <summary>
+    /// The first <typeparamref name="T"/> on an active object that <paramref name="match"/> accepts (any, without one),
+    /// found in place: a wait asks every frame, so give it a lambda that captures nothing.
+    /// </summary>
+    public static T? FindFirst<T>(Func<T, bool>? match = null) where T : Component =>
+        SceneManager.FindActiveObject(match, static (so, m) => so.GetComponent<T>() is { } c && (m == null || m(c)))?.GetComponent<T>();
+
+    /// <summary>How many active objects have a <typeparamref name="T"/>, counted in place.</summary>
+    public static int CountOf<T>() where T : Component
+    {
+        counted = 0;
+        SceneManager.FindActiveObject(0, static (so, _) =>
+        {
+            if (so.GetComponent<T>() != null)
+            {
+                counted++;
+            }
+            return false;
+        });
+        return counted;
+    }
+
+    private static int counted;
+
     /// <summary>Waits for the object at <paramref name="path"/> to exist and be active; the found object is passed on.</summary>
     public static IEnumerator Object(string path, Action<SceneObject> found, float timeout = DefaultTimeout)
     {
