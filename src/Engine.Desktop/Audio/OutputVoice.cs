@@ -20,6 +20,7 @@ public sealed class OutputVoice : IDisposable
     long lastTick;                          // silent: when the cursor last advanced
     float volume = 1;
     State state = State.Stopped;
+    int streamRate, streamChannels;         // the format the instance was made for
 
     enum State { Stopped, Playing, Paused }
 
@@ -36,7 +37,12 @@ public sealed class OutputVoice : IDisposable
             }
 
             Stop();
-            DisposeInstance();
+            // The stream serves the next clip of its format (the mirror gives ended voices new clips); none keeps it too.
+            if (value != null && (value.SampleRate != streamRate || value.Channels != streamChannels))
+            {
+                DisposeInstance();
+            }
+
             clip = value;
         }
     }
@@ -117,7 +123,7 @@ public sealed class OutputVoice : IDisposable
             if (wasPlaying)
             {
                 Feed();
-                output.Guard(() => instance?.Play());
+                output.Guard(this, static v => v.instance?.Play());
             }
         }
     }
@@ -140,7 +146,7 @@ public sealed class OutputVoice : IDisposable
         }
 
         Feed();
-        output.Guard(() => instance!.Play());
+        output.Guard(this, static v => v.instance!.Play());
     }
 
     public void Pause()
@@ -163,7 +169,7 @@ public sealed class OutputVoice : IDisposable
         state = State.Paused;
         if (instance is not null)
         {
-            output.Guard(() => instance.Pause());
+            output.Guard(this, static v => v.instance!.Pause());
         }
     }
 
@@ -178,7 +184,7 @@ public sealed class OutputVoice : IDisposable
         lastTick = System.Diagnostics.Stopwatch.GetTimestamp();
         if (instance is not null)
         {
-            output.Guard(() => instance.Resume());
+            output.Guard(this, static v => v.instance!.Resume());
         }
     }
 
@@ -276,6 +282,7 @@ public sealed class OutputVoice : IDisposable
         return output.Guard(() =>
         {
             instance = new DynamicSoundEffectInstance(clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+            (streamRate, streamChannels) = (clip.SampleRate, clip.Channels);
             instance.Volume = volume;
             instance.BufferNeeded += (_, _) => Feed();
             return true;
@@ -287,7 +294,7 @@ public sealed class OutputVoice : IDisposable
         pending.Clear();
         if (instance is not null)
         {
-            output.Guard(() => instance.Stop());
+            output.Guard(this, static v => v.instance!.Stop());
         }
     }
 
