@@ -21,13 +21,14 @@ public static class Program
             ["audio"] => AudioScenario.Run(),
             ["scene", var folder] => SceneScenario.Run(folder),
             ["atlas"] => AtlasScenario.Run(),
+            ["outline"] => Text.OutlineScenario.Run(),
             _ => Usage(),
         };
     }
 
     static int Usage()
     {
-        Console.Error.WriteLine("usage: Desktop.Tests window SCREENSHOT.png | audio | scene FOLDER | atlas");
+        Console.Error.WriteLine("usage: Desktop.Tests window SCREENSHOT.png | audio | scene FOLDER | atlas | outline");
         return 2;
     }
 }
