@@ -1,5 +1,6 @@
+using System.Numerics;
 using FontStashSharp;
-using Microsoft.Xna.Framework;
+using XVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Engine.Desktop.Text;
 /// <summary>
@@ -29,7 +30,7 @@ public static class OutlineGlyphs
     /// <see cref="GlyphRenderOptions.EffectAmount"/> pixels; <paramref name="output"/> gets the coverage of the copies
     /// at <paramref name="offsets"/> (pixels, y down) as premultiplied white.
     /// </summary>
-    public static void Render(byte[] input, byte[] output, GlyphRenderOptions options, Vector2[] offsets)
+    public static void Render(byte[] input, byte[] output, GlyphRenderOptions options, XVector2[] offsets)
     {
         int width = options.Size.X, height = options.Size.Y, margin = options.EffectAmount;
         int w = width - 2 * margin, h = height - 2 * margin;
@@ -65,7 +66,7 @@ public static class OutlineGlyphs
     /// One copy drawn over <paramref name="clear"/> (what is left uncovered, per pixel): its box starts at the offset,
     /// and a pixel whose centre falls inside it reads the glyph at that centre between the four nearest texels.
     /// </summary>
-    private static void Copy(float[] glyph, int stride, int pad, float[] clear, int width, int margin, int w, int h, Vector2 offset)
+    private static void Copy(float[] glyph, int stride, int pad, float[] clear, int width, int margin, int w, int h, XVector2 offset)
     {
         // Pixels (in glyph coordinates) whose centre lies in [offset, offset + size).
         int x0 = Math.Max(-margin, (int)MathF.Ceiling(offset.X - 0.5f)), x1 = Math.Min(w + margin, (int)MathF.Ceiling(offset.X + w - 0.5f));
@@ -74,15 +75,29 @@ public static class OutlineGlyphs
         int dx = (int)MathF.Floor(-offset.X), dy = (int)MathF.Floor(-offset.Y);
         float fx = -offset.X - dx, fy = -offset.Y - dy;
         float w00 = (1 - fx) * (1 - fy), w10 = fx * (1 - fy), w01 = (1 - fx) * fy, w11 = fx * fy;
+        int n = x1 - x0, lanes = Vector<float>.Count;
+        if (n <= 0)
+        {
+            return;
+        }
+
         for (int py = y0; py < y1; py++)
         {
-            int t = (py + dy + pad) * stride + dx + pad;
-            int c = (py + margin) * width + margin;
-            for (int px = x0; px < x1; px++)
+            int t = (py + dy + pad) * stride + dx + pad + x0;
+            var top = glyph.AsSpan(t, n + 1);
+            var bottom = glyph.AsSpan(t + stride, n + 1);
+            var row = clear.AsSpan((py + margin) * width + margin + x0, n);
+            int px = 0;
+            for (; px + lanes <= n; px += lanes)
             {
-                int i = t + px;
-                float a = w00 * glyph[i] + w10 * glyph[i + 1] + w01 * glyph[i + stride] + w11 * glyph[i + stride + 1];
-                clear[c + px] *= 1 - a;
+                var a = w00 * new Vector<float>(top[px..]) + w10 * new Vector<float>(top[(px + 1)..]) +
+                    w01 * new Vector<float>(bottom[px..]) + w11 * new Vector<float>(bottom[(px + 1)..]);
+                (new Vector<float>(row[px..]) * (Vector<float>.One - a)).CopyTo(row[px..]);
+            }
+
+            for (; px < n; px++)
+            {
+                row[px] *= 1 - (w00 * top[px] + w10 * top[px + 1] + w01 * bottom[px] + w11 * bottom[px + 1]);
             }
         }
     }
