@@ -22,13 +22,14 @@ public static class Program
             ["scene", var folder] => SceneScenario.Run(folder),
             ["textframe", var folder] => TextFrameScenario.Run(folder),
             ["atlas"] => AtlasScenario.Run(),
+            ["outline"] => Text.OutlineScenario.Run(),
             _ => Usage(),
         };
     }
 
     static int Usage()
     {
-        Console.Error.WriteLine("usage: Desktop.Tests window SCREENSHOT.png | audio | scene FOLDER | textframe FOLDER | atlas");
+        Console.Error.WriteLine("usage: Desktop.Tests window SCREENSHOT.png | audio | scene FOLDER | textframe FOLDER | atlas | outline");
         return 2;
     }
 }
