@@ -248,6 +248,9 @@ public sealed class TextureUploads : IDisposable
         return opaque;
     }
 
+    // A device copy's tag tells whether it is opaque; boxed once, since a painted picture uploads every frame.
+    private static readonly object opaqueTag = true, translucentTag = false;
+
     private DeviceTexture Own(Engine.Texture2D texture)
     {
         var copy = texture.NativeHandle as XTexture;
@@ -303,7 +306,7 @@ public sealed class TextureUploads : IDisposable
             // Device rows keep the engine's order, so the block has the same place in both.
             copy.SetData(0, new XRectangle(cx, cy + y, cw, rows), scratch, 0, rows * cw);
         }
-        copy.Tag = opaque;
+        copy.Tag = opaque ? opaqueTag : translucentTag;
         texture.MarkUploaded();
         // The device copy is whole and never read back: art nobody paints on need not stay in memory twice.
         texture.ReleasePixels();
