@@ -3,9 +3,8 @@
 # ~/.local/bin/bodyquest, the launcher and the icons under $XDG_DATA_HOME (~/.local/share). The player's own data
 # ($XDG_DATA_HOME/bodyquest) is never touched, also not by --uninstall.
 # Usage: scripts/install-desktop.sh [--build DIR] | --uninstall
-#   --build DIR   install this published build instead of publishing one now with
-#                 dotnet publish src/App/App.csproj -c Release -r linux-x64 --self-contained \
-#                   -p:AppendRuntimeIdentifierToOutputPath=true -o DIR
+#   --build DIR   install this published build instead of the native executable ./play runs, made now with
+#                 dotnet publish src/App/App.csproj -c Release -p:BodyQuestNative=true (src/App/bin/Release/native)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 data=${XDG_DATA_HOME:-$HOME/.local/share}
@@ -33,10 +32,8 @@ build=""
 if [ "${1:-}" = --build ]; then
   build=$2
 else
-  build=$(mktemp -d)
-  trap 'rm -rf "$build"' EXIT
-  dotnet publish src/App/App.csproj -c Release -r linux-x64 --self-contained \
-    -p:AppendRuntimeIdentifierToOutputPath=true -o "$build" -nologo -v q
+  build=src/App/bin/Release/native
+  dotnet publish src/App/App.csproj -c Release -p:BodyQuestNative=true -nologo -v q
 fi
 [ -x "$build/BodyQuest" ] || { echo "$build holds no published BodyQuest" >&2; exit 1; }
 
