@@ -29,8 +29,8 @@ public static class PaintStamps
         }
         ThreadPool.UnsafeQueueUserWorkItem(_ =>
         {
-            var canvas = new Texture2D(16, 16);
-            var template = new Texture2D(16, 16);
+            var canvas = new Texture2D(64, 16);
+            var template = new Texture2D(64, 16);
             Colour(canvas, template, template, 8, 8, 8, 0);
             Erase(canvas, template, 108, 8, 16, 16);
             Coloured(canvas, template, template);
@@ -113,13 +113,18 @@ public static class PaintStamps
 
         int stride = reference.Width;
         var from = canvas == reference ? reference.ReadPixels : Spread(reference, out stride);
-        ref uint c = ref MemoryMarshal.GetReference(canvas.PixelsFor(bx, by, bw, bh));
         ref uint e = ref MemoryMarshal.GetReference(from);
+        // The canvas's own rows crowd the cache sets as its reference's did: its working copy has longer rows too.
+        var padded = canvas == reference ? null : PaddedCanvas.For(canvas);
+        int canvasStride = padded?.Stride ?? canvas.Width;
+        ref uint c = ref padded != null
+            ? ref padded.PixelsFor(bx, by, bw, bh)
+            : ref MemoryMarshal.GetReference(canvas.PixelsFor(bx, by, bw, bh));
         bool up = Upwards();
         for (int k = 0; k < bh; k++)
         {
             int row = by + (up ? k : bh - 1 - k);
-            EraseRow(ref Unsafe.Add(ref c, row * canvas.Width + bx), ref Unsafe.Add(ref e, row * stride + bx), bw);
+            EraseRow(ref Unsafe.Add(ref c, row * canvasStride + bx), ref Unsafe.Add(ref e, row * stride + bx), bw);
         }
         return true;
     }
@@ -128,6 +133,12 @@ public static class PaintStamps
     /// Makes the eraser's copy of a reference picture now (when the picture loads) rather than at the first stamp.
     /// </summary>
     public static void PrepareReference(Texture2D reference) => Spread(reference, out _);
+
+    /// <summary>
+    /// Puts the stamps made since the last call into the canvas now (once a frame, before its upload); anything
+    /// reading or writing the canvas does that by itself first.
+    /// </summary>
+    public static void WriteBack(Texture2D canvas) => canvas.WorkingCopy?.WriteBack(canvas);
 
     private sealed class SpreadCopy
     {
