@@ -71,6 +71,18 @@ public static class SvgRasterizer
     /// </summary>
     public static (int w, int h, uint[] rgba)? RasterizeForEngine(string path, float scale)
     {
+        uint[]? pixels = null;
+        return RasterizeInto(path, scale, ref pixels, exact: true) is var (w, h) ? (w, h, pixels!) : null;
+    }
+
+    /// <summary>
+    /// Like <see cref="RasterizeForEngine"/>, into the first width × height pixels of <paramref name="buffer"/>,
+    /// which is replaced by a larger one when it is too small: a worker rasterizing many files reuses one buffer.
+    /// </summary>
+    public static (int w, int h)? RasterizeInto(string path, float scale, ref uint[]? buffer) => RasterizeInto(path, scale, ref buffer, exact: false);
+
+    private static (int w, int h)? RasterizeInto(string path, float scale, ref uint[]? buffer, bool exact)
+    {
         if (!File.Exists(path))
         {
             Log.Error($"SVG file not found: {path}");
@@ -85,10 +97,13 @@ public static class SvgRasterizer
                 return null;
             }
 
-            var pixels = new uint[width * height];
+            if (buffer == null || buffer.Length < width * height || (exact && buffer.Length != width * height))
+            {
+                buffer = new uint[width * height];
+            }
             unsafe
             {
-                fixed (uint* target = pixels)
+                fixed (uint* target = buffer)
                 {
                     var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
                     using var surface = SKSurface.Create(info, (nint)target, info.RowBytes)
@@ -97,8 +112,8 @@ public static class SvgRasterizer
                     surface.Flush();
                 }
             }
-            ToEngineInPlace(pixels, width, height);
-            return (width, height, pixels);
+            ToEngineInPlace(buffer.AsSpan(0, width * height), width, height);
+            return (width, height);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -34,7 +34,7 @@ public sealed class DesktopHost : IDisposable
     private float lastDelta;
     private double runSeconds, sceneSeconds;
     private int shotIndex;
-    private bool sceneChanged = true, firstFrameShown, deferredDone;
+    private bool sceneChanged = true, firstFrameShown, deferredDone, startCollected;
     private Task<AudioOutput>? openingSound;
     private int framesShown, undrawnIndex;
     private string? undrawnScene;
@@ -123,6 +123,11 @@ public sealed class DesktopHost : IDisposable
         undrawnScene = null;
         if (undrawnIndex >= 1)
         {
+            if (!startCollected)
+            {
+                startCollected = true;
+                memory.FirstSceneDrawn();
+            }
             Window.HoldFrames = true;
         }
         Log.Message($"Scene \"{name}\" drawn and taking taps {SinceLaunch().TotalMilliseconds:0} ms after launch");

@@ -40,6 +40,19 @@ public sealed class ResidentMemory
         trimIn = -1;
     }
 
+    /// <summary>
+    /// The first scene after the boot is on screen: the start's garbage (the boot scene, the art rasterized ahead,
+    /// the sounds' synthesis, the title's build) is collected now rather than 30 frames later, so the title's first
+    /// frames do not add their memory on top of it.
+    /// </summary>
+    public void FirstSceneDrawn()
+    {
+        if (collectIn > 0)
+        {
+            collectIn = 0;
+        }
+    }
+
     /// <summary>Once a frame.</summary>
     public void EndFrame()
     {

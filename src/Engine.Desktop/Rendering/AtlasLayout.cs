@@ -7,6 +7,7 @@ namespace Engine.Desktop.Rendering;
 /// are drawn), unless that page was drawn from within <see cref="RecentFrames"/> and another page may be added:
 /// then one is. A page too small for the slot even when empty (the first page's sprite band) is never started
 /// over for it; a slot that fits no page at all gets none, and the texture takes a device copy of its own.
+/// Before a page is added, the newest page grows if it may (<see cref="AtlasPage.Grow"/>): pages start small.
 /// </summary>
 public sealed class AtlasLayout(int maxPages, int recentFrames, Func<AtlasPage> newPage)
 {
@@ -26,6 +27,12 @@ public sealed class AtlasLayout(int maxPages, int recentFrames, Func<AtlasPage> 
 
     /// <summary>Raised before a page is started over, while draws that read its old pixels may still be waiting.</summary>
     public event Action<AtlasPage>? StartingOver;
+
+    /// <summary>Raised after a page grew (and so started over): the owner gives it a device copy of its new size.</summary>
+    public event Action<AtlasPage>? Grown;
+
+    /// <summary>Times a page grew so far.</summary>
+    public int Growths { get; private set; }
 
     /// <summary>Adds a page made by the owner (the first page, with its reserved places) in front of the others.</summary>
     public void AddFirst(AtlasPage page) => pages.Insert(0, page);
@@ -51,12 +58,33 @@ public sealed class AtlasLayout(int maxPages, int recentFrames, Func<AtlasPage> 
             }
         }
 
-        if (pages.Count < maxPages && (least == null || Frame - least.LastUsed < recentFrames))
+        bool lately = least == null || Frame - least.LastUsed < recentFrames;
+        var newest = pages.Count > 1 ? pages[^1] : null;
+        if (lately && newest is { CanGrow: true } && newest.CouldHoldGrown(w, h))
+        {
+            newest.Grow(Frame);
+            Growths++;
+            Grown?.Invoke(newest);
+            if (newest.TryPlace(w, h, out place))
+            {
+                return newest;
+            }
+        }
+
+        if (pages.Count < maxPages && lately)
         {
             var added = newPage();
             added.LastUsed = added.StartedAt = Frame;
             pages.Add(added);
-            if (added.TryPlace(w, h, out place))
+            // A slot taller than a new page's first rows: the page grows to it at once.
+            bool placed;
+            while (!(placed = added.TryPlace(w, h, out place)) && added.CanGrow && added.CouldHoldGrown(w, h))
+            {
+                added.Grow(Frame);
+                Growths++;
+                Grown?.Invoke(added);
+            }
+            if (placed)
             {
                 return added;
             }

@@ -34,11 +34,16 @@ public sealed class SpriteArt
     {
         public readonly string Path = path;
         public readonly float Scale = scale;
-        public readonly TaskCompletionSource<(int w, int h, uint[] rgba)?> Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public readonly TaskCompletionSource<Raster?> Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private int taken;
 
         public bool Take() => Interlocked.Exchange(ref taken, 1) == 0;
+
+        public bool Taken => Volatile.Read(ref taken) == 1;
     }
+
+    /// <summary>Art rasterized ahead: its pixels, or for a large picture its runs of equal pixels only.</summary>
+    private sealed record Raster(int Width, int Height, uint[]? Pixels, uint[]? Runs);
 
     private readonly ConcurrentDictionary<(string path, int bucket), Job> prepared = new();
     private readonly ConcurrentQueue<Job> queue = new();
@@ -66,7 +71,7 @@ public sealed class SpriteArt
         SpriteLoader.Decoder = Decode;
         Resources.AddLoader<Sprite>(SpriteLoader.Extensions, (file, path) =>
         {
-            var sprite = SpriteLoader.Load(file, path);
+            var sprite = TakeRuns(file, path, out bool failed) ?? (failed ? null : SpriteLoader.Load(file, path));
             if (sprite != null)
             {
                 Track(file, sprite);
@@ -120,6 +125,8 @@ public sealed class SpriteArt
 
     private void Work()
     {
+        // One buffer for every file this worker rasterizes; what a picture keeps is cut from it.
+        uint[]? buffer = null;
         while (queue.TryDequeue(out var job))
         {
             if (!job.Take())
@@ -128,7 +135,7 @@ public sealed class SpriteArt
             }
             try
             {
-                job.Done.SetResult(SvgRasterizer.RasterizeForEngine(job.Path, job.Scale));
+                job.Done.SetResult(SvgRasterizer.RasterizeInto(job.Path, job.Scale, ref buffer) is var (w, h) ? Keep(w, h, buffer!) : null);
             }
             catch (Exception e)
             {
@@ -137,6 +144,62 @@ public sealed class SpriteArt
         }
         Interlocked.Decrement(ref workers);
         StartWorkers(); // a file queued while this worker was leaving
+    }
+
+    /// <summary>
+    /// What a picture rasterized ahead keeps of the worker's buffer: a large one only its runs (what the texture would
+    /// be packed into at once, see <see cref="Compact"/>), so the whole pixel array is never made for it.
+    /// </summary>
+    private static Raster Keep(int w, int h, uint[] buffer)
+    {
+        var pixels = buffer.AsSpan(0, w * h);
+        if ((w > TextureUploads.MaxPackedSide || h > TextureUploads.MaxPackedSide) && Engine.Texture2D.PackRuns(pixels) is { } runs)
+        {
+            return new Raster(w, h, null, runs);
+        }
+        return new Raster(w, h, pixels.ToArray(), null);
+    }
+
+    /// <summary>
+    /// The sprite of a large picture kept as runs: rasterized ahead, or a copy of one still loaded at this step.
+    /// Null when there is none (the engine's loader then decodes); <paramref name="failed"/> when the worker could
+    /// not read the file (logged).
+    /// </summary>
+    private Sprite? TakeRuns(string filePath, string resourcePath, out bool failed)
+    {
+        failed = false;
+        if (!RasterImage.IsSvg(filePath))
+        {
+            return null;
+        }
+        var key = Path.GetFullPath(filePath);
+        if (loaded.TryGetValue(key, out var list))
+        {
+            foreach (var entry in list)
+            {
+                if (entry.Bucket == Bucket && Unchanged(entry, out var t) && !t.HasPixels && t.Runs.Length > 0)
+                {
+                    return SpriteLoader.FromDecoded(filePath, resourcePath, Engine.Texture2D.FromRuns(t.Width, t.Height, t.Runs.ToArray()));
+                }
+            }
+        }
+        if (!prepared.TryGetValue((key, Bucket), out var job) || job.Done.Task.IsCompleted is false && !job.Taken)
+        {
+            return null; // not rasterized ahead, or not started: the engine's loader takes it through Decode
+        }
+        if (job.Done.Task.Result is not { Runs: { } kept } raster)
+        {
+            if (job.Done.Task.Result == null)
+            {
+                prepared.TryRemove((key, Bucket), out _);
+                failed = true;
+                Log.Error($"Sprite \"{resourcePath}\" could not be decoded from {filePath}.");
+            }
+            return null; // pixels: Decode hands them over
+        }
+        prepared.TryRemove((key, Bucket), out _);
+        Rasterizations++;
+        return SpriteLoader.FromDecoded(filePath, resourcePath, Engine.Texture2D.FromRuns(raster.Width, raster.Height, kept));
     }
 
     /// <summary>Width, height and straight-alpha RGBA with row 0 at the bottom; null (logged) when the file cannot be read.</summary>
@@ -158,7 +221,8 @@ public sealed class SpriteArt
         if (vector && prepared.TryRemove((key, Bucket), out var job) && !job.Take())
         {
             Rasterizations++;
-            return job.Done.Task.Result; // a worker has it: wait for that one only
+            // A worker has it: wait for that one only.
+            return job.Done.Task.Result is { } r ? (r.Width, r.Height, r.Pixels ?? Restored(r.Runs!, r.Width * r.Height)) : null;
         }
 
         if (vector)
@@ -300,6 +364,17 @@ public sealed class SpriteArt
         {
             Log.Message($"Vector art redrawn at scale {Scale:0.##} ({redrawn} textures)");
         }
+    }
+
+    private static uint[] Restored(uint[] runs, int count)
+    {
+        var all = new uint[count];
+        for (int i = 0, at = 0; i + 1 < runs.Length; i += 2)
+        {
+            all.AsSpan(at, (int)runs[i]).Fill(runs[i + 1]);
+            at += (int)runs[i];
+        }
+        return all;
     }
 
     /// <summary>Premultiplied RGBA bytes, top row first, to the engine's straight-alpha pixels, bottom row first.</summary>

@@ -1,5 +1,6 @@
 
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework.Graphics;
 using XColor = Microsoft.Xna.Framework.Color;
 using XRectangle = Microsoft.Xna.Framework.Rectangle;
@@ -31,6 +32,8 @@ public sealed class TextureUploads : IDisposable
     public const int FirstPageSpriteRows = 256;
     public const int MaxPackedSide = 256;
     public const int MaxPages = 3;
+    // Later pages start with this many rows and double up to half their width when full.
+    public const int LaterPageFirstRows = 256;
     private const int SweepFrames = 300;
     private const int BandPixels = 256 * 1024;
     private const int RecentFrames = 600;
@@ -47,6 +50,7 @@ public sealed class TextureUploads : IDisposable
     private readonly GraphicsDevice device;
     private readonly AtlasLayout layout;
     private readonly List<(WeakReference<Engine.Texture2D> Owner, XTexture Copy)> own = new();
+    private readonly List<XTexture> outgrown = new();
     private AtlasPage? first;
     private DeviceTexture white, dot;
     private uint[] scratch = [];
@@ -56,9 +60,17 @@ public sealed class TextureUploads : IDisposable
     public TextureUploads(GraphicsDevice device)
     {
         this.device = device;
-        layout = new AtlasLayout(MaxPages, RecentFrames,
-            () => new AtlasPage(PageSize, PageSize / 2) { Texture = new XTexture(device, PageSize, PageSize / 2, false, SurfaceFormat.Color) });
+        layout = new AtlasLayout(MaxPages, RecentFrames, () => new AtlasPage(PageSize, LaterPageFirstRows, PageSize / 2)
+        {
+            Texture = new XTexture(device, PageSize, LaterPageFirstRows, false, SurfaceFormat.Color),
+        });
         layout.StartingOver += _ => PageStartingOver?.Invoke();
+        layout.Grown += page =>
+        {
+            // Quads of this frame may still read the old copy: it goes at the end of the frame.
+            outgrown.Add(page.Texture!);
+            page.Texture = new XTexture(device, PageSize, page.Rows, false, SurfaceFormat.Color);
+        };
     }
 
     private AtlasPage First
@@ -112,6 +124,9 @@ public sealed class TextureUploads : IDisposable
     public int Uploads { get; private set; }
 
     public int Pages => layout.Pages.Count;
+
+    /// <summary>Times a page grew so far.</summary>
+    public int Growths => layout.Growths;
 
     /// <summary>Pages started over so far.</summary>
     public int StartOvers => layout.StartOvers;
@@ -263,16 +278,27 @@ public sealed class TextureUploads : IDisposable
             scratch = new uint[Math.Min(ch, band) * cw];
         }
 
+        // A picture kept as runs goes from them, band by band: its whole pixel array is never made.
+        var runs = whole ? texture.Runs : default;
         // Not the game's read: an untouched picture may still be released below.
-        var pixels = texture.UploadPixels;
+        var pixels = runs.IsEmpty ? texture.UploadPixels : default;
         // A block written into opaque art keeps it opaque only if the block is.
         bool opaque = whole || copy.Tag is true;
+        int run = 0;
+        uint left = 0;
         for (int y = 0; y < ch; y += band)
         {
             int rows = Math.Min(band, ch - y);
-            for (int row = 0; row < rows; row++)
+            if (!runs.IsEmpty)
             {
-                opaque &= Premultiply(pixels.Slice((cy + y + row) * texture.Width + cx, cw), scratch.AsSpan(row * cw, cw));
+                opaque &= PremultiplyRuns(runs, ref run, ref left, scratch.AsSpan(0, rows * cw));
+            }
+            else
+            {
+                for (int row = 0; row < rows; row++)
+                {
+                    opaque &= Premultiply(pixels.Slice((cy + y + row) * texture.Width + cx, cw), scratch.AsSpan(row * cw, cw));
+                }
             }
             // Device rows keep the engine's order, so the block has the same place in both.
             copy.SetData(0, new XRectangle(cx, cy + y, cw, rows), scratch, 0, rows * cw);
@@ -287,6 +313,11 @@ public sealed class TextureUploads : IDisposable
     /// <summary>Once a frame: now and then, frees the copies whose texture is gone.</summary>
     public void EndFrame()
     {
+        foreach (var old in outgrown)
+        {
+            old.Dispose();
+        }
+        outgrown.Clear();
         if (++frames % SweepFrames != 0)
         {
             return;
@@ -326,26 +357,56 @@ public sealed class TextureUploads : IDisposable
         for (int i = 0; i < source.Length; i++)
         {
             uint p = source[i];
-            uint a = p >> 24;
             all &= p;
-            if (a == 255)
-            {
-                target[i] = p;
-                continue;
-            }
-            if (a == 0)
-            {
-                target[i] = 0;
-                continue;
-            }
-            // round(c·a / 255) for red and blue at once, in two 16-bit lanes, and for green.
-            uint rb = (p & 0x00FF00FF) * a + 0x00800080;
-            uint g = ((p >> 8) & 0xFF) * a + 0x80;
-            rb = ((rb + ((rb >> 8) & 0x00FF00FF)) >> 8) & 0x00FF00FF;
-            g = ((g + (g >> 8)) >> 8) & 0xFF;
-            target[i] = (a << 24) | (g << 8) | rb;
+            target[i] = PremultiplyPixel(p);
         }
         return all == 0xFF000000u;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint PremultiplyPixel(uint p)
+    {
+        uint a = p >> 24;
+        if (a == 255)
+        {
+            return p;
+        }
+        if (a == 0)
+        {
+            return 0;
+        }
+        // round(c·a / 255) for red and blue at once, in two 16-bit lanes, and for green.
+        uint rb = (p & 0x00FF00FF) * a + 0x00800080;
+        uint g = ((p >> 8) & 0xFF) * a + 0x80;
+        rb = ((rb + ((rb >> 8) & 0x00FF00FF)) >> 8) & 0x00FF00FF;
+        g = ((g + (g >> 8)) >> 8) & 0xFF;
+        return (a << 24) | (g << 8) | rb;
+    }
+
+    /// <summary>
+    /// The next target.Length pixels of (count, value) runs, premultiplied: from run index <paramref name="run"/> with
+    /// <paramref name="left"/> pixels of it still to write (0: the whole run). True when every one is opaque.
+    /// </summary>
+    public static bool PremultiplyRuns(ReadOnlySpan<uint> runs, ref int run, ref uint left, Span<uint> target)
+    {
+        bool opaque = true;
+        int at = 0;
+        while (at < target.Length && run + 1 < runs.Length)
+        {
+            uint n = left > 0 ? left : runs[run];
+            uint value = runs[run + 1];
+            int take = (int)Math.Min(n, (uint)(target.Length - at));
+            opaque &= value >> 24 == 255;
+            target.Slice(at, take).Fill(PremultiplyPixel(value));
+            at += take;
+            left = n - (uint)take;
+            if (left == 0)
+            {
+                run += 2;
+            }
+        }
+        target[at..].Clear(); // runs shorter than the picture (not made by the packer): transparent
+        return opaque && at == target.Length;
     }
 
     /// <summary>A premultiplied white disc of the given diameter with a one-pixel soft rim, centred in a square one pixel larger each side.</summary>
@@ -378,6 +439,11 @@ public sealed class TextureUploads : IDisposable
             }
         }
         own.Clear();
+        foreach (var old in outgrown)
+        {
+            old.Dispose();
+        }
+        outgrown.Clear();
         foreach (var p in layout.Pages)
         {
             p.Texture?.Dispose();

@@ -45,10 +45,26 @@ public static class SpriteLoader
                 Log.Error($"Sprite \"{resourcePath}\": the decoder gave {d.w}×{d.h} with {d.rgba?.Length ?? 0} pixels.");
                 return null;
             }
-            texture = new Texture2D(d.w, d.h, d.rgba, name) { RasterScale = d.w / (float)nw };
-            // The host may drop the pixels once the device has them; read from the file again if asked for.
-            var reloaded = texture;
-            texture.SetReload(() => decoder(filePath) is { } again && again.w == reloaded.Width && again.h == reloaded.Height ? again.rgba : null);
+            return FromDecoded(filePath, resourcePath, new Texture2D(d.w, d.h, d.rgba, name));
+        }
+        return new Sprite(texture, new Rect(0, 0, nw, nh), new Vector2(0.5f, 0.5f), Sprite.DefaultPixelsPerUnit, name);
+    }
+
+    /// <summary>
+    /// A sprite of the file's nominal size over a texture the host decoded already (the pixels, or their runs, made
+    /// ahead on a worker); its pixels can be read from the file again through <see cref="Decoder"/>.
+    /// </summary>
+    public static Sprite FromDecoded(string filePath, string resourcePath, Texture2D texture)
+    {
+        var name = LeafName(resourcePath);
+        var (nw, nh) = ImageSize.Read(filePath);
+        texture.Name = name;
+        texture.RasterScale = texture.Width / (float)nw;
+        // The host may drop the pixels once the device has them; read from the file again if asked for.
+        var decoder = Decoder;
+        if (decoder != null)
+        {
+            texture.SetReload(() => decoder(filePath) is { } again && again.w == texture.Width && again.h == texture.Height ? again.rgba : null);
         }
         return new Sprite(texture, new Rect(0, 0, nw, nh), new Vector2(0.5f, 0.5f), Sprite.DefaultPixelsPerUnit, name);
     }

@@ -220,7 +220,25 @@ public sealed class Texture2D : EngineObject
             return packed != null && pixels == null;
         }
 
-        var source = pixels;
+        if (PackRuns(pixels) is not { } runs)
+        {
+            return false;
+        }
+        packed = runs;
+        pixels = null;
+        return true;
+    }
+
+    /// <summary>
+    /// The pixels as (count, value) runs when those take at most a quarter of their memory, else null: what
+    /// <see cref="Pack"/> keeps, made before any texture exists (a worker rasterizing ahead packs in its own buffer).
+    /// </summary>
+    public static uint[]? PackRuns(ReadOnlySpan<uint> source)
+    {
+        if (source.IsEmpty)
+        {
+            return null;
+        }
         int runs = 1;
         for (int i = 1; i < source.Length; i++)
         {
@@ -231,7 +249,7 @@ public sealed class Texture2D : EngineObject
         }
         if (runs * 2L > source.Length / 4)
         {
-            return false;
+            return null;
         }
 
         var into = new uint[runs * 2];
@@ -249,10 +267,30 @@ public sealed class Texture2D : EngineObject
         }
         into[r++] = count;
         into[r] = value;
-        packed = into;
-        pixels = null;
-        return true;
+        return into;
     }
+
+    /// <summary>An untouched texture kept as runs (<see cref="PackRuns"/>) from the start; its pixels are made when read.</summary>
+    public static Texture2D FromRuns(int width, int height, uint[] runs, string name = "")
+    {
+        long total = 0;
+        for (int i = 0; i + 1 < runs.Length; i += 2)
+        {
+            total += runs[i];
+        }
+        if (width <= 0 || height <= 0 || runs.Length % 2 != 0 || total != (long)width * height)
+        {
+            throw new ArgumentException("The runs do not cover the size.", nameof(runs));
+        }
+
+        return new Texture2D(width, height, name) { blank = false, packed = runs };
+    }
+
+    /// <summary>
+    /// The (count, value) runs while the texture is kept only as runs (empty otherwise): the host uploads from them
+    /// without making the whole pixel array.
+    /// </summary>
+    public ReadOnlySpan<uint> Runs => pixels == null ? packed : default;
 
     private uint[] Touch()
     {

@@ -6,10 +6,11 @@ namespace Desktop.Tests.Rendering;
 public class AtlasLayoutTests
 {
     // The window's layout: a first page with a 256-row sprite band (the white block and the dot reserved at its
-    // top), then full pages.
+    // top), then pages that start with a 256-row band and grow to full pages.
     static AtlasLayout WindowLayout()
     {
-        var layout = new AtlasLayout(TextureUploads.MaxPages, 600, () => new AtlasPage(TextureUploads.PageSize, TextureUploads.PageSize / 2));
+        var layout = new AtlasLayout(TextureUploads.MaxPages, 600,
+            () => new AtlasPage(TextureUploads.PageSize, TextureUploads.LaterPageFirstRows, TextureUploads.PageSize / 2));
         layout.AddFirst(new AtlasPage(TextureUploads.FirstPageSize, TextureUploads.FirstPageSpriteRows, (6, 6), (66, 66)));
         return layout;
     }
@@ -102,10 +103,41 @@ public class AtlasLayoutTests
         second.LastUsed = 10;
         first.LastUsed = third.LastUsed = 5000;
 
+        var before = (second.Generation, first.Generation, third.Generation);
         var chosen = layout.Place(120, 120, out var place);
 
         Assert.Same(second, chosen);
-        Assert.Equal((1, 0, 0), (second.Generation, first.Generation, third.Generation));
+        Assert.Equal((before.Item1 + 1, before.Item2, before.Item3), (second.Generation, first.Generation, third.Generation));
         Assert.Equal(new Rectangle(0, 0, 120, 120), place);
+    }
+
+    [Fact]
+    public void A_later_page_grows_before_another_is_added_and_an_old_page_is_started_over_rather_than_grown()
+    {
+        var layout = WindowLayout();
+        var rows = new List<int>();
+        layout.Grown += page => rows.Add(page.Rows);
+        while (layout.Pages.Count < 3)
+        {
+            layout.Place(200, 200, out _);
+        }
+
+        Assert.Equal([512, 1024], rows);
+        Assert.Equal((TextureUploads.PageSize / 2, TextureUploads.LaterPageFirstRows), (layout.Pages[1].Rows, layout.Pages[2].Rows));
+        Assert.Equal(2, layout.Pages[1].Generation); // each growth starts the page over
+        Assert.Equal(0, layout.StartOvers);
+
+        // The newest page full and every page drawn from long ago: the oldest is started over, nothing grows.
+        var third = layout.Pages[2];
+        while (third.TryPlace(200, 200, out _))
+        {
+        }
+        foreach (var page in layout.Pages)
+        {
+            page.LastUsed = page == layout.Pages[0] ? 2 : 1;
+        }
+        layout.Frame = 5000;
+        Assert.Same(layout.Pages[1], layout.Place(200, 200, out _));
+        Assert.Equal((1, TextureUploads.LaterPageFirstRows), (layout.StartOvers, third.Rows));
     }
 }

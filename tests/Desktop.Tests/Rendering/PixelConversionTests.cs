@@ -40,6 +40,35 @@ public class PixelConversionTests
         Assert.Equal(opaque, TextureUploads.Premultiply(pixels, new uint[pixels.Length]));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(64)]
+    [InlineData(200)]
+    public void Runs_premultiply_band_by_band_to_the_pixels_they_stand_for(int band)
+    {
+        // Runs longer and shorter than a band, a half-transparent one and a last run of one pixel.
+        uint[] runs = [30, 0u, 1, 0x80FF4020u, 45, 0xFF3B2F4Au, 3, 0x01FFFFFFu, 20, 0u, 1, 0xFFFFFFFFu];
+        var pixels = Engine.Texture2D.FromRuns(100, 1, runs).UploadPixels.ToArray();
+        var expected = new uint[100];
+        TextureUploads.Premultiply(pixels, expected);
+
+        var result = new uint[100];
+        int run = 0;
+        uint left = 0;
+        bool opaque = true;
+        for (int at = 0; at < result.Length; at += band)
+        {
+            opaque &= TextureUploads.PremultiplyRuns(runs, ref run, ref left, result.AsSpan(at, Math.Min(band, result.Length - at)));
+        }
+
+        Assert.Equal(expected, result);
+        Assert.False(opaque);
+        Assert.Equal((runs.Length, 0u), (run, left));
+        run = 0;
+        Assert.True(TextureUploads.PremultiplyRuns([4, 0xFF102030u], ref run, ref left, new uint[4]));
+    }
+
     [Fact]
     public void Raster_images_become_engine_pixels_bottom_row_first_and_straight_alpha()
     {

@@ -15,6 +15,14 @@ public sealed class SpriteArtTests : IDisposable
         </svg>
         """;
 
+    // 800 × 200 nominal: larger than an atlas slot at half scale, flat with a soft circle (edges of every alpha).
+    const string Wide = """
+        <svg xmlns="http://www.w3.org/2000/svg" width="800" height="200" viewBox="0 0 800 200">
+          <rect x="20" y="20" width="500" height="160" rx="40" fill="#6fc3df" stroke="#3b2f4a" stroke-width="8"/>
+          <circle cx="660" cy="100" r="70" fill="#f7c948" fill-opacity="0.6"/>
+        </svg>
+        """;
+
     readonly string root = Directory.CreateTempSubdirectory("bodyquest-art-").FullName;
     readonly HeadlessHost host;
     readonly SpriteArt art = new();
@@ -22,6 +30,7 @@ public sealed class SpriteArtTests : IDisposable
     public SpriteArtTests()
     {
         File.WriteAllText(Path.Combine(root, "bands.svg"), Bands);
+        File.WriteAllText(Path.Combine(root, "wide.svg"), Wide);
         File.WriteAllText(Path.Combine(root, "broken.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"><rect");
         SvgRasterizer.RasterizeMarkup(Bands, 0.5f)!.SavePng(Path.Combine(root, "bitmap.png"));
         host = new HeadlessHost(new EngineOptions { ResourcesPath = root, ScreenWidth = 960, ScreenHeight = 540, LogToFile = false });
@@ -110,5 +119,33 @@ public sealed class SpriteArtTests : IDisposable
         Assert.Null(Resources.Load<Sprite>("broken"));
         Assert.NotEmpty(host.Errors);
         Assert.NotNull(Resources.Load<Sprite>("bands"));
+    }
+
+    [Fact]
+    public void Large_art_rasterized_ahead_waits_as_runs_with_the_same_pixels_and_small_art_hands_its_pixels_over()
+    {
+        var live = SvgRasterizer.RasterizeForEngine(Path.Combine(root, "wide.svg"), 0.5f)!.Value;
+        art.Prepare(new[] { "wide", "bands", "broken" }.Select(n => Path.Combine(root, n + ".svg")));
+
+        var wide = Resources.Load<Sprite>("wide")!;
+        Assert.Equal("400x100@0.5", Size(wide.Texture));
+        Assert.False(wide.Texture.HasPixels);
+        Assert.NotEqual(0, wide.Texture.Runs.Length);
+        Assert.Equal(live.rgba, wide.Texture.UploadPixels.ToArray());
+        Assert.Equal(new System.Numerics.Vector2(800, 200), wide.PixelSize);
+        var bands = Resources.Load<Sprite>("bands")!;
+        Assert.True(bands.Texture.HasPixels);
+        Assert.Equal(Color.Red.ToRgba32(), bands.Texture.GetPixel32(25, 22));
+
+        // Loaded again while the first lives: a copy of its runs, nothing rasterized again.
+        Resources.Register("other", new TextAsset("other", "x"));
+        var again = Resources.Load<Sprite>("wide")!;
+        Assert.NotSame(wide.Texture, again.Texture);
+        Assert.Equal(live.rgba, again.Texture.UploadPixels.ToArray());
+        Assert.Equal(2, art.Rasterizations);
+
+        // A damaged file prepared ahead fails as it does when loaded directly.
+        Assert.Null(Resources.Load<Sprite>("broken"));
+        Assert.NotEmpty(host.Errors);
     }
 }

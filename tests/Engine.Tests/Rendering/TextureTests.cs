@@ -222,5 +222,26 @@ public sealed class TextureTests : IDisposable
         var noise = new Texture2D(16, 16, Block(16, 16), "noise");
         Assert.False(noise.Pack());
         Assert.True(noise.HasPixels);
+        Assert.Null(Texture2D.PackRuns(Block(16, 16)));
+    }
+
+    [Fact]
+    public void A_texture_made_from_runs_reads_as_its_pixels_and_runs_that_miss_the_size_are_refused()
+    {
+        var art = new uint[40 * 20];
+        art.AsSpan(100, 300).Fill(0xFF4A2F3Bu);
+        var runs = Texture2D.PackRuns(art)!;
+
+        var tex = Texture2D.FromRuns(40, 20, runs, "made ahead");
+        Assert.False(tex.HasPixels);
+        Assert.Equal(runs, tex.Runs.ToArray());
+        Assert.Equal(art, tex.UploadPixels.ToArray());
+        tex.MarkUploaded();
+        Assert.True(tex.ReleasePixels());
+        Assert.Equal(0xFF4A2F3Bu, tex.GetPixel32(0, 5)); // a read: the pixels stay, the runs are gone
+        Assert.True(tex.Runs.IsEmpty);
+
+        Assert.Throws<ArgumentException>(() => Texture2D.FromRuns(40, 21, runs));
+        Assert.Throws<ArgumentException>(() => Texture2D.FromRuns(40, 20, runs[..^1]));
     }
 }
