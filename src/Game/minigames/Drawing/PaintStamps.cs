@@ -5,7 +5,9 @@ using System.Runtime.Intrinsics;
 namespace BodyGame.MiniGames.Drawing;
 
 /// <summary>
-/// The two stamps and the dirt count, working in place on the textures' pixels (no block copies, no allocation).
+/// The two stamps and the dirt count, working in place on the textures' pixels (no block copies, no allocation per
+/// stamp); only the eraser on a canvas whose rows are a multiple of 64 pixels writes a working copy of it instead
+/// (<see cref="PaddedCanvas"/>), which the texture itself brings back before anyone sees its pixels.
 /// Every block is cut to the pixels all textures involved have, so pictures of different sizes never read or write
 /// outside any of them. They are compiled optimized at their first call: a stroke makes a hundred stamps a frame from
 /// its first frame, long before the runtime would replace their first, unoptimized code (25 µs a stamp instead of 5).
