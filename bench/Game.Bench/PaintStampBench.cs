@@ -10,9 +10,10 @@ namespace Game.Bench;
 /// (the floor), at the brush sizes the scenes use. Goals: each stamp at most 3 × its copy, and no allocation. The
 /// stamps' rows are branch-free (every pixel is read, compared and written whether it changes or not), so a block
 /// already painted by an earlier run costs the same as a fresh one. A 1024-pixel row is 4 KiB, so the rows of a block
-/// fall in the same cache sets (the eraser reads a copy of its reference with longer rows, but the canvas's own rows
-/// stay where they are); the same stamps on pictures of the scenes' own sizes (a 720-pixel picture at
-/// 1920 × 1080, the 1160 × 700 dirt) show what the game pays. Also the tooth brushing's dirt count of a whole picture
+/// fall in the same cache sets (the eraser reads a copy of its reference and writes a working copy of its canvas, both
+/// with longer rows; a stroke's frame then writes the changed block back once, measured with its stamps); the same
+/// stamps on pictures of the scenes' own sizes (a 720-pixel picture at 1920 × 1080, the 1160 × 700 dirt) show what
+/// the game pays. Also the tooth brushing's dirt count of a whole picture
 /// (goal under 1 ms) and the colouring's coloured share of a picture.
 /// </summary>
 [MemoryDiagnoser]
@@ -23,6 +24,7 @@ public class PaintStampBench
     private const int BrushSize = 110;
     private const int EraserX = 40;
     private const int EraserY = 130;
+    private const int StrokeStamps = 100;
 
     private Texture2D canvas = null!;
     private Texture2D template = null!;
@@ -101,6 +103,32 @@ public class PaintStampBench
 
     [Benchmark(Description = "eraser stamp 20 x 130 px")]
     public bool Erase() => PaintStamps.Erase(dirt, dirtClean, 600, 500, EraserX, EraserY);
+
+    // A frame of a stroke: a hundred stamps a pixel apart, then the host asking for the changed block before its
+    // upload (on a 1024-pixel canvas that writes the stamps' block back from the eraser's working copy). Per stamp.
+    [Benchmark(OperationsPerInvoke = StrokeStamps, Description = "eraser stroke frame, per stamp (100 stamps + write-back)")]
+    public int EraseStrokeFrame()
+    {
+        for (int i = 0; i < StrokeStamps; i++)
+        {
+            PaintStamps.Erase(dirt, dirtClean, 550 + i, 500, EraserX, EraserY);
+        }
+        int changed = dirt.Changed.Width;
+        dirt.MarkUploaded();
+        return changed;
+    }
+
+    [Benchmark(OperationsPerInvoke = StrokeStamps, Description = "eraser stroke frame, per stamp, 1160 x 700 dirt")]
+    public int EraseStrokeFrameGameSize()
+    {
+        for (int i = 0; i < StrokeStamps; i++)
+        {
+            PaintStamps.Erase(gameDirt, gameDirtClean, 550 + i, 400, EraserX, EraserY);
+        }
+        int changed = gameDirt.Changed.Width;
+        gameDirt.MarkUploaded();
+        return changed;
+    }
 
     [Benchmark(Description = "colour stamp 110 px, 720 x 720 picture")]
     public bool ColourGameSize() => PaintStamps.Colour(gameCanvas, gameTemplate, gameSource, 300, 200, BrushSize, 200);

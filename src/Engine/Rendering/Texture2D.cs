@@ -84,7 +84,30 @@ public sealed class Texture2D : EngineObject
     /// The smallest block holding every pixel written since the host last uploaded, so that it can upload only that
     /// (an empty block: nothing written that the texture knows of; the host then uploads the whole picture).
     /// </summary>
-    public (int X, int Y, int Width, int Height) Changed => (changedX0, changedY0, changedX1 - changedX0, changedY1 - changedY0);
+    public (int X, int Y, int Width, int Height) Changed
+    {
+        get
+        {
+            workingCopy?.WriteBack(this);
+            return (changedX0, changedY0, changedX1 - changedX0, changedY1 - changedY0);
+        }
+    }
+
+    private IPixelWorkingCopy? workingCopy;
+
+    /// <summary>
+    /// A painter's copy of the pixels in its own layout, written back before anything reads, writes or uploads the
+    /// texture (null: none). One per texture.
+    /// </summary>
+    public IPixelWorkingCopy? WorkingCopy
+    {
+        get => workingCopy;
+        set
+        {
+            workingCopy?.WriteBack(this);
+            workingCopy = value;
+        }
+    }
 
     /// <summary>
     /// Changes whenever the pixels may have been written (any writing method, <see cref="Pixels"/>, <see cref="PixelsFor"/>),
@@ -95,6 +118,7 @@ public sealed class Texture2D : EngineObject
     /// <summary>Adds a block (clipped to the texture) to <see cref="Changed"/>.</summary>
     public void MarkChanged(int x, int y, int blockWidth, int blockHeight)
     {
+        workingCopy?.WriteBack(this);
         int x0 = Math.Max(0, x), y0 = Math.Max(0, y);
         int x1 = (int)Math.Min(Width, (long)x + Math.Max(0, blockWidth));
         int y1 = (int)Math.Min(Height, (long)y + Math.Max(0, blockHeight));
@@ -116,6 +140,7 @@ public sealed class Texture2D : EngineObject
 
     private void MarkAllChanged()
     {
+        workingCopy?.WriteBack(this);
         Revision++;
         (changedX0, changedY0, changedX1, changedY1) = (0, 0, Width, Height);
     }
@@ -150,7 +175,14 @@ public sealed class Texture2D : EngineObject
     }
 
     /// <summary>The pixels for the host's upload; unlike <see cref="Pixels"/> this does not keep them in memory for good.</summary>
-    public ReadOnlySpan<uint> UploadPixels => pixels ?? Restore();
+    public ReadOnlySpan<uint> UploadPixels
+    {
+        get
+        {
+            workingCopy?.WriteBack(this);
+            return pixels ?? Restore();
+        }
+    }
 
     /// <summary>Whether the memory copy of the pixels is there now (false after <see cref="ReleasePixels"/>).</summary>
     public bool HasPixels => pixels != null;
@@ -262,6 +294,7 @@ public sealed class Texture2D : EngineObject
 
     private uint[] Touch()
     {
+        workingCopy?.WriteBack(this);
         touched = true;
         var all = pixels ?? Restore();
         packed = null; // game code may write now: the runs would go stale
@@ -465,6 +498,7 @@ public sealed class Texture2D : EngineObject
             throw new ArgumentException("Pixel count does not match the size.", nameof(rgba));
         }
 
+        workingCopy?.WriteBack(this);
         Width = width;
         Height = height;
         pixels = rgba;

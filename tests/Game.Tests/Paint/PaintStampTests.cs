@@ -299,6 +299,54 @@ public sealed class PaintStampTests
     }
 
     [Fact]
+    public void A_canvas_with_rows_a_multiple_of_64_pixels_shows_every_stamp_through_the_texture()
+    {
+        // Its eraser works on a copy with longer rows; whatever reads, writes or uploads the texture sees the stamps.
+        var reference = Filled(1024, 160, Dirt);
+        var canvas = Mottled(1024, 160, new[] { Dirt, Dirt, Dirt, Red }, 6);
+        var expected = new Texture2D(1024, 160);
+        expected.SetPixels32(canvas.ReadPixels);
+        canvas.MarkUploaded();
+        var before = canvas.GetPixels32();
+        void Stroke(int from, int to, int y)
+        {
+            for (int x = from; x <= to; x += 7)
+            {
+                PaintStamps.Erase(canvas, reference, x, y + x % 5, 20, 130);
+                EraseByRule(expected, reference, x, y + x % 5, 20, 130);
+            }
+        }
+
+        Stroke(400, 700, 70);
+        var (cx, _, cw, _) = canvas.Changed; // only the stroke's block goes up
+        Assert.True(cx >= 280 && cx + cw <= 610, $"changed {cx} + {cw}");
+        AssertChangedCovers(canvas, before);
+        Assert.True(expected.ReadPixels.SequenceEqual(canvas.UploadPixels));
+
+        canvas.SetPixel32(520, 70, Blue);      // written between stamps
+        expected.SetPixel32(520, 70, Blue);
+        Assert.Equal(Blue, canvas.GetPixel32(520, 70));
+        Stroke(560, 1200, 120);                // a stroke leaving the picture at the top and right
+        Stroke(-300, 300, 40);                 // and the next frame's stamps before anything reads
+        Assert.True(expected.ReadPixels.SequenceEqual(canvas.ReadPixels));
+
+        canvas.SetPixels32(reference.ReadPixels); // the picture reset mid-stroke
+        expected.SetPixels32(reference.ReadPixels);
+        Stroke(600, 900, 60);
+        Assert.True(PaintStamps.Coloured(canvas, reference, Filled(1024, 160, Red)) == 0f);
+        Assert.True(expected.ReadPixels.SequenceEqual(canvas.ReadPixels));
+
+        Stroke(200, 400, 90);
+        var reset = reference.GetPixels32(0, 0, 1000, 100);
+        canvas.Replace(1000, 100, (uint[])reset.Clone()); // new pixels of a new size: the stamps before stay off them
+        Assert.Equal(reset, canvas.GetPixels32());
+        expected = new Texture2D(1000, 100);
+        expected.SetPixels32(canvas.ReadPixels);
+        Stroke(300, 1100, 50);
+        Assert.True(expected.ReadPixels.SequenceEqual(canvas.ReadPixels));
+    }
+
+    [Fact]
     public void The_changed_block_holds_every_pixel_the_stamps_wrote_since_the_upload()
     {
         var (canvas, template, source) = Picture(200, 160);

@@ -5,7 +5,9 @@ using System.Runtime.Intrinsics;
 namespace BodyGame.MiniGames.Drawing;
 
 /// <summary>
-/// The two stamps and the dirt count, working in place on the textures' pixels (no block copies, no allocation).
+/// The two stamps and the dirt count, working in place on the textures' pixels (no block copies, no allocation per
+/// stamp); only the eraser on a canvas whose rows are a multiple of 64 pixels writes a working copy of it instead
+/// (<see cref="PaddedCanvas"/>), which the texture itself brings back before anyone sees its pixels.
 /// Every block is cut to the pixels all textures involved have, so pictures of different sizes never read or write
 /// outside any of them. They are compiled optimized at their first call: a stroke makes a hundred stamps a frame from
 /// its first frame, long before the runtime would replace their first, unoptimized code (25 µs a stamp instead of 5).
@@ -29,8 +31,8 @@ public static class PaintStamps
         }
         ThreadPool.UnsafeQueueUserWorkItem(_ =>
         {
-            var canvas = new Texture2D(16, 16);
-            var template = new Texture2D(16, 16);
+            var canvas = new Texture2D(64, 16);
+            var template = new Texture2D(64, 16);
             Colour(canvas, template, template, 8, 8, 8, 0);
             Erase(canvas, template, 108, 8, 16, 16);
             Coloured(canvas, template, template);
@@ -113,13 +115,18 @@ public static class PaintStamps
 
         int stride = reference.Width;
         var from = canvas == reference ? reference.ReadPixels : Spread(reference, out stride);
-        ref uint c = ref MemoryMarshal.GetReference(canvas.PixelsFor(bx, by, bw, bh));
         ref uint e = ref MemoryMarshal.GetReference(from);
+        // The canvas's own rows crowd the cache sets as its reference's did: its working copy has longer rows too.
+        var padded = canvas == reference ? null : PaddedCanvas.For(canvas);
+        int canvasStride = padded?.Stride ?? canvas.Width;
+        ref uint c = ref padded != null
+            ? ref padded.PixelsFor(bx, by, bw, bh)
+            : ref MemoryMarshal.GetReference(canvas.PixelsFor(bx, by, bw, bh));
         bool up = Upwards();
         for (int k = 0; k < bh; k++)
         {
             int row = by + (up ? k : bh - 1 - k);
-            EraseRow(ref Unsafe.Add(ref c, row * canvas.Width + bx), ref Unsafe.Add(ref e, row * stride + bx), bw);
+            EraseRow(ref Unsafe.Add(ref c, row * canvasStride + bx), ref Unsafe.Add(ref e, row * stride + bx), bw);
         }
         return true;
     }
@@ -128,6 +135,12 @@ public static class PaintStamps
     /// Makes the eraser's copy of a reference picture now (when the picture loads) rather than at the first stamp.
     /// </summary>
     public static void PrepareReference(Texture2D reference) => Spread(reference, out _);
+
+    /// <summary>
+    /// Puts the stamps made since the last call into the canvas now (once a frame, before its upload); anything
+    /// reading or writing the canvas does that by itself first.
+    /// </summary>
+    public static void WriteBack(Texture2D canvas) => canvas.WorkingCopy?.WriteBack(canvas);
 
     private sealed class SpreadCopy
     {

@@ -102,7 +102,11 @@ public sealed class drawingValik : Behaviour, IPointerDownHandler, IDragHandler,
 
     private void Upload()
     {
-        sr?.Sprite?.Texture.Apply();
+        if (sr?.Sprite?.Texture is { } canvas)
+        {
+            PaintStamps.WriteBack(canvas);
+            canvas.Apply();
+        }
         Erased?.Invoke();
     }
 }
