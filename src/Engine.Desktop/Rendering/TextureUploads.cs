@@ -32,6 +32,18 @@ public sealed class TextureUploads : IDisposable
     public const int MaxPackedSide = 256;
     public const int MaxPages = 3;
     private const int SweepFrames = 300;
+    // A picture this large (a screen's worth of sky) that has not been drawn for a while leaves the device: a
+    // software renderer keeps every texel in the process. It is uploaded again from memory if it shows again.
+    public const long IdleBytes = 4L << 20;
+    public const int IdleFrames = 120;
+    private const int IdleCheckFrames = 30;
+
+    /// <summary>What the uploads keep of a device copy of its own (in its Tag).</summary>
+    private sealed class OwnState
+    {
+        public bool Opaque;
+        public int LastUsed;
+    }
     private const int BandPixels = 256 * 1024;
     private const int RecentFrames = 600;
 
@@ -113,6 +125,29 @@ public sealed class TextureUploads : IDisposable
 
     public int Pages => layout.Pages.Count;
 
+    /// <summary>Device memory of the atlas pages and of the textures with copies of their own (a software renderer keeps it in the process).</summary>
+    public (long Pages, long Own, int OwnCount) DeviceBytes
+    {
+        get
+        {
+            long pages = 0, ownBytes = 0;
+            foreach (var p in layout.Pages)
+            {
+                pages += p.Texture == null ? 0 : 4L * p.Texture.Width * p.Texture.Height;
+            }
+            foreach (var (_, copy) in own)
+            {
+                ownBytes += copy.IsDisposed ? 0 : 4L * copy.Width * copy.Height;
+            }
+            return (pages, ownBytes, own.Count);
+        }
+    }
+
+    /// <summary>The textures with copies of their own, largest first: name, size, and whether the engine texture is still there.</summary>
+    public IEnumerable<string> OwnCopies() => own
+        .OrderByDescending(o => o.Copy.Width * o.Copy.Height)
+        .Select(o => $"{(o.Owner.TryGetTarget(out var t) ? (t.IsDestroyed ? "destroyed " : "") + t.Name : "collected")} {o.Copy.Width}x{o.Copy.Height}");
+
     /// <summary>Pages started over so far.</summary>
     public int StartOvers => layout.StartOvers;
 
@@ -125,7 +160,9 @@ public sealed class TextureUploads : IDisposable
                 s.Page.LastUsed = frames;
                 return s.Device;
             case XTexture t when !texture.NeedsUpload && !t.IsDisposed:
-                return new DeviceTexture(t, Vector2.Zero, Vector2.One) { Opaque = t.Tag is true };
+                var state = (OwnState)t.Tag;
+                state.LastUsed = frames;
+                return new DeviceTexture(t, Vector2.Zero, Vector2.One) { Opaque = state.Opaque };
         }
         Uploads++;
         int w = texture.Width, h = texture.Height;
@@ -247,7 +284,7 @@ public sealed class TextureUploads : IDisposable
                 Release(copy);
             }
 
-            copy = new XTexture(device, texture.Width, texture.Height, false, SurfaceFormat.Color);
+            copy = new XTexture(device, texture.Width, texture.Height, false, SurfaceFormat.Color) { Tag = new OwnState() };
             texture.NativeHandle = copy;
             own.Add((new WeakReference<Engine.Texture2D>(texture), copy));
             whole = true;
@@ -266,7 +303,9 @@ public sealed class TextureUploads : IDisposable
         // Not the game's read: an untouched picture may still be released below.
         var pixels = texture.UploadPixels;
         // A block written into opaque art keeps it opaque only if the block is.
-        bool opaque = whole || copy.Tag is true;
+        var state = (OwnState)copy.Tag;
+        state.LastUsed = frames;
+        bool opaque = whole || state.Opaque;
         for (int y = 0; y < ch; y += band)
         {
             int rows = Math.Min(band, ch - y);
@@ -277,21 +316,78 @@ public sealed class TextureUploads : IDisposable
             // Device rows keep the engine's order, so the block has the same place in both.
             copy.SetData(0, new XRectangle(cx, cy + y, cw, rows), scratch, 0, rows * cw);
         }
-        copy.Tag = opaque;
+        state.Opaque = opaque;
         texture.MarkUploaded();
         // The device copy is whole and never read back: art nobody paints on need not stay in memory twice.
         texture.ReleasePixels();
         return new DeviceTexture(copy, Vector2.Zero, Vector2.One) { Opaque = opaque };
     }
 
-    /// <summary>Once a frame: now and then, frees the copies whose texture is gone.</summary>
+    /// <summary>Once a frame: now and then, frees the copies whose texture is gone, and large ones long undrawn.</summary>
     public void EndFrame()
     {
-        if (++frames % SweepFrames != 0)
+        ++frames;
+        if (frames % IdleCheckFrames == 0)
         {
-            return;
+            ReleaseIdle(IdleFrames, IdleBytes);
         }
 
+        if (frames % SweepFrames == 0)
+        {
+            Sweep();
+        }
+    }
+
+    /// <summary>
+    /// Frees the device copies of textures not drawn for <paramref name="idleFrames"/> frames that are at least
+    /// <paramref name="minBytes"/> large and can be uploaded again from memory (packed runs or pixels; not those that
+    /// would be read from their file again), and with <paramref name="pages"/> the atlas pages after the first that
+    /// nothing was drawn from for that long. What shows again is uploaded again, as at its first draw. Returns the
+    /// bytes freed.
+    /// </summary>
+    public long ReleaseIdle(int idleFrames, long minBytes = 0, bool pages = false)
+    {
+        long freed = 0;
+        for (int i = own.Count - 1; i >= 0; i--)
+        {
+            var (owner, copy) = own[i];
+            long bytes = 4L * copy.Width * copy.Height;
+            if (bytes < minBytes || copy.IsDisposed || frames - ((OwnState)copy.Tag).LastUsed < idleFrames
+                || !owner.TryGetTarget(out var t) || !ReferenceEquals(t.NativeHandle, copy) || !t.RestoresFromMemory)
+            {
+                continue;
+            }
+
+            t.NativeHandle = null;
+            copy.Dispose();
+            own.RemoveAt(i);
+            freed += bytes;
+        }
+        if (!pages)
+        {
+            return freed;
+        }
+
+        for (int i = layout.Pages.Count - 1; i >= 0; i--)
+        {
+            var page = layout.Pages[i];
+            if (page == first || page.Texture == null || frames - page.LastUsed < idleFrames)
+            {
+                continue;
+            }
+            // Its slots see another generation and are placed again when drawn (small textures keep their pixels).
+            PageStartingOver?.Invoke();
+            freed += 4L * page.Texture.Width * page.Texture.Height;
+            page.Clear(frames);
+            page.Texture.Dispose();
+            layout.Remove(page);
+        }
+        return freed;
+    }
+
+    /// <summary>Frees the copies whose texture was destroyed or collected.</summary>
+    public void Sweep()
+    {
         for (int i = own.Count - 1; i >= 0; i--)
         {
             var (owner, copy) = own[i];

@@ -144,6 +144,9 @@ public sealed class Texture2D : EngineObject
     /// <summary>Whether the memory copy of the pixels is there now (false after <see cref="ReleasePixels"/>).</summary>
     public bool HasPixels => pixels != null;
 
+    /// <summary>Whether the pixels come back without reading a file: they are in memory, packed, or never given.</summary>
+    public bool RestoresFromMemory => pixels != null || packed != null || (blank && reload == null);
+
     /// <summary>How to read the pixels again (the file they came from), which lets the host release them.</summary>
     public void SetReload(Func<uint[]?> read)
     {
