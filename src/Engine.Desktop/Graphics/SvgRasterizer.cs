@@ -69,7 +69,7 @@ public static class SvgRasterizer
     /// into the one array returned: no native bitmap and no byte copy beside it. Logs and returns null as
     /// <see cref="Rasterize"/> does.
     /// </summary>
-    public static (int w, int h, uint[] rgba)? RasterizeForEngine(string path, float scale)
+    public static (int w, int h, uint[] rgba)? RasterizeForEngine(string path, float scale, PixelBuffers? buffers = null)
     {
         if (!File.Exists(path))
         {
@@ -85,7 +85,7 @@ public static class SvgRasterizer
                 return null;
             }
 
-            var pixels = new uint[width * height];
+            var pixels = buffers?.Rent(width * height) ?? new uint[width * height];
             unsafe
             {
                 fixed (uint* target = pixels)

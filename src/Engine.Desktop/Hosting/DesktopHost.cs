@@ -71,7 +71,11 @@ public sealed class DesktopHost : IDisposable
         Screenshots.Requested += OnScreenshotRequested;
         // The old scene's pictures that the new one has not drawn leave the device (those that come back from memory;
         // the rest go once collected), and so do atlas pages nothing was drawn from since the change.
-        memory.Collecting += () => (renderer as SceneRenderer)?.Textures.ReleaseIdle(ResidentMemory.CollectAfterFrames, pages: true);
+        memory.Collecting += () =>
+        {
+            (renderer as SceneRenderer)?.Textures.ReleaseIdle(ResidentMemory.CollectAfterFrames, pages: true);
+            Art.Buffers.Clear(); // the scene is built: its spare pixel arrays go with the collection
+        };
         memory.Trimming += () => (renderer as SceneRenderer)?.Textures.Sweep();
         if (Environment.GetEnvironmentVariable("BODYQUEST_MEMORY_LOG") is { Length: > 0 })
         {

@@ -47,6 +47,11 @@ public sealed class SpriteArt
     private double pendingSince;
     private bool started;
 
+    private uint[]? lastDecoded; // the array the last load was given, handed back once its texture is packed
+
+    /// <summary>Pixel arrays of packed pictures, for the next rasterization of the same size.</summary>
+    public PixelBuffers Buffers { get; } = new();
+
     /// <summary>The scale step vector art is rasterized at now.</summary>
     public int Bucket { get; private set; }
 
@@ -128,7 +133,7 @@ public sealed class SpriteArt
             }
             try
             {
-                job.Done.SetResult(SvgRasterizer.RasterizeForEngine(job.Path, job.Scale));
+                job.Done.SetResult(SvgRasterizer.RasterizeForEngine(job.Path, job.Scale, Buffers));
             }
             catch (Exception e)
             {
@@ -142,15 +147,29 @@ public sealed class SpriteArt
     /// <summary>Width, height and straight-alpha RGBA with row 0 at the bottom; null (logged) when the file cannot be read.</summary>
     public (int w, int h, uint[] rgba)? Decode(string filePath)
     {
+        lastDecoded = null;
+        var art = DecodeFile(filePath);
+        lastDecoded = art?.rgba;
+        return art;
+    }
+
+    private (int w, int h, uint[] rgba)? DecodeFile(string filePath)
+    {
         var key = Path.GetFullPath(filePath);
         bool vector = RasterImage.IsSvg(filePath);
         if (loaded.TryGetValue(key, out var list))
         {
             foreach (var entry in list)
             {
-                if ((!vector || entry.Bucket == Bucket) && Unchanged(entry, out var t) && t.HasPixels)
+                if ((!vector || entry.Bucket == Bucket) && Unchanged(entry, out var t) && (t.HasPixels || t.IsPacked))
                 {
-                    return (t.Width, t.Height, t.UploadPixels.ToArray());
+                    var copy = new uint[t.Width * t.Height];
+                    if (!t.CopyPacked(0, copy))
+                    {
+                        t.UploadPixels.CopyTo(copy);
+                    }
+
+                    return (t.Width, t.Height, copy);
                 }
             }
         }
@@ -163,7 +182,7 @@ public sealed class SpriteArt
 
         if (vector)
         {
-            var art = SvgRasterizer.RasterizeForEngine(filePath, Scale);
+            var art = SvgRasterizer.RasterizeForEngine(filePath, Scale, Buffers);
             if (art != null)
             {
                 Rasterizations++;
@@ -186,6 +205,14 @@ public sealed class SpriteArt
 
         list.RemoveAll(e => !e.Texture.TryGetTarget(out var t) || t.IsDestroyed);
         Compact(sprite.Texture);
+        // Packed, the texture no longer holds the array it was made from (a reload's array is never handed back:
+        // every load decodes first, which resets this).
+        if (sprite.Texture.IsPacked && lastDecoded != null && lastDecoded.Length == sprite.Texture.Width * sprite.Texture.Height)
+        {
+            Buffers.Return(lastDecoded);
+        }
+
+        lastDecoded = null;
         list.Add(new Loaded
         {
             Texture = new WeakReference<Engine.Texture2D>(sprite.Texture),
@@ -197,16 +224,11 @@ public sealed class SpriteArt
     }
 
     /// <summary>
-    /// Large pictures wait for their first draw (or a read) as runs of equal pixels: flat art with wide transparent
-    /// margins takes a small part of its size that way, and hidden popups and scrolled-off tiles cost little.
+    /// Pictures are kept as runs of equal pixels until game code reads them: flat art with wide transparent margins
+    /// takes a small part of its size that way, and the uploads read the runs (small art again whenever its atlas
+    /// page is started over), so hidden popups, scrolled-off tiles and a scene's icons cost little.
     /// </summary>
-    private static void Compact(Engine.Texture2D texture)
-    {
-        if (texture.Width > TextureUploads.MaxPackedSide || texture.Height > TextureUploads.MaxPackedSide)
-        {
-            texture.Pack();
-        }
-    }
+    private static void Compact(Engine.Texture2D texture) => texture.Pack();
 
     private static bool Unchanged(Loaded entry, out Engine.Texture2D texture) =>
         entry.Texture.TryGetTarget(out texture!) && !texture.IsDestroyed && texture.Version == entry.Version;

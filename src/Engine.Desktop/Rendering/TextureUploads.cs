@@ -32,10 +32,11 @@ public sealed class TextureUploads : IDisposable
     public const int MaxPackedSide = 256;
     public const int MaxPages = 3;
     private const int SweepFrames = 300;
-    // A picture this large (a screen's worth of sky) that has not been drawn for a while leaves the device: a
-    // software renderer keeps every texel in the process. It is uploaded again from memory if it shows again.
-    public const long IdleBytes = 4L << 20;
-    public const int IdleFrames = 120;
+    // A picture this large (a screen's worth of sky) that has not been drawn for a moment leaves the device: a
+    // software renderer keeps every texel in the process. It is uploaded again from memory if it shows again, as a
+    // scrolled-back sky would be; a kick's sky passes a screen in well under a second.
+    public const long IdleBytes = 8_000_000;
+    public const int IdleFrames = 45;
     private const int IdleCheckFrames = 30;
 
     /// <summary>What the uploads keep of a device copy of its own (in its Tag).</summary>
@@ -62,6 +63,7 @@ public sealed class TextureUploads : IDisposable
     private AtlasPage? first;
     private DeviceTexture white, dot;
     private uint[] scratch = [];
+    private uint[] unpacked = [];
     private int frames;
 
     /// <summary>The first page is made when first needed: a frame that draws only its background does not wait for it.</summary>
@@ -181,7 +183,7 @@ public sealed class TextureUploads : IDisposable
         if (texture.NativeHandle is Slot s && s.Generation == s.Page.Generation && s.Inner.Width == w && s.Inner.Height == h)
         {
             s.Page.LastUsed = frames;
-            s.Device = s.Device with { Opaque = Upload(s.Page, s.Inner, texture.UploadPixels) };
+            s.Device = s.Device with { Opaque = Upload(s.Page, s.Inner, SmallSource(texture)) };
             texture.MarkUploaded();
             return s.Device;
         }
@@ -206,10 +208,27 @@ public sealed class TextureUploads : IDisposable
 
         page.LastUsed = frames;
         var inner = new XRectangle(place.X + 1, place.Y + 1, w, h);
-        var deviceTexture = Region(page, inner, 0) with { Opaque = Upload(page, inner, texture.UploadPixels) };
+        var deviceTexture = Region(page, inner, 0) with { Opaque = Upload(page, inner, SmallSource(texture)) };
         texture.NativeHandle = new Slot { Page = page, Generation = page.Generation, Device = deviceTexture, Inner = inner };
         texture.MarkUploaded();
         return deviceTexture;
+    }
+
+    /// <summary>A small texture's pixels for its upload: packed ones are unpacked into a buffer kept for that, not restored.</summary>
+    private ReadOnlySpan<uint> SmallSource(Engine.Texture2D texture)
+    {
+        int n = texture.Width * texture.Height;
+        if (!texture.IsPacked)
+        {
+            return texture.UploadPixels;
+        }
+        if (unpacked.Length < n)
+        {
+            unpacked = new uint[n];
+        }
+
+        var into = unpacked.AsSpan(0, n);
+        return texture.CopyPacked(0, into) ? into : texture.UploadPixels;
     }
 
     private DeviceTexture Reserve(AtlasPage page, XRectangle place, uint[] premultiplied, float inset)
@@ -300,8 +319,10 @@ public sealed class TextureUploads : IDisposable
             scratch = new uint[Math.Min(ch, band) * cw];
         }
 
-        // Not the game's read: an untouched picture may still be released below.
-        var pixels = texture.UploadPixels;
+        // A packed picture goes band by band straight from its runs; otherwise from its pixels (not the game's read:
+        // an untouched picture may still be released below).
+        bool fromRuns = whole && texture.IsPacked;
+        var pixels = fromRuns ? default : texture.UploadPixels;
         // A block written into opaque art keeps it opaque only if the block is.
         var state = (OwnState)copy.Tag;
         state.LastUsed = frames;
@@ -309,9 +330,21 @@ public sealed class TextureUploads : IDisposable
         for (int y = 0; y < ch; y += band)
         {
             int rows = Math.Min(band, ch - y);
-            for (int row = 0; row < rows; row++)
+            if (fromRuns && texture.CopyPacked(y * cw, scratch.AsSpan(0, rows * cw)))
             {
-                opaque &= Premultiply(pixels.Slice((cy + y + row) * texture.Width + cx, cw), scratch.AsSpan(row * cw, cw));
+                opaque &= Premultiply(scratch.AsSpan(0, rows * cw), scratch.AsSpan(0, rows * cw));
+            }
+            else
+            {
+                if (fromRuns)
+                {
+                    fromRuns = false;
+                    pixels = texture.UploadPixels;
+                }
+                for (int row = 0; row < rows; row++)
+                {
+                    opaque &= Premultiply(pixels.Slice((cy + y + row) * texture.Width + cx, cw), scratch.AsSpan(row * cw, cw));
+                }
             }
             // Device rows keep the engine's order, so the block has the same place in both.
             copy.SetData(0, new XRectangle(cx, cy + y, cw, rows), scratch, 0, rows * cw);

@@ -61,6 +61,24 @@ public sealed class SpriteArtTests : IDisposable
     }
 
     [Fact]
+    public void A_packed_pictures_array_is_drawn_into_again_for_the_next_of_its_size_and_starts_clear()
+    {
+        // 2048 × 1024 nominal, 1024 × 512 at this window: large enough to be kept; the second fills only its top half.
+        static string Big(string body) => $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"2048\" height=\"1024\">{body}</svg>";
+        File.WriteAllText(Path.Combine(root, "red.svg"), Big("<rect width=\"2048\" height=\"1024\" fill=\"#ff0000\"/>"));
+        File.WriteAllText(Path.Combine(root, "top.svg"), Big("<rect width=\"2048\" height=\"512\" fill=\"#0000ff\"/>"));
+
+        var red = Resources.Load<Sprite>("red")!.Texture;
+        Assert.True(red.IsPacked);
+        Assert.Equal(1, art.Buffers.Spares);
+        var top = Resources.Load<Sprite>("top")!.Texture;
+        Assert.Equal(1, art.Buffers.Spares);
+        Assert.Equal(0u, top.GetPixel32(10, 10)); // the bottom: nothing of the red picture left in the array
+        Assert.Equal(Color.Blue.ToRgba32(), top.GetPixel32(10, 500));
+        Assert.Equal(Color.Red.ToRgba32(), red.GetPixel32(10, 10));
+    }
+
+    [Fact]
     public void A_file_loaded_again_while_its_texture_lives_is_copied_not_rasterized_again()
     {
         var first = Resources.Load<Sprite>("bands")!;
