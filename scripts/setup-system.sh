@@ -12,6 +12,8 @@
 #   fonts-dejavu-core      Latin and Cyrillic
 #   fonts-wqy-microhei     Chinese, Japanese and Korean (fontconfig lists it for :lang=ko: Hangul syllables
 #                          and jamo); the smallest CJK font package (a .ttc collection)
+#   clang                  the C compiler and linker the .NET ahead-of-time compiler links the App's native
+#                          executable with (./play builds and runs that executable)
 #
 # Sound needs nothing: MonoGame ships its own OpenAL, and tests run it with ALSOFT_DRIVERS=null.
 #
@@ -26,6 +28,7 @@ packages=(
   libgl1 libglx-mesa0 libgl1-mesa-dri libegl1
   libx11-6 libxext6
   fontconfig fonts-dejavu-core fonts-wqy-microhei
+  clang
 )
 
 installed() {

@@ -18,8 +18,9 @@ while [ $# -gt 0 ]; do
     *) echo "unknown option $1" >&2; exit 2 ;;
   esac
 done
-app=src/App/bin/Release/net10.0/BodyQuest.dll
-[ -f "$app" ] || dotnet build src/App -c Release -nologo -v q >/dev/null
+# The App as ./play runs it: the native executable, built (or brought up to date, seconds) first.
+app=src/App/bin/Release/native/BodyQuest
+dotnet publish src/App/App.csproj -c Release -p:BodyQuestNative=true -nologo -v q
 work=${keep:-$(mktemp -d)}
 mkdir -p "$work"
 [ -n "$keep" ] || trap 'rm -rf "$work"' EXIT
@@ -44,12 +45,12 @@ start() { # NAME ARGS...: starts the App in its own data folder and writes its p
 modes=()
 if [ "$mode" = both ] || [ "$mode" = headless ]; then
   modes+=(headless)
-  start headless sh -c 'echo $$ >"$0"; exec dotnet "$1" --headless --fast --seconds 100000000 --autoplay "$2" --data-dir "$3"' \
+  start headless sh -c 'echo $$ >"$0"; exec "$1" --headless --fast --seconds 100000000 --autoplay "$2" --data-dir "$3"' \
     "$work/headless.pid" "$app" "$script" "$work/headless"
 fi
 if [ "$mode" = both ] || [ "$mode" = windowed ]; then
   modes+=(windowed)
-  start windowed xvfb-run -a -s "-screen 0 1920x1080x24" sh -c 'echo $$ >"$0"; exec dotnet "$1" --seconds "$2" --autoplay "$3" --data-dir "$4"' \
+  start windowed xvfb-run -a -s "-screen 0 1920x1080x24" sh -c 'echo $$ >"$0"; exec "$1" --seconds "$2" --autoplay "$3" --data-dir "$4"' \
     "$work/windowed.pid" "$app" "$limit" "$script" "$work/windowed"
 fi
 

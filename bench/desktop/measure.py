@@ -12,10 +12,15 @@
           1920 x 1080 (bench/DesktopScene): median update, draw submission and their sum.
   memory  peak resident memory of that scene's process.
 
+The App measured is the one ./play runs, the native executable (src/App/bin/Release/native/BodyQuest); APP_BUILD=jit
+measures the ReadyToRun build (dotnet src/App/bin/Release/net10.0/BodyQuest.dll) instead. The empty window is run in
+both builds, ReadyToRun (the figure the goals were set against) and native (built the way the App is), and the
+ratios are given against each.
+
 Usage: bench/desktop/measure.py [start runs, 25] [scene seconds, 8]   (builds Release first; needs xvfb-run)
 Set DISPLAY to use a running X server instead of starting Xvfb. START_ONLY=1 stops after the start figures;
-BEFORE=path/to/BodyQuest.dll (a copy of an earlier build's output folder) adds that build to the alternation, for
-paired before/after figures in the same minutes.
+BEFORE=path/to/BodyQuest.dll or path/to/BodyQuest (a copy of an earlier build's output folder, ReadyToRun or native)
+adds that build to the alternation, for paired before/after figures in the same minutes.
 """
 import os, statistics, subprocess, sys, tempfile, time
 
@@ -31,10 +36,20 @@ if "INSIDE_DISPLAY" not in os.environ and not os.environ.get("DISPLAY"):
 for project in ("src/App/App.csproj", "bench/EmptyWindow/EmptyWindow.csproj", "bench/DesktopScene/DesktopScene.csproj"):
     subprocess.run(["dotnet", "build", os.path.join(root, project), "-c", "Release", "-v", "q", "-nologo"], check=True,
                    stdout=subprocess.DEVNULL)
-app = os.path.join(root, "src/App/bin/Release/net10.0/BodyQuest.dll")
+for project in ("src/App/App.csproj", "bench/EmptyWindow/EmptyWindow.csproj"):
+    subprocess.run(["dotnet", "publish", os.path.join(root, project), "-c", "Release", "-p:BodyQuestNative=true", "-v", "q",
+                    "-nologo"], check=True, stdout=subprocess.DEVNULL)
+jit = os.environ.get("APP_BUILD") == "jit"
+app = os.path.join(root, "src/App/bin/Release/net10.0/BodyQuest.dll" if jit else "src/App/bin/Release/native/BodyQuest")
 empty = os.path.join(root, "bench/EmptyWindow/bin/Release/net10.0/EmptyWindow.dll")
+empty_native = os.path.join(root, "bench/EmptyWindow/bin/Release/native/EmptyWindow")
 scene = os.path.join(root, "bench/DesktopScene/bin/Release/net10.0/DesktopScene.dll")
 env = dict(os.environ, ALSOFT_DRIVERS="null", DOTNET_CLI_TELEMETRY_OPTOUT="1")
+
+
+def command(path):
+    """A .dll runs through dotnet; a native executable runs as it is."""
+    return ["dotnet", path] if path.endswith(".dll") else [path]
 
 
 def seconds_to(cmd, *markers):
@@ -55,14 +70,15 @@ def seconds_to(cmd, *markers):
 
 
 data = tempfile.mkdtemp(prefix="bq-desktop-start-")
-app_cmd = ["dotnet", app, "--log-stdout", "--data-dir", data, "--config-server", "http://127.0.0.1:9"]
-empty_cmd = ["dotnet", empty, "1920", "1080"]
+app_cmd = command(app) + ["--log-stdout", "--data-dir", data, "--config-server", "http://127.0.0.1:9"]
+empty_cmd = command(empty) + ["1920", "1080"]
+empty_native_cmd = command(empty_native) + ["1920", "1080"]
 app_markers = ("First frame shown", 'Scene "Menu" drawn and taking taps')
 # One of each first (disk caches, JIT caches of the runtime itself), then alternate.
-seconds_to(app_cmd, *app_markers); seconds_to(empty_cmd, "first frame drawn")
+seconds_to(app_cmd, *app_markers); seconds_to(empty_cmd, "first frame drawn"); seconds_to(empty_native_cmd, "first frame drawn")
 before = os.environ.get("BEFORE")
-before_cmd = ["dotnet", before] + app_cmd[2:] if before else None
-first, menu, base, old, old_first = [], [], [], [], []
+before_cmd = command(before) + app_cmd[len(command(app)):] if before else None
+first, menu, base, base_native, old, old_first = [], [], [], [], [], []
 load = [os.getloadavg()[0]]
 for _ in range(runs):
     if before_cmd:
@@ -71,16 +87,18 @@ for _ in range(runs):
     f, m = seconds_to(app_cmd, *app_markers)
     first.append(f); menu.append(m)
     base.append(seconds_to(empty_cmd, "first frame drawn")[0])
+    base_native.append(seconds_to(empty_native_cmd, "first frame drawn")[0])
     load.append(os.getloadavg()[0])
-mf, mm, mb = statistics.median(first), statistics.median(menu), statistics.median(base)
-print(f"start, medians of {runs} alternating launches (load average {min(load):.0f}-{max(load):.0f}): "
-      f"empty MonoGame window's first frame {mb * 1000:.0f} ms; "
-      f"App's first frame {mf * 1000:.0f} ms ({mf / mb:.2f}x); "
-      f"App's title menu drawn and taking taps {mm * 1000:.0f} ms ({mm / mb:.2f}x)")
+mf, mm = statistics.median(first), statistics.median(menu)
+mb, mn = statistics.median(base), statistics.median(base_native)
+print(f"start, medians of {runs} alternating launches (load average {min(load):.0f}-{max(load):.0f}), App "
+      f"{'ReadyToRun' if jit else 'native'}: empty MonoGame window's first frame {mb * 1000:.0f} ms ReadyToRun, "
+      f"{mn * 1000:.0f} ms native; App's first frame {mf * 1000:.0f} ms ({mf / mb:.2f}x, {mf / mn:.2f}x native); "
+      f"App's title menu drawn and taking taps {mm * 1000:.0f} ms ({mm / mb:.2f}x, {mm / mn:.2f}x native)")
 if old:
     mo, mof = statistics.median(old), statistics.median(old_first)
-    print(f"before: first frame {mof * 1000:.0f} ms ({mof / mb:.2f}x); "
-          f"title menu drawn and taking taps {mo * 1000:.0f} ms ({mo / mb:.2f}x)")
+    print(f"before: first frame {mof * 1000:.0f} ms ({mof / mb:.2f}x, {mof / mn:.2f}x native); "
+          f"title menu drawn and taking taps {mo * 1000:.0f} ms ({mo / mb:.2f}x, {mo / mn:.2f}x native)")
 if os.environ.get("START_ONLY"):
     sys.exit(0)
 
@@ -110,9 +128,11 @@ def resting(cmd, marker, settle=3.0, span=10.0):
 rest_marker = 'Scene "Menu" drawn and taking taps'
 cores, app_peak = resting(app_cmd + ["--seconds", "20"], rest_marker)
 _, empty_peak = resting(empty_cmd, "first frame drawn")
+_, empty_native_peak = resting(empty_native_cmd, "first frame drawn")
 print(f"title menu at rest (fresh data folder: the grown-ups' consent card over it; load average "
       f"{os.getloadavg()[0]:.0f}): {cores:.2f} cores over 10 s; peak resident memory {app_peak:.0f} MiB against "
-      f"{empty_peak:.0f} MiB for the empty window ({app_peak / empty_peak:.2f}x)")
+      f"{empty_peak:.0f} MiB for the empty window ReadyToRun ({app_peak / empty_peak:.2f}x) and "
+      f"{empty_native_peak:.0f} MiB native ({app_peak / empty_native_peak:.2f}x)")
 if before_cmd:
     old_cores, old_peak = resting(before_cmd + ["--seconds", "20"], rest_marker)
     print(f"before: {old_cores:.2f} cores at rest, peak resident memory {old_peak:.0f} MiB")

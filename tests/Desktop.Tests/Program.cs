@@ -20,14 +20,16 @@ public static class Program
             ["window", var screenshot] => WindowScenario.Run(screenshot),
             ["audio"] => AudioScenario.Run(),
             ["scene", var folder] => SceneScenario.Run(folder),
+            ["textframe", var folder] => TextFrameScenario.Run(folder),
             ["atlas"] => AtlasScenario.Run(),
+            ["outline"] => Text.OutlineScenario.Run(),
             _ => Usage(),
         };
     }
 
     static int Usage()
     {
-        Console.Error.WriteLine("usage: Desktop.Tests window SCREENSHOT.png | audio | scene FOLDER | atlas");
+        Console.Error.WriteLine("usage: Desktop.Tests window SCREENSHOT.png | audio | scene FOLDER | textframe FOLDER | atlas | outline");
         return 2;
     }
 }

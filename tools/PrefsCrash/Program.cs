@@ -46,6 +46,12 @@ static int Check(string file, int last)
         return Report(store, problems);
     }
 
+    if (last <= 1 && !File.Exists(file + ".bak"))
+    {
+        // Killed before a second save finished (a slow start on a busy machine): there is no previous copy yet.
+        return Report(store, problems);
+    }
+
     // The same folder with its file cut in half: the previous copy must take over.
     var copy = Directory.CreateTempSubdirectory("prefs-crash-").FullName;
     try

@@ -8,9 +8,9 @@ public sealed partial class SceneRenderer
 {
     private void DrawCanvases(IReadOnlyList<UiDrawList> lists)
     {
-        foreach (var list in lists)
+        for (int l = 0; l < lists.Count; l++)
         {
-            var items = list.Items;
+            var items = lists[l].Items;
             for (int i = 0; i < items.Count; i++)
             {
                 var item = items[i];
@@ -108,19 +108,7 @@ public sealed partial class SceneRenderer
         var frame = new Matrix3x2(ax.X, ax.Y, ay.X, ay.Y, q.TopLeft.X, q.TopLeft.Y);
         var color = ToDevice(item.Color.WithAlpha(1), premultiply: false);
         var (hAlign, vAlign) = Alignment(text.Alignment);
-        float outline = 0;
-        var outlineColor = TextOptions.DefaultOutlineColor;
-        if (text.GetComponent<Outline>() is { IsActiveAndEnabled: true } o && o.EffectColor.A > 0)
-        {
-            outline = o.Thickness * size / MathF.Max(1, text.FontSize);
-            var oc = o.EffectColor;
-            if (!o.UseGraphicAlpha)
-            {
-                oc.A /= MathF.Max(1e-3f, item.Color.A); // the text's opacity applies to both; undo it here
-            }
-
-            outlineColor = ToDevice(oc, premultiply: false);
-        }
+        float outline = CanvasTextOutline(text, item, size, out var outlineColor);
         Batch.TextTransform = Snap(frame);
         renderer.Draw(Batch, layout.Lines, new RectangleF(0, 0, boxWidth * k, boxHeight * k), new TextOptions
         {
@@ -134,6 +122,25 @@ public sealed partial class SceneRenderer
             OutlineColor = outlineColor,
         });
         Drawn++;
+    }
+
+    /// <summary>The outline of a canvas text drawn with glyphs of <paramref name="size"/>: its thickness there (0: none) and colour.</summary>
+    private static float CanvasTextOutline(Engine.Text text, in UiDrawItem item, float size, out Microsoft.Xna.Framework.Color color)
+    {
+        color = TextOptions.DefaultOutlineColor;
+        if (text.GetComponent<Outline>() is not { IsActiveAndEnabled: true } o || !(o.EffectColor.A > 0))
+        {
+            return 0;
+        }
+
+        var oc = o.EffectColor;
+        if (!o.UseGraphicAlpha)
+        {
+            oc.A /= MathF.Max(1e-3f, item.Color.A); // the text's opacity applies to both; undo it here
+        }
+
+        color = ToDevice(oc, premultiply: false);
+        return o.Thickness * size / MathF.Max(1, text.FontSize);
     }
 
     /// <summary>
@@ -160,7 +167,7 @@ public sealed partial class SceneRenderer
         k = size / item.FontSize;
         float width = boxWidth * k;
         var color = ToDevice(item.Color.WithAlpha(1), premultiply: false);
-        layout = layouts.Get(text.Content, text.RichText, size, text.Wrap ? width : 0, color);
+        layout = layouts.Get(text, text.Content, text.RichText, size, text.Wrap ? width : 0, color);
         // Words are never cut: a wrapped text whose longest word is wider than its box is drawn smaller, to fit.
         for (int tries = 0; text.Wrap && layout.Width > width + 0.5f && size > 1 && tries < 3; tries++)
         {

@@ -9,7 +9,6 @@ namespace Engine.Desktop.Rendering;
 public sealed partial class SceneRenderer
 {
     private readonly List<List<Renderer>> visible = new();
-    private readonly Dictionary<float, TextOptions> glyphOptions = new();
     private GlyphSink? glyphSink;
     private const int GlyphResetPause = 600;
     private int nextGlyphReset;
@@ -43,8 +42,10 @@ public sealed partial class SceneRenderer
 
             // Sprites whose quad misses the camera's part of the screen are neither uploaded nor drawn.
             var area = ScreenPart(pixels);
-            foreach (var r in EngineRuntime.Current.GetSystem<RenderSystem>().VisibleRenderers(cameras[i]))
+            var renderers = EngineRuntime.Current.GetSystem<RenderSystem>().VisibleRenderers(cameras[i]);
+            for (int v = 0; v < renderers.Count; v++)
             {
+                var r = renderers[v];
                 if (r is SpriteRenderer { Sprite: not null } sprite && !Shows(SpriteCorners(sprite, toScreen), area))
                 {
                     continue;
@@ -113,7 +114,7 @@ public sealed partial class SceneRenderer
                 if (WorldTextLayout(text, toScreen, out var m, out float unitsToPixels, out float size, out var layout) &&
                     Shows(WorldTextCorners(text, layout, m, unitsToPixels), area))
                 {
-                    Glyphs(layout, size);
+                    Glyphs(layout, new TextOptions { Size = size });
                 }
             }
         }
@@ -126,7 +127,8 @@ public sealed partial class SceneRenderer
                 if (item.Graphic is Engine.Text text && Shows(item) &&
                     CanvasTextLayout(text, item, out _, out _, out float size, out _, out var layout))
                 {
-                    Glyphs(layout, size);
+                    float outline = CanvasTextOutline(text, item, size, out var outlineColor);
+                    Glyphs(layout, new TextOptions { Size = size, Opacity = item.Color.A, Outline = outline, OutlineColor = outlineColor });
                 }
             }
         }
@@ -150,16 +152,13 @@ public sealed partial class SceneRenderer
         }
     }
 
-    /// <summary>The glyphs of laid-out lines at a size, made now: the fill's glyphs serve its outline copies too.</summary>
-    private void Glyphs(TextLayoutCache.Entry layout, float size)
+    /// <summary>
+    /// The glyphs of laid-out lines, made now: those of the fill, and those of the outline where it is drawn from
+    /// outline glyphs (the copies of a translucent one use the fill's).
+    /// </summary>
+    private void Glyphs(TextLayoutCache.Entry layout, TextOptions options)
     {
-        size = MathF.Max(1, MathF.Round(size));
-        if (!glyphOptions.TryGetValue(size, out var options))
-        {
-            glyphOptions[size] = options = new TextOptions { Size = size };
-        }
-
         glyphSink ??= new GlyphSink(Batch.GraphicsDevice);
-        fonts.Text.Draw(glyphSink, layout.Lines, new RectangleF(0, 0, 0, 0), options);
+        fonts.Text.Draw(glyphSink, layout.Lines, new RectangleF(0, 0, 0, 0), options with { Size = MathF.Max(1, MathF.Round(options.Size)) });
     }
 }

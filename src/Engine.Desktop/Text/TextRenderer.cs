@@ -37,6 +37,18 @@ public sealed class TextRenderer : IDisposable
         var loader = settings.FontLoader ?? FontSystemDefaults.FontLoader
             ?? new FontStashSharp.Rasterizers.StbTrueTypeSharp.StbTrueTypeSharpLoader(new FontStashSharp.Rasterizers.StbTrueTypeSharp.StbTrueTypeSharpSettings());
         settings.FontLoader = new RecordingLoader(loader, opened);
+        var glyphs = settings.GlyphRenderer ?? GlyphRenderers.Default;
+        settings.GlyphRenderer = (input, output, options) =>
+        {
+            if (OutlineGlyphs.IsOutline(options.Effect) && drawingOutline != null)
+            {
+                OutlineGlyphs.Render(input, output, options, drawingOutline);
+            }
+            else
+            {
+                glyphs(input, output, options);
+            }
+        };
         var system = new FontSystem(settings);
         // Only the primary face is read now; the faces after it only fill in glyphs it lacks, and a few megabytes
         // of Chinese and Japanese outlines wait until a text needs one of them.
@@ -156,6 +168,21 @@ public sealed class TextRenderer : IDisposable
         return TextLayout.Build(runs, text => text.Length == 0 ? 0 : font.MeasureString(text).X, wrapWidth);
     }
 
+    /// <summary>
+    /// Width in pixels of one line of plain text at a pixel size, measured without laying it out (nothing allocated
+    /// once its glyphs' faces are read); zero without a font.
+    /// </summary>
+    public float LineWidth(string text, float size)
+    {
+        if (fonts is null || text.Length == 0)
+        {
+            return 0;
+        }
+
+        CoverText(text);
+        return fonts.GetFont(MathF.Max(1, MathF.Round(size))).MeasureString(text).X;
+    }
+
     /// <summary>Size in pixels of the laid-out text (zero without a font).</summary>
     public Vector2 Measure(string richText, TextOptions options, float? wrapWidth = null, bool tags = true)
     {
@@ -205,18 +232,13 @@ public sealed class TextRenderer : IDisposable
         {
             var outline = Premultiply(options.OutlineColor, options.Opacity);
             var offsets = CachedOutlineOffsets(options.Outline, options.Size);
-            for (int i = 0; i < lines.Count; i++)
+            if (outline.A == 255 && offsets.Length > 0 && options.Outline * 8 < OutlineGlyphs.MostEighths && OutlinesAsGlyphs)
             {
-                var runs = lines[i].Runs;
-                float advance = 0;
-                for (int r = 0; r < runs.Count; r++)
-                {
-                    foreach (var offset in offsets)
-                    {
-                        font.DrawText(target, runs[r].Text, origins[i] + new Vector2(advance, 0) + offset, outline);
-                    }
-                    advance = r + 1 < runs.Count ? RunStart(font, runs, r + 1) : 0;
-                }
+                DrawOutlineGlyphs(target, font, lines, options.Outline, offsets, outline);
+            }
+            else
+            {
+                DrawOutlineCopies(target, font, lines, offsets, outline);
             }
         }
         for (int i = 0; i < lines.Count; i++)
@@ -226,7 +248,62 @@ public sealed class TextRenderer : IDisposable
             for (int r = 0; r < runs.Count; r++)
             {
                 font.DrawText(target, runs[r].Text, origins[i] + new Vector2(advance, 0), Premultiply(runs[r].Color, options.Opacity));
-                advance = r + 1 < runs.Count ? RunStart(font, runs, r + 1) : 0;
+                advance = r + 1 < runs.Count ? RunStart(font, lines[i], r + 1) : 0;
+            }
+        }
+    }
+
+    Vector2[]? drawingOutline;
+
+    /// <summary>Opaque outlines drawn once from outline glyphs (on), or as copies of the glyph around a ring, the look those glyphs reproduce.</summary>
+    public bool OutlinesAsGlyphs { get; set; } = true;
+
+    /// <summary>
+    /// An opaque outline: each glyph's outline drawn once from its outline glyph (made now if the atlas lacks it), which
+    /// covers what the copies would. Seen through, the copies darken where they overlap, so a translucent outline
+    /// (a fade) is drawn as copies.
+    /// </summary>
+    void DrawOutlineGlyphs(IFontStashRenderer2 target, SpriteFontBase font, IReadOnlyList<TextLine> lines, float thickness,
+        Vector2[] offsets, XColor outline)
+    {
+        int eighths = (int)MathF.Round(thickness * 8);
+        var effect = OutlineGlyphs.Effect(eighths);
+        int margin = OutlineGlyphs.Margin(eighths);
+        // An outline glyph is as large as the glyph plus its margin on each side, with the glyph at the margin.
+        var back = new Vector2(margin, margin);
+        drawingOutline = offsets;
+        try
+        {
+            for (int i = 0; i < lines.Count; i++)
+            {
+                var runs = lines[i].Runs;
+                float advance = 0;
+                for (int r = 0; r < runs.Count; r++)
+                {
+                    font.DrawText(target, runs[r].Text, origins[i] + new Vector2(advance, 0) - back, outline, effect: effect, effectAmount: margin);
+                    advance = r + 1 < runs.Count ? RunStart(font, lines[i], r + 1) : 0;
+                }
+            }
+        }
+        finally
+        {
+            drawingOutline = null;
+        }
+    }
+
+    void DrawOutlineCopies(IFontStashRenderer2 target, SpriteFontBase font, IReadOnlyList<TextLine> lines, Vector2[] offsets, XColor outline)
+    {
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var runs = lines[i].Runs;
+            float advance = 0;
+            for (int r = 0; r < runs.Count; r++)
+            {
+                foreach (var offset in offsets)
+                {
+                    font.DrawText(target, runs[r].Text, origins[i] + new Vector2(advance, 0) + offset, outline);
+                }
+                advance = r + 1 < runs.Count ? RunStart(font, lines[i], r + 1) : 0;
             }
         }
     }
@@ -235,8 +312,14 @@ public sealed class TextRenderer : IDisposable
     readonly Dictionary<(int Thickness, int Size), Vector2[]> outlineOffsets = new();
 
     /// <summary>Where run <paramref name="index"/> of a line starts: the width of the runs before it.</summary>
-    static float RunStart(SpriteFontBase font, IReadOnlyList<TextRun> runs, int index)
+    static float RunStart(SpriteFontBase font, TextLine line, int index)
     {
+        if (line.RunStarts is { } starts)
+        {
+            return starts[index];
+        }
+
+        var runs = line.Runs;
         string before = runs[0].Text;
         for (int r = 1; r < index; r++)
         {
@@ -301,12 +384,13 @@ public sealed class TextRenderer : IDisposable
             VerticalAlignment.Bottom => box.Y + box.Height - height,
             _ => box.Y,
         };
-        foreach (var line in lines)
+        for (int i = 0; i < lines.Count; i++)
         {
+            float lineWidth = lines[i].Width;
             float x = horizontal switch
             {
-                HorizontalAlignment.Center => box.X + (box.Width - line.Width) / 2,
-                HorizontalAlignment.Right => box.X + box.Width - line.Width,
+                HorizontalAlignment.Center => box.X + (box.Width - lineWidth) / 2,
+                HorizontalAlignment.Right => box.X + box.Width - lineWidth,
                 _ => box.X,
             };
             origins.Add(new Vector2(MathF.Round(x), MathF.Round(y)));

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Engine;
@@ -10,15 +11,26 @@ internal sealed class BehaviourTraits
 
     public bool Update, LateUpdate, FixedUpdate, OnGui;
 
-    public static BehaviourTraits Of(Type type) => cache.GetOrAdd(type, t => new BehaviourTraits
+    /// <summary>The type is a behaviour's GetType(): its methods are kept (see <see cref="EngineObject"/>).</summary>
+    public static BehaviourTraits Of([DynamicallyAccessedMembers(Methods)] Type type)
     {
-        Update = Overrides(t, nameof(Behaviour.Update)),
-        LateUpdate = Overrides(t, nameof(Behaviour.LateUpdate)),
-        FixedUpdate = Overrides(t, nameof(Behaviour.FixedUpdate)),
-        OnGui = Overrides(t, nameof(Behaviour.OnGui)),
-    });
+        if (cache.TryGetValue(type, out var traits))
+        {
+            return traits;
+        }
 
-    private static bool Overrides(Type t, string name)
+        return cache.GetOrAdd(type, new BehaviourTraits
+        {
+            Update = Overrides(type, nameof(Behaviour.Update)),
+            LateUpdate = Overrides(type, nameof(Behaviour.LateUpdate)),
+            FixedUpdate = Overrides(type, nameof(Behaviour.FixedUpdate)),
+            OnGui = Overrides(type, nameof(Behaviour.OnGui)),
+        });
+    }
+
+    private const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    private static bool Overrides([DynamicallyAccessedMembers(Methods)] Type t, string name)
     {
         var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Engine;
@@ -12,15 +13,26 @@ internal sealed class ComponentTraits
     public required bool DisallowMultiple { get; init; }
     public required Func<Component> Create { get; init; }
 
-    public static ComponentTraits Of(Type type) => cache.GetOrAdd(type, static t =>
+    /// <summary>
+    /// Component types reach here from typeof() in tables and attribute arrays (the plug-ins, a scene object's listed
+    /// components, required companions), which the trimmer does not follow. The App's trimmed build keeps every member
+    /// of our assemblies (TrimmerRootAssembly in src/App/ReadyToRun.targets), so the constructors are there.
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Our assemblies are rooted in the App's trimmed build.")]
+    public static ComponentTraits Of(Type type)
     {
-        var ctor = t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
-                   ?? throw new ArgumentException($"{t.Name} needs a parameterless constructor to be added as a component.");
-        return new ComponentTraits
+        if (cache.TryGetValue(type, out var traits))
         {
-            Requires = t.GetCustomAttributes<RequireComponentAttribute>(true).SelectMany(a => a.Types).ToArray(),
-            DisallowMultiple = t.GetCustomAttribute<DisallowMultipleComponentAttribute>(true) != null,
+            return traits;
+        }
+
+        var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+                   ?? throw new ArgumentException($"{type.Name} needs a parameterless constructor to be added as a component.");
+        return cache.GetOrAdd(type, new ComponentTraits
+        {
+            Requires = type.GetCustomAttributes<RequireComponentAttribute>(true).SelectMany(a => a.Types).ToArray(),
+            DisallowMultiple = type.GetCustomAttribute<DisallowMultipleComponentAttribute>(true) != null,
             Create = () => (Component)ctor.Invoke(null),
-        };
-    });
+        });
+    }
 }

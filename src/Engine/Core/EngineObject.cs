@@ -1,8 +1,22 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine;
 
 /// <summary>Base of everything that lives in a scene: scene objects, components and templates.</summary>
+/// <remarks>
+/// Every member of every scene type is kept when the App is compiled ahead of time with trimming: methods are called by
+/// name (messages, delayed calls, animation events, interface events), components are made from their types and copied
+/// field by field.
+/// </remarks>
+[DynamicallyAccessedMembers(EngineObject.KeptMembers)]
 public abstract class EngineObject
 {
+    /// <summary>What a trimmed build keeps of every scene type, for the lookups by name and the copier.</summary>
+    internal const DynamicallyAccessedMemberTypes KeptMembers =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.NonPublicConstructors;
+
     private string name = "";
 
     public virtual string Name { get => name; set => name = value ?? ""; }

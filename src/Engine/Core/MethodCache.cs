@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Engine;
@@ -10,48 +11,67 @@ internal static class MethodCache
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> noArg = new();
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> oneArg = new();
 
+    // The types come from GetType() of scene objects, whose methods a trimmed build keeps (EngineObject's annotation).
+    // The walk up the base types finds private methods of a base class too; those bases are scene types as well, but the
+    // trimmer does not carry non-public members through Type.BaseType, hence the suppressions below.
+    private const DynamicallyAccessedMemberTypes Kept = EngineObject.KeptMembers;
+    private const string BaseWalk = "Every base type of a scene type up to EngineObject keeps its methods (EngineObject's annotation).";
+
     /// <summary>A parameterless instance method of that name, declared on the type or a base type.</summary>
-    public static MethodInfo? Find(Type type, string name) => noArg.GetOrAdd((type, name), key =>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = BaseWalk)]
+    public static MethodInfo? Find([DynamicallyAccessedMembers(Kept)] Type type, string name)
     {
-        for (var t = key.Item1; t != null; t = t.BaseType)
+        if (noArg.TryGetValue((type, name), out var found))
         {
-            var m = t.GetMethod(key.Item2, Flags | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (m != null)
+            return found;
+        }
+
+        for (var t = type; t != null; t = t.BaseType)
+        {
+            found = t.GetMethod(name, Flags | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (found != null)
             {
-                return m;
+                break;
             }
         }
-        return null;
-    });
+        return noArg.GetOrAdd((type, name), found);
+    }
 
-    private static MethodInfo? FindOneArg(Type type, string name) => oneArg.GetOrAdd((type, name), key =>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = BaseWalk)]
+    private static MethodInfo? FindOneArg([DynamicallyAccessedMembers(Kept)] Type type, string name)
     {
-        for (var t = key.Item1; t != null; t = t.BaseType)
+        if (oneArg.TryGetValue((type, name), out var found))
+        {
+            return found;
+        }
+
+        for (var t = type; t != null && found == null; t = t.BaseType)
         {
             foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
             {
-                if (m.Name == key.Item2 && m.GetParameters().Length == 1)
+                if (m.Name == name && m.GetParameters().Length == 1)
                 {
-                    return m;
+                    found = m;
+                    break;
                 }
             }
         }
 
-        return null;
-    });
+        return oneArg.GetOrAdd((type, name), found);
+    }
 
     /// <summary>
     /// Looks the name up on the type now (the first lookup of a type reads its methods and allocates), so that calling
     /// it later in play finds it cached.
     /// </summary>
-    public static void Prepare(Type type, string name)
+    public static void Prepare([DynamicallyAccessedMembers(Kept)] Type type, string name)
     {
         Find(type, name);
         FindOneArg(type, name);
     }
 
     /// <summary>Calls the method if the component has it; exceptions are logged, not thrown.</summary>
-    public static bool TryInvoke(object target, string name, object? argument)
+    public static bool TryInvoke(EngineObject target, string name, object? argument)
     {
         var type = target.GetType();
         MethodInfo? m = null;

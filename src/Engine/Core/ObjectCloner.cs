@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Engine;
@@ -131,10 +132,18 @@ internal static class ObjectCloner
         return so;
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => fieldCache.GetOrAdd(type, static t =>
+    // The type is a component's GetType(), and so are its base types up to Component: a trimmed build keeps their
+    // fields (EngineObject's annotation), though the trimmer does not carry non-public fields through Type.BaseType.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every base type of a component keeps its fields (EngineObject's annotation).")]
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(EngineObject.KeptMembers)] Type type)
     {
+        if (fieldCache.TryGetValue(type, out var fields))
+        {
+            return fields;
+        }
+
         var list = new List<FieldInfo>();
-        for (var x = t; x != null && x != typeof(Component) && x != typeof(Behaviour); x = x.BaseType)
+        for (var x = type; x != null && x != typeof(Component) && x != typeof(Behaviour); x = x.BaseType)
         {
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
@@ -145,8 +154,8 @@ internal static class ObjectCloner
             }
         }
 
-        return list.ToArray();
-    });
+        return fieldCache.GetOrAdd(type, list.ToArray());
+    }
 
     private static void RemapFields(Component c, Dictionary<object, object> map)
     {
@@ -191,6 +200,10 @@ internal static class ObjectCloner
         return copy;
     }
 
+    // A list is made through its capacity constructor, which an ahead-of-time build keeps for every List<T> it has
+    // (the dependency below); the caller passes only List<T> values.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "List<T>'s public constructors are kept by the dynamic dependency.")]
     private static IList CopyList(IList list, Func<object?, object?> remap)
     {
         var copy = (IList)Activator.CreateInstance(list.GetType(), list.Count)!;

@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace BodyGame.Platform.Java;
 
@@ -83,17 +85,32 @@ public sealed class JavaClassDefinition
     }
 
     /// <summary>
-    /// A class whose static methods are the <see cref="JavaMethodAttribute"/> methods of <paramref name="library"/>:
-    /// instance methods bound to that object, or the static methods when a <see cref="Type"/> is given.
+    /// A class whose static methods are the <see cref="JavaMethodAttribute"/> instance methods of <paramref name="library"/>,
+    /// bound to that object. The methods are those of <typeparamref name="T"/>, which must be the library's own class
+    /// (a trimmed build keeps the public methods of the classes named here).
     /// Parameter kinds follow the managed types; <see cref="JavaTypeAttribute"/> names the Java class of object parameters.
     /// </summary>
-    public static JavaClassDefinition FromLibrary(string className, object library)
+    public static JavaClassDefinition FromLibrary<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] T>(
+        string className, T library) where T : class
     {
-        var type = library as Type ?? library.GetType();
-        object? target = library is Type ? null : library;
-        var flags = BindingFlags.Public | (target == null ? BindingFlags.Static : BindingFlags.Instance);
+        ArgumentNullException.ThrowIfNull(library);
+        if (library.GetType() != typeof(T))
+        {
+            throw new ArgumentException($"register {library.GetType().Name} through a variable of its own class, not {typeof(T).Name}", nameof(library));
+        }
+
+        return FromMethods(className, typeof(T).GetMethods(BindingFlags.Public | BindingFlags.Instance), library, typeof(T));
+    }
+
+    /// <summary>A class whose static methods are the public static <see cref="JavaMethodAttribute"/> methods of <paramref name="library"/>.</summary>
+    public static JavaClassDefinition FromLibrary(string className,
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type library) =>
+        FromMethods(className, library.GetMethods(BindingFlags.Public | BindingFlags.Static), null, library);
+
+    private static JavaClassDefinition FromMethods(string className, MethodInfo[] candidates, object? target, Type type)
+    {
         var def = new JavaClassDefinition(className);
-        foreach (var m in type.GetMethods(flags))
+        foreach (var m in candidates)
         {
             var attr = m.GetCustomAttribute<JavaMethodAttribute>();
             if (attr == null)
@@ -132,7 +149,7 @@ public sealed class JavaClassDefinition
     /// Compiles the calls of the <see cref="JavaMethodAttribute"/> methods of <paramref name="type"/> now (thread-safe),
     /// so that a later <see cref="FromLibrary"/> for it does not wait for the compiler: the start does this on a worker.
     /// </summary>
-    public static void Prepare(Type type)
+    public static void Prepare([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type)
     {
         foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.Static | BindingFlags.Instance))
         {
@@ -151,6 +168,13 @@ public sealed class JavaClassDefinition
 
     private static Func<object?, object?[], object?> Compile(MethodInfo method)
     {
+        if (!RuntimeFeature.IsDynamicCodeCompiled)
+        {
+            // Compiled ahead of time there is no compiler for expression trees (they would be interpreted, slower
+            // than a reflection call); the call still lets what the method throws through unwrapped.
+            return (self, args) => method.Invoke(self, BindingFlags.DoNotWrapExceptions, null, args, null);
+        }
+
         var self = Expression.Parameter(typeof(object), "self");
         var args = Expression.Parameter(typeof(object?[]), "args");
         var parameters = method.GetParameters();

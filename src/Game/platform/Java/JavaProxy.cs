@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace BodyGame.Platform.Java;
@@ -8,6 +9,7 @@ namespace BodyGame.Platform.Java;
 /// The native side calls <see cref="Invoke"/>; by default the call reaches the public method of the same name
 /// (e.g. <c>onMessage(string messageName, string messageData)</c> on the subclass).
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)]
 public abstract class JavaProxy
 {
     private static readonly ConcurrentDictionary<(Type, string, int), MethodInfo?> handlers = new();
@@ -50,12 +52,23 @@ public abstract class JavaProxy
         }
     }
 
+    // The type is a proxy's GetType(): its public methods are kept (the class's annotation).
+    private static MethodInfo? Handler([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string name, int count)
+    {
+        if (handlers.TryGetValue((type, name, count), out var found))
+        {
+            return found;
+        }
+
+        found = type.GetMethods(BindingFlags.Public | BindingFlags.Instance)
+            .FirstOrDefault(m => m.Name == name && m.GetParameters().Length == count && m.DeclaringType != typeof(JavaProxy));
+        return handlers.GetOrAdd((type, name, count), found);
+    }
+
     /// <summary>Finds the handler for a declared method; override to route calls another way.</summary>
     protected virtual object? Dispatch(string methodName, object?[] args)
     {
-        var handler = handlers.GetOrAdd((GetType(), methodName, args.Length), key =>
-            key.Item1.GetMethods(BindingFlags.Public | BindingFlags.Instance)
-                .FirstOrDefault(m => m.Name == key.Item2 && m.GetParameters().Length == key.Item3 && m.DeclaringType != typeof(JavaProxy)))
+        var handler = Handler(GetType(), methodName, args.Length)
             ?? throw new JavaException(JavaException.NoSuchMethod, $"{GetType().Name} does not implement {InterfaceName}.{methodName}");
         try
         {

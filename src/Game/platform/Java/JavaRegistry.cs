@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 
 namespace BodyGame.Platform.Java;
 
@@ -37,7 +38,16 @@ public static class JavaRegistry
     /// Registers the <see cref="JavaMethodAttribute"/> methods of <paramref name="library"/> as the static methods of
     /// <paramref name="className"/>.
     /// </summary>
-    public static JavaClassDefinition Register(string className, object library)
+    public static JavaClassDefinition Register<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] T>(string className, T library)
+        where T : class
+    {
+        var def = JavaClassDefinition.FromLibrary(className, library);
+        Register(def);
+        return def;
+    }
+
+    /// <summary>Registers the static <see cref="JavaMethodAttribute"/> methods of <paramref name="library"/> as those of <paramref name="className"/>.</summary>
+    public static JavaClassDefinition Register(string className, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type library)
     {
         var def = JavaClassDefinition.FromLibrary(className, library);
         Register(def);
