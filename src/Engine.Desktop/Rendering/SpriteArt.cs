@@ -145,7 +145,7 @@ public sealed class SpriteArt
             }
             try
             {
-                job.Done.SetResult(SvgRasterizer.RasterizeInto(job.Path, job.Scale, ref buffer) is var (w, h) ? Keep(w, h, buffer!) : null);
+                job.Done.SetResult(SvgRasterizer.RasterizeInto(job.Path, job.Scale, ref buffer) is var (w, h) ? Keep(w, h, ref buffer) : null);
             }
             catch (Exception e)
             {
@@ -158,14 +158,21 @@ public sealed class SpriteArt
 
     /// <summary>
     /// What a rasterized picture keeps of the buffer it was drawn into: only its runs when it packs (what the texture
-    /// would be packed into at once, see <see cref="Compact"/>), so the whole pixel array is never made for it.
+    /// would be packed into at once, see <see cref="Compact"/>), so the whole pixel array is never made for it. One
+    /// that does not pack takes the buffer itself when it fits exactly (the next picture is drawn into a new one).
     /// </summary>
-    private static Raster Keep(int w, int h, uint[] buffer)
+    private static Raster Keep(int w, int h, ref uint[]? buffer)
     {
         var pixels = buffer.AsSpan(0, w * h);
         if (Engine.Texture2D.PackRuns(pixels) is { } runs)
         {
             return new Raster(w, h, null, runs);
+        }
+        if (buffer!.Length == w * h)
+        {
+            var whole = buffer;
+            buffer = null;
+            return new Raster(w, h, whole, null);
         }
         return new Raster(w, h, pixels.ToArray(), null);
     }
@@ -204,7 +211,7 @@ public sealed class SpriteArt
         }
         else
         {
-            raster = SvgRasterizer.RasterizeInto(filePath, Scale, ref buffer) is var (w, h) ? Keep(w, h, buffer!) : null;
+            raster = SvgRasterizer.RasterizeInto(filePath, Scale, ref buffer) is var (w, h) ? Keep(w, h, ref buffer) : null;
         }
         if (raster == null)
         {
