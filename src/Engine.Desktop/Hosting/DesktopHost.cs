@@ -69,6 +69,30 @@ public sealed class DesktopHost : IDisposable
             memory.SceneChanged();
         };
         Screenshots.Requested += OnScreenshotRequested;
+        // The old scene's pictures that the new one has not drawn leave the device (those that come back from memory;
+        // the rest go once collected), and so do atlas pages nothing was drawn from since the change.
+        memory.Collecting += () =>
+        {
+            (renderer as SceneRenderer)?.Textures.ReleaseIdle(ResidentMemory.CollectAfterFrames, pages: true);
+            Art.ReleaseBuffer(); // the scene is built: its rasterizing buffer goes with the collection
+        };
+        memory.Trimming += () => (renderer as SceneRenderer)?.Textures.Sweep();
+        if (Environment.GetEnvironmentVariable("BODYQUEST_MEMORY_LOG") is { Length: > 0 })
+        {
+            memory.Trimmed += () => LogMemory("settled");
+            SceneManager.SceneLoaded += _ => LogMemory("loaded");
+        }
+    }
+
+    private void LogMemory(string when)
+    {
+        var textures = (renderer as SceneRenderer)?.Textures.DeviceBytes ?? default;
+        Log.Message($"Memory of scene \"{SceneManager.ActiveScene.Name}\" {when}: " + ResidentMemory.Describe(
+            $"device textures: pages {textures.Pages >> 20} MiB, {textures.OwnCount} of their own {textures.Own >> 20} MiB"));
+        if (renderer is SceneRenderer r)
+        {
+            Log.Message("Textures of their own: " + string.Join(", ", r.Textures.OwnCopies()));
+        }
     }
 
     private void OnScreenshotRequested(string label) => requestedShot = label;

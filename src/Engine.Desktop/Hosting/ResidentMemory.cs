@@ -33,6 +33,51 @@ public sealed class ResidentMemory
         });
     }
 
+    /// <summary>
+    /// Raised with the collection, <see cref="CollectAfterFrames"/> after a scene change: what the new scene has not
+    /// drawn by then may leave the device.
+    /// </summary>
+    public event Action? Collecting;
+
+    /// <summary>Raised before the native heap is trimmed: free what the collection let go.</summary>
+    public event Action? Trimming;
+
+    /// <summary>Raised after the native heap was trimmed: the scene's memory has settled.</summary>
+    public event Action? Trimmed;
+
+    /// <summary>
+    /// One line on where the memory is: the process's resident kinds (from the kernel), the managed heap, and what
+    /// the caller adds (the renderer's device textures). Logged after each trim when BODYQUEST_MEMORY_LOG is set.
+    /// </summary>
+    public static string Describe(string extra)
+    {
+        var info = GC.GetGCMemoryInfo();
+        return $"{Status()}; managed heap {info.HeapSizeBytes >> 20} MiB, committed {info.TotalCommittedBytes >> 20} MiB; {extra}";
+    }
+
+    private static string Status()
+    {
+        try
+        {
+            var parts = new List<string>();
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (line.StartsWith("VmRSS:", StringComparison.Ordinal) || line.StartsWith("VmHWM:", StringComparison.Ordinal)
+                    || line.StartsWith("RssAnon:", StringComparison.Ordinal) || line.StartsWith("RssFile:", StringComparison.Ordinal)
+                    || line.StartsWith("RssShmem:", StringComparison.Ordinal))
+                {
+                    var fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                    parts.Add($"{fields[0]} {long.Parse(fields[1]) >> 10} MiB");
+                }
+            }
+            return string.Join(", ", parts);
+        }
+        catch (IOException)
+        {
+            return "no process status";
+        }
+    }
+
     /// <summary>A scene was loaded.</summary>
     public void SceneChanged()
     {
@@ -60,11 +105,14 @@ public sealed class ResidentMemory
         {
             // In the background: the frame does not wait for it.
             GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            Collecting?.Invoke();
             trimIn = TrimAfterFrames;
         }
         if (trimIn >= 0 && trimIn-- == 0)
         {
+            Trimming?.Invoke();
             Native(() => malloc_trim(0));
+            Trimmed?.Invoke();
         }
     }
 

@@ -37,6 +37,9 @@ public sealed class AtlasLayout(int maxPages, int recentFrames, Func<AtlasPage> 
     /// <summary>Adds a page made by the owner (the first page, with its reserved places) in front of the others.</summary>
     public void AddFirst(AtlasPage page) => pages.Insert(0, page);
 
+    /// <summary>Takes a page out (its owner freed it); a later slot that finds no room adds one again.</summary>
+    public void Remove(AtlasPage page) => pages.Remove(page);
+
     /// <summary>A page and a place of <paramref name="w"/> × <paramref name="h"/> in it; null when no page can hold it.</summary>
     public AtlasPage? Place(int w, int h, out XRectangle place)
     {

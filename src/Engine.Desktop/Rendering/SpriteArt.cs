@@ -52,6 +52,16 @@ public sealed class SpriteArt
     private double pendingSince;
     private bool started;
 
+    // The main thread's buffer for the art it rasterizes itself, as each worker has one: a scene's screen-sized
+    // pictures are drawn one after another into it. Dropped once the scene is built (ReleaseBuffer).
+    private uint[]? buffer;
+
+    /// <summary>Pixels of the main thread's rasterizing buffer now (0 when there is none).</summary>
+    public int BufferPixels => buffer?.Length ?? 0;
+
+    /// <summary>The scene is built: its rasterizing buffer goes with the next collection.</summary>
+    public void ReleaseBuffer() => buffer = null;
+
     /// <summary>The scale step vector art is rasterized at now.</summary>
     public int Bucket { get; private set; }
 
@@ -71,7 +81,7 @@ public sealed class SpriteArt
         SpriteLoader.Decoder = Decode;
         Resources.AddLoader<Sprite>(SpriteLoader.Extensions, (file, path) =>
         {
-            var sprite = TakeRuns(file, path, out bool failed) ?? (failed ? null : SpriteLoader.Load(file, path));
+            var sprite = RasterRuns(file, path, out bool failed) ?? (failed ? null : SpriteLoader.Load(file, path));
             if (sprite != null)
             {
                 Track(file, sprite);
@@ -135,7 +145,7 @@ public sealed class SpriteArt
             }
             try
             {
-                job.Done.SetResult(SvgRasterizer.RasterizeInto(job.Path, job.Scale, ref buffer) is var (w, h) ? Keep(w, h, buffer!) : null);
+                job.Done.SetResult(SvgRasterizer.RasterizeInto(job.Path, job.Scale, ref buffer) is var (w, h) ? Keep(w, h, ref buffer) : null);
             }
             catch (Exception e)
             {
@@ -147,25 +157,32 @@ public sealed class SpriteArt
     }
 
     /// <summary>
-    /// What a picture rasterized ahead keeps of the worker's buffer: a large one only its runs (what the texture would
-    /// be packed into at once, see <see cref="Compact"/>), so the whole pixel array is never made for it.
+    /// What a rasterized picture keeps of the buffer it was drawn into: only its runs when it packs (what the texture
+    /// would be packed into at once, see <see cref="Compact"/>), so the whole pixel array is never made for it. One
+    /// that does not pack takes the buffer itself when it fits exactly (the next picture is drawn into a new one).
     /// </summary>
-    private static Raster Keep(int w, int h, uint[] buffer)
+    private static Raster Keep(int w, int h, ref uint[]? buffer)
     {
         var pixels = buffer.AsSpan(0, w * h);
-        if ((w > TextureUploads.MaxPackedSide || h > TextureUploads.MaxPackedSide) && Engine.Texture2D.PackRuns(pixels) is { } runs)
+        if (Engine.Texture2D.PackRuns(pixels) is { } runs)
         {
             return new Raster(w, h, null, runs);
+        }
+        if (buffer!.Length == w * h)
+        {
+            var whole = buffer;
+            buffer = null;
+            return new Raster(w, h, whole, null);
         }
         return new Raster(w, h, pixels.ToArray(), null);
     }
 
     /// <summary>
-    /// The sprite of a large picture kept as runs: rasterized ahead, or a copy of one still loaded at this step.
-    /// Null when there is none (the engine's loader then decodes); <paramref name="failed"/> when the worker could
-    /// not read the file (logged).
+    /// The sprite of an SVG file at this step: a copy of one still loaded as runs, else rasterized ahead (waiting for
+    /// the worker that has it) or here into the main thread's buffer, kept as runs when it packs. Null for other files
+    /// (the engine's loader decodes them) and when the file cannot be read: then <paramref name="failed"/> (logged).
     /// </summary>
-    private Sprite? TakeRuns(string filePath, string resourcePath, out bool failed)
+    private Sprite? RasterRuns(string filePath, string resourcePath, out bool failed)
     {
         failed = false;
         if (!RasterImage.IsSvg(filePath))
@@ -177,29 +194,36 @@ public sealed class SpriteArt
         {
             foreach (var entry in list)
             {
-                if (entry.Bucket == Bucket && Unchanged(entry, out var t) && !t.HasPixels && t.Runs.Length > 0)
+                if (entry.Bucket == Bucket && Unchanged(entry, out var t) && t.IsPacked)
                 {
                     return SpriteLoader.FromDecoded(filePath, resourcePath, Engine.Texture2D.FromRuns(t.Width, t.Height, t.Runs.ToArray()));
                 }
+                if (entry.Bucket == Bucket && Unchanged(entry, out t) && t.HasPixels)
+                {
+                    return null; // Decode copies its pixels
+                }
             }
         }
-        if (!prepared.TryGetValue((key, Bucket), out var job) || job.Done.Task.IsCompleted is false && !job.Taken)
+        Raster? raster;
+        if (prepared.TryRemove((key, Bucket), out var job) && !job.Take())
         {
-            return null; // not rasterized ahead, or not started: the engine's loader takes it through Decode
+            raster = job.Done.Task.Result; // a worker has it: wait for that one only
         }
-        if (job.Done.Task.Result is not { Runs: { } kept } raster)
+        else
         {
-            if (job.Done.Task.Result == null)
-            {
-                prepared.TryRemove((key, Bucket), out _);
-                failed = true;
-                Log.Error($"Sprite \"{resourcePath}\" could not be decoded from {filePath}.");
-            }
-            return null; // pixels: Decode hands them over
+            raster = SvgRasterizer.RasterizeInto(filePath, Scale, ref buffer) is var (w, h) ? Keep(w, h, ref buffer) : null;
         }
-        prepared.TryRemove((key, Bucket), out _);
+        if (raster == null)
+        {
+            failed = true;
+            Log.Error($"Sprite \"{resourcePath}\" could not be decoded from {filePath}.");
+            return null;
+        }
         Rasterizations++;
-        return SpriteLoader.FromDecoded(filePath, resourcePath, Engine.Texture2D.FromRuns(raster.Width, raster.Height, kept));
+        var texture = raster.Runs is { } runs
+            ? Engine.Texture2D.FromRuns(raster.Width, raster.Height, runs)
+            : new Engine.Texture2D(raster.Width, raster.Height, raster.Pixels!, "");
+        return SpriteLoader.FromDecoded(filePath, resourcePath, texture);
     }
 
     /// <summary>Width, height and straight-alpha RGBA with row 0 at the bottom; null (logged) when the file cannot be read.</summary>
@@ -211,9 +235,15 @@ public sealed class SpriteArt
         {
             foreach (var entry in list)
             {
-                if ((!vector || entry.Bucket == Bucket) && Unchanged(entry, out var t) && t.HasPixels)
+                if ((!vector || entry.Bucket == Bucket) && Unchanged(entry, out var t) && (t.HasPixels || t.IsPacked))
                 {
-                    return (t.Width, t.Height, t.UploadPixels.ToArray());
+                    var copy = new uint[t.Width * t.Height];
+                    if (!t.CopyPacked(0, copy))
+                    {
+                        t.UploadPixels.CopyTo(copy);
+                    }
+
+                    return (t.Width, t.Height, copy);
                 }
             }
         }
@@ -222,7 +252,7 @@ public sealed class SpriteArt
         {
             Rasterizations++;
             // A worker has it: wait for that one only.
-            return job.Done.Task.Result is { } r ? (r.Width, r.Height, r.Pixels ?? Restored(r.Runs!, r.Width * r.Height)) : null;
+            return job.Done.Task.Result is { } r ? (r.Width, r.Height, r.Pixels ?? Restored(r)) : null;
         }
 
         if (vector)
@@ -261,16 +291,11 @@ public sealed class SpriteArt
     }
 
     /// <summary>
-    /// Large pictures wait for their first draw (or a read) as runs of equal pixels: flat art with wide transparent
-    /// margins takes a small part of its size that way, and hidden popups and scrolled-off tiles cost little.
+    /// Pictures are kept as runs of equal pixels until game code reads them: flat art with wide transparent margins
+    /// takes a small part of its size that way, and the uploads read the runs (small art again whenever its atlas
+    /// page is started over), so hidden popups, scrolled-off tiles and a scene's icons cost little.
     /// </summary>
-    private static void Compact(Engine.Texture2D texture)
-    {
-        if (texture.Width > TextureUploads.MaxPackedSide || texture.Height > TextureUploads.MaxPackedSide)
-        {
-            texture.Pack();
-        }
-    }
+    private static void Compact(Engine.Texture2D texture) => texture.Pack();
 
     private static bool Unchanged(Loaded entry, out Engine.Texture2D texture) =>
         entry.Texture.TryGetTarget(out texture!) && !texture.IsDestroyed && texture.Version == entry.Version;
@@ -366,14 +391,10 @@ public sealed class SpriteArt
         }
     }
 
-    private static uint[] Restored(uint[] runs, int count)
+    private static uint[] Restored(Raster raster)
     {
-        var all = new uint[count];
-        for (int i = 0, at = 0; i + 1 < runs.Length; i += 2)
-        {
-            all.AsSpan(at, (int)runs[i]).Fill(runs[i + 1]);
-            at += (int)runs[i];
-        }
+        var all = new uint[raster.Width * raster.Height];
+        Engine.Texture2D.FromRuns(raster.Width, raster.Height, raster.Runs!).CopyPacked(0, all);
         return all;
     }
 

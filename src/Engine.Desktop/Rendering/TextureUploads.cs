@@ -35,6 +35,19 @@ public sealed class TextureUploads : IDisposable
     // Later pages start with this many rows and double up to half their width when full.
     public const int LaterPageFirstRows = 256;
     private const int SweepFrames = 300;
+    // A picture this large (a screen's worth of sky) that has not been drawn for a moment leaves the device: a
+    // software renderer keeps every texel in the process. It is uploaded again from memory if it shows again, as a
+    // scrolled-back sky would be; a kick's sky passes a screen in well under a second.
+    public const long IdleBytes = 8_000_000;
+    public const int IdleFrames = 45;
+    private const int IdleCheckFrames = 30;
+
+    /// <summary>What the uploads keep of a device copy of its own (in its Tag).</summary>
+    private sealed class OwnState
+    {
+        public bool Opaque;
+        public int LastUsed;
+    }
     private const int BandPixels = 256 * 1024;
     private const int RecentFrames = 600;
 
@@ -54,6 +67,7 @@ public sealed class TextureUploads : IDisposable
     private AtlasPage? first;
     private DeviceTexture white, dot;
     private uint[] scratch = [];
+    private uint[] unpacked = [];
     private int frames;
 
     /// <summary>The first page is made when first needed: a frame that draws only its background does not wait for it.</summary>
@@ -128,6 +142,29 @@ public sealed class TextureUploads : IDisposable
     /// <summary>Times a page grew so far.</summary>
     public int Growths => layout.Growths;
 
+    /// <summary>Device memory of the atlas pages and of the textures with copies of their own (a software renderer keeps it in the process).</summary>
+    public (long Pages, long Own, int OwnCount) DeviceBytes
+    {
+        get
+        {
+            long pages = 0, ownBytes = 0;
+            foreach (var p in layout.Pages)
+            {
+                pages += p.Texture == null ? 0 : 4L * p.Texture.Width * p.Texture.Height;
+            }
+            foreach (var (_, copy) in own)
+            {
+                ownBytes += copy.IsDisposed ? 0 : 4L * copy.Width * copy.Height;
+            }
+            return (pages, ownBytes, own.Count);
+        }
+    }
+
+    /// <summary>The textures with copies of their own, largest first: name, size, and whether the engine texture is still there.</summary>
+    public IEnumerable<string> OwnCopies() => own
+        .OrderByDescending(o => o.Copy.Width * o.Copy.Height)
+        .Select(o => $"{(o.Owner.TryGetTarget(out var t) ? (t.IsDestroyed ? "destroyed " : "") + t.Name : "collected")} {o.Copy.Width}x{o.Copy.Height}");
+
     /// <summary>Pages started over so far.</summary>
     public int StartOvers => layout.StartOvers;
 
@@ -140,7 +177,9 @@ public sealed class TextureUploads : IDisposable
                 s.Page.LastUsed = frames;
                 return s.Device;
             case XTexture t when !texture.NeedsUpload && !t.IsDisposed:
-                return new DeviceTexture(t, Vector2.Zero, Vector2.One) { Opaque = t.Tag is true };
+                var state = (OwnState)t.Tag;
+                state.LastUsed = frames;
+                return new DeviceTexture(t, Vector2.Zero, Vector2.One) { Opaque = state.Opaque };
         }
         Uploads++;
         int w = texture.Width, h = texture.Height;
@@ -159,7 +198,7 @@ public sealed class TextureUploads : IDisposable
         if (texture.NativeHandle is Slot s && s.Generation == s.Page.Generation && s.Inner.Width == w && s.Inner.Height == h)
         {
             s.Page.LastUsed = frames;
-            s.Device = s.Device with { Opaque = Upload(s.Page, s.Inner, texture.UploadPixels) };
+            s.Device = s.Device with { Opaque = Upload(s.Page, s.Inner, SmallSource(texture)) };
             texture.MarkUploaded();
             return s.Device;
         }
@@ -184,10 +223,27 @@ public sealed class TextureUploads : IDisposable
 
         page.LastUsed = frames;
         var inner = new XRectangle(place.X + 1, place.Y + 1, w, h);
-        var deviceTexture = Region(page, inner, 0) with { Opaque = Upload(page, inner, texture.UploadPixels) };
+        var deviceTexture = Region(page, inner, 0) with { Opaque = Upload(page, inner, SmallSource(texture)) };
         texture.NativeHandle = new Slot { Page = page, Generation = page.Generation, Device = deviceTexture, Inner = inner };
         texture.MarkUploaded();
         return deviceTexture;
+    }
+
+    /// <summary>A small texture's pixels for its upload: packed ones are unpacked into a buffer kept for that, not restored.</summary>
+    private ReadOnlySpan<uint> SmallSource(Engine.Texture2D texture)
+    {
+        int n = texture.Width * texture.Height;
+        if (!texture.IsPacked)
+        {
+            return texture.UploadPixels;
+        }
+        if (unpacked.Length < n)
+        {
+            unpacked = new uint[n];
+        }
+
+        var into = unpacked.AsSpan(0, n);
+        return texture.CopyPacked(0, into) ? into : texture.UploadPixels;
     }
 
     private DeviceTexture Reserve(AtlasPage page, XRectangle place, uint[] premultiplied, float inset)
@@ -248,9 +304,6 @@ public sealed class TextureUploads : IDisposable
         return opaque;
     }
 
-    // A device copy's tag tells whether it is opaque; boxed once, since a painted picture uploads every frame.
-    private static readonly object opaqueTag = true, translucentTag = false;
-
     private DeviceTexture Own(Engine.Texture2D texture)
     {
         var copy = texture.NativeHandle as XTexture;
@@ -265,7 +318,7 @@ public sealed class TextureUploads : IDisposable
                 Release(copy);
             }
 
-            copy = new XTexture(device, texture.Width, texture.Height, false, SurfaceFormat.Color);
+            copy = new XTexture(device, texture.Width, texture.Height, false, SurfaceFormat.Color) { Tag = new OwnState() };
             texture.NativeHandle = copy;
             own.Add((new WeakReference<Engine.Texture2D>(texture), copy));
             whole = true;
@@ -286,7 +339,9 @@ public sealed class TextureUploads : IDisposable
         // Not the game's read: an untouched picture may still be released below.
         var pixels = runs.IsEmpty ? texture.UploadPixels : default;
         // A block written into opaque art keeps it opaque only if the block is.
-        bool opaque = whole || copy.Tag is true;
+        var state = (OwnState)copy.Tag;
+        state.LastUsed = frames;
+        bool opaque = whole || state.Opaque;
         int run = 0;
         uint left = 0;
         for (int y = 0; y < ch; y += band)
@@ -306,14 +361,14 @@ public sealed class TextureUploads : IDisposable
             // Device rows keep the engine's order, so the block has the same place in both.
             copy.SetData(0, new XRectangle(cx, cy + y, cw, rows), scratch, 0, rows * cw);
         }
-        copy.Tag = opaque ? opaqueTag : translucentTag;
+        state.Opaque = opaque;
         texture.MarkUploaded();
         // The device copy is whole and never read back: art nobody paints on need not stay in memory twice.
         texture.ReleasePixels();
         return new DeviceTexture(copy, Vector2.Zero, Vector2.One) { Opaque = opaque };
     }
 
-    /// <summary>Once a frame: now and then, frees the copies whose texture is gone.</summary>
+    /// <summary>Once a frame: now and then, frees the copies whose texture is gone, and large ones long undrawn.</summary>
     public void EndFrame()
     {
         foreach (var old in outgrown)
@@ -321,11 +376,68 @@ public sealed class TextureUploads : IDisposable
             old.Dispose();
         }
         outgrown.Clear();
-        if (++frames % SweepFrames != 0)
+        ++frames;
+        if (frames % IdleCheckFrames == 0)
         {
-            return;
+            ReleaseIdle(IdleFrames, IdleBytes);
         }
 
+        if (frames % SweepFrames == 0)
+        {
+            Sweep();
+        }
+    }
+
+    /// <summary>
+    /// Frees the device copies of textures not drawn for <paramref name="idleFrames"/> frames that are at least
+    /// <paramref name="minBytes"/> large and can be uploaded again from memory (packed runs or pixels; not those that
+    /// would be read from their file again), and with <paramref name="pages"/> the atlas pages after the first that
+    /// nothing was drawn from for that long. What shows again is uploaded again, as at its first draw. Returns the
+    /// bytes freed.
+    /// </summary>
+    public long ReleaseIdle(int idleFrames, long minBytes = 0, bool pages = false)
+    {
+        long freed = 0;
+        for (int i = own.Count - 1; i >= 0; i--)
+        {
+            var (owner, copy) = own[i];
+            long bytes = 4L * copy.Width * copy.Height;
+            if (bytes < minBytes || copy.IsDisposed || frames - ((OwnState)copy.Tag).LastUsed < idleFrames
+                || !owner.TryGetTarget(out var t) || !ReferenceEquals(t.NativeHandle, copy) || !t.RestoresFromMemory)
+            {
+                continue;
+            }
+
+            t.NativeHandle = null;
+            copy.Dispose();
+            own.RemoveAt(i);
+            freed += bytes;
+        }
+        if (!pages)
+        {
+            return freed;
+        }
+
+        for (int i = layout.Pages.Count - 1; i >= 0; i--)
+        {
+            var page = layout.Pages[i];
+            if (page == first || page.Texture == null || frames - page.LastUsed < idleFrames)
+            {
+                continue;
+            }
+            // Its slots see another generation and are placed again when drawn (small textures keep their pixels).
+            PageStartingOver?.Invoke();
+            freed += 4L * page.Texture.Width * page.Texture.Height;
+            page.Clear(frames);
+            page.Texture.Dispose();
+            layout.Remove(page);
+        }
+        return freed;
+    }
+
+    /// <summary>Frees the copies whose texture was destroyed or collected.</summary>
+    public void Sweep()
+    {
         for (int i = own.Count - 1; i >= 0; i--)
         {
             var (owner, copy) = own[i];

@@ -116,6 +116,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         if (rb.body != null)
         {
             world.Remove(rb.body);
+            rb.body.Tag = null; // see Detach
         }
 
         rb.body = null;
@@ -403,8 +404,15 @@ internal sealed partial class PhysicsSystem : EngineSystem
             else
             {
                 world.Remove(c.body);
+                c.body.Tag = null;
                 c.body = null;
             }
+        }
+        // The broad phase's freed tree nodes keep their last fixture until reused: without the way back to the
+        // collider, a destroyed scene is not kept alive through them.
+        foreach (var f in c.fixtures)
+        {
+            f.Tag = null;
         }
         c.fixtures.Clear();
         c.owner = null;

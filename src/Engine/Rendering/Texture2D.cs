@@ -187,6 +187,42 @@ public sealed class Texture2D : EngineObject
     /// <summary>Whether the memory copy of the pixels is there now (false after <see cref="ReleasePixels"/>).</summary>
     public bool HasPixels => pixels != null;
 
+    /// <summary>Whether the untouched pixels are held only as runs now (<see cref="Pack"/>), not restored.</summary>
+    public bool IsPacked => pixels == null && packed != null;
+
+    /// <summary>
+    /// Copies pixels <paramref name="start"/> onwards (row after row) from the runs into <paramref name="into"/>
+    /// without restoring them, so an upload needs no second copy of the picture; false when not <see cref="IsPacked"/>.
+    /// </summary>
+    public bool CopyPacked(int start, Span<uint> into)
+    {
+        if (!IsPacked || start < 0 || (long)start + into.Length > (long)Width * Height)
+        {
+            return false;
+        }
+
+        var runs = packed!;
+        int at = 0, i = 0;
+        // Skip the runs before the start.
+        for (; i < runs.Length && at + (int)runs[i] <= start; i += 2)
+        {
+            at += (int)runs[i];
+        }
+        int done = 0;
+        for (; i < runs.Length && done < into.Length; i += 2)
+        {
+            int from = Math.Max(at, start);
+            int n = Math.Min(at + (int)runs[i] - from, into.Length - done);
+            into.Slice(done, n).Fill(runs[i + 1]);
+            done += n;
+            at += (int)runs[i];
+        }
+        return true;
+    }
+
+    /// <summary>Whether the pixels come back without reading a file: they are in memory, packed, or never given.</summary>
+    public bool RestoresFromMemory => pixels != null || packed != null || (blank && reload == null);
+
     /// <summary>How to read the pixels again (the file they came from), which lets the host release them.</summary>
     public void SetReload(Func<uint[]?> read)
     {
@@ -210,7 +246,7 @@ public sealed class Texture2D : EngineObject
     }
 
     /// <summary>
-    /// Keeps untouched pixels as runs of equal values instead, when the runs take at most a quarter of the memory
+    /// Keeps untouched pixels as runs of equal values instead, when the runs take at most half the memory
     /// (flat art, transparent margins). Any read restores them. Returns whether the pixels were packed.
     /// </summary>
     public bool Pack()
@@ -230,7 +266,7 @@ public sealed class Texture2D : EngineObject
     }
 
     /// <summary>
-    /// The pixels as (count, value) runs when those take at most a quarter of their memory, else null: what
+    /// The pixels as (count, value) runs when those take at most half their memory, else null: what
     /// <see cref="Pack"/> keeps, made before any texture exists (a worker rasterizing ahead packs in its own buffer).
     /// </summary>
     public static uint[]? PackRuns(ReadOnlySpan<uint> source)
@@ -247,7 +283,7 @@ public sealed class Texture2D : EngineObject
                 runs++;
             }
         }
-        if (runs * 2L > source.Length / 4)
+        if (runs * 2L > source.Length / 2)
         {
             return null;
         }

@@ -40,6 +40,7 @@ public static class SoundsScene
             a.SndJP = Source(a.SceneObject, HintKey, "ja");
             a.SndCN = Source(a.SceneObject, HintKey, "zh");
             a.key = HintKey;
+            a.VoiceKey = HintKey;
             a.startDelay = 0.6f;
         });
         var voice = new SceneObject(VoiceName).AddComponent<AudioSource>(s => s.PlayOnAwake = false);
@@ -57,10 +58,7 @@ public static class SoundsScene
             var story = card.SceneObject.AddComponent<SoundGame>(g =>
             {
                 g.Sound = voice;
-                g.SndEN = Clip(key, "en");
-                g.SndRU = Clip(key, "ru");
-                g.SndJP = Clip(key, "ja");
-                g.SndCN = Clip(key, "zh");
+                g.VoiceKey = key; // the clip of the player's language is read at the first tap (preloaded above)
                 g.BodyText = text;
                 g.NotCheckPlay = true;
                 g.picture = face.SceneObject;
@@ -72,15 +70,17 @@ public static class SoundsScene
 
     }
 
-    private static AudioClip? Clip(string key, string lang) => Resources.Load<AudioClip>($"{VoiceOver.Folder}/{lang}/{key}");
-
+    // A source per voiced language; only the player's language gets its clip now, the others read theirs when played.
     private static AudioSource Source(SceneObject owner, string key, string lang)
     {
         var so = new SceneObject(lang, owner.Transform);
         return so.AddComponent<AudioSource>(s =>
         {
             s.PlayOnAwake = false;
-            s.Clip = Clip(key, lang);
+            if (lang == VoiceOver.LanguageFolder(Localization.instance.lang))
+            {
+                s.Clip = Resources.Load<AudioClip>($"{VoiceOver.Folder}/{lang}/{key}");
+            }
         });
     }
 

@@ -70,6 +70,27 @@ public sealed class SpriteArtTests : IDisposable
     }
 
     [Fact]
+    public void A_packed_pictures_array_is_drawn_into_again_for_the_next_of_its_size_and_starts_clear()
+    {
+        // 2048 × 1024 nominal, 1024 × 512 at this window: large enough to be kept; the second fills only its top half.
+        static string Big(string body) => $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"2048\" height=\"1024\">{body}</svg>";
+        File.WriteAllText(Path.Combine(root, "red.svg"), Big("<rect width=\"2048\" height=\"1024\" fill=\"#ff0000\"/>"));
+        File.WriteAllText(Path.Combine(root, "top.svg"), Big("<rect width=\"2048\" height=\"512\" fill=\"#0000ff\"/>"));
+
+        var red = Resources.Load<Sprite>("red")!.Texture;
+        Assert.True(red.IsPacked);
+        var drawnInto = art.BufferPixels;
+        Assert.Equal(1024 * 512, drawnInto);
+        var top = Resources.Load<Sprite>("top")!.Texture;
+        Assert.Equal(drawnInto, art.BufferPixels);
+        Assert.Equal(0u, top.GetPixel32(10, 10)); // the bottom: nothing of the red picture left in the array
+        Assert.Equal(Color.Blue.ToRgba32(), top.GetPixel32(10, 500));
+        Assert.Equal(Color.Red.ToRgba32(), red.GetPixel32(10, 10));
+        art.ReleaseBuffer();
+        Assert.Equal(0, art.BufferPixels);
+    }
+
+    [Fact]
     public void A_file_loaded_again_while_its_texture_lives_is_copied_not_rasterized_again()
     {
         var first = Resources.Load<Sprite>("bands")!;
@@ -122,7 +143,7 @@ public sealed class SpriteArtTests : IDisposable
     }
 
     [Fact]
-    public void Large_art_rasterized_ahead_waits_as_runs_with_the_same_pixels_and_small_art_hands_its_pixels_over()
+    public void Art_rasterized_ahead_waits_as_runs_with_the_same_pixels_at_every_size()
     {
         var live = SvgRasterizer.RasterizeForEngine(Path.Combine(root, "wide.svg"), 0.5f)!.Value;
         art.Prepare(new[] { "wide", "bands", "broken" }.Select(n => Path.Combine(root, n + ".svg")));
@@ -133,8 +154,8 @@ public sealed class SpriteArtTests : IDisposable
         Assert.NotEqual(0, wide.Texture.Runs.Length);
         Assert.Equal(live.rgba, wide.Texture.UploadPixels.ToArray());
         Assert.Equal(new System.Numerics.Vector2(800, 200), wide.PixelSize);
-        var bands = Resources.Load<Sprite>("bands")!;
-        Assert.True(bands.Texture.HasPixels);
+        var bands = Resources.Load<Sprite>("bands")!; // small flat art packs too
+        Assert.True(bands.Texture.IsPacked);
         Assert.Equal(Color.Red.ToRgba32(), bands.Texture.GetPixel32(25, 22));
 
         // Loaded again while the first lives: a copy of its runs, nothing rasterized again.

@@ -392,6 +392,7 @@ public static class SceneScenario
                     Console.WriteLine($"uploadsForOneChange={Uploads() - uploadsAtRest}");
                     drawnOff = Wander(WanderOn, WanderOn);
                     Console.WriteLine($"partialUploads={PartialUploads()}");
+                    Console.WriteLine($"packedUploads={PackedUploads()}");
                     step++;
                     break;
                 case 4 when t >= 1.5f:
@@ -480,6 +481,38 @@ public static class SceneScenario
             var expected = new uint[w * h];
             TextureUploads.Premultiply(picture.ReadPixels, expected);
             return string.Join(",", blocks) + ":" + device.AsSpan().SequenceEqual(expected);
+        }
+
+        /// <summary>
+        /// Flat pictures kept as runs, one too large for the atlas and one in it, uploaded: whether each device copy
+        /// equals the premultiplied art, and whether the pictures were still runs after it (no copy of their pixels).
+        /// "equal,equal:packed,packed".
+        /// </summary>
+        private static string PackedUploads()
+        {
+            var uploads = ((SceneRenderer)Host.Renderer!).Textures;
+            var equal = new List<string>();
+            var packed = new List<string>();
+            foreach (var (w, h) in new[] { (300, 280), (100, 60) })
+            {
+                var art = new uint[w * h];
+                for (int y = 0; y < h; y++)
+                {
+                    art.AsSpan(y * w + y % 7, w / 3).Fill(y < h / 2 ? 0xFF2040FFu : 0x80FFFFFFu);
+                }
+                var picture = new Texture2D(w, h, (uint[])art.Clone(), "flat");
+                picture.Pack();
+                var at = uploads.Get(picture);
+                var device = new uint[w * h];
+                var place = new Microsoft.Xna.Framework.Rectangle((int)MathF.Round(at.Uv0.X * at.Texture.Width),
+                    (int)MathF.Round(at.Uv0.Y * at.Texture.Height), w, h);
+                at.Texture.GetData(0, place, device, 0, device.Length);
+                var expected = new uint[w * h];
+                TextureUploads.Premultiply(art, expected);
+                equal.Add(device.AsSpan().SequenceEqual(expected).ToString());
+                packed.Add(picture.IsPacked ? "packed" : "restored");
+            }
+            return string.Join(",", equal) + ":" + string.Join(",", packed);
         }
 
         private static Engine.Text GameObjectText(string name) => SceneObject.Find($"Canvas/{name}")!.GetComponent<Engine.Text>()!;

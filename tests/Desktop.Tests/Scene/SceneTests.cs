@@ -137,6 +137,12 @@ public sealed class SceneTests(SceneRun.WithNullDevice run) : IClassFixture<Scen
     }
 
     [DisplayFact]
+    public void A_picture_kept_as_runs_uploads_from_them_and_its_device_copy_matches()
+    {
+        Assert.Equal("True,True:packed,packed", Run.Fact("packedUploads"));
+    }
+
+    [DisplayFact]
     public void Every_upload_of_the_run_happens_before_its_frame_first_draws()
     {
         // New art, a texture painted while shown and vector art redrawn for a bigger window, all uploaded ahead.

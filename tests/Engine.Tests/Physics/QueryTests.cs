@@ -244,4 +244,32 @@ public sealed class QueryTests : IDisposable
         Assert.False(Physics2D.Raycast(Vector2.Zero, Vector2.Zero));
         Assert.Contains(host.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("Raycast"));
     }
+    [Fact]
+    public void Colliders_of_a_scene_that_went_are_not_kept_by_the_world()
+    {
+        // Static shapes and a body with its own, as a scene has them; the next scene has no physics at all.
+        SceneManager.RegisterScene("Shapes", () =>
+        {
+            BuildShapes();
+            var ball = new SceneObject("ball");
+            ball.AddComponent<Rigidbody2D>();
+            ball.AddComponent<CircleCollider2D>();
+        });
+        SceneManager.RegisterScene("Empty", () => { });
+        SceneManager.SetBuildList("Shapes", "Empty");
+        SceneManager.LoadScene("Shapes");
+        host.Step();
+        var shapes = CollidersOfScene();
+        SceneManager.LoadScene("Empty");
+        host.Step();
+        host.Step();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.All(shapes, w => Assert.False(w.TryGetTarget(out _), "a collider of the old scene is still referenced"));
+    }
+
+    // Apart, so that no local of the test keeps them alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static List<WeakReference<Collider2D>> CollidersOfScene() =>
+        EngineObject.FindObjectsOfType<Collider2D>().Select(c => new WeakReference<Collider2D>(c)).ToList();
 }

@@ -206,7 +206,17 @@ public sealed class TextureTests : IDisposable
 
         Assert.True(tex.Pack());
         Assert.False(tex.HasPixels);
+        // An upload reads blocks straight from the runs: whole, from inside a run across others, the last pixel alone.
+        foreach (var (start, length) in new[] { (0, art.Length), (64 * 8 - 3, 64 * 16 + 10), (art.Length - 1, 1) })
+        {
+            var block = new uint[length];
+            Assert.True(tex.CopyPacked(start, block));
+            Assert.Equal(art.AsSpan(start, length).ToArray(), block);
+        }
+        Assert.False(tex.CopyPacked(art.Length - 1, new uint[2]));
+        Assert.True(tex.IsPacked && !tex.HasPixels);
         Assert.Equal(art, tex.UploadPixels.ToArray());
+        Assert.False(tex.IsPacked || tex.CopyPacked(0, new uint[1])); // restored: the pixels are the source now
         tex.MarkUploaded();
         Assert.True(tex.ReleasePixels()); // the runs stay: no file needed to bring the pixels back
         Assert.Equal(art, tex.UploadPixels.ToArray());

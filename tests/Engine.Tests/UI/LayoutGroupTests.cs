@@ -74,4 +74,24 @@ public sealed class LayoutGroupTests : IDisposable
         host.Step();
         Assert.Equal(new Vector2(-300, 0), late.AnchoredPosition);
     }
+    [Fact]
+    public void A_grid_of_a_scene_that_went_is_not_kept_by_the_layout_pass()
+    {
+        SceneManager.RegisterScene("Grid", () => MakeGrid(3));
+        SceneManager.RegisterScene("Plain", () => UiKit.Canvas());
+        SceneManager.SetBuildList("Grid", "Plain");
+        SceneManager.LoadScene("Grid");
+        host.Step();
+        var grid = GridOfScene();
+        SceneManager.LoadScene("Plain");
+        host.Step();
+        host.Step();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(grid.TryGetTarget(out _), "the old scene's grid (and with it the scene) is still referenced");
+    }
+
+    // Apart, so that no local of the test keeps the grid alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<GridLayoutGroup> GridOfScene() => new(EngineObject.FindObjectOfType<GridLayoutGroup>()!);
 }

@@ -37,6 +37,20 @@ public sealed class SoundsTests : RuleGameTest
         Assert.False(heart.IsTelling || heart.TextShown);
     }
 
+    [Fact]
+    public void Only_the_voices_of_the_players_language_are_read_with_the_scene()
+    {
+        Open();
+        foreach (var (picture, _) in SoundsScene.Stories)
+        {
+            var story = Story(picture);
+            Assert.True(story.SndRU == null && story.SndJP == null && story.SndCN == null, picture);
+        }
+        var greeting = EngineObject.FindObjectOfType<SoundAnimScript>()!;
+        Assert.NotNull(greeting.Sound!.Clip);
+        Assert.True(greeting.SndRU!.Clip == null && greeting.SndJP!.Clip == null && greeting.SndCN!.Clip == null);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -82,6 +96,7 @@ public sealed class SoundsTests : RuleGameTest
         Open();
         var brain = Story("brain");
         brain.SndEN = null;
+        brain.VoiceKey = "";
         using var log = new LogCapture();
         Tap(SoundsScene.CardPrefix + "brain");
         Assert.True(brain.TextShown);

@@ -130,6 +130,8 @@ public sealed class CanvasSystem : EngineSystem
         {
             g.SetLayout();
         }
+        // A scratch list: kept filled, it would hold the last groups (and their whole scene) after the scene went.
+        layoutOrder.Clear();
     }
 
     private void UpdateRoots()

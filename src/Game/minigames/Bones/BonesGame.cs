@@ -57,7 +57,8 @@ public sealed class BonesGame : Behaviour
         MasterScript.Shuffle(BoneList);
         MasterScript.Shuffle(BoneList);
         time = MaxTime;
-        Game.currentBones = () => PlayerBone;
+        // Through the instance field, like the football's: a lambda on this game would keep its whole scene alive.
+        Game.currentBones = static () => inctanceBone?.PlayerBone ?? 0;
         if (RecordBoneText != null)
         {
             RecordBoneText.Content = BaseProfile.instance.RecordBone.ToString();

@@ -19,6 +19,9 @@ public sealed class SoundAnimScript : Behaviour
     public PartCaption? caption;
     public string key = "";
 
+    /// <summary>The key of the voice clips: a source without a clip reads its language's when first played.</summary>
+    public string VoiceKey = "";
+
     /// <summary>Seconds after the scene starts to say the line by itself; negative waits for a call.</summary>
     public float startDelay = -1f;
 
@@ -55,7 +58,12 @@ public sealed class SoundAnimScript : Behaviour
         {
             return;
         }
-        var source = SourceFor(Localization.instance.lang);
+        int lang = Localization.instance.lang;
+        var source = SourceFor(lang);
+        if (source != null && source.Clip == null && VoiceKey.Length > 0)
+        {
+            source.Clip = VoiceOver.Clip(VoiceKey, lang);
+        }
         if (source?.Clip == null)
         {
             Log.Warning($"SoundAnimScript \"{Name}\": no clip for this language.");

@@ -34,14 +34,47 @@ public sealed class SoundGame : Behaviour
 
     public bool TextShown => BodyText != null && BodyText.ActiveSelf;
 
+    /// <summary>
+    /// The key of the clips under <see cref="VoiceOver.Folder"/>: a language's clip is read when first asked for, so a
+    /// scene does not hold the voices of all four languages while the player hears one. Empty: only the fields count.
+    /// </summary>
+    public string VoiceKey = "";
+
     /// <summary>The clip for a language index: the voiced languages have their own, all others hear English.</summary>
-    public AudioClip? ClipFor(int lang) => (Languages)lang switch
+    public AudioClip? ClipFor(int lang)
     {
-        Languages.ZH => SndCN ?? SndEN,
-        Languages.JA => SndJP ?? SndEN,
-        Languages.RU => SndRU ?? SndEN,
-        _ => SndEN,
-    };
+        if (VoiceKey.Length > 0)
+        {
+            LoadVoice((Languages)lang);
+        }
+
+        return (Languages)lang switch
+        {
+            Languages.ZH => SndCN ?? SndEN,
+            Languages.JA => SndJP ?? SndEN,
+            Languages.RU => SndRU ?? SndEN,
+            _ => SndEN,
+        };
+    }
+
+    private void LoadVoice(Languages lang)
+    {
+        switch (lang)
+        {
+            case Languages.ZH:
+                SndCN ??= VoiceOver.Clip(VoiceKey, (int)lang);
+                break;
+            case Languages.JA:
+                SndJP ??= VoiceOver.Clip(VoiceKey, (int)lang);
+                break;
+            case Languages.RU:
+                SndRU ??= VoiceOver.Clip(VoiceKey, (int)lang);
+                break;
+            default:
+                SndEN ??= VoiceOver.Clip(VoiceKey, (int)Languages.EN);
+                break;
+        }
+    }
 
     public void PlaySnd()
     {
