@@ -125,7 +125,7 @@ public sealed class TextureUploads : IDisposable
                 s.Page.LastUsed = frames;
                 return s.Device;
             case XTexture t when !texture.NeedsUpload && !t.IsDisposed:
-                return new DeviceTexture(t, Vector2.Zero, Vector2.One) { Opaque = t.Tag is true };
+                return OwnDevice(t);
         }
         Uploads++;
         int w = texture.Width, h = texture.Height;
@@ -145,6 +145,7 @@ public sealed class TextureUploads : IDisposable
         {
             s.Page.LastUsed = frames;
             s.Device = s.Device with { Opaque = Upload(s.Page, s.Inner, texture.UploadPixels) };
+            s.Device = s.Device with { OpaquePart = s.Device.Opaque ? default : OpaqueParts.Find(texture.UploadPixels, w, h) };
             texture.MarkUploaded();
             return s.Device;
         }
@@ -170,6 +171,7 @@ public sealed class TextureUploads : IDisposable
         page.LastUsed = frames;
         var inner = new XRectangle(place.X + 1, place.Y + 1, w, h);
         var deviceTexture = Region(page, inner, 0) with { Opaque = Upload(page, inner, texture.UploadPixels) };
+        deviceTexture = deviceTexture with { OpaquePart = deviceTexture.Opaque ? default : OpaqueParts.Find(texture.UploadPixels, w, h) };
         texture.NativeHandle = new Slot { Page = page, Generation = page.Generation, Device = deviceTexture, Inner = inner };
         texture.MarkUploaded();
         return deviceTexture;
@@ -266,7 +268,7 @@ public sealed class TextureUploads : IDisposable
         // Not the game's read: an untouched picture may still be released below.
         var pixels = texture.UploadPixels;
         // A block written into opaque art keeps it opaque only if the block is.
-        bool opaque = whole || copy.Tag is true;
+        bool opaque = whole || copy.Tag is OwnArt { Opaque: true };
         for (int y = 0; y < ch; y += band)
         {
             int rows = Math.Min(band, ch - y);
@@ -277,12 +279,20 @@ public sealed class TextureUploads : IDisposable
             // Device rows keep the engine's order, so the block has the same place in both.
             copy.SetData(0, new XRectangle(cx, cy + y, cw, rows), scratch, 0, rows * cw);
         }
-        copy.Tag = opaque;
+        // The opaque part is looked for in whole uploads only: a painted block may have changed any of it.
+        copy.Tag = new OwnArt(opaque, whole && !opaque ? OpaqueParts.Find(pixels, texture.Width, texture.Height) : default);
         texture.MarkUploaded();
         // The device copy is whole and never read back: art nobody paints on need not stay in memory twice.
         texture.ReleasePixels();
-        return new DeviceTexture(copy, Vector2.Zero, Vector2.One) { Opaque = opaque };
+        return OwnDevice(copy);
     }
+
+    /// <summary>What an own copy's art is like, kept on the copy.</summary>
+    private sealed record OwnArt(bool Opaque, (Vector2 Min, Vector2 Max) OpaquePart);
+
+    private static DeviceTexture OwnDevice(XTexture copy) => copy.Tag is OwnArt art
+        ? new DeviceTexture(copy, Vector2.Zero, Vector2.One) { Opaque = art.Opaque, OpaquePart = art.OpaquePart }
+        : new DeviceTexture(copy, Vector2.Zero, Vector2.One);
 
     /// <summary>Once a frame: now and then, frees the copies whose texture is gone.</summary>
     public void EndFrame()

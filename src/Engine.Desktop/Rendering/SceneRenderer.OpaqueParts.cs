@@ -1,0 +1,97 @@
+using System.Numerics;
+using XColor = Microsoft.Xna.Framework.Color;
+
+namespace Engine.Desktop.Rendering;
+
+// Large art with an opaque body (a card, a banner, a big button): the body is drawn without blending, the rim around
+// it blended as before. Over whole tiles of such a body the software renderer also drops what was queued under it.
+public sealed partial class SceneRenderer
+{
+    private readonly float[] gridS = new float[4], gridT = new float[4];
+
+    /// <summary>
+    /// A textured quad (corners bottom-left, top-left, top-right, bottom-right; texture coordinates of the bottom-left
+    /// and top-right corners): a large one with an opaque part in view and an opaque colour as a grid of three by
+    /// three, its middle cell unblended.
+    /// </summary>
+    private void TexturedQuad(in DeviceTexture device, Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br, Vector2 uv0, Vector2 uv1, XColor color)
+    {
+        var fill = FillFor(device, color, plain: false, bl, tl, br);
+        if (fill != QuadFill.Blended || color.A != 255 || !device.HasOpaquePart || !Large(bl, tl, br))
+        {
+            Batch.Quad(device.Texture, bl, tl, tr, br, uv0, uv1, color, fill);
+            return;
+        }
+
+        var o0 = device.Map(device.OpaquePart.Min);
+        var o1 = device.Map(device.OpaquePart.Max);
+        if (!Across(uv0.X, uv1.X, o0.X, o1.X, out float s0, out float s1) || !Across(uv0.Y, uv1.Y, o0.Y, o1.Y, out float t0, out float t1))
+        {
+            Batch.Quad(device.Texture, bl, tl, tr, br, uv0, uv1, color, fill);
+            return;
+        }
+
+        (gridS[0], gridS[1], gridS[2], gridS[3]) = (0, s0, s1, 1);
+        (gridT[0], gridT[1], gridT[2], gridT[3]) = (0, t0, t1, 1);
+        // The rim first, in the batch of its neighbours; cells share their corners exactly, so no pixel is missed or
+        // drawn twice. A cell of no width (the part reaches the quad's edge) is left out.
+        for (int j = 0; j < 3; j++)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                if ((i != 1 || j != 1) && gridS[i + 1] > gridS[i] && gridT[j + 1] > gridT[j])
+                {
+                    Cell(device, bl, tl, tr, br, uv0, uv1, color, i, j, QuadFill.Blended);
+                }
+            }
+        }
+
+        Cell(device, bl, tl, tr, br, uv0, uv1, color, 1, 1, QuadFill.Opaque);
+    }
+
+    private void Cell(in DeviceTexture device, Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br, Vector2 uv0, Vector2 uv1, XColor color, int i, int j,
+        QuadFill fill)
+    {
+        float sa = gridS[i], sb = gridS[i + 1], ta = gridT[j], tb = gridT[j + 1];
+        Batch.Quad(device.Texture, At(bl, tl, tr, br, sa, ta), At(bl, tl, tr, br, sa, tb), At(bl, tl, tr, br, sb, tb), At(bl, tl, tr, br, sb, ta),
+            new Vector2(Lerp(uv0.X, uv1.X, sa), Lerp(uv0.Y, uv1.Y, ta)), new Vector2(Lerp(uv0.X, uv1.X, sb), Lerp(uv0.Y, uv1.Y, tb)), color, fill);
+    }
+
+    /// <summary>The point s across (bottom-left to bottom-right) and t up the quad; its own corners exactly at 0 and 1.</summary>
+    private static Vector2 At(Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br, float s, float t) => Lerp(Lerp(bl, br, s), Lerp(tl, tr, s), t);
+
+    private static Vector2 Lerp(Vector2 a, Vector2 b, float t) => t <= 0 ? a : t >= 1 ? b : a + (b - a) * t;
+
+    private static float Lerp(float a, float b, float t) => t <= 0 ? a : t >= 1 ? b : a + (b - a) * t;
+
+    private static bool Large(Vector2 bl, Vector2 tl, Vector2 br)
+    {
+        var u = tl - bl;
+        var v = br - bl;
+        return MathF.Abs(u.X * v.Y - u.Y * v.X) >= OwnFillPixels;
+    }
+
+    /// <summary>
+    /// Where the texture coordinates <paramref name="lo"/>..<paramref name="hi"/> fall along a quad whose coordinates
+    /// run from <paramref name="a"/> to <paramref name="b"/> (either way: a flipped sprite), as 0..1 of it.
+    /// </summary>
+    private static bool Across(float a, float b, float lo, float hi, out float f0, out float f1)
+    {
+        f0 = f1 = 0;
+        float d = b - a;
+        if (MathF.Abs(d) < 1e-9f)
+        {
+            return false;
+        }
+
+        float x0 = (lo - a) / d, x1 = (hi - a) / d;
+        if (x0 > x1)
+        {
+            (x0, x1) = (x1, x0);
+        }
+
+        f0 = MathF.Max(0, x0);
+        f1 = MathF.Min(1, x1);
+        return f1 - f0 > 0.05f;
+    }
+}
