@@ -14,6 +14,9 @@ public readonly record struct DeviceTexture(XTexture Texture, Vector2 Uv0, Vecto
 
     public (Vector2 Min, Vector2 Max) OpaquePart { get; init; }
 
+    /// <summary>Else, a shape within the region holding every pixel that shows (<see cref="TightShapes"/>), or null.</summary>
+    public Vector2[]? Shape { get; init; }
+
     public bool HasOpaquePart => OpaquePart.Max.X > OpaquePart.Min.X && OpaquePart.Max.Y > OpaquePart.Min.Y;
 
     /// <summary>Texture coordinates of a point given as 0..1 across the engine texture.</summary>

@@ -17,7 +17,13 @@ public sealed partial class SceneRenderer
     private void TexturedQuad(in DeviceTexture device, Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br, Vector2 uv0, Vector2 uv1, XColor color)
     {
         var fill = FillFor(device, color, plain: false, bl, tl, br);
-        if (fill != QuadFill.Blended || color.A != 255 || !device.HasOpaquePart || !Large(bl, tl, br))
+        if (fill == QuadFill.Blended && device.Shape is { } shape && Area(bl, tl, br) >= ShapedPixels && Whole(device, uv0, uv1, out var n0, out var n1))
+        {
+            Shaped(device, shape, bl, tl, tr, br, n0, n1, color);
+            return;
+        }
+
+        if (fill != QuadFill.Blended || color.A != 255 || !device.HasOpaquePart || Area(bl, tl, br) < OwnFillPixels)
         {
             Batch.Quad(device.Texture, bl, tl, tr, br, uv0, uv1, color, fill);
             return;
@@ -64,11 +70,41 @@ public sealed partial class SceneRenderer
 
     private static float Lerp(float a, float b, float t) => t <= 0 ? a : t >= 1 ? b : a + (b - a) * t;
 
-    private static bool Large(Vector2 bl, Vector2 tl, Vector2 br)
+    private static float Area(Vector2 bl, Vector2 tl, Vector2 br)
     {
         var u = tl - bl;
         var v = br - bl;
-        return MathF.Abs(u.X * v.Y - u.Y * v.X) >= OwnFillPixels;
+        return MathF.Abs(u.X * v.Y - u.Y * v.X);
+    }
+
+    /// <summary>Quads smaller than this many pixels are drawn whole however much of them is transparent.</summary>
+    public const float ShapedPixels = 128 * 128;
+
+    /// <summary>Whether the quad shows its whole texture, and where its coordinates start and end as 0..1 of it (reversed when flipped).</summary>
+    private static bool Whole(in DeviceTexture device, Vector2 uv0, Vector2 uv1, out Vector2 n0, out Vector2 n1)
+    {
+        n0 = (uv0 - device.Uv0) / device.UvSize;
+        n1 = (uv1 - device.Uv0) / device.UvSize;
+        const float Near = 1e-4f;
+        return MathF.Abs(MathF.Abs(n1.X - n0.X) - 1) < Near && MathF.Abs(MathF.Abs(n1.Y - n0.Y) - 1) < Near &&
+            MathF.Abs(MathF.Min(n0.X, n1.X)) < Near && MathF.Abs(MathF.Min(n0.Y, n1.Y)) < Near;
+    }
+
+    /// <summary>A quad drawn as the shape of what shows of its art: a fan over the shape's corners, at the same places.</summary>
+    private void Shaped(in DeviceTexture device, Vector2[] shape, Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br, Vector2 n0, Vector2 n1, XColor color)
+    {
+        int v = Batch.Reserve(device.Texture, shape.Length, (shape.Length - 2) * 3);
+        for (int i = 0; i < shape.Length; i++)
+        {
+            var p = shape[i];
+            float s = (p.X - n0.X) / (n1.X - n0.X), t = (p.Y - n0.Y) / (n1.Y - n0.Y);
+            Batch.Vertex(v + i, At(bl, tl, tr, br, s, t), device.Map(p), color);
+        }
+
+        for (int i = 1; i < shape.Length - 1; i++)
+        {
+            Batch.Triangle(v, v + i, v + i + 1);
+        }
     }
 
     /// <summary>

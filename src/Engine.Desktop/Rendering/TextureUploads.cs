@@ -145,7 +145,8 @@ public sealed class TextureUploads : IDisposable
         {
             s.Page.LastUsed = frames;
             s.Device = s.Device with { Opaque = Upload(s.Page, s.Inner, texture.UploadPixels) };
-            s.Device = s.Device with { OpaquePart = s.Device.Opaque ? default : OpaqueParts.Find(texture.UploadPixels, w, h) };
+            // Art written again (drawn by code) is drawn as its plain quad: its shape may change from one upload to the next.
+            s.Device = s.Device with { OpaquePart = default, Shape = null };
             texture.MarkUploaded();
             return s.Device;
         }
@@ -171,7 +172,7 @@ public sealed class TextureUploads : IDisposable
         page.LastUsed = frames;
         var inner = new XRectangle(place.X + 1, place.Y + 1, w, h);
         var deviceTexture = Region(page, inner, 0) with { Opaque = Upload(page, inner, texture.UploadPixels) };
-        deviceTexture = deviceTexture with { OpaquePart = deviceTexture.Opaque ? default : OpaqueParts.Find(texture.UploadPixels, w, h) };
+        deviceTexture = Shaped(deviceTexture, texture.UploadPixels, w, h);
         texture.NativeHandle = new Slot { Page = page, Generation = page.Generation, Device = deviceTexture, Inner = inner };
         texture.MarkUploaded();
         return deviceTexture;
@@ -280,18 +281,31 @@ public sealed class TextureUploads : IDisposable
             copy.SetData(0, new XRectangle(cx, cy + y, cw, rows), scratch, 0, rows * cw);
         }
         // The opaque part is looked for in whole uploads only: a painted block may have changed any of it.
-        copy.Tag = new OwnArt(opaque, whole && !opaque ? OpaqueParts.Find(pixels, texture.Width, texture.Height) : default);
+        var shaped = whole ? Shaped(new DeviceTexture { Opaque = opaque }, pixels, texture.Width, texture.Height) : default;
+        copy.Tag = new OwnArt(opaque, shaped.OpaquePart, shaped.Shape);
         texture.MarkUploaded();
         // The device copy is whole and never read back: art nobody paints on need not stay in memory twice.
         texture.ReleasePixels();
         return OwnDevice(copy);
     }
 
+    /// <summary>Art that is not opaque throughout: its opaque part, or else the shape holding what shows of it.</summary>
+    private static DeviceTexture Shaped(DeviceTexture device, ReadOnlySpan<uint> pixels, int w, int h)
+    {
+        if (device.Opaque)
+        {
+            return device;
+        }
+
+        var part = OpaqueParts.Find(pixels, w, h);
+        return device with { OpaquePart = part, Shape = part.Max.X > part.Min.X ? null : TightShapes.Find(pixels, w, h) };
+    }
+
     /// <summary>What an own copy's art is like, kept on the copy.</summary>
-    private sealed record OwnArt(bool Opaque, (Vector2 Min, Vector2 Max) OpaquePart);
+    private sealed record OwnArt(bool Opaque, (Vector2 Min, Vector2 Max) OpaquePart, Vector2[]? Shape);
 
     private static DeviceTexture OwnDevice(XTexture copy) => copy.Tag is OwnArt art
-        ? new DeviceTexture(copy, Vector2.Zero, Vector2.One) { Opaque = art.Opaque, OpaquePart = art.OpaquePart }
+        ? new DeviceTexture(copy, Vector2.Zero, Vector2.One) { Opaque = art.Opaque, OpaquePart = art.OpaquePart, Shape = art.Shape }
         : new DeviceTexture(copy, Vector2.Zero, Vector2.One);
 
     /// <summary>Once a frame: now and then, frees the copies whose texture is gone.</summary>
