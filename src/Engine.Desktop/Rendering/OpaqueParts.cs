@@ -29,39 +29,18 @@ public static class OpaqueParts
             return default;
         }
 
-        // The largest all-opaque rectangle: row by row, the run of opaque pixels above each column, and the widest
-        // rectangle under that skyline (a stack of rising heights).
-        var heights = new int[width + 1];
-        var stack = new int[width + 1];
-        long best = 0;
-        int bx0 = 0, by0 = 0, bx1 = 0, by1 = 0;
+        var scan = new ArtScan(width, height);
         for (int y = 0; y < height; y++)
         {
-            var row = pixels.Slice(y * width, width);
-            for (int x = 0; x < width; x++)
-            {
-                heights[x] = row[x] >> 24 == 255 ? heights[x] + 1 : 0;
-            }
-
-            int top = 0;
-            for (int x = 0; x <= width; x++)
-            {
-                int h = x < width ? heights[x] : 0;
-                while (top > 0 && heights[stack[top - 1]] >= h)
-                {
-                    int tall = heights[stack[--top]];
-                    int left = top > 0 ? stack[top - 1] + 1 : 0;
-                    long area = (long)tall * (x - left);
-                    if (area > best)
-                    {
-                        (best, bx0, bx1, by0, by1) = (area, left, x, y + 1 - tall, y + 1);
-                    }
-                }
-
-                stack[top++] = x;
-            }
+            scan.Row(pixels.Slice(y * width, width));
         }
 
+        return scan.OpaquePart;
+    }
+
+    /// <summary>The part from the largest all-opaque rectangle found, in pixels: inset, or empty when too small.</summary>
+    internal static (Vector2 Min, Vector2 Max) FromLargest(int bx0, int by0, int bx1, int by1, int width, int height)
+    {
         bx0 += Inset;
         by0 += Inset;
         bx1 -= Inset;

@@ -172,7 +172,7 @@ public sealed class TextureUploads : IDisposable
         page.LastUsed = frames;
         var inner = new XRectangle(place.X + 1, place.Y + 1, w, h);
         var deviceTexture = Region(page, inner, 0) with { Opaque = Upload(page, inner, texture.UploadPixels) };
-        deviceTexture = Shaped(deviceTexture, texture.UploadPixels, w, h);
+        deviceTexture = Shaped(deviceTexture, w, h);
         texture.NativeHandle = new Slot { Page = page, Generation = page.Generation, Device = deviceTexture, Inner = inner };
         texture.MarkUploaded();
         return deviceTexture;
@@ -270,6 +270,8 @@ public sealed class TextureUploads : IDisposable
         var pixels = texture.UploadPixels;
         // A block written into opaque art keeps it opaque only if the block is.
         bool opaque = whole || copy.Tag is OwnArt { Opaque: true };
+        // The opaque part and shape are looked for in whole uploads only: a painted block may have changed any of it.
+        var scan = whole ? new ArtScan(cw, ch) : null;
         for (int y = 0; y < ch; y += band)
         {
             int rows = Math.Min(band, ch - y);
@@ -277,29 +279,46 @@ public sealed class TextureUploads : IDisposable
             {
                 opaque &= Premultiply(pixels.Slice((cy + y + row) * texture.Width + cx, cw), scratch.AsSpan(row * cw, cw));
             }
+
+            for (int row = 0; scan is { Wanted: true } && row < rows; row++)
+            {
+                scan.Row(scratch.AsSpan(row * cw, cw));
+            }
             // Device rows keep the engine's order, so the block has the same place in both.
             copy.SetData(0, new XRectangle(cx, cy + y, cw, rows), scratch, 0, rows * cw);
         }
-        // The opaque part is looked for in whole uploads only: a painted block may have changed any of it.
-        var shaped = whole ? Shaped(new DeviceTexture { Opaque = opaque }, pixels, texture.Width, texture.Height) : default;
-        copy.Tag = new OwnArt(opaque, shaped.OpaquePart, shaped.Shape);
+        var part = scan != null && !opaque ? scan.OpaquePart : default;
+        var shape = scan != null && !opaque && part.Max.X <= part.Min.X ? scan.Shape : null;
+        // A painted picture uploads a block every frame: its plain state is one of two kept objects, not a new one.
+        copy.Tag = part.Max.X > part.Min.X || shape != null ? new OwnArt(opaque, part, shape) : opaque ? plainOpaque : plainTranslucent;
         texture.MarkUploaded();
         // The device copy is whole and never read back: art nobody paints on need not stay in memory twice.
         texture.ReleasePixels();
         return OwnDevice(copy);
     }
 
-    /// <summary>Art that is not opaque throughout: its opaque part, or else the shape holding what shows of it.</summary>
-    private static DeviceTexture Shaped(DeviceTexture device, ReadOnlySpan<uint> pixels, int w, int h)
+    /// <summary>
+    /// Packed art that is not opaque throughout, just premultiplied into the scratch buffer with its border: its opaque
+    /// part, or else the shape holding what shows of it.
+    /// </summary>
+    private DeviceTexture Shaped(DeviceTexture device, int w, int h)
     {
-        if (device.Opaque)
+        var scan = new ArtScan(w, h);
+        if (device.Opaque || !scan.Wanted)
         {
             return device;
         }
 
-        var part = OpaqueParts.Find(pixels, w, h);
-        return device with { OpaquePart = part, Shape = part.Max.X > part.Min.X ? null : TightShapes.Find(pixels, w, h) };
+        for (int y = 0; y < h; y++)
+        {
+            scan.Row(scratch.AsSpan((y + 1) * (w + 2) + 1, w));
+        }
+
+        var part = scan.OpaquePart;
+        return device with { OpaquePart = part, Shape = part.Max.X > part.Min.X ? null : scan.Shape };
     }
+
+    private static readonly OwnArt plainOpaque = new(true, default, null), plainTranslucent = new(false, default, null);
 
     /// <summary>What an own copy's art is like, kept on the copy.</summary>
     private sealed record OwnArt(bool Opaque, (Vector2 Min, Vector2 Max) OpaquePart, Vector2[]? Shape);

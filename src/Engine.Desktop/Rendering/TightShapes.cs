@@ -26,27 +26,18 @@ public static class TightShapes
             return null;
         }
 
-        // The bounds of the visible pixels and, for each corner, the least "distance" x + y of one from it.
-        int minX = int.MaxValue, maxX = -1, minY = int.MaxValue, maxY = -1;
-        int c00 = int.MaxValue, c10 = int.MaxValue, c01 = int.MaxValue, c11 = int.MaxValue;
+        var scan = new ArtScan(width, height);
         for (int y = 0; y < height; y++)
         {
-            var row = pixels.Slice(y * width, width);
-            for (int x = 0; x < width; x++)
-            {
-                if (row[x] >> 24 == 0)
-                {
-                    continue;
-                }
-
-                (minX, maxX, minY, maxY) = (Math.Min(minX, x), Math.Max(maxX, x), Math.Min(minY, y), Math.Max(maxY, y));
-                c00 = Math.Min(c00, x + y);
-                c10 = Math.Min(c10, width - 1 - x + y);
-                c01 = Math.Min(c01, x + height - 1 - y);
-                c11 = Math.Min(c11, width - 1 - x + height - 1 - y);
-            }
+            scan.Row(pixels.Slice(y * width, width));
         }
 
+        return scan.Shape;
+    }
+
+    /// <summary>The shape from the bounds of the visible pixels and each corner's least x + y distance to one of them.</summary>
+    internal static Vector2[]? FromBounds(int minX, int maxX, int minY, int maxY, int c00, int c10, int c01, int c11, int width, int height)
+    {
         if (maxX < 0)
         {
             return null;
