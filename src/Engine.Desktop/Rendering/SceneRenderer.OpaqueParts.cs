@@ -31,7 +31,10 @@ public sealed partial class SceneRenderer
 
         var o0 = device.Map(device.OpaquePart.Min);
         var o1 = device.Map(device.OpaquePart.Max);
-        if (!Across(uv0.X, uv1.X, o0.X, o1.X, out float s0, out float s1) || !Across(uv0.Y, uv1.Y, o0.Y, o1.Y, out float t0, out float t1))
+        // Only a body large on the screen pays for the two draws it costs (it cuts its quad's batch): a card or a banner,
+        // not a row of playing cards.
+        if (!Across(uv0.X, uv1.X, o0.X, o1.X, out float s0, out float s1) || !Across(uv0.Y, uv1.Y, o0.Y, o1.Y, out float t0, out float t1) ||
+            Area(bl, tl, br) * (s1 - s0) * (t1 - t0) < OpaqueBodyPixels)
         {
             Batch.Quad(device.Texture, bl, tl, tr, br, uv0, uv1, color, fill);
             return;
@@ -76,6 +79,9 @@ public sealed partial class SceneRenderer
         var v = br - bl;
         return MathF.Abs(u.X * v.Y - u.Y * v.X);
     }
+
+    /// <summary>An opaque body covering fewer pixels on the screen is drawn blended with the rest of its quad.</summary>
+    public const float OpaqueBodyPixels = 360 * 360;
 
     /// <summary>Quads smaller than this many pixels are drawn whole however much of them is transparent.</summary>
     public const float ShapedPixels = 128 * 128;
