@@ -20,6 +20,7 @@ public static class Program
             ["window", var screenshot] => WindowScenario.Run(screenshot),
             ["audio"] => AudioScenario.Run(),
             ["scene", var folder] => SceneScenario.Run(folder),
+            ["textframe", var folder] => TextFrameScenario.Run(folder),
             ["atlas"] => AtlasScenario.Run(),
             ["outline"] => Text.OutlineScenario.Run(),
             _ => Usage(),
@@ -28,7 +29,7 @@ public static class Program
 
     static int Usage()
     {
-        Console.Error.WriteLine("usage: Desktop.Tests window SCREENSHOT.png | audio | scene FOLDER | atlas | outline");
+        Console.Error.WriteLine("usage: Desktop.Tests window SCREENSHOT.png | audio | scene FOLDER | textframe FOLDER | atlas | outline");
         return 2;
     }
 }

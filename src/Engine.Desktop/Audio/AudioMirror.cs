@@ -23,6 +23,10 @@ public sealed class AudioMirror : IDisposable
     private readonly ConditionalWeakTable<AudioClip, AudioClipData?> clips = new();
     private readonly HashSet<long> current = new();
     private readonly List<long> ended = new();
+    // Ended voices kept with their streams for the next sounds: a tap's voice then makes no stream and no objects.
+    private readonly Stack<Mirrored> spare = new();
+    private readonly Stack<OutputVoice> idle = new();
+    private const int IdleVoices = 8;
 
     public AudioMirror(Func<AudioOutput>? openOutput = null) => this.openOutput = openOutput ?? (() => new AudioOutput());
 
@@ -73,21 +77,40 @@ public sealed class AudioMirror : IDisposable
         foreach (var id in ended)
         {
             voices.Remove(id, out var m);
-            m!.Output?.Dispose();
+            End(m!);
         }
         output.Update();
     }
 
+    private void End(Mirrored m)
+    {
+        if (m.Output is { } voice)
+        {
+            if (idle.Count < IdleVoices)
+            {
+                voice.Clip = null;
+                idle.Push(voice);
+            }
+            else
+            {
+                voice.Dispose();
+            }
+        }
+        m.Output = null;
+        spare.Push(m);
+    }
+
     private Mirrored Start(AudioOutput output, AudioVoice v)
     {
-        var m = new Mirrored { Seeks = v.Seeks, Paused = v.Paused };
+        var m = spare.Count > 0 ? spare.Pop() : new Mirrored();
+        (m.Seeks, m.Paused) = (v.Seeks, v.Paused);
         var data = ClipData(v.Clip);
         if (data == null)
         {
             return m;
         }
 
-        var voice = output.CreateVoice();
+        var voice = idle.Count > 0 ? idle.Pop() : output.CreateVoice();
         voice.Clip = data;
         voice.Loop = v.Loop;
         voice.Volume = v.Volume;
@@ -221,6 +244,10 @@ public sealed class AudioMirror : IDisposable
         }
 
         voices.Clear();
+        while (idle.Count > 0)
+        {
+            idle.Pop().Dispose();
+        }
         Output?.Dispose();
     }
 }

@@ -72,9 +72,13 @@ public sealed class AudioOutput : IDisposable
             Guard(() => Microsoft.Xna.Framework.FrameworkDispatcher.Update());
         }
 
-        foreach (var voice in voices.ToArray())
+        // Backwards by index: nothing copied each frame, and a voice that leaves the list while fed skips none.
+        for (int i = voices.Count - 1; i >= 0; i--)
         {
-            voice.Feed();
+            if (i < voices.Count)
+            {
+                voices[i].Feed();
+            }
         }
     }
 
@@ -103,11 +107,40 @@ public sealed class AudioOutput : IDisposable
         }
     }
 
-    internal void Guard(Action action) => Guard(() =>
+    internal void Guard(Action action)
     {
-        action();
-        return true;
-    });
+        if (warned)
+        {
+            return;
+        }
+
+        try
+        {
+            action();
+        }
+        catch (Exception e) when (IsDeviceFailure(e))
+        {
+            GoSilent(e);
+        }
+    }
+
+    /// <summary>A device call on a state of the caller's, so a call made each frame need not capture it in a closure.</summary>
+    internal void Guard<T>(T state, Action<T> action)
+    {
+        if (warned)
+        {
+            return;
+        }
+
+        try
+        {
+            action(state);
+        }
+        catch (Exception e) when (IsDeviceFailure(e))
+        {
+            GoSilent(e);
+        }
+    }
 
     static bool IsDeviceFailure(Exception e) =>
         e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InstancePlayLimitException

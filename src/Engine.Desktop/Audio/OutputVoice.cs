@@ -20,6 +20,7 @@ public sealed class OutputVoice : IDisposable
     long lastTick;                          // silent: when the cursor last advanced
     float volume = 1;
     State state = State.Stopped;
+    int streamRate, streamChannels;         // the format the instance was made for
 
     enum State { Stopped, Playing, Paused }
 
@@ -36,7 +37,12 @@ public sealed class OutputVoice : IDisposable
             }
 
             Stop();
-            DisposeInstance();
+            // The stream serves the next clip of its format (the mirror gives ended voices new clips); none keeps it too.
+            if (value != null && (value.SampleRate != streamRate || value.Channels != streamChannels))
+            {
+                DisposeInstance();
+            }
+
             clip = value;
         }
     }
@@ -49,10 +55,17 @@ public sealed class OutputVoice : IDisposable
         get => volume;
         set
         {
-            volume = Math.Clamp(value, 0, 1);
+            float clamped = Math.Clamp(value, 0, 1);
+            // Set every frame by the mirror: the device is told only of a change.
+            if (clamped == volume)
+            {
+                return;
+            }
+
+            volume = clamped;
             if (instance is not null)
             {
-                output.Guard(() => instance.Volume = volume);
+                output.Guard(this, static v => v.instance!.Volume = v.volume);
             }
         }
     }
@@ -110,7 +123,7 @@ public sealed class OutputVoice : IDisposable
             if (wasPlaying)
             {
                 Feed();
-                output.Guard(() => instance?.Play());
+                output.Guard(this, static v => v.instance?.Play());
             }
         }
     }
@@ -133,7 +146,7 @@ public sealed class OutputVoice : IDisposable
         }
 
         Feed();
-        output.Guard(() => instance!.Play());
+        output.Guard(this, static v => v.instance!.Play());
     }
 
     public void Pause()
@@ -156,7 +169,7 @@ public sealed class OutputVoice : IDisposable
         state = State.Paused;
         if (instance is not null)
         {
-            output.Guard(() => instance.Pause());
+            output.Guard(this, static v => v.instance!.Pause());
         }
     }
 
@@ -171,7 +184,7 @@ public sealed class OutputVoice : IDisposable
         lastTick = System.Diagnostics.Stopwatch.GetTimestamp();
         if (instance is not null)
         {
-            output.Guard(() => instance.Resume());
+            output.Guard(this, static v => v.instance!.Resume());
         }
     }
 
@@ -195,38 +208,42 @@ public sealed class OutputVoice : IDisposable
             AdvanceSilently();
             return;
         }
-        output.Guard(() =>
+        output.Guard(this, static v => v.Submit());
+    }
+
+    void Submit()
+    {
+        var instance = this.instance!;
+        var clip = this.clip!;
+        while (pending.Count > instance.PendingBufferCount)
         {
-            while (pending.Count > instance.PendingBufferCount)
-            {
-                pending.Dequeue();
-            }
+            pending.Dequeue();
+        }
 
-            int chunk = Math.Max(clip.BytesPerFrame, (int)(clip.SampleRate * ChunkSeconds) * clip.BytesPerFrame);
-            while (instance.PendingBufferCount < QueuedChunks)
+        int chunk = Math.Max(clip.BytesPerFrame, (int)(clip.SampleRate * ChunkSeconds) * clip.BytesPerFrame);
+        while (instance.PendingBufferCount < QueuedChunks)
+        {
+            if (cursor >= clip.Pcm.Length)
             {
-                if (cursor >= clip.Pcm.Length)
+                if (!Loop)
                 {
-                    if (!Loop)
-                    {
-                        break;
-                    }
-
-                    cursor = 0;
+                    break;
                 }
-                int count = Math.Min(chunk, clip.Pcm.Length - cursor);
-                instance.SubmitBuffer(clip.Pcm, cursor, count);
-                pending.Enqueue(count);
-                cursor += count;
-            }
-            if (!Loop && cursor >= clip.Pcm.Length && instance.PendingBufferCount == 0)
-            {
-                instance.Stop();
-                pending.Clear();
+
                 cursor = 0;
-                state = State.Stopped;
             }
-        });
+            int count = Math.Min(chunk, clip.Pcm.Length - cursor);
+            instance.SubmitBuffer(clip.Pcm, cursor, count);
+            pending.Enqueue(count);
+            cursor += count;
+        }
+        if (!Loop && cursor >= clip.Pcm.Length && instance.PendingBufferCount == 0)
+        {
+            instance.Stop();
+            pending.Clear();
+            cursor = 0;
+            state = State.Stopped;
+        }
     }
 
     /// <summary>Without a device the clip plays on the clock, so its position moves and it ends on time.</summary>
@@ -265,6 +282,7 @@ public sealed class OutputVoice : IDisposable
         return output.Guard(() =>
         {
             instance = new DynamicSoundEffectInstance(clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+            (streamRate, streamChannels) = (clip.SampleRate, clip.Channels);
             instance.Volume = volume;
             instance.BufferNeeded += (_, _) => Feed();
             return true;
@@ -276,7 +294,7 @@ public sealed class OutputVoice : IDisposable
         pending.Clear();
         if (instance is not null)
         {
-            output.Guard(() => instance.Stop());
+            output.Guard(this, static v => v.instance!.Stop());
         }
     }
 

@@ -78,6 +78,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The scene renderer, once the device exists.</summary>
     public ISceneRenderer? Renderer => renderer;
 
+    /// <summary>The texts' layouts, shared by the renderer and the engine's text measurer.</summary>
+    public TextLayoutCache Layouts => layouts;
+
     public DesktopFonts Fonts { get; }
 
     public SpriteArt Art { get; }

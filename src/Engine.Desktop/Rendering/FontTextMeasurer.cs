@@ -1,5 +1,6 @@
 
 using System.Numerics;
+using Engine.Desktop.Text;
 using XColor = Microsoft.Xna.Framework.Color;
 
 namespace Engine.Desktop.Rendering;
@@ -34,7 +35,17 @@ public sealed class FontTextMeasurer : TextMeasurer
         // Glyphs are made at whole pixel sizes; measure at the one that draws and scale back to the size asked for.
         float size = MathF.Max(1, MathF.Round(fontSize));
         float k = fontSize / size;
-        var entry = layouts.Get(text, richText, size, wrapWidth > 0 && float.IsFinite(wrapWidth) ? wrapWidth / k : 0, XColor.White);
+        float wrap = wrapWidth > 0 && float.IsFinite(wrapWidth) ? wrapWidth / k : 0;
+        // A plain one-line text (a score that changes) is measured as it stands, nothing laid out or kept.
+        if (TextLayout.IsSingleRun(text, richText))
+        {
+            float width = fonts.Text.LineWidth(text, size);
+            if (wrap <= 0 || width <= wrap + TextLayout.Slack)
+            {
+                return new Vector2(width, fonts.Text.LineHeight(new TextOptions { Size = size })) * k;
+            }
+        }
+        var entry = layouts.Get(text, richText, size, wrap, XColor.White);
         return new Vector2(entry.Width, entry.Height) * k;
     }
 }

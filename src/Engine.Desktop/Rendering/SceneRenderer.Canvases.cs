@@ -8,9 +8,9 @@ public sealed partial class SceneRenderer
 {
     private void DrawCanvases(IReadOnlyList<UiDrawList> lists)
     {
-        foreach (var list in lists)
+        for (int l = 0; l < lists.Count; l++)
         {
-            var items = list.Items;
+            var items = lists[l].Items;
             for (int i = 0; i < items.Count; i++)
             {
                 var item = items[i];
@@ -174,7 +174,7 @@ public sealed partial class SceneRenderer
         k = size / item.FontSize;
         float width = boxWidth * k;
         var color = ToDevice(item.Color.WithAlpha(1), premultiply: false);
-        layout = layouts.Get(text.Content, text.RichText, size, text.Wrap ? width : 0, color);
+        layout = layouts.Get(text, text.Content, text.RichText, size, text.Wrap ? width : 0, color);
         // Words are never cut: a wrapped text whose longest word is wider than its box is drawn smaller, to fit.
         for (int tries = 0; text.Wrap && layout.Width > width + 0.5f && size > 1 && tries < 3; tries++)
         {

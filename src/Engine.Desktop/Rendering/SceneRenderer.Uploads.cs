@@ -42,8 +42,10 @@ public sealed partial class SceneRenderer
 
             // Sprites whose quad misses the camera's part of the screen are neither uploaded nor drawn.
             var area = ScreenPart(pixels);
-            foreach (var r in EngineRuntime.Current.GetSystem<RenderSystem>().VisibleRenderers(cameras[i]))
+            var renderers = EngineRuntime.Current.GetSystem<RenderSystem>().VisibleRenderers(cameras[i]);
+            for (int v = 0; v < renderers.Count; v++)
             {
+                var r = renderers[v];
                 if (r is SpriteRenderer { Sprite: not null } sprite && !Shows(SpriteCorners(sprite, toScreen), area))
                 {
                     continue;

@@ -11,8 +11,10 @@ public sealed partial class SceneRenderer
     private void CollectWorldTexts()
     {
         worldTexts.Clear();
-        foreach (var tm in CanvasSystem.Of().TextMeshes)
+        var all = CanvasSystem.Of().TextMeshes;
+        for (int i = 0; i < all.Count; i++)
         {
+            var tm = all[i];
             if (!tm.IsDestroyed && tm.IsActiveAndEnabled && tm.Content.Length > 0 && tm.Color.A > 0)
             {
                 worldTexts.Add(tm);
@@ -135,7 +137,7 @@ public sealed partial class SceneRenderer
         float glyphSize = GlyphSize(text, size);
         unitsToPixels *= glyphSize / size;
         size = glyphSize;
-        layout = layouts.Get(text.Content, text.RichText, size, 0, ToDevice(text.Color.WithAlpha(1), premultiply: false));
+        layout = layouts.Get(text, text.Content, text.RichText, size, 0, ToDevice(text.Color.WithAlpha(1), premultiply: false));
         return true;
     }
 }

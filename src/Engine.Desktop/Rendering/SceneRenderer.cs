@@ -95,8 +95,10 @@ public sealed partial class SceneRenderer : ISceneRenderer
     private void CollectCameras()
     {
         cameras.Clear();
-        foreach (var c in Camera.AllCameras)
+        var all = Camera.AllCameras;
+        for (int i = 0; i < all.Count; i++)
         {
+            var c = all[i];
             if (!c.IsDestroyed && c.IsActiveAndEnabled)
             {
                 cameras.Add(c);

@@ -34,13 +34,14 @@ public static class OutlineGlyphs
     {
         int width = options.Size.X, height = options.Size.Y, margin = options.EffectAmount;
         int w = width - 2 * margin, h = height - 2 * margin;
-        var clear = new float[width * height];
-        Array.Fill(clear, 1f);
+        var clear = Scratch(ref clearScratch, width * height);
+        clear.Fill(1f);
         if (w > 0 && h > 0)
         {
             // The glyph in floats with room around it for every texel a copy reads, so the loops need no bounds.
             int pad = 2 * margin + 2, stride = w + 2 * pad;
-            var glyph = new float[stride * (h + 2 * pad)];
+            var glyph = Scratch(ref glyphScratch, stride * (h + 2 * pad));
+            glyph.Clear();
             for (int y = 0; y < h; y++)
             {
                 for (int x = 0; x < w; x++)
@@ -62,11 +63,24 @@ public static class OutlineGlyphs
         }
     }
 
+    // Working rows kept for the thread that makes glyphs: a pop-in makes many outline glyphs, tens of KB of floats each.
+    [ThreadStatic]
+    private static float[]? clearScratch, glyphScratch;
+
+    private static Span<float> Scratch(ref float[]? buffer, int length)
+    {
+        if (buffer == null || buffer.Length < length)
+        {
+            buffer = new float[length];
+        }
+        return buffer.AsSpan(0, length);
+    }
+
     /// <summary>
     /// One copy drawn over <paramref name="clear"/> (what is left uncovered, per pixel): its box starts at the offset,
     /// and a pixel whose centre falls inside it reads the glyph at that centre between the four nearest texels.
     /// </summary>
-    private static void Copy(float[] glyph, int stride, int pad, float[] clear, int width, int margin, int w, int h, XVector2 offset)
+    private static void Copy(Span<float> glyph, int stride, int pad, Span<float> clear, int width, int margin, int w, int h, XVector2 offset)
     {
         // Pixels (in glyph coordinates) whose centre lies in [offset, offset + size).
         int x0 = Math.Max(-margin, (int)MathF.Ceiling(offset.X - 0.5f)), x1 = Math.Min(w + margin, (int)MathF.Ceiling(offset.X + w - 0.5f));
@@ -84,9 +98,9 @@ public static class OutlineGlyphs
         for (int py = y0; py < y1; py++)
         {
             int t = (py + dy + pad) * stride + dx + pad + x0;
-            var top = glyph.AsSpan(t, n + 1);
-            var bottom = glyph.AsSpan(t + stride, n + 1);
-            var row = clear.AsSpan((py + margin) * width + margin + x0, n);
+            var top = glyph.Slice(t, n + 1);
+            var bottom = glyph.Slice(t + stride, n + 1);
+            var row = clear.Slice((py + margin) * width + margin + x0, n);
             int px = 0;
             for (; px + lanes <= n; px += lanes)
             {

@@ -42,7 +42,7 @@ public static class TextLayout
             }
 
             var merged = Merge(line);
-            lines.Add(new TextLine(merged, measure(Plain(merged))));
+            lines.Add(new TextLine(merged, measure(Plain(merged)), Starts(merged, measure)));
             line = new List<TextRun>();
             wrapped = byWrap;
         }
@@ -77,6 +77,38 @@ public static class TextLayout
         }
         EndLine(false);
         return lines;
+    }
+
+    /// <summary>
+    /// Whether <see cref="Build"/> without a wrap width makes one line of one run that is the text itself: no line
+    /// feed, tab, zero-width or other breaking space, no tag (when tags are read), nothing dropped at its end.
+    /// </summary>
+    public static bool IsSingleRun(string text, bool tags)
+    {
+        if (text.Length == 0 || char.IsWhiteSpace(text[^1]))
+        {
+            return false;
+        }
+
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c is '\n' or '\r' or '\t' || (c == '<' && tags) || c == ZeroWidthSpace || IsBreakingSpace(c))
+            {
+                return false;
+            }
+
+            if (char.IsSurrogate(c))
+            {
+                if (!char.IsSurrogatePair(text, i))
+                {
+                    return false;
+                }
+
+                i++;
+            }
+        }
+        return true;
     }
 
     static IEnumerable<Token> Tokenize(IReadOnlyList<TextRun> runs)
@@ -165,6 +197,23 @@ public static class TextLayout
     static string Plain(List<TextRun> runs) => string.Concat(runs.Select(r => r.Text));
 
     static bool HasVisible(List<TextRun> runs) => runs.Any(r => r.Text.Trim().Length > 0);
+
+    static float[]? Starts(List<TextRun> runs, Func<string, float> measure)
+    {
+        if (runs.Count < 2)
+        {
+            return null;
+        }
+
+        var starts = new float[runs.Count];
+        string before = "";
+        for (int r = 1; r < runs.Count; r++)
+        {
+            before += runs[r - 1].Text;
+            starts[r] = measure(before);
+        }
+        return starts;
+    }
 
     static List<TextRun> Merge(List<TextRun> runs)
     {

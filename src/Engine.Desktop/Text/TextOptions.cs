@@ -3,9 +3,14 @@ using Microsoft.Xna.Framework;
 using XColor = Microsoft.Xna.Framework.Color;
 
 namespace Engine.Desktop.Text;
-/// <summary>How a text is drawn. Colours are straight (not premultiplied) RGBA.</summary>
-public sealed record TextOptions
+/// <summary>How a text is drawn. Colours are straight (not premultiplied) RGBA. A value: the renderer makes one per
+/// text per frame, so it must not be an allocation.</summary>
+public readonly record struct TextOptions
 {
+    public TextOptions()
+    {
+    }
+
     /// <summary>The outline colour the art uses for everything.</summary>
     public static readonly XColor DefaultOutlineColor = new(0x3b, 0x2f, 0x4a);
 

@@ -168,6 +168,21 @@ public sealed class TextRenderer : IDisposable
         return TextLayout.Build(runs, text => text.Length == 0 ? 0 : font.MeasureString(text).X, wrapWidth);
     }
 
+    /// <summary>
+    /// Width in pixels of one line of plain text at a pixel size, measured without laying it out (nothing allocated
+    /// once its glyphs' faces are read); zero without a font.
+    /// </summary>
+    public float LineWidth(string text, float size)
+    {
+        if (fonts is null || text.Length == 0)
+        {
+            return 0;
+        }
+
+        CoverText(text);
+        return fonts.GetFont(MathF.Max(1, MathF.Round(size))).MeasureString(text).X;
+    }
+
     /// <summary>Size in pixels of the laid-out text (zero without a font).</summary>
     public Vector2 Measure(string richText, TextOptions options, float? wrapWidth = null, bool tags = true)
     {
@@ -233,7 +248,7 @@ public sealed class TextRenderer : IDisposable
             for (int r = 0; r < runs.Count; r++)
             {
                 font.DrawText(target, runs[r].Text, origins[i] + new Vector2(advance, 0), Premultiply(runs[r].Color, options.Opacity));
-                advance = r + 1 < runs.Count ? RunStart(font, runs, r + 1) : 0;
+                advance = r + 1 < runs.Count ? RunStart(font, lines[i], r + 1) : 0;
             }
         }
     }
@@ -266,7 +281,7 @@ public sealed class TextRenderer : IDisposable
                 for (int r = 0; r < runs.Count; r++)
                 {
                     font.DrawText(target, runs[r].Text, origins[i] + new Vector2(advance, 0) - back, outline, effect: effect, effectAmount: margin);
-                    advance = r + 1 < runs.Count ? RunStart(font, runs, r + 1) : 0;
+                    advance = r + 1 < runs.Count ? RunStart(font, lines[i], r + 1) : 0;
                 }
             }
         }
@@ -288,7 +303,7 @@ public sealed class TextRenderer : IDisposable
                 {
                     font.DrawText(target, runs[r].Text, origins[i] + new Vector2(advance, 0) + offset, outline);
                 }
-                advance = r + 1 < runs.Count ? RunStart(font, runs, r + 1) : 0;
+                advance = r + 1 < runs.Count ? RunStart(font, lines[i], r + 1) : 0;
             }
         }
     }
@@ -297,8 +312,14 @@ public sealed class TextRenderer : IDisposable
     readonly Dictionary<(int Thickness, int Size), Vector2[]> outlineOffsets = new();
 
     /// <summary>Where run <paramref name="index"/> of a line starts: the width of the runs before it.</summary>
-    static float RunStart(SpriteFontBase font, IReadOnlyList<TextRun> runs, int index)
+    static float RunStart(SpriteFontBase font, TextLine line, int index)
     {
+        if (line.RunStarts is { } starts)
+        {
+            return starts[index];
+        }
+
+        var runs = line.Runs;
         string before = runs[0].Text;
         for (int r = 1; r < index; r++)
         {
@@ -363,12 +384,13 @@ public sealed class TextRenderer : IDisposable
             VerticalAlignment.Bottom => box.Y + box.Height - height,
             _ => box.Y,
         };
-        foreach (var line in lines)
+        for (int i = 0; i < lines.Count; i++)
         {
+            float lineWidth = lines[i].Width;
             float x = horizontal switch
             {
-                HorizontalAlignment.Center => box.X + (box.Width - line.Width) / 2,
-                HorizontalAlignment.Right => box.X + box.Width - line.Width,
+                HorizontalAlignment.Center => box.X + (box.Width - lineWidth) / 2,
+                HorizontalAlignment.Right => box.X + box.Width - lineWidth,
                 _ => box.X,
             };
             origins.Add(new Vector2(MathF.Round(x), MathF.Round(y)));

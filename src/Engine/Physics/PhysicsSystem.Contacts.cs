@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
@@ -77,12 +78,39 @@ internal sealed partial class PhysicsSystem
 
         f.Body.GetTransform(out ATransform xfA);
         other.Body.GetTransform(out ATransform xfB);
-        if (Collision.TestOverlap(f.Shape, 0, other.Shape, 0, ref xfA, ref xfB))
+        if (Overlap(f.Shape, ref xfA, other.Shape, ref xfB))
         {
             Touch(triggerCollider!, o, true, null);
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Whether two shapes touch, their skins included. The library's own overlap test makes two distance proxies (an
+    /// array each) per call, and a trigger is tested against what it overlaps in every step; the contact functions
+    /// the world steps with allocate nothing and touch by the same rule (within the sum of the skins).
+    /// </summary>
+    private static bool Overlap(Shape a, ref ATransform xa, Shape b, ref ATransform xb)
+    {
+        var manifold = default(Manifold);
+        switch (a, b)
+        {
+            case (CircleShape ca, CircleShape cb):
+                Collision.CollideCircles(ref manifold, ca, ref xa, cb, ref xb);
+                return manifold.PointCount > 0;
+            case (PolygonShape pa, CircleShape cb):
+                Collision.CollidePolygonAndCircle(ref manifold, pa, ref xa, cb, ref xb);
+                return manifold.PointCount > 0;
+            case (CircleShape ca, PolygonShape pb):
+                Collision.CollidePolygonAndCircle(ref manifold, pb, ref xb, ca, ref xa);
+                return manifold.PointCount > 0;
+            case (PolygonShape pa, PolygonShape pb):
+                Collision.CollidePolygons(ref manifold, pa, ref xa, pb, ref xb);
+                return manifold.PointCount > 0;
+            default:
+                return Collision.TestOverlap(a, 0, b, 0, ref xa, ref xb);
+        }
     }
 
     private void Touch(Collider2D x, Collider2D y, bool trigger, Contact? contact)

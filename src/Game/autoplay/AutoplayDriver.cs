@@ -14,23 +14,9 @@ public static class AutoplayDriver
     /// <summary>Frames a press is held and a release is left to settle.</summary>
     public const int PressFrames = 2;
 
-    public static IEnumerator Frames(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            yield return null;
-        }
-    }
+    public static IEnumerator Frames(int count) => FramesStep.Take(count);
 
-    public static IEnumerator Seconds(float seconds)
-    {
-        float left = seconds;
-        while (left > 0f)
-        {
-            yield return null;
-            left -= Time.UnscaledDeltaTime;
-        }
-    }
+    public static IEnumerator Seconds(float seconds) => SecondsStep.Take(seconds);
 
     /// <summary>Waits until <paramref name="condition"/> holds; fails with "timed out waiting for " + <paramref name="what"/>.</summary>
     public static IEnumerator Until(Func<bool> condition, string what, float timeout = DefaultTimeout)
@@ -103,6 +89,30 @@ public static class AutoplayDriver
         return true;
     }
 
+    /// <summary>
+    /// The first <typeparamref name="T"/> on an active object that <paramref name="match"/> accepts (any, without one),
+    /// found in place: a wait asks every frame, so give it a lambda that captures nothing.
+    /// </summary>
+    public static T? FindFirst<T>(Func<T, bool>? match = null) where T : Component =>
+        SceneManager.FindActiveObject(match, static (so, m) => so.GetComponent<T>() is { } c && (m == null || m(c)))?.GetComponent<T>();
+
+    /// <summary>How many active objects have a <typeparamref name="T"/>, counted in place.</summary>
+    public static int CountOf<T>() where T : Component
+    {
+        counted = 0;
+        SceneManager.FindActiveObject(0, static (so, _) =>
+        {
+            if (so.GetComponent<T>() != null)
+            {
+                counted++;
+            }
+            return false;
+        });
+        return counted;
+    }
+
+    private static int counted;
+
     /// <summary>Waits for the object at <paramref name="path"/> to exist and be active; the found object is passed on.</summary>
     public static IEnumerator Object(string path, Action<SceneObject> found, float timeout = DefaultTimeout)
     {
@@ -140,15 +150,7 @@ public static class AutoplayDriver
     }
 
     /// <summary>Presses and releases the pointer over a screen point.</summary>
-    public static IEnumerator TapAt(Vector2 point)
-    {
-        Input.Driver.SetMousePosition(point);
-        yield return null;
-        Input.Driver.SetMouseButton(0, true);
-        yield return Frames(PressFrames);
-        Input.Driver.SetMouseButton(0, false);
-        yield return Frames(PressFrames);
-    }
+    public static IEnumerator TapAt(Vector2 point) => TapStep.Take(point);
 
     /// <summary>Waits for the object at <paramref name="path"/>, then taps its centre.</summary>
     public static IEnumerator Tap(string path, float timeout = DefaultTimeout)
@@ -212,5 +214,110 @@ public static class AutoplayDriver
         var start = slider.HandleRect != null ? canvas.RectToScreen(slider.HandleRect).Center : new Vector2(r.X + r.Width * slider.NormalizedValue, r.Center.Y);
         var end = new Vector2(r.X + r.Width * n, start.Y);
         yield return Drag(new[] { start, Vector2.Lerp(start, end, 0.5f), end });
+    }
+
+    // The steps a script starts many times a second (a tap every few frames, the waits between) are reused once they
+    // have ended, so tapping allocates nothing. Each goes back to its pool when its MoveNext answers false, after
+    // which the runner lets go of it.
+    private sealed class FramesStep : IEnumerator
+    {
+        private static readonly Stack<FramesStep> pool = new();
+        private int left;
+
+        public static FramesStep Take(int count)
+        {
+            var step = pool.Count > 0 ? pool.Pop() : new FramesStep();
+            step.left = count;
+            return step;
+        }
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (left-- > 0)
+            {
+                return true;
+            }
+            pool.Push(this);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+    }
+
+    private sealed class SecondsStep : IEnumerator
+    {
+        private static readonly Stack<SecondsStep> pool = new();
+        private float left;
+        private bool started;
+
+        public static SecondsStep Take(float seconds)
+        {
+            var step = pool.Count > 0 ? pool.Pop() : new SecondsStep();
+            (step.left, step.started) = (seconds, false);
+            return step;
+        }
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (started)
+            {
+                left -= Time.UnscaledDeltaTime;
+            }
+            started = true;
+            if (left > 0f)
+            {
+                return true;
+            }
+            pool.Push(this);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+    }
+
+    // Moves to the point and waits a frame, presses for PressFrames, releases and lets it settle as long.
+    private sealed class TapStep : IEnumerator
+    {
+        private static readonly Stack<TapStep> pool = new();
+        private Vector2 point;
+        private int frame;
+
+        public static TapStep Take(Vector2 point)
+        {
+            var step = pool.Count > 0 ? pool.Pop() : new TapStep();
+            (step.point, step.frame) = (point, 0);
+            return step;
+        }
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            frame++;
+            if (frame == 1)
+            {
+                Input.Driver.SetMousePosition(point);
+            }
+            else if (frame == 2)
+            {
+                Input.Driver.SetMouseButton(0, true);
+            }
+            else if (frame == 2 + PressFrames)
+            {
+                Input.Driver.SetMouseButton(0, false);
+            }
+            else if (frame == 2 + 2 * PressFrames)
+            {
+                pool.Push(this);
+                return false;
+            }
+            return true;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

@@ -203,8 +203,13 @@ public static class BodyScripts
 
     internal static PopupPanel? ShownFinish()
     {
+        // Asked every frame while a play waits for its end: nothing made here.
         var game = Game.gameInstance;
-        return new[] { game?.finishPopup, game?.FinishPuzzle }.FirstOrDefault(p => p != null && p.isShowing);
+        if (game?.finishPopup is { isShowing: true } card)
+        {
+            return card;
+        }
+        return game?.FinishPuzzle is { isShowing: true } puzzle ? puzzle : null;
     }
 
     private static IEnumerable<Vector2> AroundCentre(SceneObject so)
@@ -223,16 +228,12 @@ public static class BodyScripts
         }
     }
 
+    private static int shownSystem;
+
     private static PanelScript? ShownPanel(int system)
     {
-        foreach (var p in EngineObject.FindObjectsOfType<PanelScript>())
-        {
-            if (p.IdSystem == system && p.SceneObject.ActiveInHierarchy)
-            {
-                return p;
-            }
-        }
-        return null;
+        shownSystem = system;
+        return FindFirst<PanelScript>(static p => p.IdSystem == shownSystem);
     }
 
     /// <summary>Whether the scene has no finish card and its play ends by its back button.</summary>

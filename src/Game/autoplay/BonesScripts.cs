@@ -47,8 +47,18 @@ public static class BonesScripts
         // the play script waits for the record card and taps its menu button
     }
 
-    private static BonesScript? Waiting(BonesGame game) =>
-        game.BoneList.FirstOrDefault(b => !b.IsBandaged && Vector2.Distance(Flat(b.Transform.Position), Flat(b.PosInGame)) < 3f);
+    // Asked every frame of a wait: a plain loop.
+    private static BonesScript? Waiting(BonesGame game)
+    {
+        foreach (var b in game.BoneList)
+        {
+            if (!b.IsBandaged && Vector2.Distance(Flat(b.Transform.Position), Flat(b.PosInGame)) < 3f)
+            {
+                return b;
+            }
+        }
+        return null;
+    }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 

@@ -44,6 +44,36 @@ public sealed class AudioMirrorTests : IDisposable
     Engine.Desktop.Audio.OutputVoice Output(int index) => mirror.OutputOf(Voices[index].Id)!;
 
     [Fact]
+    public void An_ended_voice_plays_the_next_sound_from_the_start_with_its_loop_and_volume()
+    {
+        var first = Tone(0.2f);
+        source.PlayOneShot(first, 0.5f);
+        Step();
+        var ended = Output(0);
+        source.Stop();
+        Step();
+        Assert.Equal(0, mirror.Count);
+
+        // The next sound, of the same format (on the ended voice) and of another: each plays as a fresh voice would.
+        foreach (var clip in new[] { Tone(1.5f), Tone(1.5f, rate: 44100, channels: 2) })
+        {
+            source.Clip = clip;
+            source.Loop = true;
+            source.Volume = 0.8f;
+            source.Play();
+            Step();
+            var voice = Output(0);
+            Assert.Same(ended, voice);
+            Assert.Same(mirror.ClipData(clip), voice.Clip);
+            Assert.True(voice.IsPlaying && voice.Loop);
+            Assert.Equal(0.8f, voice.Volume, 3);
+            Assert.InRange(voice.Position, 0, 0.2);
+            source.Stop();
+            Step();
+        }
+    }
+
+    [Fact]
     public void Plays_one_shots_pauses_and_stops_follow_the_model_by_voice_id()
     {
         source.Clip = Tone(2);

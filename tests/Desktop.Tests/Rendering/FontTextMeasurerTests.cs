@@ -69,13 +69,16 @@ public class FontTextMeasurerTests
         Assert.Equal(new HeadlessTextMeasurer().Measure("Lungs", null, 18, 0, true), measurer.Measure("Lungs", null, 18, 0, true));
     }
 
+    // A plain one-line text is measured without a layout; one of two lines is laid out and kept.
+    const string TwoLines = "Brain\nstem";
+
     [Fact]
     public void A_layout_is_made_once_and_dropped_after_a_whole_generation_unused()
     {
         var (measurer, layouts, fonts) = Make(new FontFace(TestFonts.DejaVuSans));
         using var _ = fonts;
-        measurer.Measure("Brain", null, 20, 0, true);
-        measurer.Measure("Brain", null, 20, 0, true);
+        measurer.Measure(TwoLines, null, 20, 0, true);
+        measurer.Measure(TwoLines, null, 20, 0, true);
         Assert.Equal(1, layouts.Layouts);
 
         for (int i = 0; i < TextLayoutCache.FramesPerGeneration; i++)
@@ -83,7 +86,7 @@ public class FontTextMeasurerTests
             layouts.EndFrame();
         }
 
-        measurer.Measure("Brain", null, 20, 0, true); // still in the previous generation: kept
+        measurer.Measure(TwoLines, null, 20, 0, true); // still in the previous generation: kept
         Assert.Equal(1, layouts.Layouts);
 
         for (int i = 0; i < 2 * TextLayoutCache.FramesPerGeneration; i++)
@@ -91,7 +94,7 @@ public class FontTextMeasurerTests
             layouts.EndFrame();
         }
 
-        measurer.Measure("Brain", null, 20, 0, true);
+        measurer.Measure(TwoLines, null, 20, 0, true);
         Assert.Equal(2, layouts.Layouts);
     }
 }

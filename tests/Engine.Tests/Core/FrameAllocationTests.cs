@@ -17,7 +17,14 @@ public sealed class FrameAllocationTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    public enum Scene { Empty, PointerOverCanvas, TweensRoutinesAndColliders, BodiesRollingAndPushing }
+    public enum Scene { Empty, PointerOverCanvas, TweensRoutinesAndColliders, BodiesRollingAndPushing, BodiesRollingThroughTriggers }
+
+    private sealed class Zone : Behaviour, ITriggerHandler2D
+    {
+        public static int Entered;
+
+        public void OnTriggerEnter2D(Collider2D other) => Entered++;
+    }
 
     private sealed class Spinner : Behaviour
     {
@@ -66,6 +73,7 @@ public sealed class FrameAllocationTests : IDisposable
     [InlineData(Scene.PointerOverCanvas)]
     [InlineData(Scene.TweensRoutinesAndColliders)]
     [InlineData(Scene.BodiesRollingAndPushing)]
+    [InlineData(Scene.BodiesRollingThroughTriggers)]
     public void A_warmed_up_frame_allocates_nothing(Scene scene)
     {
         Action? play = null;
@@ -105,7 +113,7 @@ public sealed class FrameAllocationTests : IDisposable
             ball.AddComponent<Rigidbody2D>();
             play = () => host.Run(60);
         }
-        else if (scene == Scene.BodiesRollingAndPushing)
+        else if (scene is Scene.BodiesRollingAndPushing or Scene.BodiesRollingThroughTriggers)
         {
             var floor = new SceneObject("floor");
             floor.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(20, 1));
@@ -121,6 +129,18 @@ public sealed class FrameAllocationTests : IDisposable
             crate.Transform.Position = new Vector3(-1, 1, 0);
             crate.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(0.5f, 0.5f));
             crate.AddComponent<Rigidbody2D>();
+            if (scene == Scene.BodiesRollingThroughTriggers)
+            {
+                // A box and a round zone the ball and the crate keep entering and leaving: circles and boxes both ways.
+                var zone = new SceneObject("zone");
+                zone.Transform.Position = new Vector3(0.6f, 0.8f, 0);
+                zone.AddComponent<BoxCollider2D>(c => (c.Size, c.IsTrigger) = (new Vector2(0.4f, 1), true));
+                var ring = new SceneObject("ring");
+                ring.Transform.Position = new Vector3(-0.6f, 0.8f, 0);
+                ring.AddComponent<CircleCollider2D>(c => (c.Radius, c.IsTrigger) = (0.3f, true));
+                zone.AddComponent<Zone>();
+                ring.AddComponent<Zone>();
+            }
             play = () => host.Run(60);
         }
         play ??= () => host.Run(60);
@@ -137,5 +157,9 @@ public sealed class FrameAllocationTests : IDisposable
         }
         Assert.Equal(new long[] { 0, 0 }, frames.ToArray());
         Assert.Empty(host.Errors);
+        if (scene == Scene.BodiesRollingThroughTriggers)
+        {
+            Assert.True(Zone.Entered >= 4, $"the zones were entered {Zone.Entered} times");
+        }
     }
 }

@@ -47,9 +47,10 @@ public class TextMesh : Renderer, IAlphaTarget, IColorTarget
         get
         {
             var size = MeasureWorldSize();
-            var name = Anchor.ToString();
-            float fx = name.EndsWith("Left") ? 0f : name.EndsWith("Right") ? 1f : 0.5f;
-            float fy = name.StartsWith("Upper") ? 1f : name.StartsWith("Lower") ? 0f : 0.5f;
+            // The anchors go left, centre, right within upper, middle, lower (asked every frame: no name looked up).
+            int column = (int)Anchor % 3, row = (int)Anchor / 3;
+            float fx = column * 0.5f;
+            float fy = 1f - row * 0.5f;
             return TransformRect(new Rect(-fx * size.X, -fy * size.Y, size.X, size.Y), Transform.LocalToWorld);
         }
     }
