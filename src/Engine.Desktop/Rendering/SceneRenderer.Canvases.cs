@@ -86,8 +86,15 @@ public sealed partial class SceneRenderer
         else
         {
             var uv = item.Uv;
-            Batch.Quad(texture, q.BottomLeft, q.TopLeft, q.TopRight, q.BottomRight,
-                r0 + (r1 - r0) * uv.Min, r0 + (r1 - r0) * uv.Max, color, FillFor(device, color, sprite == null, q.BottomLeft, q.TopLeft, q.BottomRight));
+            if (sprite == null)
+            {
+                Batch.Quad(texture, q.BottomLeft, q.TopLeft, q.TopRight, q.BottomRight, r0 + (r1 - r0) * uv.Min, r0 + (r1 - r0) * uv.Max, color,
+                    FillFor(device, color, plain: true, q.BottomLeft, q.TopLeft, q.BottomRight));
+            }
+            else
+            {
+                TexturedQuad(device, q.BottomLeft, q.TopLeft, q.TopRight, q.BottomRight, r0 + (r1 - r0) * uv.Min, r0 + (r1 - r0) * uv.Max, color);
+            }
         }
         Drawn++;
     }

@@ -28,7 +28,7 @@ public sealed partial class SceneRenderer
         }
 
         var color = ToDevice(renderer.Color);
-        Batch.Quad(device.Texture, q.A, q.B, q.C, q.D, uv0, uv1, color, FillFor(device, color, plain: false, q.A, q.B, q.D));
+        TexturedQuad(device, q.A, q.B, q.C, q.D, uv0, uv1, color);
         Drawn++;
     }
 }

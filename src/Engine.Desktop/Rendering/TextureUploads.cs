@@ -43,10 +43,13 @@ public sealed class TextureUploads : IDisposable
     private const int IdleCheckFrames = 30;
 
     /// <summary>What the uploads keep of a device copy of its own (in its Tag).</summary>
+    /// <summary>What an own copy's art is like and when it was last drawn, kept on the copy.</summary>
     private sealed class OwnState
     {
         public bool Opaque;
         public int LastUsed;
+        public (Vector2 Min, Vector2 Max) OpaquePart;
+        public Vector2[]? Shape;
     }
     private const int BandPixels = 256 * 1024;
     private const int RecentFrames = 600;
@@ -177,9 +180,8 @@ public sealed class TextureUploads : IDisposable
                 s.Page.LastUsed = frames;
                 return s.Device;
             case XTexture t when !texture.NeedsUpload && !t.IsDisposed:
-                var state = (OwnState)t.Tag;
-                state.LastUsed = frames;
-                return new DeviceTexture(t, Vector2.Zero, Vector2.One) { Opaque = state.Opaque };
+                ((OwnState)t.Tag).LastUsed = frames;
+                return OwnDevice(t);
         }
         Uploads++;
         int w = texture.Width, h = texture.Height;
@@ -199,6 +201,8 @@ public sealed class TextureUploads : IDisposable
         {
             s.Page.LastUsed = frames;
             s.Device = s.Device with { Opaque = Upload(s.Page, s.Inner, SmallSource(texture)) };
+            // Art written again (drawn by code) is drawn as its plain quad: its shape may change from one upload to the next.
+            s.Device = s.Device with { OpaquePart = default, Shape = null };
             texture.MarkUploaded();
             return s.Device;
         }
@@ -224,6 +228,7 @@ public sealed class TextureUploads : IDisposable
         page.LastUsed = frames;
         var inner = new XRectangle(place.X + 1, place.Y + 1, w, h);
         var deviceTexture = Region(page, inner, 0) with { Opaque = Upload(page, inner, SmallSource(texture)) };
+        deviceTexture = Shaped(deviceTexture, w, h);
         texture.NativeHandle = new Slot { Page = page, Generation = page.Generation, Device = deviceTexture, Inner = inner };
         texture.MarkUploaded();
         return deviceTexture;
@@ -344,6 +349,8 @@ public sealed class TextureUploads : IDisposable
         bool opaque = whole || state.Opaque;
         int run = 0;
         uint left = 0;
+        // The opaque part and shape are looked for in whole uploads only: a painted block may have changed any of it.
+        var scan = whole ? new ArtScan(cw, ch) : null;
         for (int y = 0; y < ch; y += band)
         {
             int rows = Math.Min(band, ch - y);
@@ -358,14 +365,52 @@ public sealed class TextureUploads : IDisposable
                     opaque &= Premultiply(pixels.Slice((cy + y + row) * texture.Width + cx, cw), scratch.AsSpan(row * cw, cw));
                 }
             }
+
+            for (int row = 0; scan is { Wanted: true } && row < rows; row++)
+            {
+                scan.Row(scratch.AsSpan(row * cw, cw));
+            }
             // Device rows keep the engine's order, so the block has the same place in both.
             copy.SetData(0, new XRectangle(cx, cy + y, cw, rows), scratch, 0, rows * cw);
         }
         state.Opaque = opaque;
+        if (scan != null)
+        {
+            var part = !opaque ? scan.OpaquePart : default;
+            state.OpaquePart = part;
+            state.Shape = !opaque && part.Max.X <= part.Min.X ? scan.Shape : null;
+        }
         texture.MarkUploaded();
         // The device copy is whole and never read back: art nobody paints on need not stay in memory twice.
         texture.ReleasePixels();
-        return new DeviceTexture(copy, Vector2.Zero, Vector2.One) { Opaque = opaque };
+        return OwnDevice(copy);
+    }
+
+    /// <summary>
+    /// Packed art that is not opaque throughout, just premultiplied into the scratch buffer with its border: its opaque
+    /// part, or else the shape holding what shows of it.
+    /// </summary>
+    private DeviceTexture Shaped(DeviceTexture device, int w, int h)
+    {
+        var scan = new ArtScan(w, h);
+        if (device.Opaque || !scan.Wanted)
+        {
+            return device;
+        }
+
+        for (int y = 0; y < h; y++)
+        {
+            scan.Row(scratch.AsSpan((y + 1) * (w + 2) + 1, w));
+        }
+
+        var part = scan.OpaquePart;
+        return device with { OpaquePart = part, Shape = part.Max.X > part.Min.X ? null : scan.Shape };
+    }
+
+    private static DeviceTexture OwnDevice(XTexture copy)
+    {
+        var state = (OwnState)copy.Tag;
+        return new DeviceTexture(copy, Vector2.Zero, Vector2.One) { Opaque = state.Opaque, OpaquePart = state.OpaquePart, Shape = state.Shape };
     }
 
     /// <summary>Once a frame: now and then, frees the copies whose texture is gone, and large ones long undrawn.</summary>
