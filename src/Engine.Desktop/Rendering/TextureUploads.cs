@@ -316,6 +316,7 @@ public sealed class TextureUploads : IDisposable
         // A painted picture changes a few strokes' worth a frame: only the block written since the last upload goes,
         // unless the copy is new or nothing known was written (pixels changed behind the texture's back).
         bool whole = cw <= 0 || ch <= 0;
+        bool fresh = false;
         if (copy == null || copy.IsDisposed || copy.Width != texture.Width || copy.Height != texture.Height)
         {
             if (copy != null)
@@ -327,6 +328,7 @@ public sealed class TextureUploads : IDisposable
             texture.NativeHandle = copy;
             own.Add((new WeakReference<Engine.Texture2D>(texture), copy));
             whole = true;
+            fresh = true;
         }
         if (whole)
         {
@@ -349,8 +351,9 @@ public sealed class TextureUploads : IDisposable
         bool opaque = whole || state.Opaque;
         int run = 0;
         uint left = 0;
-        // The opaque part and shape are looked for in whole uploads only: a painted block may have changed any of it.
-        var scan = whole ? new ArtScan(cw, ch) : null;
+        // The opaque part and shape are looked for in a new copy only: art written again (painted, drawn by code) may
+        // change any of it from one upload to the next, so it is drawn as its plain quad.
+        var scan = fresh && texture.Revision == 0 ? new ArtScan(cw, ch) : null;
         for (int y = 0; y < ch; y += band)
         {
             int rows = Math.Min(band, ch - y);
@@ -374,12 +377,9 @@ public sealed class TextureUploads : IDisposable
             copy.SetData(0, new XRectangle(cx, cy + y, cw, rows), scratch, 0, rows * cw);
         }
         state.Opaque = opaque;
-        if (scan != null)
-        {
-            var part = !opaque ? scan.OpaquePart : default;
-            state.OpaquePart = part;
-            state.Shape = !opaque && part.Max.X <= part.Min.X ? scan.Shape : null;
-        }
+        var part = scan != null && !opaque ? scan.OpaquePart : default;
+        state.OpaquePart = part;
+        state.Shape = scan != null && !opaque && part.Max.X <= part.Min.X ? scan.Shape : null;
         texture.MarkUploaded();
         // The device copy is whole and never read back: art nobody paints on need not stay in memory twice.
         texture.ReleasePixels();
