@@ -149,11 +149,6 @@ public static class DrawingScene
         var outline = Resources.Load<Sprite>("Drawing/" + Pictures[i] + "_outline");
         var colour = Resources.Load<Sprite>("Drawing/" + Pictures[i] + "_colour");
         var so = new SceneObject(PictureName(i));
-        if (i > 0)
-        {
-            // Hidden until picked: its canvas is filled from the outline (and takes its memory) when first shown.
-            so.SetActive(false);
-        }
         so.Transform.Position = new Vector3(PictureAt, 0);
         so.Transform.LocalScale = new Vector3(1.1f, 1.1f, 1);
         var renderer = so.AddComponent<SpriteRenderer>(r =>
