@@ -27,6 +27,18 @@ public sealed class ArtScan
     /// <summary>Whether the picture is large enough for either result to be looked for.</summary>
     public bool Wanted => width * height >= Math.Min(OpaqueParts.SmallestPicture, TightShapes.SmallestPicture);
 
+    /// <summary>A scan of whole pictures' rows (<paramref name="width"/> pixels each) held in one span.</summary>
+    public static ArtScan Of(ReadOnlySpan<uint> pixels, int width, int height)
+    {
+        var scan = new ArtScan(width, height);
+        for (int y = 0; y < height; y++)
+        {
+            scan.Row(pixels.Slice(y * width, width));
+        }
+
+        return scan;
+    }
+
     public void Row(ReadOnlySpan<uint> row)
     {
         if (!Wanted || y >= height || row.Length < width)

@@ -29,13 +29,7 @@ public static class OpaqueParts
             return default;
         }
 
-        var scan = new ArtScan(width, height);
-        for (int y = 0; y < height; y++)
-        {
-            scan.Row(pixels.Slice(y * width, width));
-        }
-
-        return scan.OpaquePart;
+        return ArtScan.Of(pixels, width, height).OpaquePart;
     }
 
     /// <summary>The part from the largest all-opaque rectangle found, in pixels: inset, or empty when too small.</summary>

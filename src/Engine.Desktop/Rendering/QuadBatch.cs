@@ -38,23 +38,18 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public QuadBatch(GraphicsDevice device)
     {
         this.device = device;
-        effect = new BasicEffect(device)
-        {
-            TextureEnabled = true,
-            VertexColorEnabled = true,
-            LightingEnabled = false,
-            World = Microsoft.Xna.Framework.Matrix.Identity,
-            View = Microsoft.Xna.Framework.Matrix.Identity,
-        };
-        solidEffect = new BasicEffect(device)
-        {
-            TextureEnabled = false,
-            VertexColorEnabled = true,
-            LightingEnabled = false,
-            World = Microsoft.Xna.Framework.Matrix.Identity,
-            View = Microsoft.Xna.Framework.Matrix.Identity,
-        };
+        effect = NewEffect(device, textured: true);
+        solidEffect = NewEffect(device, textured: false);
     }
+
+    private static BasicEffect NewEffect(GraphicsDevice device, bool textured) => new(device)
+    {
+        TextureEnabled = textured,
+        VertexColorEnabled = true,
+        LightingEnabled = false,
+        World = Microsoft.Xna.Framework.Matrix.Identity,
+        View = Microsoft.Xna.Framework.Matrix.Identity,
+    };
 
     public GraphicsDevice GraphicsDevice => device;
 

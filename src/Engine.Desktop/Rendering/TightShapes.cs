@@ -26,13 +26,7 @@ public static class TightShapes
             return null;
         }
 
-        var scan = new ArtScan(width, height);
-        for (int y = 0; y < height; y++)
-        {
-            scan.Row(pixels.Slice(y * width, width));
-        }
-
-        return scan.Shape;
+        return ArtScan.Of(pixels, width, height).Shape;
     }
 
     /// <summary>The shape from the bounds of the visible pixels and each corner's least x + y distance to one of them.</summary>
