@@ -58,28 +58,50 @@ public static class LookScene
         look.counter = counter;
         // The stars fly under the finish card, which comes last so that it covers everything.
         var party = Ui.Fill(canvas.Transform, "Celebration");
+        var celebrate = Celebration(party.Transform);
         look.finishPopup = ResultPopups.StarFinish(canvas.Transform);
         look.onAllFound.AddListener(() =>
         {
             hint.SceneObject.SetActive(false);
-            Celebrate(party.Transform);
+            celebrate();
             look.Invoke(nameof(LookScript.Finish), 1.5f);
         });
     }
 
     // Stars fly out from the middle, then settle.
-    public static void Celebrate(Transform canvas)
+    public static void Celebrate(Transform canvas) => Celebration(canvas)();
+
+    /// <summary>
+    /// The stars of <see cref="Celebrate"/> built now, hidden, under <paramref name="canvas"/>; the returned action
+    /// shows them and flies them out. Built with the scene, the celebration makes nothing in the middle of play.
+    /// </summary>
+    public static Action Celebration(Transform canvas)
     {
-        for (int i = 0; i < 10; i++)
+        var stars = new Image[10];
+        for (int i = 0; i < stars.Length; i++)
         {
-            float a = i * MathF.PI * 2 / 10;
             var s = Ui.Picture(canvas, "Burst" + i, "ui/shapes/star", new Vector2(-40, 0), new Vector2(120, 120));
             s.RaycastTarget = false;
             s.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1);
-            Tween.MoveAnchored(s.SceneObject, new Vector2(-40 + MathF.Cos(a) * 420, MathF.Sin(a) * 380), 0.8f)
-                .SetEase(Ease.OutQuad).SetIgnoreTimeScale();
-            Tween.Scale(s.SceneObject, Vector3.One, 0.8f).SetEase(Ease.OutBack).SetIgnoreTimeScale();
-            Tween.Rotate(s.SceneObject, 180f, 1.6f).SetIgnoreTimeScale();
+            s.SceneObject.SetActive(false);
+            stars[i] = s;
         }
+        return () =>
+        {
+            for (int i = 0; i < stars.Length; i++)
+            {
+                var s = stars[i];
+                if (s.IsDestroyed)
+                {
+                    continue;
+                }
+                float a = i * MathF.PI * 2 / stars.Length;
+                s.SceneObject.SetActive(true);
+                Tween.MoveAnchored(s.SceneObject, new Vector2(-40 + MathF.Cos(a) * 420, MathF.Sin(a) * 380), 0.8f)
+                    .SetEase(Ease.OutQuad).SetIgnoreTimeScale();
+                Tween.Scale(s.SceneObject, Vector3.One, 0.8f).SetEase(Ease.OutBack).SetIgnoreTimeScale();
+                Tween.Rotate(s.SceneObject, 180f, 1.6f).SetIgnoreTimeScale();
+            }
+        };
     }
 }
