@@ -67,17 +67,30 @@ public class PopupPanel : Behaviour
     private bool holdsTime;
     private bool created;
 
-    // Made once per panel: each opening would otherwise make a delegate for every listener and tween it sets.
-    private Action? closeAction, openedAction, closedAction;
-    private Action<float>? offsetAction, alphaAction;
-    private Action<Vector3>? scaleAction;
+    // Made with the panel, while its scene is built: each opening would otherwise make a delegate for every listener
+    // and tween it sets. A copied panel shares its original's until it makes its own (the Target check).
+    private Action closeAction, openedAction, closedAction;
+    private Action<float> offsetAction, alphaAction;
+    private Action<Vector3> scaleAction;
 
-    private Action CloseAction => closeAction ??= ClosePanel;
-    private Action OpenedAction => openedAction ??= OnOpened;
-    private Action ClosedAction => closedAction ??= OnClosed;
-    private Action<float> OffsetAction => offsetAction ??= ApplyOffset;
-    private Action<float> AlphaAction => alphaAction ??= a => mainGroup!.Alpha = a;
-    private Action<Vector3> ScaleAction => scaleAction ??= ApplyScale;
+    public PopupPanel()
+    {
+        closeAction = ClosePanel;
+        openedAction = OnOpened;
+        closedAction = OnClosed;
+        offsetAction = ApplyOffset;
+        alphaAction = SetMainAlpha;
+        scaleAction = ApplyScale;
+    }
+
+    private Action CloseAction => closeAction.Target == this ? closeAction : closeAction = ClosePanel;
+    private Action OpenedAction => openedAction.Target == this ? openedAction : openedAction = OnOpened;
+    private Action ClosedAction => closedAction.Target == this ? closedAction : closedAction = OnClosed;
+    private Action<float> OffsetAction => offsetAction.Target == this ? offsetAction : offsetAction = ApplyOffset;
+    private Action<float> AlphaAction => alphaAction.Target == this ? alphaAction : alphaAction = SetMainAlpha;
+    private Action<Vector3> ScaleAction => scaleAction.Target == this ? scaleAction : scaleAction = ApplyScale;
+
+    private void SetMainAlpha(float a) => mainGroup!.Alpha = a;
 
     /// <summary>Back-action hooks are registered by popups of the scene root; a panel kept out of them overrides this.</summary>
     protected virtual bool UsesBackActions => true;
