@@ -31,6 +31,7 @@ public sealed class ChargingScript : Behaviour
     // The figures in play order, built hidden as the scene starts: a figure copied at its turn made a frame of 4-50 KB.
     private SceneObject?[] built = Array.Empty<SceneObject?>();
     private Action? pictureShown;
+    private Action? pictureHidden;
 
     public FigureScript? Current => Pref != null ? Pref.GetComponent<FigureScript>() : null;
 
@@ -54,6 +55,7 @@ public sealed class ChargingScript : Behaviour
             Picture.Color = new Color(1, 1, 1, 0);
         }
         pictureShown = () => Invoke(nameof(HidePicture), PictureSeconds);
+        pictureHidden = AfterPicture;
         built = new SceneObject?[FigureCount];
         for (int i = 1; i < built.Length; i++)
         {
@@ -139,7 +141,7 @@ public sealed class ChargingScript : Behaviour
         {
             return;
         }
-        Tween.Alpha(Picture.SceneObject, 0f, 0.5f).SetOnComplete(AfterPicture);
+        Tween.Alpha(Picture.SceneObject, 0f, 0.5f).SetOnComplete(pictureHidden ??= AfterPicture);
     }
 
     private void AfterPicture()

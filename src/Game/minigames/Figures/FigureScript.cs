@@ -22,12 +22,17 @@ public sealed class FigureScript : Behaviour
     private float alpha;
     // The figure's pictures, found once: a fade sets them every frame.
     private SpriteRenderer[]? renderers;
+    private Action<float>? setAlpha;
 
     public float Alpha => alpha;
 
     public Color FingerColour => Id >= 0 && Id < colorFigure.Length ? colorFigure[Id] : Color.White;
 
-    protected override void Awake() => SetAlpha(0f);
+    protected override void Awake()
+    {
+        setAlpha = SetAlpha;
+        SetAlpha(0f);
+    }
 
     /// <summary>The figure shows itself: the line takes the finger's colour, and after a moment everything fades in.</summary>
     public void Show()
@@ -46,20 +51,23 @@ public sealed class FigureScript : Behaviour
                 pen.Color = new Color(FingerColour.R, FingerColour.G, FingerColour.B, alpha);
             }
         }
-        Tween.Value(SceneObject, 0f, 1f, tweenTime, SetAlpha).SetDelay(ShowDelay).SetIgnoreTimeScale();
+        Tween.Value(SceneObject, 0f, 1f, tweenTime, Fade()).SetDelay(ShowDelay).SetIgnoreTimeScale();
     }
 
     /// <summary>The figure is drawn: it fades out, its picture is shown, and it goes a little later.</summary>
     public void Next()
     {
         Tween.Cancel(SceneObject);
-        Tween.Value(SceneObject, alpha, 0f, tweenTime, SetAlpha).SetIgnoreTimeScale();
+        Tween.Value(SceneObject, alpha, 0f, tweenTime, Fade()).SetIgnoreTimeScale();
         ChargingScript.instance?.NextFigure(SpriteFigure);
         // Hidden rather than destroyed: taking a figure apart in the middle of play made a frame of 4-6 KB.
         Invoke(nameof(Hide), RemoveAfter);
     }
 
     private void Hide() => SceneObject.SetActive(false);
+
+    // made at the awake; a copy of a figure carries its original's until its own
+    private Action<float> Fade() => setAlpha?.Target == this ? setAlpha : setAlpha = SetAlpha;
 
     public void SetAlpha(float a)
     {
