@@ -98,6 +98,28 @@ public sealed class FootballTests : PlayTest
         }
     }
 
+    [Fact]
+    public void A_frame_of_the_flight_allocates_nothing()
+    {
+        Open("Football", frames: 3);
+        Ball.speed = FootBall.KickSpeed;
+        Ball.canMove = true;
+        Host.FrameTime = 1f / 60;
+        for (int i = 0; i < 10; i++)
+        {
+            Host.Step();
+        }
+        // the distance text changes every frame
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++)
+        {
+            Host.Step();
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(Ball.canMove);
+        Assert.Equal(0, bytes);
+    }
+
     [Theory]
     [InlineData(12.34f, "12.34m")]
     [InlineData(0.5f, ".50m")]
