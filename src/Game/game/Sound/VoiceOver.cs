@@ -50,12 +50,25 @@ public sealed class VoiceOver : Behaviour
     public static AudioClip? Clip(string key, int lang)
     {
         var folder = LanguageFolder(lang);
-        var clip = Resources.Load<AudioClip>($"{Folder}/{folder}/{key}");
+        var clip = Resources.Load<AudioClip>(PathOf(folder, key));
         if (clip == null && folder != FallbackFolder)
         {
-            clip = Resources.Load<AudioClip>($"{Folder}/{FallbackFolder}/{key}");
+            clip = Resources.Load<AudioClip>(PathOf(FallbackFolder, key));
         }
         return clip;
+    }
+
+    // The clip paths made so far: a line said again (every tap of the look) makes no new path.
+    private static readonly Dictionary<(string Folder, string Key), string> paths = new();
+
+    private static string PathOf(string folder, string key)
+    {
+        if (!paths.TryGetValue((folder, key), out var path))
+        {
+            path = $"{Folder}/{folder}/{key}";
+            paths[(folder, key)] = path;
+        }
+        return path;
     }
 
     /// <summary>
