@@ -17,6 +17,9 @@ public sealed class OutputVoice : IDisposable
     AudioClipData? clip;
     int cursor;                             // next byte of the clip to submit (silent: to play)
     readonly Queue<int> pending = new();    // sizes of the submitted chunks not yet played
+    // The sound library copies a chunk submitted from inside a larger array into a new one; chunks are submitted
+    // from this kept array at its start instead (the device copies the data as it is submitted).
+    byte[] chunkBuffer = [];
     long lastTick;                          // silent: when the cursor last advanced
     float volume = 1;
     State state = State.Stopped;
@@ -233,7 +236,20 @@ public sealed class OutputVoice : IDisposable
                 cursor = 0;
             }
             int count = Math.Min(chunk, clip.Pcm.Length - cursor);
-            instance.SubmitBuffer(clip.Pcm, cursor, count);
+            if (cursor == 0)
+            {
+                instance.SubmitBuffer(clip.Pcm, 0, count);
+            }
+            else
+            {
+                if (chunkBuffer.Length < count)
+                {
+                    chunkBuffer = new byte[chunk];
+                }
+
+                Buffer.BlockCopy(clip.Pcm, cursor, chunkBuffer, 0, count);
+                instance.SubmitBuffer(chunkBuffer, 0, count);
+            }
             pending.Enqueue(count);
             cursor += count;
         }
