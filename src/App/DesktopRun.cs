@@ -47,6 +47,16 @@ public static class DesktopRun
         {
             host.Art.Prepare(StartArt.Sprites.Select(name => Path.Combine(root, name + ".svg")));
         }
+        // The start's art was rasterized at build time: the vector rasterizer (a native library, a parser, about ten
+        // megabytes) is loaded on a worker once the player leaves the title, while the loading scene shows, and not
+        // before. Without that art (a build that skipped the step) the host warms it up at once, as before.
+        SceneManager.SceneLoaded += scene =>
+        {
+            if (scene.BuildIndex is not (0 or 1))
+            {
+                Engine.Desktop.Graphics.SvgRasterizer.Warm();
+            }
+        };
         // The game boots after the window's first frame is on screen (the host steps it only from then on).
         host.Window.FirstFrameShown += () =>
         {

@@ -50,7 +50,10 @@ public sealed class DesktopHost : IDisposable
         Fonts = new DesktopFonts();
         Fonts.Preload();
         layouts = new TextLayoutCache(() => Fonts.Text);
-        SvgRasterizer.Warm();
+        if (SvgRasterizer.Cache == null)
+        {
+            SvgRasterizer.Warm();
+        }
         Art = new SpriteArt();
         Art.Install();
         Audio = new AudioMirror(OpenSound);
