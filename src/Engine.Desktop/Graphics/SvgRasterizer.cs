@@ -58,8 +58,13 @@ public static class SvgRasterizer
         {
             return;
         }
-        Task.Run(() => RasterizeMarkup(WarmMarkup, 1f, "warm-up art"));
+        warmUp = Task.Run(() => RasterizeMarkup(WarmMarkup, 1f, "warm-up art"));
     }
+
+    private static Task? warmUp;
+
+    /// <summary>Whether the warm-up is running now (started and not finished).</summary>
+    public static bool Warming => Volatile.Read(ref warmUp) is { IsCompleted: false };
 
     /// <summary>
     /// The picture of an SVG file prepared at build time, in the engine's layout, or null when it was not (or there
