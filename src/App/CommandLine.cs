@@ -17,6 +17,7 @@ public sealed class CommandLine
     public string? StreamingAssets { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
+    public string? PrepareArt { get; private set; }
     public List<string> Errors { get; } = new();
 
     public const string Usage = """
@@ -33,6 +34,7 @@ public sealed class CommandLine
           --streaming-assets DIR  another packaged data folder
           --log-stdout            also write the log to standard output
           --version               print the game's name and version, then exit
+          --prepare-art FILE      build step: write the start's vector art, rasterized, to FILE, then exit
           --help
         """;
 
@@ -111,6 +113,9 @@ public sealed class CommandLine
                     break;
                 case "--version":
                     c.Version = true;
+                    break;
+                case "--prepare-art":
+                    c.PrepareArt = Value();
                     break;
                 case "--help" or "-h":
                     c.Help = true;

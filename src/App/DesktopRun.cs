@@ -9,6 +9,8 @@ namespace BodyApp;
 /// <summary>Runs the game in the desktop window.</summary>
 public static class DesktopRun
 {
+    private const long MaxWarmUpHoldMs = 1000;
+
     public static int Run(CommandLine options)
     {
         // The synthesized sounds take about 100 ms; made on two workers while the window opens and the game boots,
@@ -47,6 +49,21 @@ public static class DesktopRun
         {
             host.Art.Prepare(StartArt.Sprites.Select(name => Path.Combine(root, name + ".svg")));
         }
+        // The start's art was rasterized at build time: the vector rasterizer (a native library, a parser, about ten
+        // megabytes) is loaded on a worker once the player leaves the title, while the loading scene shows, and not
+        // before. Without that art (a build that skipped the step) the host warms it up at once, as before.
+        // The next scene activates once the warm-up is done (at most a second later), so the rasterizer's cold start
+        // falls in the loading scene and not in the first frame of the scene after it.
+        long holdUntil = long.MaxValue;
+        SceneManager.SceneLoaded += scene =>
+        {
+            if (scene.BuildIndex is not (0 or 1) && !Engine.Desktop.Graphics.SvgRasterizer.Started)
+            {
+                Engine.Desktop.Graphics.SvgRasterizer.Warm();
+                holdUntil = Environment.TickCount64 + MaxWarmUpHoldMs;
+            }
+        };
+        SceneManager.HoldActivation = () => Engine.Desktop.Graphics.SvgRasterizer.Warming && Environment.TickCount64 < holdUntil;
         // The game boots after the window's first frame is on screen (the host steps it only from then on).
         host.Window.FirstFrameShown += () =>
         {

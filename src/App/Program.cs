@@ -14,6 +14,10 @@ if (options.Version)
     Console.WriteLine($"{AppInfo.Name} {Application.Version}");
     return 0;
 }
+if (options.PrepareArt != null && options.Errors.Count == 0)
+{
+    return PreparedArt.Write(options.PrepareArt, EngineFactory.Options(options).ResourcesPath!);
+}
 if (options.Errors.Count > 0)
 {
     foreach (var e in options.Errors)

@@ -346,18 +346,31 @@ public sealed class DesktopWindow : Game
         }
     }
 
-    const int IconSide = 256;
+    /// <summary>The window icon's width in pixels (the build step prepares it at this size).</summary>
+    public const int IconSide = 256;
     const uint SdlPixelFormatAbgr8888 = 0x16762004; // bytes R, G, B, A in memory on a little-endian machine
 
     /// <summary>The icon drawn at 256 px with straight alpha, as SDL hands it to the window manager; null if unreadable.</summary>
     static (byte[] Pixels, int Width, int Height, string Path)? IconPixels(string path)
     {
-        var probe = RasterImage.Load(path, 1f);
-        if (probe == null)
+        RasterImage? image;
+        if (RasterImage.IsSvg(path))
+        {
+            // The size at scale 1 and the icon itself come from the art prepared at build time when it is there.
+            if (SvgRasterizer.UnitSize(path) is not { } unit)
+            {
+                return null;
+            }
+            image = SvgRasterizer.Rasterize(path, IconSide / (float)unit.Width) ?? SvgRasterizer.Rasterize(path, 1f);
+        }
+        else
+        {
+            image = RasterImage.Load(path, 1f);
+        }
+        if (image == null)
         {
             return null;
         }
-        var image = RasterImage.IsSvg(path) ? RasterImage.Load(path, IconSide / probe.SourceWidth) ?? probe : probe;
         var pixels = (byte[])image.Pixels.Clone();
         for (int i = 0; i < pixels.Length; i += 4)
         {

@@ -1,4 +1,5 @@
 
+using System.Runtime.InteropServices;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -12,7 +13,40 @@ public static class SvgRasterizer
     private const string WarmMarkup =
         "<svg xmlns='http://www.w3.org/2000/svg' width='8' height='8'><path d='M1 1 L7 1 L4 7 Z' fill='#3b2f4a' stroke='#fff'/></svg>";
 
-    private static int warming;
+    private static int warming, missed, live;
+    private static RasterCache? cache;
+    private static bool cacheOpened;
+    private static readonly object cacheLock = new();
+
+    /// <summary>
+    /// The art rasterized at build time (<see cref="RasterCache"/>), looked up before anything is rasterized live:
+    /// by default the file beside the executable, opened at the first look-up; null when there is none. Tests set it.
+    /// </summary>
+    public static RasterCache? Cache
+    {
+        get
+        {
+            lock (cacheLock)
+            {
+                if (!cacheOpened)
+                {
+                    cacheOpened = true;
+                    cache = RasterCache.Open(RasterCache.DefaultPath);
+                }
+                return cache;
+            }
+        }
+        set
+        {
+            lock (cacheLock)
+            {
+                (cache, cacheOpened) = (value, true);
+            }
+        }
+    }
+
+    /// <summary>Whether the vector rasterizer was used in this process (its library loaded), or its warm-up started.</summary>
+    public static bool Started => Volatile.Read(ref warming) == 1 || Volatile.Read(ref live) > 0;
 
     /// <summary>
     /// Loads the native library and readies the parser and renderer on a worker (once per process): their first use
@@ -24,7 +58,59 @@ public static class SvgRasterizer
         {
             return;
         }
-        Task.Run(() => RasterizeMarkup(WarmMarkup, 1f, "warm-up art"));
+        warmUp = Task.Run(() => RasterizeMarkup(WarmMarkup, 1f, "warm-up art"));
+    }
+
+    private static Task? warmUp;
+
+    /// <summary>Whether the warm-up is running now (started and not finished).</summary>
+    public static bool Warming => Volatile.Read(ref warmUp) is { IsCompleted: false };
+
+    /// <summary>
+    /// The picture of an SVG file prepared at build time, in the engine's layout, or null when it was not (or there
+    /// is no prepared art): nothing is rasterized and the rasterizer is not loaded.
+    /// </summary>
+    public static RasterCache.Picture? Prepared(string path, float scale, RasterCache.Layout kind = RasterCache.Layout.Engine)
+    {
+        if (Cache is not { } prepared)
+        {
+            return null;
+        }
+        try
+        {
+            return prepared.Find(File.ReadAllBytes(path), scale, kind);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null; // the live path reports it
+        }
+    }
+
+    /// <summary>The pixel size of an SVG file at scale 1, from the prepared art when it is there; null (logged) when unreadable.</summary>
+    public static (int Width, int Height)? UnitSize(string path)
+    {
+        try
+        {
+            if (Cache?.UnitSize(File.ReadAllBytes(path)) is { } size)
+            {
+                return size;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The live path reports it.
+        }
+        return Rasterize(path, 1f) is { } probe ? (probe.Width, probe.Height) : null;
+    }
+
+    /// <summary>A live rasterization; the first one before the warm-up, with prepared art there, is logged (a miss at the start).</summary>
+    private static void Live(string name, float scale)
+    {
+        Interlocked.Increment(ref live);
+        if (Volatile.Read(ref warming) == 0 && cache != null && Interlocked.Exchange(ref missed, 1) == 0)
+        {
+            Log.Message($"Vector art {Path.GetFileName(name)} at scale {scale:0.###} was not prepared at build time: rasterized live.");
+        }
     }
 
     /// <summary>Rasterizes an SVG file; logs and returns null when it cannot be read or drawn.</summary>
@@ -35,6 +121,24 @@ public static class SvgRasterizer
             Log.Error($"SVG file not found: {path}");
             return null;
         }
+        if (Prepared(path, scale, RasterCache.Layout.Premultiplied) is { } picture)
+        {
+            var bytes = new byte[picture.Width * picture.Height * 4];
+            MemoryMarshal.AsBytes(picture.AllPixels().AsSpan()).CopyTo(bytes);
+            return new RasterImage(picture.Width, picture.Height, bytes, scale);
+        }
+        return RasterizeLive(path, scale);
+    }
+
+    /// <summary><see cref="Rasterize"/> without the prepared art: what the build step writes into it.</summary>
+    public static RasterImage? RasterizeLive(string path, float scale)
+    {
+        if (!File.Exists(path))
+        {
+            Log.Error($"SVG file not found: {path}");
+            return null;
+        }
+        Live(path, scale);
         try
         {
             using var svg = new SKSvg();
@@ -51,6 +155,7 @@ public static class SvgRasterizer
     /// <summary>Rasterizes SVG markup (art generated in code); <paramref name="name"/> names it in log lines.</summary>
     public static RasterImage? RasterizeMarkup(string markup, float scale, string name = "SVG markup")
     {
+        Interlocked.Increment(ref live);
         try
         {
             using var svg = new SKSvg();
@@ -88,6 +193,41 @@ public static class SvgRasterizer
             Log.Error($"SVG file not found: {path}");
             return null;
         }
+        if (Prepared(path, scale) is { } picture)
+        {
+            int n = picture.Width * picture.Height;
+            if (buffer == null || buffer.Length < n || (exact && buffer.Length != n))
+            {
+                buffer = exact && picture.Pixels != null ? picture.Pixels : new uint[n];
+            }
+            if (!ReferenceEquals(buffer, picture.Pixels))
+            {
+                if (picture.Pixels != null)
+                {
+                    picture.Pixels.CopyTo(buffer, 0);
+                }
+                else
+                {
+                    Engine.Texture2D.FromRuns(picture.Width, picture.Height, picture.Runs!).CopyPacked(0, buffer.AsSpan(0, n));
+                }
+            }
+            return (picture.Width, picture.Height);
+        }
+        return RasterizeLive(path, scale, ref buffer, exact);
+    }
+
+    /// <summary>
+    /// <see cref="RasterizeForEngine"/> (<paramref name="exact"/>) or <see cref="RasterizeInto(string, float, ref uint[])"/>
+    /// without the prepared art: what the build step writes into it.
+    /// </summary>
+    public static (int w, int h)? RasterizeLive(string path, float scale, ref uint[]? buffer, bool exact)
+    {
+        if (!File.Exists(path))
+        {
+            Log.Error($"SVG file not found: {path}");
+            return null;
+        }
+        Live(path, scale);
         try
         {
             using var svg = new SKSvg();

@@ -50,7 +50,10 @@ public sealed class DesktopHost : IDisposable
         Fonts = new DesktopFonts();
         Fonts.Preload();
         layouts = new TextLayoutCache(() => Fonts.Text);
-        SvgRasterizer.Warm();
+        if (SvgRasterizer.Cache == null)
+        {
+            SvgRasterizer.Warm();
+        }
         Art = new SpriteArt();
         Art.Install();
         Audio = new AudioMirror(OpenSound);
@@ -88,7 +91,9 @@ public sealed class DesktopHost : IDisposable
     {
         var textures = (renderer as SceneRenderer)?.Textures.DeviceBytes ?? default;
         Log.Message($"Memory of scene \"{SceneManager.ActiveScene.Name}\" {when}: " + ResidentMemory.Describe(
-            $"device textures: pages {textures.Pages >> 20} MiB, {textures.OwnCount} of their own {textures.Own >> 20} MiB"));
+            $"device textures: pages {textures.Pages >> 20} MiB, {textures.OwnCount} of their own {textures.Own >> 20} MiB; " +
+            (Fonts.IsLoaded ? $"glyph atlases {Fonts.Text.GlyphAtlases}, started over in place {Fonts.Text.StartOvers} times; " : "") +
+            $"vector rasterizer {(SvgRasterizer.Started ? "loaded" : "not loaded")}"));
         if (renderer is SceneRenderer r)
         {
             Log.Message("Textures of their own: " + string.Join(", ", r.Textures.OwnCopies()));

@@ -145,7 +145,8 @@ public sealed class SpriteArt
             }
             try
             {
-                job.Done.SetResult(SvgRasterizer.RasterizeInto(job.Path, job.Scale, ref buffer) is var (w, h) ? Keep(w, h, ref buffer) : null);
+                job.Done.SetResult(Prepared(job.Path, job.Scale)
+                    ?? (SvgRasterizer.RasterizeLive(job.Path, job.Scale, ref buffer, exact: false) is var (w, h) ? Keep(w, h, ref buffer) : null));
             }
             catch (Exception e)
             {
@@ -176,6 +177,10 @@ public sealed class SpriteArt
         }
         return new Raster(w, h, pixels.ToArray(), null);
     }
+
+    /// <summary>The picture prepared at build time, kept as it comes (runs, or pixels when it did not pack).</summary>
+    private static Raster? Prepared(string path, float scale) =>
+        SvgRasterizer.Prepared(path, scale) is { } p ? new Raster(p.Width, p.Height, p.Pixels, p.Runs) : null;
 
     /// <summary>
     /// The sprite of an SVG file at this step: a copy of one still loaded as runs, else rasterized ahead (waiting for
@@ -211,7 +216,7 @@ public sealed class SpriteArt
         }
         else
         {
-            raster = SvgRasterizer.RasterizeInto(filePath, Scale, ref buffer) is var (w, h) ? Keep(w, h, ref buffer) : null;
+            raster = Prepared(filePath, Scale) ?? (SvgRasterizer.RasterizeLive(filePath, Scale, ref buffer, exact: false) is var (w, h) ? Keep(w, h, ref buffer) : null);
         }
         if (raster == null)
         {

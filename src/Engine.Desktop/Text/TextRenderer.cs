@@ -50,6 +50,7 @@ public sealed class TextRenderer : IDisposable
             }
         };
         var system = new FontSystem(settings);
+        system.CurrentAtlasFull += (_, _) => AtlasFull();
         // Only the primary face is read now; the faces after it only fill in glyphs it lacks, and a few megabytes
         // of Chinese and Japanese outlines wait until a text needs one of them.
         int next = 0;
@@ -215,6 +216,39 @@ public sealed class TextRenderer : IDisposable
         DrawLines(lines, box, options, font, (text, position, color) => font.DrawText(batch, text, position, color));
     }
 
+    // Whether the draw now only makes glyphs (into the upload pass's sink, before anything of the frame is queued),
+    // and whether the glyph atlas was started over since the last draw that queued quads.
+    private bool makingOnly, startedOver;
+
+    /// <summary>Times the first glyph atlas was started over in place when it filled (see <see cref="AtlasFull"/>).</summary>
+    public int StartOvers { get; private set; }
+
+    /// <summary>
+    /// The glyph atlas filled. While glyphs are only being made ahead of a frame nothing queued reads the glyphs made so
+    /// far, so the first atlas starts over in place instead of a new one being made: a software renderer holds a whole
+    /// new atlas in memory (4 MiB while a card with a few texts pops in, at every size it passes). At most once until
+    /// a draw queues quads again; a frame whose own glyphs do not fit gets its new atlas as before.
+    /// </summary>
+    private void AtlasFull()
+    {
+        if (!makingOnly || startedOver || fonts?.ExistingTexture is not { } page)
+        {
+            return;
+        }
+        startedOver = true;
+        StartOvers++;
+        ResetGlyphs();
+        // The atlas the font system would make first again, on the shared page with the caller's part kept: the glyph
+        // being made goes there (the font system makes a new atlas only when the full one is still its current one).
+        var atlas = new FontAtlas(page.Width, page.Height, 256, page);
+        var used = fonts.ExistingTextureUsedSpace;
+        if (!used.IsEmpty)
+        {
+            atlas.AddSkylineLevel(0, used.X, used.Y, used.Width, used.Height);
+        }
+        fonts.SetFontAtlas(atlas);
+    }
+
     /// <summary>
     /// Draws lines laid out by <see cref="Layout"/> (at the same size) aligned inside <paramref name="box"/>, as glyph
     /// quads handed to <paramref name="target"/> in the box's frame: pixels, y down.
@@ -225,6 +259,20 @@ public sealed class TextRenderer : IDisposable
         {
             return;
         }
+        makingOnly = target is Rendering.GlyphSink;
+        startedOver &= makingOnly;
+        try
+        {
+            DrawLaidOut(target, lines, box, options);
+        }
+        finally
+        {
+            makingOnly = false;
+        }
+    }
+
+    private void DrawLaidOut(IFontStashRenderer2 target, IReadOnlyList<TextLine> lines, RectangleF box, TextOptions options)
+    {
         // Every frame, for every text: no closures and no lists made here.
         var font = Font(options);
         FillOrigins(origins, lines, LineHeight(options), box, options.Horizontal, options.Vertical);

@@ -24,6 +24,9 @@ public static class SceneManager
 
     public static void LoadScene(string name) => Registry.RequestLoad(name);
 
+    /// <summary>While this answers true, a ready asynchronous load does not activate yet (see <see cref="SceneRegistry.HoldActivation"/>).</summary>
+    public static Func<bool>? HoldActivation { get => Registry.HoldActivation; set => Registry.HoldActivation = value; }
+
     public static void LoadScene(int buildIndex)
     {
         var name = Registry.NameAt(buildIndex);

@@ -23,6 +23,13 @@ internal sealed class SceneRegistry
     public IReadOnlyList<string> BuildList => buildList;
 
     public event Action<Scene>? Loaded;
+
+    /// <summary>
+    /// Asked before an asynchronous load that may activate does: while it answers true the load waits, ready, and the
+    /// scene before it (the loading scene) keeps running. The host holds it while work the next scene needs finishes
+    /// on a worker.
+    /// </summary>
+    public Func<bool>? HoldActivation { get; set; }
     public event Action<Scene>? Unloaded;
 
     public void Register(string name, Action builder) => builders[name] = builder;
@@ -174,7 +181,7 @@ internal sealed class SceneRegistry
                 continue;
             }
             op.Progress = 0.9f;
-            if (!op.AllowSceneActivation || i > 0)
+            if (!op.AllowSceneActivation || i > 0 || HoldActivation?.Invoke() == true)
             {
                 continue;
             }

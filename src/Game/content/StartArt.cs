@@ -39,4 +39,10 @@ public static class StartArt
         "ui/idea",
         "ui/accept",
     };
+
+    /// <summary>
+    /// The loading scene's pictures. With the start's, they are rasterized when the game is built (the loading scene
+    /// shows while the vector rasterizer is still loading); they are not rasterized ahead at the start.
+    /// </summary>
+    public static readonly string[] Loading = { "ui/loader", "ui/heart", "ui/bar_track", "ui/bar_fill" };
 }

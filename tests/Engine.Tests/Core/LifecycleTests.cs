@@ -146,4 +146,24 @@ public sealed class LifecycleTests : IDisposable
         Assert.True(op.IsDone);
         Assert.Equal("Big", SceneManager.ActiveScene.Name);
     }
+
+    [Fact]
+    public void A_held_async_load_waits_ready_until_the_host_lets_it_activate()
+    {
+        SceneManager.RegisterScene("Next", () => new SceneObject("next"));
+        bool held = true;
+        SceneManager.HoldActivation = () => held;
+        var op = SceneManager.LoadSceneAsync("Next")!;
+        for (int i = 0; i < 6; i++)
+        {
+            host.Step();
+        }
+        Assert.False(op.IsDone);
+        Assert.Equal(0.9f, op.Progress, 3);
+        Assert.NotEqual("Next", SceneManager.ActiveScene.Name);
+        held = false;
+        host.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal("Next", SceneManager.ActiveScene.Name);
+    }
 }

@@ -37,6 +37,8 @@ public sealed class AppWindowAutoplayTests : IDisposable
         Assert.True(app.ExitCode == 0, $"exit {app.ExitCode}\n{log}\n{output.Result}{errors.Result}");
         Assert.Contains("Autoplay \"menu\" finished.", log);
         Assert.True(log.IndexOf("Scene \"Dummy2\" loaded", StringComparison.Ordinal) < log.IndexOf("Scene \"Game\" loaded", StringComparison.Ordinal));
+        // The boot scene, the title and the loading scene take their art from the build's prepared pictures.
+        Assert.DoesNotContain("was not prepared at build time", log);
 
         // The body menu opens on the muscles: red on the child figure and on the heart tile.
         var shot = RasterImage.DecodeBitmap(Directory.GetFiles(shots, "*-Game.png").Single())!;
