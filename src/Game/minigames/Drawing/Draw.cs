@@ -1,4 +1,3 @@
-using System.Collections;
 using BodyGame.Core;
 
 namespace BodyGame.MiniGames.Drawing;
@@ -33,14 +32,30 @@ public sealed class Draw : Behaviour, IPointerDownHandler, IDragHandler, IPointe
     private Texture2D? canvas;
     private Texture2D? template;
     private Texture2D? source;
-    private Coroutine? soundRoutine;
+    // The paint's sound repeats every SoundGap game seconds while the finger is down (no routine to start per stroke).
+    private const float SoundGap = 0.5f;
+    private bool sounding;
+    private float nextSound;
 
     /// <summary>Raised after each drawn segment (the scene's brush sparkles, tests count).</summary>
     public event Action? Painted;
 
     public StrokeEngine Stroke => stroke ??= new StrokeEngine(StampAt) { delta = delta, continuous = continuous };
 
-    protected override void Awake() => PaintStamps.CompileAhead();
+    protected override void Awake()
+    {
+        PaintStamps.CompileAhead();
+        // The stamps read both pictures whole: a picture kept only on the device (or as runs) would be made again in
+        // memory at its first stamp, a whole picture's allocation in the middle of a stroke. Read with the scene instead.
+        if (testTexture != null)
+        {
+            _ = testTexture.Texture.ReadPixels;
+        }
+        if (brushTexture != null)
+        {
+            _ = brushTexture.Texture.ReadPixels;
+        }
+    }
 
     protected override void Start()
     {
@@ -60,7 +75,7 @@ public sealed class Draw : Behaviour, IPointerDownHandler, IDragHandler, IPointe
         {
             return;
         }
-        soundRoutine = StartCoroutine(PlaySound());
+        PlaySound();
         Tutor?.SetActive(false);
         canvas = sr.Sprite.Texture;
         template = testTexture.Texture;
@@ -133,22 +148,24 @@ public sealed class Draw : Behaviour, IPointerDownHandler, IDragHandler, IPointe
         Painted?.Invoke();
     }
 
-    private IEnumerator PlaySound()
+    private void PlaySound()
     {
-        while (true)
+        sounding = true;
+        nextSound = Time.GameTime + SoundGap;
+        Sound?.Play();
+    }
+
+    protected override void Update()
+    {
+        if (sounding && Time.GameTime >= nextSound)
         {
-            Sound?.Play();
-            yield return new WaitForSeconds(0.5f);
+            PlaySound();
         }
     }
 
     private void StopSound()
     {
-        if (soundRoutine != null)
-        {
-            StopCoroutine(soundRoutine);
-            soundRoutine = null;
-        }
+        sounding = false;
         Sound?.Stop();
     }
 }
