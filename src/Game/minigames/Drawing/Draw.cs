@@ -45,6 +45,7 @@ public sealed class Draw : Behaviour, IPointerDownHandler, IDragHandler, IPointe
     protected override void Awake()
     {
         PaintStamps.CompileAhead();
+        PaintStamps.PrepareBrush(brushSize);
         // The stamps read both pictures whole: a picture kept only on the device (or as runs) would be made again in
         // memory at its first stamp, a whole picture's allocation in the middle of a stroke. Read with the scene instead.
         if (testTexture != null)
@@ -61,6 +62,7 @@ public sealed class Draw : Behaviour, IPointerDownHandler, IDragHandler, IPointe
     {
         sr ??= GetComponent<SpriteRenderer>();
         scale ??= Transform;
+        _ = Stroke; // made now, not at the first touch
         if (sr != null)
         {
             var bounds = sr.Bounds;
