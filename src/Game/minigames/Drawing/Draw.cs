@@ -32,10 +32,13 @@ public sealed class Draw : Behaviour, IPointerDownHandler, IDragHandler, IPointe
     private Texture2D? canvas;
     private Texture2D? template;
     private Texture2D? source;
-    // The paint's sound repeats every SoundGap game seconds while the finger is down (no routine to start per stroke).
+    // The paint's sound repeats every SoundGap game seconds while the finger is down, timed in Update rather than by a
+    // routine started per stroke. The clock sums the frames' game time since the last play as the engine's own clock
+    // does, so a repeat falls in the frame a routine's wait would end in.
     private const float SoundGap = 0.5f;
     private bool sounding;
-    private float nextSound;
+    private double soundClock;
+    private int soundFrame;
 
     /// <summary>Raised after each drawn segment (the scene's brush sparkles, tests count).</summary>
     public event Action? Painted;
@@ -152,14 +155,18 @@ public sealed class Draw : Behaviour, IPointerDownHandler, IDragHandler, IPointe
 
     private void PlaySound()
     {
-        sounding = true;
-        nextSound = Time.GameTime + SoundGap;
+        (sounding, soundClock, soundFrame) = (true, 0, Time.FrameCount);
         Sound?.Play();
     }
 
     protected override void Update()
     {
-        if (sounding && Time.GameTime >= nextSound)
+        if (!sounding || Time.FrameCount == soundFrame)
+        {
+            return;
+        }
+        soundClock += Time.DeltaTime;
+        if (soundClock >= SoundGap)
         {
             PlaySound();
         }
