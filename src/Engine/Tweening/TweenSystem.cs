@@ -15,8 +15,9 @@ public sealed class TweenSystem : EngineSystem
     // valid while callbacks start and cancel tweens mid-step.
     private TweenState?[] active = new TweenState?[64];
     private int count, holes;
-    private readonly Stack<TweenState> pool = new();
-    private readonly Dictionary<SceneObject, OwnerChain> owners = new(ReferenceEqualityComparer.Instance);
+    private const int Kept = 64;
+    private readonly Stack<TweenState> pool = new(Kept);
+    private readonly Dictionary<SceneObject, OwnerChain> owners = new(2 * Kept, ReferenceEqualityComparer.Instance);
     private readonly Stack<List<Action>> completionLists = new();
     private int nextId = 1;
     private bool stepping;
@@ -24,6 +25,15 @@ public sealed class TweenSystem : EngineSystem
     private struct OwnerChain
     {
         public TweenState? First, Last;
+    }
+
+    // Some states made up front, so that the first tweens a tap or a card starts in play take kept ones.
+    public TweenSystem()
+    {
+        for (int i = 0; i < Kept; i++)
+        {
+            pool.Push(new TweenState(this));
+        }
     }
 
     /// <summary>Tweens running now, delayed ones included.</summary>

@@ -10,6 +10,9 @@ public sealed class BotXO : Behaviour
     /// <summary>The cell the bot asked for last, or -1.</summary>
     public int lastChoice = -1;
 
+    // The free cells of a move, in one list kept for every move.
+    private readonly List<CellXO> free = new(9);
+
     public void Move()
     {
         var board = (game ?? XO.instanseXO)?.Board;
@@ -17,7 +20,14 @@ public sealed class BotXO : Behaviour
         {
             return;
         }
-        var free = board.Where(c => c != null && c.canDown).ToList();
+        free.Clear();
+        foreach (var c in board)
+        {
+            if (c != null && c.canDown)
+            {
+                free.Add(c);
+            }
+        }
         if (free.Count == 0)
         {
             return;

@@ -39,6 +39,10 @@ public sealed class XO : Game
 
     public static XO? instanseXO { get; private set; }
 
+    // Both marks of every cell, made hidden as the game starts: a mark made at its move was a frame of 1.5-3 KB.
+    private readonly SceneObject?[] bloodMarks = new SceneObject?[9];
+    private readonly SceneObject?[] virusMarks = new SceneObject?[9];
+
     protected override void Awake()
     {
         base.Awake();
@@ -49,6 +53,21 @@ public sealed class XO : Game
     {
         base.Start();
         canMove = true;
+        for (int i = 0; i < Board.Length && i < bloodMarks.Length; i++)
+        {
+            if (Board[i] != null)
+            {
+                bloodMarks[i] = Hidden(PrefBlood, Board[i]);
+                virusMarks[i] = Hidden(PrefVirus, Board[i]);
+            }
+        }
+    }
+
+    private static SceneObject? Hidden(Func<Transform, SceneObject>? template, CellXO cell)
+    {
+        var mark = template?.Invoke(cell.Transform);
+        mark?.SetActive(false);
+        return mark;
     }
 
     protected override void OnDestroy()
@@ -97,19 +116,28 @@ public sealed class XO : Game
     public SceneObject? SetBloodPref(CellXO cell)
     {
         SoundBlood?.PlayOneShot();
-        return Mark(PrefBlood, cell);
+        return Mark(PrefBlood, bloodMarks, cell);
     }
 
     public SceneObject? SetVirusPref(CellXO cell)
     {
         SoundVirus?.PlayOneShot();
         canMove = true;
-        return Mark(PrefVirus, cell);
+        return Mark(PrefVirus, virusMarks, cell);
     }
 
-    private static SceneObject? Mark(Func<Transform, SceneObject>? template, CellXO cell)
+    private static SceneObject? Mark(Func<Transform, SceneObject>? template, SceneObject?[] made, CellXO cell)
     {
-        var mark = template?.Invoke(cell.Transform);
+        var mark = cell.Id >= 0 && cell.Id < made.Length ? made[cell.Id] : null;
+        if (mark != null && !mark.IsDestroyed && mark.Transform.Parent == cell.Transform)
+        {
+            made[cell.Id] = null;
+            mark.SetActive(true);
+        }
+        else
+        {
+            mark = template?.Invoke(cell.Transform);
+        }
         if (mark != null)
         {
             mark.Transform.LocalRotation = Quaternion.Identity;
@@ -124,7 +152,7 @@ public sealed class XO : Game
     {
         foreach (var line in Lines)
         {
-            if (line.All(i => Board[i] != null && Board[i].Who == who))
+            if (Owns(line, who))
             {
                 winningLine = line;
                 foreach (int i in line)
@@ -138,9 +166,28 @@ public sealed class XO : Game
         return false;
     }
 
+    private bool Owns(int[] line, int who)
+    {
+        foreach (int i in line)
+        {
+            if (Board[i] == null || Board[i].Who != who)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     private void CheckDraw()
     {
-        if (Board.Any(c => c == null || c.canDown) || isFinishInvoked)
+        foreach (var c in Board)
+        {
+            if (c == null || c.canDown)
+            {
+                return;
+            }
+        }
+        if (isFinishInvoked)
         {
             return;
         }
