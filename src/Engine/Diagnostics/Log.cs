@@ -84,7 +84,7 @@ public static class Log
             return;
         }
 
-        foreach (Action<LogLine> cb in callbacks.GetInvocationList())
+        foreach (var cb in Delegate.EnumerateInvocationList(callbacks))
         {
             try
             {
@@ -100,10 +100,14 @@ public static class Log
         }
     }
 
-    private static string Format(LogLine line)
+    // Under the gate: one builder for every line, written out in its chunks, so a line logged in play makes no
+    // strings beside its own text.
+    private static readonly StringBuilder lineText = new();
+
+    private static StringBuilder Format(LogLine line)
     {
-        var sb = new StringBuilder();
-        sb.Append(line.Time.ToString("HH:mm:ss.fff")).Append(' ');
+        var sb = lineText.Clear();
+        sb.Append($"{line.Time:HH:mm:ss.fff}").Append(' ');
         sb.Append(line.Level switch
         {
             LogLevel.Message => "[info] ",
@@ -114,10 +118,10 @@ public static class Log
         sb.Append(line.Text);
         if (line.Level == LogLevel.Exception && line.StackTrace.Length > 0)
         {
-            sb.Append('\n').Append(line.StackTrace.TrimEnd());
+            sb.Append('\n').Append(line.StackTrace.AsSpan().TrimEnd());
         }
 
-        return sb.ToString();
+        return sb;
     }
 
     /// <summary>Starts writing the log file (the previous run's file is kept as .prev).</summary>

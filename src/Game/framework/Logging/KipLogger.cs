@@ -20,7 +20,8 @@ public sealed class KipLogger
     internal static bool editorMode;
 
     internal readonly string logPrefix;
-    private StringBuilder logBuilder = new();
+    private readonly StringBuilder logBuilder = new();
+    private string? lastMessage, lastLine;
 
     private KipLogger(string tag) { logPrefix = tag; }
 
@@ -63,14 +64,7 @@ public sealed class KipLogger
 
         try
         {
-            logBuilder = new StringBuilder(logPrefix.Length + message.Length + 24);
-            if (editorMode && KipLoggerConsole.Instance != null)
-            {
-                logBuilder.Append('[').Append(DateTime.Now.ToString()).Append("] ");
-            }
-
-            logBuilder.Append(logPrefix).Append(message);
-            var line = logBuilder.ToString();
+            string line = Line(message);
             switch (level)
             {
                 case LogLevel.Warning:
@@ -87,6 +81,31 @@ public sealed class KipLogger
         catch (Exception e)
         {
             SafeException(e);
+        }
+    }
+
+    // Lines may come from any thread. The same message logged again (a fixed text: a banner that was not shown)
+    // reuses its line.
+    private string Line(string message)
+    {
+        bool stamped = editorMode && KipLoggerConsole.Instance != null;
+        lock (logBuilder)
+        {
+            if (!stamped && ReferenceEquals(message, lastMessage))
+            {
+                return lastLine!;
+            }
+
+            logBuilder.Clear();
+            if (stamped)
+            {
+                logBuilder.Append('[').Append(DateTime.Now.ToString()).Append("] ");
+            }
+
+            logBuilder.Append(logPrefix).Append(message);
+            var line = logBuilder.ToString();
+            (lastMessage, lastLine) = stamped ? (null, null) : (message, line);
+            return line;
         }
     }
 
