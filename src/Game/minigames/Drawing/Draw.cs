@@ -49,16 +49,49 @@ public sealed class Draw : Behaviour, IPointerDownHandler, IDragHandler, IPointe
     {
         PaintStamps.CompileAhead();
         PaintStamps.PrepareBrush(brushSize);
-        // The stamps read both pictures whole: a picture kept only on the device (or as runs) would be made again in
+        // The stamps read the outline whole: a picture kept only on the device (or as runs) would be made again in
         // memory at its first stamp, a whole picture's allocation in the middle of a stroke. Read with the scene instead.
         if (testTexture != null)
         {
             _ = testTexture.Texture.ReadPixels;
         }
-        if (brushTexture != null)
+    }
+
+    private Texture2D? colourCopy;
+
+    /// <summary>
+    /// The finished picture as the stamps read it: the loaded picture while its pixels are in memory, else its copy in
+    /// the buffer the board shares between the set's pictures of its size (<see cref="UseColour"/>).
+    /// </summary>
+    public Texture2D? Colour => brushTexture?.Texture is { HasPixels: true } loaded ? loaded : colourCopy ?? brushTexture?.Texture;
+
+    /// <summary>
+    /// As the picture is shown: a finished picture kept as runs (flat art) or never given pixels is copied into
+    /// <paramref name="shared"/> rather than made anew in memory, so painting makes no picture and only the picture
+    /// shown holds its colours. Null: the loaded picture itself.
+    /// </summary>
+    public void UseColour(Texture2D? shared)
+    {
+        colourCopy = null;
+        var from = brushTexture?.Texture;
+        if (from == null || from.HasPixels || shared == null || shared.Width != from.Width || shared.Height != from.Height)
         {
-            _ = brushTexture.Texture.ReadPixels;
+            return;
         }
+        var into = shared.Pixels;
+        if (from.IsPacked)
+        {
+            from.CopyPacked(0, into);
+        }
+        else if (from.RestoresFromMemory)
+        {
+            into.Clear(); // never given pixels: blank
+        }
+        else
+        {
+            return; // read from its file again when asked for
+        }
+        colourCopy = shared;
     }
 
     protected override void Start()
@@ -85,7 +118,7 @@ public sealed class Draw : Behaviour, IPointerDownHandler, IDragHandler, IPointe
         canvas = sr.Sprite.Texture;
         template = testTexture.Texture;
         flagDraw = brushTexture != null;
-        source = brushTexture?.Texture;
+        source = Colour;
         Stroke.Begin(ToPixel(eventData.Position));
     }
 
