@@ -119,7 +119,7 @@ public static class PaintScripts
         }
         // Only the window has the pictures' pixels; headless art is blank and cannot be coloured in.
         if (PaintStamps.Coloured(board.pictures[0].sr!.Sprite!.Texture, board.pictures[0].testTexture!.Texture,
-            board.pictures[0].brushTexture!.Texture) > 0f && !board.praised[0])
+            board.pictures[0].Colour!) > 0f && !board.praised[0])
         {
             throw new AutoplayFailure("the tooth was painted all over but not praised");
         }

@@ -131,15 +131,12 @@ public static class DrawingScene
         hint.RaycastTarget = false;
         Ui.PopIn(hint.SceneObject, 0.5f);
         var party = Ui.Fill(canvas.Transform, "Celebration");
+        // The board goes on: the stars clear away after their burst.
+        var celebrate = LookScene.Celebration(party.Transform, hideAfter: 2.5f);
         board.Finished += _ =>
         {
             QoSound.GetSound("PictureSND")?.PlayOneShot();
-            LookScene.Celebrate(party.Transform);
-            // The board goes on: the stars clear away after their burst.
-            foreach (var star in party.Transform)
-            {
-                EngineObject.Destroy(star.SceneObject, 2.5f);
-            }
+            celebrate();
         };
     }
 

@@ -110,11 +110,19 @@ public static class NerveImpulseScene
         var wrong = Resources.Load<Sprite>(Art + "dot_wrong");
         impulseGame.onWrong.AddListener(id =>
         {
-            var dot = all.FirstOrDefault(d => d.Id == id);
-            if (dot?.image != null)
+            // A plain search: a lookup with a lambda would make its closure at the very tap.
+            foreach (var dot in all)
             {
-                dot.image.Sprite = wrong;
-                Tween.Rotate(dot.SceneObject, 12f, 0.08f).SetLoops(6, pingPong: true).SetIgnoreTimeScale();
+                if (dot.Id != id)
+                {
+                    continue;
+                }
+                if (dot.image != null)
+                {
+                    dot.image.Sprite = wrong;
+                    Tween.Rotate(dot.SceneObject, 12f, 0.08f).SetLoops(6, pingPong: true).SetIgnoreTimeScale();
+                }
+                break;
             }
         });
         // The spark swells in the target once the whole way is traced.

@@ -151,6 +151,7 @@ public static class TeethScene
         });
 
         var party = Ui.Fill(canvas.Transform, "Celebration");
+        var celebrate = LookScene.Celebration(party.Transform);
         var game = new SceneObject("Game").AddComponent<GoalActivity>();
         game.pausePopup = ResultPopups.Pause(canvas.Transform);
         // Every brushing is the same: the card offers a replay, not a next level.
@@ -179,7 +180,7 @@ public static class TeethScene
         progress.Won += () =>
         {
             rinse.SceneObject.SetActive(false);
-            LookScene.Celebrate(party.Transform);
+            celebrate();
         };
     }
 

@@ -152,6 +152,40 @@ public sealed class DrawingSceneTests : BodyTest
     }
 
     [Fact]
+    public void A_stroke_on_a_picture_just_chosen_allocates_nothing_while_the_finger_moves()
+    {
+        // The pictures as the scene made them: a picture's pixels read for the first time at a stamp would be made
+        // whole in the middle of the stroke.
+        Load(SceneNames.Drawing, 0.8f);
+        var board = EngineObject.FindObjectOfType<DrawingBoard>()!;
+        Tap(DrawingScene.PictureButtonName(1));
+        Host.RunSeconds(0.6f);
+        var draw = board.pictures[1];
+        var b = draw.sr!.Bounds;
+        float y = b.Y + b.Height * 0.3f;
+        Vector2 At(float i) => Screen(new Vector2(b.X + 1f + i * 0.4f, y));
+        // The drag starts with a move past the drag threshold but too short to paint; the first stamps come in the
+        // frames measured.
+        Host.PointerDown(At(0));
+        Host.Step();
+        Host.MoveMouse(At(0) + new Vector2(EventSystem.DragThreshold + 2, 0));
+        Host.Step();
+        Host.Step();
+        Assert.Equal(0, draw.Stroke.stamps);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // Within the paint sound's half second, so that only the stamps and their uploads run.
+        for (int i = 1; i < 12; i++)
+        {
+            Host.MoveMouse(At(i));
+            Host.Step();
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Host.PointerUp(At(12));
+        Assert.True(draw.Stroke.stamps > 100, $"{draw.Stroke.stamps} stamps");
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void The_play_script_paints_and_comes_back_to_the_body_menu()
     {
         var loads = new List<string>();

@@ -1,4 +1,3 @@
-using System.Collections;
 using BodyGame.Core;
 
 namespace BodyGame.MiniGames.Drawing;
@@ -33,19 +32,73 @@ public sealed class Draw : Behaviour, IPointerDownHandler, IDragHandler, IPointe
     private Texture2D? canvas;
     private Texture2D? template;
     private Texture2D? source;
-    private Coroutine? soundRoutine;
+    // The paint's sound repeats every SoundGap game seconds while the finger is down, timed in Update rather than by a
+    // routine started per stroke. The clock sums the frames' game time since the last play as the engine's own clock
+    // does, so a repeat falls in the frame a routine's wait would end in.
+    private const float SoundGap = 0.5f;
+    private bool sounding;
+    private double soundClock;
+    private int soundFrame;
 
     /// <summary>Raised after each drawn segment (the scene's brush sparkles, tests count).</summary>
     public event Action? Painted;
 
     public StrokeEngine Stroke => stroke ??= new StrokeEngine(StampAt) { delta = delta, continuous = continuous };
 
-    protected override void Awake() => PaintStamps.CompileAhead();
+    protected override void Awake()
+    {
+        PaintStamps.CompileAhead();
+        PaintStamps.PrepareBrush(brushSize);
+        // The stamps read the outline whole: a picture kept only on the device (or as runs) would be made again in
+        // memory at its first stamp, a whole picture's allocation in the middle of a stroke. Read with the scene instead.
+        if (testTexture != null)
+        {
+            _ = testTexture.Texture.ReadPixels;
+        }
+    }
+
+    private Texture2D? colourCopy;
+
+    /// <summary>
+    /// The finished picture as the stamps read it: the loaded picture while its pixels are in memory, else its copy in
+    /// the buffer the board shares between the set's pictures of its size (<see cref="UseColour"/>).
+    /// </summary>
+    public Texture2D? Colour => brushTexture?.Texture is { HasPixels: true } loaded ? loaded : colourCopy ?? brushTexture?.Texture;
+
+    /// <summary>
+    /// As the picture is shown: a finished picture kept as runs (flat art) or never given pixels is copied into
+    /// <paramref name="shared"/> rather than made anew in memory, so painting makes no picture and only the picture
+    /// shown holds its colours. Null: the loaded picture itself.
+    /// </summary>
+    public void UseColour(Texture2D? shared)
+    {
+        colourCopy = null;
+        var from = brushTexture?.Texture;
+        if (from == null || from.HasPixels || shared == null || shared.Width != from.Width || shared.Height != from.Height)
+        {
+            return;
+        }
+        var into = shared.Pixels;
+        if (from.IsPacked)
+        {
+            from.CopyPacked(0, into);
+        }
+        else if (from.RestoresFromMemory)
+        {
+            into.Clear(); // never given pixels: blank
+        }
+        else
+        {
+            return; // read from its file again when asked for
+        }
+        colourCopy = shared;
+    }
 
     protected override void Start()
     {
         sr ??= GetComponent<SpriteRenderer>();
         scale ??= Transform;
+        _ = Stroke; // made now, not at the first touch
         if (sr != null)
         {
             var bounds = sr.Bounds;
@@ -60,12 +113,12 @@ public sealed class Draw : Behaviour, IPointerDownHandler, IDragHandler, IPointe
         {
             return;
         }
-        soundRoutine = StartCoroutine(PlaySound());
+        PlaySound();
         Tutor?.SetActive(false);
         canvas = sr.Sprite.Texture;
         template = testTexture.Texture;
         flagDraw = brushTexture != null;
-        source = brushTexture?.Texture;
+        source = Colour;
         Stroke.Begin(ToPixel(eventData.Position));
     }
 
@@ -133,22 +186,28 @@ public sealed class Draw : Behaviour, IPointerDownHandler, IDragHandler, IPointe
         Painted?.Invoke();
     }
 
-    private IEnumerator PlaySound()
+    private void PlaySound()
     {
-        while (true)
+        (sounding, soundClock, soundFrame) = (true, 0, Time.FrameCount);
+        Sound?.Play();
+    }
+
+    protected override void Update()
+    {
+        if (!sounding || Time.FrameCount == soundFrame)
         {
-            Sound?.Play();
-            yield return new WaitForSeconds(0.5f);
+            return;
+        }
+        soundClock += Time.DeltaTime;
+        if (soundClock >= SoundGap)
+        {
+            PlaySound();
         }
     }
 
     private void StopSound()
     {
-        if (soundRoutine != null)
-        {
-            StopCoroutine(soundRoutine);
-            soundRoutine = null;
-        }
+        sounding = false;
         Sound?.Stop();
     }
 }

@@ -30,6 +30,9 @@ public sealed class DrawingBoard : Behaviour
 
     public bool[] praised = Array.Empty<bool>();
 
+    // One buffer per picture size for the finished picture being painted (see Draw.UseColour), made with the scene.
+    private readonly List<Texture2D> colourCopies = new();
+
     private bool pressed;
     private bool measureDue;
     private float measureAt;
@@ -44,6 +47,12 @@ public sealed class DrawingBoard : Behaviour
         {
             p.Sound ??= draw;
             p.Painted += () => measureDue = true;
+            if (p.brushTexture?.Texture is { HasPixels: false } colour && CopyFor(colour) == null)
+            {
+                var copy = new Texture2D(colour.Width, colour.Height, "colour_copy");
+                _ = copy.ReadPixels;
+                colourCopies.Add(copy);
+            }
         }
         Show(current);
     }
@@ -59,13 +68,33 @@ public sealed class DrawingBoard : Behaviour
         for (int i = 0; i < pictures.Length; i++)
         {
             pictures[i].SceneObject.SetActive(i == current);
+            if (i != current)
+            {
+                pictures[i].UseColour(null); // the shared copy is the shown picture's now
+            }
         }
         var shown = pictures[current];
         shown.erasing = erasing;
+        if (shown.brushTexture?.Texture is { } finished)
+        {
+            shown.UseColour(CopyFor(finished));
+        }
         var rest = shown.Transform.LocalScale;
         shown.Transform.LocalScale = rest * 0.6f;
         Tween.Scale(shown.SceneObject, rest, 0.45f).SetEase(Ease.OutBack);
         switchSound?.PlayOneShot();
+    }
+
+    private Texture2D? CopyFor(Texture2D colour)
+    {
+        foreach (var copy in colourCopies)
+        {
+            if (copy.Width == colour.Width && copy.Height == colour.Height)
+            {
+                return copy;
+            }
+        }
+        return null;
     }
 
     public void UsePaint() => SetErasing(false);
@@ -119,11 +148,11 @@ public sealed class DrawingBoard : Behaviour
         measureAt = Time.UnscaledTime + 0.5f;
         var draw = pictures[current];
         var canvas = draw.sr?.Sprite?.Texture;
-        if (praised[current] || canvas == null || draw.testTexture == null || draw.brushTexture == null)
+        if (praised[current] || canvas == null || draw.testTexture == null || draw.Colour is not { } colour)
         {
             return;
         }
-        if (PaintStamps.Coloured(canvas, draw.testTexture.Texture, draw.brushTexture.Texture) >= Praise)
+        if (PaintStamps.Coloured(canvas, draw.testTexture.Texture, colour) >= Praise)
         {
             praised[current] = true;
             Tween.Scale(draw.SceneObject, draw.Transform.LocalScale * 1.08f, 0.25f).SetEase(Ease.InOutSine).SetLoops(2, pingPong: true);

@@ -325,13 +325,24 @@ public static class PaintStamps
     // rows the last one ended with are the ones still cached. The order changes nothing erased.
     private static bool Upwards() => (++stampCount & 1) == 0;
 
-    private static int[] halvesCache = Array.Empty<int>();
+    // Per thread: the worker compiling ahead stamps a small brush of its own and must not replace the scene's.
+    [ThreadStatic]
+    private static int[]? halvesCache;
+
+    /// <summary>Makes the round of a brush size now (when its picture loads) rather than at its first stamp.</summary>
+    public static void PrepareBrush(int brushSize)
+    {
+        if (brushSize > 0)
+        {
+            Halves((int)(0.75f * Math.Min(brushSize, MaxBrush)));
+        }
+    }
 
     // Half the width of the round at each row 0 .. 2r, -1 outside it; kept for the last radius (one size per brush).
     private static int[] Halves(int r)
     {
         var cached = halvesCache;
-        if (cached.Length == 2 * r + 1)
+        if (cached != null && cached.Length == 2 * r + 1)
         {
             return cached;
         }

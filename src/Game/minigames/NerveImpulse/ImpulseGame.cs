@@ -22,7 +22,8 @@ public sealed class ImpulseGame : Behaviour
 
     public List<Dot> DotFinishList = new();
     public int WhatWay;
-    public List<int> PlayerWay = new();
+    // Room for every cell, so that a tap never grows it.
+    public List<int> PlayerWay = new(32);
     public int Step;
     public QoSound? Sound;
     public QoSound? WrongSound;

@@ -26,6 +26,17 @@ public sealed class CookiesScript : Behaviour
     /// <summary>From the tap until <see cref="OffCookie"/>.</summary>
     public bool Biting { get; private set; }
 
+    // The food comes on once with the scene: its animator then looks up its events' receivers (by reflection, some
+    // 170 KB) here rather than at the first tap.
+    protected override void Start()
+    {
+        if (!Biting && Cookie != null && !Cookie.ActiveSelf)
+        {
+            Cookie.SetActive(true);
+            Cookie.SetActive(false);
+        }
+    }
+
     public void BtnClick()
     {
         // Another tap (or key press) mid-bite would send the same crumbs off twice at once.

@@ -1,4 +1,3 @@
-using System.Collections;
 using BodyGame.Core;
 
 namespace BodyGame.Scenes.Nerves;
@@ -22,15 +21,36 @@ public sealed class PeroScript : Behaviour
     public QoSound? Sound;
     public Button[] BtOff = Array.Empty<Button>();
 
-    private static readonly WaitForSeconds firstGap = new(0.7f);
-    private static readonly WaitForSeconds secondGap = new(0.8f);
-    private Coroutine? sequence;
+    private const float FirstGap = 0.7f;
+    private const float SecondGap = 0.8f;
+
+    // The row of signals, run by Update rather than a routine so that starting one makes nothing: the next signal
+    // (-1: no row), the gap, whether the row waits before each signal (else after each), and its clock. The clock sums
+    // the frames' game time after the row's start as the engine's own clock does, so a gap ends in the frame a
+    // routine's wait would (a float of the game time would miss by a frame now and then).
+    private int rowNext = -1;
+    private float rowGap;
+    private bool rowWaitsFirst;
+    private double rowClock;
+    private double rowDue;
+    private int rowStartFrame;
 
     /// <summary>From the tap until <see cref="OffPero"/> or <see cref="OffBulavka"/>.</summary>
     public bool Acting { get; private set; }
 
     /// <summary>Whether a row of signals is still being started.</summary>
-    public bool SequenceRunning => sequence is { IsDone: false };
+    public bool SequenceRunning => rowNext >= 0;
+
+    // The tool comes on once with the scene: its animator then looks up its events' receivers (by reflection, some
+    // 150 KB) here rather than at the first tap.
+    protected override void Start()
+    {
+        if (!Acting && Pero != null && !Pero.ActiveSelf)
+        {
+            Pero.SetActive(true);
+            Pero.SetActive(false);
+        }
+    }
 
     public void BtnClick()
     {
@@ -50,10 +70,10 @@ public sealed class PeroScript : Behaviour
     }
 
     /// <summary>Every 0.7 s the next signal starts, the first one 0.7 s from now.</summary>
-    public void OnPSNerv() => Begin(Row(firstGap, waitFirst: true));
+    public void OnPSNerv() => Begin(FirstGap, waitFirst: true);
 
     /// <summary>The first signal starts now and every 0.8 s the next; the row ends 0.8 s after the last.</summary>
-    public void OnPSNervPero() => Begin(Row(secondGap, waitFirst: false));
+    public void OnPSNervPero() => Begin(SecondGap, waitFirst: false);
 
     public void OffPSNerv()
     {
@@ -75,30 +95,54 @@ public sealed class PeroScript : Behaviour
 
     public void PlaySnd() => Sound?.PlayOneShot();
 
-    private void Begin(IEnumerator row)
+    private void Begin(float gap, bool waitFirst)
     {
-        if (SequenceRunning)
+        if (SequenceRunning || Nerves.Length == 0)
         {
             return;
         }
-        sequence = StartCoroutine(row);
+        (rowNext, rowGap, rowWaitsFirst) = (0, gap, waitFirst);
+        (rowClock, rowStartFrame) = (0, Time.FrameCount);
+        if (waitFirst)
+        {
+            rowDue = gap;
+            return;
+        }
+        Next();
     }
 
-    private IEnumerator Row(WaitForSeconds gap, bool waitFirst)
+    protected override void Update()
     {
-        for (int i = 0; i < Nerves.Length; i++)
+        if (rowNext < 0 || Time.FrameCount == rowStartFrame)
         {
-            if (waitFirst)
-            {
-                yield return gap;
-            }
-            Fire(Nerves[i]);
-            if (!waitFirst)
-            {
-                yield return gap;
-            }
+            return;
+        }
+        rowClock += Time.DeltaTime;
+        if (rowClock >= rowDue)
+        {
+            Next();
         }
     }
+
+    // A row that waits first ends with its last signal; the other one a gap after it.
+    private void Next()
+    {
+        if (rowNext >= Nerves.Length)
+        {
+            rowNext = -1;
+            return;
+        }
+        Fire(Nerves[rowNext++]);
+        if (rowWaitsFirst && rowNext >= Nerves.Length)
+        {
+            rowNext = -1;
+            return;
+        }
+        rowDue = rowClock + rowGap;
+    }
+
+    // Switched off, the row stops, as a routine on it would.
+    protected override void OnDisable() => rowNext = -1;
 
     private static void Fire(SceneObject? nerve)
     {

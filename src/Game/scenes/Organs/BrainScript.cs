@@ -31,6 +31,7 @@ public sealed class BrainScript : Behaviour
         {
             var toggle = part.GetComponent<Toggle>();
             toggle?.OnValueChanged.AddListener(_ => PuzzleBrain(part));
+            MakeSparkles(part);
         }
     }
 
@@ -62,10 +63,41 @@ public sealed class BrainScript : Behaviour
         }
     }
 
+    private const int SparkleCount = 5;
+
+    // Each part's stars, made with the scene and shown again at every tap, so a tap makes no objects.
+    private readonly Dictionary<SceneObject, (SceneObject Star, Action Hide)[]> sparkles = new();
+
     // Little stars burst out of the part just lit.
-    private static void Sparkle(SceneObject part)
+    private void Sparkle(SceneObject part)
     {
-        for (int i = 0; i < 5; i++)
+        if (!sparkles.TryGetValue(part, out var stars))
+        {
+            stars = MakeSparkles(part);
+        }
+        for (int i = 0; i < stars.Length; i++)
+        {
+            var (star, hide) = stars[i];
+            if (star.IsDestroyed)
+            {
+                continue;
+            }
+            Tween.Cancel(star);
+            star.Transform.LocalPosition = Vector3.Zero;
+            star.Transform.LocalScale = Vector3.One;
+            star.SetActive(true);
+            float a = i * MathF.PI * 2 / SparkleCount + 0.3f;
+            var to = new Vector3(MathF.Cos(a) * 90, MathF.Sin(a) * 90, 0);
+            Tween.MoveLocal(star, to, 0.6f).SetEase(Ease.OutQuad);
+            Tween.Scale(star, new Vector3(0.2f, 0.2f, 1), 0.6f).SetEase(Ease.InQuad).SetOnComplete(hide);
+        }
+    }
+
+    private (SceneObject, Action)[] MakeSparkles(SceneObject part)
+    {
+        var stars = new (SceneObject, Action)[SparkleCount];
+        var look = Resources.Load<Sprite>("ui/shapes/star");
+        for (int i = 0; i < stars.Length; i++)
         {
             var star = new SceneObject("Sparkle", part.Transform, typeof(RectTransform));
             var rt = star.RectTransform!;
@@ -73,14 +105,14 @@ public sealed class BrainScript : Behaviour
             rt.SizeDelta = new Vector2(46, 46);
             star.AddComponent<Image>(im =>
             {
-                im.Sprite = Resources.Load<Sprite>("ui/shapes/star");
+                im.Sprite = look;
                 im.RaycastTarget = false;
             });
-            float a = i * MathF.PI * 2 / 5 + 0.3f;
-            var to = new Vector3(MathF.Cos(a) * 90, MathF.Sin(a) * 90, 0);
-            Tween.MoveLocal(star, to, 0.6f).SetEase(Ease.OutQuad);
-            Tween.Scale(star, new Vector3(0.2f, 0.2f, 1), 0.6f).SetEase(Ease.InQuad).SetOnComplete(() => Destroy(star));
+            star.SetActive(false);
+            stars[i] = (star, () => star.SetActive(false));
         }
+        sparkles[part] = stars;
+        return stars;
     }
 
     public void OffPart()

@@ -25,7 +25,9 @@ public sealed class SoundAnimScript : Behaviour
     /// <summary>Seconds after the scene starts to say the line by itself; negative waits for a call.</summary>
     public float startDelay = -1f;
 
-    public bool IsPlaying => new[] { Sound, SndRU, SndJP, SndCN }.Any(s => s != null && s.IsPlaying);
+    public bool IsPlaying => Playing(Sound) || Playing(SndRU) || Playing(SndJP) || Playing(SndCN);
+
+    private static bool Playing(AudioSource? s) => s != null && s.IsPlaying;
 
     public AudioSource? SourceFor(int lang) => (Languages)lang switch
     {
@@ -45,10 +47,10 @@ public sealed class SoundAnimScript : Behaviour
 
     public void Stop()
     {
-        foreach (var s in new[] { Sound, SndRU, SndJP, SndCN })
-        {
-            s?.Stop();
-        }
+        Sound?.Stop();
+        SndRU?.Stop();
+        SndJP?.Stop();
+        SndCN?.Stop();
         caption?.SceneObject.SetActive(false);
     }
 

@@ -40,6 +40,15 @@ public sealed class SoundGame : Behaviour
     /// </summary>
     public string VoiceKey = "";
 
+    // The player's language's clip is taken as the scene starts (the scene preloads it), not looked up at the first tap.
+    protected override void Start()
+    {
+        if (VoiceKey.Length > 0)
+        {
+            LoadVoice((Languages)Localization.instance.lang);
+        }
+    }
+
     /// <summary>The clip for a language index: the voiced languages have their own, all others hear English.</summary>
     public AudioClip? ClipFor(int lang)
     {

@@ -27,14 +27,29 @@ public sealed class ToothBrashScript : Behaviour, IPointerDownHandler, IDragHand
     /// <summary>The three looks of a foam piece ("Teeth/jaw_pasta1" to 3).</summary>
     public readonly Sprite?[] foamLooks = new Sprite?[3];
 
-    private readonly List<Collider2D> overlaps = new();
+    /// <summary>Foam pieces made with the scene, more than a brushing leaves; a longer one makes the rest as it goes.</summary>
+    public const int FoamMade = 64;
 
-    // The foam's art is read (and rasterized) with the scene, not in the frames where the first pieces appear.
+    private readonly List<Collider2D> overlaps = new();
+    private readonly List<SceneObject> spareFoam = new(FoamMade);
+    private int nextFoam;
+
+    // The foam's art is read (and rasterized) with the scene, not in the frames where the first pieces appear, and
+    // its pieces are made then too, switched off until the brush leaves them: a stroke makes no objects.
     protected override void Awake()
     {
         for (int i = 0; i < foamLooks.Length; i++)
         {
             foamLooks[i] = Resources.Load<Sprite>($"Teeth/jaw_pasta{i + 1}");
+        }
+        // All on together once, so that the lists of what is drawn and what collides grow to hold them here.
+        for (int i = 0; i < FoamMade; i++)
+        {
+            spareFoam.Add(MakeFoam(on: true));
+        }
+        foreach (var so in spareFoam)
+        {
+            so.SetActive(false);
         }
     }
 
@@ -82,20 +97,31 @@ public sealed class ToothBrashScript : Behaviour, IPointerDownHandler, IDragHand
 
     private void Foam(Vector2 at)
     {
-        var so = new SceneObject(FoamName, foamParent);
-        so.Tag = ProgressScript.FoamTag;
+        var so = nextFoam < spareFoam.Count ? spareFoam[nextFoam++] : MakeFoam(on: false);
         so.Transform.Position = new Vector3(at, 0);
-        var look = so.AddComponent<SpriteRenderer>(r =>
-        {
-            r.Sprite = foamLooks[Rand.Range(1, 4) - 1];
-            r.SortingLayerName = "Main";
-            r.SortingOrder = 4;
-        });
-        so.AddComponent<BoxCollider2D>(b => b.Size = look.Sprite != null ? look.Sprite.Bounds.Size * 0.8f : new Vector2(0.6f, 0.6f));
+        var look = so.GetComponent<SpriteRenderer>()!;
+        look.Sprite = foamLooks[Rand.Range(1, 4) - 1];
+        so.GetComponent<BoxCollider2D>()!.Size = look.Sprite != null ? look.Sprite.Bounds.Size * 0.8f : new Vector2(0.6f, 0.6f);
         float turn = Rand.Range(-30f, 30f);
         so.Transform.LocalEulerAngles = new Vector3(0, 0, turn);
         so.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1);
+        so.SetActive(true);
         Tween.Scale(so, Vector3.One, 0.3f).SetEase(Ease.OutBack);
         foamCount++;
+    }
+
+    // A piece not yet left (switched off unless asked), in the layer and order every piece is drawn in.
+    private SceneObject MakeFoam(bool on)
+    {
+        var so = new SceneObject(FoamName, foamParent);
+        so.Tag = ProgressScript.FoamTag;
+        so.AddComponent<SpriteRenderer>(r =>
+        {
+            r.SortingLayerName = "Main";
+            r.SortingOrder = 4;
+        });
+        so.AddComponent<BoxCollider2D>();
+        so.SetActive(on);
+        return so;
     }
 }
