@@ -523,12 +523,24 @@ public sealed class TextureUploads : IDisposable
     private static bool Premultiply(ReadOnlySpan<uint> source, Span<uint> target, bool bgra)
     {
         uint all = 0xFF000000u;
-        for (int i = 0; i < source.Length; i++)
+        // Two loops: no test of the order in the loop of a large upload.
+        if (bgra)
         {
-            uint p = source[i];
-            all &= p;
-            uint q = PremultiplyPixel(p);
-            target[i] = bgra ? SwapRedBlue(q) : q;
+            for (int i = 0; i < source.Length; i++)
+            {
+                uint p = source[i];
+                all &= p;
+                target[i] = SwapRedBlue(PremultiplyPixel(p));
+            }
+        }
+        else
+        {
+            for (int i = 0; i < source.Length; i++)
+            {
+                uint p = source[i];
+                all &= p;
+                target[i] = PremultiplyPixel(p);
+            }
         }
         return all == 0xFF000000u;
     }
