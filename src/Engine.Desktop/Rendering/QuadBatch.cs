@@ -54,7 +54,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public GraphicsDevice GraphicsDevice => device;
 
     /// <summary>Draw calls submitted since <see cref="Begin"/>.</summary>
-    public int DrawCalls { get; private set; }
+    public int DrawCalls { get; internal set; }
 
     /// <summary>Maps glyph quads from the text's frame (pixels, y down) to screen space.</summary>
     public System.Numerics.Matrix3x2 TextTransform { get; set; } = System.Numerics.Matrix3x2.Identity;

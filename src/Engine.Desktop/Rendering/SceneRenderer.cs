@@ -46,22 +46,24 @@ public sealed partial class SceneRenderer : ISceneRenderer
     /// <summary>Shapes handed to the batch in the last frame (sprites, line segments, particles, interface items, texts).</summary>
     public int Drawn { get; private set; }
 
-    private readonly RasterizerState probeState = new() { CullMode = CullMode.None, ScissorTestEnable = true };
-
     /// <summary>
     /// Right after a frame was presented. Presenting makes the driver ask the display server for the window's size
     /// at the next draw or clear, a round trip that waits for the server (milliseconds when the machine is busy).
-    /// A clear of one pixel asks it now, while the frame pacer would wait anyway, not at the next frame's start (the
-    /// next frame clears the whole screen as ever). Finishing has it rasterized at once: an upload before the next
+    /// A draw of one transparent pixel asks it now, while the frame pacer would wait anyway, not at the next frame's
+    /// start. Not a clear: the software renderer clears the whole screen for a clear however small its scissor
+    /// (5 ms of its threads a frame at 1728 x 972). Finishing has it rasterized at once: an upload before the next
     /// frame's first draw waits for whatever is queued, and so finds nothing.
     /// </summary>
     public void Presented(GraphicsDevice device)
     {
-        var viewport = device.Viewport;
-        device.Viewport = new Viewport(0, 0, 1, 1);
-        device.RasterizerState = probeState;
-        device.Clear(XColor.Transparent);
-        device.Viewport = viewport;
+        int calls = Batch.DrawCalls;
+        Batch.Begin(width, height);
+        Batch.SetClip(new Rect(0, 0, 1, 1));
+        var white = Textures.White;
+        Batch.Quad(white.Texture, Vector2.Zero, new Vector2(0, 1), Vector2.One, new Vector2(1, 0), white.Map(Vector2.Zero), white.Map(Vector2.One),
+            XColor.Transparent);
+        Batch.End();
+        Batch.DrawCalls = calls; // the frame's count
         GlFinish.Run();
     }
 
@@ -252,6 +254,5 @@ public sealed partial class SceneRenderer : ISceneRenderer
         Batch.Dispose();
         Textures.Dispose();
         clearState.Dispose();
-        probeState.Dispose();
     }
 }

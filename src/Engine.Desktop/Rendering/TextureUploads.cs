@@ -81,14 +81,14 @@ public sealed class TextureUploads : IDisposable
         this.device = device;
         layout = new AtlasLayout(MaxPages, RecentFrames, () => new AtlasPage(PageSize, LaterPageFirstRows, PageSize / 2)
         {
-            Texture = new XTexture(device, PageSize, LaterPageFirstRows, false, SurfaceFormat.Color),
+            Texture = BgraStorage.Apply(new XTexture(device, PageSize, LaterPageFirstRows, false, SurfaceFormat.Color)),
         });
         layout.StartingOver += _ => PageStartingOver?.Invoke();
         layout.Grown += page =>
         {
             // Quads of this frame may still read the old copy: it goes at the end of the frame.
             outgrown.Add(page.Texture!);
-            page.Texture = new XTexture(device, PageSize, page.Rows, false, SurfaceFormat.Color);
+            page.Texture = BgraStorage.Apply(new XTexture(device, PageSize, page.Rows, false, SurfaceFormat.Color));
         };
     }
 
@@ -104,7 +104,7 @@ public sealed class TextureUploads : IDisposable
             // The white block and the dot keep their places at the top of the first page when it is started over.
             first = new AtlasPage(FirstPageSize, FirstPageSpriteRows, (6, 6), (66, 66))
             {
-                Texture = new XTexture(device, FirstPageSize, FirstPageSize, false, SurfaceFormat.Color),
+                Texture = BgraStorage.Apply(new XTexture(device, FirstPageSize, FirstPageSize, false, SurfaceFormat.Color)),
             };
             layout.AddFirst(first);
             white = Reserve(first, first.ReservedPlace(0), Enumerable.Repeat(uint.MaxValue, 16).ToArray(), inset: 1.5f) with { Opaque = true };
@@ -298,11 +298,14 @@ public sealed class TextureUploads : IDisposable
             var dst = scratch.AsSpan(y * pw + 1, w);
             if (premultiply)
             {
-                opaque &= Premultiply(src, dst);
+                opaque &= PremultiplyForDevice(src, dst);
             }
             else
             {
-                src.CopyTo(dst);
+                for (int x = 0; x < w; x++)
+                {
+                    dst[x] = ToDevice(src[x]);
+                }
             }
 
             scratch[y * pw] = dst[0];
@@ -326,7 +329,8 @@ public sealed class TextureUploads : IDisposable
                 Release(copy);
             }
 
-            copy = new XTexture(device, texture.Width, texture.Height, false, SurfaceFormat.Color) { Tag = new OwnState() };
+            copy = BgraStorage.Apply(new XTexture(device, texture.Width, texture.Height, false, SurfaceFormat.Color));
+            copy.Tag = new OwnState();
             texture.NativeHandle = copy;
             own.Add((new WeakReference<Engine.Texture2D>(texture), copy));
             whole = true;
@@ -361,13 +365,13 @@ public sealed class TextureUploads : IDisposable
             int rows = Math.Min(band, ch - y);
             if (!runs.IsEmpty)
             {
-                opaque &= PremultiplyRuns(runs, ref run, ref left, scratch.AsSpan(0, rows * cw));
+                opaque &= PremultiplyRuns(runs, ref run, ref left, scratch.AsSpan(0, rows * cw), deviceOrder: true);
             }
             else
             {
                 for (int row = 0; row < rows; row++)
                 {
-                    opaque &= Premultiply(pixels.Slice((cy + y + row) * texture.Width + cx, cw), scratch.AsSpan(row * cw, cw));
+                    opaque &= PremultiplyForDevice(pixels.Slice((cy + y + row) * texture.Width + cx, cw), scratch.AsSpan(row * cw, cw));
                 }
             }
 
@@ -514,17 +518,41 @@ public sealed class TextureUploads : IDisposable
     }
 
     /// <summary>Straight-alpha RGBA (0xAABBGGRR) to premultiplied, pixel for pixel; true when every pixel is opaque.</summary>
-    public static bool Premultiply(ReadOnlySpan<uint> source, Span<uint> target)
+    public static bool Premultiply(ReadOnlySpan<uint> source, Span<uint> target) => Premultiply(source, target, false);
+
+    /// <summary>As <see cref="Premultiply(ReadOnlySpan{uint}, Span{uint})"/>, in the byte order of this process's device copies.</summary>
+    public static bool PremultiplyForDevice(ReadOnlySpan<uint> source, Span<uint> target) => Premultiply(source, target, BgraStorage.Enabled);
+
+    private static bool Premultiply(ReadOnlySpan<uint> source, Span<uint> target, bool bgra)
     {
         uint all = 0xFF000000u;
-        for (int i = 0; i < source.Length; i++)
+        // Two loops: no test of the order in the loop of a large upload.
+        if (bgra)
         {
-            uint p = source[i];
-            all &= p;
-            target[i] = PremultiplyPixel(p);
+            for (int i = 0; i < source.Length; i++)
+            {
+                uint p = source[i];
+                all &= p;
+                target[i] = SwapRedBlue(PremultiplyPixel(p));
+            }
+        }
+        else
+        {
+            for (int i = 0; i < source.Length; i++)
+            {
+                uint p = source[i];
+                all &= p;
+                target[i] = PremultiplyPixel(p);
+            }
         }
         return all == 0xFF000000u;
     }
+
+    /// <summary>A premultiplied RGBA pixel in the byte order of this process's device copies (<see cref="BgraStorage"/>).</summary>
+    public static uint ToDevice(uint premultiplied) => BgraStorage.Enabled ? SwapRedBlue(premultiplied) : premultiplied;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint SwapRedBlue(uint p) => (p & 0xFF00FF00u) | ((p >> 16) & 0xFFu) | ((p & 0xFFu) << 16);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static uint PremultiplyPixel(uint p)
@@ -550,7 +578,7 @@ public sealed class TextureUploads : IDisposable
     /// The next target.Length pixels of (count, value) runs, premultiplied: from run index <paramref name="run"/> with
     /// <paramref name="left"/> pixels of it still to write (0: the whole run). True when every one is opaque.
     /// </summary>
-    public static bool PremultiplyRuns(ReadOnlySpan<uint> runs, ref int run, ref uint left, Span<uint> target)
+    public static bool PremultiplyRuns(ReadOnlySpan<uint> runs, ref int run, ref uint left, Span<uint> target, bool deviceOrder = false)
     {
         bool opaque = true;
         int at = 0;
@@ -560,7 +588,8 @@ public sealed class TextureUploads : IDisposable
             uint value = runs[run + 1];
             int take = (int)Math.Min(n, (uint)(target.Length - at));
             opaque &= value >> 24 == 255;
-            target.Slice(at, take).Fill(PremultiplyPixel(value));
+            uint q = PremultiplyPixel(value);
+            target.Slice(at, take).Fill(deviceOrder ? ToDevice(q) : q);
             at += take;
             left = n - (uint)take;
             if (left == 0)

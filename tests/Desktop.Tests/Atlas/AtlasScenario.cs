@@ -93,7 +93,7 @@ public static class AtlasScenario
         {
             for (int x = 0; x < w; x++)
             {
-                if (all[(y0 + y) * copy.Width + x0 + x].PackedValue != pixels[y * w + x])
+                if (all[(y0 + y) * copy.Width + x0 + x].PackedValue != TextureUploads.ToDevice(pixels[y * w + x]))
                 {
                     return false;
                 }

@@ -479,7 +479,7 @@ public static class SceneScenario
             var device = new uint[w * h];
             ((Microsoft.Xna.Framework.Graphics.Texture2D)picture.NativeHandle!).GetData(device);
             var expected = new uint[w * h];
-            TextureUploads.Premultiply(picture.ReadPixels, expected);
+            TextureUploads.PremultiplyForDevice(picture.ReadPixels, expected);
             return string.Join(",", blocks) + ":" + device.AsSpan().SequenceEqual(expected);
         }
 
@@ -508,7 +508,7 @@ public static class SceneScenario
                     (int)MathF.Round(at.Uv0.Y * at.Texture.Height), w, h);
                 at.Texture.GetData(0, place, device, 0, device.Length);
                 var expected = new uint[w * h];
-                TextureUploads.Premultiply(art, expected);
+                TextureUploads.PremultiplyForDevice(art, expected);
                 equal.Add(device.AsSpan().SequenceEqual(expected).ToString());
                 packed.Add(picture.IsPacked ? "packed" : "restored");
             }
