@@ -1,3 +1,4 @@
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
@@ -27,6 +28,8 @@ public abstract class Collider2D : Behaviour
     internal Body? body;
     internal Rigidbody2D? owner;
     internal List<Fixture> fixtures = new();
+    /// <summary>The fixtures' distance proxies for the continuous step, made when first needed.</summary>
+    internal List<DistanceProxy> proxies = new();
     internal Matrix4x4 cachedWorld;
     internal Matrix3x2 cachedShape;
     internal float worldZ;
@@ -165,6 +168,7 @@ public abstract class Collider2D : Behaviour
         body = null;
         owner = null;
         fixtures = new List<Fixture>();
+        proxies = new List<DistanceProxy>();
         builtVersion = -1;
         systemIndex = -1;
     }

@@ -17,7 +17,8 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private const float MoveTolerance = 1e-4f;
     private const float MaxRayLength = 1e5f;
 
-    internal readonly World world = new(AVec.Zero);
+    internal readonly World world;
+    private readonly SteppingBroadPhase broadPhase;
     private readonly List<Rigidbody2D> bodies = new();
     private readonly List<Collider2D> colliders = new();
     private readonly List<HingeJoint2D> joints = new();
@@ -62,6 +63,9 @@ internal sealed partial class PhysicsSystem : EngineSystem
 
     public PhysicsSystem()
     {
+        broadPhase = new SteppingBroadPhase(HoldBackContactsThatCannotMeet);
+        world = new World(broadPhase) { Gravity = AVec.Zero };
+        broadPhase.Attach(world);
         pointCallback = ReportPoint;
         triggerCallback = ReportTriggerOverlap;
         rayCallback = ReportRay;
@@ -221,8 +225,24 @@ internal sealed partial class PhysicsSystem : EngineSystem
         // The continuous step (times of impact) keeps a fast body from passing through a thin wall. It costs time and
         // makes new objects for every touching pair, so it runs only in steps where some body moves a good part of
         // its own size; a slower one overlaps whatever it meets before it could pass it, and is pushed back out.
-        nkast.Aether.Physics2D.Settings.ContinuousPhysics = AnyFast(dt);
-        world.Step(dt, ref iterations);
+        bool continuous = AnyFast(dt);
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = continuous;
+        if (continuous)
+        {
+            KeepSweepStarts();
+            broadPhase.Arm();
+        }
+
+        try
+        {
+            world.Step(dt, ref iterations);
+        }
+        finally
+        {
+            broadPhase.Disarm();
+            ReleaseHeldBackContacts();
+        }
+
         foreach (var rb in bodies)
         {
             PostStep(rb);
@@ -313,6 +333,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
                 return;
             }
             c.cachedShape = shape;
+            c.proxies.Clear();
         }
         if (owner == null)
         {
@@ -415,6 +436,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
             f.Tag = null;
         }
         c.fixtures.Clear();
+        c.proxies.Clear();
         c.owner = null;
         c.builtVersion = -1;
     }
@@ -488,45 +510,49 @@ internal sealed partial class PhysicsSystem : EngineSystem
 
     // Whether a moving body may travel more than a quarter of its inscribed size in this step: along its velocity,
     // by its turn at its outline's farthest point from its centre of mass (a circle spinning about its own centre
-    // sweeps nothing new), and by what gravity adds in the step.
+    // sweeps nothing new), and by what gravity adds in the step. Each body keeps its answer for the continuous step.
     private bool AnyFast(float dt)
     {
         float gravity = Gravity.Length();
+        bool any = false;
         foreach (var rb in bodies)
         {
-            var body = rb.body!;
-            if (body.BodyType == BodyType.Static || !body.Awake)
-            {
-                continue;
-            }
-            if (body.IsBullet)
-            {
-                return true;
-            }
-            float reach = 0, size = float.MaxValue;
-            var centre = body.LocalCenter;
-            foreach (var f in body.FixtureList)
-            {
-                if (!Extent(f.Shape, centre, ref reach, ref size))
-                {
-                    return true;
-                }
-            }
-            if (size == float.MaxValue)
-            {
-                continue;
-            }
-            float speed = body.LinearVelocity.Length() + MathF.Abs(body.AngularVelocity) * reach;
-            if (body.BodyType == BodyType.Dynamic)
-            {
-                speed += gravity * MathF.Abs(rb.GravityScale) * dt;
-            }
-            if (!(speed * dt <= 0.25f * size))
+            rb.fast = Fast(rb, dt, gravity);
+            any |= rb.fast;
+        }
+        return any;
+    }
+
+    private static bool Fast(Rigidbody2D rb, float dt, float gravity)
+    {
+        var body = rb.body!;
+        if (body.BodyType == BodyType.Static || !body.Awake)
+        {
+            return false;
+        }
+        if (body.IsBullet)
+        {
+            return true;
+        }
+        float reach = 0, size = float.MaxValue;
+        var centre = body.LocalCenter;
+        foreach (var f in body.FixtureList)
+        {
+            if (!Extent(f.Shape, centre, ref reach, ref size))
             {
                 return true;
             }
         }
-        return false;
+        if (size == float.MaxValue)
+        {
+            return false;
+        }
+        float speed = body.LinearVelocity.Length() + MathF.Abs(body.AngularVelocity) * reach;
+        if (body.BodyType == BodyType.Dynamic)
+        {
+            speed += gravity * MathF.Abs(rb.GravityScale) * dt;
+        }
+        return !(speed * dt <= 0.25f * size);
     }
 
     // How far a turn about the centre of mass moves a shape's outline at most, and the shape's inscribed radius (twice
