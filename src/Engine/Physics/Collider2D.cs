@@ -30,6 +30,9 @@ public abstract class Collider2D : Behaviour
     internal List<Fixture> fixtures = new();
     /// <summary>The fixtures' distance proxies for the continuous step, made when first needed.</summary>
     internal List<DistanceProxy> proxies = new();
+    /// <summary>Switched off with its fixtures kept (see PhysicsSystem.Park), built for <see cref="parkedVersion"/>.</summary>
+    internal bool parked;
+    internal int parkedVersion;
     internal Matrix4x4 cachedWorld;
     internal Matrix3x2 cachedShape;
     internal float worldZ;
@@ -169,6 +172,7 @@ public abstract class Collider2D : Behaviour
         owner = null;
         fixtures = new List<Fixture>();
         proxies = new List<DistanceProxy>();
+        parked = false;
         builtVersion = -1;
         systemIndex = -1;
     }
@@ -176,4 +180,6 @@ public abstract class Collider2D : Behaviour
     protected internal override void OnEnable() => System.AddCollider(this);
 
     protected internal override void OnDisable() => System.RemoveCollider(this);
+
+    internal override void OnDetached() => System.Forget(this);
 }

@@ -113,7 +113,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         {
             if (c.owner == rb)
             {
-                Detach(c, keepOwnBody: false);
+                Park(c);
             }
         }
 
@@ -149,7 +149,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
             return;
         }
 
-        Detach(c, keepOwnBody: false);
+        Park(c);
         SwapRemove(colliders, c.systemIndex, static (x, i) => x.systemIndex = i);
         c.systemIndex = -1;
         // Contacts of a collider that leaves end now; their exits go out with the next step's reports.
@@ -346,6 +346,11 @@ internal sealed partial class PhysicsSystem : EngineSystem
 
     private void Rebuild(Collider2D c, Rigidbody2D? owner, Matrix4x4 m)
     {
+        if (c.parked && Unpark(c, owner, m))
+        {
+            return;
+        }
+
         Detach(c, keepOwnBody: owner == null);
         c.owner = owner;
         Matrix3x2 pose;
