@@ -8,20 +8,43 @@ namespace Engine.Desktop.Rendering;
 /// </summary>
 public sealed class ArtScan
 {
-    private readonly int width, height;
-    private readonly int[] heights, stack;
+    private int width, height;
+    private int[] heights = [], stack = [];
     private int y;
     private long best;
     private int bx0, by0, bx1, by1;
-    private int minX = int.MaxValue, maxX = -1, minY = int.MaxValue, maxY = -1;
-    private int c00 = int.MaxValue, c10 = int.MaxValue, c01 = int.MaxValue, c11 = int.MaxValue;
+    private int minX, maxX, minY, maxY;
+    private int c00, c10, c01, c11;
 
-    public ArtScan(int width, int height)
+    public ArtScan(int width, int height) => Start(width, height);
+
+    /// <summary>
+    /// Begins a new picture, keeping the working rows when they are long enough: the uploads keep one scan, so a
+    /// picture shown the first time in play makes no rows.
+    /// </summary>
+    public void Start(int width, int height)
     {
         this.width = width;
         this.height = height;
-        heights = Wanted ? new int[width + 1] : [];
-        stack = Wanted ? new int[width + 1] : [];
+        y = 0;
+        best = 0;
+        (bx0, by0, bx1, by1) = (0, 0, 0, 0);
+        (minX, maxX, minY, maxY) = (int.MaxValue, -1, int.MaxValue, -1);
+        (c00, c10, c01, c11) = (int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue);
+        if (!Wanted)
+        {
+            return;
+        }
+
+        if (heights.Length < width + 1)
+        {
+            heights = new int[width + 1];
+            stack = new int[width + 1];
+        }
+        else
+        {
+            Array.Clear(heights, 0, width + 1);
+        }
     }
 
     /// <summary>Whether the picture is large enough for either result to be looked for.</summary>

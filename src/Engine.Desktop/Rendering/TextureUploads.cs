@@ -71,6 +71,8 @@ public sealed class TextureUploads : IDisposable
     private DeviceTexture white, dot;
     private uint[] scratch = [];
     private uint[] unpacked = [];
+    // One scan for every packed upload (see Shaped): its working rows are kept.
+    private readonly ArtScan packScan = new(0, 0);
     private int frames;
 
     /// <summary>The first page is made when first needed: a frame that draws only its background does not wait for it.</summary>
@@ -392,7 +394,8 @@ public sealed class TextureUploads : IDisposable
     /// </summary>
     private DeviceTexture Shaped(DeviceTexture device, int w, int h)
     {
-        var scan = new ArtScan(w, h);
+        var scan = packScan;
+        scan.Start(w, h);
         if (device.Opaque || !scan.Wanted)
         {
             return device;

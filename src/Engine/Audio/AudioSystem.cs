@@ -9,6 +9,8 @@ namespace Engine;
 public sealed class AudioSystem : EngineSystem
 {
     private readonly List<AudioVoice> voices = new();
+    private readonly Stack<AudioVoice> ended = new();
+    private const int KeptVoices = 32;
     private long nextId;
     private double lastRealtime;
     internal float listenerVolume = 1f;
@@ -23,16 +25,34 @@ public sealed class AudioSystem : EngineSystem
 
     internal AudioVoice Start(AudioSource source, AudioClip clip, bool oneShot, float volumeScale, double position)
     {
-        var v = new AudioVoice(++nextId, source, clip, oneShot, volumeScale) { position = position };
+        AudioVoice v;
+        if (ended.Count > 0)
+        {
+            v = ended.Pop();
+            v.Reuse(++nextId, source, clip, oneShot, volumeScale);
+        }
+        else
+        {
+            v = new AudioVoice(++nextId, source, clip, oneShot, volumeScale);
+        }
+        v.position = position;
         voices.Add(v);
         return v;
     }
 
     internal void Remove(AudioVoice? v)
     {
-        if (v != null)
+        if (v != null && voices.Remove(v))
         {
-            voices.Remove(v);
+            Ended(v);
+        }
+    }
+
+    private void Ended(AudioVoice v)
+    {
+        if (ended.Count < KeptVoices)
+        {
+            ended.Push(v);
         }
     }
 
@@ -68,8 +88,13 @@ public sealed class AudioSystem : EngineSystem
             }
             voices.RemoveAt(i--);
             v.Source.VoiceEnded(v);
+            Ended(v);
         }
     }
 
-    protected internal override void Shutdown() => voices.Clear();
+    protected internal override void Shutdown()
+    {
+        voices.Clear();
+        ended.Clear();
+    }
 }

@@ -9,26 +9,34 @@ public sealed class AudioVoice
 {
     internal double position; // seconds into the clip
 
-    internal AudioVoice(long id, AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
+    internal AudioVoice(long id, AudioSource source, AudioClip clip, bool oneShot, float volumeScale) =>
+        Reuse(id, source, clip, oneShot, volumeScale);
+
+    // The audio system keeps ended voices for later plays (a tap's sound then makes no object); a reused voice gets a
+    // new id, which is all the host goes by.
+    internal void Reuse(long id, AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
     {
         Id = id;
         Source = source;
         Clip = clip;
         IsOneShot = oneShot;
         VolumeScale = volumeScale;
+        position = 0;
+        Seeks = 0;
+        SourcePaused = false;
     }
 
     /// <summary>Unique for the runtime; a restarted play gets a new one.</summary>
-    public long Id { get; }
+    public long Id { get; private set; }
 
-    public AudioSource Source { get; }
-    public AudioClip Clip { get; }
+    public AudioSource Source { get; private set; } = null!;
+    public AudioClip Clip { get; private set; } = null!;
 
     /// <summary>A one-shot plays once beside the source's main play and other one-shots.</summary>
-    public bool IsOneShot { get; }
+    public bool IsOneShot { get; private set; }
 
     /// <summary>The one-shot's own volume factor (1 for the main play).</summary>
-    public float VolumeScale { get; }
+    public float VolumeScale { get; private set; }
 
     /// <summary>Volume to play at now: source volume × one-shot factor × listener volume; 0 when the source is muted.</summary>
     public float Volume => Source.Mute ? 0f : MathX.Clamp01(Source.Volume * VolumeScale * AudioListener.Volume);

@@ -49,7 +49,7 @@ internal sealed class Lifecycle
         if (!b.awoken)
         {
             b.awoken = true;
-            b.traits = BehaviourTraits.Of(b.GetType());
+            b.traits ??= BehaviourTraits.Of(b.GetType());
             Call(b, static x => x.Awake());
             if (b.IsDestroyed || !b.SceneObject.activeInHierarchy)
             {

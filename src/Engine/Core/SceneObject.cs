@@ -175,6 +175,11 @@ public sealed class SceneObject : EngineObject
         var c = traits.Create();
         c.SceneObject = this;
         components.Add(c);
+        if (c is Behaviour added)
+        {
+            // Read while the scene is built, so that the first showing of a hidden object (a finish card) looks nothing up.
+            added.traits = BehaviourTraits.Of(added.GetType());
+        }
         init?.Invoke(c);
         c.OnAttached();
         if (c is Behaviour b && activeInHierarchy)

@@ -7,9 +7,9 @@ internal sealed class InvokeScheduler
 {
     private sealed class Entry
     {
-        public required Behaviour Owner;
-        public required string Name;
-        public required MethodInfo Method;
+        public Behaviour Owner = null!;
+        public string Name = null!;
+        public MethodInfo Method = null!;
         public double Due;
         public float Rate;
         public bool Cancelled;
@@ -17,6 +17,10 @@ internal sealed class InvokeScheduler
 
     private readonly List<Entry> entries = new();
     private readonly List<Entry> due = new();
+    // Ended entries are kept for later calls (a tap that schedules a call then makes no object). While the due calls
+    // run, cancelled entries stay in the list until the end of the pass, so none is reused under the pass.
+    private readonly Stack<Entry> spare = new();
+    private bool ticking;
 
     public void Add(Behaviour owner, string name, float delay, float rate)
     {
@@ -26,7 +30,14 @@ internal sealed class InvokeScheduler
             Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{name} couldn't be called.");
             return;
         }
-        entries.Add(new Entry { Owner = owner, Name = name, Method = m, Due = Time.GameTimeExact + MathF.Max(0, delay), Rate = rate });
+        var e = spare.Count > 0 ? spare.Pop() : new Entry();
+        e.Owner = owner;
+        e.Name = name;
+        e.Method = m;
+        e.Due = Time.GameTimeExact + MathF.Max(0, delay);
+        e.Rate = rate;
+        e.Cancelled = false;
+        entries.Add(e);
     }
 
     public void Cancel(Behaviour owner, string? name)
@@ -39,7 +50,31 @@ internal sealed class InvokeScheduler
             }
         }
 
-        entries.RemoveAll(e => e.Cancelled);
+        if (!ticking)
+        {
+            RemoveCancelled();
+        }
+    }
+
+    private void RemoveCancelled()
+    {
+        int kept = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (!e.Cancelled)
+            {
+                entries[kept++] = e;
+                continue;
+            }
+
+            e.Owner = null!;
+            e.Method = null!;
+            e.Name = null!;
+            spare.Push(e);
+        }
+
+        entries.RemoveRange(kept, entries.Count - kept);
     }
 
     public bool IsInvoking(Behaviour owner, string? name)
@@ -78,6 +113,21 @@ internal sealed class InvokeScheduler
         }
 
         due.Sort((a, b) => a.Due.CompareTo(b.Due));
+        ticking = true;
+        try
+        {
+            RunDue();
+        }
+        finally
+        {
+            ticking = false;
+            due.Clear();
+            RemoveCancelled();
+        }
+    }
+
+    private void RunDue()
+    {
         foreach (var e in due)
         {
             if (e.Cancelled)
@@ -108,7 +158,6 @@ internal sealed class InvokeScheduler
                 Log.Exception(ex.InnerException ?? ex);
             }
         }
-        entries.RemoveAll(e => e.Cancelled);
     }
 
     public void Forget(Behaviour owner) => Cancel(owner, null);

@@ -107,14 +107,15 @@ public static class Ui
     {
         var rest = so.Transform.LocalScale;
         so.Transform.LocalScale = rest * 0.01f;
-        Tween.Scale(so, rest, 0.55f).SetDelay(delay).SetEase(Ease.OutBack).SetIgnoreTimeScale().SetOnComplete(() =>
+        var pop = Tween.Scale(so, rest, 0.55f).SetDelay(delay).SetEase(Ease.OutBack).SetIgnoreTimeScale();
+        // Only a pop that goes on breathing needs a completion: a card's buttons, popped at each opening, make none.
+        if (breathe > 1f)
         {
-            if (breathe > 1f)
-            {
-                Breathe(so, breathe, breatheSeconds);
-            }
-        });
+            pop.SetOnComplete(BreatheAfter(so, breathe, breatheSeconds));
+        }
     }
+
+    private static Action BreatheAfter(SceneObject so, float scale, float seconds) => () => Breathe(so, scale, seconds);
 
     /// <summary>A slow, endless swell.</summary>
     public static void Breathe(SceneObject so, float scale, float seconds)

@@ -19,7 +19,8 @@ public sealed class FrameAllocationTests : IDisposable
 
     public enum Scene
     {
-        Empty, PointerOverCanvas, TweensRoutinesAndColliders, BodiesRollingAndPushing, BodiesRollingThroughTriggers, FastBallBesideCratesAtRest,
+        Empty, PointerOverCanvas, TweensRoutinesAndColliders, BodiesRollingAndPushing, BodiesRollingThroughTriggers, DelayedCallsPlayingSounds,
+        FastBallBesideCratesAtRest,
     }
 
     private sealed class Zone : Behaviour, ITriggerHandler2D
@@ -44,6 +45,21 @@ public sealed class FrameAllocationTests : IDisposable
         public void OnEndDrag(PointerEventData data) => Events++;
         public void OnPointerEnter(PointerEventData data) => Events++;
         public void OnPointerExit(PointerEventData data) => Events++;
+    }
+
+    /// <summary>A tap's usual work: a call by name a moment later, which plays a short sound; the sounds end in play.</summary>
+    private sealed class Chime : Behaviour
+    {
+        public AudioSource? Source;
+        public int Rung;
+
+        public void Tap() => Invoke(nameof(Ring), 0.1f);
+
+        private void Ring()
+        {
+            Rung++;
+            Source!.PlayOneShot();
+        }
     }
 
     /// <summary>Keeps its body rolling to and fro, as a tilt or a push would.</summary>
@@ -78,6 +94,7 @@ public sealed class FrameAllocationTests : IDisposable
     [InlineData(Scene.TweensRoutinesAndColliders)]
     [InlineData(Scene.BodiesRollingAndPushing)]
     [InlineData(Scene.BodiesRollingThroughTriggers)]
+    [InlineData(Scene.DelayedCallsPlayingSounds)]
     [InlineData(Scene.FastBallBesideCratesAtRest)]
     public void A_warmed_up_frame_allocates_nothing(Scene scene)
     {
@@ -148,6 +165,20 @@ public sealed class FrameAllocationTests : IDisposable
             }
             play = () => host.Run(60);
         }
+        else if (scene == Scene.DelayedCallsPlayingSounds)
+        {
+            var clip = AudioClip.Create("chime", 200, 1, 1000, new float[200]);
+            var source = new SceneObject("speaker").AddComponent<AudioSource>(s => (s.PlayOnAwake, s.Clip) = (false, clip));
+            var chime = new SceneObject("chime").AddComponent<Chime>(c => c.Source = source);
+            play = () =>
+            {
+                for (int i = 0; i < 4; i++)
+                {
+                    chime.Tap();
+                    host.Run(15);
+                }
+            };
+        }
         else if (scene == Scene.FastBallBesideCratesAtRest)
         {
             // The ball rolls fast enough for the continuous step, along the floor and past nothing it could hit; the
@@ -185,6 +216,10 @@ public sealed class FrameAllocationTests : IDisposable
         if (scene == Scene.BodiesRollingThroughTriggers)
         {
             Assert.True(Zone.Entered >= 4, $"the zones were entered {Zone.Entered} times");
+        }
+        if (scene == Scene.DelayedCallsPlayingSounds)
+        {
+            Assert.Equal(16, EngineObject.FindObjectOfType<Chime>()!.Rung);
         }
     }
 }

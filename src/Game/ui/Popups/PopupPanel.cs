@@ -67,6 +67,18 @@ public class PopupPanel : Behaviour
     private bool holdsTime;
     private bool created;
 
+    // Made once per panel: each opening would otherwise make a delegate for every listener and tween it sets.
+    private Action? closeAction, openedAction, closedAction;
+    private Action<float>? offsetAction, alphaAction;
+    private Action<Vector3>? scaleAction;
+
+    private Action CloseAction => closeAction ??= ClosePanel;
+    private Action OpenedAction => openedAction ??= OnOpened;
+    private Action ClosedAction => closedAction ??= OnClosed;
+    private Action<float> OffsetAction => offsetAction ??= ApplyOffset;
+    private Action<float> AlphaAction => alphaAction ??= a => mainGroup!.Alpha = a;
+    private Action<Vector3> ScaleAction => scaleAction ??= ApplyScale;
+
     /// <summary>Back-action hooks are registered by popups of the scene root; a panel kept out of them overrides this.</summary>
     protected virtual bool UsesBackActions => true;
 
@@ -132,7 +144,7 @@ public class PopupPanel : Behaviour
             fade!.OnClick.RemoveAllListeners();
             if (closeOnFadeClick)
             {
-                fade.OnClick.AddListener(ClosePanel);
+                fade.OnClick.AddListener(CloseAction);
             }
             else
             {
@@ -142,13 +154,13 @@ public class PopupPanel : Behaviour
         if (CloseUsable)
         {
             closeButton!.OnClick.RemoveAllListeners();
-            closeButton.OnClick.AddListener(ClosePanel);
+            closeButton.OnClick.AddListener(CloseAction);
         }
         if (UsesBackActions)
         {
             if (closeOnBackButton)
             {
-                Core.Main.AddBackAction(ClosePanel);
+                Core.Main.AddBackAction(CloseAction);
             }
             else
             {
@@ -245,15 +257,15 @@ public class PopupPanel : Behaviour
             case TweenType.Move:
                 float start = OpenOffset();
                 ApplyOffset(start);
-                Tween.Value(SceneObject, start, 0f, tweenTime, ApplyOffset).SetEase(easeType).SetIgnoreTimeScale().SetOnComplete(OnOpened);
+                Tween.Value(SceneObject, start, 0f, tweenTime, OffsetAction).SetEase(easeType).SetIgnoreTimeScale().SetOnComplete(OpenedAction);
                 break;
             case TweenType.Scale:
                 ApplyScale(new Vector3(minScale));
-                Tween.Value(SceneObject, new Vector3(minScale), Vector3.One, tweenTime, ApplyScale)
-                    .SetEase(easeType).SetIgnoreTimeScale().SetOnComplete(OnOpened);
+                Tween.Value(SceneObject, new Vector3(minScale), Vector3.One, tweenTime, ScaleAction)
+                    .SetEase(easeType).SetIgnoreTimeScale().SetOnComplete(OpenedAction);
                 break;
             case TweenType.Fade:
-                Tween.Value(SceneObject, 0f, 1f, tweenTime, a => mainGroup!.Alpha = a).SetEase(easeType).SetIgnoreTimeScale().SetOnComplete(OnOpened);
+                Tween.Value(SceneObject, 0f, 1f, tweenTime, AlphaAction).SetEase(easeType).SetIgnoreTimeScale().SetOnComplete(OpenedAction);
                 break;
         }
     }
@@ -280,15 +292,15 @@ public class PopupPanel : Behaviour
                 break;
             case TweenType.Move:
                 float from = isHorizontal ? Anchored.X : Anchored.Y;
-                Tween.Value(SceneObject, from, CloseOffset(), tweenTime, ApplyOffset).SetEase(easeType).SetIgnoreTimeScale().SetOnComplete(OnClosed);
+                Tween.Value(SceneObject, from, CloseOffset(), tweenTime, OffsetAction).SetEase(easeType).SetIgnoreTimeScale().SetOnComplete(ClosedAction);
                 break;
             case TweenType.Scale:
-                Tween.Value(SceneObject, Transform.LocalScale, new Vector3(minScale), tweenTime, ApplyScale)
-                    .SetEase(easeType).SetIgnoreTimeScale().SetOnComplete(OnClosed);
+                Tween.Value(SceneObject, Transform.LocalScale, new Vector3(minScale), tweenTime, ScaleAction)
+                    .SetEase(easeType).SetIgnoreTimeScale().SetOnComplete(ClosedAction);
                 break;
             case TweenType.Fade:
                 mainGroup ??= SceneObject.AddMissingComponent<CanvasGroup>();
-                Tween.Value(SceneObject, mainGroup.Alpha, 0f, tweenTime, a => mainGroup.Alpha = a).SetEase(easeType).SetIgnoreTimeScale().SetOnComplete(OnClosed);
+                Tween.Value(SceneObject, mainGroup.Alpha, 0f, tweenTime, AlphaAction).SetEase(easeType).SetIgnoreTimeScale().SetOnComplete(ClosedAction);
                 break;
         }
         if (tweenType is not TweenType.None and not TweenType.Fade && FadeUsable)
