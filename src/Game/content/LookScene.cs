@@ -58,28 +58,76 @@ public static class LookScene
         look.counter = counter;
         // The stars fly under the finish card, which comes last so that it covers everything.
         var party = Ui.Fill(canvas.Transform, "Celebration");
+        var celebrate = Celebration(party.Transform);
         look.finishPopup = ResultPopups.StarFinish(canvas.Transform);
         look.onAllFound.AddListener(() =>
         {
             hint.SceneObject.SetActive(false);
-            Celebrate(party.Transform);
+            celebrate();
             look.Invoke(nameof(LookScript.Finish), 1.5f);
         });
     }
 
     // Stars fly out from the middle, then settle.
-    public static void Celebrate(Transform canvas)
+    public static void Celebrate(Transform canvas) => Celebration(canvas)();
+
+    private static readonly Action<float> waitOnly = static _ => { };
+
+    /// <summary>
+    /// The stars of <see cref="Celebrate"/> built now, hidden, under <paramref name="canvas"/>; the returned action
+    /// puts them back in the middle, shows them and flies them out (again at every call), and hides them
+    /// <paramref name="hideAfter"/> seconds later when that is above 0. Built with the scene, a celebration makes
+    /// nothing in the middle of play.
+    /// </summary>
+    public static Action Celebration(Transform canvas, float hideAfter = 0f)
     {
-        for (int i = 0; i < 10; i++)
+        var stars = new Image[10];
+        for (int i = 0; i < stars.Length; i++)
         {
-            float a = i * MathF.PI * 2 / 10;
             var s = Ui.Picture(canvas, "Burst" + i, "ui/shapes/star", new Vector2(-40, 0), new Vector2(120, 120));
             s.RaycastTarget = false;
-            s.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1);
-            Tween.MoveAnchored(s.SceneObject, new Vector2(-40 + MathF.Cos(a) * 420, MathF.Sin(a) * 380), 0.8f)
-                .SetEase(Ease.OutQuad).SetIgnoreTimeScale();
-            Tween.Scale(s.SceneObject, Vector3.One, 0.8f).SetEase(Ease.OutBack).SetIgnoreTimeScale();
-            Tween.Rotate(s.SceneObject, 180f, 1.6f).SetIgnoreTimeScale();
+            s.SceneObject.SetActive(false);
+            stars[i] = s;
         }
+        Action hide = () =>
+        {
+            foreach (var s in stars)
+            {
+                if (!s.IsDestroyed)
+                {
+                    Tween.Cancel(s.SceneObject);
+                    s.SceneObject.SetActive(false);
+                }
+            }
+        };
+        return () =>
+        {
+            for (int i = 0; i < stars.Length; i++)
+            {
+                var s = stars[i];
+                if (s.IsDestroyed)
+                {
+                    continue;
+                }
+                var so = s.SceneObject;
+                Tween.Cancel(so);
+                if (so.RectTransform is { } rt)
+                {
+                    rt.AnchoredPosition = new Vector2(-40, 0);
+                }
+                so.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1);
+                so.Transform.LocalEulerAngles = Vector3.Zero;
+                so.SetActive(true);
+                float a = i * MathF.PI * 2 / stars.Length;
+                Tween.MoveAnchored(so, new Vector2(-40 + MathF.Cos(a) * 420, MathF.Sin(a) * 380), 0.8f)
+                    .SetEase(Ease.OutQuad).SetIgnoreTimeScale();
+                Tween.Scale(so, Vector3.One, 0.8f).SetEase(Ease.OutBack).SetIgnoreTimeScale();
+                Tween.Rotate(so, 180f, 1.6f).SetIgnoreTimeScale();
+                if (i == 0 && hideAfter > 0f)
+                {
+                    Tween.Value(so, 0f, 1f, hideAfter, waitOnly).SetIgnoreTimeScale().SetOnComplete(hide);
+                }
+            }
+        };
     }
 }

@@ -50,6 +50,7 @@ public static class TrainingScene
 
         var goal = canvas.AddComponent<TrainingGoal>(g => g.fill = fill);
         var party = Ui.Fill(canvas.Transform, "Celebration");
+        var celebrate = LookScene.Celebration(party.Transform);
         var game = new SceneObject("Game").AddComponent<GoalActivity>();
         game.pausePopup = ResultPopups.Pause(canvas.Transform);
         game.finishPopup = ResultPopups.StarFinish(canvas.Transform);
@@ -57,7 +58,7 @@ public static class TrainingScene
         TouchBlocker.Add(new Vector2(40, 14), game.pausePopup, game.finishPopup);
         goal.onGoal.AddListener(() =>
         {
-            LookScene.Celebrate(party.Transform);
+            celebrate();
             game.Win();
         });
     }

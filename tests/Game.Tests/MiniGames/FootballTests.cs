@@ -82,6 +82,11 @@ public sealed class FootballTests : PlayTest
         {
             Ball.Fly(frame);
             frames++;
+            if (kick > 0)
+            {
+                // every frame's text, as the formatter writes it (the scene keeps them made)
+                Assert.Equal(FootBall.DistanceText(Ball.meter), Ball.Timer!.Content);
+            }
         }
         while (Ball.speed > 0f && frames < 100000);
         Assert.Equal(metres, Ball.meter, 2);

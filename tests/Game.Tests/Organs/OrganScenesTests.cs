@@ -62,6 +62,8 @@ public sealed class OrganScenesTests : BodyTest
             }
         }
         Assert.Equal(CardioLine.Shape.Max(p => p.Y), now.Max(l => MaxHeight(l)), 2);
+        // The beats past the edge are drawn again later: twelve beats left the spares made at the start and the template.
+        Assert.Equal(HeartScript.SpareLines + 1, cardiogram.GetComponentsInChildren<CardioLine>(includeInactive: true).Length);
         Assert.Empty(ErrorLines);
     }
 

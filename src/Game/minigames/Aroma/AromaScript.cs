@@ -29,6 +29,10 @@ public sealed class AromaScript : Game
 
     public static AromaScript? instanse { get; private set; }
 
+    // "n/total" for every question and the fade's end, made as the quiz starts.
+    private string[] countTexts = Array.Empty<string>();
+    private Action? buttonsOn;
+
     public static AromaScript? instanseAroma => instanse;
 
     /// <summary>The answers given, right or wrong, for the scene's look and for tests.</summary>
@@ -54,6 +58,7 @@ public sealed class AromaScript : Game
             Log.Warning($"AromaScript: {idCards.Count} pictures for {MaxUseCard} questions; asking {idCards.Count}.");
             MaxUseCard = idCards.Count;
         }
+        buttonsOn = () => SetButtons(true);
         YesBtn?.OnClick.AddListener(() => NextImage(true));
         NoBtn?.OnClick.AddListener(() => NextImage(false));
     }
@@ -68,6 +73,11 @@ public sealed class AromaScript : Game
             Log.Error("AromaScript: the quiz has no pictures.");
             return;
         }
+        countTexts = new string[MaxUseCard];
+        for (int i = 0; i < countTexts.Length; i++)
+        {
+            countTexts[i] = CountText(i);
+        }
         ShowImage();
     }
 
@@ -78,8 +88,7 @@ public sealed class AromaScript : Game
     {
         if (TextAroma != null)
         {
-            TextAroma.Content = (countCard + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + "/"
-                + MaxUseCard.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            TextAroma.Content = countCard >= 0 && countCard < countTexts.Length ? countTexts[countCard] : CountText(countCard);
         }
         if (CardImage == null)
         {
@@ -94,8 +103,11 @@ public sealed class AromaScript : Game
         CardImage.Color = new Color(c.R, c.G, c.B, 0);
         so.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
         Tween.Scale(so, Vector3.One, FadeSeconds).SetEase(Ease.OutBack);
-        Tween.Alpha(so, 1, FadeSeconds).SetOnComplete(() => SetButtons(true));
+        Tween.Alpha(so, 1, FadeSeconds).SetOnComplete(buttonsOn ??= () => SetButtons(true));
     }
+
+    private string CountText(int index) =>
+        (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + MaxUseCard.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The answer buttons' action: true for "smells good", false for "smells bad".</summary>
     public void NextImage(bool isGood)

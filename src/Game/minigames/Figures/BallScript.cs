@@ -26,6 +26,7 @@ public sealed class BallScript : Behaviour, ITriggerHandler2D
     public FigureScript? figure;
 
     private Rigidbody2D? body;
+    private Action<float>? lineFade;
 
     /// <summary>Whether the primary pointer (mouse button or first touch) is held; a hook for the scene's input.</summary>
     public static Func<bool> PointerHeld = static () => Input.GetMouseButton(0) || Input.TouchCount > 0;
@@ -34,18 +35,21 @@ public sealed class BallScript : Behaviour, ITriggerHandler2D
 
     public bool IsComplete { get; private set; }
 
-    protected override void Awake() => body = GetComponent<Rigidbody2D>();
-
-    // The figure is placed in the scene after it is made, so the start is read once it stands there.
-    protected override void Start()
+    protected override void Awake()
     {
-        StartPos = Transform.Position;
+        body = GetComponent<Rigidbody2D>();
         if (Line != null)
         {
             Line.SortingLayerName = "GUI";
             Line.SortingOrder = 1;
             Line.PositionCount = Math.Max(2, maxPoint);
         }
+    }
+
+    // The figure is placed in the scene after it is made, so the start is read once it stands there.
+    protected override void Start()
+    {
+        StartPos = Transform.Position;
         ResetLine();
     }
 
@@ -113,9 +117,12 @@ public sealed class BallScript : Behaviour, ITriggerHandler2D
     /// <summary>The pen touches a point: it counts when its number follows the last one reached.</summary>
     public void Touch(PointFigure point)
     {
-        if (Points.Any(p => p.Name == point.Name))
+        foreach (var p in Points)
         {
-            return;
+            if (p.Name == point.Name)
+            {
+                return;
+            }
         }
         bool reached = false;
         if (Points.Count > 0)
@@ -161,8 +168,7 @@ public sealed class BallScript : Behaviour, ITriggerHandler2D
         Home();
         if (Line != null)
         {
-            var line = Line;
-            Tween.Value(SceneObject, 1f, 0f, FigureScript.TweenTime, a => line.Alpha = a).SetIgnoreTimeScale();
+            Tween.Value(SceneObject, 1f, 0f, FigureScript.TweenTime, lineFade ??= a => Line.Alpha = a).SetIgnoreTimeScale();
         }
         QoSound.GetSound("PictureSND")?.PlayOneShot();
         figure?.Next();

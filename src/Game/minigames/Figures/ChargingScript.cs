@@ -26,6 +26,12 @@ public sealed class ChargingScript : Behaviour
 
     public static ChargingScript? instance { get; private set; }
 
+    private static readonly string[] countTexts = CountTexts();
+
+    // The figures in play order, built hidden as the scene starts: a figure copied at its turn made a frame of 4-50 KB.
+    private SceneObject?[] built = Array.Empty<SceneObject?>();
+    private Action? pictureShown;
+
     public FigureScript? Current => Pref != null ? Pref.GetComponent<FigureScript>() : null;
 
     protected override void Awake() => instance = this;
@@ -47,7 +53,36 @@ public sealed class ChargingScript : Behaviour
         {
             Picture.Color = new Color(1, 1, 1, 0);
         }
+        pictureShown = () => Invoke(nameof(HidePicture), PictureSeconds);
+        built = new SceneObject?[FigureCount];
+        for (int i = 1; i < built.Length; i++)
+        {
+            built[i] = Build(i);
+            built[i]!.SetActive(false);
+        }
         Step();
+    }
+
+    private SceneObject Build(int index)
+    {
+        var so = FigurePref[index].Instantiate(Transform);
+        so.Transform.LocalScale = Vector3.One;
+        so.Transform.LocalPosition = Vector3.Zero;
+        if (so.GetComponent<FigureScript>() is { } figure)
+        {
+            figure.Id = FingerId[index];
+        }
+        return so;
+    }
+
+    private static string[] CountTexts()
+    {
+        var texts = new string[FigureCount + 1];
+        for (int i = 0; i < texts.Length; i++)
+        {
+            texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + FigureCount;
+        }
+        return texts;
     }
 
     public void Step()
@@ -56,18 +91,17 @@ public sealed class ChargingScript : Behaviour
         {
             return;
         }
-        Pref = FigurePref[step].Instantiate(Transform);
-        Pref.Transform.LocalScale = Vector3.One;
-        Pref.Transform.LocalPosition = Vector3.Zero;
-        var figure = Pref.GetComponent<FigureScript>();
-        if (figure != null)
+        var next = step < built.Length ? built[step] : null;
+        if (next == null || next.IsDestroyed)
         {
-            figure.Id = FingerId[step];
+            next = Build(step);
         }
+        next.SetActive(true);
+        Pref = next;
         step++;
         if (CountText != null)
         {
-            CountText.Content = step.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + FigureCount;
+            CountText.Content = countTexts[step];
         }
     }
 
@@ -96,7 +130,7 @@ public sealed class ChargingScript : Behaviour
         Tween.Cancel(so);
         so.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1);
         Tween.Scale(so, Vector3.One, 0.5f).SetEase(Ease.OutBack);
-        Tween.Alpha(so, 1f, 0.5f).SetOnComplete(() => Invoke(nameof(HidePicture), PictureSeconds));
+        Tween.Alpha(so, 1f, 0.5f).SetOnComplete(pictureShown ??= () => Invoke(nameof(HidePicture), PictureSeconds));
     }
 
     private void HidePicture()

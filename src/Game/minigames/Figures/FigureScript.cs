@@ -20,6 +20,8 @@ public sealed class FigureScript : Behaviour
     public BallScript? ball;
 
     private float alpha;
+    // The figure's pictures, found once: a fade sets them every frame.
+    private SpriteRenderer[]? renderers;
 
     public float Alpha => alpha;
 
@@ -53,13 +55,16 @@ public sealed class FigureScript : Behaviour
         Tween.Cancel(SceneObject);
         Tween.Value(SceneObject, alpha, 0f, tweenTime, SetAlpha).SetIgnoreTimeScale();
         ChargingScript.instance?.NextFigure(SpriteFigure);
-        Destroy(SceneObject, RemoveAfter);
+        // Hidden rather than destroyed: taking a figure apart in the middle of play made a frame of 4-6 KB.
+        Invoke(nameof(Hide), RemoveAfter);
     }
+
+    private void Hide() => SceneObject.SetActive(false);
 
     public void SetAlpha(float a)
     {
         alpha = a;
-        foreach (var r in GetComponentsInChildren<SpriteRenderer>(true))
+        foreach (var r in renderers ??= GetComponentsInChildren<SpriteRenderer>(true))
         {
             var c = r.Color;
             r.Color = new Color(c.R, c.G, c.B, a);

@@ -58,6 +58,10 @@ public sealed class FootBall : Behaviour
     private double flightSpeed;
     private TweenHandle drain;
     private Action<float>? setBar;
+    private Action? pulseBack;
+    // Every distance the flight can show, made with the scene: the text changes every frame of the flight.
+    private string[] distanceTexts = Array.Empty<string>();
+    private static readonly string[] tileNames = { "Tile/0", "Tile/1", "Tile/2", "Tile/3", "Tile/4", "Tile/5", "Tile/6", "Tile/7", "Tile/8" };
 
     protected override void Awake()
     {
@@ -70,6 +74,14 @@ public sealed class FootBall : Behaviour
                 MySlider.Value = v;
             }
         };
+        pulseBack = () =>
+        {
+            if (Timer != null)
+            {
+                Tween.Scale(Timer.SceneObject, Vector3.One, 0.3f).SetIgnoreTimeScale();
+            }
+        };
+        distanceTexts = DistanceTexts(KickSpeed * KickSpeed / (2 * Slowing));
         if (MySlider != null)
         {
             MySlider.MinValue = 0f;
@@ -180,8 +192,7 @@ public sealed class FootBall : Behaviour
         var so = Timer.SceneObject;
         Tween.Cancel(so);
         so.Transform.LocalScale = Vector3.One;
-        Tween.Scale(so, new Vector3(1.5f, 1.5f, 1f), 0.3f).SetIgnoreTimeScale()
-            .SetOnComplete(() => Tween.Scale(so, Vector3.One, 0.3f).SetIgnoreTimeScale());
+        Tween.Scale(so, new Vector3(1.5f, 1.5f, 1f), 0.3f).SetIgnoreTimeScale().SetOnComplete(pulseBack!);
     }
 
     /// <summary>Time is up: the bar slides away, the sky gets its pictures, and the ball goes up with the bar's power.</summary>
@@ -199,7 +210,7 @@ public sealed class FootBall : Behaviour
         {
             if (t.GetComponent<Image>() is { } image)
             {
-                image.Sprite = Resources.Load<Sprite>("Tile/" + Rand.Range(1, 9));
+                image.Sprite = Resources.Load<Sprite>(tileNames[Rand.Range(1, 9)]);
                 image.SetNativeSize();
             }
         }
@@ -248,7 +259,7 @@ public sealed class FootBall : Behaviour
             meter = (float)flown;
             if (Timer != null)
             {
-                Timer.Content = DistanceText(meter);
+                Timer.Content = ShownDistance(meter);
             }
             if (Fon?.RectTransform is { } fon)
             {
@@ -267,6 +278,41 @@ public sealed class FootBall : Behaviour
 
     /// <summary>"12.34m"; below a metre without the leading zero, ".50m".</summary>
     public static string DistanceText(float metres) => metres.ToString(".00", CultureInfo.InvariantCulture) + "m";
+
+    /// <summary>The texts of every hundredth of a metre up to <paramref name="metres"/>, as <see cref="DistanceText"/> writes them.</summary>
+    private static string[] DistanceTexts(float metres)
+    {
+        var texts = new string[(int)MathF.Ceiling(metres * 100f) + 1];
+        for (int i = 0; i < texts.Length; i++)
+        {
+            texts[i] = (i >= 100 ? (i / 100).ToString(CultureInfo.InvariantCulture) : "") + "." +
+                (i % 100).ToString("00", CultureInfo.InvariantCulture) + "m";
+        }
+        return texts;
+    }
+
+    /// <summary><see cref="DistanceText"/> from the texts made with the scene: the digits formatted alone pick the text.</summary>
+    private string ShownDistance(float metres)
+    {
+        Span<char> digits = stackalloc char[16];
+        if (!metres.TryFormat(digits, out int n, ".00", CultureInfo.InvariantCulture))
+        {
+            return DistanceText(metres);
+        }
+        int hundredths = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (digits[i] is >= '0' and <= '9')
+            {
+                hundredths = hundredths * 10 + (digits[i] - '0');
+            }
+            else if (digits[i] != '.' || hundredths > 100000)
+            {
+                return DistanceText(metres);
+            }
+        }
+        return hundredths < distanceTexts.Length ? distanceTexts[hundredths] : DistanceText(metres);
+    }
 
     private void Land()
     {

@@ -11,6 +11,8 @@ public sealed class BodyPartTap : Behaviour, IPointerClickHandler
     private Vector3 baseScale = Vector3.One;
     private float baseAngle;
     private float strength = 1f;
+    // The wobble's steps, made once: a tap starts them without making new delegates.
+    private Action? scaleBack, rotateBack, rotateHome;
 
     /// <summary>Translation key of the part's name.</summary>
     public string Key { get; set; } = "";
@@ -20,6 +22,10 @@ public sealed class BodyPartTap : Behaviour, IPointerClickHandler
 
     /// <summary>Taps so far (the look scene's finds count each part once).</summary>
     public int Taps { get; private set; }
+
+    // The steps are made with the part, as the scene is built: a view shown later (the back of the body) would
+    // otherwise make them all at once at its first showing.
+    public BodyPartTap() => MakeSteps();
 
     protected override void Awake()
     {
@@ -33,6 +39,13 @@ public sealed class BodyPartTap : Behaviour, IPointerClickHandler
         strength *= strength;
     }
 
+    private void MakeSteps()
+    {
+        scaleBack = () => Tween.Scale(SceneObject, baseScale, 0.35f).SetEase(Ease.OutBack).SetIgnoreTimeScale();
+        rotateHome = () => Tween.Rotate(SceneObject, baseAngle, 0.16f).SetEase(Ease.OutQuad).SetIgnoreTimeScale();
+        rotateBack = () => Tween.Rotate(SceneObject, baseAngle - 5f * strength, 0.14f).SetIgnoreTimeScale().SetOnComplete(rotateHome);
+    }
+
     public void OnPointerClick(PointerEventData eventData)
     {
         Taps++;
@@ -43,19 +56,21 @@ public sealed class BodyPartTap : Behaviour, IPointerClickHandler
     /// <summary>A squash and a wiggle that always settles back where it started, however fast the taps come.</summary>
     public void Wobble()
     {
+        // (a copy of a part carries its original's steps until its own awake)
+        if (scaleBack?.Target != this)
+        {
+            MakeSteps();
+        }
         Tween.Cancel(SceneObject);
         Transform.LocalScale = baseScale;
         Transform.LocalEulerAngles = new Vector3(0, 0, baseAngle);
         float grow = 1f + 0.03f + 0.09f * strength;
         var big = new Vector3(baseScale.X * grow, baseScale.Y * grow, baseScale.Z);
-        Tween.Scale(SceneObject, big, 0.12f).SetEase(Ease.OutQuad).SetIgnoreTimeScale()
-            .SetOnComplete(() => Tween.Scale(SceneObject, baseScale, 0.35f).SetEase(Ease.OutBack).SetIgnoreTimeScale());
+        Tween.Scale(SceneObject, big, 0.12f).SetEase(Ease.OutQuad).SetIgnoreTimeScale().SetOnComplete(scaleBack!);
         if (strength < 0.05f)
         {
             return;
         }
-        Tween.Rotate(SceneObject, baseAngle + 7f * strength, 0.1f).SetIgnoreTimeScale()
-            .SetOnComplete(() => Tween.Rotate(SceneObject, baseAngle - 5f * strength, 0.14f).SetIgnoreTimeScale()
-                .SetOnComplete(() => Tween.Rotate(SceneObject, baseAngle, 0.16f).SetEase(Ease.OutQuad).SetIgnoreTimeScale()));
+        Tween.Rotate(SceneObject, baseAngle + 7f * strength, 0.1f).SetIgnoreTimeScale().SetOnComplete(rotateBack!);
     }
 }

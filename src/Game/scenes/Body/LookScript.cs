@@ -15,6 +15,8 @@ public class LookScript : Game, IBodyPartListener
 
     private readonly HashSet<string> found = new(StringComparer.Ordinal);
     private HashSet<string> all = new(StringComparer.Ordinal);
+    // "found / all" for every count, made as the picture loads.
+    private string[] countTexts = Array.Empty<string>();
 
     public SceneObject? pref;
     public RectTransform? transf;
@@ -82,6 +84,12 @@ public class LookScript : Game, IBodyPartListener
             // Decoded while the scene opens: a name decoded at its tap held that frame up by 4 to 18 ms in the window.
             VoiceOver.Preload(all);
         }
+        found.EnsureCapacity(all.Count);
+        countTexts = new string[all.Count + 1];
+        for (int i = 0; i < countTexts.Length; i++)
+        {
+            countTexts[i] = $"{i} / {all.Count}";
+        }
         ShowCount();
     }
 
@@ -119,7 +127,7 @@ public class LookScript : Game, IBodyPartListener
         {
             return;
         }
-        counter.Content = $"{found.Count} / {all.Count}";
+        counter.Content = found.Count < countTexts.Length ? countTexts[found.Count] : $"{found.Count} / {all.Count}";
         Tween.Cancel(counter.SceneObject);
         counter.Transform.LocalScale = new Vector3(1.25f, 1.25f, 1);
         Tween.Scale(counter.SceneObject, Vector3.One, 0.3f).SetEase(Ease.OutBack).SetIgnoreTimeScale();

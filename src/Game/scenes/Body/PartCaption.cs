@@ -13,6 +13,7 @@ public sealed class PartCaption : Behaviour
 
     private CanvasGroup? group;
     private Vector2? rest;
+    private Action? hidden;
 
     public Text? label;
     public float showSeconds = 3f;
@@ -22,6 +23,8 @@ public sealed class PartCaption : Behaviour
     public int longName = 18;
 
     public string Shown { get; private set; } = "";
+
+    public PartCaption() => hidden = Hidden;
 
     public void Show(string key) => Show(key, showSeconds);
 
@@ -53,5 +56,15 @@ public sealed class PartCaption : Behaviour
 
     private CanvasGroup Group() => group ??= GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
 
-    private void Hide() => Tween.Alpha(Group(), 0f, 0.25f).SetIgnoreTimeScale().SetOnComplete(() => SceneObject.SetActive(false));
+    private void Hide()
+    {
+        // made with the caption; a copy of a caption carries its original's until its own
+        if (hidden?.Target != this)
+        {
+            hidden = Hidden;
+        }
+        Tween.Alpha(Group(), 0f, 0.25f).SetIgnoreTimeScale().SetOnComplete(hidden);
+    }
+
+    private void Hidden() => SceneObject.SetActive(false);
 }

@@ -6,6 +6,8 @@ public static class TapSpeed
     public const float Step = 0.2f;
     public const float SlowEvery = 0.7f;
 
+    private static readonly WaitForSeconds slowWait = new(SlowEvery);
+
     /// <summary>One tap: faster by a step while below the cap. Rounded so that repeated steps land on the cap exactly.</summary>
     public static void Raise(Animator? anim, float cap)
     {
@@ -20,7 +22,7 @@ public static class TapSpeed
     {
         while (true)
         {
-            yield return new WaitForSeconds(SlowEvery);
+            yield return slowWait;
             var a = anim();
             if (a != null && a.Speed > 1f)
             {

@@ -20,6 +20,9 @@ public sealed class CardioLine : Behaviour
     public float left = -3.2f;
     public LineRenderer? line;
 
+    /// <summary>The heart that keeps this line for a later beat once it is past the edge; without one it goes away.</summary>
+    public HeartScript? owner;
+
     private readonly Vector3[] points = new Vector3[Shape.Length + 2];
     private float age;
 
@@ -32,6 +35,15 @@ public sealed class CardioLine : Behaviour
     protected override void Awake()
     {
         line ??= GetComponent<LineRenderer>();
+        // room for a whole beat's points now: the trace grows point by point as it is drawn
+        line?.SetPositions(points);
+        Draw();
+    }
+
+    /// <summary>A new beat from the pen, as a fresh copy of the line starts.</summary>
+    public void Restart()
+    {
+        age = 0;
         Draw();
     }
 
@@ -51,7 +63,14 @@ public sealed class CardioLine : Behaviour
         Draw();
         if (StartX + width < left)
         {
-            Destroy(SceneObject);
+            if (owner != null && !owner.IsDestroyed)
+            {
+                owner.Retire(this);
+            }
+            else
+            {
+                Destroy(SceneObject);
+            }
         }
     }
 

@@ -12,12 +12,26 @@ public sealed class HeartScript : Behaviour
     public SceneObject? Pref;
     public Text? beatLabel;
 
+    // Beats past the monitor's edge wait here for a later beat; a few are made as the scene starts, more than the
+    // monitor shows at once, so a beat copies nothing in the middle of play.
+    public const int SpareLines = 6;
+    private readonly Stack<CardioLine> spare = new(SpareLines);
+
     /// <summary>Lines drawn since the scene began.</summary>
     public int Beats { get; private set; }
 
     protected override void Start()
     {
         Sound ??= QoSound.GetSound(SoundHeart.Effect)?.Source;
+        for (int i = 0; i < SpareLines && Lines != null && Cardiogram != null; i++)
+        {
+            if (Instantiate(Lines, Cardiogram).GetComponent<CardioLine>() is { } line)
+            {
+                // woken once now, so that its first beat does not wake it
+                line.SceneObject.SetActive(true);
+                Retire(line);
+            }
+        }
     }
 
     public void CreatLine()
@@ -27,12 +41,35 @@ public sealed class HeartScript : Behaviour
             return;
         }
         var previous = Pref != null ? Pref.GetComponent<CardioLine>() : null;
-        var line = Instantiate(Lines, Cardiogram);
+        SceneObject line;
+        if (spare.TryPop(out var reused) && !reused.IsDestroyed)
+        {
+            line = reused.SceneObject;
+            line.Transform.SetAsLastSibling();
+            line.SetActive(true);
+            reused.Restart();
+        }
+        else
+        {
+            line = Instantiate(Lines, Cardiogram);
+            line.SetActive(true);
+        }
         line.Transform.LocalScale = Vector3.One;
-        line.SetActive(true);
-        line.GetComponent<CardioLine>()?.Follow(previous);
+        if (line.GetComponent<CardioLine>() is { } cardio)
+        {
+            cardio.owner = this;
+            cardio.Follow(previous);
+        }
         Pref = line;
         Beats++;
+    }
+
+    /// <summary>A beat gone past the monitor's edge: hidden until a later beat draws it again.</summary>
+    public void Retire(CardioLine line)
+    {
+        line.owner = this;
+        line.SceneObject.SetActive(false);
+        spare.Push(line);
     }
 
     public void PlaySnd()
