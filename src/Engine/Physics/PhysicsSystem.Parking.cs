@@ -161,7 +161,7 @@ internal sealed partial class PhysicsSystem
         c.proxies.Clear();
     }
 
-    private static bool BeingDestroyed(Collider2D c)
+    private static bool BeingDestroyed(Component c)
     {
         if (c.IsDestroyPending || c.IsDestroyed)
         {

@@ -89,7 +89,21 @@ internal sealed partial class PhysicsSystem : EngineSystem
         var t = rb.Transform;
         var p = t.Position;
         float angle = AngleOf(t.Rotation);
-        var body = world.CreateBody(new AVec(p.X, p.Y), angle, ToAether(rb.BodyType));
+        Body body;
+        // A body switched off and on again takes its own body back (see RemoveBody).
+        if (rb.keptBody is { World: null } kept && !BeingDestroyed(rb))
+        {
+            body = kept;
+            world.Add(body);
+            body.SetTransform(new AVec(p.X, p.Y), angle);
+            body.Awake = true;
+        }
+        else
+        {
+            body = world.CreateBody(new AVec(p.X, p.Y), angle, ToAether(rb.BodyType));
+        }
+
+        rb.keptBody = null;
         body.Tag = rb;
         rb.ApplySettings(body);
         rb.body = body;
@@ -121,6 +135,8 @@ internal sealed partial class PhysicsSystem : EngineSystem
         {
             world.Remove(rb.body);
             rb.body.Tag = null; // see Detach
+            // Kept out of the world for the next switch-on, without fixtures: its colliders keep their own.
+            rb.keptBody = BeingDestroyed(rb) ? null : rb.body;
         }
 
         rb.body = null;
@@ -139,7 +155,34 @@ internal sealed partial class PhysicsSystem : EngineSystem
         c.systemIndex = colliders.Count;
         c.builtVersion = -1;
         colliders.Add(c);
+        ReserveContacts(colliders.Count);
         dirty = true;
+    }
+
+    // Room for about one contact per collider, made as colliders come (with their scene): a touch in the middle of
+    // play then takes a kept pair and the lists and table have room for it.
+    private void ReserveContacts(int count)
+    {
+        while (spare.Count + pairs.Count < count)
+        {
+            spare.Push(new ContactPair());
+        }
+        if (pairs.EnsureCapacity(0) < count)
+        {
+            pairs.EnsureCapacity(count * 2);
+        }
+        Reserve(enters, count);
+        Reserve(exits, count);
+        Reserve(pendingExits, count);
+        Reserve(staleKeys, count);
+    }
+
+    private static void Reserve<T>(List<T> list, int count)
+    {
+        if (list.Capacity < count)
+        {
+            list.Capacity = Math.Max(count, list.Capacity * 2);
+        }
     }
 
     internal void RemoveCollider(Collider2D c)

@@ -220,18 +220,19 @@ public sealed class QueryTests : IDisposable
         Assert.InRange(mirror * ball.Transform.Position.X, 0, 1.75f - 0.2f + 0.02f);
     }
 
-    public enum Toggled { StaticBox, StaticCircle, BoxOnABody, MadeSwitchedOff }
+    public enum Toggled { StaticBox, StaticCircle, BoxOnABody, BodyWithItsBox, MadeSwitchedOff }
 
     [Theory]
     [InlineData(Toggled.StaticBox)]
     [InlineData(Toggled.StaticCircle)]
     [InlineData(Toggled.BoxOnABody)]
+    [InlineData(Toggled.BodyWithItsBox)]
     [InlineData(Toggled.MadeSwitchedOff)]
     public void A_collider_switched_on_again_stands_at_its_new_size_and_place_and_makes_no_new_shapes(Toggled kind)
     {
         // Pieces that come and go, as bandaged bones and foam do: each time switched off, resized and moved, and on.
         var holder = new SceneObject("holder");
-        if (kind == Toggled.BoxOnABody)
+        if (kind is Toggled.BoxOnABody or Toggled.BodyWithItsBox)
         {
             holder.AddComponent<Rigidbody2D>(rb => rb.BodyType = RigidbodyType2D.Kinematic);
         }
@@ -245,10 +246,11 @@ public sealed class QueryTests : IDisposable
         }
 
         host.Step();
+        var toggled = kind == Toggled.BodyWithItsBox ? holder : piece;
         var bytes = new List<long>();
         for (int i = 1; i <= 4; i++)
         {
-            piece.SetActive(false);
+            toggled.SetActive(false);
             host.Step();
             float size = 1 + i;
             if (collider is BoxCollider2D box)
@@ -259,9 +261,9 @@ public sealed class QueryTests : IDisposable
             {
                 ((CircleCollider2D)collider).Radius = size / 2;
             }
-            piece.Transform.Position = new Vector3(10 * i, 0, 0);
+            toggled.Transform.Position = new Vector3(10 * i, 0, 0);
             long before = GC.GetAllocatedBytesForCurrentThread();
-            piece.SetActive(true);
+            toggled.SetActive(true);
             host.Step();
             bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
             float edge = size / 2 * (kind == Toggled.StaticCircle ? 0.7f : 1f);
