@@ -163,7 +163,11 @@ public abstract class Collider2D : Behaviour
         }
     }
 
-    internal override void OnAttached() => serial = System.NextSerial();
+    internal override void OnAttached()
+    {
+        serial = System.NextSerial();
+        System.Prepare(this);
+    }
 
     internal override void OnCopied()
     {

@@ -5,9 +5,40 @@ namespace Engine;
 // Colliders switched off and on again. A switched-off collider keeps its fixtures (and its own static body, out of
 // the world) and takes them up again when switched on, refitted in place to a new size or placement where its kind
 // of shape allows: bones and pieces of foam that come and go make no new shapes. One switched off before it was
-// ever built is built then, so that pieces made switched off with a scene cost nothing when first shown.
+// ever built is built then, and so is one made switched off (or on a switched-off object), at the first step after it
+// was made: pieces and blockers made switched off with a scene cost nothing when first shown.
 internal sealed partial class PhysicsSystem
 {
+    private readonly List<Collider2D> unprepared = new();
+    private readonly List<Collider2D> preparing = new();
+
+    /// <summary>A collider just made: if it is still switched off at the next step, its shapes are built and parked.</summary>
+    internal void Prepare(Collider2D c)
+    {
+        unprepared.Add(c);
+        dirty = true;
+    }
+
+    private void PrepareSwitchedOff()
+    {
+        // All in the world at once before they are parked, so that the broad phase grows its room for them now.
+        foreach (var c in unprepared)
+        {
+            if (!c.IsDestroyed && c.systemIndex < 0 && !c.parked && c.body == null && c.fixtures.Count == 0 && !BeingDestroyed(c))
+            {
+                var m = WorldMatrix(c.Transform, out var owner);
+                Rebuild(c, owner, m);
+                preparing.Add(c);
+            }
+        }
+        unprepared.Clear();
+        foreach (var c in preparing)
+        {
+            Park(c);
+        }
+        preparing.Clear();
+    }
+
     /// <summary>Takes a collider out of the world, keeping what it built unless its object is being destroyed.</summary>
     private void Park(Collider2D c)
     {
@@ -31,8 +62,9 @@ internal sealed partial class PhysicsSystem
         }
         if (c.builtVersion < 0 && c.body == null && c.fixtures.Count == 0)
         {
-            var m = WorldMatrix(c.Transform, out var owner);
-            Rebuild(c, owner, m);
+            // Never built: built with the others at the next step (see PrepareSwitchedOff).
+            Prepare(c);
+            return;
         }
         if (c.owner != null)
         {

@@ -300,6 +300,10 @@ internal sealed partial class PhysicsSystem : EngineSystem
     {
         syncedFrame = EngineRuntime.Current.Time.frameCount;
         dirty = false;
+        if (unprepared.Count > 0)
+        {
+            PrepareSwitchedOff();
+        }
         foreach (var rb in bodies)
         {
             SyncBody(rb);

@@ -220,7 +220,7 @@ public sealed class QueryTests : IDisposable
         Assert.InRange(mirror * ball.Transform.Position.X, 0, 1.75f - 0.2f + 0.02f);
     }
 
-    public enum Toggled { StaticBox, StaticCircle, BoxOnABody, BodyWithItsBox, MadeSwitchedOff }
+    public enum Toggled { StaticBox, StaticCircle, BoxOnABody, BodyWithItsBox, MadeSwitchedOff, AddedSwitchedOff, AddedToASwitchedOffObject }
 
     [Theory]
     [InlineData(Toggled.StaticBox)]
@@ -228,25 +228,43 @@ public sealed class QueryTests : IDisposable
     [InlineData(Toggled.BoxOnABody)]
     [InlineData(Toggled.BodyWithItsBox)]
     [InlineData(Toggled.MadeSwitchedOff)]
+    [InlineData(Toggled.AddedSwitchedOff)]
+    [InlineData(Toggled.AddedToASwitchedOffObject)]
     public void A_collider_switched_on_again_stands_at_its_new_size_and_place_and_makes_no_new_shapes(Toggled kind)
     {
         // Pieces that come and go, as bandaged bones and foam do: each time switched off, resized and moved, and on.
-        var holder = new SceneObject("holder");
-        if (kind is Toggled.BoxOnABody or Toggled.BodyWithItsBox)
+        (SceneObject Toggled, Collider2D Collider) Make(string name)
         {
-            holder.AddComponent<Rigidbody2D>(rb => rb.BodyType = RigidbodyType2D.Kinematic);
-        }
-        var piece = new SceneObject("piece", holder.Transform);
-        Collider2D collider = kind == Toggled.StaticCircle
-            ? piece.AddComponent<CircleCollider2D>(c => c.Radius = 0.5f)
-            : piece.AddComponent<BoxCollider2D>(c => c.Size = Vector2.One);
-        if (kind == Toggled.MadeSwitchedOff)
-        {
-            piece.SetActive(false);
+            var holder = new SceneObject(name + " holder");
+            if (kind is Toggled.BoxOnABody or Toggled.BodyWithItsBox)
+            {
+                holder.AddComponent<Rigidbody2D>(rb => rb.BodyType = RigidbodyType2D.Kinematic);
+            }
+            var piece = new SceneObject(name, holder.Transform);
+            if (kind == Toggled.AddedToASwitchedOffObject)
+            {
+                piece.SetActive(false);
+            }
+            Collider2D collider = kind == Toggled.StaticCircle
+                ? piece.AddComponent<CircleCollider2D>(c => c.Radius = 0.5f)
+                : piece.AddComponent<BoxCollider2D>(c => (c.Size, c.Enabled) = (Vector2.One, kind != Toggled.AddedSwitchedOff));
+            if (kind == Toggled.MadeSwitchedOff)
+            {
+                piece.SetActive(false);
+            }
+            return (kind == Toggled.BodyWithItsBox ? holder : piece, collider);
         }
 
+        // A twin goes through the same first switch-on, so that the engine's own lists have grown.
+        var twin = Make("twin");
+        var (toggled, collider) = Make("piece");
+        twin.Toggled.Transform.Position = new Vector3(0, 50, 0);
         host.Step();
-        var toggled = kind == Toggled.BodyWithItsBox ? holder : piece;
+        twin.Toggled.SetActive(false);
+        host.Step();
+        twin.Toggled.SetActive(true);
+        twin.Collider.Enabled = true;
+        host.Step();
         var bytes = new List<long>();
         for (int i = 1; i <= 4; i++)
         {
@@ -264,6 +282,7 @@ public sealed class QueryTests : IDisposable
             toggled.Transform.Position = new Vector3(10 * i, 0, 0);
             long before = GC.GetAllocatedBytesForCurrentThread();
             toggled.SetActive(true);
+            collider.Enabled = true;
             host.Step();
             bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
             float edge = size / 2 * (kind == Toggled.StaticCircle ? 0.7f : 1f);
@@ -271,7 +290,10 @@ public sealed class QueryTests : IDisposable
             Assert.Null(Physics2D.OverlapPoint(new Vector2(10 * i + size / 2 + 0.05f, 0)));
             Assert.Null(Physics2D.OverlapPoint(new Vector2(10 * (i - 1), 0)));
         }
-        // The first switch-on may still warm the engine's own lists up; the later ones cost nothing.
+        // Built with it even when made switched off: the first switch-on of such a piece costs at most the world's room
+        // for one more body (240 B here), not its shapes (1.2 to 1.8 KB); every later one nothing.
+        bool madeOff = kind is Toggled.MadeSwitchedOff or Toggled.AddedSwitchedOff or Toggled.AddedToASwitchedOffObject;
+        Assert.InRange(bytes[0], 0, madeOff ? 512 : 0);
         Assert.Equal(new long[] { 0, 0, 0 }, bytes.Skip(1).ToArray());
         Assert.Empty(host.Errors);
     }
