@@ -1,3 +1,4 @@
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
@@ -27,6 +28,11 @@ public abstract class Collider2D : Behaviour
     internal Body? body;
     internal Rigidbody2D? owner;
     internal List<Fixture> fixtures = new();
+    /// <summary>The fixtures' distance proxies for the continuous step, made when first needed.</summary>
+    internal List<DistanceProxy> proxies = new();
+    /// <summary>Switched off with its fixtures kept (see PhysicsSystem.Park), built for <see cref="parkedVersion"/>.</summary>
+    internal bool parked;
+    internal int parkedVersion;
     internal Matrix4x4 cachedWorld;
     internal Matrix3x2 cachedShape;
     internal float worldZ;
@@ -157,7 +163,11 @@ public abstract class Collider2D : Behaviour
         }
     }
 
-    internal override void OnAttached() => serial = System.NextSerial();
+    internal override void OnAttached()
+    {
+        serial = System.NextSerial();
+        System.Prepare(this);
+    }
 
     internal override void OnCopied()
     {
@@ -165,6 +175,8 @@ public abstract class Collider2D : Behaviour
         body = null;
         owner = null;
         fixtures = new List<Fixture>();
+        proxies = new List<DistanceProxy>();
+        parked = false;
         builtVersion = -1;
         systemIndex = -1;
     }
@@ -172,4 +184,6 @@ public abstract class Collider2D : Behaviour
     protected internal override void OnEnable() => System.AddCollider(this);
 
     protected internal override void OnDisable() => System.RemoveCollider(this);
+
+    internal override void OnDetached() => System.Forget(this);
 }

@@ -17,7 +17,8 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private const float MoveTolerance = 1e-4f;
     private const float MaxRayLength = 1e5f;
 
-    internal readonly World world = new(AVec.Zero);
+    internal readonly World world;
+    private readonly SteppingBroadPhase broadPhase;
     private readonly List<Rigidbody2D> bodies = new();
     private readonly List<Collider2D> colliders = new();
     private readonly List<HingeJoint2D> joints = new();
@@ -62,6 +63,9 @@ internal sealed partial class PhysicsSystem : EngineSystem
 
     public PhysicsSystem()
     {
+        broadPhase = new SteppingBroadPhase(HoldBackContactsThatCannotMeet);
+        world = new World(broadPhase) { Gravity = AVec.Zero };
+        broadPhase.Attach(world);
         pointCallback = ReportPoint;
         triggerCallback = ReportTriggerOverlap;
         rayCallback = ReportRay;
@@ -85,7 +89,21 @@ internal sealed partial class PhysicsSystem : EngineSystem
         var t = rb.Transform;
         var p = t.Position;
         float angle = AngleOf(t.Rotation);
-        var body = world.CreateBody(new AVec(p.X, p.Y), angle, ToAether(rb.BodyType));
+        Body body;
+        // A body switched off and on again takes its own body back (see RemoveBody).
+        if (rb.keptBody is { World: null } kept && !BeingDestroyed(rb))
+        {
+            body = kept;
+            world.Add(body);
+            body.SetTransform(new AVec(p.X, p.Y), angle);
+            body.Awake = true;
+        }
+        else
+        {
+            body = world.CreateBody(new AVec(p.X, p.Y), angle, ToAether(rb.BodyType));
+        }
+
+        rb.keptBody = null;
         body.Tag = rb;
         rb.ApplySettings(body);
         rb.body = body;
@@ -109,7 +127,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         {
             if (c.owner == rb)
             {
-                Detach(c, keepOwnBody: false);
+                Park(c);
             }
         }
 
@@ -117,6 +135,8 @@ internal sealed partial class PhysicsSystem : EngineSystem
         {
             world.Remove(rb.body);
             rb.body.Tag = null; // see Detach
+            // Kept out of the world for the next switch-on, without fixtures: its colliders keep their own.
+            rb.keptBody = BeingDestroyed(rb) ? null : rb.body;
         }
 
         rb.body = null;
@@ -135,7 +155,34 @@ internal sealed partial class PhysicsSystem : EngineSystem
         c.systemIndex = colliders.Count;
         c.builtVersion = -1;
         colliders.Add(c);
+        ReserveContacts(colliders.Count);
         dirty = true;
+    }
+
+    // Room for about one contact per collider, made as colliders come (with their scene): a touch in the middle of
+    // play then takes a kept pair and the lists and table have room for it.
+    private void ReserveContacts(int count)
+    {
+        while (spare.Count + pairs.Count < count)
+        {
+            spare.Push(new ContactPair());
+        }
+        if (pairs.EnsureCapacity(0) < count)
+        {
+            pairs.EnsureCapacity(count * 2);
+        }
+        Reserve(enters, count);
+        Reserve(exits, count);
+        Reserve(pendingExits, count);
+        Reserve(staleKeys, count);
+    }
+
+    private static void Reserve<T>(List<T> list, int count)
+    {
+        if (list.Capacity < count)
+        {
+            list.Capacity = Math.Max(count, list.Capacity * 2);
+        }
     }
 
     internal void RemoveCollider(Collider2D c)
@@ -145,7 +192,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
             return;
         }
 
-        Detach(c, keepOwnBody: false);
+        Park(c);
         SwapRemove(colliders, c.systemIndex, static (x, i) => x.systemIndex = i);
         c.systemIndex = -1;
         // Contacts of a collider that leaves end now; their exits go out with the next step's reports.
@@ -221,8 +268,24 @@ internal sealed partial class PhysicsSystem : EngineSystem
         // The continuous step (times of impact) keeps a fast body from passing through a thin wall. It costs time and
         // makes new objects for every touching pair, so it runs only in steps where some body moves a good part of
         // its own size; a slower one overlaps whatever it meets before it could pass it, and is pushed back out.
-        nkast.Aether.Physics2D.Settings.ContinuousPhysics = AnyFast(dt);
-        world.Step(dt, ref iterations);
+        bool continuous = AnyFast(dt);
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = continuous;
+        if (continuous)
+        {
+            KeepSweepStarts();
+            broadPhase.Arm();
+        }
+
+        try
+        {
+            world.Step(dt, ref iterations);
+        }
+        finally
+        {
+            broadPhase.Disarm();
+            ReleaseHeldBackContacts();
+        }
+
         foreach (var rb in bodies)
         {
             PostStep(rb);
@@ -237,6 +300,10 @@ internal sealed partial class PhysicsSystem : EngineSystem
     {
         syncedFrame = EngineRuntime.Current.Time.frameCount;
         dirty = false;
+        if (unprepared.Count > 0)
+        {
+            PrepareSwitchedOff();
+        }
         foreach (var rb in bodies)
         {
             SyncBody(rb);
@@ -313,6 +380,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
                 return;
             }
             c.cachedShape = shape;
+            c.proxies.Clear();
         }
         if (owner == null)
         {
@@ -325,6 +393,11 @@ internal sealed partial class PhysicsSystem : EngineSystem
 
     private void Rebuild(Collider2D c, Rigidbody2D? owner, Matrix4x4 m)
     {
+        if (c.parked && Unpark(c, owner, m))
+        {
+            return;
+        }
+
         Detach(c, keepOwnBody: owner == null);
         c.owner = owner;
         Matrix3x2 pose;
@@ -415,6 +488,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
             f.Tag = null;
         }
         c.fixtures.Clear();
+        c.proxies.Clear();
         c.owner = null;
         c.builtVersion = -1;
     }
@@ -488,45 +562,49 @@ internal sealed partial class PhysicsSystem : EngineSystem
 
     // Whether a moving body may travel more than a quarter of its inscribed size in this step: along its velocity,
     // by its turn at its outline's farthest point from its centre of mass (a circle spinning about its own centre
-    // sweeps nothing new), and by what gravity adds in the step.
+    // sweeps nothing new), and by what gravity adds in the step. Each body keeps its answer for the continuous step.
     private bool AnyFast(float dt)
     {
         float gravity = Gravity.Length();
+        bool any = false;
         foreach (var rb in bodies)
         {
-            var body = rb.body!;
-            if (body.BodyType == BodyType.Static || !body.Awake)
-            {
-                continue;
-            }
-            if (body.IsBullet)
-            {
-                return true;
-            }
-            float reach = 0, size = float.MaxValue;
-            var centre = body.LocalCenter;
-            foreach (var f in body.FixtureList)
-            {
-                if (!Extent(f.Shape, centre, ref reach, ref size))
-                {
-                    return true;
-                }
-            }
-            if (size == float.MaxValue)
-            {
-                continue;
-            }
-            float speed = body.LinearVelocity.Length() + MathF.Abs(body.AngularVelocity) * reach;
-            if (body.BodyType == BodyType.Dynamic)
-            {
-                speed += gravity * MathF.Abs(rb.GravityScale) * dt;
-            }
-            if (!(speed * dt <= 0.25f * size))
+            rb.fast = Fast(rb, dt, gravity);
+            any |= rb.fast;
+        }
+        return any;
+    }
+
+    private static bool Fast(Rigidbody2D rb, float dt, float gravity)
+    {
+        var body = rb.body!;
+        if (body.BodyType == BodyType.Static || !body.Awake)
+        {
+            return false;
+        }
+        if (body.IsBullet)
+        {
+            return true;
+        }
+        float reach = 0, size = float.MaxValue;
+        var centre = body.LocalCenter;
+        foreach (var f in body.FixtureList)
+        {
+            if (!Extent(f.Shape, centre, ref reach, ref size))
             {
                 return true;
             }
         }
-        return false;
+        if (size == float.MaxValue)
+        {
+            return false;
+        }
+        float speed = body.LinearVelocity.Length() + MathF.Abs(body.AngularVelocity) * reach;
+        if (body.BodyType == BodyType.Dynamic)
+        {
+            speed += gravity * MathF.Abs(rb.GravityScale) * dt;
+        }
+        return !(speed * dt <= 0.25f * size);
     }
 
     // How far a turn about the centre of mass moves a shape's outline at most, and the shape's inscribed radius (twice

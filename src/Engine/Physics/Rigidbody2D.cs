@@ -28,6 +28,13 @@ public sealed class Rigidbody2D : Behaviour
     internal float? rotateTarget;
     internal Vector2 savedVelocity;
     internal float savedAngularVelocity;
+    /// <summary>Centre of mass and angle before the step, for the continuous step's sweeps.</summary>
+    internal nkast.Aether.Physics2D.Common.Vector2 stepCentre;
+    internal float stepAngle;
+    /// <summary>Whether the body may travel a good part of its size in this step (see PhysicsSystem.AnyFast).</summary>
+    internal bool fast;
+    /// <summary>The body of a switched-off rigid body, out of the world, for its next switch-on.</summary>
+    internal Body? keptBody;
 
     public RigidbodyType2D BodyType
     {
@@ -309,6 +316,7 @@ public sealed class Rigidbody2D : Behaviour
     internal override void OnCopied()
     {
         body = null;
+        keptBody = null;
         systemIndex = -1;
         moveTarget = null;
         rotateTarget = null;

@@ -114,7 +114,9 @@ public static class PuzzleScene
         Tween.Rotate(star.SceneObject, 12f, 1.2f).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
         var counter = Ui.Label(canvas.Transform, CounterName, "", 60, new Vector2(110, -360), new Vector2(220, 90), new Vector2(0, 1),
             localize: false);
-        counter.Content = $"0 / {pieces}";
+        // The counter's texts, one for each count, made with the scene.
+        var counts = Enumerable.Range(0, pieces + 1).Select(i => $"{i} / {pieces}").ToArray();
+        counter.Content = counts[0];
 
         var controller = new SceneObject(ControllerName);
         var game = controller.AddComponent<Game>();
@@ -130,9 +132,10 @@ public static class PuzzleScene
             p.Point = slots;
             p.game = game;
         });
+        var celebrate = LookScene.Celebration(canvas.Transform);
         puzzle.onPlaced.AddListener(count =>
         {
-            counter.Content = $"{count} / {pieces}";
+            counter.Content = count >= 0 && count < counts.Length ? counts[count] : $"{count} / {pieces}";
             // The star jumps, not the number: a text drawn at a new size each frame is laid out anew each time.
             Tween.Cancel(star.SceneObject);
             star.Transform.LocalScale = new Vector3(1.4f, 1.4f, 1);
@@ -140,7 +143,7 @@ public static class PuzzleScene
             Tween.Rotate(star.SceneObject, 12f, 1.2f).SetEase(Ease.InOutSine).SetLoops(-1, pingPong: true);
             if (count == pieces)
             {
-                LookScene.Celebrate(canvas.Transform);
+                celebrate();
                 // the finish card opens over the stars
                 game.FinishPuzzle.Transform.SetAsLastSibling();
             }

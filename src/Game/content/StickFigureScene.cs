@@ -106,9 +106,10 @@ public static class StickFigureScene
         ResultPopups.PauseTile(canvas.Transform, game);
         // Over the bones while a popup is open, so a press meant for the popup does not grab a bone.
         TouchBlocker.Add(new Vector2(halfWidth * 2 + 2, camera.OrthographicSize * 2 + 2), game.pausePopup, game.finishPopup);
+        var celebrate = LookScene.Celebration(party.Transform);
         goal.onGoal.AddListener(() =>
         {
-            LookScene.Celebrate(party.Transform);
+            celebrate();
             game.Win();
         });
     }

@@ -17,7 +17,11 @@ public sealed class FrameAllocationTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    public enum Scene { Empty, PointerOverCanvas, TweensRoutinesAndColliders, BodiesRollingAndPushing, BodiesRollingThroughTriggers, DelayedCallsPlayingSounds }
+    public enum Scene
+    {
+        Empty, PointerOverCanvas, TweensRoutinesAndColliders, BodiesRollingAndPushing, BodiesRollingThroughTriggers, DelayedCallsPlayingSounds,
+        FastBallBesideCratesAtRest,
+    }
 
     private sealed class Zone : Behaviour, ITriggerHandler2D
     {
@@ -62,7 +66,8 @@ public sealed class FrameAllocationTests : IDisposable
     private sealed class Roll : Behaviour
     {
         public Rigidbody2D? Body;
-        protected internal override void FixedUpdate() => Body!.Velocity = new Vector2(MathF.Sin(Time.GameTime * 3) * 2, Body.Velocity.Y);
+        public float Speed = 2;
+        protected internal override void FixedUpdate() => Body!.Velocity = new Vector2(MathF.Sin(Time.GameTime * 3) * Speed, Body.Velocity.Y);
     }
 
     private sealed class Pulse : Behaviour
@@ -90,6 +95,7 @@ public sealed class FrameAllocationTests : IDisposable
     [InlineData(Scene.BodiesRollingAndPushing)]
     [InlineData(Scene.BodiesRollingThroughTriggers)]
     [InlineData(Scene.DelayedCallsPlayingSounds)]
+    [InlineData(Scene.FastBallBesideCratesAtRest)]
     public void A_warmed_up_frame_allocates_nothing(Scene scene)
     {
         Action? play = null;
@@ -172,6 +178,26 @@ public sealed class FrameAllocationTests : IDisposable
                     host.Run(15);
                 }
             };
+        }
+        else if (scene == Scene.FastBallBesideCratesAtRest)
+        {
+            // The ball rolls fast enough for the continuous step, along the floor and past nothing it could hit; the
+            // crates lie still. Neither kind of contact with the floor may cost anything in those steps.
+            var floor = new SceneObject("floor");
+            floor.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(40, 1));
+            var ball = new SceneObject("ball");
+            ball.Transform.Position = new Vector3(0, 0.8f, 0);
+            ball.AddComponent<CircleCollider2D>(c => c.Radius = 0.3f);
+            var rb = ball.AddComponent<Rigidbody2D>();
+            ball.AddComponent<Roll>(r => (r.Body, r.Speed) = (rb, 12));
+            for (int i = 0; i < 3; i++)
+            {
+                var crate = new SceneObject("crate");
+                crate.Transform.Position = new Vector3(-8 - i, 0.75f, 0);
+                crate.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(0.5f, 0.5f));
+                crate.AddComponent<Rigidbody2D>();
+            }
+            play = () => host.Run(60);
         }
         play ??= () => host.Run(60);
 

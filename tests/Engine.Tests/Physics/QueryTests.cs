@@ -220,6 +220,84 @@ public sealed class QueryTests : IDisposable
         Assert.InRange(mirror * ball.Transform.Position.X, 0, 1.75f - 0.2f + 0.02f);
     }
 
+    public enum Toggled { StaticBox, StaticCircle, BoxOnABody, BodyWithItsBox, MadeSwitchedOff, AddedSwitchedOff, AddedToASwitchedOffObject }
+
+    [Theory]
+    [InlineData(Toggled.StaticBox)]
+    [InlineData(Toggled.StaticCircle)]
+    [InlineData(Toggled.BoxOnABody)]
+    [InlineData(Toggled.BodyWithItsBox)]
+    [InlineData(Toggled.MadeSwitchedOff)]
+    [InlineData(Toggled.AddedSwitchedOff)]
+    [InlineData(Toggled.AddedToASwitchedOffObject)]
+    public void A_collider_switched_on_again_stands_at_its_new_size_and_place_and_makes_no_new_shapes(Toggled kind)
+    {
+        // Pieces that come and go, as bandaged bones and foam do: each time switched off, resized and moved, and on.
+        (SceneObject Toggled, Collider2D Collider) Make(string name)
+        {
+            var holder = new SceneObject(name + " holder");
+            if (kind is Toggled.BoxOnABody or Toggled.BodyWithItsBox)
+            {
+                holder.AddComponent<Rigidbody2D>(rb => rb.BodyType = RigidbodyType2D.Kinematic);
+            }
+            var piece = new SceneObject(name, holder.Transform);
+            if (kind == Toggled.AddedToASwitchedOffObject)
+            {
+                piece.SetActive(false);
+            }
+            Collider2D collider = kind == Toggled.StaticCircle
+                ? piece.AddComponent<CircleCollider2D>(c => c.Radius = 0.5f)
+                : piece.AddComponent<BoxCollider2D>(c => (c.Size, c.Enabled) = (Vector2.One, kind != Toggled.AddedSwitchedOff));
+            if (kind == Toggled.MadeSwitchedOff)
+            {
+                piece.SetActive(false);
+            }
+            return (kind == Toggled.BodyWithItsBox ? holder : piece, collider);
+        }
+
+        // A twin goes through the same first switch-on, so that the engine's own lists have grown.
+        var twin = Make("twin");
+        var (toggled, collider) = Make("piece");
+        twin.Toggled.Transform.Position = new Vector3(0, 50, 0);
+        host.Step();
+        twin.Toggled.SetActive(false);
+        host.Step();
+        twin.Toggled.SetActive(true);
+        twin.Collider.Enabled = true;
+        host.Step();
+        var bytes = new List<long>();
+        for (int i = 1; i <= 4; i++)
+        {
+            toggled.SetActive(false);
+            host.Step();
+            float size = 1 + i;
+            if (collider is BoxCollider2D box)
+            {
+                box.Size = new Vector2(size, size);
+            }
+            else
+            {
+                ((CircleCollider2D)collider).Radius = size / 2;
+            }
+            toggled.Transform.Position = new Vector3(10 * i, 0, 0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            toggled.SetActive(true);
+            collider.Enabled = true;
+            host.Step();
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            float edge = size / 2 * (kind == Toggled.StaticCircle ? 0.7f : 1f);
+            Assert.Equal("piece", Physics2D.OverlapPoint(new Vector2(10 * i + edge - 0.05f, edge - 0.05f))?.Name);
+            Assert.Null(Physics2D.OverlapPoint(new Vector2(10 * i + size / 2 + 0.05f, 0)));
+            Assert.Null(Physics2D.OverlapPoint(new Vector2(10 * (i - 1), 0)));
+        }
+        // Built with it even when made switched off: the first switch-on of such a piece costs at most the world's room
+        // for one more body (240 B here), not its shapes (1.2 to 1.8 KB); every later one nothing.
+        bool madeOff = kind is Toggled.MadeSwitchedOff or Toggled.AddedSwitchedOff or Toggled.AddedToASwitchedOffObject;
+        Assert.InRange(bytes[0], 0, madeOff ? 512 : 0);
+        Assert.Equal(new long[] { 0, 0, 0 }, bytes.Skip(1).ToArray());
+        Assert.Empty(host.Errors);
+    }
+
     [Fact]
     public void A_ray_stops_at_the_first_collider_and_one_starting_inside_hits_at_once()
     {
@@ -254,12 +332,23 @@ public sealed class QueryTests : IDisposable
             var ball = new SceneObject("ball");
             ball.AddComponent<Rigidbody2D>();
             ball.AddComponent<CircleCollider2D>();
+            // Switched off, they keep their shapes: a static one, and one on a body.
+            var off = new SceneObject("off");
+            off.AddComponent<BoxCollider2D>();
+            off.SetActive(false);
+            var arm = new SceneObject("arm", ball.Transform);
+            arm.AddComponent<BoxCollider2D>();
+            arm.SetActive(false);
+            kept.Add(new WeakReference<Collider2D>(off.GetComponent<BoxCollider2D>()!));
+            kept.Add(new WeakReference<Collider2D>(arm.GetComponent<BoxCollider2D>()!));
         });
         SceneManager.RegisterScene("Empty", () => { });
         SceneManager.SetBuildList("Shapes", "Empty");
         SceneManager.LoadScene("Shapes");
         host.Step();
         var shapes = CollidersOfScene();
+        shapes.AddRange(kept);
+        kept.Clear();
         SceneManager.LoadScene("Empty");
         host.Step();
         host.Step();
@@ -267,6 +356,8 @@ public sealed class QueryTests : IDisposable
         GC.WaitForPendingFinalizers();
         Assert.All(shapes, w => Assert.False(w.TryGetTarget(out _), "a collider of the old scene is still referenced"));
     }
+
+    private readonly List<WeakReference<Collider2D>> kept = new();
 
     // Apart, so that no local of the test keeps them alive.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]

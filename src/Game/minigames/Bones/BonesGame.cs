@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using BodyGame.Core;
 using BodyGame.UI;
 using Engine.Tweening;
@@ -21,7 +22,12 @@ public sealed class BonesGame : Behaviour
     private static readonly Color calm = Color.FromHex("#3b2f4a");
     private static readonly Color hurry = Color.FromHex("#e63946");
 
+    // The clock's and the score's texts, made once: the clock changes every second and the score with every bone.
+    private static readonly string[] clock = Enumerable.Range(0, 61).Select(MakeTime).ToArray();
+    private static readonly string[] numbers = Enumerable.Range(0, 200).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+
     private readonly List<SceneObject> pulsing = new();
+    private Action? scoreBack;
 
     public BintScript? Bint;
     public Text? BoneText;
@@ -42,7 +48,9 @@ public sealed class BonesGame : Behaviour
     public bool IsOver { get; private set; }
 
     /// <summary>The clock's text: "00:" and the seconds, with a leading zero below ten; the full minute as "01:00".</summary>
-    public static string FormatTime(int seconds)
+    public static string FormatTime(int seconds) => clock[Math.Clamp(seconds, 0, 60)];
+
+    private static string MakeTime(int seconds)
     {
         if (seconds >= 60)
         {
@@ -54,6 +62,7 @@ public sealed class BonesGame : Behaviour
     protected override void Awake()
     {
         inctanceBone = this;
+        scoreBack = ScoreBack;
         MasterScript.Shuffle(BoneList);
         MasterScript.Shuffle(BoneList);
         time = MaxTime;
@@ -111,17 +120,25 @@ public sealed class BonesGame : Behaviour
             var so = ScoreIcon;
             Tween.Cancel(so);
             so.Transform.LocalScale = Vector3.One;
-            Tween.Scale(so, new Vector3(1.3f, 1.3f, 1), 0.5f)
-                .SetOnComplete(() => Tween.Scale(so, Vector3.One, 0.5f));
+            Tween.Scale(so, new Vector3(1.3f, 1.3f, 1), 0.5f).SetOnComplete(scoreBack!);
+        }
+    }
+
+    private void ScoreBack()
+    {
+        if (ScoreIcon != null)
+        {
+            Tween.Scale(ScoreIcon, Vector3.One, 0.5f);
         }
     }
 
     // One step per second of game time, so a pause (time scale 0) holds the clock and a slow frame rate does not.
     private IEnumerator GameTimer()
     {
+        var second = new WaitForSeconds(1f);
         while (time > 0)
         {
-            yield return new WaitForSeconds(1f);
+            yield return second;
             time -= 1;
             ShowTime();
             if (time < TickBelow)
@@ -175,7 +192,8 @@ public sealed class BonesGame : Behaviour
     {
         if (BoneText != null)
         {
-            BoneText.Content = Math.Max(0, PlayerBone).ToString();
+            int score = Math.Max(0, PlayerBone);
+            BoneText.Content = score < numbers.Length ? numbers[score] : score.ToString(CultureInfo.InvariantCulture);
         }
     }
 

@@ -30,6 +30,8 @@ public sealed class BonesScript : Behaviour
     public bool IsBandaged { get; private set; }
 
     private Vector3 startAngles;
+    private Action? hopBack;
+    private Action? park;
 
     protected override void Awake()
     {
@@ -38,6 +40,8 @@ public sealed class BonesScript : Behaviour
         BoneSprite ??= GetComponent<SpriteRenderer>();
         Collider ??= GetComponent<Collider2D>();
         OldBones ??= BoneSprite?.Sprite;
+        hopBack = HopBack;
+        park = Park;
     }
 
     /// <summary>Slides the bone in to <see cref="PosInGame"/>.</summary>
@@ -69,11 +73,12 @@ public sealed class BonesScript : Behaviour
             Collider.Enabled = false;
         }
         // a happy hop before it goes
-        Tween.Scale(SceneObject, new Vector3(1.12f, 1.12f, 1), 0.2f).SetEase(Ease.OutQuad)
-            .SetOnComplete(() => Tween.Scale(SceneObject, Vector3.One, 0.25f).SetEase(Ease.OutBack));
-        Tween.Move(SceneObject, FinishPos, SlideSeconds).SetDelay(BandagedPause).SetEase(Ease.InBack).SetOnComplete(Park);
+        Tween.Scale(SceneObject, new Vector3(1.12f, 1.12f, 1), 0.2f).SetEase(Ease.OutQuad).SetOnComplete(hopBack!);
+        Tween.Move(SceneObject, FinishPos, SlideSeconds).SetDelay(BandagedPause).SetEase(Ease.InBack).SetOnComplete(park!);
         BonesGame.inctanceBone?.NextBone();
     }
+
+    private void HopBack() => Tween.Scale(SceneObject, Vector3.One, 0.25f).SetEase(Ease.OutBack);
 
     private void Park()
     {

@@ -29,6 +29,9 @@ public sealed class LabyrinthGame : Behaviour
     public static (int Layout, bool Right) Choose(int layouts) => (Rand.Range(1, layouts + 1), Rand.Range(1, 11) < 5);
 
     private bool right;
+    // The bubble's fade, made at the start: the bubble comes in the middle of play.
+    private SpriteRenderer[] bubbleLooks = Array.Empty<SpriteRenderer>();
+    private Action<float>? bubbleFade;
 
     protected override void Awake()
     {
@@ -55,6 +58,11 @@ public sealed class LabyrinthGame : Behaviour
         }
         FadeIn(Pref, tweentime * 0.5f);
         FadeIn(Lung, tweentime * 0.5f);
+        if (Bubble != null)
+        {
+            var looks = bubbleLooks = Bubble.GetComponentsInChildren<SpriteRenderer>(true);
+            bubbleFade = a => SetAlpha(looks, a);
+        }
         Bubble?.SetActive(false);
 
         var doors = Pref.GetComponent<DoorScript>();
@@ -75,17 +83,19 @@ public sealed class LabyrinthGame : Behaviour
 
     private void Slide()
     {
-        var to = new Vector3(SideX, SlideY, 1);
-        foreach (var so in new[] { Pref, Lung })
-        {
-            if (so == null)
-            {
-                continue;
-            }
-            Tween.Move(so, to, tweentime).SetEase(Ease.InOutSine);
-            Tween.Scale(so, Vector3.One, tweentime).SetEase(Ease.InOutSine);
-        }
+        SlideAside(Pref);
+        SlideAside(Lung);
         Invoke(nameof(PlaceBubble), tweentime);
+    }
+
+    private void SlideAside(SceneObject? so)
+    {
+        if (so == null)
+        {
+            return;
+        }
+        Tween.Move(so, new Vector3(SideX, SlideY, 1), tweentime).SetEase(Ease.InOutSine);
+        Tween.Scale(so, Vector3.One, tweentime).SetEase(Ease.InOutSine);
     }
 
     private void PlaceBubble()
@@ -97,7 +107,16 @@ public sealed class LabyrinthGame : Behaviour
         Bubble.Transform.Position = new Vector3(SideX, BubbleY, 1);
         Bubble.SetActive(true);
         BubblePlaced = true;
-        FadeIn(Bubble, tweentime);
+        SetAlpha(bubbleLooks, 0);
+        Tween.Value(Bubble, 0f, 1f, tweentime, bubbleFade!);
+    }
+
+    private static void SetAlpha(SpriteRenderer[] looks, float a)
+    {
+        foreach (var r in looks)
+        {
+            r.Alpha = a;
+        }
     }
 
     private static void FadeIn(SceneObject? so, float seconds)

@@ -17,6 +17,10 @@ public sealed class PuzzleScript : Behaviour, IPointerDownHandler, IDragHandler,
 
     private int restingOrder;
     private bool returning;
+    private Collider2D[] colliders = Array.Empty<Collider2D>();
+    private Action? home;
+    private Action? wiggleBack;
+    private Action? wiggleSettle;
 
     /// <summary>The piece's place on the outline (world).</summary>
     public Vector3 InitialPosition;
@@ -41,6 +45,10 @@ public sealed class PuzzleScript : Behaviour, IPointerDownHandler, IDragHandler,
         StartScale = Transform.LocalScale;
         sprite ??= GetComponent<SpriteRenderer>();
         restingOrder = sprite?.SortingOrder ?? 0;
+        colliders = GetComponents<Collider2D>();
+        home = Home;
+        wiggleBack = WiggleBack;
+        wiggleSettle = WiggleSettle;
     }
 
     public void OnPointerDown(PointerEventData eventData)
@@ -86,15 +94,17 @@ public sealed class PuzzleScript : Behaviour, IPointerDownHandler, IDragHandler,
         }
         returning = true;
         Transform.LocalScale = StartScale;
-        Tween.Move(SceneObject, Pos, 0.25f).SetEase(Ease.OutQuad).SetOnComplete(() =>
-        {
-            returning = false;
-            if (sprite != null)
-            {
-                sprite.SortingOrder = restingOrder;
-            }
-        });
+        Tween.Move(SceneObject, Pos, 0.25f).SetEase(Ease.OutQuad).SetOnComplete(home!);
         QoSound.GetSound("WrongSND")?.PlayOneShot();
+    }
+
+    private void Home()
+    {
+        returning = false;
+        if (sprite != null)
+        {
+            sprite.SortingOrder = restingOrder;
+        }
     }
 
     /// <summary>Moves the piece to a tray slot, gliding in from where it waits.</summary>
@@ -115,20 +125,24 @@ public sealed class PuzzleScript : Behaviour, IPointerDownHandler, IDragHandler,
         {
             sprite.SortingOrder = restingOrder;
         }
-        foreach (var collider in SceneObject.GetComponents<Collider2D>())
+        // Placed, the piece takes no more presses.
+        foreach (var collider in colliders)
         {
-            Destroy(collider);
+            collider.Enabled = false;
         }
         if (ghost != null)
         {
             ghost.SceneObject.SetActive(false);
         }
         // A little wiggle says "that fits", without changing the size the piece was placed at.
-        Tween.Rotate(SceneObject, 8f, 0.1f).SetOnComplete(() =>
-            Tween.Rotate(SceneObject, -5f, 0.12f).SetOnComplete(() => Tween.Rotate(SceneObject, 0f, 0.15f).SetEase(Ease.OutQuad)));
+        Tween.Rotate(SceneObject, 8f, 0.1f).SetOnComplete(wiggleBack!);
         QoSound.GetSound("PointSND")?.PlayOneShot();
         PuzzleGame.PuzzleInstance?.DeleteBone(this);
     }
+
+    private void WiggleBack() => Tween.Rotate(SceneObject, -5f, 0.12f).SetOnComplete(wiggleSettle!);
+
+    private void WiggleSettle() => Tween.Rotate(SceneObject, 0f, 0.15f).SetEase(Ease.OutQuad);
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }

@@ -1,0 +1,212 @@
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Engine;
+
+// Colliders switched off and on again. A switched-off collider keeps its fixtures (and its own static body, out of
+// the world) and takes them up again when switched on, refitted in place to a new size or placement where its kind
+// of shape allows: bones and pieces of foam that come and go make no new shapes. One switched off before it was
+// ever built is built then, and so is one made switched off (or on a switched-off object), at the first step after it
+// was made: pieces and blockers made switched off with a scene cost nothing when first shown.
+internal sealed partial class PhysicsSystem
+{
+    private readonly List<Collider2D> unprepared = new();
+    private readonly List<Collider2D> preparing = new();
+
+    /// <summary>A collider just made: if it is still switched off at the next step, its shapes are built and parked.</summary>
+    internal void Prepare(Collider2D c)
+    {
+        unprepared.Add(c);
+        dirty = true;
+    }
+
+    private void PrepareSwitchedOff()
+    {
+        // All in the world at once before they are parked, so that the broad phase grows its room for them now.
+        foreach (var c in unprepared)
+        {
+            if (!c.IsDestroyed && c.systemIndex < 0 && !c.parked && c.body == null && c.fixtures.Count == 0 && !BeingDestroyed(c))
+            {
+                var m = WorldMatrix(c.Transform, out var owner);
+                Rebuild(c, owner, m);
+                preparing.Add(c);
+            }
+        }
+        unprepared.Clear();
+        foreach (var c in preparing)
+        {
+            Park(c);
+        }
+        preparing.Clear();
+    }
+
+    /// <summary>Takes a collider out of the world, keeping what it built unless its object is being destroyed.</summary>
+    private void Park(Collider2D c)
+    {
+        if (BeingDestroyed(c))
+        {
+            if (c.parked)
+            {
+                Forget(c);
+            }
+            else
+            {
+                Detach(c, keepOwnBody: false);
+            }
+
+            return;
+        }
+        if (c.parked)
+        {
+            c.builtVersion = -1;
+            return;
+        }
+        if (c.builtVersion < 0 && c.body == null && c.fixtures.Count == 0)
+        {
+            // Never built: built with the others at the next step (see PrepareSwitchedOff).
+            Prepare(c);
+            return;
+        }
+        if (c.owner != null)
+        {
+            var b = c.owner.body;
+            if (b != null)
+            {
+                foreach (var f in c.fixtures)
+                {
+                    b.Remove(f);
+                }
+
+                c.owner.massDirty = true;
+            }
+            c.owner = null;
+            c.body = null;
+        }
+        else if (c.body != null)
+        {
+            // Out of the world with its fixtures: nothing touches it, and it comes back as it left.
+            world.Remove(c.body);
+        }
+        c.parked = true;
+        c.parkedVersion = c.builtVersion;
+        c.builtVersion = -1;
+    }
+
+    /// <summary>Puts a parked collider back for its owner (or none), refitted; false when it has to be built anew.</summary>
+    private bool Unpark(Collider2D c, Rigidbody2D? owner, Matrix4x4 m)
+    {
+        c.parked = false;
+        bool same = c.parkedVersion == c.shapeVersion;
+        Matrix3x2 toBody;
+        if (c.body != null)
+        {
+            world.Add(c.body);
+            if (owner != null)
+            {
+                return false;
+            }
+
+            var pose = PoseOf(m);
+            toBody = To2D(m) * Inverse(pose);
+            if (!Refit(c, toBody, same))
+            {
+                return false;
+            }
+
+            c.body.SetTransform(pose.Translation.ToAether(), AngleOf(pose));
+        }
+        else
+        {
+            if (owner == null)
+            {
+                return false;
+            }
+
+            var body = owner.body!;
+            toBody = To2D(m) * Inverse(PoseOf(body));
+            if (!Refit(c, toBody, same))
+            {
+                return false;
+            }
+
+            foreach (var f in c.fixtures)
+            {
+                body.Add(f);
+            }
+
+            c.owner = owner;
+            c.body = body;
+            owner.massDirty = true;
+        }
+        c.cachedWorld = m;
+        c.cachedShape = toBody;
+        c.builtVersion = c.shapeVersion;
+        c.worldZ = m.M43;
+        return true;
+    }
+
+    private static bool Refit(Collider2D c, Matrix3x2 toBody, bool same)
+    {
+        if (same && Close(toBody, c.cachedShape))
+        {
+            return true;
+        }
+        if (c.fixtures.Count == 0)
+        {
+            return false;
+        }
+
+        foreach (var f in c.fixtures)
+        {
+            if (f.IsSensor != c.IsTrigger)
+            {
+                return false;
+            }
+        }
+        if (!c.Reshape(toBody))
+        {
+            return false;
+        }
+
+        c.proxies.Clear();
+        return true;
+    }
+
+    /// <summary>A destroyed collider lets go of what it kept, so that nothing of the world leads back to it.</summary>
+    internal void Forget(Collider2D c)
+    {
+        if (!c.parked)
+        {
+            return;
+        }
+
+        c.parked = false;
+        if (c.body != null)
+        {
+            c.body.Tag = null;
+            c.body = null;
+        }
+        foreach (var f in c.fixtures)
+        {
+            f.Tag = null;
+        }
+        c.fixtures.Clear();
+        c.proxies.Clear();
+    }
+
+    private static bool BeingDestroyed(Component c)
+    {
+        if (c.IsDestroyPending || c.IsDestroyed)
+        {
+            return true;
+        }
+
+        for (var t = c.Transform; t != null; t = t.parent)
+        {
+            if (t.SceneObject.IsDestroyPending || t.SceneObject.IsDestroyed)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}
