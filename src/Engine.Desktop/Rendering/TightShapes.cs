@@ -62,6 +62,83 @@ public static class TightShapes
         return result;
     }
 
+    /// <summary>
+    /// Three stacked rectangles (x0, x1, y0, y1 each, as the shape's 0..1) that together hold the convex
+    /// <paramref name="shape"/>, split at two of its corners' heights so that they cover the least area beyond it. They
+    /// share their edges exactly; one of no height has y0 == y1.
+    /// </summary>
+    public static void Bands(ReadOnlySpan<Vector2> shape, Span<float> bands)
+    {
+        float top = float.MaxValue, bottom = float.MinValue;
+        foreach (var p in shape)
+        {
+            top = MathF.Min(top, p.Y);
+            bottom = MathF.Max(bottom, p.Y);
+        }
+
+        float best = float.MaxValue, bestA = top, bestB = bottom;
+        foreach (var a in shape)
+        {
+            foreach (var b in shape)
+            {
+                if (a.Y > b.Y)
+                {
+                    continue;
+                }
+
+                float area = Width(shape, top, a.Y) * (a.Y - top) + Width(shape, a.Y, b.Y) * (b.Y - a.Y) + Width(shape, b.Y, bottom) * (bottom - b.Y);
+                if (area < best)
+                {
+                    (best, bestA, bestB) = (area, a.Y, b.Y);
+                }
+            }
+        }
+
+        Band(shape, top, bestA, bands[..4]);
+        Band(shape, bestA, bestB, bands.Slice(4, 4));
+        Band(shape, bestB, bottom, bands.Slice(8, 4));
+    }
+
+    private static float Width(ReadOnlySpan<Vector2> shape, float y0, float y1)
+    {
+        Span<float> band = stackalloc float[4];
+        Band(shape, y0, y1, band);
+        return band[1] - band[0];
+    }
+
+    /// <summary>The x extent of a convex polygon between two heights: its corners there and its edges' crossings of them.</summary>
+    private static void Band(ReadOnlySpan<Vector2> shape, float y0, float y1, Span<float> band)
+    {
+        float x0 = float.MaxValue, x1 = float.MinValue;
+        for (int i = 0; i < shape.Length; i++)
+        {
+            var a = shape[i];
+            var b = shape[(i + 1) % shape.Length];
+            if (a.Y >= y0 && a.Y <= y1)
+            {
+                x0 = MathF.Min(x0, a.X);
+                x1 = MathF.Max(x1, a.X);
+            }
+
+            foreach (float y in (ReadOnlySpan<float>)[y0, y1])
+            {
+                if ((a.Y - y) * (b.Y - y) < 0)
+                {
+                    float x = a.X + (b.X - a.X) * ((y - a.Y) / (b.Y - a.Y));
+                    x0 = MathF.Min(x0, x);
+                    x1 = MathF.Max(x1, x);
+                }
+            }
+        }
+
+        if (x1 < x0)
+        {
+            (x0, x1) = (0, 0);
+        }
+
+        (band[0], band[1], band[2], band[3]) = (x0, x1, y0, y1);
+    }
+
     /// <summary>The part of a convex polygon where <paramref name="inside"/> is at least zero.</summary>
     private static List<Vector2> Clip(List<Vector2> polygon, Func<Vector2, float> inside)
     {
