@@ -64,33 +64,40 @@ public static class TightShapes
 
     /// <summary>
     /// Three stacked rectangles (x0, x1, y0, y1 each, as the shape's 0..1) that together hold the convex
-    /// <paramref name="shape"/>, split at two of its corners' heights so that they cover the least area beyond it. They
-    /// share their edges exactly; one of no height has y0 == y1.
+    /// <paramref name="shape"/>: the middle one holds its widest row, the outer ones end where they leave out the most of
+    /// its cut corners. They share their edges exactly; one of no height has y0 == y1.
     /// </summary>
     public static void Bands(ReadOnlySpan<Vector2> shape, Span<float> bands)
     {
-        float top = float.MaxValue, bottom = float.MinValue;
+        float top = float.MaxValue, bottom = float.MinValue, widest = 0, widestY = 0;
         foreach (var p in shape)
         {
             top = MathF.Min(top, p.Y);
             bottom = MathF.Max(bottom, p.Y);
+            float w = Width(shape, p.Y, p.Y);
+            if (w > widest)
+            {
+                (widest, widestY) = (w, p.Y);
+            }
         }
 
-        float best = float.MaxValue, bestA = top, bestB = bottom;
-        foreach (var a in shape)
+        // Each outer band's height is searched in steps: it saves its height times how much narrower it is than the widest row.
+        const int Steps = 32;
+        float bestA = top, bestB = bottom, savedA = 0, savedB = 0;
+        for (int i = 1; i < Steps; i++)
         {
-            foreach (var b in shape)
+            float a = top + (widestY - top) * i / Steps;
+            float saved = (widest - Width(shape, top, a)) * (a - top);
+            if (saved > savedA)
             {
-                if (a.Y > b.Y)
-                {
-                    continue;
-                }
+                (savedA, bestA) = (saved, a);
+            }
 
-                float area = Width(shape, top, a.Y) * (a.Y - top) + Width(shape, a.Y, b.Y) * (b.Y - a.Y) + Width(shape, b.Y, bottom) * (bottom - b.Y);
-                if (area < best)
-                {
-                    (best, bestA, bestB) = (area, a.Y, b.Y);
-                }
+            float b = bottom - (bottom - widestY) * i / Steps;
+            saved = (widest - Width(shape, b, bottom)) * (bottom - b);
+            if (saved > savedB)
+            {
+                (savedB, bestB) = (saved, b);
             }
         }
 
