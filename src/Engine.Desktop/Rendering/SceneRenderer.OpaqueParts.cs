@@ -105,13 +105,12 @@ public sealed partial class SceneRenderer
     {
         if (Upright(bl, tl, tr, br))
         {
-            Span<float> bands = stackalloc float[12];
-            TightShapes.Bands(shape, bands);
+            var bands = TightShapes.BandsOf(shape);
             for (int b = 0; b < 12; b += 4)
             {
                 if (bands[b + 1] > bands[b] && bands[b + 3] > bands[b + 2])
                 {
-                    Band(device, bl, tl, tr, br, n0, n1, color, bands.Slice(b, 4));
+                    Band(device, bl, tl, tr, br, n0, n1, color, bands.AsSpan(b, 4));
                 }
             }
 

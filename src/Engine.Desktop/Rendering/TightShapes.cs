@@ -62,6 +62,16 @@ public static class TightShapes
         return result;
     }
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Vector2[], float[]> bandsOf = new();
+
+    /// <summary>The shape's <see cref="Bands"/>, found once per shape (it goes with its picture).</summary>
+    public static float[] BandsOf(Vector2[] shape) => bandsOf.GetValue(shape, static s =>
+    {
+        var bands = new float[12];
+        Bands(s, bands);
+        return bands;
+    });
+
     /// <summary>
     /// Three stacked rectangles (x0, x1, y0, y1 each, as the shape's 0..1) that together hold the convex
     /// <paramref name="shape"/>: the middle one holds its widest row, the outer ones end where they leave out the most of
