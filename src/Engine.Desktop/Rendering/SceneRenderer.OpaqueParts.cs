@@ -96,9 +96,27 @@ public sealed partial class SceneRenderer
             MathF.Abs(MathF.Min(n0.X, n1.X)) < Near && MathF.Abs(MathF.Min(n0.Y, n1.Y)) < Near;
     }
 
-    /// <summary>A quad drawn as the shape of what shows of its art: a fan over the shape's corners, at the same places.</summary>
+    /// <summary>
+    /// A quad drawn as the shape of what shows of its art, at the same places: upright, as the three stacked
+    /// rectangles that hold the shape (the software renderer fills rectangles on its fast path, not fans); turned, as a
+    /// fan over the shape's corners.
+    /// </summary>
     private void Shaped(in DeviceTexture device, Vector2[] shape, Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br, Vector2 n0, Vector2 n1, XColor color)
     {
+        if (Upright(bl, tl, tr, br))
+        {
+            var bands = TightShapes.BandsOf(shape);
+            for (int b = 0; b < 12; b += 4)
+            {
+                if (bands[b + 1] > bands[b] && bands[b + 3] > bands[b + 2])
+                {
+                    Band(device, bl, tl, tr, br, n0, n1, color, bands.AsSpan(b, 4));
+                }
+            }
+
+            return;
+        }
+
         int v = Batch.Reserve(device.Texture, shape.Length, (shape.Length - 2) * 3);
         for (int i = 0; i < shape.Length; i++)
         {
@@ -111,6 +129,34 @@ public sealed partial class SceneRenderer
         {
             Batch.Triangle(v, v + i, v + i + 1);
         }
+    }
+
+    private static bool Upright(Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br)
+    {
+        const float Near = 1e-3f;
+        return MathF.Abs(bl.X - tl.X) < Near && MathF.Abs(tr.X - br.X) < Near && MathF.Abs(tl.Y - tr.Y) < Near && MathF.Abs(bl.Y - br.Y) < Near;
+    }
+
+    /// <summary>One rectangle (x0, x1, y0, y1 as 0..1 of the picture) of a shaped quad, mapped as the fan's corners are.</summary>
+    private void Band(in DeviceTexture device, Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br, Vector2 n0, Vector2 n1, XColor color,
+        ReadOnlySpan<float> band)
+    {
+        float sa = (band[0] - n0.X) / (n1.X - n0.X), sb = (band[1] - n0.X) / (n1.X - n0.X);
+        float ta = (band[2] - n0.Y) / (n1.Y - n0.Y), tb = (band[3] - n0.Y) / (n1.Y - n0.Y);
+        if (sa > sb)
+        {
+            (sa, sb) = (sb, sa);
+        }
+
+        if (ta > tb)
+        {
+            (ta, tb) = (tb, ta);
+        }
+
+        var uv0 = device.Map(new Vector2(Lerp(n0.X, n1.X, sa), Lerp(n0.Y, n1.Y, ta)));
+        var uv1 = device.Map(new Vector2(Lerp(n0.X, n1.X, sb), Lerp(n0.Y, n1.Y, tb)));
+        Batch.Quad(device.Texture, At(bl, tl, tr, br, sa, ta), At(bl, tl, tr, br, sa, tb), At(bl, tl, tr, br, sb, tb), At(bl, tl, tr, br, sb, ta),
+            uv0, uv1, color);
     }
 
     /// <summary>

@@ -62,6 +62,100 @@ public static class TightShapes
         return result;
     }
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Vector2[], float[]> bandsOf = new();
+
+    /// <summary>The shape's <see cref="Bands"/>, found once per shape (it goes with its picture).</summary>
+    public static float[] BandsOf(Vector2[] shape) => bandsOf.GetValue(shape, static s =>
+    {
+        var bands = new float[12];
+        Bands(s, bands);
+        return bands;
+    });
+
+    /// <summary>
+    /// Three stacked rectangles (x0, x1, y0, y1 each, as the shape's 0..1) that together hold the convex
+    /// <paramref name="shape"/>: the middle one holds its widest row, the outer ones end where they leave out the most of
+    /// its cut corners. They share their edges exactly; one of no height has y0 == y1.
+    /// </summary>
+    public static void Bands(ReadOnlySpan<Vector2> shape, Span<float> bands)
+    {
+        float top = float.MaxValue, bottom = float.MinValue, widest = 0, widestY = 0;
+        foreach (var p in shape)
+        {
+            top = MathF.Min(top, p.Y);
+            bottom = MathF.Max(bottom, p.Y);
+            float w = Width(shape, p.Y, p.Y);
+            if (w > widest)
+            {
+                (widest, widestY) = (w, p.Y);
+            }
+        }
+
+        // Each outer band's height is searched in steps: it saves its height times how much narrower it is than the widest row.
+        const int Steps = 32;
+        float bestA = top, bestB = bottom, savedA = 0, savedB = 0;
+        for (int i = 1; i < Steps; i++)
+        {
+            float a = top + (widestY - top) * i / Steps;
+            float saved = (widest - Width(shape, top, a)) * (a - top);
+            if (saved > savedA)
+            {
+                (savedA, bestA) = (saved, a);
+            }
+
+            float b = bottom - (bottom - widestY) * i / Steps;
+            saved = (widest - Width(shape, b, bottom)) * (bottom - b);
+            if (saved > savedB)
+            {
+                (savedB, bestB) = (saved, b);
+            }
+        }
+
+        Band(shape, top, bestA, bands[..4]);
+        Band(shape, bestA, bestB, bands.Slice(4, 4));
+        Band(shape, bestB, bottom, bands.Slice(8, 4));
+    }
+
+    private static float Width(ReadOnlySpan<Vector2> shape, float y0, float y1)
+    {
+        Span<float> band = stackalloc float[4];
+        Band(shape, y0, y1, band);
+        return band[1] - band[0];
+    }
+
+    /// <summary>The x extent of a convex polygon between two heights: its corners there and its edges' crossings of them.</summary>
+    private static void Band(ReadOnlySpan<Vector2> shape, float y0, float y1, Span<float> band)
+    {
+        float x0 = float.MaxValue, x1 = float.MinValue;
+        for (int i = 0; i < shape.Length; i++)
+        {
+            var a = shape[i];
+            var b = shape[(i + 1) % shape.Length];
+            if (a.Y >= y0 && a.Y <= y1)
+            {
+                x0 = MathF.Min(x0, a.X);
+                x1 = MathF.Max(x1, a.X);
+            }
+
+            foreach (float y in (ReadOnlySpan<float>)[y0, y1])
+            {
+                if ((a.Y - y) * (b.Y - y) < 0)
+                {
+                    float x = a.X + (b.X - a.X) * ((y - a.Y) / (b.Y - a.Y));
+                    x0 = MathF.Min(x0, x);
+                    x1 = MathF.Max(x1, x);
+                }
+            }
+        }
+
+        if (x1 < x0)
+        {
+            (x0, x1) = (0, 0);
+        }
+
+        (band[0], band[1], band[2], band[3]) = (x0, x1, y0, y1);
+    }
+
     /// <summary>The part of a convex polygon where <paramref name="inside"/> is at least zero.</summary>
     private static List<Vector2> Clip(List<Vector2> polygon, Func<Vector2, float> inside)
     {

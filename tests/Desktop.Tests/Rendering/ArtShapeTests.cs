@@ -77,6 +77,37 @@ public class ArtShapeTests
         Assert.Null(TightShapes.Find(Enumerable.Repeat(Faint, Size * Size).ToArray(), Size, Size));
     }
 
+    [Fact]
+    public void TheShapesThreeBandsHoldItStackedWithoutOverlapAndLeaveOutMostOfTheCorners()
+    {
+        const int Size = 200;
+        var shape = TightShapes.Find(Disc(Size, 110, 90, 70), Size, Size)!;
+        var bands = new float[12];
+        TightShapes.Bands(shape, bands);
+
+        var corners = shape.Select(p => p * Size).ToArray();
+        float[] b = bands.Select(v => v * Size).ToArray();
+        // Stacked: each band starts where the one above ends, from the shape's top to its bottom.
+        Assert.Equal(corners.Min(p => p.Y), b[2], 3);
+        Assert.Equal(b[3], b[6]);
+        Assert.Equal(b[7], b[10]);
+        Assert.Equal(corners.Max(p => p.Y), b[11], 3);
+        for (float y = 0.25f; y < Size; y += 0.5f)
+        {
+            for (float x = 0.25f; x < Size; x += 0.5f)
+            {
+                if (Inside(corners, new Vector2(x, y)))
+                {
+                    Assert.Contains(Enumerable.Range(0, 3), i => x >= b[4 * i] && x <= b[4 * i + 1] && y >= b[4 * i + 2] && y <= b[4 * i + 3]);
+                }
+            }
+        }
+        // The bands cover the octagon and part of its cut corners, well under its bounding square.
+        float area = Enumerable.Range(0, 3).Sum(i => (b[4 * i + 1] - b[4 * i]) * (b[4 * i + 3] - b[4 * i + 2]));
+        float square = (corners.Max(p => p.X) - corners.Min(p => p.X)) * (corners.Max(p => p.Y) - corners.Min(p => p.Y));
+        Assert.InRange(area, Area(corners), 0.95f * square);
+    }
+
     static bool Inside(Vector2[] polygon, Vector2 p)
     {
         bool? side = null;
