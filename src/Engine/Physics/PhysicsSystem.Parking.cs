@@ -68,16 +68,7 @@ internal sealed partial class PhysicsSystem
         }
         if (c.owner != null)
         {
-            var b = c.owner.body;
-            if (b != null)
-            {
-                foreach (var f in c.fixtures)
-                {
-                    b.Remove(f);
-                }
-
-                c.owner.massDirty = true;
-            }
+            RemoveFromOwner(c);
             c.owner = null;
             c.body = null;
         }

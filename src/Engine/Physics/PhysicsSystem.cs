@@ -453,16 +453,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
     {
         if (c.owner != null)
         {
-            var b = c.owner.body;
-            if (b != null)
-            {
-                foreach (var f in c.fixtures)
-                {
-                    b.Remove(f);
-                }
-
-                c.owner.massDirty = true;
-            }
+            RemoveFromOwner(c);
             c.body = null;
         }
         else if (c.body != null)
@@ -491,6 +482,23 @@ internal sealed partial class PhysicsSystem : EngineSystem
         c.proxies.Clear();
         c.owner = null;
         c.builtVersion = -1;
+    }
+
+    /// <summary>Takes a collider's fixtures off its owner's body, which then spreads its mass again.</summary>
+    private static void RemoveFromOwner(Collider2D c)
+    {
+        var b = c.owner!.body;
+        if (b == null)
+        {
+            return;
+        }
+
+        foreach (var f in c.fixtures)
+        {
+            b.Remove(f);
+        }
+
+        c.owner.massDirty = true;
     }
 
     /// <summary>Spreads the body's mass over its shapes' area, so that inertia follows the shapes.</summary>
