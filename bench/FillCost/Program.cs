@@ -82,22 +82,8 @@ sealed class FillCost : Game
         batch = new Engine.Desktop.Rendering.QuadBatch(GraphicsDevice);
         var uploads = new Engine.Desktop.Rendering.TextureUploads(GraphicsDevice);
         var whiteBlock = uploads.White;
-        var big = new Engine.Texture2D(1000, 600, "big");
-        var bp = big.Pixels;
-        for (int i = 0; i < bp.Length; i++)
-        {
-            bp[i] = 0xFF000000u | (uint)(i * 2654435761u & 0xFFFFFF);
-        }
-        big.Apply();
-        var bigDevice = uploads.Get(big);
-        var small = new Engine.Texture2D(200, 120, "small");
-        var sp = small.Pixels;
-        for (int i = 0; i < sp.Length; i++)
-        {
-            sp[i] = 0xFF000000u | (uint)(i * 2654435761u & 0xFFFFFF);
-        }
-        small.Apply();
-        var smallDevice = uploads.Get(small);
+        var bigDevice = uploads.Get(Noise(1000, 600, "big"));
+        var smallDevice = uploads.Get(Noise(200, 120, "small"));
         foreach (var (name, dev) in new[] { ("white block", whiteBlock), ("own copy", bigDevice), ("first page sprite", smallDevice) })
         {
             foreach (var fill in new[] { Engine.Desktop.Rendering.QuadFill.Opaque, Engine.Desktop.Rendering.QuadFill.Blended })
@@ -226,6 +212,19 @@ sealed class FillCost : Game
         }
 
         t.SetData(pixels);
+        return t;
+    }
+
+    // Opaque noise of distinct colours: no two neighbours alike, so a filter's every weight shows.
+    private static Engine.Texture2D Noise(int w, int h, string name)
+    {
+        var t = new Engine.Texture2D(w, h, name);
+        var p = t.Pixels;
+        for (int i = 0; i < p.Length; i++)
+        {
+            p[i] = 0xFF000000u | (uint)(i * 2654435761u & 0xFFFFFF);
+        }
+        t.Apply();
         return t;
     }
 

@@ -176,12 +176,7 @@ internal sealed partial class PhysicsSystem
             c.body.Tag = null;
             c.body = null;
         }
-        foreach (var f in c.fixtures)
-        {
-            f.Tag = null;
-        }
-        c.fixtures.Clear();
-        c.proxies.Clear();
+        DropFixtures(c);
     }
 
     private static bool BeingDestroyed(Component c)

@@ -472,6 +472,14 @@ internal sealed partial class PhysicsSystem : EngineSystem
                 c.body = null;
             }
         }
+        DropFixtures(c);
+        c.owner = null;
+        c.builtVersion = -1;
+    }
+
+    /// <summary>Forgets a collider's fixtures and proxies.</summary>
+    private static void DropFixtures(Collider2D c)
+    {
         // The broad phase's freed tree nodes keep their last fixture until reused: without the way back to the
         // collider, a destroyed scene is not kept alive through them.
         foreach (var f in c.fixtures)
@@ -480,8 +488,6 @@ internal sealed partial class PhysicsSystem : EngineSystem
         }
         c.fixtures.Clear();
         c.proxies.Clear();
-        c.owner = null;
-        c.builtVersion = -1;
     }
 
     /// <summary>Takes a collider's fixtures off its owner's body, which then spreads its mass again.</summary>
