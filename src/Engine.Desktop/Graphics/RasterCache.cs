@@ -41,13 +41,20 @@ public sealed class RasterCache : IDisposable
             }
 
             var all = new uint[Width * Height];
-            int at = 0;
-            for (int i = 0; i + 1 < Runs!.Length; i += 2)
-            {
-                all.AsSpan(at, (int)Runs[i]).Fill(Runs[i + 1]);
-                at += (int)Runs[i];
-            }
+            CopyTo(all);
             return all;
+        }
+
+        /// <summary>Writes every pixel (row after row) into <paramref name="into"/>, which holds the whole picture.</summary>
+        public void CopyTo(Span<uint> into)
+        {
+            if (Pixels != null)
+            {
+                Pixels.CopyTo(into);
+                return;
+            }
+
+            Engine.Texture2D.FromRuns(Width, Height, Runs!).CopyPacked(0, into[..(Width * Height)]);
         }
     }
 

@@ -124,7 +124,7 @@ public static class SvgRasterizer
         if (Prepared(path, scale, RasterCache.Layout.Premultiplied) is { } picture)
         {
             var bytes = new byte[picture.Width * picture.Height * 4];
-            MemoryMarshal.AsBytes(picture.AllPixels().AsSpan()).CopyTo(bytes);
+            picture.CopyTo(MemoryMarshal.Cast<byte, uint>(bytes.AsSpan()));
             return new RasterImage(picture.Width, picture.Height, bytes, scale);
         }
         return RasterizeLive(path, scale);
