@@ -9,7 +9,8 @@ using Engine;
 // The script runs inside the frame; its own share is reported beside the total. Run from the repository:
 //   dotnet bench/FrameAllocs/bin/Release/net10.0/FrameAllocs.dll            (every activity, one process each)
 //   dotnet bench/FrameAllocs/bin/Release/net10.0/FrameAllocs.dll SCENE      (one scene; the game keeps process-wide state)
-// FRAME_ALLOCS_FRAMES=1 also lists the frames that allocated (frame index after the first second: bytes);
+// FRAME_ALLOCS_FRAMES=1 also lists the frames whose engine and game allocated (frame index after the first second: bytes
+// outside the script);
 // FRAME_ALLOCS_SLOW=MS lists the steps slower than MS; FRAME_ALLOCS_TYPES=1 lists the types of the runtime's sampled allocations (about one per 100 KB) in those frames.
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 string[] scenes =
@@ -85,6 +86,7 @@ internal static class Probe
         long script = 0;
         long worst = 0;
         int allocating = 0;
+        int gameAllocating = 0;
         var times = new List<double>();
         using var ticks = Environment.GetEnvironmentVariable("FRAME_ALLOCS_TYPES") != null ? new TickListener() : null;
         var list = Environment.GetEnvironmentVariable("FRAME_ALLOCS_FRAMES") != null ? new List<string>() : null;
@@ -119,12 +121,17 @@ internal static class Probe
                 {
                     total += bytes;
                     times.Add(ms);
-                    script += (runner?.AllocatedBytes ?? 0) - scriptBefore;
+                    long scriptBytes = (runner?.AllocatedBytes ?? 0) - scriptBefore;
+                    script += scriptBytes;
                     worst = Math.Max(worst, bytes);
                     if (bytes > 0)
                     {
                         allocating++;
-                        list?.Add($"{frame - WarmUpFrames - 1}:{bytes}");
+                    }
+                    if (bytes - scriptBytes > 0)
+                    {
+                        gameAllocating++;
+                        list?.Add($"{frame - WarmUpFrames - 1}:{bytes - scriptBytes}");
                     }
                 }
                 if (WebRequest.InFlight > 0)
@@ -140,7 +147,7 @@ internal static class Probe
             }
             Console.WriteLine($"{scene,-16} {measured,5} frames: {total / (double)measured,8:0.0} B/frame " +
                 $"(script {script / (double)measured:0.0}, engine and game {(total - script) / (double)measured:0.0}), " +
-                $"{allocating} frames allocating, worst {worst} B; step {Percentile(times, 0.99):0.00} ms at the 99th percentile, " +
+                $"{allocating} frames allocating ({gameAllocating} outside the script), worst {worst} B; step {Percentile(times, 0.99):0.00} ms at the 99th percentile, " +
                 $"worst {times.Max():0.00} ms, exit {runtime.ExitCode}");
             if (Environment.GetEnvironmentVariable("FRAME_ALLOCS_SLOW") is { } slow)
             {
