@@ -14,38 +14,78 @@ public static class AutoplayDriver
     /// <summary>Frames a press is held and a release is left to settle.</summary>
     public const int PressFrames = 2;
 
+    // The driver's own look-ups and waits, made with the class (its static constructor runs at the first step a
+    // script takes, before any scene): a lambda is otherwise made at its first use, which may be mid-scene.
+    private static readonly Func<Func<bool>, bool> asked = static c => c();
+    private static readonly Func<(AutoplayRunner? Runner, string Name), bool> sceneReached =
+        static s => (s.Runner != null && s.Runner.TakeLoaded(s.Name)) || SceneManager.ActiveScene.Name == s.Name;
+    private static readonly Func<SceneObject, string, bool> atPath = static (so, p) => Matches(so, p);
+    private static readonly Func<SceneObject, (string Parent, string Name), bool> underParent =
+        static (so, s) => so.Name == s.Name && Under(so.Transform.Parent, s.Parent);
+
+    static AutoplayDriver()
+    {
+        // One of each step a script takes, with room, so that the first tap or drag in a scene makes none.
+        FramesStep.Prepare(2);
+        SecondsStep.Prepare(2);
+        TapStep.Prepare(2);
+        TapObjectStep.Prepare(2);
+        DragStep.Prepare(2);
+        UntilStep<Func<bool>>.Prepare(2);
+        UntilStep<(AutoplayRunner?, string)>.Prepare(1);
+    }
+
     public static IEnumerator Frames(int count) => FramesStep.Take(count);
 
     public static IEnumerator Seconds(float seconds) => SecondsStep.Take(seconds);
 
     /// <summary>Waits until <paramref name="condition"/> holds; fails with "timed out waiting for " + <paramref name="what"/>.</summary>
-    public static IEnumerator Until(Func<bool> condition, string what, float timeout = DefaultTimeout)
-    {
-        float waited = 0f;
-        while (!condition())
-        {
-            if (waited >= timeout)
-            {
-                throw new AutoplayFailure($"timed out after {timeout:0.#} s waiting for {what}");
-            }
-            yield return null;
-            waited += Time.UnscaledDeltaTime;
-        }
-    }
+    /// <remarks>
+    /// Once a scene plays, hand it a condition made when the script started: a lambda written at the call makes a
+    /// delegate there (one that captures nothing, at its first use).
+    /// </remarks>
+    public static IEnumerator Until(Func<bool> condition, WaitText what, float timeout = DefaultTimeout) =>
+        UntilStep<Func<bool>>.Take(condition, asked, what, timeout);
 
     /// <summary>Waits until the scene <paramref name="name"/> has loaded (since the last scene waited for) or is the active one.</summary>
-    public static IEnumerator Scene(string name, float timeout = DefaultTimeout)
-    {
-        var runner = AutoplayRunner.Current;
-        return Until(() => (runner != null && runner.TakeLoaded(name)) || SceneManager.ActiveScene.Name == name,
+    public static IEnumerator Scene(string name, float timeout = DefaultTimeout) =>
+        UntilStep<(AutoplayRunner?, string)>.Take((AutoplayRunner.Current, name), sceneReached,
             $"the scene \"{name}\" (the active scene is \"{SceneManager.ActiveScene.Name}\")", timeout);
-    }
 
     /// <summary>
     /// The active object at <paramref name="path"/>: a name, or names separated by "/" where each is a descendant of
     /// the one before ("SettingsPopup/CloseButton").
     /// </summary>
-    public static SceneObject? Find(string path) => SceneManager.FindActiveObject(path, static (so, p) => Matches(so, p));
+    public static SceneObject? Find(string path) => SceneManager.FindActiveObject(path, atPath);
+
+    /// <summary>The active object named <paramref name="name"/> under one named <paramref name="parent"/>, as Find("parent/name") without joining them.</summary>
+    public static SceneObject? Find(string parent, string name) =>
+        SceneManager.FindActiveObject((parent, name), underParent);
+
+    /// <summary>The child of <paramref name="t"/> named <paramref name="name"/>, inactive ones too, found without splitting the name.</summary>
+    public static Transform? Child(Transform t, string name)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            if (t.GetChild(i).Name == name)
+            {
+                return t.GetChild(i);
+            }
+        }
+        return null;
+    }
+
+    private static bool Under(Transform? at, string name)
+    {
+        for (; at != null; at = at.Parent)
+        {
+            if (at.Name == name)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     // Read from the path's end, segment by segment, without splitting it: a script may look for objects every frame.
     private static bool Matches(SceneObject so, string path)
@@ -93,25 +133,34 @@ public static class AutoplayDriver
     /// The first <typeparamref name="T"/> on an active object that <paramref name="match"/> accepts (any, without one),
     /// found in place: a wait asks every frame, so give it a lambda that captures nothing.
     /// </summary>
+    /// <remarks>The look-ups of a type are made at its first CountOf or FindFirst: ask one of them before the scene plays.</remarks>
     public static T? FindFirst<T>(Func<T, bool>? match = null) where T : Component =>
-        SceneManager.FindActiveObject(match, static (so, m) => so.GetComponent<T>() is { } c && (m == null || m(c)))?.GetComponent<T>();
+        SceneManager.FindActiveObject(match, Lookups<T>.First)?.GetComponent<T>();
 
     /// <summary>How many active objects have a <typeparamref name="T"/>, counted in place.</summary>
     public static int CountOf<T>() where T : Component
     {
         counted = 0;
-        SceneManager.FindActiveObject(0, static (so, _) =>
+        SceneManager.FindActiveObject(0, Lookups<T>.Count);
+        return counted;
+    }
+
+    private static int counted;
+
+    private static class Lookups<T>
+        where T : Component
+    {
+        public static readonly Func<SceneObject, Func<T, bool>?, bool> First = static (so, m) => so.GetComponent<T>() is { } c && (m == null || m(c));
+
+        public static readonly Func<SceneObject, int, bool> Count = static (so, _) =>
         {
             if (so.GetComponent<T>() != null)
             {
                 counted++;
             }
             return false;
-        });
-        return counted;
+        };
     }
-
-    private static int counted;
 
     /// <summary>Waits for the object at <paramref name="path"/> to exist and be active; the found object is passed on.</summary>
     public static IEnumerator Object(string path, Action<SceneObject> found, float timeout = DefaultTimeout)
@@ -153,17 +202,13 @@ public static class AutoplayDriver
     public static IEnumerator TapAt(Vector2 point) => TapStep.Take(point);
 
     /// <summary>Waits for the object at <paramref name="path"/>, then taps its centre.</summary>
-    public static IEnumerator Tap(string path, float timeout = DefaultTimeout)
-    {
-        SceneObject? target = null;
-        yield return Object(path, so => target = so, timeout);
-        // A button that is still popping in is tapped once it has grown, as a player would wait for it.
-        yield return Until(() => GrownScale(target!.Transform) > 0.5f, $"\"{path}\" to appear", timeout);
-        yield return TapAt(ScreenPoint(target!));
-    }
+    public static IEnumerator Tap(string path, float timeout = DefaultTimeout) => TapObjectStep.Take(null, path, timeout);
+
+    /// <summary>As Tap(parent + "/" + name), without making that text.</summary>
+    public static IEnumerator Tap(string parent, string name, float timeout = DefaultTimeout) => TapObjectStep.Take(parent, name, timeout);
 
     // The object's own scale times its parents' up to its canvas, whose scale follows the window's size instead.
-    private static float GrownScale(Transform t)
+    internal static float GrownScale(Transform t)
     {
         float scale = 1f;
         for (var at = t; at != null && at.SceneObject.GetComponent<Canvas>() == null; at = at.Parent)
@@ -174,27 +219,8 @@ public static class AutoplayDriver
     }
 
     /// <summary>Presses at the first point, moves through the others one frame per step, releases at the last.</summary>
-    public static IEnumerator Drag(IReadOnlyList<Vector2> path, int framesPerSegment = 6)
-    {
-        if (path.Count == 0)
-        {
-            yield break;
-        }
-        Input.Driver.SetMousePosition(path[0]);
-        yield return null;
-        Input.Driver.SetMouseButton(0, true);
-        yield return Frames(PressFrames);
-        for (int i = 1; i < path.Count; i++)
-        {
-            for (int f = 1; f <= framesPerSegment; f++)
-            {
-                Input.Driver.SetMousePosition(Vector2.Lerp(path[i - 1], path[i], f / (float)framesPerSegment));
-                yield return null;
-            }
-        }
-        Input.Driver.SetMouseButton(0, false);
-        yield return Frames(PressFrames);
-    }
+    /// <remarks>The points are copied: a script may fill one list again for its next drag.</remarks>
+    public static IEnumerator Drag(ReadOnlySpan<Vector2> path, int framesPerSegment = 6) => DragStep.Take(path, framesPerSegment);
 
     /// <summary>Drags a horizontal slider's handle (or its track) to <paramref name="value"/> of its range.</summary>
     public static IEnumerator DragSlider(Slider slider, float value)
@@ -213,111 +239,6 @@ public static class AutoplayDriver
         }
         var start = slider.HandleRect != null ? canvas.RectToScreen(slider.HandleRect).Center : new Vector2(r.X + r.Width * slider.NormalizedValue, r.Center.Y);
         var end = new Vector2(r.X + r.Width * n, start.Y);
-        yield return Drag(new[] { start, Vector2.Lerp(start, end, 0.5f), end });
-    }
-
-    // The steps a script starts many times a second (a tap every few frames, the waits between) are reused once they
-    // have ended, so tapping allocates nothing. Each goes back to its pool when its MoveNext answers false, after
-    // which the runner lets go of it.
-    private sealed class FramesStep : IEnumerator
-    {
-        private static readonly Stack<FramesStep> pool = new();
-        private int left;
-
-        public static FramesStep Take(int count)
-        {
-            var step = pool.Count > 0 ? pool.Pop() : new FramesStep();
-            step.left = count;
-            return step;
-        }
-
-        public object? Current => null;
-
-        public bool MoveNext()
-        {
-            if (left-- > 0)
-            {
-                return true;
-            }
-            pool.Push(this);
-            return false;
-        }
-
-        public void Reset() => throw new NotSupportedException();
-    }
-
-    private sealed class SecondsStep : IEnumerator
-    {
-        private static readonly Stack<SecondsStep> pool = new();
-        private float left;
-        private bool started;
-
-        public static SecondsStep Take(float seconds)
-        {
-            var step = pool.Count > 0 ? pool.Pop() : new SecondsStep();
-            (step.left, step.started) = (seconds, false);
-            return step;
-        }
-
-        public object? Current => null;
-
-        public bool MoveNext()
-        {
-            if (started)
-            {
-                left -= Time.UnscaledDeltaTime;
-            }
-            started = true;
-            if (left > 0f)
-            {
-                return true;
-            }
-            pool.Push(this);
-            return false;
-        }
-
-        public void Reset() => throw new NotSupportedException();
-    }
-
-    // Moves to the point and waits a frame, presses for PressFrames, releases and lets it settle as long.
-    private sealed class TapStep : IEnumerator
-    {
-        private static readonly Stack<TapStep> pool = new();
-        private Vector2 point;
-        private int frame;
-
-        public static TapStep Take(Vector2 point)
-        {
-            var step = pool.Count > 0 ? pool.Pop() : new TapStep();
-            (step.point, step.frame) = (point, 0);
-            return step;
-        }
-
-        public object? Current => null;
-
-        public bool MoveNext()
-        {
-            frame++;
-            if (frame == 1)
-            {
-                Input.Driver.SetMousePosition(point);
-            }
-            else if (frame == 2)
-            {
-                Input.Driver.SetMouseButton(0, true);
-            }
-            else if (frame == 2 + PressFrames)
-            {
-                Input.Driver.SetMouseButton(0, false);
-            }
-            else if (frame == 2 + 2 * PressFrames)
-            {
-                pool.Push(this);
-                return false;
-            }
-            return true;
-        }
-
-        public void Reset() => throw new NotSupportedException();
+        yield return Drag([start, Vector2.Lerp(start, end, 0.5f), end]);
     }
 }

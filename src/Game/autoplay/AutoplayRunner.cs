@@ -9,7 +9,8 @@ namespace BodyGame.Autoplay;
 public sealed class AutoplayRunner : Behaviour
 {
     private readonly Stack<IEnumerator> steps = new();
-    private readonly List<string> loaded = new();
+    // Room for the scenes of long runs (a tour lap loads about fifty), so a load mid-run grows nothing.
+    private readonly List<string> loaded = new(256);
     private int seen;
     private string scriptName = "";
 

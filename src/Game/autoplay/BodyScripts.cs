@@ -18,6 +18,11 @@ public static class BodyScripts
     // Scenes with no end of their own (watched, then left by their back button) show no finish card.
     private static readonly HashSet<string> leftByBack = new(StringComparer.Ordinal);
 
+    // Precise: the fields above are made when the scripts register, never at their first use mid-scene.
+    static BodyScripts()
+    {
+    }
+
     public static void Register()
     {
         AutoplayScripts.RegisterFamily("menu", MenuSystem);
@@ -50,19 +55,21 @@ public static class BodyScripts
         }
     }
 
+    private static readonly string[] stickBones = { "skull", "hand_r", "hand_l", "foot_r", "chest", "foot_l", "femur_r", "forearm_l" };
+
     /// <summary>Grabs six different bones and pulls each up and about, until the stars are lit and the play ends.</summary>
     public static IEnumerator PlayStickFigure()
     {
         StickFigureGoal? goal = null;
         yield return Until(() => (goal = EngineObject.FindObjectOfType<StickFigureGoal>()) != null, "the stick figure");
         yield return Seconds(1f);
-        string[] bones = { "skull", "hand_r", "hand_l", "foot_r", "chest", "foot_l", "femur_r", "forearm_l" };
+        var bones = stickBones;
         for (int i = 0; i < bones.Length && !goal!.reached; i++)
         {
             var bone = Find(bones[i]) ?? throw new AutoplayFailure($"the skeleton has no bone \"{bones[i]}\"");
-            var start = ScreenPoint(bone.Transform.Find("Collider")?.SceneObject ?? bone);
+            var start = ScreenPoint(Child(bone.Transform, "Collider")?.SceneObject ?? bone);
             var up = start + new Vector2((i % 2 == 0 ? 1 : -1) * Screen.Width * 0.12f, Screen.Height * 0.22f);
-            yield return Drag(new[] { start, up, up + new Vector2(0, Screen.Height * 0.05f), start }, 8);
+            yield return Drag([start, up, up + new Vector2(0, Screen.Height * 0.05f), start], 8);
             yield return Seconds(0.6f);
         }
         if (!goal!.reached)
@@ -71,15 +78,29 @@ public static class BodyScripts
         }
     }
 
+    // Where a part is tapped after its middle, as shares of its rectangle.
+    private static readonly (float X, float Y)[] aroundCentre = { (0.3f, 0f), (-0.3f, 0f), (0f, 0.3f), (0f, -0.3f) };
+    private static readonly string[] lookButtons = { LookTemplates.SwitchButton, LookTemplates.ZoomButton };
+
+    // Every part on an active object, in the order the scene holds them; walked in place.
+    private static readonly Func<SceneObject, List<BodyPartTap>, bool> collectParts = static (so, list) =>
+    {
+        so.GetComponents(list);
+        return false;
+    };
+
     /// <summary>Taps every part of the picture until all are found, turning the figure round when the rest are on its back.</summary>
     public static IEnumerator PlayLook()
     {
         LookScript? look = null;
         yield return Until(() => (look = EngineObject.FindObjectOfType<LookScript>()) != null && look.PartCount > 0, "the look picture");
         yield return Seconds(0.8f);
+        var parts = new List<BodyPartTap>();
         for (int round = 0; round < 6 && look!.FoundCount < look.PartCount; round++)
         {
-            foreach (var part in EngineObject.FindObjectsOfType<BodyPartTap>())
+            parts.Clear();
+            SceneManager.FindActiveObject(parts, collectParts);
+            foreach (var part in parts)
             {
                 if (look.IsFound(part.Key) || !part.SceneObject.ActiveInHierarchy)
                 {
@@ -91,19 +112,32 @@ public static class BodyScripts
                     {
                         break;
                     }
-                    // the middle first, then round it, as a child taps about a part until it wobbles
-                    foreach (var point in AroundCentre(hit))
+                    // the middle first, then round it, as a child taps about a part until it wobbles; the rectangle
+                    // is read after the first tap
+                    var centre = ScreenPoint(hit);
+                    var r = default(Rect);
+                    for (int k = 0; k <= aroundCentre.Length; k++)
                     {
+                        if (k == 1)
+                        {
+                            var canvas = hit.GetComponentInParent<Canvas>();
+                            if (canvas == null || hit.RectTransform == null)
+                            {
+                                break;
+                            }
+                            r = canvas.RectToScreen(hit.RectTransform);
+                        }
                         if (look.IsFound(part.Key))
                         {
                             break;
                         }
+                        var point = k == 0 ? centre : centre + new Vector2(r.Width * aroundCentre[k - 1].X, r.Height * aroundCentre[k - 1].Y);
                         yield return TapAt(point);
                         yield return Seconds(0.12f);
                     }
                 }
             }
-            foreach (var other in new[] { LookTemplates.SwitchButton, LookTemplates.ZoomButton })
+            foreach (var other in lookButtons)
             {
                 if (look.FoundCount < look.PartCount && Find(other) != null)
                 {
@@ -187,18 +221,27 @@ public static class BodyScripts
     }
 
     /// <summary>Waits for the finish card of a won play (or the puzzle's), lets its stars light up and taps its menu button.</summary>
+    /// <remarks>Make it before the play: its texts and waits are made here, and its steps at the scene's end allocate nothing.</remarks>
     public static IEnumerator FinishToMenu(string scene)
     {
+        string screenshot = scene + "-finish";
         PopupPanel? finish = null;
-        yield return Until(() => (finish = ShownFinish()) != null && !finish.IsOpening,
-            $"the finish card of \"{scene}\" to open", 20f);
-        var stars = finish!.GetComponentInChildren<StarBoard>();
-        if (stars != null)
+        StarBoard? stars = null;
+        Func<bool> opened = () => (finish = ShownFinish()) != null && !finish.IsOpening;
+        Func<bool> lit = () => !stars!.isShowing;
+        return Steps();
+
+        IEnumerator Steps()
         {
-            yield return Until(() => !stars.isShowing, "the stars to light up");
+            yield return Until(opened, $"the finish card of \"{scene}\" to open", 20f);
+            stars = finish!.GetComponentInChildren<StarBoard>();
+            if (stars != null)
+            {
+                yield return Until(lit, "the stars to light up");
+            }
+            Screenshots.Request(screenshot);
+            yield return Tap(finish.Name, Game.MenuButtonName);
         }
-        Screenshots.Request(scene + "-finish");
-        yield return Tap(finish.Name + "/" + Game.MenuButtonName);
     }
 
     internal static PopupPanel? ShownFinish()
@@ -210,22 +253,6 @@ public static class BodyScripts
             return card;
         }
         return game?.FinishPuzzle is { isShowing: true } puzzle ? puzzle : null;
-    }
-
-    private static IEnumerable<Vector2> AroundCentre(SceneObject so)
-    {
-        var centre = ScreenPoint(so);
-        yield return centre;
-        var canvas = so.GetComponentInParent<Canvas>();
-        if (canvas == null || so.RectTransform == null)
-        {
-            yield break;
-        }
-        var r = canvas.RectToScreen(so.RectTransform);
-        foreach (var (dx, dy) in new[] { (0.3f, 0f), (-0.3f, 0f), (0f, 0.3f), (0f, -0.3f) })
-        {
-            yield return centre + new Vector2(r.Width * dx, r.Height * dy);
-        }
     }
 
     private static int shownSystem;
@@ -283,6 +310,8 @@ public static class BodyScripts
             yield return Seconds(1.2f);
             yield return ClosePopupIfShown(BodyMenuScene.MusclesPopupName, BodyMenuScene.MusclesPopupOk);
         }
+        // Made before the scene, as the texts its steps need: nothing is allocated there once the play runs.
+        var toMenu = FinishToMenu(activity.Scene);
         yield return Tap(SystemViewTemplate.ActivityButtonName(activity.Id));
         yield return Scene(activity.Scene);
         yield return inScene();
@@ -298,7 +327,7 @@ public static class BodyScripts
         }
         else
         {
-            yield return FinishToMenu(activity.Scene);
+            yield return toMenu;
         }
         yield return Scene("Game", 20f);
         yield return Frames(2);

@@ -21,19 +21,21 @@ public static class BonesScripts
         var camera = Camera.Main ?? throw new AutoplayFailure("the bones game has no camera");
         var bandage = Find(Content.BonesScene.BandageName) ?? throw new AutoplayFailure("the bones game has no bandage");
         int bandaged = 0;
+        // the bone that waits in the middle, once it has arrived; the wait made once
+        BonesScript? bone = null;
+        Func<bool> arrived = () => game!.IsOver || ((bone = Waiting(game)) != null
+            && Vector2.Distance(Flat(bone.Transform.Position), Flat(bone.PosInGame)) < 0.05f);
         while (!game!.IsOver)
         {
-            // the bone that waits in the middle, once it has arrived
-            BonesScript? bone = null;
-            yield return Until(() => game.IsOver || ((bone = Waiting(game)) != null
-                && Vector2.Distance(Flat(bone.Transform.Position), Flat(bone.PosInGame)) < 0.05f), "a broken bone to arrive", 5f);
+            bone = null;
+            yield return Until(arrived, "a broken bone to arrive", 5f);
             if (game.IsOver)
             {
                 break;
             }
             var from = Screen(camera, bandage.Transform.Position);
             var to = Screen(camera, bone!.Transform.Position);
-            yield return Drag(new[] { from, Vector2.Lerp(from, to, 0.5f) + new Vector2(0, 80), to, to }, 8);
+            yield return Drag([from, Vector2.Lerp(from, to, 0.5f) + new Vector2(0, 80), to, to], 8);
             yield return Seconds(0.2f);
             if (bone.IsBandaged)
             {

@@ -23,17 +23,20 @@ public static class GameScripts
     public static IEnumerator PlayMemory()
     {
         var seen = new Sprite?[12];
-        yield return Until(() => Find(MemoryScene.CardPrefix + "11") != null, "the memory cards");
-        yield return Until(() => Picture(0) != null, "the cards to show their faces");
+        var open = new bool[12];
+        var outcome = ExpectOutcome(true);
+        Func<bool> turned = static () => Find(MemoryScene.TutorName) != null;
+        yield return Until(static () => Find(cardPaths[11]) != null, "the memory cards");
+        yield return Until(static () => Picture(0) != null, "the cards to show their faces");
         yield return Seconds(0.5f);
         for (int i = 0; i < seen.Length; i++)
         {
             seen[i] = Picture(i) ?? throw new AutoplayFailure($"card {i} showed no picture");
         }
-        yield return Until(() => Find(MemoryScene.TutorName) != null, "the cards to turn over", 8f);
+        yield return Until(turned, "the cards to turn over", 8f);
         yield return Seconds(0.4f);
 
-        int other = Array.FindIndex(seen, s => s != seen[0]);
+        int other = Partner(seen, open, 0, seen[0], false);
         if (other > 0)
         {
             yield return TapCard(0);
@@ -41,14 +44,13 @@ public static class GameScripts
             yield return TapCard(other);
             yield return Seconds(2.6f);
         }
-        var open = new bool[12];
         for (int a = 0; a < seen.Length; a++)
         {
             if (open[a])
             {
                 continue;
             }
-            int partner = Enumerable.Range(a + 1, seen.Length - a - 1).FirstOrDefault(k => !open[k] && seen[k] == seen[a], -1);
+            int partner = Partner(seen, open, a + 1, seen[a], true);
             if (partner < 0)
             {
                 throw new AutoplayFailure($"card {a} has no partner among the faces seen");
@@ -59,7 +61,21 @@ public static class GameScripts
             open[a] = open[partner] = true;
             yield return Seconds(1.4f);
         }
-        yield return ExpectOutcome(true);
+        yield return outcome;
+    }
+
+    // The first card from <paramref name="from"/> on that shows the face (or, when not <paramref name="same"/>, another
+    // face) and is still closed; -1 when none.
+    private static int Partner(Sprite?[] seen, bool[] open, int from, Sprite? face, bool same)
+    {
+        for (int k = from; k < seen.Length; k++)
+        {
+            if (!open[k] && (seen[k] == face) == same)
+            {
+                return k;
+            }
+        }
+        return -1;
     }
 
     /// <summary>
@@ -68,45 +84,66 @@ public static class GameScripts
     /// </summary>
     public static IEnumerator PlayNoughtsCrosses()
     {
+        var outcome = ExpectOutcome(true);
+        int drops = 0;
+        Func<bool> answered = () => Finished() || Count(ReadBoard(watched), 2) >= drops;
         yield return Until(() => Find(NoughtsCrossesScene.CellPrefix + "8") != null, "the board");
         yield return Seconds(0.8f);
         for (int move = 0; move < 5; move++)
         {
-            var board = ReadBoard();
-            if (Finished() || board.All(c => c != 0) || Winner(board) != 0)
+            var board = ReadBoard(read);
+            if (Finished() || Array.IndexOf(board, 0) < 0 || Winner(board) != 0)
             {
                 break;
             }
             int cell = BestMove(board);
-            yield return Tap(NoughtsCrossesScene.CellPrefix + cell);
-            int drops = board.Count(c => c == 1) + 1;
+            yield return Tap(cellPaths[cell]);
+            drops = Count(board, 1) + 1;
             // The bot answers with a virus unless the drop ended the game.
-            yield return Until(() => Finished() || Count(ReadBoard(watched), 2) >= drops, "the bot's virus", 5f);
+            yield return Until(answered, "the bot's virus", 5f);
             yield return Seconds(0.3f);
         }
-        yield return Until(Finished, "the game to end", 6f);
-        var final = ReadBoard();
+        yield return Until(ended, "the game to end", 6f);
+        var final = ReadBoard(read);
         if (Winner(final) == 2)
         {
             throw new AutoplayFailure("the bot won the board");
         }
-        yield return ExpectOutcome(true);
+        yield return outcome;
     }
 
     /// <summary>Finds the lit end cell, follows the threads back to cell 1, and taps the cells of that way in order.</summary>
     public static IEnumerator PlayNerveImpulse()
     {
-        yield return Until(() => Find(NerveImpulseScene.DotPrefix + "1") != null, "the nerve cells");
+        var way = new List<int>(NerveImpulseScene.Links.Length + 1);
+        var outcome = ExpectOutcome(true);
+        yield return Until(static () => Find(dotPaths[1]) != null, "the nerve cells");
         yield return Seconds(1.2f);
-        int target = NerveImpulseScene.EndDots.FirstOrDefault(id => Find(NerveImpulseScene.DotPrefix + id) != null);
+        int target = 0;
+        foreach (int id in NerveImpulseScene.EndDots)
+        {
+            if (Find(dotPaths[id]) != null)
+            {
+                target = id;
+                break;
+            }
+        }
         if (target == 0)
         {
             throw new AutoplayFailure("no end cell is lit");
         }
-        var way = new List<int> { target };
+        way.Add(target);
         while (way[^1] != 1)
         {
-            var (from, _) = NerveImpulseScene.Links.FirstOrDefault(l => l.To == way[^1]);
+            int from = 0;
+            foreach (var link in NerveImpulseScene.Links)
+            {
+                if (link.To == way[^1])
+                {
+                    from = link.From;
+                    break;
+                }
+            }
             if (from == 0)
             {
                 throw new AutoplayFailure($"no thread leads to cell {way[^1]}");
@@ -116,25 +153,47 @@ public static class GameScripts
         way.Reverse();
         foreach (int id in way)
         {
-            yield return Tap(NerveImpulseScene.DotPrefix + id);
+            yield return Tap(dotPaths[id]);
             yield return Seconds(0.6f);
         }
-        yield return ExpectOutcome(true);
+        yield return outcome;
+    }
+
+    // The cells' names by number, made once: the play taps them mid-scene.
+    private static readonly string[] dotPaths = DotPaths();
+
+    private static string[] DotPaths()
+    {
+        int last = 0;
+        foreach (var (from, to) in NerveImpulseScene.Links)
+        {
+            last = Math.Max(last, Math.Max(from, to));
+        }
+        return Enumerable.Range(0, last + 1).Select(i => NerveImpulseScene.DotPrefix + i).ToArray();
     }
 
     private static bool Finished() => Game.gameInstance?.isFinishInvoked ?? true;
+
+    private static readonly Func<bool> ended = Finished;
+
+    // Precise: the fields here are made when the scripts register, never at their first use mid-scene.
+    static GameScripts()
+    {
+    }
 
     // The marks' paths made once, and a board to read into while waiting: the wait reads the board every frame.
     private static readonly string[] bloodPaths = CellPaths(NoughtsCrossesScene.BloodName);
     private static readonly string[] virusPaths = CellPaths(NoughtsCrossesScene.VirusName);
     private static readonly int[] watched = new int[9];
+    private static readonly int[] read = new int[9];
+    private static readonly string[] cellPaths = Enumerable.Range(0, 9).Select(i => NoughtsCrossesScene.CellPrefix + i).ToArray();
+    private static readonly string[] cardPaths = Enumerable.Range(0, 12).Select(i => MemoryScene.CardPrefix + i).ToArray();
+    private static readonly string[] picturePaths = Enumerable.Range(0, 12).Select(i => MemoryScene.CardPrefix + i + "/Picture").ToArray();
 
     private static string[] CellPaths(string mark) =>
         Enumerable.Range(0, 9).Select(i => NoughtsCrossesScene.CellPrefix + i + "/" + mark).ToArray();
 
-    /// <summary>The board as it looks: 0 empty, 1 a blood drop, 2 a virus.</summary>
-    private static int[] ReadBoard() => ReadBoard(new int[9]);
-
+    /// <summary>The board as it looks, into <paramref name="board"/>: 0 empty, 1 a blood drop, 2 a virus.</summary>
     private static int[] ReadBoard(int[] board)
     {
         for (int i = 0; i < 9; i++)
@@ -234,22 +293,28 @@ public static class GameScripts
 
     private static Sprite? Picture(int card)
     {
-        var picture = Find(MemoryScene.CardPrefix + card + "/Picture");
+        var picture = Find(picturePaths[card]);
         return picture?.GetComponent<Image>()?.Sprite;
     }
 
-    private static IEnumerator TapCard(int card) => Tap(MemoryScene.CardPrefix + card);
+    private static IEnumerator TapCard(int card) => Tap(cardPaths[card]);
 
     /// <summary>Waits for the finish card and checks the outcome; the play script then leaves through its menu button.</summary>
+    /// <remarks>Make it when the play starts: its wait is made here, and its steps at the scene's end allocate nothing.</remarks>
     public static IEnumerator ExpectOutcome(bool won)
     {
         PopupPanel? finish = null;
-        yield return Until(() => (finish = Game.gameInstance?.finishPopup) != null && finish.isShowing && !finish.IsOpening,
-            "the finish card to open", 20f);
-        var result = finish!.GetComponent<FinishPopup>();
-        if (result?.winLabel != null && result.winLabel.ActiveSelf != won)
+        Func<bool> opened = () => (finish = Game.gameInstance?.finishPopup) != null && finish.isShowing && !finish.IsOpening;
+        return Steps();
+
+        IEnumerator Steps()
         {
-            throw new AutoplayFailure(won ? "the game ended without a win" : "the game ended with a win");
+            yield return Until(opened, "the finish card to open", 20f);
+            var result = finish!.GetComponent<FinishPopup>();
+            if (result?.winLabel != null && result.winLabel.ActiveSelf != won)
+            {
+                throw new AutoplayFailure(won ? "the game ended without a win" : "the game ended with a win");
+            }
         }
     }
 }

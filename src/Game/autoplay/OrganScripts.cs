@@ -42,23 +42,29 @@ public static class OrganScripts
         yield return Until(() => (brain = EngineObject.FindObjectOfType<BrainScript>()) != null && brain.PartBrain.Length > 0, "the brain parts");
         yield return Seconds(0.8f);
         int taps = 0;
-        foreach (var part in brain!.PartBrain.Reverse())
+        Toggle? toggle = null;
+        Func<bool> lit = () => !toggle!.Interactable;
+        Func<bool> back = () => brain!.Rounds >= 1;
+        var parts = brain!.PartBrain;
+        // the last part first
+        for (int k = parts.Length - 1; k >= 0; k--)
         {
+            var part = parts[k];
             if (taps == brain.maxCount)
             {
                 break;
             }
-            var toggle = part.GetComponent<Toggle>();
+            toggle = part.GetComponent<Toggle>();
             if (!part.ActiveInHierarchy || toggle == null || !toggle.Interactable)
             {
                 continue;
             }
-            yield return TapAt(ScreenPoint(part.Transform.Find(BodyGame.Content.BrainScene.HitName)?.SceneObject ?? part));
-            yield return Until(() => !toggle.Interactable, $"the part \"{part.Name}\" to light up", 2f);
+            yield return TapAt(ScreenPoint(Child(part.Transform, BodyGame.Content.BrainScene.HitName)?.SceneObject ?? part));
+            yield return Until(lit, $"the part \"{part.Name}\" to light up", 2f);
             taps++;
             yield return Seconds(0.7f);
         }
-        yield return Until(() => brain.Rounds >= 1, "all the parts to come back", 10f);
+        yield return Until(back, "all the parts to come back", 10f);
         yield return Seconds(1f);
     }
 
@@ -69,6 +75,9 @@ public static class OrganScripts
     public static IEnumerator PlayLabyrinth()
     {
         LabyrinthGame? game = null;
+        // room for the way through any of the grids, made before the bubble comes in mid-scene
+        var path = new List<(int Column, int Row)>(64);
+        Func<bool> wayOut = static () => Game.gameInstance?.isFinishInvoked == true;
         yield return Until(() => (game = EngineObject.FindObjectOfType<LabyrinthGame>()) != null && game.BubblePlaced, "the bubble to be placed", 8f);
         yield return Seconds(1.1f);
         var maze = game!.Pref?.GetComponent<LabyrinthMaze>() ?? throw new AutoplayFailure("the labyrinth has no grid");
@@ -77,7 +86,7 @@ public static class OrganScripts
         var bubble = game.Bubble!.Transform;
         bool leftOpen = doors.DoorLeft != null && !doors.DoorLeft.ActiveSelf;
         var door = leftOpen ? (0, layout.LeftDoorRow) : (layout.Columns - 1, layout.RightDoorRow);
-        var path = layout.Path(maze.CellAt(Flat(bubble.Position)), door);
+        layout.Path(maze.CellAt(Flat(bubble.Position)), door, path);
         if (path.Count == 0)
         {
             throw new AutoplayFailure($"no way through labyrinth {maze.number} to its {(leftOpen ? "left" : "right")} door");
@@ -92,32 +101,27 @@ public static class OrganScripts
             }
             var target = maze.WorldCentre(path[i].Column, path[i].Row);
             var lean = new Vector2(step.Item1, -step.Item2);
-            yield return Lean(bubble, lean, target);
+            // Leans one way until the bubble's centre comes to the target along that axis; fails if it stops short.
+            Input.Driver.SetAcceleration(new Vector3(lean, -1));
+            float still = 0;
+            var last = Flat(bubble.Position);
+            while (Vector2.Dot(target - Flat(bubble.Position), lean) > 0.02f)
+            {
+                yield return null;
+                var now = Flat(bubble.Position);
+                still = (now - last).Length() < 1e-4f ? still + Time.UnscaledDeltaTime : 0;
+                last = now;
+                if (still > 1.5f)
+                {
+                    Input.Driver.SetAcceleration(new Vector3(0, 0, -1));
+                    throw new AutoplayFailure($"the bubble stuck at {now} on its way to {target}");
+                }
+            }
         }
         var outwards = new Vector2(leftOpen ? -1 : 1, 0);
         Input.Driver.SetAcceleration(new Vector3(outwards, -1));
-        yield return Until(() => Game.gameInstance?.isFinishInvoked == true, "the bubble to reach the way out", 5f);
+        yield return Until(wayOut, "the bubble to reach the way out", 5f);
         Input.Driver.SetAcceleration(new Vector3(0, 0, -1));
-    }
-
-    // Leans one way until the bubble's centre comes to the target along that axis; fails if it stops short.
-    private static IEnumerator Lean(Transform bubble, Vector2 lean, Vector2 target)
-    {
-        Input.Driver.SetAcceleration(new Vector3(lean, -1));
-        float still = 0;
-        var last = Flat(bubble.Position);
-        while (Vector2.Dot(target - Flat(bubble.Position), lean) > 0.02f)
-        {
-            yield return null;
-            var now = Flat(bubble.Position);
-            still = (now - last).Length() < 1e-4f ? still + Time.UnscaledDeltaTime : 0;
-            last = now;
-            if (still > 1.5f)
-            {
-                Input.Driver.SetAcceleration(new Vector3(0, 0, -1));
-                throw new AutoplayFailure($"the bubble stuck at {now} on its way to {target}");
-            }
-        }
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);

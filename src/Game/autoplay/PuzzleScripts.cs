@@ -23,11 +23,20 @@ public static class PuzzleScripts
         PuzzleGame? puzzle = null;
         yield return Until(() => (puzzle = EngineObject.FindObjectOfType<PuzzleGame>()) != null && PuzzleGame.maxBone > 0, "the puzzle");
         var camera = Camera.Main ?? throw new AutoplayFailure("the puzzle has no camera");
+        var offered = new List<PuzzleScript>(puzzle!.Point.Length);
+        Func<bool> finishOpen = static () => Game.gameInstance?.FinishPuzzle is { isShowing: true, IsOpening: false };
         for (int round = 0; round < 40 && !puzzle!.Finished; round++)
         {
             // the pieces that sit in a slot now, once they have glided in
             yield return Seconds(1f);
-            var offered = puzzle.BoneList.Take(puzzle.Point.Length).Where(p => p.isDragging).ToList();
+            offered.Clear();
+            for (int i = 0; i < puzzle.BoneList.Count && i < puzzle.Point.Length; i++)
+            {
+                if (puzzle.BoneList[i].isDragging)
+                {
+                    offered.Add(puzzle.BoneList[i]);
+                }
+            }
             if (offered.Count == 0)
             {
                 throw new AutoplayFailure("the tray is empty but the puzzle is not done");
@@ -37,7 +46,7 @@ public static class PuzzleScripts
                 var from = Screen(camera, piece.Transform.Position);
                 var to = Screen(camera, piece.InitialPosition - new Vector3(0, PuzzleScript.Lift, 0));
                 var mid = Vector2.Lerp(from, to, 0.5f) + new Vector2(0, 60);
-                yield return Drag(new[] { from, mid, to }, 10);
+                yield return Drag([from, mid, to], 10);
                 yield return Seconds(0.5f);
                 if (!piece.IsPlaced)
                 {
@@ -49,9 +58,7 @@ public static class PuzzleScripts
         {
             throw new AutoplayFailure($"{PuzzleGame.countBone} of {PuzzleGame.maxBone} pieces were placed");
         }
-        PopupPanel? finish = null;
-        yield return Until(() => (finish = Game.gameInstance?.FinishPuzzle) != null && finish.isShowing && !finish.IsOpening,
-            "the puzzle's finish card to open", 10f);
+        yield return Until(finishOpen, "the puzzle's finish card to open", 10f);
         // long enough to hear the cheer; the play script then taps the card's menu button
         yield return Seconds(3f);
     }

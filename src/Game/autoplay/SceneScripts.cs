@@ -15,18 +15,28 @@ public static class SceneScripts
         BodyScripts.RegisterPlayLeftByBack(SceneNames.Food, PlayFood);
     }
 
+    private static readonly string[] touchButtons = { TouchScene.FeatherButton, TouchScene.PinButton };
+    private static readonly Func<PeroScript, bool> acting = static p => p.Acting;
+    private static readonly Func<CookiesScript, bool> biting = static c => c.Biting;
+
+    // Precise: the fields above are made when the scripts register, never at their first use mid-scene.
+    static SceneScripts()
+    {
+    }
+
     /// <summary>The feather, then the pin, each watched to its end, then the back button.</summary>
     public static IEnumerator PlayTouch()
     {
-        yield return Until(() => CountOf<PeroScript>() == 2, "the feather and the pin");
+        PeroScript? tool = null;
+        Func<bool> started = () => (tool = FindFirst(acting)) != null;
+        Func<bool> finished = () => !tool!.Acting;
+        yield return Until(static () => CountOf<PeroScript>() == 2, "the feather and the pin");
         yield return Seconds(1f);
-        foreach (var button in new[] { TouchScene.FeatherButton, TouchScene.PinButton })
+        foreach (var button in touchButtons)
         {
             yield return Tap(button);
-            PeroScript? tool = null;
-            yield return Until(() => (tool = FindFirst<PeroScript>(static p => p.Acting)) != null,
-                $"\"{button}\" to start its tool", 3f);
-            yield return Until(() => !tool!.Acting, $"the tool of \"{button}\" to finish", 15f);
+            yield return Until(started, $"\"{button}\" to start its tool", 3f);
+            yield return Until(finished, $"the tool of \"{button}\" to finish", 15f);
             yield return Seconds(1f);
         }
         yield return Tap(TouchScene.BackButton);
@@ -35,16 +45,18 @@ public static class SceneScripts
     /// <summary>Each food in turn, watched until its crumbs are through and the buttons are back, then the back button.</summary>
     public static IEnumerator PlayFood()
     {
-        yield return Until(() => CountOf<CookiesScript>() == FoodScene.Foods.Length, "the foods");
+        // the buttons' names, made before the play taps them
+        var buttons = FoodScene.Foods.Select(f => FoodScene.ButtonName(f.Name)).ToArray();
+        CookiesScript? bite = null;
+        Func<bool> started = () => (bite = FindFirst(biting)) != null;
+        Func<bool> finished = () => !bite!.Biting;
+        yield return Until(static () => CountOf<CookiesScript>() == FoodScene.Foods.Length, "the foods");
         yield return Seconds(1f);
-        foreach (var (food, _) in FoodScene.Foods)
+        foreach (var button in buttons)
         {
-            var button = FoodScene.ButtonName(food);
             yield return Tap(button);
-            CookiesScript? bite = null;
-            yield return Until(() => (bite = FindFirst<CookiesScript>(static c => c.Biting)) != null,
-                $"\"{button}\" to start its bite", 3f);
-            yield return Until(() => !bite!.Biting, $"the bite of \"{button}\" to finish", 15f);
+            yield return Until(started, $"\"{button}\" to start its bite", 3f);
+            yield return Until(finished, $"the bite of \"{button}\" to finish", 15f);
             yield return Seconds(0.5f);
         }
         yield return Tap(FoodScene.BackButton);

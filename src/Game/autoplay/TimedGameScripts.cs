@@ -25,10 +25,11 @@ public static class TimedGameScripts
     {
         FootBall? game = null;
         yield return Until(() => (game = FootBall.inctanceFootball) != null, "the football game");
+        Func<bool> started = () => game!.Started;
         // a moment to look at the hint
         yield return Seconds(2.5f);
         yield return Tap(FootballScene.TutorName);
-        yield return Until(() => game!.Started, "the countdown to start");
+        yield return Until(started, "the countdown to start");
         while (!game!.Kicked)
         {
             var ball = Find(FootballScene.BallName) ?? throw new AutoplayFailure("no ball to tap");

@@ -7,13 +7,24 @@ namespace BodyGame.MiniGames.Labyrinth;
 /// </summary>
 public sealed class LabyrinthLayout
 {
+    private static readonly (int, int)[] steps = { (1, 0), (-1, 0), (0, 1), (0, -1) };
     private readonly string[] lines;
+    // The search's cells, made with the grid: the play looks for its way once the bubble is in, mid-scene.
+    private readonly int[] previous;
+    private readonly int[] queue;
 
     private LabyrinthLayout(string[] lines, int columns, int rows)
     {
         this.lines = lines;
         Columns = columns;
         Rows = rows;
+        previous = new int[columns * rows];
+        queue = new int[columns * rows];
+    }
+
+    // Precise: the steps above are made when a grid is read, not at the first search mid-scene.
+    static LabyrinthLayout()
+    {
     }
 
     public int Columns { get; }
@@ -94,34 +105,56 @@ public sealed class LabyrinthLayout
     /// <summary>The cells from <paramref name="from"/> to <paramref name="to"/> along open ways (breadth first); empty when none.</summary>
     public List<(int Column, int Row)> Path((int Column, int Row) from, (int Column, int Row) to)
     {
-        var previous = new Dictionary<(int, int), (int, int)> { [from] = from };
-        var queue = new Queue<(int Column, int Row)>();
-        queue.Enqueue(from);
-        (int, int)[] steps = { (1, 0), (-1, 0), (0, 1), (0, -1) };
-        while (queue.Count > 0)
+        var path = new List<(int, int)>();
+        Path(from, to, path);
+        return path;
+    }
+
+    private bool Inside((int Column, int Row) cell) => cell.Column >= 0 && cell.Row >= 0 && cell.Column < Columns && cell.Row < Rows;
+
+    /// <summary>As <see cref="Path((int, int), (int, int))"/>, into <paramref name="path"/>, allocating nothing when it has room.</summary>
+    public void Path((int Column, int Row) from, (int Column, int Row) to, List<(int Column, int Row)> path)
+    {
+        path.Clear();
+        if (!Inside(from) || !Inside(to))
         {
-            var cell = queue.Dequeue();
-            if (cell == to)
+            return;
+        }
+        Array.Fill(previous, -1);
+        int start = from.Row * Columns + from.Column;
+        int goal = to.Row * Columns + to.Column;
+        previous[start] = start;
+        int head = 0;
+        int tail = 0;
+        queue[tail++] = start;
+        while (head < tail)
+        {
+            int cell = queue[head++];
+            if (cell == goal)
             {
-                var path = new List<(int, int)> { to };
-                while (path[^1] != from)
+                for (int at = goal; ; at = previous[at])
                 {
-                    path.Add(previous[path[^1]]);
+                    path.Add((at % Columns, at / Columns));
+                    if (at == start)
+                    {
+                        break;
+                    }
                 }
                 path.Reverse();
-                return path;
+                return;
             }
+            int column = cell % Columns;
+            int row = cell / Columns;
             foreach (var (dc, dr) in steps)
             {
-                var next = (cell.Column + dc, cell.Row + dr);
-                if (next.Item1 >= 0 && next.Item2 >= 0 && next.Item1 < Columns && next.Item2 < Rows && !previous.ContainsKey(next)
-                    && Open(cell.Column, cell.Row, dc, dr))
+                int c = column + dc;
+                int r = row + dr;
+                if (c >= 0 && r >= 0 && c < Columns && r < Rows && previous[r * Columns + c] < 0 && Open(column, row, dc, dr))
                 {
-                    previous[next] = cell;
-                    queue.Enqueue(next);
+                    previous[r * Columns + c] = cell;
+                    queue[tail++] = r * Columns + c;
                 }
             }
         }
-        return new List<(int, int)>();
     }
 }
