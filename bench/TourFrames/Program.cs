@@ -6,8 +6,9 @@ using TourFrames;
 // the App runs it (about 7 minutes), every frame kept from the host's frame timer and grouped by scene name (a scene
 // visited several times is one row), the first second after each load left out as warm-up. Per scene: frames, the
 // median, 99th percentile (nearest rank) and worst of update plus draw submission, the 99th percentiles of each
-// alone, the bytes the main thread allocated per frame (the autoplay script's own steps included: it runs there)
-// and the share of frames that allocated at all, and the highest resident memory sampled while the scene was on;
+// alone, the bytes the main thread allocated per frame and the share of frames that allocated at all (the autoplay
+// script's own steps included: they run there), the same outside the script's steps (the runner counts its own bytes),
+// and the highest resident memory sampled while the scene was on;
 // the whole tour's row has the process's peak (VmHWM). Before the tour, launch to the title menu drawn and taking
 // taps against an empty MonoGame window's first frame (bench/EmptyWindow), alternating launches. Prints a Markdown
 // table and the goals met. Build the solution in Release first, then from the repository:

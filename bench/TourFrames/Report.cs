@@ -19,8 +19,9 @@ internal static class Report
             $"{tour.ExitCode}, {tour.Exceptions} exception lines, {tour.RunSeconds:0} s, {whole.Total.Count} frames measured " +
             $"({whole.WarmUpFrames} in warm-up seconds{(tour.Dropped > 0 ? $", {tour.Dropped} past the recorder's room" : "")}).");
         text.AppendLine();
-        text.AppendLine("| scene | visits | frames | median ms | p99 ms | worst ms | update p99 ms | draw p99 ms | bytes per frame | frames allocating | peak resident MiB |");
-        text.AppendLine("|---|--:|--:|--:|--:|--:|--:|--:|--:|--:|--:|");
+        text.AppendLine("| scene | visits | frames | median ms | p99 ms | worst ms | update p99 ms | draw p99 ms | bytes per frame | frames allocating " +
+            "| bytes per frame outside the script | frames allocating outside the script | peak resident MiB |");
+        text.AppendLine("|---|--:|--:|--:|--:|--:|--:|--:|--:|--:|--:|--:|--:|");
         foreach (var row in rows.Append(whole))
         {
             text.AppendLine(Row(row, ReferenceEquals(row, whole)));
@@ -32,8 +33,11 @@ internal static class Report
         text.AppendLine($"- p99 of update plus draw under {FrameGoalMs} ms in every scene: {Met(slow.Count == 0)}, " +
             $"{measured.Count - slow.Count} of {measured.Count} scenes{Names(measured, slow)}.");
         var allocating = measured.Where(r => r.BytesPerFrame > 0).Select(r => r.Name).ToList();
+        var allocatingOutside = measured.Where(r => r.OutsideScriptBytesPerFrame > 0).Select(r => r.Name).ToList();
         text.AppendLine($"- no allocation per frame once warmed up in every scene: {Met(allocating.Count == 0)}, " +
-            $"{measured.Count - allocating.Count} of {measured.Count} scenes{Names(measured, allocating)}.");
+            $"{measured.Count - allocating.Count} of {measured.Count} scenes{Names(measured, allocating)}; outside the autoplay " +
+            $"script's own steps (the engine and the game): {Met(allocatingOutside.Count == 0)}, " +
+            $"{measured.Count - allocatingOutside.Count} of {measured.Count} scenes{Names(measured, allocatingOutside)}.");
         double peakMegabytes = tour.PeakMegabytes * 1.048576;
         text.AppendLine($"- peak memory under {MemoryGoalMegabytes} MB over the whole tour: {Met(peakMegabytes < MemoryGoalMegabytes)}, " +
             $"{tour.PeakMegabytes:0} MiB ({peakMegabytes:0} MB).");
@@ -50,11 +54,13 @@ internal static class Report
         string name = whole ? $"**{r.Name}**" : r.Name;
         if (r.Total.Count == 0)
         {
-            return $"| {name} | {r.Visits} | 0 | — | — | — | — | — | — | — | {r.PeakResidentMegabytes:0} |";
+            return $"| {name} | {r.Visits} | 0 | — | — | — | — | — | — | — | — | — | {r.PeakResidentMegabytes:0} |";
         }
         double share = 100.0 * r.AllocatingFrames / r.Total.Count;
+        double outsideShare = 100.0 * r.OutsideScriptAllocatingFrames / r.Total.Count;
         return $"| {name} | {r.Visits} | {r.Total.Count} | {r.Total.Median:0.00} | {r.Total.P99:0.00} | {r.Total.Worst:0.0} | " +
-            $"{r.UpdateP99:0.00} | {r.DrawP99:0.00} | {r.BytesPerFrame:0} | {share:0.0} % | {r.PeakResidentMegabytes:0} |";
+            $"{r.UpdateP99:0.00} | {r.DrawP99:0.00} | {r.BytesPerFrame:0} | {share:0.0} % | {r.OutsideScriptBytesPerFrame:0} | " +
+            $"{r.OutsideScriptAllocatingFrames} ({outsideShare:0.0} %) | {r.PeakResidentMegabytes:0} |";
     }
 
     private static string Met(bool met) => met ? "met" : "not met";

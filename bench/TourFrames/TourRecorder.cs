@@ -12,7 +12,7 @@ namespace TourFrames;
 /// <summary>
 /// Runs the tour in this process the way the App runs it in its window (the same command line, boot and start-up
 /// art, scripted input, real time) and keeps every frame the host's timer closes: update and draw milliseconds, the
-/// bytes the main thread allocated, and the scene active then. Frames in the first second after a scene loads are
+/// bytes the main thread allocated (and the autoplay script's own share of them), and the scene active then. Frames in the first second after a scene loads are
 /// counted as warm-up only. A thread samples resident memory every 100 ms for the scene active then.
 /// </summary>
 internal sealed class TourRecorder
@@ -25,6 +25,8 @@ internal sealed class TourRecorder
     private readonly float[] updates = new float[MaxFrames];
     private readonly float[] draws = new float[MaxFrames];
     private readonly int[] allocations = new int[MaxFrames];
+    // The autoplay script's own share of each frame's bytes (its steps run on the main thread, inside the update).
+    private readonly int[] scriptAllocations = new int[MaxFrames];
     private readonly byte[] sceneOf = new byte[MaxFrames];
     private readonly int[] visits = new int[MaxScenes];
     private readonly int[] warmFrames = new int[MaxScenes];
@@ -32,6 +34,8 @@ internal sealed class TourRecorder
     private readonly List<string> names = new();
     private volatile int current = -1;
     private long loadedAt;
+    private AutoplayRunner? runner;
+    private long scriptCounted;
     private int exceptions;
 
     public int Frames { get; private set; }
@@ -89,7 +93,7 @@ internal sealed class TourRecorder
         {
             SceneManager.SceneLoaded += OnLoaded;
             GameSetup.Register(options);
-            AutoplayScripts.Start(options.Autoplay);
+            runner = AutoplayScripts.Start(options.Autoplay);
         };
         using var stop = new CancellationTokenSource();
         var sampler = new Thread(() => Sample(stop.Token)) { IsBackground = true, Name = "Resident memory sampler" };
@@ -126,6 +130,9 @@ internal sealed class TourRecorder
 
     private void OnFrame(double update, double draw, long allocated)
     {
+        long script = runner?.AllocatedBytes ?? 0;
+        long scriptBytes = script - scriptCounted;
+        scriptCounted = script;
         int scene = current;
         if (scene < 0)
         {
@@ -144,6 +151,7 @@ internal sealed class TourRecorder
         updates[Frames] = (float)update;
         draws[Frames] = (float)draw;
         allocations[Frames] = (int)Math.Min(allocated, int.MaxValue);
+        scriptAllocations[Frames] = (int)Math.Clamp(scriptBytes, 0, allocations[Frames]);
         sceneOf[Frames] = (byte)scene;
         Frames++;
     }
@@ -195,7 +203,9 @@ internal sealed class TourRecorder
         var update = new List<double>();
         var draw = new List<double>();
         long bytes = 0;
+        long outside = 0;
         int allocating = 0;
+        int allocatingOutside = 0;
         for (int i = 0; i < Frames; i++)
         {
             if (!pick(i))
@@ -207,8 +217,12 @@ internal sealed class TourRecorder
             draw.Add(draws[i]);
             bytes += allocations[i];
             allocating += allocations[i] > 0 ? 1 : 0;
+            int own = allocations[i] - scriptAllocations[i];
+            outside += own;
+            allocatingOutside += own > 0 ? 1 : 0;
         }
         return new SceneFigures(name, visited, warm, FrameStats.Of(total), FrameStats.Of(update).P99, FrameStats.Of(draw).P99,
-            total.Count == 0 ? double.NaN : (double)bytes / total.Count, allocating, peak);
+            total.Count == 0 ? double.NaN : (double)bytes / total.Count, allocating,
+            total.Count == 0 ? double.NaN : (double)outside / total.Count, allocatingOutside, peak);
     }
 }

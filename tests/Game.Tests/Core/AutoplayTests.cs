@@ -1,3 +1,4 @@
+using System.Collections;
 using BodyGame.Autoplay;
 using BodyGame.Content;
 using BodyGame.UI;
@@ -100,5 +101,64 @@ public sealed class AutoplayTests : GameTest
         var expected = Camera.Main!.WorldToScreenPoint(new Vector3(2, -1, 0));
         Assert.Equal(expected.X, p.X, 2);
         Assert.Equal(expected.Y, p.Y, 2);
+    }
+
+    [Fact]
+    public void Once_a_script_runs_its_taps_drags_and_waits_allocate_nothing()
+    {
+        // over the title's words, where a tap starts nothing
+        var ball = new SceneObject("Ball");
+        ball.Transform.Position = new Vector3(0, 2.5f, 0);
+        ball.AddComponent<CircleCollider2D>();
+        var rounds = new List<long>();
+        AutoplayScripts.Register("steady", Steady);
+        Play("steady");
+        Assert.Equal(0, Host.Runtime.ExitCode);
+        Assert.Equal(4, rounds.Count);
+        // the first round makes what the steps need; the rounds after it make nothing
+        Assert.All(rounds.Skip(2), bytes => Assert.Equal(rounds[1], bytes));
+
+        IEnumerator Steady()
+        {
+            int asked = 0;
+            Func<bool> third = () => ++asked % 3 == 0;
+            for (int round = 0; round < 4; round++)
+            {
+                yield return AutoplayDriver.Tap("Ball");
+                yield return AutoplayDriver.TapAt(new Vector2(700, 800));
+                yield return AutoplayDriver.Drag([new Vector2(500, 700), new Vector2(1000, 850), new Vector2(1400, 750)], 3);
+                yield return AutoplayDriver.Until(third, $"round {round} to be asked thrice", 1f);
+                yield return AutoplayDriver.Seconds(0.1f);
+                yield return AutoplayDriver.Frames(2);
+                yield return AutoplayDriver.Scene("Menu");
+                rounds.Add(AutoplayRunner.Current!.AllocatedBytes);
+            }
+        }
+    }
+
+    private static string Text(WaitText text) => text.ToString();
+
+    [Fact]
+    public void A_wait_text_reads_as_the_interpolated_string_with_the_values_it_was_given()
+    {
+        int picture = 3;
+        float meter = 0.456f;
+        string cell = "Cell8";
+        var cases = new (string Kept, string Expected)[]
+        {
+            (Text("a whole breath"), "a whole breath"),
+            (Text($"picture {picture + 1} to fade in"), $"picture {picture + 1} to fade in"),
+            (Text($"the teeth to be clean (the meter shows {meter:P0})"), $"the teeth to be clean (the meter shows {meter:P0})"),
+            (Text($"\"{cell}\" to appear"), $"\"{cell}\" to appear"),
+            (Text($"{cell}/{picture}/{cell}/{picture}/{cell}/{meter:0.#}/{cell}"), $"{cell}/{picture}/{cell}/{picture}/{cell}/{meter:0.#}/{cell}"),
+            (Text($""), ""),
+        };
+        Assert.All(cases, c => Assert.Equal(c.Expected, c.Kept));
+
+        var later = new WaitText(0, 1);
+        later.AppendLiteral("picture ");
+        later.AppendFormatted(picture);
+        picture = 7;
+        Assert.Equal("picture 3", later.ToString());
     }
 }
