@@ -6,6 +6,7 @@ namespace BodyGame.Autoplay;
 /// Steps for scripts. They act only through the input driver, as a player's pointer would: find an object by name,
 /// take the screen centre of its layout rectangle (or of its collider or sprite through the camera), press and
 /// release over a few frames, drag along a path. Waits run on real time and fail with a message after a timeout.
+/// The steps are reused once they end, so yield each one as it is made, once.
 /// </summary>
 public static class AutoplayDriver
 {
