@@ -170,7 +170,7 @@ public sealed partial class SceneRenderer
             return false;
         }
 
-        size = GlyphSize(text, item.FontSize);
+        size = GlyphSize(text, item.FontSize, item.FontSize / MathF.Max(1e-6f, OwnScale(text.Transform)));
         k = size / item.FontSize;
         float width = boxWidth * k;
         var color = ToDevice(item.Color.WithAlpha(1), premultiply: false);
