@@ -12,6 +12,7 @@ public sealed partial class SceneRenderer
     private const float StepsPerOctave = 6;
     private const int ExactBelow = 12;
     private const int SweepTextsFrames = 600;
+    private const int Unseen = int.MinValue; // prepared with the scene, not drawn yet
 
     private readonly Dictionary<EngineObject, TextSize> textSizes = new(ReferenceEqualityComparer.Instance);
 
@@ -25,11 +26,11 @@ public sealed partial class SceneRenderer
     /// </summary>
     private float GlyphSize(EngineObject text, float size, float rest)
     {
-        if (!textSizes.TryGetValue(text, out var last))
+        if (!textSizes.TryGetValue(text, out var last) || last.Seen == Unseen)
         {
             // Seen first away from its resting size: popping in.
             bool moving = MathF.Abs(rest - size) > 0.01f;
-            textSizes[text] = new TextSize(size, moving ? frame : frame - RestFrames, frame, rest, frame - RestFrames, 0);
+            textSizes[text] = new TextSize(size, moving ? frame : frame - RestFrames, frame, rest, frame - RestFrames, last.Digits);
             return moving ? rest : size;
         }
 
@@ -69,15 +70,21 @@ public sealed partial class SceneRenderer
     /// </summary>
     private bool WantsDigits(EngineObject text, string content, float glyphSize)
     {
-        if (!textSizes.TryGetValue(text, out var last) || last.Digits == glyphSize || content.AsSpan().IndexOfAnyInRange('0', '9') < 0)
+        // Glyphs are made at whole pixel sizes.
+        float size = MathF.Max(1, MathF.Round(glyphSize));
+        if (!textSizes.TryGetValue(text, out var last) || last.Digits == size || content.AsSpan().IndexOfAnyInRange('0', '9') < 0)
         {
             return false;
         }
 
-        last.Digits = glyphSize;
+        last.Digits = size;
         textSizes[text] = last;
         return true;
     }
+
+    /// <summary>A text not drawn yet whose digits the scene's preparation made at <paramref name="glyphSize"/>.</summary>
+    private void DigitsPrepared(EngineObject text, float glyphSize) =>
+        textSizes.TryAdd(text, new TextSize(0, 0, Unseen, 0, 0, MathF.Max(1, MathF.Round(glyphSize))));
 
     /// <summary>How much a canvas text is scaled by its own and its parents' scales below its canvas (tweened by pop-ins).</summary>
     private static float OwnScale(Transform? t)
@@ -101,7 +108,7 @@ public sealed partial class SceneRenderer
 
         foreach (var (text, seen) in textSizes)
         {
-            if (text.IsDestroyed || frame - seen.Seen > SweepTextsFrames)
+            if (text.IsDestroyed || (seen.Seen != Unseen && frame - seen.Seen > SweepTextsFrames))
             {
                 gone.Add(text);
             }
