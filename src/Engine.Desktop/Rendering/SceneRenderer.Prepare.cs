@@ -2,14 +2,15 @@ using Engine.Desktop.Text;
 
 namespace Engine.Desktop.Rendering;
 
-// Scene preparation. What a scene shows only later (a finish card built switched off, art switched on mid-play)
-// would be uploaded, and its texts' glyphs made, in the frame it first shows: work and allocations in the middle
-// of play. The host has it done for the whole scene, switched-off objects included, once the scene is built and
-// the old one's pictures have left the device. Large pictures are left to their first draw: idle ones are released
-// again anyway (memory).
+// Scene preparation. What a scene shows only later (a finish card built switched off, a pressed look) would be
+// uploaded, and its texts' glyphs made, in the frame it first shows: work and allocations in the middle of play.
+// The host has it done for the whole scene once the scene is built and the old one's pictures have left the
+// device: the pictures of what is switched off and the looks a tap or a lock switches to (what is on stays with the
+// frames, which upload only what shows on screen), and the glyphs of every canvas text. Large pictures are left to
+// their first draw: idle ones are released again anyway (memory).
 public sealed partial class SceneRenderer
 {
-    /// <summary>Uploads the pictures of a built scene and makes its canvas texts' glyphs, before a frame's draws.</summary>
+    /// <summary>Uploads the switched-off pictures of a built scene and makes its canvas texts' glyphs, before a frame's draws.</summary>
     public void Prepare(Scene scene)
     {
         if (!scene.IsLoaded)
@@ -21,15 +22,16 @@ public sealed partial class SceneRenderer
         {
             foreach (var c in root.GetComponentsInChildren<Component>(includeInactive: true))
             {
+                bool off = !c.SceneObject.ActiveInHierarchy || c is Behaviour { Enabled: false };
                 switch (c)
                 {
-                    case SpriteRenderer { Sprite: { } s }:
+                    case SpriteRenderer { Sprite: { } s } when off:
                         PrepareArt(s);
                         break;
-                    case ParticleSystem { Sprite: { } s }:
+                    case ParticleSystem { Sprite: { } s } when off:
                         PrepareArt(s);
                         break;
-                    case Image image:
+                    case Image image when off:
                         PrepareArt(image.Sprite);
                         PrepareArt(image.OverrideSprite);
                         break;
