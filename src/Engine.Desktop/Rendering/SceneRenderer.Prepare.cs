@@ -6,8 +6,9 @@ namespace Engine.Desktop.Rendering;
 // uploaded, and its texts' glyphs made, in the frame it first shows: work and allocations in the middle of play.
 // The host has it done for the whole scene once the scene is built and the old one's pictures have left the
 // device: the pictures of what is switched off and the looks a tap or a lock switches to (what is on stays with the
-// frames, which upload only what shows on screen), and the glyphs of every canvas text. Large pictures are left to
-// their first draw: idle ones are released again anyway (memory).
+// frames, which upload only what shows on screen), and the glyphs of every canvas text. Only pictures small enough
+// for the atlas, where a page has room as it is: preparing takes no device memory the scene would not have had
+// (larger pictures, with copies of their own, are uploaded at their first draw, as before).
 public sealed partial class SceneRenderer
 {
     /// <summary>Uploads the switched-off pictures of a built scene and makes its canvas texts' glyphs, before a frame's draws.</summary>
@@ -52,9 +53,18 @@ public sealed partial class SceneRenderer
 
     private void PrepareArt(Sprite? sprite)
     {
-        if (sprite is { Texture: { IsDestroyed: false } t } && 4L * t.Width * t.Height < TextureUploads.IdleBytes)
+        if (sprite is not { Texture: { IsDestroyed: false } t })
         {
-            Ahead(sprite);
+            return;
+        }
+
+        try
+        {
+            Textures.UploadIfRoom(t);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The draw meets it again and reports it.
         }
     }
 

@@ -197,6 +197,25 @@ public sealed class TextureUploads : IDisposable
         return Own(texture);
     }
 
+    /// <summary>
+    /// Uploads a small texture ahead of its first draw if a page has room for it as it is, so it takes no device memory
+    /// of its own; true when it is on the device.
+    /// </summary>
+    public bool UploadIfRoom(Engine.Texture2D texture)
+    {
+        if (texture.NativeHandle is Slot s && !texture.NeedsUpload && s.Generation == s.Page.Generation)
+        {
+            return true;
+        }
+        if (texture.Width > MaxPackedSide || texture.Height > MaxPackedSide || texture.NativeHandle is XTexture || !layout.HasRoom(texture.Width + 2, texture.Height + 2))
+        {
+            return false;
+        }
+
+        Get(texture);
+        return true;
+    }
+
     private DeviceTexture Pack(Engine.Texture2D texture)
     {
         int w = texture.Width, h = texture.Height;

@@ -70,7 +70,7 @@ public static class TextFrameScenario
         pulse.SceneObject.AddComponent<Outline>(o => o.EffectColor = Color.White);
         var card = new SceneObject("Card", canvas.Transform, typeof(RectTransform));
         card.RectTransform!.SizeDelta = new Vector2(1000, 400);
-        card.AddComponent<Image>(i => i.Sprite = Engine.Sprite.Create(new Texture2D(300, 200, Enumerable.Repeat(0xFFFFD166u, 300 * 200).ToArray(), "card")));
+        card.AddComponent<Image>(i => i.Sprite = Engine.Sprite.Create(new Texture2D(200, 140, Enumerable.Repeat(0xFFFFD166u, 200 * 140).ToArray(), "card")));
         var title = new SceneObject("Title", card.Transform, typeof(RectTransform));
         title.RectTransform!.SizeDelta = new Vector2(1000, 160);
         title.AddComponent<Engine.Text>(t =>
