@@ -38,6 +38,11 @@ public sealed class AudioOutput : IDisposable
             if (Available)
             {
                 Guard(() => SoundEffect.MasterVolume = masterVolume);
+                // The framework updates only the sounds it plays itself; voices stream on their own.
+                foreach (var voice in voices)
+                {
+                    voice.ApplyVolume();
+                }
             }
         }
     }
@@ -60,7 +65,7 @@ public sealed class AudioOutput : IDisposable
             return;
         }
 
-        Guard(() => EffectFor(clip).Play(Math.Clamp(volume, 0, 1), 0, 0));
+        Guard((Output: this, Clip: clip, Volume: Math.Clamp(volume, 0, 1)), static s => s.Output.EffectFor(s.Clip).Play(s.Volume, 0, 0));
     }
 
     /// <summary>Keeps every playing voice fed; call once per frame.</summary>
@@ -143,7 +148,8 @@ public sealed class AudioOutput : IDisposable
     }
 
     static bool IsDeviceFailure(Exception e) =>
-        e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InstancePlayLimitException
+        e is NoAudioHardwareException or DllNotFoundException or EntryPointNotFoundException or TypeInitializationException
+            or InstancePlayLimitException
             || (e is InvalidOperationException && e.Message.Contains("OpenAL", StringComparison.OrdinalIgnoreCase));
 
     void GoSilent(Exception e)

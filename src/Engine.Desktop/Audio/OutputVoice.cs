@@ -1,33 +1,38 @@
-
+using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework.Audio;
 
 namespace Engine.Desktop.Audio;
 /// <summary>
-/// The sound device's side of one engine <see cref="AudioVoice"/>: plays a clip through a streamed instance, so the
-/// position is known and can be set, and looping has no gap. Everything works (and keeps its state) when the output
-/// is silent.
+/// The sound device's side of one engine <see cref="AudioVoice"/>: streams a clip in short chunks, so the position
+/// is known and can be set, and looping has no gap. Everything works (and keeps its state) when the output is
+/// silent.
 /// </summary>
-public sealed class OutputVoice : IDisposable
+public sealed unsafe class OutputVoice : IDisposable
 {
     const double ChunkSeconds = 0.05;
     const int QueuedChunks = 3;
 
     readonly AudioOutput output;
+    // Holds one of the framework's sources (and sets its volume under the master volume). The framework's own
+    // streaming makes a buffer object per chunk and an array per unqueue; the voice streams into that source
+    // through a fixed ring of its own device buffers instead, filled straight from the clip.
     DynamicSoundEffectInstance? instance;
+    uint source;
+    readonly uint[] buffers = new uint[QueuedChunks];
+    readonly int[] sizes = new int[QueuedChunks];  // bytes in each buffer while it is queued
+    int first, queued;                             // the queued part of the ring, in the order it plays
     AudioClipData? clip;
     int cursor;                             // next byte of the clip to submit (silent: to play)
-    readonly Queue<int> pending = new();    // sizes of the submitted chunks not yet played
-    // The sound library copies a chunk submitted from inside a larger array into a new one; chunks are submitted
-    // from this kept array at its start instead (the device copies the data as it is submitted).
-    byte[] chunkBuffer = [];
     long lastTick;                          // silent: when the cursor last advanced
     float volume = 1;
     State state = State.Stopped;
-    int streamRate, streamChannels;         // the format the instance was made for
 
     enum State { Stopped, Playing, Paused }
 
     internal OutputVoice(AudioOutput output) => this.output = output;
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "SourceId")]
+    static extern ref int SourceIdOf(SoundEffectInstance instance);
 
     public AudioClipData? Clip
     {
@@ -39,13 +44,8 @@ public sealed class OutputVoice : IDisposable
                 return;
             }
 
+            // The stopped source has an empty queue, so it serves a clip of any format next.
             Stop();
-            // The stream serves the next clip of its format (the mirror gives ended voices new clips); none keeps it too.
-            if (value != null && (value.SampleRate != streamRate || value.Channels != streamChannels))
-            {
-                DisposeInstance();
-            }
-
             clip = value;
         }
     }
@@ -66,10 +66,16 @@ public sealed class OutputVoice : IDisposable
             }
 
             volume = clamped;
-            if (instance is not null)
-            {
-                output.Guard(this, static v => v.instance!.Volume = v.volume);
-            }
+            ApplyVolume();
+        }
+    }
+
+    /// <summary>Tells the device this voice's volume under the current master volume.</summary>
+    internal void ApplyVolume()
+    {
+        if (instance is not null)
+        {
+            output.Guard(this, static v => v.instance!.Volume = v.volume);
         }
     }
 
@@ -93,17 +99,15 @@ public sealed class OutputVoice : IDisposable
 
             if (instance is not null)
             {
-                output.Guard(() =>
-                {
-                    while (pending.Count > instance.PendingBufferCount)
-                    {
-                        pending.Dequeue();
-                    }
-                });
+                output.Guard(this, static v => v.Unqueue());
             }
 
-            int queued = pending.Sum();
-            int played = cursor - queued;
+            int played = cursor;
+            for (int i = 0; i < queued; i++)
+            {
+                played -= sizes[(first + i) % QueuedChunks];
+            }
+
             while (played < 0)
             {
                 played += clip.Pcm.Length; // the queue wraps around a loop
@@ -119,15 +123,10 @@ public sealed class OutputVoice : IDisposable
             }
 
             int frame = (int)Math.Clamp(value * clip.SampleRate, 0, clip.Frames);
-            bool wasPlaying = IsPlaying;
             Flush();
             cursor = frame * clip.BytesPerFrame;
             lastTick = System.Diagnostics.Stopwatch.GetTimestamp();
-            if (wasPlaying)
-            {
-                Feed();
-                output.Guard(this, static v => v.instance?.Play());
-            }
+            Feed(); // a playing voice goes on from there
         }
     }
 
@@ -149,7 +148,6 @@ public sealed class OutputVoice : IDisposable
         }
 
         Feed();
-        output.Guard(this, static v => v.instance!.Play());
     }
 
     public void Pause()
@@ -172,7 +170,7 @@ public sealed class OutputVoice : IDisposable
         state = State.Paused;
         if (instance is not null)
         {
-            output.Guard(this, static v => v.instance!.Pause());
+            output.Guard(this, static v => OpenAl.SourcePause(v.source));
         }
     }
 
@@ -187,7 +185,13 @@ public sealed class OutputVoice : IDisposable
         lastTick = System.Diagnostics.Stopwatch.GetTimestamp();
         if (instance is not null)
         {
-            output.Guard(this, static v => v.instance!.Resume());
+            output.Guard(this, static v =>
+            {
+                if (v.queued > 0)
+                {
+                    OpenAl.SourcePlay(v.source);
+                }
+            });
         }
     }
 
@@ -214,17 +218,30 @@ public sealed class OutputVoice : IDisposable
         output.Guard(this, static v => v.Submit());
     }
 
-    void Submit()
+    /// <summary>Takes the chunks that finished playing off the source's queue.</summary>
+    void Unqueue()
     {
-        var instance = this.instance!;
-        var clip = this.clip!;
-        while (pending.Count > instance.PendingBufferCount)
+        OpenAl.GetError();
+        int processed = Math.Min(OpenAl.GetSource(source, OpenAl.BuffersProcessed), queued);
+        if (processed <= 0)
         {
-            pending.Dequeue();
+            return;
         }
 
+        uint* done = stackalloc uint[QueuedChunks];
+        OpenAl.SourceUnqueueBuffers(source, processed, done);
+        OpenAl.Check("taking finished sound chunks");
+        first = (first + processed) % QueuedChunks;
+        queued -= processed;
+    }
+
+    void Submit()
+    {
+        var clip = this.clip!;
+        Unqueue();
         int chunk = Math.Max(clip.BytesPerFrame, (int)(clip.SampleRate * ChunkSeconds) * clip.BytesPerFrame);
-        while (instance.PendingBufferCount < QueuedChunks)
+        int format = clip.Channels == 2 ? OpenAl.FormatStereo16 : OpenAl.FormatMono16;
+        while (queued < QueuedChunks)
         {
             if (cursor >= clip.Pcm.Length)
             {
@@ -236,27 +253,31 @@ public sealed class OutputVoice : IDisposable
                 cursor = 0;
             }
             int count = Math.Min(chunk, clip.Pcm.Length - cursor);
-            if (cursor == 0)
+            int slot = (first + queued) % QueuedChunks;
+            uint buffer = buffers[slot];
+            // The device copies the bytes as they are given.
+            fixed (byte* pcm = &clip.Pcm[cursor])
             {
-                instance.SubmitBuffer(clip.Pcm, 0, count);
+                OpenAl.BufferData(buffer, format, pcm, count, clip.SampleRate);
             }
-            else
-            {
-                if (chunkBuffer.Length < count)
-                {
-                    chunkBuffer = new byte[chunk];
-                }
-
-                Buffer.BlockCopy(clip.Pcm, cursor, chunkBuffer, 0, count);
-                instance.SubmitBuffer(chunkBuffer, 0, count);
-            }
-            pending.Enqueue(count);
+            OpenAl.SourceQueueBuffers(source, 1, &buffer);
+            OpenAl.Check("queueing a sound chunk");
+            sizes[slot] = count;
+            queued++;
             cursor += count;
         }
-        if (!Loop && cursor >= clip.Pcm.Length && instance.PendingBufferCount == 0)
+        if (queued > 0)
         {
-            instance.Stop();
-            pending.Clear();
+            // Starts a new play, and restarts a source that ran dry between frames.
+            int now = OpenAl.GetSource(source, OpenAl.SourceState);
+            if (now is OpenAl.Stopped or OpenAl.Initial)
+            {
+                OpenAl.SourcePlay(source);
+            }
+        }
+        else if (!Loop && cursor >= clip.Pcm.Length)
+        {
+            Detach();
             cursor = 0;
             state = State.Stopped;
         }
@@ -297,20 +318,42 @@ public sealed class OutputVoice : IDisposable
 
         return output.Guard(() =>
         {
-            instance = new DynamicSoundEffectInstance(clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
-            (streamRate, streamChannels) = (clip.SampleRate, clip.Channels);
+            var made = new DynamicSoundEffectInstance(clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+            try
+            {
+                source = (uint)SourceIdOf(made);
+                OpenAl.GetError();
+                fixed (uint* ids = buffers)
+                {
+                    OpenAl.GenBuffers(QueuedChunks, ids);
+                }
+                OpenAl.Check("making sound chunk buffers");
+            }
+            catch
+            {
+                made.Dispose();
+                throw;
+            }
+            instance = made;
             instance.Volume = volume;
-            instance.BufferNeeded += (_, _) => Feed();
             return true;
         });
     }
 
+    /// <summary>Stops the source and empties its queue.</summary>
+    void Detach()
+    {
+        OpenAl.SourceStop(source);
+        OpenAl.Source(source, OpenAl.Buffer, 0);
+        first = 0;
+        queued = 0;
+    }
+
     void Flush()
     {
-        pending.Clear();
         if (instance is not null)
         {
-            output.Guard(this, static v => v.instance!.Stop());
+            output.Guard(this, static v => v.Detach());
         }
     }
 
@@ -321,7 +364,15 @@ public sealed class OutputVoice : IDisposable
             return;
         }
 
-        output.Guard(() => instance.Dispose());
+        output.Guard(this, static v =>
+        {
+            v.Detach();
+            fixed (uint* ids = v.buffers)
+            {
+                OpenAl.DeleteBuffers(QueuedChunks, ids);
+            }
+            v.instance!.Dispose();
+        });
         instance = null;
     }
 

@@ -77,6 +77,8 @@ public sealed class DesktopHost : IDisposable
         memory.Collecting += () =>
         {
             (renderer as SceneRenderer)?.Textures.ReleaseIdle(ResidentMemory.CollectAfterFrames, pages: true);
+            // Then what the scene shows later goes to the device now, not in the middle of play.
+            (renderer as SceneRenderer)?.Prepare(SceneManager.ActiveScene);
             Art.ReleaseBuffer(); // the scene is built: its rasterizing buffer goes with the collection
         };
         memory.Trimming += () => (renderer as SceneRenderer)?.Textures.Sweep();

@@ -40,6 +40,19 @@ public sealed class AtlasLayout(int maxPages, int recentFrames, Func<AtlasPage> 
     /// <summary>Takes a page out (its owner freed it); a later slot that finds no room adds one again.</summary>
     public void Remove(AtlasPage page) => pages.Remove(page);
 
+    /// <summary>Whether a page has room for <paramref name="w"/> × <paramref name="h"/> as it is (none grows, is added or starts over).</summary>
+    public bool HasRoom(int w, int h)
+    {
+        foreach (var p in pages)
+        {
+            if (p.HasRoom(w, h))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>A page and a place of <paramref name="w"/> × <paramref name="h"/> in it; null when no page can hold it.</summary>
     public AtlasPage? Place(int w, int h, out XRectangle place)
     {

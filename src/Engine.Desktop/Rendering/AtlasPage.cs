@@ -79,6 +79,19 @@ public sealed class AtlasPage
         Clear(frame);
     }
 
+    /// <summary>Whether <see cref="TryPlace"/> would find a place now (nothing is placed).</summary>
+    public bool HasRoom(int w, int h)
+    {
+        foreach (var (_, height, x, last) in shelves)
+        {
+            if (!(h > height || (h < height / 2 && !last) || x + w > Width))
+            {
+                return true;
+            }
+        }
+        return nextY + h <= Rows && w <= Width;
+    }
+
     public bool TryPlace(int w, int h, out XRectangle place)
     {
         for (int i = 0; i < shelves.Count; i++)

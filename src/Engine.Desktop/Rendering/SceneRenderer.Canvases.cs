@@ -170,9 +170,16 @@ public sealed partial class SceneRenderer
             return false;
         }
 
-        size = GlyphSize(text, item.FontSize);
+        size = GlyphSize(text, item.FontSize, item.FontSize / MathF.Max(1e-6f, OwnScale(text.Transform)));
         k = size / item.FontSize;
         float width = boxWidth * k;
+        if (k != 1)
+        {
+            // Scaled from its resting glyphs: the box at that size is the same every frame of a pop-in but for
+            // rounding, which would lay a wrapped text out again each frame.
+            width = MathF.Round(width * 8) / 8;
+        }
+
         var color = ToDevice(item.Color.WithAlpha(1), premultiply: false);
         layout = layouts.Get(text, text.Content, text.RichText, size, text.Wrap ? width : 0, color);
         // Words are never cut: a wrapped text whose longest word is wider than its box is drawn smaller, to fit.

@@ -11,6 +11,7 @@ public sealed partial class SceneRenderer
     private readonly List<List<Renderer>> visible = new();
     private GlyphSink? glyphSink;
     private const int GlyphResetPause = 600;
+    private const string Digits = "0123456789";
     private int nextGlyphReset;
 
     /// <summary>Times the glyph area was started over.</summary>
@@ -128,7 +129,12 @@ public sealed partial class SceneRenderer
                     CanvasTextLayout(text, item, out _, out _, out float size, out _, out var layout))
                 {
                     float outline = CanvasTextOutline(text, item, size, out var outlineColor);
-                    Glyphs(layout, new TextOptions { Size = size, Opacity = item.Color.A, Outline = outline, OutlineColor = outlineColor });
+                    var options = new TextOptions { Size = size, Opacity = item.Color.A, Outline = outline, OutlineColor = outlineColor };
+                    Glyphs(layout, options);
+                    if (WantsDigits(text, text.Content, size))
+                    {
+                        Glyphs(layouts.Get(Digits, false, size, 0, ToDevice(item.Color.WithAlpha(1), premultiply: false)), options);
+                    }
                 }
             }
         }

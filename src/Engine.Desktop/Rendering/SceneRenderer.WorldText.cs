@@ -134,7 +134,7 @@ public sealed partial class SceneRenderer
         }
 
         // Glyphs made larger than the text is now (while it grows or shrinks) are drawn scaled down.
-        float glyphSize = GlyphSize(text, size);
+        float glyphSize = GlyphSize(text, size, size);
         unitsToPixels *= glyphSize / size;
         size = glyphSize;
         layout = layouts.Get(text, text.Content, text.RichText, size, 0, ToDevice(text.Color.WithAlpha(1), premultiply: false));

@@ -167,10 +167,11 @@ public sealed class TextLayoutCache
 
         (previous, current) = (current, previous);
         current.Clear();
-        // Texts not drawn for a whole generation (gone, or hidden) let their layouts go.
+        // Texts gone let their layouts go. A hidden one keeps its slot (its line is laid out again in place when it
+        // shows), so a card switched on late lays out nothing new; other owners not drawn for a generation go.
         foreach (var (owner, slot) in slots)
         {
-            if (frames - slot.Seen > FramesPerGeneration)
+            if (owner is EngineObject o ? o.IsDestroyed : frames - slot.Seen > FramesPerGeneration)
             {
                 slots.Remove(owner);
             }

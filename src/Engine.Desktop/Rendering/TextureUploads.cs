@@ -73,6 +73,8 @@ public sealed class TextureUploads : IDisposable
     private uint[] unpacked = [];
     // One scan for every packed upload (see Shaped): its working rows are kept.
     private readonly ArtScan packScan = new(0, 0);
+    // And one for the copies of their own: a picture as wide as the screen needs 15 KB of working rows.
+    private readonly ArtScan ownScan = new(0, 0);
     private int frames;
 
     /// <summary>The first page is made when first needed: a frame that draws only its background does not wait for it.</summary>
@@ -193,6 +195,25 @@ public sealed class TextureUploads : IDisposable
         }
 
         return Own(texture);
+    }
+
+    /// <summary>
+    /// Uploads a small texture ahead of its first draw if a page has room for it as it is, so it takes no device memory
+    /// of its own; true when it is on the device.
+    /// </summary>
+    public bool UploadIfRoom(Engine.Texture2D texture)
+    {
+        if (texture.NativeHandle is Slot s && !texture.NeedsUpload && s.Generation == s.Page.Generation)
+        {
+            return true;
+        }
+        if (texture.Width > MaxPackedSide || texture.Height > MaxPackedSide || texture.NativeHandle is XTexture || !layout.HasRoom(texture.Width + 2, texture.Height + 2))
+        {
+            return false;
+        }
+
+        Get(texture);
+        return true;
     }
 
     private DeviceTexture Pack(Engine.Texture2D texture)
@@ -359,7 +380,8 @@ public sealed class TextureUploads : IDisposable
         uint left = 0;
         // The opaque part and shape are looked for in a new copy only: art written again (painted, drawn by code) may
         // change any of it from one upload to the next, so it is drawn as its plain quad.
-        var scan = fresh && texture.Revision == 0 ? new ArtScan(cw, ch) : null;
+        var scan = fresh && texture.Revision == 0 ? ownScan : null;
+        scan?.Start(cw, ch);
         for (int y = 0; y < ch; y += band)
         {
             int rows = Math.Min(band, ch - y);

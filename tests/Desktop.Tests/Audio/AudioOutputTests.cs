@@ -22,6 +22,7 @@ public class AudioOutputTests
 
         Assert.Equal("0", values["position"]);
         Assert.Equal("0.5", values["master"]);
+        Assert.Equal("0", values["streamingBytes"]);
 
         var warnings = result.Warnings.ToList();
         if (available)

@@ -50,7 +50,28 @@ public static class AudioScenario
         Console.WriteLine($"seeked={voice.Position >= 0.2 && voice.Position <= 0.3}");
         voice.Stop();
         Console.WriteLine($"stopped={!voice.IsPlaying && voice.Position == 0}");
+
+        // Streaming a playing voice (chunks queued, finished ones taken back, a pause, a seek) allocates nothing.
+        voice.Play();
+        Pump(output, 0.2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        PumpQuietly(output, 0.3);
+        voice.Pause();
+        voice.Resume();
+        voice.Position = 0.1;
+        PumpQuietly(output, 0.3);
+        Console.WriteLine($"streamingBytes={GC.GetAllocatedBytesForCurrentThread() - before}");
         return 0;
+    }
+
+    static void PumpQuietly(AudioOutput output, double seconds)
+    {
+        long end = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
+        while (Stopwatch.GetTimestamp() < end)
+        {
+            output.Update();
+            Thread.Sleep(5);
+        }
     }
 
     static void Pump(AudioOutput output, double seconds)

@@ -140,4 +140,23 @@ public class AtlasLayoutTests
         Assert.Same(layout.Pages[1], layout.Place(200, 200, out _));
         Assert.Equal((1, TextureUploads.LaterPageFirstRows), (layout.StartOvers, third.Rows));
     }
+
+    [Fact]
+    public void Room_is_answered_as_placing_then_finds_it_and_a_full_layout_has_none_without_growing()
+    {
+        var layout = WindowLayout();
+        var random = new Random(5);
+        int pages = layout.Pages.Count, rows = layout.Pages[0].Rows;
+        bool full = false;
+        // Until the first page's band is full: each answer matches what placing then does, and nothing grows.
+        for (int n = 0; n < 500 && !full; n++)
+        {
+            int w = random.Next(4, 200), h = random.Next(4, 120);
+            full = !layout.HasRoom(w, h);
+            Assert.Equal(!full, layout.Pages[0].TryPlace(w, h, out _));
+        }
+        Assert.True(full);
+        Assert.Equal((pages, rows), (layout.Pages.Count, layout.Pages[0].Rows));
+        Assert.False(layout.HasRoom(250, 250));
+    }
 }

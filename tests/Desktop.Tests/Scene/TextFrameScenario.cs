@@ -9,9 +9,11 @@ namespace Desktop.Tests.Scene;
 
 /// <summary>
 /// A window of texts drawn every frame, run by the desktop host in a process of its own: Latin, Cyrillic and CJK
-/// labels, a rich text with a colour tag and an outline, a world text, and a score whose number changes every frame.
-/// Once warmed up it prints the bytes the host's frame timer saw allocated on the main thread over the frames
-/// measured ("name=value" facts).
+/// labels, a rich text with a colour tag and an outline, a world text, a score whose number changes every frame, a
+/// label that pulses (grows and shrinks back, as a timer does each second), and a card built switched off (a
+/// picture, a title, a number) that is switched on in the middle of the frames measured and pops in. Once warmed up
+/// it prints the bytes the host's frame timer saw allocated on the main thread over the frames measured
+/// ("name=value" facts).
 /// </summary>
 public static class TextFrameScenario
 {
@@ -64,7 +66,25 @@ public static class TextFrameScenario
             o.EffectDistance = new Vector2(4, -4);
         });
         var score = Label(canvas, "Score", numbers[0], 3);
-        new SceneObject("Driver").AddComponent<Driver>(d => d.Score = score);
+        var pulse = Label(canvas, "Pulse", "10", 4);
+        pulse.SceneObject.AddComponent<Outline>(o => o.EffectColor = Color.White);
+        var card = new SceneObject("Card", canvas.Transform, typeof(RectTransform));
+        card.RectTransform!.SizeDelta = new Vector2(1000, 400);
+        card.AddComponent<Image>(i => i.Sprite = Engine.Sprite.Create(new Texture2D(200, 140, Enumerable.Repeat(0xFFFFD166u, 200 * 140).ToArray(), "card")));
+        var title = new SceneObject("Title", card.Transform, typeof(RectTransform));
+        title.RectTransform!.SizeDelta = new Vector2(1000, 160);
+        title.AddComponent<Engine.Text>(t =>
+        {
+            t.Content = "Well done 42";
+            t.FontSize = 110;
+            t.Color = ink;
+        });
+        card.SetActive(false);
+        // The engine's own first switch-on of a drawn object is paid in the warm-up, by one with nothing to show.
+        var plain = new SceneObject("Plain", canvas.Transform, typeof(RectTransform));
+        plain.AddComponent<Image>();
+        plain.SetActive(false);
+        new SceneObject("Driver").AddComponent<Driver>(d => (d.Score, d.Pulse, d.Card, d.Plain) = (score, pulse, card, plain));
     }
 
     private static Engine.Text Label(Canvas canvas, string name, string content, int row)
@@ -87,12 +107,37 @@ public static class TextFrameScenario
     {
         public static DesktopHost Host = null!;
         public static bool Reported;
-        public Engine.Text Score = null!;
+        public Engine.Text Score = null!, Pulse = null!;
+        public SceneObject Card = null!, Plain = null!;
         private int frame, layouts;
 
         protected override void Update()
         {
             Score.Content = numbers[++frame];
+            // A pulse a second, at its rest size in between; its number counts down at each rest.
+            int beat = frame % 60;
+            Pulse.Transform.LocalScale = Vector3.One * (beat < 20 ? 1 + 0.5f * MathF.Sin(MathF.PI * beat / 20) : 1);
+            if (beat == 30)
+            {
+                Pulse.Content = numbers[(frame / 60) % 10];
+            }
+
+            if (frame == WarmFrames / 2 || frame == WarmFrames / 2 + 5)
+            {
+                Plain.SetActive(frame == WarmFrames / 2);
+            }
+
+            if (frame == WarmFrames + MeasuredFrames / 3)
+            {
+                Card.SetActive(true);
+            }
+
+            if (frame >= WarmFrames + MeasuredFrames / 3)
+            {
+                float t = Math.Min(1, (frame - WarmFrames - MeasuredFrames / 3) / 20f);
+                Card.Transform.LocalScale = Vector3.One * t * (1.3f - 0.3f * t);
+            }
+
             if (frame == WarmFrames)
             {
                 Host.Timer.Reset();
