@@ -10,6 +10,13 @@ internal sealed class RoutineRunner
     private readonly List<Coroutine> running = new();
     private readonly List<Coroutine> snapshot = new();
 
+    // Made with the runner (its explicit type initializer runs then), not at the first routine's step.
+    private static readonly Predicate<Coroutine> done = static c => c.IsDone;
+
+    static RoutineRunner()
+    {
+    }
+
     public int Count => running.Count;
 
     public Coroutine Start(Behaviour owner, IEnumerator routine, Coroutine? finished = null)
@@ -121,7 +128,7 @@ internal sealed class RoutineRunner
                 Step(c);
             }
         }
-        running.RemoveAll(c => c.IsDone);
+        running.RemoveAll(done);
     }
 
     private static bool Ready(Coroutine c, Phase phase)
