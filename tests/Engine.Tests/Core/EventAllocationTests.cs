@@ -61,7 +61,7 @@ public sealed class EventAllocationTests
         public void Reset() => step = 0;
     }
 
-    private static readonly Vector3[] Path =
+    private static readonly Vector3[] path =
     {
         new(0, 0, 0), new(0, 0, 0), new(1, 2, 0), new(3, 1, 0), new(4, 3, 0), new(4, 3, 0),
     };
@@ -79,82 +79,82 @@ public sealed class EventAllocationTests
                     host.Run(5);
                 }, () => actor.Calls);
             case Event.MessagesWithArguments:
-            {
-                // Boxed once here: a box made at the call would be the caller's.
-                object half = 0.5f;
-                return (() =>
                 {
-                    actor.SceneObject.SendMessage(nameof(Actor.Add), half);
-                    actor.SceneObject.SendMessage(nameof(Actor.Ring));
-                    host.Step();
-                }, () => actor.Sum == actor.Calls * 0.5f ? actor.Calls : -1);
-            }
+                    // Boxed once here: a box made at the call would be the caller's.
+                    object half = 0.5f;
+                    return (() =>
+                    {
+                        actor.SceneObject.SendMessage(nameof(Actor.Add), half);
+                        actor.SceneObject.SendMessage(nameof(Actor.Ring));
+                        host.Step();
+                    }, () => actor.Sum == actor.Calls * 0.5f ? actor.Calls : -1);
+                }
             case Event.AnimationEvents:
-            {
-                var clip = new AnimationClip("beat", loop: true).KeyScale("", (0, Vector3.One), (0.25f, new Vector3(2, 2, 1))).AddEvent(0.1f, "Beat");
-                actor.SceneObject.AddComponent<Animator>(a => a.Controller = new AnimatorController().AddState("Beat", clip));
-                return (() => host.Run(15), () => actor.Calls);
-            }
+                {
+                    var clip = new AnimationClip("beat", loop: true).KeyScale("", (0, Vector3.One), (0.25f, new Vector3(2, 2, 1))).AddEvent(0.1f, "Beat");
+                    actor.SceneObject.AddComponent<Animator>(a => a.Controller = new AnimatorController().AddState("Beat", clip));
+                    return (() => host.Run(15), () => actor.Calls);
+                }
             case Event.ObjectSwitchedOnPlaysItsClip:
-            {
-                // As a tool made switched off while the scene is built and switched on at a tap, its clip keying a child.
-                var tool = new SceneObject("tool");
-                new SceneObject("tip", tool.Transform);
-                tool.SetActive(false);
-                var clip = new AnimationClip("use").KeyPosition("tip", (0, Vector3.Zero), (0.1f, Vector3.One)).AddEvent(0.05f, "Beat");
-                var user = tool.AddComponent<Actor>();
-                tool.AddComponent<Animator>(a => a.Controller = new AnimatorController().AddState("Use", clip));
-                return (() =>
                 {
-                    tool.SetActive(true);
-                    host.Run(10);
+                    // As a tool made switched off while the scene is built and switched on at a tap, its clip keying a child.
+                    var tool = new SceneObject("tool");
+                    new SceneObject("tip", tool.Transform);
                     tool.SetActive(false);
-                    host.Step();
-                }, () => user.Calls);
-            }
+                    var clip = new AnimationClip("use").KeyPosition("tip", (0, Vector3.Zero), (0.1f, Vector3.One)).AddEvent(0.05f, "Beat");
+                    var user = tool.AddComponent<Actor>();
+                    tool.AddComponent<Animator>(a => a.Controller = new AnimatorController().AddState("Use", clip));
+                    return (() =>
+                    {
+                        tool.SetActive(true);
+                        host.Run(10);
+                        tool.SetActive(false);
+                        host.Step();
+                    }, () => user.Calls);
+                }
             case Event.TapsOnAButton:
-            {
-                var canvas = UiKit.Canvas();
-                var button = UiKit.Button(canvas.Transform, "button", Vector2.Zero, new Vector2(200, 120));
-                button.OnClick.AddListener(actor.Ring);
-                button.OnClick.AddPersistentListener(actor, nameof(Actor.Tapped));
-                var at = UiKit.Centre(button);
-                return (() => host.Click(at), () => actor.Calls);
-            }
+                {
+                    var canvas = UiKit.Canvas();
+                    var button = UiKit.Button(canvas.Transform, "button", Vector2.Zero, new Vector2(200, 120));
+                    button.OnClick.AddListener(actor.Ring);
+                    button.OnClick.AddPersistentListener(actor, nameof(Actor.Tapped));
+                    var at = UiKit.Centre(button);
+                    return (() => host.Click(at), () => actor.Calls);
+                }
             case Event.TweensAlongAPath:
-            {
-                Tween.PrepareSpline(Path);
-                Action arrived = actor.Ring;
-                return (() =>
                 {
-                    Tween.MoveSpline(actor.SceneObject, Path, 0.1f).SetOnComplete(arrived);
-                    host.Run(10);
-                }, () => actor.Calls);
-            }
+                    Tween.PrepareSpline(path);
+                    Action arrived = actor.Ring;
+                    return (() =>
+                    {
+                        Tween.MoveSpline(actor.SceneObject, path, 0.1f).SetOnComplete(arrived);
+                        host.Run(10);
+                    }, () => actor.Calls);
+                }
             case Event.SoundsOfTaps:
-            {
-                var clip = AudioClip.Create("tap", 100, 1, 1000, new float[100]);
-                var source = actor.SceneObject.AddComponent<AudioSource>(s => (s.PlayOnAwake, s.Clip) = (false, clip));
-                int played = 0;
-                return (() =>
                 {
-                    source.PlayOneShot();
-                    source.PlayOneShot();
-                    played += source.IsPlaying ? 2 : 0;
-                    host.Run(10);
-                }, () => source.IsPlaying ? -1 : played);
-            }
+                    var clip = AudioClip.Create("tap", 100, 1, 1000, new float[100]);
+                    var source = actor.SceneObject.AddComponent<AudioSource>(s => (s.PlayOnAwake, s.Clip) = (false, clip));
+                    int played = 0;
+                    return (() =>
+                    {
+                        source.PlayOneShot();
+                        source.PlayOneShot();
+                        played += source.IsPlaying ? 2 : 0;
+                        host.Run(10);
+                    }, () => source.IsPlaying ? -1 : played);
+                }
             default:
-            {
-                // Started once with the scene; a tap starts it again in the finished one's place.
-                var blink = new Blink();
-                var last = actor.StartCoroutine(blink.Again());
-                return (() =>
                 {
-                    last = actor.StartCoroutine(blink.Again(), last);
-                    host.Run(4);
-                }, () => blink.Blinks);
-            }
+                    // Started once with the scene; a tap starts it again in the finished one's place.
+                    var blink = new Blink();
+                    var last = actor.StartCoroutine(blink.Again());
+                    return (() =>
+                    {
+                        last = actor.StartCoroutine(blink.Again(), last);
+                        host.Run(4);
+                    }, () => blink.Blinks);
+                }
         }
     }
 
