@@ -84,7 +84,7 @@ public abstract class Behaviour : Component
     public Coroutine? StartCoroutine(string methodName)
     {
         var m = MethodCache.Find(GetType(), methodName);
-        if (m == null || !typeof(IEnumerator).IsAssignableFrom(m.Method.ReturnType))
+        if (m == null || !m.ReturnsRoutine)
         {
             Log.Error($"Coroutine '{methodName}' couldn't be started: {GetType().Name} has no such routine.");
             return null;

@@ -22,9 +22,12 @@ internal sealed class NamedMethod
     }
 
     private readonly Shape shape;
-    private nint code;
+    // The method itself is kept only for a call by reflection: a type's reflection data can then be let go.
+    private readonly MethodInfo? reflected;
+    private readonly nint code;
 
-    public MethodInfo Method { get; }
+    /// <summary>Returns a routine (a method to start by name).</summary>
+    public bool ReturnsRoutine { get; }
 
     /// <summary>The one parameter's type, or null for a parameterless method.</summary>
     public Type? ParameterType { get; }
@@ -35,7 +38,7 @@ internal sealed class NamedMethod
 
     public NamedMethod(MethodInfo method)
     {
-        Method = method;
+        ReturnsRoutine = typeof(System.Collections.IEnumerator).IsAssignableFrom(method.ReturnType);
         var parameters = method.GetParameters();
         if (parameters.Length == 1)
         {
@@ -45,6 +48,16 @@ internal sealed class NamedMethod
         }
 
         shape = ShapeOf(method, parameters);
+        if (shape == Shape.Reflected)
+        {
+            reflected = method;
+        }
+        else
+        {
+            // The method found is the most derived declaration on the target's type, so a direct call is what a
+            // virtual one would reach.
+            code = method.MethodHandle.GetFunctionPointer();
+        }
     }
 
     private static Shape ShapeOf(MethodInfo method, ParameterInfo[] parameters)
@@ -81,24 +94,17 @@ internal sealed class NamedMethod
     /// </summary>
     public unsafe object? Call(object target, object? argument)
     {
-        if (shape == Shape.Reflected)
+        if (reflected != null)
         {
             try
             {
-                return Method.Invoke(target, ParameterType == null ? null : new[] { argument });
+                return reflected.Invoke(target, ParameterType == null ? null : new[] { argument });
             }
             catch (TargetInvocationException e) when (e.InnerException != null)
             {
                 System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException);
                 throw;
             }
-        }
-
-        if (code == 0)
-        {
-            // The method found is the most derived declaration on the target's type, so a direct call is what a
-            // virtual one would reach.
-            code = Method.MethodHandle.GetFunctionPointer();
         }
 
         switch (shape)
