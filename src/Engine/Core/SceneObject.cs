@@ -125,14 +125,20 @@ public sealed class SceneObject : EngineObject
         }
     }
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T), null);
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent<object?>(typeof(T), null, null);
 
     /// <summary>Adds a component and lets <paramref name="init"/> set its fields before its creation step runs.</summary>
-    public T AddComponent<T>(Action<T> init) where T : Component, new() => (T)AddComponent(typeof(T), c => init((T)c));
+    public T AddComponent<T>(Action<T> init) where T : Component, new() => (T)AddComponent(typeof(T), InitOf<T>.Call, init);
 
-    public Component AddComponent(Type type) => AddComponent(type, null);
+    public Component AddComponent(Type type) => AddComponent<object?>(type, null, null);
 
-    private Component AddComponent(Type type, Action<Component>? init)
+    // The caller's init is handed on with a call made once per component type, not wrapped in a new closure at each add.
+    private static class InitOf<T> where T : Component
+    {
+        public static readonly Action<Component, Action<T>> Call = static (c, init) => init((T)c);
+    }
+
+    private Component AddComponent<TState>(Type type, Action<Component, TState>? init, TState state)
     {
         if (IsDestroyed)
         {
@@ -150,7 +156,7 @@ public sealed class SceneObject : EngineObject
             rt.AdoptFrom(Transform);
             components[0] = rt;
             Transform = rt;
-            init?.Invoke(rt);
+            init?.Invoke(rt, state);
             return rt;
         }
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || typeof(Transform).IsAssignableFrom(type))
@@ -163,7 +169,7 @@ public sealed class SceneObject : EngineObject
         {
             if (GetComponent(req) == null)
             {
-                AddComponent(req, null);
+                AddComponent<object?>(req, null, null);
             }
         }
 
@@ -175,12 +181,14 @@ public sealed class SceneObject : EngineObject
         var c = traits.Create();
         c.SceneObject = this;
         components.Add(c);
+        // Read while the scene is built, so that the first showing of a hidden object (a finish card) or a first call by
+        // name looks nothing up.
         if (c is Behaviour added)
         {
-            // Read while the scene is built, so that the first showing of a hidden object (a finish card) looks nothing up.
             added.traits = BehaviourTraits.Of(added.GetType());
         }
-        init?.Invoke(c);
+        MethodCache.Prepare(c.GetType());
+        init?.Invoke(c, state);
         c.OnAttached();
         if (c is Behaviour b && activeInHierarchy)
         {
@@ -305,12 +313,23 @@ public sealed class SceneObject : EngineObject
     public void SendMessage(string methodName, object? argument = null, bool requireReceiver = false)
     {
         bool any = false;
-        foreach (var c in components.ToArray())
+        // A receiver may add or remove components: the calls go over a pooled copy.
+        int count = components.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        components.CopyTo(copy);
+        try
         {
-            if (MethodCache.TryInvoke(c, methodName, argument))
+            for (int i = 0; i < count; i++)
             {
-                any = true;
+                if (MethodCache.TryInvoke(copy[i], methodName, argument))
+                {
+                    any = true;
+                }
             }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Component>.Shared.Return(copy, clearArray: true);
         }
 
         if (!any && requireReceiver)

@@ -4,19 +4,58 @@ namespace Engine;
 internal sealed class EventSystemState
 {
     private readonly List<IRaycaster> raycasters = new();
-    private readonly List<RaycastResult> hits = new();
-    private readonly List<RaycastResult> scratch = new();
-    private readonly Dictionary<int, PointerEventData> pointers = new();
-    // Reused every frame so that routing a pointer allocates nothing: the raycasters in their order, the objects
-    // under the pointer, the hovered objects before the change, and the submit event.
+    // Reused so that routing a pointer allocates nothing, its first press in a scene included (sized ahead for deep
+    // hierarchies and a few fingers): the hits, the raycasters in their order, the objects under the pointer, the
+    // hovered objects before the change, the submit event, and the data of lifted fingers.
+    private const int Room = 32;
+    private readonly List<RaycastResult> hits = new(Room);
+    private readonly List<RaycastResult> scratch = new(Room);
+    private readonly Dictionary<int, PointerEventData> pointers = new(Fingers);
+    private readonly Stack<PointerEventData> lifted = new(Fingers);
+    private const int Fingers = 10;
     private IRaycaster[] ordered = Array.Empty<IRaycaster>();
-    private readonly List<SceneObject> newChain = new();
-    private readonly List<SceneObject> oldHovered = new();
+    private readonly List<SceneObject> newChain = new(Room);
+    private readonly List<SceneObject> oldHovered = new(Room);
     private readonly BaseEventData submit = new();
 
     // Handler lists to gather into, one per nesting depth: a handler may send events of its own.
     [ThreadStatic]
     private static Stack<List<IEventHandler>>? spareLists;
+
+    // The handlers' calls, made with the first event system (its explicit type initializer runs then) rather than at the
+    // first press, drag or hover of each kind in play.
+    private static readonly Action<ISubmitHandler, BaseEventData> submitCall = static (h, d) => h.OnSubmit(d);
+    private static readonly Action<IScrollHandler, PointerEventData> scrollCall = static (h, d) => h.OnScroll(d);
+    private static readonly Action<IPointerExitHandler, PointerEventData> pointerExitCall = static (h, d) => h.OnPointerExit(d);
+    private static readonly Action<IPointerEnterHandler, PointerEventData> pointerEnterCall = static (h, d) => h.OnPointerEnter(d);
+    private static readonly Action<IPointerDownHandler, PointerEventData> pointerDownCall = static (h, d) => h.OnPointerDown(d);
+    private static readonly Action<IInitializePotentialDragHandler, PointerEventData> initializePotentialDragCall =
+        static (h, d) => h.OnInitializePotentialDrag(d);
+    private static readonly Action<IBeginDragHandler, PointerEventData> beginDragCall = static (h, d) => h.OnBeginDrag(d);
+    private static readonly Action<IPointerUpHandler, PointerEventData> pointerUpCall = static (h, d) => h.OnPointerUp(d);
+    private static readonly Action<IDragHandler, PointerEventData> dragCall = static (h, d) => h.OnDrag(d);
+    private static readonly Action<IPointerClickHandler, PointerEventData> pointerClickCall = static (h, d) => h.OnPointerClick(d);
+    private static readonly Action<IDropHandler, PointerEventData> dropCall = static (h, d) => h.OnDrop(d);
+    private static readonly Action<IEndDragHandler, PointerEventData> endDragCall = static (h, d) => h.OnEndDrag(d);
+    private static readonly Comparison<IRaycaster> topFirst = static (a, b) => b.SortOrder.CompareTo(a.SortOrder);
+
+    static EventSystemState()
+    {
+    }
+
+    public EventSystemState()
+    {
+        for (int i = 0; i < Fingers; i++)
+        {
+            lifted.Push(new PointerEventData());
+        }
+
+        var spare = spareLists ??= new Stack<List<IEventHandler>>(Fingers);
+        while (spare.Count < 4)
+        {
+            spare.Push(new List<IEventHandler>(Room));
+        }
+    }
 
     public bool Enabled = true;
     public float DragThreshold = 10f;
@@ -43,7 +82,7 @@ internal sealed class EventSystemState
         into.Clear();
         if (raycasters.Count > 1)
         {
-            raycasters.Sort((a, b) => b.SortOrder.CompareTo(a.SortOrder));
+            raycasters.Sort(topFirst);
         }
 
         // A raycaster may be added or removed by a hit test; the copy keeps the loop safe.
@@ -125,13 +164,13 @@ internal sealed class EventSystemState
             var target = HandlerObject<ISubmitHandler>(Selected);
             if (target != null)
             {
-                Send<ISubmitHandler, BaseEventData>(target, submit, static (h, d) => h.OnSubmit(d));
+                Send<ISubmitHandler, BaseEventData>(target, submit, submitCall);
             }
         }
         if (input.Scroll != Vector2.Zero && pointers.TryGetValue(-1, out var mouse))
         {
             mouse.ScrollDelta = input.Scroll;
-            ExecuteHierarchy<IScrollHandler>(mouse.PointerCurrentRaycast.Object, mouse, static (h, d) => h.OnScroll(d));
+            ExecuteHierarchy<IScrollHandler>(mouse.PointerCurrentRaycast.Object, mouse, scrollCall);
         }
     }
 
@@ -139,7 +178,8 @@ internal sealed class EventSystemState
     {
         if (!pointers.TryGetValue(id, out var data))
         {
-            data = new PointerEventData { PointerId = id, Button = button, Position = position };
+            data = lifted.Count > 0 ? lifted.Pop() : new PointerEventData();
+            data.Begin(id, button, position);
             pointers[id] = data;
         }
         data.Reset();
@@ -181,6 +221,10 @@ internal sealed class EventSystemState
             }
 
             pointers.Remove(id);
+            if (lifted.Count < Fingers)
+            {
+                lifted.Push(data);
+            }
         }
     }
 
@@ -206,7 +250,7 @@ internal sealed class EventSystemState
                 data.Hovered.Remove(old);
                 if (!old.IsDestroyed)
                 {
-                    Send<IPointerExitHandler, PointerEventData>(old, data, static (h, d) => h.OnPointerExit(d));
+                    Send<IPointerExitHandler, PointerEventData>(old, data, pointerExitCall);
                 }
             }
         }
@@ -221,7 +265,7 @@ internal sealed class EventSystemState
             }
 
             data.Hovered.Insert(0, o);
-            Send<IPointerEnterHandler, PointerEventData>(o, data, static (h, d) => h.OnPointerEnter(d));
+            Send<IPointerEnterHandler, PointerEventData>(o, data, pointerEnterCall);
         }
         newChain.Clear();
         data.PointerEnter = current;
@@ -235,7 +279,7 @@ internal sealed class EventSystemState
         data.Dragging = false;
         data.PressPosition = data.Position;
         data.PointerPressRaycast = data.PointerCurrentRaycast;
-        var pressTarget = ExecuteHierarchy<IPointerDownHandler>(current, data, static (h, d) => h.OnPointerDown(d))
+        var pressTarget = ExecuteHierarchy<IPointerDownHandler>(current, data, pointerDownCall)
                           ?? HandlerObject<IPointerClickHandler>(current);
         float now = Time.UnscaledTime;
         if (pressTarget != null && pressTarget == data.PointerPress && now - data.ClickTime < 0.3f)
@@ -258,7 +302,7 @@ internal sealed class EventSystemState
         data.PointerDrag = HandlerObject<IDragHandler>(current);
         if (data.PointerDrag != null)
         {
-            Send<IInitializePotentialDragHandler, PointerEventData>(data.PointerDrag, data, static (h, d) => h.OnInitializePotentialDrag(d));
+            Send<IInitializePotentialDragHandler, PointerEventData>(data.PointerDrag, data, initializePotentialDragCall);
         }
     }
 
@@ -279,12 +323,12 @@ internal sealed class EventSystemState
             }
 
             data.Dragging = true;
-            Send<IBeginDragHandler, PointerEventData>(drag, data, static (h, d) => h.OnBeginDrag(d));
+            Send<IBeginDragHandler, PointerEventData>(drag, data, beginDragCall);
             // Once a drag starts the press no longer ends in a click, on the dragged object or elsewhere.
             data.EligibleForClick = false;
             if (data.PointerPress != drag && data.PointerPress != null)
             {
-                Send<IPointerUpHandler, PointerEventData>(data.PointerPress, data, static (h, d) => h.OnPointerUp(d));
+                Send<IPointerUpHandler, PointerEventData>(data.PointerPress, data, pointerUpCall);
 
                 data.PointerPress = null;
                 data.RawPointerPress = null;
@@ -292,7 +336,7 @@ internal sealed class EventSystemState
         }
         if (data.Delta != Vector2.Zero)
         {
-            Send<IDragHandler, PointerEventData>(drag, data, static (h, d) => h.OnDrag(d));
+            Send<IDragHandler, PointerEventData>(drag, data, dragCall);
         }
     }
 
@@ -300,22 +344,22 @@ internal sealed class EventSystemState
     {
         if (data.PointerPress != null && !data.PointerPress.IsDestroyed)
         {
-            Send<IPointerUpHandler, PointerEventData>(data.PointerPress, data, static (h, d) => h.OnPointerUp(d));
+            Send<IPointerUpHandler, PointerEventData>(data.PointerPress, data, pointerUpCall);
         }
 
         var clickHandler = HandlerObject<IPointerClickHandler>(current);
         if (data.PointerPress != null && data.PointerPress == clickHandler && data.EligibleForClick)
         {
-            Send<IPointerClickHandler, PointerEventData>(clickHandler, data, static (h, d) => h.OnPointerClick(d));
+            Send<IPointerClickHandler, PointerEventData>(clickHandler, data, pointerClickCall);
         }
         else if (data.PointerDrag != null && data.Dragging)
         {
-            ExecuteHierarchy<IDropHandler>(current, data, static (h, d) => h.OnDrop(d));
+            ExecuteHierarchy<IDropHandler>(current, data, dropCall);
         }
 
         if (data.PointerDrag != null && data.Dragging && !data.PointerDrag.IsDestroyed)
         {
-            Send<IEndDragHandler, PointerEventData>(data.PointerDrag, data, static (h, d) => h.OnEndDrag(d));
+            Send<IEndDragHandler, PointerEventData>(data.PointerDrag, data, endDragCall);
         }
 
         data.EligibleForClick = false;
@@ -329,7 +373,7 @@ internal sealed class EventSystemState
     private static void Send<T, TData>(SceneObject obj, TData data, Action<T, TData> call) where T : class, IEventHandler
     {
         var spare = spareLists ??= new Stack<List<IEventHandler>>();
-        var list = spare.Count > 0 ? spare.Pop() : new List<IEventHandler>();
+        var list = spare.Count > 0 ? spare.Pop() : new List<IEventHandler>(Room);
         try
         {
             // Gathered first: a handler may add or remove components while the event runs.

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Engine;
 
 /// <summary>Delayed and repeating calls by method name, on game time.</summary>
@@ -9,18 +7,35 @@ internal sealed class InvokeScheduler
     {
         public Behaviour Owner = null!;
         public string Name = null!;
-        public MethodInfo Method = null!;
+        public NamedMethod Method = null!;
         public double Due;
         public float Rate;
         public bool Cancelled;
     }
 
-    private readonly List<Entry> entries = new();
-    private readonly List<Entry> due = new();
+    private const int Kept = 16;
+    private readonly List<Entry> entries = new(Kept);
+    private readonly List<Entry> due = new(Kept);
     // Ended entries are kept for later calls (a tap that schedules a call then makes no object). While the due calls
     // run, cancelled entries stay in the list until the end of the pass, so none is reused under the pass.
-    private readonly Stack<Entry> spare = new();
+    // Room for the ended entries of a scene that has many calls waiting at once (each card of a memory game).
+    private readonly Stack<Entry> spare = new(4 * Kept);
     private bool ticking;
+    // Made with the scheduler (its explicit type initializer runs then), not at the first delayed call in play.
+    private static readonly Comparison<Entry> soonestFirst = static (a, b) => a.Due.CompareTo(b.Due);
+
+    static InvokeScheduler()
+    {
+    }
+
+    // Some entries made up front, so that the first delayed calls of a scene's taps take kept ones.
+    public InvokeScheduler()
+    {
+        for (int i = 0; i < Kept; i++)
+        {
+            spare.Push(new Entry());
+        }
+    }
 
     public void Add(Behaviour owner, string name, float delay, float rate)
     {
@@ -112,7 +127,7 @@ internal sealed class InvokeScheduler
             return;
         }
 
-        due.Sort((a, b) => a.Due.CompareTo(b.Due));
+        due.Sort(soonestFirst);
         ticking = true;
         try
         {
@@ -151,11 +166,11 @@ internal sealed class InvokeScheduler
 
             try
             {
-                e.Method.Invoke(e.Owner, null);
+                e.Method.Call(e.Owner, null);
             }
-            catch (TargetInvocationException ex)
+            catch (Exception ex)
             {
-                Log.Exception(ex.InnerException ?? ex);
+                Log.Exception(ex);
             }
         }
     }
