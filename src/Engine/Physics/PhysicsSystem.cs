@@ -66,6 +66,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         broadPhase = new SteppingBroadPhase(HoldBackContactsThatCannotMeet);
         world = new World(broadPhase) { Gravity = AVec.Zero };
         broadPhase.Attach(world);
+        ReserveIsland();
         pointCallback = ReportPoint;
         triggerCallback = ReportTriggerOverlap;
         rayCallback = ReportRay;
@@ -112,6 +113,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         rb.massDirty = true;
         rb.systemIndex = bodies.Count;
         bodies.Add(rb);
+        ReserveIsland();
         dirty = true;
     }
 
@@ -175,6 +177,17 @@ internal sealed partial class PhysicsSystem : EngineSystem
         Reserve(exits, count);
         Reserve(pendingExits, count);
         Reserve(staleKeys, count);
+        ReserveIsland();
+    }
+
+    // The library sizes its solver's island when a step first needs it: the continuous step takes room for 64
+    // bodies at its first fast body (2.4 KB in the middle of play), the discrete one for every body and contact
+    // of the world. Sized here instead, as bodies and colliders come with their scene; each body or collider
+    // may bring a body of its own and about two contacts.
+    private void ReserveIsland()
+    {
+        // (out of a step the island holds nothing: its reset only makes room)
+        world.Island.Reset(Math.Max(64, bodies.Count + colliders.Count), Math.Max(32, 2 * colliders.Count), joints.Count, world.ContactManager);
     }
 
     private static void Reserve<T>(List<T> list, int count)
@@ -228,6 +241,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         j.systemIndex = joints.Count;
         j.dirty = true;
         joints.Add(j);
+        ReserveIsland();
         dirty = true;
     }
 
@@ -429,23 +443,26 @@ internal sealed partial class PhysicsSystem : EngineSystem
         c.BuildShapes(toBody, shapeScratch);
         foreach (var shape in shapeScratch)
         {
-            var f = body.CreateFixture(shape);
-            f.Tag = c;
-            f.Friction = c.Friction;
-            f.Restitution = c.Bounciness;
-            f.IsSensor = c.IsTrigger;
-            // Triggers make no contacts in the solver; their overlaps are found by our own query after each step.
-            if (c.IsTrigger)
-            {
-                f.CollidesWith = Category.None;
-            }
-
-            c.fixtures.Add(f);
+            c.fixtures.Add(Configure(body.CreateFixture(shape), c));
         }
         c.cachedWorld = m;
         c.cachedShape = toBody;
         c.builtVersion = c.shapeVersion;
         c.worldZ = m.M43;
+    }
+
+    private static Fixture Configure(Fixture f, Collider2D c)
+    {
+        f.Tag = c;
+        f.Friction = c.Friction;
+        f.Restitution = c.Bounciness;
+        f.IsSensor = c.IsTrigger;
+        // Triggers make no contacts in the solver; their overlaps are found by our own query after each step.
+        if (c.IsTrigger)
+        {
+            f.CollidesWith = Category.None;
+        }
+        return f;
     }
 
     /// <summary>Takes a collider's fixtures out of the world.</summary>

@@ -220,7 +220,10 @@ public sealed class QueryTests : IDisposable
         Assert.InRange(mirror * ball.Transform.Position.X, 0, 1.75f - 0.2f + 0.02f);
     }
 
-    public enum Toggled { StaticBox, StaticCircle, BoxOnABody, BodyWithItsBox, MadeSwitchedOff, AddedSwitchedOff, AddedToASwitchedOffObject }
+    public enum Toggled
+    {
+        StaticBox, StaticCircle, BoxOnABody, BodyWithItsBox, MadeSwitchedOff, AddedSwitchedOff, AddedToASwitchedOffObject, BodyMadeSwitchedOffWithItsBox,
+    }
 
     [Theory]
     [InlineData(Toggled.StaticBox)]
@@ -230,13 +233,14 @@ public sealed class QueryTests : IDisposable
     [InlineData(Toggled.MadeSwitchedOff)]
     [InlineData(Toggled.AddedSwitchedOff)]
     [InlineData(Toggled.AddedToASwitchedOffObject)]
+    [InlineData(Toggled.BodyMadeSwitchedOffWithItsBox)]
     public void A_collider_switched_on_again_stands_at_its_new_size_and_place_and_makes_no_new_shapes(Toggled kind)
     {
         // Pieces that come and go, as bandaged bones and foam do: each time switched off, resized and moved, and on.
         (SceneObject Toggled, Collider2D Collider) Make(string name)
         {
             var holder = new SceneObject(name + " holder");
-            if (kind is Toggled.BoxOnABody or Toggled.BodyWithItsBox)
+            if (kind is Toggled.BoxOnABody or Toggled.BodyWithItsBox or Toggled.BodyMadeSwitchedOffWithItsBox)
             {
                 holder.AddComponent<Rigidbody2D>(rb => rb.BodyType = RigidbodyType2D.Kinematic);
             }
@@ -252,7 +256,12 @@ public sealed class QueryTests : IDisposable
             {
                 piece.SetActive(false);
             }
-            return (kind == Toggled.BodyWithItsBox ? holder : piece, collider);
+            // A body and its box switched off before any step (a figure built hidden): the box is built for the body.
+            if (kind == Toggled.BodyMadeSwitchedOffWithItsBox)
+            {
+                holder.SetActive(false);
+            }
+            return (kind is Toggled.BodyWithItsBox or Toggled.BodyMadeSwitchedOffWithItsBox ? holder : piece, collider);
         }
 
         // A twin goes through the same first switch-on, so that the engine's own lists have grown.
@@ -292,7 +301,8 @@ public sealed class QueryTests : IDisposable
         }
         // Built with it even when made switched off: the first switch-on of such a piece costs at most the world's room
         // for one more body (240 B here), not its shapes (1.2 to 1.8 KB); every later one nothing.
-        bool madeOff = kind is Toggled.MadeSwitchedOff or Toggled.AddedSwitchedOff or Toggled.AddedToASwitchedOffObject;
+        bool madeOff = kind is Toggled.MadeSwitchedOff or Toggled.AddedSwitchedOff or Toggled.AddedToASwitchedOffObject
+            or Toggled.BodyMadeSwitchedOffWithItsBox;
         Assert.InRange(bytes[0], 0, madeOff ? 512 : 0);
         Assert.Equal(new long[] { 0, 0, 0 }, bytes.Skip(1).ToArray());
         Assert.Empty(host.Errors);

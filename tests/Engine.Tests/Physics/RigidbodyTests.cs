@@ -189,4 +189,31 @@ public sealed class RigidbodyTests : IDisposable
         host.Run(3);
         Assert.Empty(host.Errors);
     }
+
+    [Fact]
+    public void The_first_step_with_a_fast_body_allocates_nothing_and_the_body_still_stops_at_a_wall()
+    {
+        // The continuous step's solver room is made with the world, not when a body first goes fast in play (far from
+        // the wall: a first contact is a new object in any world). A world before it takes the process's first costs.
+        static (long Bytes, float X) Throw()
+        {
+            using var h = new HeadlessHost();
+            var wall = new SceneObject("wall");
+            wall.Transform.Position = new Vector3(30, 0, 0);
+            wall.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(0.1f, 4));
+            var rb = Ball("ball", Vector3.Zero, b => b.GravityScale = 0);
+            h.Run(3);
+            rb.Velocity = new Vector2(90, 0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            h.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            h.Run(40);
+            return (bytes, rb.Transform.Position.X);
+        }
+
+        Throw();
+        var (bytes, x) = Throw();
+        Assert.Equal(0, bytes);
+        Assert.InRange(x, 28, 30 - 0.05f - 0.5f + 0.02f);
+    }
 }
