@@ -7,11 +7,14 @@ namespace Engine;
 // of shape allows: bones and pieces of foam that come and go make no new shapes. One switched off before it was
 // ever built is built then, and so is one made switched off (or on a switched-off object), at the first step after it
 // was made: pieces and blockers made switched off with a scene cost nothing when first shown. Under a body that is
-// switched off too, its fixtures are made loose, placed on that body as it will stand, and join it when both come on.
+// switched off too, its fixtures are made loose, placed on that body as it will stand, and join it when both come on;
+// a rigidbody made switched off gets its body at that step as well, kept out of the world until it comes on.
 internal sealed partial class PhysicsSystem
 {
     private readonly List<Collider2D> unprepared = new();
     private readonly List<Collider2D> preparing = new();
+    private readonly List<Rigidbody2D> unpreparedBodies = new();
+    private int parkedCount;
     // Loose fixtures are made and set up on this switched-off body, which lets go of them at once: a fixture takes
     // its filter settings only while it is on a body, and a body lets go of one only while it is in the world.
     private Body? looseHolder;
@@ -23,8 +26,28 @@ internal sealed partial class PhysicsSystem
         dirty = true;
     }
 
+    /// <summary>A rigidbody just made: if it is still switched off at the next step, its body is made and kept out of the world.</summary>
+    internal void Prepare(Rigidbody2D rb)
+    {
+        unpreparedBodies.Add(rb);
+        dirty = true;
+    }
+
+    private bool AnyUnprepared => unprepared.Count > 0 || unpreparedBodies.Count > 0;
+
     private void PrepareSwitchedOff()
     {
+        // A body made switched off (a bubble shown later) takes this one up when it comes on (see AddBody).
+        foreach (var rb in unpreparedBodies)
+        {
+            if (!rb.IsDestroyed && rb.systemIndex < 0 && rb.body == null && rb.keptBody == null && !BeingDestroyed(rb))
+            {
+                var body = world.CreateBody(bodyType: ToAether(rb.BodyType));
+                world.Remove(body);
+                rb.keptBody = body;
+            }
+        }
+        unpreparedBodies.Clear();
         // All in the world at once before they are parked, so that the broad phase grows its room for them now.
         foreach (var c in unprepared)
         {
@@ -48,6 +71,8 @@ internal sealed partial class PhysicsSystem
             Park(c);
         }
         preparing.Clear();
+        // The contact lists' room counts the parked ones too, so that their first switch-on makes none.
+        ReserveContacts(colliders.Count + parkedCount);
     }
 
     /// <summary>The nearest rigidbody up the chain when it has no body in the world (switched off).</summary>
@@ -136,6 +161,7 @@ internal sealed partial class PhysicsSystem
             world.Remove(c.body);
         }
         c.parked = true;
+        parkedCount++;
         c.parkedVersion = c.builtVersion;
         c.builtVersion = -1;
     }
@@ -144,6 +170,7 @@ internal sealed partial class PhysicsSystem
     private bool Unpark(Collider2D c, Rigidbody2D? owner, Matrix4x4 m)
     {
         c.parked = false;
+        parkedCount--;
         bool same = c.parkedVersion == c.shapeVersion;
         Matrix3x2 toBody;
         if (c.body != null)
@@ -229,6 +256,7 @@ internal sealed partial class PhysicsSystem
         }
 
         c.parked = false;
+        parkedCount--;
         if (c.body != null)
         {
             c.body.Tag = null;

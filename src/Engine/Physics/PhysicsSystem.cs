@@ -57,9 +57,20 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private RaycastHit2D rayHit;
     private float rayLength;
 
+    // Made with the first system (see the static constructor), not at the first removal or query in play.
+    private static readonly Action<Rigidbody2D, int> setBodyIndex = static (x, i) => x.systemIndex = i;
+    private static readonly Action<Collider2D, int> setColliderIndex = static (x, i) => x.systemIndex = i;
+    private static readonly Action<HingeJoint2D, int> setJointIndex = static (x, i) => x.systemIndex = i;
+
     public Vector2 Gravity = new(0, -9.81f);
     public bool QueriesHitTriggers = true;
     public readonly Physics2DRaycaster Raycaster;
+
+    // An explicit static constructor: the static delegates above and the queries' order are made before the first
+    // system, rather than whenever play first reads one of them.
+    static PhysicsSystem()
+    {
+    }
 
     public PhysicsSystem()
     {
@@ -70,6 +81,12 @@ internal sealed partial class PhysicsSystem : EngineSystem
         pointCallback = ReportPoint;
         triggerCallback = ReportTriggerOverlap;
         rayCallback = ReportRay;
+        // The first key found in such a table makes the runtime's comparer for its type (88 B at a first touch in play).
+        var warm = new ContactPair();
+        pairs[0] = warm;
+        pairs.TryGetValue(0, out _);
+        pairs.Remove(0);
+        spare.Push(warm);
         Raycaster = new Physics2DRaycaster(this);
         EventSystem.AddRaycaster(Raycaster);
     }
@@ -142,7 +159,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         }
 
         rb.body = null;
-        SwapRemove(bodies, rb.systemIndex, static (x, i) => x.systemIndex = i);
+        SwapRemove(bodies, rb.systemIndex, setBodyIndex);
         rb.systemIndex = -1;
         dirty = true;
     }
@@ -157,7 +174,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         c.systemIndex = colliders.Count;
         c.builtVersion = -1;
         colliders.Add(c);
-        ReserveContacts(colliders.Count);
+        ReserveContacts(colliders.Count + parkedCount - (c.parked ? 1 : 0));
         dirty = true;
     }
 
@@ -177,6 +194,8 @@ internal sealed partial class PhysicsSystem : EngineSystem
         Reserve(exits, count);
         Reserve(pendingExits, count);
         Reserve(staleKeys, count);
+        Reserve(queryScratch, count);
+        Raycaster.Reserve(count);
         ReserveIsland();
     }
 
@@ -206,7 +225,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         }
 
         Park(c);
-        SwapRemove(colliders, c.systemIndex, static (x, i) => x.systemIndex = i);
+        SwapRemove(colliders, c.systemIndex, setColliderIndex);
         c.systemIndex = -1;
         // Contacts of a collider that leaves end now; their exits go out with the next step's reports.
         foreach (var (key, pair) in pairs)
@@ -253,7 +272,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         }
 
         DropJoint(j);
-        SwapRemove(joints, j.systemIndex, static (x, i) => x.systemIndex = i);
+        SwapRemove(joints, j.systemIndex, setJointIndex);
         j.systemIndex = -1;
     }
 
@@ -314,7 +333,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
     {
         syncedFrame = EngineRuntime.Current.Time.frameCount;
         dirty = false;
-        if (unprepared.Count > 0)
+        if (AnyUnprepared)
         {
             PrepareSwitchedOff();
         }

@@ -223,6 +223,7 @@ public sealed class QueryTests : IDisposable
     public enum Toggled
     {
         StaticBox, StaticCircle, BoxOnABody, BodyWithItsBox, MadeSwitchedOff, AddedSwitchedOff, AddedToASwitchedOffObject, BodyMadeSwitchedOffWithItsBox,
+        BodyAndBoxAddedToASwitchedOffObject,
     }
 
     [Theory]
@@ -234,13 +235,19 @@ public sealed class QueryTests : IDisposable
     [InlineData(Toggled.AddedSwitchedOff)]
     [InlineData(Toggled.AddedToASwitchedOffObject)]
     [InlineData(Toggled.BodyMadeSwitchedOffWithItsBox)]
+    [InlineData(Toggled.BodyAndBoxAddedToASwitchedOffObject)]
     public void A_collider_switched_on_again_stands_at_its_new_size_and_place_and_makes_no_new_shapes(Toggled kind)
     {
         // Pieces that come and go, as bandaged bones and foam do: each time switched off, resized and moved, and on.
         (SceneObject Toggled, Collider2D Collider) Make(string name)
         {
             var holder = new SceneObject(name + " holder");
-            if (kind is Toggled.BoxOnABody or Toggled.BodyWithItsBox or Toggled.BodyMadeSwitchedOffWithItsBox)
+            // (a bubble built hidden: its body and box are never in the world before it first shows)
+            if (kind == Toggled.BodyAndBoxAddedToASwitchedOffObject)
+            {
+                holder.SetActive(false);
+            }
+            if (kind is Toggled.BoxOnABody or Toggled.BodyWithItsBox or Toggled.BodyMadeSwitchedOffWithItsBox or Toggled.BodyAndBoxAddedToASwitchedOffObject)
             {
                 holder.AddComponent<Rigidbody2D>(rb => rb.BodyType = RigidbodyType2D.Kinematic);
             }
@@ -261,7 +268,8 @@ public sealed class QueryTests : IDisposable
             {
                 holder.SetActive(false);
             }
-            return (kind is Toggled.BodyWithItsBox or Toggled.BodyMadeSwitchedOffWithItsBox ? holder : piece, collider);
+            bool whole = kind is Toggled.BodyWithItsBox or Toggled.BodyMadeSwitchedOffWithItsBox or Toggled.BodyAndBoxAddedToASwitchedOffObject;
+            return (whole ? holder : piece, collider);
         }
 
         // A twin goes through the same first switch-on, so that the engine's own lists have grown.
@@ -299,12 +307,9 @@ public sealed class QueryTests : IDisposable
             Assert.Null(Physics2D.OverlapPoint(new Vector2(10 * i + size / 2 + 0.05f, 0)));
             Assert.Null(Physics2D.OverlapPoint(new Vector2(10 * (i - 1), 0)));
         }
-        // Built with it even when made switched off: the first switch-on of such a piece costs at most the world's room
-        // for one more body (240 B here), not its shapes (1.2 to 1.8 KB); every later one nothing.
-        bool madeOff = kind is Toggled.MadeSwitchedOff or Toggled.AddedSwitchedOff or Toggled.AddedToASwitchedOffObject
-            or Toggled.BodyMadeSwitchedOffWithItsBox;
-        Assert.InRange(bytes[0], 0, madeOff ? 512 : 0);
-        Assert.Equal(new long[] { 0, 0, 0 }, bytes.Skip(1).ToArray());
+        // Built with it even when made switched off (a body and its box too), and the contact lists' room made for the
+        // parked ones: no switch-on costs anything, the first included.
+        Assert.Equal(new long[] { 0, 0, 0, 0 }, bytes.ToArray());
         Assert.Empty(host.Errors);
     }
 
