@@ -14,7 +14,6 @@ internal sealed partial class PhysicsSystem
     private readonly List<Collider2D> unprepared = new();
     private readonly List<Collider2D> preparing = new();
     private readonly List<Rigidbody2D> unpreparedBodies = new();
-    private int parkedCount;
     // Loose fixtures are made and set up on this switched-off body, which lets go of them at once: a fixture takes
     // its filter settings only while it is on a body, and a body lets go of one only while it is in the world.
     private Body? looseHolder;
@@ -71,8 +70,6 @@ internal sealed partial class PhysicsSystem
             Park(c);
         }
         preparing.Clear();
-        // The contact lists' room counts the parked ones too, so that their first switch-on makes none.
-        ReserveContacts(colliders.Count + parkedCount);
     }
 
     /// <summary>The nearest rigidbody up the chain when it has no body in the world (switched off).</summary>
@@ -161,7 +158,6 @@ internal sealed partial class PhysicsSystem
             world.Remove(c.body);
         }
         c.parked = true;
-        parkedCount++;
         c.parkedVersion = c.builtVersion;
         c.builtVersion = -1;
     }
@@ -170,7 +166,6 @@ internal sealed partial class PhysicsSystem
     private bool Unpark(Collider2D c, Rigidbody2D? owner, Matrix4x4 m)
     {
         c.parked = false;
-        parkedCount--;
         bool same = c.parkedVersion == c.shapeVersion;
         Matrix3x2 toBody;
         if (c.body != null)
@@ -256,7 +251,6 @@ internal sealed partial class PhysicsSystem
         }
 
         c.parked = false;
-        parkedCount--;
         if (c.body != null)
         {
             c.body.Tag = null;

@@ -43,6 +43,8 @@ internal sealed partial class PhysicsSystem : EngineSystem
     };
     private Body? ground;
     private int serials;
+    // Colliders made and not destroyed, switched on or off: the room of the contact lists and the island.
+    private int livingColliders;
     private int stamp;
     private int queryStamp;
     private bool dirty = true;
@@ -164,6 +166,19 @@ internal sealed partial class PhysicsSystem : EngineSystem
         dirty = true;
     }
 
+    /// <summary>A collider made (or copied): room for its contacts is made now, switched on or not.</summary>
+    internal void Attached()
+    {
+        livingColliders++;
+        ReserveContacts(livingColliders);
+    }
+
+    internal void Detached(Collider2D c)
+    {
+        livingColliders--;
+        Forget(c);
+    }
+
     internal void AddCollider(Collider2D c)
     {
         if (c.systemIndex >= 0)
@@ -174,7 +189,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         c.systemIndex = colliders.Count;
         c.builtVersion = -1;
         colliders.Add(c);
-        ReserveContacts(colliders.Count + parkedCount - (c.parked ? 1 : 0));
+        ReserveContacts(Math.Max(livingColliders, colliders.Count));
         dirty = true;
     }
 
@@ -195,6 +210,9 @@ internal sealed partial class PhysicsSystem : EngineSystem
         Reserve(pendingExits, count);
         Reserve(staleKeys, count);
         Reserve(queryScratch, count);
+        // (a body comes with a collider or more)
+        Reserve(colliders, count);
+        Reserve(bodies, count);
         Raycaster.Reserve(count);
         ReserveIsland();
     }
@@ -206,7 +224,8 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private void ReserveIsland()
     {
         // (out of a step the island holds nothing: its reset only makes room)
-        world.Island.Reset(Math.Max(64, bodies.Count + colliders.Count), Math.Max(32, 2 * colliders.Count), joints.Count, world.ContactManager);
+        int count = Math.Max(livingColliders, colliders.Count);
+        world.Island.Reset(Math.Max(64, bodies.Count + count), Math.Max(32, 2 * count), joints.Count, world.ContactManager);
     }
 
     private static void Reserve<T>(List<T> list, int count)
@@ -333,10 +352,6 @@ internal sealed partial class PhysicsSystem : EngineSystem
     {
         syncedFrame = EngineRuntime.Current.Time.frameCount;
         dirty = false;
-        if (AnyUnprepared)
-        {
-            PrepareSwitchedOff();
-        }
         foreach (var rb in bodies)
         {
             SyncBody(rb);
@@ -345,6 +360,12 @@ internal sealed partial class PhysicsSystem : EngineSystem
         foreach (var c in colliders)
         {
             SyncCollider(c);
+        }
+
+        // After the others are built, so that the broad phase makes room for all of them and the parked ones at once.
+        if (AnyUnprepared)
+        {
+            PrepareSwitchedOff();
         }
 
         foreach (var rb in bodies)
@@ -426,6 +447,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
 
     private void Rebuild(Collider2D c, Rigidbody2D? owner, Matrix4x4 m)
     {
+        bool wasParked = c.parked;
         if (c.parked && Unpark(c, owner, m))
         {
             return;

@@ -220,6 +220,44 @@ public sealed class QueryTests : IDisposable
         Assert.InRange(mirror * ball.Transform.Position.X, 0, 1.75f - 0.2f + 0.02f);
     }
 
+    [Fact]
+    public void A_hidden_group_of_colliders_shown_at_once_makes_nothing_and_is_found_where_it_stands()
+    {
+        // A figure built hidden with its scene (dots and a pen on a body) and shown in play: every collider of it comes
+        // on in one frame, so the room for their contacts must be made for all of them while they are made.
+        SceneObject Group(string name, float x)
+        {
+            var root = new SceneObject(name);
+            root.Transform.Position = new Vector3(x, 0, 0);
+            for (int i = 0; i < 12; i++)
+            {
+                var dot = new SceneObject(name + i, root.Transform);
+                dot.Transform.LocalPosition = new Vector3(i, 0, 0);
+                dot.AddComponent<CircleCollider2D>(c => (c.Radius, c.IsTrigger) = (0.3f, true));
+            }
+            var pen = new SceneObject(name + " pen", root.Transform);
+            pen.Transform.LocalPosition = new Vector3(0, 1, 0);
+            pen.AddComponent<Rigidbody2D>(rb => rb.GravityScale = 0);
+            pen.AddComponent<CircleCollider2D>(c => (c.Radius, c.IsTrigger) = (0.25f, true));
+            root.SetActive(false);
+            return root;
+        }
+
+        var twin = Group("twin", -40);
+        var figure = Group("dot", 0);
+        host.Step();
+        twin.SetActive(true);
+        host.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        figure.SetActive(true);
+        host.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("dot5", Physics2D.OverlapPoint(new Vector2(5.2f, 0))?.Name);
+        Assert.Equal("dot pen", Physics2D.OverlapPoint(new Vector2(0, 1.2f))?.Name);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(0, 1.3f)));
+        Assert.Empty(host.Errors);
+    }
+
     public enum Toggled
     {
         StaticBox, StaticCircle, BoxOnABody, BodyWithItsBox, MadeSwitchedOff, AddedSwitchedOff, AddedToASwitchedOffObject, BodyMadeSwitchedOffWithItsBox,
