@@ -45,6 +45,9 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private int serials;
     // Colliders made and not destroyed, switched on or off: the room of the contact lists and the island.
     private int livingColliders;
+    // Contact objects the library keeps for later, made ahead (see PoolLibraryContacts); room for two per collider.
+    private int pooledContacts;
+    private const int MaxPooledContacts = 512;
     private int stamp;
     private int queryStamp;
     private bool dirty = true;
@@ -83,12 +86,11 @@ internal sealed partial class PhysicsSystem : EngineSystem
         pointCallback = ReportPoint;
         triggerCallback = ReportTriggerOverlap;
         rayCallback = ReportRay;
-        // The first key found in such a table makes the runtime's comparer for its type (88 B at a first touch in play).
-        var warm = new ContactPair();
-        pairs[0] = warm;
-        pairs.TryGetValue(0, out _);
-        pairs.Remove(0);
-        spare.Push(warm);
+        // The runtime makes a type's default comparer at its first use (88 B): the pair table's keys at a first touch,
+        // the library's lists of bodies and fixtures when a collider is first switched off, ours in the continuous step.
+        _ = EqualityComparer<long>.Default;
+        _ = EqualityComparer<Body>.Default;
+        _ = EqualityComparer<Fixture>.Default;
         Raycaster = new Physics2DRaycaster(this);
         EventSystem.AddRaycaster(Raycaster);
     }
@@ -171,6 +173,39 @@ internal sealed partial class PhysicsSystem : EngineSystem
     {
         livingColliders++;
         ReserveContacts(livingColliders);
+        if (2 * livingColliders > pooledContacts)
+        {
+            PoolLibraryContacts(Math.Min(MaxPooledContacts, Math.Max(16, 2 * pooledContacts)));
+        }
+    }
+
+    /// <summary>
+    /// The library makes a contact object whenever more pairs overlap at once than ever before in the world (264 B
+    /// each in the middle of play: a bubble dropped into a maze, a figure falling apart) and keeps ended ones for
+    /// later. Here it makes them while the scene is built: a moving ball laid over as many small discs far away from
+    /// everything makes one contact with each, and taking the ball away ends them all into the library's store.
+    /// </summary>
+    private void PoolLibraryContacts(int target)
+    {
+        if (target <= pooledContacts || world.IsLocked)
+        {
+            return;
+        }
+
+        var far = new AVec(-1e4f, -1e4f);
+        var discs = world.CreateBody(far, 0, BodyType.Static);
+        for (int i = 0; i < target; i++)
+        {
+            discs.CreateFixture(new CircleShape(0.5f, 1f));
+        }
+        var ball = world.CreateBody(far, 0, BodyType.Dynamic);
+        ball.CreateFixture(new CircleShape(0.5f, 1f));
+        // (adding a body is what makes the library look for its new pairs)
+        world.Remove(ball);
+        world.Add(ball);
+        world.Remove(ball);
+        world.Remove(discs);
+        pooledContacts = target;
     }
 
     internal void Detached(Collider2D c)

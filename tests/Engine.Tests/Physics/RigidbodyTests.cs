@@ -216,4 +216,40 @@ public sealed class RigidbodyTests : IDisposable
         Assert.Equal(0, bytes);
         Assert.InRange(x, 28, 30 - 0.05f - 0.5f + 0.02f);
     }
+
+    [Fact]
+    public void Bodies_landing_on_a_floor_of_many_boxes_make_no_contact_objects_in_play()
+    {
+        // The library's contact objects for the scene's colliders are made while it is built; its colliders touching
+        // several at once in play take kept ones. A crate at rest from the start has the solver grow its room first;
+        // a world before it takes the process's first costs.
+        static (long Bytes, float Y) Drop()
+        {
+            using var h = new HeadlessHost();
+            for (int i = 0; i < 10; i++)
+            {
+                var tile = new SceneObject("tile" + i);
+                tile.Transform.Position = new Vector3(i * 0.5f - 2.25f, 0, 0);
+                tile.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(0.5f, 0.5f));
+            }
+            var crate = new SceneObject("crate");
+            crate.Transform.Position = new Vector3(-2.25f, 0.5f, 0);
+            crate.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(0.5f, 0.5f));
+            crate.AddComponent<Rigidbody2D>();
+            var plank = new SceneObject("plank");
+            plank.Transform.Position = new Vector3(0.25f, 1.05f, 0);
+            plank.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(4f, 1f));
+            var rb = plank.AddComponent<Rigidbody2D>();
+            h.Run(3);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            h.Run(90);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            return (bytes, rb.Transform.Position.Y);
+        }
+
+        Drop();
+        var (bytes, y) = Drop();
+        Assert.Equal(0, bytes);
+        Assert.InRange(y, 0.25f + 0.5f - 0.02f, 0.25f + 0.5f + 0.05f);
+    }
 }
