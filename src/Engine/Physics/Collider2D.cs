@@ -166,6 +166,7 @@ public abstract class Collider2D : Behaviour
     internal override void OnAttached()
     {
         serial = System.NextSerial();
+        System.Attached();
         System.Prepare(this);
     }
 
@@ -179,11 +180,12 @@ public abstract class Collider2D : Behaviour
         parked = false;
         builtVersion = -1;
         systemIndex = -1;
+        System.Attached();
     }
 
     protected internal override void OnEnable() => System.AddCollider(this);
 
     protected internal override void OnDisable() => System.RemoveCollider(this);
 
-    internal override void OnDetached() => System.Forget(this);
+    internal override void OnDetached() => System.Detached(this);
 }

@@ -14,6 +14,15 @@ public sealed class Physics2DRaycaster : IRaycaster
 
     internal Physics2DRaycaster(PhysicsSystem system) => this.system = system;
 
+    /// <summary>Room for a hit on each of <paramref name="colliders"/>, made as colliders come rather than at a first press.</summary>
+    internal void Reserve(int colliders)
+    {
+        if (hits.Capacity < colliders)
+        {
+            hits.Capacity = Math.Max(colliders, hits.Capacity * 2);
+        }
+    }
+
     public int SortOrder { get; set; } = -100;
 
     /// <summary>The camera that maps screen points into the world; null uses <see cref="Camera.Main"/>.</summary>

@@ -6,11 +6,17 @@ namespace Engine;
 // the world) and takes them up again when switched on, refitted in place to a new size or placement where its kind
 // of shape allows: bones and pieces of foam that come and go make no new shapes. One switched off before it was
 // ever built is built then, and so is one made switched off (or on a switched-off object), at the first step after it
-// was made: pieces and blockers made switched off with a scene cost nothing when first shown.
+// was made: pieces and blockers made switched off with a scene cost nothing when first shown. Under a body that is
+// switched off too, its fixtures are made loose, placed on that body as it will stand, and join it when both come on;
+// a rigidbody made switched off gets its body at that step as well, kept out of the world until it comes on.
 internal sealed partial class PhysicsSystem
 {
     private readonly List<Collider2D> unprepared = new();
     private readonly List<Collider2D> preparing = new();
+    private readonly List<Rigidbody2D> unpreparedBodies = new();
+    // Loose fixtures are made and set up on this switched-off body, which lets go of them at once: a fixture takes
+    // its filter settings only while it is on a body, and a body lets go of one only while it is in the world.
+    private Body? looseHolder;
 
     /// <summary>A collider just made: if it is still switched off at the next step, its shapes are built and parked.</summary>
     internal void Prepare(Collider2D c)
@@ -19,15 +25,42 @@ internal sealed partial class PhysicsSystem
         dirty = true;
     }
 
+    /// <summary>A rigidbody just made: if it is still switched off at the next step, its body is made and kept out of the world.</summary>
+    internal void Prepare(Rigidbody2D rb)
+    {
+        unpreparedBodies.Add(rb);
+        dirty = true;
+    }
+
+    private bool AnyUnprepared => unprepared.Count > 0 || unpreparedBodies.Count > 0;
+
     private void PrepareSwitchedOff()
     {
+        // A body made switched off (a bubble shown later) takes this one up when it comes on (see AddBody).
+        foreach (var rb in unpreparedBodies)
+        {
+            if (!rb.IsDestroyed && rb.systemIndex < 0 && rb.body == null && rb.keptBody == null && !BeingDestroyed(rb))
+            {
+                var body = world.CreateBody(bodyType: ToAether(rb.BodyType));
+                world.Remove(body);
+                rb.keptBody = body;
+            }
+        }
+        unpreparedBodies.Clear();
         // All in the world at once before they are parked, so that the broad phase grows its room for them now.
         foreach (var c in unprepared)
         {
             if (!c.IsDestroyed && c.systemIndex < 0 && !c.parked && c.body == null && c.fixtures.Count == 0 && !BeingDestroyed(c))
             {
                 var m = WorldMatrix(c.Transform, out var owner);
-                Rebuild(c, owner, m);
+                if (owner == null && SwitchedOffBodyOver(c.Transform) is { } later)
+                {
+                    BuildLoose(c, later, m);
+                }
+                else
+                {
+                    Rebuild(c, owner, m);
+                }
                 preparing.Add(c);
             }
         }
@@ -37,6 +70,53 @@ internal sealed partial class PhysicsSystem
             Park(c);
         }
         preparing.Clear();
+    }
+
+    /// <summary>The nearest rigidbody up the chain when it has no body in the world (switched off).</summary>
+    private static Rigidbody2D? SwitchedOffBodyOver(Transform t)
+    {
+        for (var p = t; p != null; p = p.parent)
+        {
+            var list = p.SceneObject.components;
+            for (int i = 1; i < list.Count; i++)
+            {
+                if (list[i] is Rigidbody2D rb && !rb.IsDestroyed)
+                {
+                    return rb.body == null ? rb : null;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Fixtures on no body, shaped for where <paramref name="rb"/>'s body will stand when it comes on.</summary>
+    private void BuildLoose(Collider2D c, Rigidbody2D rb, Matrix4x4 m)
+    {
+        var t = rb.Transform;
+        var p = t.Position;
+        var pose = Matrix3x2.CreateRotation(AngleOf(t.Rotation)) * Matrix3x2.CreateTranslation(p.X, p.Y);
+        var toBody = To2D(m) * Inverse(pose);
+        shapeScratch.Clear();
+        c.BuildShapes(toBody, shapeScratch);
+        var holder = looseHolder ??= world.CreateBody(bodyType: BodyType.Static);
+        holder.Enabled = false;
+        if (holder.World == null)
+        {
+            world.Add(holder);
+        }
+        foreach (var shape in shapeScratch)
+        {
+            var f = Configure(holder.CreateFixture(shape), c);
+            holder.Remove(f);
+            c.fixtures.Add(f);
+        }
+        world.Remove(holder);
+        c.owner = null;
+        c.body = null;
+        c.cachedWorld = m;
+        c.cachedShape = toBody;
+        c.builtVersion = c.shapeVersion;
+        c.worldZ = m.M43;
     }
 
     /// <summary>Takes a collider out of the world, keeping what it built unless its object is being destroyed.</summary>

@@ -43,6 +43,11 @@ internal sealed partial class PhysicsSystem : EngineSystem
     };
     private Body? ground;
     private int serials;
+    // Colliders made and not destroyed, switched on or off: the room of the contact lists and the island.
+    private int livingColliders;
+    // Contact objects the library keeps for later, made ahead (see PoolLibraryContacts); room for two per collider.
+    private int pooledContacts;
+    private const int MaxPooledContacts = 512;
     private int stamp;
     private int queryStamp;
     private bool dirty = true;
@@ -57,18 +62,35 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private RaycastHit2D rayHit;
     private float rayLength;
 
+    // Made with the first system (see the static constructor), not at the first removal or query in play.
+    private static readonly Action<Rigidbody2D, int> setBodyIndex = static (x, i) => x.systemIndex = i;
+    private static readonly Action<Collider2D, int> setColliderIndex = static (x, i) => x.systemIndex = i;
+    private static readonly Action<HingeJoint2D, int> setJointIndex = static (x, i) => x.systemIndex = i;
+
     public Vector2 Gravity = new(0, -9.81f);
     public bool QueriesHitTriggers = true;
     public readonly Physics2DRaycaster Raycaster;
+
+    // An explicit static constructor: the static delegates above and the queries' order are made before the first
+    // system, rather than whenever play first reads one of them.
+    static PhysicsSystem()
+    {
+    }
 
     public PhysicsSystem()
     {
         broadPhase = new SteppingBroadPhase(HoldBackContactsThatCannotMeet);
         world = new World(broadPhase) { Gravity = AVec.Zero };
         broadPhase.Attach(world);
+        ReserveIsland();
         pointCallback = ReportPoint;
         triggerCallback = ReportTriggerOverlap;
         rayCallback = ReportRay;
+        // The runtime makes a type's default comparer at its first use (88 B): the pair table's keys at a first touch,
+        // the library's lists of bodies and fixtures when a collider is first switched off, ours in the continuous step.
+        _ = EqualityComparer<long>.Default;
+        _ = EqualityComparer<Body>.Default;
+        _ = EqualityComparer<Fixture>.Default;
         Raycaster = new Physics2DRaycaster(this);
         EventSystem.AddRaycaster(Raycaster);
     }
@@ -112,6 +134,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         rb.massDirty = true;
         rb.systemIndex = bodies.Count;
         bodies.Add(rb);
+        ReserveIsland();
         dirty = true;
     }
 
@@ -140,9 +163,55 @@ internal sealed partial class PhysicsSystem : EngineSystem
         }
 
         rb.body = null;
-        SwapRemove(bodies, rb.systemIndex, static (x, i) => x.systemIndex = i);
+        SwapRemove(bodies, rb.systemIndex, setBodyIndex);
         rb.systemIndex = -1;
         dirty = true;
+    }
+
+    /// <summary>A collider made (or copied): room for its contacts is made now, switched on or not.</summary>
+    internal void Attached()
+    {
+        livingColliders++;
+        ReserveContacts(livingColliders);
+        if (2 * livingColliders > pooledContacts)
+        {
+            PoolLibraryContacts(Math.Min(MaxPooledContacts, Math.Max(16, 2 * pooledContacts)));
+        }
+    }
+
+    /// <summary>
+    /// The library makes a contact object whenever more pairs overlap at once than ever before in the world (264 B
+    /// each in the middle of play: a bubble dropped into a maze, a figure falling apart) and keeps ended ones for
+    /// later. Here it makes them while the scene is built: a moving ball laid over as many small discs far away from
+    /// everything makes one contact with each, and taking the ball away ends them all into the library's store.
+    /// </summary>
+    private void PoolLibraryContacts(int target)
+    {
+        if (target <= pooledContacts || world.IsLocked)
+        {
+            return;
+        }
+
+        var far = new AVec(-1e4f, -1e4f);
+        var discs = world.CreateBody(far, 0, BodyType.Static);
+        for (int i = 0; i < target; i++)
+        {
+            discs.CreateFixture(new CircleShape(0.5f, 1f));
+        }
+        var ball = world.CreateBody(far, 0, BodyType.Dynamic);
+        ball.CreateFixture(new CircleShape(0.5f, 1f));
+        // (adding a body is what makes the library look for its new pairs)
+        world.Remove(ball);
+        world.Add(ball);
+        world.Remove(ball);
+        world.Remove(discs);
+        pooledContacts = target;
+    }
+
+    internal void Detached(Collider2D c)
+    {
+        livingColliders--;
+        Forget(c);
     }
 
     internal void AddCollider(Collider2D c)
@@ -155,7 +224,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         c.systemIndex = colliders.Count;
         c.builtVersion = -1;
         colliders.Add(c);
-        ReserveContacts(colliders.Count);
+        ReserveContacts(Math.Max(livingColliders, colliders.Count));
         dirty = true;
     }
 
@@ -175,6 +244,23 @@ internal sealed partial class PhysicsSystem : EngineSystem
         Reserve(exits, count);
         Reserve(pendingExits, count);
         Reserve(staleKeys, count);
+        Reserve(queryScratch, count);
+        // (a body comes with a collider or more)
+        Reserve(colliders, count);
+        Reserve(bodies, count);
+        Raycaster.Reserve(count);
+        ReserveIsland();
+    }
+
+    // The library sizes its solver's island when a step first needs it: the continuous step takes room for 64
+    // bodies at its first fast body (2.4 KB in the middle of play), the discrete one for every body and contact
+    // of the world. Sized here instead, as bodies and colliders come with their scene; each body or collider
+    // may bring a body of its own and about two contacts.
+    private void ReserveIsland()
+    {
+        // (out of a step the island holds nothing: its reset only makes room)
+        int count = Math.Max(livingColliders, colliders.Count);
+        world.Island.Reset(Math.Max(64, bodies.Count + count), Math.Max(32, 2 * count), joints.Count, world.ContactManager);
     }
 
     private static void Reserve<T>(List<T> list, int count)
@@ -193,7 +279,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         }
 
         Park(c);
-        SwapRemove(colliders, c.systemIndex, static (x, i) => x.systemIndex = i);
+        SwapRemove(colliders, c.systemIndex, setColliderIndex);
         c.systemIndex = -1;
         // Contacts of a collider that leaves end now; their exits go out with the next step's reports.
         foreach (var (key, pair) in pairs)
@@ -228,6 +314,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         j.systemIndex = joints.Count;
         j.dirty = true;
         joints.Add(j);
+        ReserveIsland();
         dirty = true;
     }
 
@@ -239,7 +326,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         }
 
         DropJoint(j);
-        SwapRemove(joints, j.systemIndex, static (x, i) => x.systemIndex = i);
+        SwapRemove(joints, j.systemIndex, setJointIndex);
         j.systemIndex = -1;
     }
 
@@ -300,10 +387,6 @@ internal sealed partial class PhysicsSystem : EngineSystem
     {
         syncedFrame = EngineRuntime.Current.Time.frameCount;
         dirty = false;
-        if (unprepared.Count > 0)
-        {
-            PrepareSwitchedOff();
-        }
         foreach (var rb in bodies)
         {
             SyncBody(rb);
@@ -312,6 +395,12 @@ internal sealed partial class PhysicsSystem : EngineSystem
         foreach (var c in colliders)
         {
             SyncCollider(c);
+        }
+
+        // After the others are built, so that the broad phase makes room for all of them and the parked ones at once.
+        if (AnyUnprepared)
+        {
+            PrepareSwitchedOff();
         }
 
         foreach (var rb in bodies)
@@ -393,6 +482,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
 
     private void Rebuild(Collider2D c, Rigidbody2D? owner, Matrix4x4 m)
     {
+        bool wasParked = c.parked;
         if (c.parked && Unpark(c, owner, m))
         {
             return;
@@ -429,23 +519,26 @@ internal sealed partial class PhysicsSystem : EngineSystem
         c.BuildShapes(toBody, shapeScratch);
         foreach (var shape in shapeScratch)
         {
-            var f = body.CreateFixture(shape);
-            f.Tag = c;
-            f.Friction = c.Friction;
-            f.Restitution = c.Bounciness;
-            f.IsSensor = c.IsTrigger;
-            // Triggers make no contacts in the solver; their overlaps are found by our own query after each step.
-            if (c.IsTrigger)
-            {
-                f.CollidesWith = Category.None;
-            }
-
-            c.fixtures.Add(f);
+            c.fixtures.Add(Configure(body.CreateFixture(shape), c));
         }
         c.cachedWorld = m;
         c.cachedShape = toBody;
         c.builtVersion = c.shapeVersion;
         c.worldZ = m.M43;
+    }
+
+    private static Fixture Configure(Fixture f, Collider2D c)
+    {
+        f.Tag = c;
+        f.Friction = c.Friction;
+        f.Restitution = c.Bounciness;
+        f.IsSensor = c.IsTrigger;
+        // Triggers make no contacts in the solver; their overlaps are found by our own query after each step.
+        if (c.IsTrigger)
+        {
+            f.CollidesWith = Category.None;
+        }
+        return f;
     }
 
     /// <summary>Takes a collider's fixtures out of the world.</summary>

@@ -322,6 +322,8 @@ public sealed class Rigidbody2D : Behaviour
         rotateTarget = null;
     }
 
+    internal override void OnAttached() => EngineRuntime.Current.GetSystem<PhysicsSystem>().Prepare(this);
+
     protected internal override void OnEnable() => EngineRuntime.Current.GetSystem<PhysicsSystem>().AddBody(this);
 
     protected internal override void OnDisable() => EngineRuntime.Current.GetSystem<PhysicsSystem>().RemoveBody(this);

@@ -82,6 +82,8 @@ public static class LookScene
     public static Action Celebration(Transform canvas, float hideAfter = 0f)
     {
         var stars = new Image[10];
+        // Read here, while the scene is built: a first read at the first burst would make the class's statics in play.
+        var wait = waitOnly;
         for (int i = 0; i < stars.Length; i++)
         {
             var s = Ui.Picture(canvas, "Burst" + i, "ui/shapes/star", new Vector2(-40, 0), new Vector2(120, 120));
@@ -125,7 +127,7 @@ public static class LookScene
                 Tween.Rotate(so, 180f, 1.6f).SetIgnoreTimeScale();
                 if (i == 0 && hideAfter > 0f)
                 {
-                    Tween.Value(so, 0f, 1f, hideAfter, waitOnly).SetIgnoreTimeScale().SetOnComplete(hide);
+                    Tween.Value(so, 0f, 1f, hideAfter, wait).SetIgnoreTimeScale().SetOnComplete(hide);
                 }
             }
         };

@@ -14,8 +14,19 @@ public sealed class HandTutor : Behaviour
     public SceneObject[] OnObjects = Array.Empty<SceneObject>();
 
     private bool gone;
+    private Image? image;
+    private CanvasGroup? group;
+    // The fade's steps, made with the hand: the touch that sends it away makes nothing.
+    private Action<float>? fade;
+    private Action? faded;
 
     public bool Gone => gone;
+
+    protected override void Awake()
+    {
+        fade = Fade;
+        faded = Faded;
+    }
 
     public void offHand()
     {
@@ -24,7 +35,7 @@ public sealed class HandTutor : Behaviour
             return;
         }
         gone = true;
-        var image = GetComponent<Image>();
+        image = GetComponent<Image>();
         if (image != null)
         {
             image.RaycastTarget = false;
@@ -36,22 +47,26 @@ public sealed class HandTutor : Behaviour
         }
         ShowObjects();
         Tween.Cancel(SceneObject);
-        var group = GetComponent<CanvasGroup>();
-        Tween.Value(SceneObject, 1f, 0f, FadeSeconds, a =>
+        group = GetComponent<CanvasGroup>();
+        Tween.Value(SceneObject, 1f, 0f, FadeSeconds, fade ??= Fade).SetOnComplete(faded ??= Faded);
+    }
+
+    private void Fade(float a)
+    {
+        if (group != null)
         {
-            if (group != null)
-            {
-                group.Alpha = a;
-            }
-            else if (image != null)
-            {
-                image.Color = new Color(image.Color.R, image.Color.G, image.Color.B, a);
-            }
-        }).SetOnComplete(() =>
+            group.Alpha = a;
+        }
+        else if (image != null)
         {
-            SceneObject.SetActive(false);
-            ChargingScript.instance?.StartFigure();
-        });
+            image.Color = new Color(image.Color.R, image.Color.G, image.Color.B, a);
+        }
+    }
+
+    private void Faded()
+    {
+        SceneObject.SetActive(false);
+        ChargingScript.instance?.StartFigure();
     }
 
     public void ShowObjects()

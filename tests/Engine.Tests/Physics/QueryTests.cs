@@ -220,7 +220,49 @@ public sealed class QueryTests : IDisposable
         Assert.InRange(mirror * ball.Transform.Position.X, 0, 1.75f - 0.2f + 0.02f);
     }
 
-    public enum Toggled { StaticBox, StaticCircle, BoxOnABody, BodyWithItsBox, MadeSwitchedOff, AddedSwitchedOff, AddedToASwitchedOffObject }
+    [Fact]
+    public void A_hidden_group_of_colliders_shown_at_once_makes_nothing_and_is_found_where_it_stands()
+    {
+        // A figure built hidden with its scene (dots and a pen on a body) and shown in play: every collider of it comes
+        // on in one frame, so the room for their contacts must be made for all of them while they are made.
+        SceneObject Group(string name, float x)
+        {
+            var root = new SceneObject(name);
+            root.Transform.Position = new Vector3(x, 0, 0);
+            for (int i = 0; i < 12; i++)
+            {
+                var dot = new SceneObject(name + i, root.Transform);
+                dot.Transform.LocalPosition = new Vector3(i, 0, 0);
+                dot.AddComponent<CircleCollider2D>(c => (c.Radius, c.IsTrigger) = (0.3f, true));
+            }
+            var pen = new SceneObject(name + " pen", root.Transform);
+            pen.Transform.LocalPosition = new Vector3(0, 1, 0);
+            pen.AddComponent<Rigidbody2D>(rb => rb.GravityScale = 0);
+            pen.AddComponent<CircleCollider2D>(c => (c.Radius, c.IsTrigger) = (0.25f, true));
+            root.SetActive(false);
+            return root;
+        }
+
+        var twin = Group("twin", -40);
+        var figure = Group("dot", 0);
+        host.Step();
+        twin.SetActive(true);
+        host.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        figure.SetActive(true);
+        host.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("dot5", Physics2D.OverlapPoint(new Vector2(5.2f, 0))?.Name);
+        Assert.Equal("dot pen", Physics2D.OverlapPoint(new Vector2(0, 1.2f))?.Name);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(0, 1.3f)));
+        Assert.Empty(host.Errors);
+    }
+
+    public enum Toggled
+    {
+        StaticBox, StaticCircle, BoxOnABody, BodyWithItsBox, MadeSwitchedOff, AddedSwitchedOff, AddedToASwitchedOffObject, BodyMadeSwitchedOffWithItsBox,
+        BodyAndBoxAddedToASwitchedOffObject,
+    }
 
     [Theory]
     [InlineData(Toggled.StaticBox)]
@@ -230,13 +272,20 @@ public sealed class QueryTests : IDisposable
     [InlineData(Toggled.MadeSwitchedOff)]
     [InlineData(Toggled.AddedSwitchedOff)]
     [InlineData(Toggled.AddedToASwitchedOffObject)]
+    [InlineData(Toggled.BodyMadeSwitchedOffWithItsBox)]
+    [InlineData(Toggled.BodyAndBoxAddedToASwitchedOffObject)]
     public void A_collider_switched_on_again_stands_at_its_new_size_and_place_and_makes_no_new_shapes(Toggled kind)
     {
         // Pieces that come and go, as bandaged bones and foam do: each time switched off, resized and moved, and on.
         (SceneObject Toggled, Collider2D Collider) Make(string name)
         {
             var holder = new SceneObject(name + " holder");
-            if (kind is Toggled.BoxOnABody or Toggled.BodyWithItsBox)
+            // (a bubble built hidden: its body and box are never in the world before it first shows)
+            if (kind == Toggled.BodyAndBoxAddedToASwitchedOffObject)
+            {
+                holder.SetActive(false);
+            }
+            if (kind is Toggled.BoxOnABody or Toggled.BodyWithItsBox or Toggled.BodyMadeSwitchedOffWithItsBox or Toggled.BodyAndBoxAddedToASwitchedOffObject)
             {
                 holder.AddComponent<Rigidbody2D>(rb => rb.BodyType = RigidbodyType2D.Kinematic);
             }
@@ -252,7 +301,13 @@ public sealed class QueryTests : IDisposable
             {
                 piece.SetActive(false);
             }
-            return (kind == Toggled.BodyWithItsBox ? holder : piece, collider);
+            // A body and its box switched off before any step (a figure built hidden): the box is built for the body.
+            if (kind == Toggled.BodyMadeSwitchedOffWithItsBox)
+            {
+                holder.SetActive(false);
+            }
+            bool whole = kind is Toggled.BodyWithItsBox or Toggled.BodyMadeSwitchedOffWithItsBox or Toggled.BodyAndBoxAddedToASwitchedOffObject;
+            return (whole ? holder : piece, collider);
         }
 
         // A twin goes through the same first switch-on, so that the engine's own lists have grown.
@@ -290,11 +345,9 @@ public sealed class QueryTests : IDisposable
             Assert.Null(Physics2D.OverlapPoint(new Vector2(10 * i + size / 2 + 0.05f, 0)));
             Assert.Null(Physics2D.OverlapPoint(new Vector2(10 * (i - 1), 0)));
         }
-        // Built with it even when made switched off: the first switch-on of such a piece costs at most the world's room
-        // for one more body (240 B here), not its shapes (1.2 to 1.8 KB); every later one nothing.
-        bool madeOff = kind is Toggled.MadeSwitchedOff or Toggled.AddedSwitchedOff or Toggled.AddedToASwitchedOffObject;
-        Assert.InRange(bytes[0], 0, madeOff ? 512 : 0);
-        Assert.Equal(new long[] { 0, 0, 0 }, bytes.Skip(1).ToArray());
+        // Built with it even when made switched off (a body and its box too), and the contact lists' room made for the
+        // parked ones: no switch-on costs anything, the first included.
+        Assert.Equal(new long[] { 0, 0, 0, 0 }, bytes.ToArray());
         Assert.Empty(host.Errors);
     }
 

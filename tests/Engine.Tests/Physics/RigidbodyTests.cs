@@ -189,4 +189,67 @@ public sealed class RigidbodyTests : IDisposable
         host.Run(3);
         Assert.Empty(host.Errors);
     }
+
+    [Fact]
+    public void The_first_step_with_a_fast_body_allocates_nothing_and_the_body_still_stops_at_a_wall()
+    {
+        // The continuous step's solver room is made with the world, not when a body first goes fast in play (far from
+        // the wall: a first contact is a new object in any world). A world before it takes the process's first costs.
+        static (long Bytes, float X) Throw()
+        {
+            using var h = new HeadlessHost();
+            var wall = new SceneObject("wall");
+            wall.Transform.Position = new Vector3(30, 0, 0);
+            wall.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(0.1f, 4));
+            var rb = Ball("ball", Vector3.Zero, b => b.GravityScale = 0);
+            h.Run(3);
+            rb.Velocity = new Vector2(90, 0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            h.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            h.Run(40);
+            return (bytes, rb.Transform.Position.X);
+        }
+
+        Throw();
+        var (bytes, x) = Throw();
+        Assert.Equal(0, bytes);
+        Assert.InRange(x, 28, 30 - 0.05f - 0.5f + 0.02f);
+    }
+
+    [Fact]
+    public void Bodies_landing_on_a_floor_of_many_boxes_make_no_contact_objects_in_play()
+    {
+        // The library's contact objects for the scene's colliders are made while it is built; its colliders touching
+        // several at once in play take kept ones. A crate at rest from the start has the solver grow its room first;
+        // a world before it takes the process's first costs.
+        static (long Bytes, float Y) Drop()
+        {
+            using var h = new HeadlessHost();
+            for (int i = 0; i < 10; i++)
+            {
+                var tile = new SceneObject("tile" + i);
+                tile.Transform.Position = new Vector3(i * 0.5f - 2.25f, 0, 0);
+                tile.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(0.5f, 0.5f));
+            }
+            var crate = new SceneObject("crate");
+            crate.Transform.Position = new Vector3(-2.25f, 0.5f, 0);
+            crate.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(0.5f, 0.5f));
+            crate.AddComponent<Rigidbody2D>();
+            var plank = new SceneObject("plank");
+            plank.Transform.Position = new Vector3(0.25f, 1.05f, 0);
+            plank.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(4f, 1f));
+            var rb = plank.AddComponent<Rigidbody2D>();
+            h.Run(3);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            h.Run(90);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            return (bytes, rb.Transform.Position.Y);
+        }
+
+        Drop();
+        var (bytes, y) = Drop();
+        Assert.Equal(0, bytes);
+        Assert.InRange(y, 0.25f + 0.5f - 0.02f, 0.25f + 0.5f + 0.05f);
+    }
 }

@@ -26,7 +26,8 @@ public sealed class BonesGame : Behaviour
     private static readonly string[] clock = Enumerable.Range(0, 61).Select(MakeTime).ToArray();
     private static readonly string[] numbers = Enumerable.Range(0, 200).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
-    private readonly List<SceneObject> pulsing = new();
+    // Room made with the game: the clock's first pulse in the last seconds makes nothing.
+    private readonly List<SceneObject> pulsing = new(2);
     private Action? scoreBack;
 
     public BintScript? Bint;

@@ -28,21 +28,25 @@ public sealed class BallScript : Behaviour, ITriggerHandler2D
     private Rigidbody2D? body;
     private Action<float>? lineFade;
 
-    /// <summary>Whether the primary pointer (mouse button or first touch) is held; a hook for the scene's input.</summary>
-    public static Func<bool> PointerHeld = static () => Input.GetMouseButton(0) || Input.TouchCount > 0;
+    /// <summary>Whether the primary pointer (mouse button or first touch) is held.</summary>
+    private static bool PointerHeld() => Input.GetMouseButton(0) || Input.TouchCount > 0;
 
-    public static Func<Vector2> PointerScreen = static () => Input.TouchCount > 0 ? Input.GetTouch(0).Position : Input.MousePosition;
+    private static Vector2 PointerScreen() => Input.TouchCount > 0 ? Input.GetTouch(0).Position : Input.MousePosition;
 
     public bool IsComplete { get; private set; }
 
     protected override void Awake()
     {
         body = GetComponent<Rigidbody2D>();
+        // Room for every point and the line's fade made now: the drawing's touches and its end make nothing.
+        Points.EnsureCapacity(maxPoint);
         if (Line != null)
         {
-            Line.SortingLayerName = "GUI";
-            Line.SortingOrder = 1;
-            Line.PositionCount = Math.Max(2, maxPoint);
+            var line = Line;
+            line.SortingLayerName = "GUI";
+            line.SortingOrder = 1;
+            line.PositionCount = Math.Max(2, maxPoint);
+            lineFade = a => line.Alpha = a;
         }
     }
 

@@ -30,5 +30,20 @@ public sealed class KeysHint : Behaviour
         Invoke(nameof(Hide), showSeconds);
     }
 
-    private void Hide() => Tween.Scale(SceneObject, new Vector3(0.01f, 0.01f, 1), 0.3f).SetOnComplete(() => SceneObject.SetActive(false));
+    private Action? hidden;
+
+    // Made with the hint: its hiding in play makes nothing.
+    public KeysHint() => hidden = Hidden;
+
+    private void Hide()
+    {
+        // (a copy of the hint carries its original's until it makes its own)
+        if (hidden?.Target != this)
+        {
+            hidden = Hidden;
+        }
+        Tween.Scale(SceneObject, new Vector3(0.01f, 0.01f, 1), 0.3f).SetOnComplete(hidden);
+    }
+
+    private void Hidden() => SceneObject.SetActive(false);
 }
