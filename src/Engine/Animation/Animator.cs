@@ -32,6 +32,8 @@ public sealed class Animator : Behaviour
             state = null;
             requested = null;
             targets.Clear();
+            // Room for every path the clips key, so that their first play adds to it without growing it.
+            targets.EnsureCapacity(value?.CurvePaths() ?? 0);
             if (IsActiveAndEnabled)
             {
                 Enter(value?.DefaultState, 0);
@@ -300,7 +302,7 @@ public sealed class Animator : Behaviour
 
     internal override void OnCopied()
     {
-        targets = new Dictionary<string, Transform?>();
+        targets = new Dictionary<string, Transform?>(controller?.CurvePaths() ?? 0);
         warned = new HashSet<string>();
         systemIndex = -1;
         state = null;
@@ -319,37 +321,7 @@ public sealed class Animator : Behaviour
         }
 
         targets.Clear();
-        PrepareEvents();
         EngineRuntime.Current.GetSystem<AnimatorSystem>().Add(this);
-    }
-
-    // The receivers of the clips' events are looked up on this object's components while it comes on (in a scene's
-    // build, mostly), not at each event's first firing in play.
-    private void PrepareEvents()
-    {
-        if (controller == null)
-        {
-            return;
-        }
-
-        var states = controller.States;
-        for (int s = 0; s < states.Count; s++)
-        {
-            var events = states[s].Clip?.Events;
-            if (events == null)
-            {
-                continue;
-            }
-
-            for (int e = 0; e < events.Count; e++)
-            {
-                var list = SceneObject.components;
-                for (int c = 0; c < list.Count; c++)
-                {
-                    MethodCache.Prepare(list[c].GetType(), events[e].FunctionName);
-                }
-            }
-        }
     }
 
     protected internal override void OnDisable() => EngineRuntime.Current.GetSystem<AnimatorSystem>().Remove(this);

@@ -78,6 +78,18 @@ public sealed class AnimatorController
 
     public AnimatorState? FindState(string name) => statesByName.GetValueOrDefault(name);
 
+    /// <summary>How many curves the states' clips have: at least the number of object paths they key.</summary>
+    internal int CurvePaths()
+    {
+        int n = 0;
+        for (int i = 0; i < states.Count; i++)
+        {
+            n += states[i].Clip?.Curves.Count ?? 0;
+        }
+
+        return n;
+    }
+
     internal int IndexOf(string name) => parameterIndex.TryGetValue(name, out var i) ? i : -1;
 
     private AnimatorController AddParameter(string name, AnimatorParameterType type, int value)

@@ -76,12 +76,12 @@ public abstract class Behaviour : Component
     public Coroutine? StartCoroutine(string methodName)
     {
         var m = MethodCache.Find(GetType(), methodName);
-        if (m == null || !typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
+        if (m == null || !typeof(IEnumerator).IsAssignableFrom(m.Method.ReturnType))
         {
             Log.Error($"Coroutine '{methodName}' couldn't be started: {GetType().Name} has no such routine.");
             return null;
         }
-        return StartCoroutine((IEnumerator)m.Invoke(this, null)!);
+        return StartCoroutine((IEnumerator)m.Call(this, null)!);
     }
 
     public void StopCoroutine(Coroutine? routine)

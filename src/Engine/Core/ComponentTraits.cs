@@ -19,6 +19,7 @@ internal sealed class ComponentTraits
     /// of our assemblies (TrimmerRootAssembly in src/App/ReadyToRun.targets), so the constructors are there.
     /// </summary>
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Our assemblies are rooted in the App's trimmed build.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Our assemblies are rooted in the App's trimmed build.")]
     public static ComponentTraits Of(Type type)
     {
         if (cache.TryGetValue(type, out var traits))
@@ -26,13 +27,15 @@ internal sealed class ComponentTraits
             return traits;
         }
 
-        var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
-                   ?? throw new ArgumentException($"{type.Name} needs a parameterless constructor to be added as a component.");
+        _ = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+            ?? throw new ArgumentException($"{type.Name} needs a parameterless constructor to be added as a component.");
         return cache.GetOrAdd(type, new ComponentTraits
         {
             Requires = type.GetCustomAttributes<RequireComponentAttribute>(true).SelectMany(a => a.Types).ToArray(),
             DisallowMultiple = type.GetCustomAttribute<DisallowMultipleComponentAttribute>(true) != null,
-            Create = () => (Component)ctor.Invoke(null),
+            // The activator keeps the constructor's code address after its first use; a constructor's Invoke would make
+            // an invoker at the type's second component, which may come in play.
+            Create = () => (Component)Activator.CreateInstance(type, nonPublic: true)!,
         });
     }
 }

@@ -4,84 +4,103 @@ using System.Reflection;
 
 namespace Engine;
 
-/// <summary>Looks up methods by name for delayed calls, messages and animation events.</summary>
+/// <summary>
+/// Looks up methods by name for delayed calls, messages and animation events. A type's methods are read once, when
+/// its first component is added (while a scene is built), so that a look-up in play finds or misses a name without
+/// reflection and without allocating.
+/// </summary>
 internal static class MethodCache
 {
-    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> noArg = new();
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> oneArg = new();
+    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    /// <summary>The methods one type declares that take no argument or one, by name.</summary>
+    private sealed class Declared
+    {
+        public Declared? Base;
+        public readonly Dictionary<string, NamedMethod> NoArg = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, NamedMethod> OneArg = new(StringComparer.Ordinal);
+    }
+
+    private static readonly ConcurrentDictionary<Type, Declared> types = new();
+
+    // Every object has one of these, made without AddComponent.
+    static MethodCache()
+    {
+        Of(typeof(Transform));
+        Of(typeof(RectTransform));
+    }
 
     // The types come from GetType() of scene objects, whose methods a trimmed build keeps (EngineObject's annotation).
-    // The walk up the base types finds private methods of a base class too; those bases are scene types as well, but the
-    // trimmer does not carry non-public members through Type.BaseType, hence the suppressions below.
+    // The walk up the base types reads private methods of a base class too; those bases are scene types as well, but
+    // the trimmer does not carry non-public members through Type.BaseType, hence the suppression below.
     private const DynamicallyAccessedMemberTypes Kept = EngineObject.KeptMembers;
     private const string BaseWalk = "Every base type of a scene type up to EngineObject keeps its methods (EngineObject's annotation).";
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = BaseWalk)]
+    private static Declared Of(Type type)
+    {
+        if (types.TryGetValue(type, out var found))
+        {
+            return found;
+        }
+
+        var declared = new Declared { Base = type.BaseType is { } b && b != typeof(object) ? Of(b) : null };
+        foreach (var m in type.GetMethods(Flags))
+        {
+            int count = m.GetParameters().Length;
+            var byName = count == 0 ? declared.NoArg : count == 1 ? declared.OneArg : null;
+            // The first of a name in declaration order, as a look-up by name and parameter count would pick.
+            if (byName != null && !byName.ContainsKey(m.Name))
+            {
+                byName.Add(m.Name, new NamedMethod(m));
+            }
+        }
+
+        return types.GetOrAdd(type, declared);
+    }
+
+    /// <summary>Reads the type's methods now, while a scene is built, rather than at its first call by name in play.</summary>
+    public static void Prepare([DynamicallyAccessedMembers(Kept)] Type type) => Of(type);
+
     /// <summary>A parameterless instance method of that name, declared on the type or a base type.</summary>
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = BaseWalk)]
-    public static MethodInfo? Find([DynamicallyAccessedMembers(Kept)] Type type, string name)
+    public static NamedMethod? Find([DynamicallyAccessedMembers(Kept)] Type type, string name)
     {
-        if (noArg.TryGetValue((type, name), out var found))
+        for (var d = Of(type); d != null; d = d.Base)
         {
-            return found;
-        }
-
-        for (var t = type; t != null; t = t.BaseType)
-        {
-            found = t.GetMethod(name, Flags | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (found != null)
+            if (d.NoArg.TryGetValue(name, out var m))
             {
-                break;
-            }
-        }
-        return noArg.GetOrAdd((type, name), found);
-    }
-
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = BaseWalk)]
-    private static MethodInfo? FindOneArg([DynamicallyAccessedMembers(Kept)] Type type, string name)
-    {
-        if (oneArg.TryGetValue((type, name), out var found))
-        {
-            return found;
-        }
-
-        for (var t = type; t != null && found == null; t = t.BaseType)
-        {
-            foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
-            {
-                if (m.Name == name && m.GetParameters().Length == 1)
-                {
-                    found = m;
-                    break;
-                }
+                return m;
             }
         }
 
-        return oneArg.GetOrAdd((type, name), found);
+        return null;
     }
 
-    /// <summary>
-    /// Looks the name up on the type now (the first lookup of a type reads its methods and allocates), so that calling
-    /// it later in play finds it cached.
-    /// </summary>
-    public static void Prepare([DynamicallyAccessedMembers(Kept)] Type type, string name)
+    private static NamedMethod? FindOneArg(Type type, string name)
     {
-        Find(type, name);
-        FindOneArg(type, name);
+        for (var d = Of(type); d != null; d = d.Base)
+        {
+            if (d.OneArg.TryGetValue(name, out var m))
+            {
+                return m;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Calls the method if the component has it; exceptions are logged, not thrown.</summary>
     public static bool TryInvoke(EngineObject target, string name, object? argument)
     {
         var type = target.GetType();
-        MethodInfo? m = null;
-        object?[]? args = null;
+        NamedMethod? m = null;
+        object? passed = null;
         if (argument != null)
         {
             m = FindOneArg(type, name);
-            if (m != null && m.GetParameters()[0].ParameterType.IsInstanceOfType(argument))
+            if (m != null && m.ParameterType!.IsInstanceOfType(argument))
             {
-                args = new[] { argument };
+                passed = argument;
             }
             else
             {
@@ -94,22 +113,22 @@ internal static class MethodCache
             if (m == null)
             {
                 var one = FindOneArg(type, name);
-                if (one == null || !one.GetParameters()[0].HasDefaultValue)
+                if (one == null || !one.HasDefault)
                 {
                     return false;
                 }
 
                 m = one;
-                args = new[] { one.GetParameters()[0].DefaultValue };
+                passed = one.Default;
             }
         }
         try
         {
-            m.Invoke(target, args);
+            m.Call(target, passed);
         }
-        catch (TargetInvocationException e)
+        catch (Exception e)
         {
-            Log.Exception(e.InnerException ?? e);
+            Log.Exception(e);
         }
         return true;
     }

@@ -175,11 +175,13 @@ public sealed class SceneObject : EngineObject
         var c = traits.Create();
         c.SceneObject = this;
         components.Add(c);
+        // Read while the scene is built, so that the first showing of a hidden object (a finish card) or a first call by
+        // name looks nothing up.
         if (c is Behaviour added)
         {
-            // Read while the scene is built, so that the first showing of a hidden object (a finish card) looks nothing up.
             added.traits = BehaviourTraits.Of(added.GetType());
         }
+        MethodCache.Prepare(c.GetType());
         init?.Invoke(c);
         c.OnAttached();
         if (c is Behaviour b && activeInHierarchy)
@@ -305,12 +307,23 @@ public sealed class SceneObject : EngineObject
     public void SendMessage(string methodName, object? argument = null, bool requireReceiver = false)
     {
         bool any = false;
-        foreach (var c in components.ToArray())
+        // A receiver may add or remove components: the calls go over a pooled copy.
+        int count = components.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        components.CopyTo(copy);
+        try
         {
-            if (MethodCache.TryInvoke(c, methodName, argument))
+            for (int i = 0; i < count; i++)
             {
-                any = true;
+                if (MethodCache.TryInvoke(copy[i], methodName, argument))
+                {
+                    any = true;
+                }
             }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Component>.Shared.Return(copy, clearArray: true);
         }
 
         if (!any && requireReceiver)

@@ -220,12 +220,16 @@ public class Transform : Component, IEnumerable<Transform>
     public Transform? Find(string nameOrPath)
     {
         var t = this;
-        foreach (var part in nameOrPath.Split('/'))
+        var rest = nameOrPath.AsSpan();
+        // Part by part without splitting the path: looked up at taps too.
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (var c in t.children)
             {
-                if (c.Name == part)
+                if (part.SequenceEqual(c.Name))
                 {
                     next = c;
                     break;
@@ -238,8 +242,13 @@ public class Transform : Component, IEnumerable<Transform>
             }
 
             t = next;
+            if (slash < 0)
+            {
+                return t;
+            }
+
+            rest = rest[(slash + 1)..];
         }
-        return t;
     }
 
     /// <summary>Depth-first search for a descendant by name.</summary>

@@ -4,19 +4,37 @@ namespace Engine;
 internal sealed class EventSystemState
 {
     private readonly List<IRaycaster> raycasters = new();
-    private readonly List<RaycastResult> hits = new();
-    private readonly List<RaycastResult> scratch = new();
-    private readonly Dictionary<int, PointerEventData> pointers = new();
-    // Reused every frame so that routing a pointer allocates nothing: the raycasters in their order, the objects
-    // under the pointer, the hovered objects before the change, and the submit event.
+    // Reused so that routing a pointer allocates nothing, its first press in a scene included (sized ahead for deep
+    // hierarchies and a few fingers): the hits, the raycasters in their order, the objects under the pointer, the
+    // hovered objects before the change, the submit event, and the data of lifted fingers.
+    private const int Room = 32;
+    private readonly List<RaycastResult> hits = new(Room);
+    private readonly List<RaycastResult> scratch = new(Room);
+    private readonly Dictionary<int, PointerEventData> pointers = new(Fingers);
+    private readonly Stack<PointerEventData> lifted = new(Fingers);
+    private const int Fingers = 10;
     private IRaycaster[] ordered = Array.Empty<IRaycaster>();
-    private readonly List<SceneObject> newChain = new();
-    private readonly List<SceneObject> oldHovered = new();
+    private readonly List<SceneObject> newChain = new(Room);
+    private readonly List<SceneObject> oldHovered = new(Room);
     private readonly BaseEventData submit = new();
 
     // Handler lists to gather into, one per nesting depth: a handler may send events of its own.
     [ThreadStatic]
     private static Stack<List<IEventHandler>>? spareLists;
+
+    public EventSystemState()
+    {
+        for (int i = 0; i < Fingers; i++)
+        {
+            lifted.Push(new PointerEventData());
+        }
+
+        var spare = spareLists ??= new Stack<List<IEventHandler>>(Fingers);
+        while (spare.Count < 4)
+        {
+            spare.Push(new List<IEventHandler>(Room));
+        }
+    }
 
     public bool Enabled = true;
     public float DragThreshold = 10f;
@@ -139,7 +157,8 @@ internal sealed class EventSystemState
     {
         if (!pointers.TryGetValue(id, out var data))
         {
-            data = new PointerEventData { PointerId = id, Button = button, Position = position };
+            data = lifted.Count > 0 ? lifted.Pop() : new PointerEventData();
+            data.Begin(id, button, position);
             pointers[id] = data;
         }
         data.Reset();
@@ -181,6 +200,10 @@ internal sealed class EventSystemState
             }
 
             pointers.Remove(id);
+            if (lifted.Count < Fingers)
+            {
+                lifted.Push(data);
+            }
         }
     }
 
@@ -329,7 +352,7 @@ internal sealed class EventSystemState
     private static void Send<T, TData>(SceneObject obj, TData data, Action<T, TData> call) where T : class, IEventHandler
     {
         var spare = spareLists ??= new Stack<List<IEventHandler>>();
-        var list = spare.Count > 0 ? spare.Pop() : new List<IEventHandler>();
+        var list = spare.Count > 0 ? spare.Pop() : new List<IEventHandler>(Room);
         try
         {
             // Gathered first: a handler may add or remove components while the event runs.

@@ -26,7 +26,25 @@ public sealed class PointerEventData : BaseEventData
     public SceneObject? PointerPress { get; internal set; }
     public SceneObject? RawPointerPress { get; internal set; }
     public SceneObject? PointerDrag { get; internal set; }
-    public List<SceneObject> Hovered { get; } = new();
+    public List<SceneObject> Hovered { get; } = new(32);
+
+    /// <summary>Starts the data of a pointer that went down, as new: the data of a lifted finger is used again.</summary>
+    internal void Begin(int id, int button, Vector2 position)
+    {
+        Reset();
+        SelectedObject = null;
+        PointerId = id;
+        Button = button;
+        Position = position;
+        Delta = PressPosition = ScrollDelta = Vector2.Zero;
+        ClickTime = 0;
+        ClickCount = 0;
+        Dragging = EligibleForClick = false;
+        UseDragThreshold = true;
+        PointerCurrentRaycast = PointerPressRaycast = default;
+        PointerEnter = PointerPress = RawPointerPress = PointerDrag = null;
+        Hovered.Clear();
+    }
 
     /// <summary>World position of the hit, where the hit test knows one.</summary>
     public Vector3 WorldPosition => PointerCurrentRaycast.WorldPosition;

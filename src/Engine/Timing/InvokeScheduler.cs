@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Engine;
 
 /// <summary>Delayed and repeating calls by method name, on game time.</summary>
@@ -9,7 +7,7 @@ internal sealed class InvokeScheduler
     {
         public Behaviour Owner = null!;
         public string Name = null!;
-        public MethodInfo Method = null!;
+        public NamedMethod Method = null!;
         public double Due;
         public float Rate;
         public bool Cancelled;
@@ -151,11 +149,11 @@ internal sealed class InvokeScheduler
 
             try
             {
-                e.Method.Invoke(e.Owner, null);
+                e.Method.Call(e.Owner, null);
             }
-            catch (TargetInvocationException ex)
+            catch (Exception ex)
             {
-                Log.Exception(ex.InnerException ?? ex);
+                Log.Exception(ex);
             }
         }
     }

@@ -57,6 +57,37 @@ public sealed class Spline
         Length = arc[^1];
     }
 
+    // Paths come mostly from a scene's fixed tables, started again at each tap: the path made for an array is kept while
+    // the array holds the same points, so a start makes no table. A few dozen at most stay held.
+    private const int MaxKept = 32;
+    private static readonly Dictionary<Vector3[], Spline> kept = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// The path through <paramref name="points"/>: the one made before for this array if its points are the same,
+    /// else a new one. Thrown for unusable points as the constructor does.
+    /// </summary>
+    public static Spline For(Vector3[] points)
+    {
+        ArgumentNullException.ThrowIfNull(points);
+        lock (kept)
+        {
+            if (kept.TryGetValue(points, out var made) && made.Passes(points))
+            {
+                return made;
+            }
+
+            made = new Spline(points);
+            if (kept.Count < MaxKept || kept.ContainsKey(points))
+            {
+                kept[points] = made;
+            }
+
+            return made;
+        }
+    }
+
+    private bool Passes(Vector3[] p) => p.AsSpan().SequenceEqual(points);
+
     /// <summary>The length of the path from the first inner point to the last.</summary>
     public float Length { get; }
 

@@ -78,6 +78,22 @@ public static class Tween
     public static TweenHandle MoveSpline(Transform transform, Vector3[] points, float time) =>
         Spline(TweenKind.Spline, transform, points, time, nameof(MoveSpline));
 
+    /// <summary>
+    /// Makes the path through <paramref name="points"/> now (at a scene's build) for the tweens along it that start
+    /// later; a start finds it made while the array holds the same points.
+    /// </summary>
+    public static void PrepareSpline(Vector3[] points)
+    {
+        try
+        {
+            Engine.Tweening.Spline.For(points);
+        }
+        catch (ArgumentException e)
+        {
+            Log.Error($"Tween.{nameof(PrepareSpline)}: {(points == null ? "no points given." : e.Message)}");
+        }
+    }
+
     /// <summary>As <see cref="MoveSpline(SceneObject, Vector3[], float)"/>, with the points in the parent's space.</summary>
     public static TweenHandle MoveSplineLocal(SceneObject obj, Vector3[] points, float time) => MoveSplineLocal(obj?.Transform!, points, time);
     public static TweenHandle MoveSplineLocal(Transform transform, Vector3[] points, float time) =>
@@ -269,7 +285,7 @@ public static class Tween
         Spline path;
         try
         {
-            path = new Spline(points);
+            path = Engine.Tweening.Spline.For(points);
         }
         catch (ArgumentException e)
         {

@@ -18,7 +18,7 @@ public sealed class TweenSystem : EngineSystem
     private const int Kept = 64;
     private readonly Stack<TweenState> pool = new(Kept);
     private readonly Dictionary<SceneObject, OwnerChain> owners = new(2 * Kept, ReferenceEqualityComparer.Instance);
-    private readonly Stack<List<Action>> completionLists = new();
+    private readonly Stack<List<Action>> completionLists = new(4);
     private int nextId = 1;
     private bool stepping;
 
@@ -33,6 +33,12 @@ public sealed class TweenSystem : EngineSystem
         for (int i = 0; i < Kept; i++)
         {
             pool.Push(new TweenState(this));
+        }
+
+        // And lists for the completions of a cancel, one per nesting level a completion's own cancel needs.
+        for (int i = 0; i < 2; i++)
+        {
+            completionLists.Push(new List<Action>(Kept));
         }
     }
 

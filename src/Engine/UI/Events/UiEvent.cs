@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>A parameterless user-interface event (a button's click, a panel's opening).</summary>
 public class UiEvent : UiEventBase
 {
-    private List<Action> listeners = new();
+    private ListenerList<Action> listeners = new();
 
     public void AddListener(Action listener) => listeners.Add(listener);
     public void RemoveListener(Action listener) => listeners.Remove(listener);
@@ -14,7 +14,7 @@ public class UiEvent : UiEventBase
 
     public void Invoke()
     {
-        InvokePersistent(null, 0, static (d, _) => ((Action)d)());
+        InvokePersistent(0, null, static (d, _) => ((Action)d)());
         InvokeRuntime(listeners, 0, static (l, _) => l());
     }
 

@@ -7,7 +7,7 @@ namespace Engine;
 /// </summary>
 public abstract class UiEventBase : IEngineCopyable
 {
-    private protected List<PersistentCall> persistent = new();
+    private protected ListenerList<PersistentCall> persistent = new();
 
     public int PersistentListenerCount => persistent.Count;
 
@@ -46,9 +46,10 @@ public abstract class UiEventBase : IEngineCopyable
 
     private bool InRange(int index) => (uint)index < (uint)persistent.Count;
 
-    // The listeners are copied before the calls (a listener may add or remove listeners) into a pooled array, so
-    // that an event sent every frame, a slider dragged, allocates nothing.
-    private protected void InvokePersistent<TState>(object? eventArgument, TState state, Action<Delegate, TState> callDelegate)
+    // The listeners are copied before the calls (a listener may add or remove listeners) into a kept array, so that
+    // an event sent every frame, a slider dragged, allocates nothing. The event's argument is boxed only for a call by
+    // name that takes it.
+    private protected void InvokePersistent<TState>(TState state, Func<TState, object?>? box, Action<Delegate, TState> callDelegate)
     {
         int count = persistent.Count;
         if (count == 0)
@@ -56,8 +57,7 @@ public abstract class UiEventBase : IEngineCopyable
             return;
         }
 
-        var calls = System.Buffers.ArrayPool<PersistentCall>.Shared.Rent(count);
-        persistent.CopyTo(calls);
+        var calls = persistent.Copy();
         try
         {
             for (int i = 0; i < count; i++)
@@ -75,7 +75,7 @@ public abstract class UiEventBase : IEngineCopyable
                         callDelegate(call.Method, state);
                     }
                     else if (call.Target != null
-                        && !MethodCache.TryInvoke(call.Target, call.MethodName, call.PassEventArgument ? eventArgument : call.Argument))
+                        && !MethodCache.TryInvoke(call.Target, call.MethodName, call.PassEventArgument ? box?.Invoke(state) : call.Argument))
                     {
                         Log.Error($"Listener {call.Target.GetType().Name}.{call.MethodName} not found on \"{call.Target.Name}\".");
                     }
@@ -88,11 +88,12 @@ public abstract class UiEventBase : IEngineCopyable
         }
         finally
         {
-            System.Buffers.ArrayPool<PersistentCall>.Shared.Return(calls, clearArray: true);
+            persistent.Return(calls, count);
         }
     }
 
-    private protected static void InvokeRuntime<TDelegate, TState>(List<TDelegate> listeners, TState state, Action<TDelegate, TState> call)
+    private protected static void InvokeRuntime<TDelegate, TState>(ListenerList<TDelegate> listeners, TState state, Action<TDelegate, TState> call)
+        where TDelegate : class
     {
         int count = listeners.Count;
         if (count == 0)
@@ -100,8 +101,7 @@ public abstract class UiEventBase : IEngineCopyable
             return;
         }
 
-        var copy = System.Buffers.ArrayPool<TDelegate>.Shared.Rent(count);
-        listeners.CopyTo(copy);
+        var copy = listeners.Copy();
         try
         {
             for (int i = 0; i < count; i++)
@@ -118,14 +118,19 @@ public abstract class UiEventBase : IEngineCopyable
         }
         finally
         {
-            System.Buffers.ArrayPool<TDelegate>.Shared.Return(copy, clearArray: true);
+            listeners.Return(copy, count);
         }
     }
 
     object IEngineCopyable.CopyFor(Func<object?, object?> remap)
     {
         var copy = (UiEventBase)MemberwiseClone();
-        copy.persistent = persistent.ConvertAll(p => p.CopyFor(remap));
+        copy.persistent = new ListenerList<PersistentCall>();
+        for (int i = 0; i < persistent.Count; i++)
+        {
+            copy.persistent.Add(persistent[i].CopyFor(remap));
+        }
+
         copy.ResetRuntimeListeners();
         return copy;
     }

@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>A user-interface event with one argument (a toggle's state, a slider's value, a page index).</summary>
 public class UiEvent<T> : UiEventBase
 {
-    private List<Action<T>> listeners = new();
+    private ListenerList<Action<T>> listeners = new();
 
     public void AddListener(Action<T> listener) => listeners.Add(listener);
     public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
@@ -26,7 +26,7 @@ public class UiEvent<T> : UiEventBase
     {
         if (persistent.Count > 0)
         {
-            InvokePersistent(value, value, static (d, v) =>
+            InvokePersistent(value, static v => v, static (d, v) =>
             {
                 if (d is Action<T> a)
                 {

@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>A user-interface event with two arguments (a list entry's index and text).</summary>
 public class UiEvent<T1, T2> : UiEventBase
 {
-    private List<Action<T1, T2>> listeners = new();
+    private ListenerList<Action<T1, T2>> listeners = new();
 
     public void AddListener(Action<T1, T2> listener) => listeners.Add(listener);
     public void RemoveListener(Action<T1, T2> listener) => listeners.Remove(listener);
@@ -17,7 +17,7 @@ public class UiEvent<T1, T2> : UiEventBase
 
     public void Invoke(T1 first, T2 second)
     {
-        InvokePersistent(null, (first, second), static (d, args) =>
+        InvokePersistent((first, second), null, static (d, args) =>
         {
             if (d is Action<T1, T2> a)
             {
