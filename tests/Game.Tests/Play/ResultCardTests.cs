@@ -51,6 +51,42 @@ public sealed class ResultCardTests : PlayTest
     }
 
     [Theory]
+    [InlineData("Football")]
+    [InlineData("Bones")]
+    [InlineData("Bacteria")]
+    [InlineData("Smell")]
+    public void A_finish_with_a_new_record_saved_makes_no_garbage(string scene)
+    {
+        // The game's own steps at the end of a play: the record stored and saved as the timed games do, the card
+        // filled (record lines or stars), its sound and its analytics event. The first play warms the process.
+        var profile = BaseProfile.instance;
+        long bytes = -1;
+        for (int play = 1; play <= 2; play++)
+        {
+            Open(scene);
+            Run(1f);
+            var game = GameController.gameInstance!;
+            game.levelStars = 3;
+            AnalyticsManager.NativeBridge.nativeBridge = new AnalyticsManager.AndroidBridge();
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            profile.RecordBall = 40 + play;
+            profile.RecordBone = 30 + play;
+            profile.RecordBacteria = 20 + play;
+            game.InvokeFinish(0f, true);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.True(RunUntil(() => game.finishPopup!.isShowing && !game.finishPopup.IsOpening));
+        }
+
+        Assert.Equal(0, bytes);
+        foreach (var record in new[] { "\"RecordBall\":{\"t\":\"int\",\"v\":42}", "\"RecordBone\":{\"t\":\"int\",\"v\":32}", "\"RecordBacteria\":{\"t\":\"int\",\"v\":22}" })
+        {
+            Assert.Contains(record, StoredPrefs);
+        }
+    }
+
+    [Theory]
     [InlineData("Bones", false)]
     [InlineData("Bacteria", false)]
     [InlineData("Football", false)]
