@@ -158,11 +158,7 @@ public class PopupPanel : Behaviour
         {
             SetFadeListener();
         }
-        if (CloseUsable)
-        {
-            closeButton!.OnClick.RemoveAllListeners();
-            closeButton.OnClick.AddListener(CloseAction);
-        }
+        SetCloseListener();
         if (UsesBackActions)
         {
             if (closeOnBackButton)
@@ -227,7 +223,8 @@ public class PopupPanel : Behaviour
     }
 
     /// <summary>
-    /// Sets up now what the first opening would make (its content, the backdrop's group and listener), for a panel
+    /// Sets up now what the first opening would make (its content, the backdrop's group, the backdrop's and the close
+    /// button's listeners), for a panel
     /// built hidden whose first opening comes in play: a finish card opens at the very moment the player wins.
     /// </summary>
     public void PrepareAhead()
@@ -238,6 +235,7 @@ public class PopupPanel : Behaviour
             fade!.SceneObject.AddMissingComponent<CanvasGroup>();
             SetFadeListener();
         }
+        SetCloseListener();
     }
 
     private void PrepareCompanions()
@@ -249,6 +247,15 @@ public class PopupPanel : Behaviour
             companion.Prepare();
         }
         companions.Clear();
+    }
+
+    private void SetCloseListener()
+    {
+        if (CloseUsable)
+        {
+            closeButton!.OnClick.RemoveAllListeners();
+            closeButton.OnClick.AddListener(CloseAction);
+        }
     }
 
     // A backdrop that does not close the panel still takes the tap, so nothing under it reacts.
