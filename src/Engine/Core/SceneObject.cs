@@ -125,14 +125,20 @@ public sealed class SceneObject : EngineObject
         }
     }
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T), null);
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent<object?>(typeof(T), null, null);
 
     /// <summary>Adds a component and lets <paramref name="init"/> set its fields before its creation step runs.</summary>
-    public T AddComponent<T>(Action<T> init) where T : Component, new() => (T)AddComponent(typeof(T), c => init((T)c));
+    public T AddComponent<T>(Action<T> init) where T : Component, new() => (T)AddComponent(typeof(T), InitOf<T>.Call, init);
 
-    public Component AddComponent(Type type) => AddComponent(type, null);
+    public Component AddComponent(Type type) => AddComponent<object?>(type, null, null);
 
-    private Component AddComponent(Type type, Action<Component>? init)
+    // The caller's init is handed on with a call made once per component type, not wrapped in a new closure at each add.
+    private static class InitOf<T> where T : Component
+    {
+        public static readonly Action<Component, Action<T>> Call = static (c, init) => init((T)c);
+    }
+
+    private Component AddComponent<TState>(Type type, Action<Component, TState>? init, TState state)
     {
         if (IsDestroyed)
         {
@@ -150,7 +156,7 @@ public sealed class SceneObject : EngineObject
             rt.AdoptFrom(Transform);
             components[0] = rt;
             Transform = rt;
-            init?.Invoke(rt);
+            init?.Invoke(rt, state);
             return rt;
         }
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || typeof(Transform).IsAssignableFrom(type))
@@ -163,7 +169,7 @@ public sealed class SceneObject : EngineObject
         {
             if (GetComponent(req) == null)
             {
-                AddComponent(req, null);
+                AddComponent<object?>(req, null, null);
             }
         }
 
@@ -182,7 +188,7 @@ public sealed class SceneObject : EngineObject
             added.traits = BehaviourTraits.Of(added.GetType());
         }
         MethodCache.Prepare(c.GetType());
-        init?.Invoke(c);
+        init?.Invoke(c, state);
         c.OnAttached();
         if (c is Behaviour b && activeInHierarchy)
         {
