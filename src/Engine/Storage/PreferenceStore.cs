@@ -182,7 +182,8 @@ public sealed class PreferenceStore
         try
         {
             buffer.ResetWrittenCount();
-            PreferenceFile.Serialize(values, SortedKeys(), writer);
+            var sk = SortedKeys();
+            PreferenceFile.Serialize(values, sk, writer);
             if (directory.Length > 0)
             {
                 files.CreateDirectory(directory);
@@ -383,6 +384,33 @@ public sealed class PreferenceStore
         }
 
         Store(key, same && old.Numbers.Length == value.Length ? Copied(value, old.Numbers) : PreferenceValue.Of((int[])value.Clone()));
+    }
+
+    /// <summary>
+    /// The stored array's length (0 when the key is missing or holds another kind), its values copied into the start
+    /// of <paramref name="into"/> as far as it reaches: a reader that saves at events (a level won) makes no copy.
+    /// </summary>
+    public int CopyBoolArray(string key, Span<bool> into)
+    {
+        if (!TryGet(key, PreferenceKind.BoolArray, out var value))
+        {
+            return 0;
+        }
+        var flags = value.Flags;
+        flags.AsSpan(0, Math.Min(flags.Length, into.Length)).CopyTo(into);
+        return flags.Length;
+    }
+
+    /// <summary>As <see cref="CopyBoolArray"/>, for an integer array.</summary>
+    public int CopyIntArray(string key, Span<int> into)
+    {
+        if (!TryGet(key, PreferenceKind.IntArray, out var value))
+        {
+            return 0;
+        }
+        var numbers = value.Numbers;
+        numbers.AsSpan(0, Math.Min(numbers.Length, into.Length)).CopyTo(into);
+        return numbers.Length;
     }
 
     private static PreferenceValue Copied(bool[] from, bool[] into)

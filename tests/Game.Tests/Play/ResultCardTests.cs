@@ -55,10 +55,11 @@ public sealed class ResultCardTests : PlayTest
     [InlineData("Bones")]
     [InlineData("Bacteria")]
     [InlineData("Smell")]
+    [InlineData("TestActivity")]
     public void A_finish_makes_no_garbage_from_the_record_saved_to_the_last_star(string scene)
     {
-        // The game's own steps at the end of a play: the record stored and saved as the timed games do, the card
-        // filled (record lines or stars), its analytics event; then every frame from the card growing to the last
+        // The game's own steps at the end of a play: the record stored and saved as the timed games do, the level
+        // completed (the test activity), the card filled (record lines or stars), its analytics event; then every frame from the card growing to the last
         // star lit, with the result's sound and the chimes. The first play warms the process.
         var profile = BaseProfile.instance;
         long finish = -1, card = -1;
