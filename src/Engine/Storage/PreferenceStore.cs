@@ -182,8 +182,7 @@ public sealed class PreferenceStore
         try
         {
             buffer.ResetWrittenCount();
-            var sk = SortedKeys();
-            PreferenceFile.Serialize(values, sk, writer);
+            PreferenceFile.Serialize(values, SortedKeys(), writer);
             if (directory.Length > 0)
             {
                 files.CreateDirectory(directory);
