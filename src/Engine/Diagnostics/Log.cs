@@ -107,7 +107,10 @@ public static class Log
     private static StringBuilder Format(LogLine line)
     {
         var sb = lineText.Clear();
-        sb.Append($"{line.Time:HH:mm:ss.fff}").Append(' ');
+        // Formatted into the stack: through the interpolation the stamp made 24 B on every line.
+        Span<char> time = stackalloc char[32];
+        line.Time.TryFormat(time, out int length, "HH:mm:ss.fff", null);
+        sb.Append(time[..length]).Append(' ');
         sb.Append(line.Level switch
         {
             LogLevel.Message => "[info] ",

@@ -36,37 +36,30 @@ internal static class PreferenceFile
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    /// <summary>A writer for <see cref="Serialize"/>, kept by its caller from save to save.</summary>
+    public static Utf8JsonWriter NewWriter(IBufferWriter<byte> output) => new(output, writerOptions);
+
     /// <summary>
-    /// Appends the file's bytes to <paramref name="output"/>. Values are <see cref="int"/>, <see cref="float"/>,
-    /// <see cref="string"/>, <c>bool[]</c> or <c>int[]</c>.
+    /// Writes the file through <paramref name="writer"/> (reset to its output first), the entries in the order of
+    /// <paramref name="keys"/>, which must be the values' keys in ordinal order: a stable order makes two saves of
+    /// the same values byte-identical.
     /// </summary>
-    public static void Serialize(IReadOnlyDictionary<string, object> values, IBufferWriter<byte> output)
+    public static void Serialize(IReadOnlyDictionary<string, PreferenceValue> values, ReadOnlySpan<string> keys, Utf8JsonWriter writer)
     {
-        var keys = new string[values.Count];
-        var i = 0;
-        foreach (var key in values.Keys)
+        writer.Reset();
+        writer.WriteStartObject();
+        writer.WriteNumber("version", CurrentVersion);
+        writer.WriteStartObject("values");
+        foreach (var key in keys)
         {
-            keys[i++] = key;
-        }
-
-        // A stable order makes two saves of the same values byte-identical.
-        Array.Sort(keys, StringComparer.Ordinal);
-
-        using (var writer = new Utf8JsonWriter(output, writerOptions))
-        {
-            writer.WriteStartObject();
-            writer.WriteNumber("version", CurrentVersion);
-            writer.WriteStartObject("values");
-            foreach (var key in keys)
-            {
-                writer.WriteStartObject(key);
-                WriteValue(writer, values[key]);
-                writer.WriteEndObject();
-            }
-
-            writer.WriteEndObject();
+            writer.WriteStartObject(key);
+            WriteValue(writer, values[key]);
             writer.WriteEndObject();
         }
+
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+        writer.Flush();
     }
 
     /// <summary>
@@ -74,10 +67,10 @@ internal static class PreferenceFile
     /// an entry of an unknown kind or with a value of the wrong shape is left out and named in
     /// <paramref name="dropped"/>, so one bad entry does not cost the player every other one.
     /// </summary>
-    public static bool TryParse(byte[] bytes, out Dictionary<string, object> values, out string problem, out List<string> dropped)
+    public static bool TryParse(byte[] bytes, out Dictionary<string, PreferenceValue> values, out string problem, out List<string> dropped)
     {
         dropped = [];
-        values = new Dictionary<string, object>(StringComparer.Ordinal);
+        values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         ReadOnlyMemory<byte> json = bytes;
         if (json.Span.StartsWith("\uFEFF"u8))
         {
@@ -158,17 +151,18 @@ internal static class PreferenceFile
 
     private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
 
-    private static void WriteValue(Utf8JsonWriter writer, object value)
+    private static void WriteValue(Utf8JsonWriter writer, PreferenceValue value)
     {
-        switch (value)
+        switch (value.Kind)
         {
-            case int number:
+            case PreferenceKind.Int:
                 writer.WriteString("t", IntTag);
-                writer.WriteNumber("v", number);
+                writer.WriteNumber("v", value.Int);
                 break;
-            case float number:
+            case PreferenceKind.Float:
                 writer.WriteString("t", FloatTag);
                 writer.WritePropertyName("v");
+                var number = value.Float;
                 if (float.IsNaN(number))
                 {
                     writer.WriteStringValue(NaNText);
@@ -183,42 +177,43 @@ internal static class PreferenceFile
                 }
                 else
                 {
-                    writer.WriteRawValue(number.ToString("R", CultureInfo.InvariantCulture));
+                    // The round-trip form, written as text of its own: a float through a double would gain digits.
+                    Span<byte> text = stackalloc byte[32];
+                    number.TryFormat(text, out var length, "R", CultureInfo.InvariantCulture);
+                    writer.WriteRawValue(text[..length]);
                 }
 
                 break;
-            case string text:
+            case PreferenceKind.String:
                 writer.WriteString("t", StringTag);
-                writer.WriteString("v", text);
+                writer.WriteString("v", value.Text);
                 break;
-            case bool[] flags:
+            case PreferenceKind.BoolArray:
                 writer.WriteString("t", BoolArrayTag);
                 writer.WriteStartArray("v");
-                foreach (var flag in flags)
+                foreach (var flag in value.Flags)
                 {
                     writer.WriteBooleanValue(flag);
                 }
 
                 writer.WriteEndArray();
                 break;
-            case int[] numbers:
+            default:
                 writer.WriteString("t", IntArrayTag);
                 writer.WriteStartArray("v");
-                foreach (var number in numbers)
+                foreach (var n in value.Numbers)
                 {
-                    writer.WriteNumberValue(number);
+                    writer.WriteNumberValue(n);
                 }
 
                 writer.WriteEndArray();
                 break;
-            default:
-                throw new InvalidOperationException("Unsupported preference value type " + value.GetType());
         }
     }
 
-    private static bool TryReadValue(JsonElement entry, out object value)
+    private static bool TryReadValue(JsonElement entry, out PreferenceValue value)
     {
-        value = 0;
+        value = default;
         if (entry.ValueKind != JsonValueKind.Object
             || !entry.TryGetProperty("t", out var tag) || tag.ValueKind != JsonValueKind.String
             || !entry.TryGetProperty("v", out var v))
@@ -231,7 +226,7 @@ internal static class PreferenceFile
             case IntTag:
                 if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var integer))
                 {
-                    value = integer;
+                    value = PreferenceValue.Of(integer);
                     return true;
                 }
 
@@ -239,7 +234,7 @@ internal static class PreferenceFile
             case FloatTag:
                 if (TryReadFloat(v, out var single))
                 {
-                    value = single;
+                    value = PreferenceValue.Of(single);
                     return true;
                 }
 
@@ -247,7 +242,7 @@ internal static class PreferenceFile
             case StringTag:
                 if (v.ValueKind == JsonValueKind.String)
                 {
-                    value = v.GetString()!;
+                    value = PreferenceValue.Of(v.GetString()!);
                     return true;
                 }
 
@@ -290,9 +285,9 @@ internal static class PreferenceFile
         }
     }
 
-    private static bool TryReadBoolArray(JsonElement v, out object value)
+    private static bool TryReadBoolArray(JsonElement v, out PreferenceValue value)
     {
-        value = 0;
+        value = default;
         if (v.ValueKind != JsonValueKind.Array)
         {
             return false;
@@ -315,13 +310,13 @@ internal static class PreferenceFile
             }
         }
 
-        value = flags;
+        value = PreferenceValue.Of(flags);
         return true;
     }
 
-    private static bool TryReadIntArray(JsonElement v, out object value)
+    private static bool TryReadIntArray(JsonElement v, out PreferenceValue value)
     {
-        value = 0;
+        value = default;
         if (v.ValueKind != JsonValueKind.Array)
         {
             return false;
@@ -337,7 +332,7 @@ internal static class PreferenceFile
             }
         }
 
-        value = numbers;
+        value = PreferenceValue.Of(numbers);
         return true;
     }
 }

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Text.Json;
 
 namespace Engine.Storage;
 
@@ -27,6 +28,11 @@ public sealed class PreferenceStore
     /// <summary>How many set-aside damaged files are kept; older ones are deleted when a new one is set aside.</summary>
     public const int DamagedCopiesKept = 5;
 
+    // Room for keys not stored yet, made at load, so that a first record or setting makes the table grow no more.
+    private const int KeyRoom = 64;
+
+    private static readonly Comparison<string> ordinal = string.CompareOrdinal;
+
     private readonly IFileOps files;
     private readonly Action<string> logError;
     private readonly Action<string> logWarning;
@@ -39,9 +45,12 @@ public sealed class PreferenceStore
     // Keys already warned about being read as another kind; cleared when the key is written.
     private readonly HashSet<string> kindWarned = new(StringComparer.Ordinal);
 
-    // Reused by every save: the game saves after each change, and a profile with level arrays runs to tens of kilobytes.
+    // Reused by every save, so that a save makes no garbage: the game saves after each change (a record, a level won),
+    // and a profile with level arrays runs to tens of kilobytes.
     private readonly ArrayBufferWriter<byte> buffer = new(4096);
-    private Dictionary<string, object> values = new(StringComparer.Ordinal);
+    private readonly Utf8JsonWriter writer;
+    private string[] sortedKeys = new string[KeyRoom];
+    private Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
 
     // Differs from the file on disk; a clean store skips the disk on Save.
     private bool dirty;
@@ -82,6 +91,7 @@ public sealed class PreferenceStore
         this.logError = logError;
         this.logWarning = logWarning;
         this.files = files;
+        writer = PreferenceFile.NewWriter(buffer);
         Load();
     }
 
@@ -104,7 +114,7 @@ public sealed class PreferenceStore
     /// </summary>
     public void Load()
     {
-        this.values = new Dictionary<string, object>(StringComparer.Ordinal);
+        this.values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         kindWarned.Clear();
         dirty = false;
         fileIsGood = false;
@@ -114,6 +124,7 @@ public sealed class PreferenceStore
         if (main == ReadOutcome.Loaded)
         {
             this.values = values;
+            MakeRoom();
             if (dropped.Count == 0)
             {
                 fileIsGood = true;
@@ -131,6 +142,7 @@ public sealed class PreferenceStore
         if (main == ReadOutcome.Missing && backup == ReadOutcome.Missing)
         {
             // First launch.
+            MakeRoom();
             return;
         }
 
@@ -151,6 +163,7 @@ public sealed class PreferenceStore
             backupIsDamaged = backup == ReadOutcome.Damaged;
         }
 
+        MakeRoom();
         // Rewrite the real file on the next Save even if nothing changes, so the damage does not outlive this run.
         dirty = main == ReadOutcome.Damaged || this.values.Count > 0;
     }
@@ -169,7 +182,7 @@ public sealed class PreferenceStore
         try
         {
             buffer.ResetWrittenCount();
-            PreferenceFile.Serialize(values, buffer);
+            PreferenceFile.Serialize(values, SortedKeys(), writer);
             if (directory.Length > 0)
             {
                 files.CreateDirectory(directory);
@@ -274,71 +287,32 @@ public sealed class PreferenceStore
         }
     }
 
-    public int GetInt(string key, int defaultValue = 0)
-    {
-        if (key is null || !values.TryGetValue(key, out var value))
-        {
-            return defaultValue;
-        }
-
-        if (value is int number)
-        {
-            return number;
-        }
-
-        WarnKind(key, value, "int");
-        return defaultValue;
-    }
+    public int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, PreferenceKind.Int, out var value) ? value.Int : defaultValue;
 
     public void SetInt(string key, int value)
     {
-        if (CheckKey(key, nameof(SetInt)) && !(values.TryGetValue(key, out var old) && old is int number && number == value))
+        if (CheckKey(key, nameof(SetInt)) && !(values.TryGetValue(key, out var old) && old.Kind == PreferenceKind.Int && old.Int == value))
         {
-            Store(key, value);
+            Store(key, PreferenceValue.Of(value));
         }
     }
 
-    public float GetFloat(string key, float defaultValue = 0f)
-    {
-        if (key is null || !values.TryGetValue(key, out var value))
-        {
-            return defaultValue;
-        }
-
-        if (value is float number)
-        {
-            return number;
-        }
-
-        WarnKind(key, value, "float");
-        return defaultValue;
-    }
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        TryGet(key, PreferenceKind.Float, out var value) ? value.Float : defaultValue;
 
     public void SetFloat(string key, float value)
     {
         // Bitwise, so that 0 and -0, and NaN and NaN, compare as the file would store them.
         if (CheckKey(key, nameof(SetFloat))
-            && !(values.TryGetValue(key, out var old) && old is float number && BitConverter.SingleToInt32Bits(number) == BitConverter.SingleToInt32Bits(value)))
+            && !(values.TryGetValue(key, out var old) && old.Kind == PreferenceKind.Float && old.FloatBits == BitConverter.SingleToInt32Bits(value)))
         {
-            Store(key, value);
+            Store(key, PreferenceValue.Of(value));
         }
     }
 
-    public string GetString(string key, string defaultValue = "")
-    {
-        if (key is null || !values.TryGetValue(key, out var value))
-        {
-            return defaultValue;
-        }
-
-        if (value is string text)
-        {
-            return text;
-        }
-
-        WarnKind(key, value, "string");
-        return defaultValue;
-    }
+    public string GetString(string key, string defaultValue = "") =>
+        TryGet(key, PreferenceKind.String, out var value) ? value.Text : defaultValue;
 
     public void SetString(string key, string value)
     {
@@ -360,28 +334,15 @@ public sealed class PreferenceStore
             return;
         }
 
-        if (!(values.TryGetValue(key, out var old) && old is string text && string.Equals(text, value, StringComparison.Ordinal)))
+        if (!(values.TryGetValue(key, out var old) && old.Kind == PreferenceKind.String && string.Equals(old.Text, value, StringComparison.Ordinal)))
         {
-            Store(key, value);
+            Store(key, PreferenceValue.Of(value));
         }
     }
 
     /// <summary>A copy of the stored array; empty when the key is missing or holds another kind.</summary>
-    public bool[] GetBoolArray(string key)
-    {
-        if (key is null || !values.TryGetValue(key, out var value))
-        {
-            return [];
-        }
-
-        if (value is bool[] flags)
-        {
-            return (bool[])flags.Clone();
-        }
-
-        WarnKind(key, value, "bool[]");
-        return [];
-    }
+    public bool[] GetBoolArray(string key) =>
+        TryGet(key, PreferenceKind.BoolArray, out var value) ? (bool[])value.Flags.Clone() : [];
 
     /// <summary>Stores a copy of <paramref name="value"/>.</summary>
     public void SetBoolArray(string key, bool[] value)
@@ -391,28 +352,20 @@ public sealed class PreferenceStore
             return;
         }
 
-        if (!(values.TryGetValue(key, out var old) && old is bool[] flags && flags.AsSpan().SequenceEqual(value)))
+        values.TryGetValue(key, out var old);
+        bool same = old.Kind == PreferenceKind.BoolArray;
+        if (same && old.Flags.AsSpan().SequenceEqual(value))
         {
-            Store(key, value.Clone());
+            return;
         }
+
+        // The store's own array takes the new flags in place when it has the length; nobody else holds it.
+        Store(key, same && old.Flags.Length == value.Length ? Copied(value, old.Flags) : PreferenceValue.Of((bool[])value.Clone()));
     }
 
     /// <summary>A copy of the stored array; empty when the key is missing or holds another kind.</summary>
-    public int[] GetIntArray(string key)
-    {
-        if (key is null || !values.TryGetValue(key, out var value))
-        {
-            return [];
-        }
-
-        if (value is int[] numbers)
-        {
-            return (int[])numbers.Clone();
-        }
-
-        WarnKind(key, value, "int[]");
-        return [];
-    }
+    public int[] GetIntArray(string key) =>
+        TryGet(key, PreferenceKind.IntArray, out var value) ? (int[])value.Numbers.Clone() : [];
 
     /// <summary>Stores a copy of <paramref name="value"/>.</summary>
     public void SetIntArray(string key, int[] value)
@@ -422,15 +375,75 @@ public sealed class PreferenceStore
             return;
         }
 
-        if (!(values.TryGetValue(key, out var old) && old is int[] numbers && numbers.AsSpan().SequenceEqual(value)))
+        values.TryGetValue(key, out var old);
+        bool same = old.Kind == PreferenceKind.IntArray;
+        if (same && old.Numbers.AsSpan().SequenceEqual(value))
         {
-            Store(key, value.Clone());
+            return;
         }
+
+        Store(key, same && old.Numbers.Length == value.Length ? Copied(value, old.Numbers) : PreferenceValue.Of((int[])value.Clone()));
     }
 
-    private ReadOutcome TryRead(string path, out Dictionary<string, object> values, out string problem, out List<string> dropped)
+    /// <summary>
+    /// The stored array's length (0 when the key is missing or holds another kind), its values copied into the start
+    /// of <paramref name="into"/> as far as it reaches: a reader that saves at events (a level won) makes no copy.
+    /// </summary>
+    public int CopyBoolArray(string key, Span<bool> into)
     {
-        values = new Dictionary<string, object>(StringComparer.Ordinal);
+        if (!TryGet(key, PreferenceKind.BoolArray, out var value))
+        {
+            return 0;
+        }
+        var flags = value.Flags;
+        flags.AsSpan(0, Math.Min(flags.Length, into.Length)).CopyTo(into);
+        return flags.Length;
+    }
+
+    /// <summary>As <see cref="CopyBoolArray"/>, for an integer array.</summary>
+    public int CopyIntArray(string key, Span<int> into)
+    {
+        if (!TryGet(key, PreferenceKind.IntArray, out var value))
+        {
+            return 0;
+        }
+        var numbers = value.Numbers;
+        numbers.AsSpan(0, Math.Min(numbers.Length, into.Length)).CopyTo(into);
+        return numbers.Length;
+    }
+
+    private static PreferenceValue Copied(bool[] from, bool[] into)
+    {
+        from.CopyTo(into, 0);
+        return PreferenceValue.Of(into);
+    }
+
+    private static PreferenceValue Copied(int[] from, int[] into)
+    {
+        from.CopyTo(into, 0);
+        return PreferenceValue.Of(into);
+    }
+
+    private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
+    {
+        if (key is null || !values.TryGetValue(key, out value))
+        {
+            value = default;
+            return false;
+        }
+
+        if (value.Kind == kind)
+        {
+            return true;
+        }
+
+        WarnKind(key, value, kind);
+        return false;
+    }
+
+    private ReadOutcome TryRead(string path, out Dictionary<string, PreferenceValue> values, out string problem, out List<string> dropped)
+    {
+        values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         problem = string.Empty;
         dropped = [];
         byte[] bytes;
@@ -456,7 +469,7 @@ public sealed class PreferenceStore
         return PreferenceFile.TryParse(bytes, out values, out problem, out dropped) ? ReadOutcome.Loaded : ReadOutcome.Damaged;
     }
 
-    private void Store(string key, object value)
+    private void Store(string key, PreferenceValue value)
     {
         values[key] = value;
         kindWarned.Remove(key);
@@ -464,23 +477,41 @@ public sealed class PreferenceStore
     }
 
     /// <summary>Once per key until it is written again: a reader polling every frame would flood the log.</summary>
-    private void WarnKind(string key, object stored, string asked)
+    private void WarnKind(string key, PreferenceValue stored, PreferenceKind asked)
     {
         if (kindWarned.Add(key))
         {
-            logWarning($"Preferences: \"{key}\" is stored as {KindName(stored)} but was read as {asked}; the default is returned.");
+            logWarning($"Preferences: \"{key}\" is stored as {stored.KindName} but was read as {PreferenceValue.NameOf(asked)}; the default is returned.");
         }
     }
 
-    private static string KindName(object value) => value switch
+    private void MakeRoom()
     {
-        int => "int",
-        float => "float",
-        string => "string",
-        bool[] => "bool[]",
-        int[] => "int[]",
-        _ => value.GetType().Name,
-    };
+        values.EnsureCapacity(values.Count + KeyRoom);
+        if (sortedKeys.Length < values.Count + KeyRoom)
+        {
+            sortedKeys = new string[values.Count + KeyRoom];
+        }
+    }
+
+    /// <summary>The keys in ordinal order, in an array kept from save to save (grown when the keys outgrow it).</summary>
+    private ReadOnlySpan<string> SortedKeys()
+    {
+        if (sortedKeys.Length < values.Count)
+        {
+            sortedKeys = new string[values.Count * 2];
+        }
+
+        int n = 0;
+        foreach (var key in values.Keys)
+        {
+            sortedKeys[n++] = key;
+        }
+
+        var keys = sortedKeys.AsSpan(0, n);
+        keys.Sort(ordinal);
+        return keys;
+    }
 
     private bool CheckKey(string key, string operation)
     {

@@ -22,6 +22,8 @@ public static class Prefs
     public static bool[] GetBoolArray(string key) => S.GetBoolArray(key);
     public static void SetBoolArray(string key, bool[] value) => S.SetBoolArray(key, value);
     public static int[] GetIntArray(string key) => S.GetIntArray(key);
+    public static int CopyBoolArray(string key, Span<bool> into) => S.CopyBoolArray(key, into);
+    public static int CopyIntArray(string key, Span<int> into) => S.CopyIntArray(key, into);
     public static void SetIntArray(string key, int[] value) => S.SetIntArray(key, value);
     public static bool HasKey(string key) => S.HasKey(key);
     public static void DeleteKey(string key) => S.DeleteKey(key);

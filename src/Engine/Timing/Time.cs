@@ -41,5 +41,6 @@ public static class Time
     public static float MaximumDeltaTime { get => S.maximumDeltaTime; set => S.maximumDeltaTime = MathF.Max(0.001f, value); }
 
     internal static double GameTimeExact => S.time;
-    internal static double RealTimeExact => S.realtime;
+    /// <summary>Real seconds since start, unrounded: a wait on real time kept by hand ends when a routine's would.</summary>
+    public static double RealTimeExact => S.realtime;
 }

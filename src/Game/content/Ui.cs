@@ -79,7 +79,9 @@ public static class Ui
         var so = Rect(parent, name, position, box, anchor);
         var text = so.AddComponent<Text>(t =>
         {
-            t.Content = key;
+            // Translated already, as its Localize will show it: a label built hidden (a finish card's title) then
+            // has its letters' glyphs made with the scene, not when it first shows.
+            t.Content = localize ? Localization.GetText(key) : key;
             t.FontSize = size;
             t.Color = Ink;
             t.Alignment = TextAnchor.MiddleCenter;

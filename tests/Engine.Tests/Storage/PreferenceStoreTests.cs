@@ -528,6 +528,43 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(float.IsNegative(new PreferenceStore("/data/prefs.json", errors.Add, files).GetFloat("f")));
     }
 
+    [Fact]
+    public void ASaveAtAnEventMakesNoGarbageAndKeepsBothCopies()
+    {
+        // A record beaten, a first record, a volume moved and a level's stars: the game saves each as it happens.
+        var store = NewStore();
+        store.SetString("name", "Ann");
+        void Play(int n, int[] stars, bool[] seen)
+        {
+            store.SetInt("record", n);
+            store.SetFloat("volume", n / 8f);
+            store.SetIntArray("stars", stars);
+            store.SetBoolArray("seen", seen);
+            Assert.True(store.Save());
+        }
+        Play(1, [1, 2, 3], [true, false]);
+        Play(2, [2, 3, 4], [false, false]);
+        int[] stars = [3, 4, 5];
+        bool[] seen = [false, true];
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Play(3, stars, seen);
+        store.SetInt("firstRecord", 7);
+        Assert.True(store.Save());
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        var reloaded = NewStore();
+        Assert.Equal((3, 7, 3 / 8f, "Ann"), (reloaded.GetInt("record"), reloaded.GetInt("firstRecord"), reloaded.GetFloat("volume"), reloaded.GetString("name")));
+        Assert.Equal(stars, reloaded.GetIntArray("stars"));
+        Assert.Equal(seen, reloaded.GetBoolArray("seen"));
+        stars[0] = 9;
+        Assert.Equal(3, store.GetIntArray("stars")[0]);
+        var previous = new PreferenceStore(FilePath + ".bak", errors.Add);
+        Assert.Equal((3, 0), (previous.GetInt("record"), previous.GetInt("firstRecord")));
+        Assert.Empty(errors);
+    }
+
     private PreferenceStore NewStore() => new(FilePath, errors.Add);
 
     /// <summary>The set-aside damaged files, oldest first.</summary>

@@ -191,6 +191,45 @@ public sealed class LevelPlayTests : PlayTest
     }
 
     [Fact]
+    public void A_pause_and_its_resume_make_no_garbage()
+    {
+        // Taps on the tile and on the card's play button, the card's opening and closing, game time held and given
+        // back; the first round warms the process.
+        var game = Play();
+        Run(1.5f);
+        var panel = game.pausePopup!;
+        var pause = CentreOf(ResultPopups.PauseButton);
+        Tap(ResultPopups.PauseButton);
+        Assert.True(RunUntil(() => panel.isShowing && !panel.IsOpening));
+        var resume = CentreOf(ResultPopups.PauseName + "/" + ResultPopups.ResumeButton);
+        long bytes = -1;
+        for (int round = 0; round < 2; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            if (round > 0)
+            {
+                Host.Click(pause);
+                for (int i = 0; i < 60 && (!panel.isShowing || panel.IsOpening); i++)
+                {
+                    Host.Step();
+                }
+                Assert.True(panel.isShowing && !panel.IsOpening && Time.TimeScale == 0f);
+            }
+            Host.Click(resume);
+            for (int i = 0; i < 60 && panel.isShowing; i++)
+            {
+                Host.Step();
+            }
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.False(panel.isShowing);
+        }
+
+        Assert.Equal(0, bytes);
+        Assert.False(game.isPauseInvoked);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void The_pause_replay_reloads_the_scene_directly()
     {
         var game = Play();

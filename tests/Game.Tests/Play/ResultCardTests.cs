@@ -51,6 +51,59 @@ public sealed class ResultCardTests : PlayTest
     }
 
     [Theory]
+    [InlineData("Football")]
+    [InlineData("Bones")]
+    [InlineData("Bacteria")]
+    [InlineData("Smell")]
+    [InlineData("TestActivity")]
+    public void A_finish_makes_no_garbage_from_the_record_saved_to_the_last_star(string scene)
+    {
+        // The game's own steps at the end of a play: the record stored and saved as the timed games do, the level
+        // completed (the test activity), the card filled (record lines or stars), its analytics event; then every frame from the card growing to the last
+        // star lit, with the result's sound and the chimes. The first play warms the process.
+        var profile = BaseProfile.instance;
+        long finish = -1, card = -1;
+        StarBoard? board = null;
+        for (int play = 1; play <= 2; play++)
+        {
+            Open(scene);
+            Run(1f);
+            var game = GameController.gameInstance!;
+            var panel = game.finishPopup!;
+            board = panel.GetComponent<StarFinishPopup>()?.starBoard;
+            game.levelStars = 3;
+            AnalyticsManager.NativeBridge.nativeBridge = new AnalyticsManager.AndroidBridge();
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            profile.RecordBall = 40 + play;
+            profile.RecordBone = 30 + play;
+            profile.RecordBacteria = 20 + play;
+            game.InvokeFinish(0f, true);
+            finish = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            // The frame the card shows in logs the banner's absence: the log's own line is left out here.
+            Assert.True(RunUntil(() => panel.isShowing));
+            before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 150 && (panel.IsOpening || board?.isShowing == true || i < 60); i++)
+            {
+                Host.Step();
+            }
+            card = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.False(panel.IsOpening);
+        }
+
+        Assert.Equal((0, 0), (finish, card));
+        if (board != null)
+        {
+            Assert.Equal(3, Lit(board));
+        }
+        foreach (var record in new[] { "\"RecordBall\":{\"t\":\"int\",\"v\":42}", "\"RecordBone\":{\"t\":\"int\",\"v\":32}", "\"RecordBacteria\":{\"t\":\"int\",\"v\":22}" })
+        {
+            Assert.Contains(record, StoredPrefs);
+        }
+    }
+
+    [Theory]
     [InlineData("Bones", false)]
     [InlineData("Bacteria", false)]
     [InlineData("Football", false)]

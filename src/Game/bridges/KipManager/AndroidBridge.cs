@@ -22,11 +22,12 @@ public sealed class AndroidBridge : INativeBridge
 
     private JavaClass Class() => javaClass ??= new JavaClass(JavaClassName);
 
-    private void Line(string text)
+    // The parts are joined only in debug mode: the banner is asked for at every popup, and must make no text then.
+    private void Line(string text, string a = "", string b = "", string c = "")
     {
         if (DebugMode)
         {
-            Manager.kipLogger.Log("Call Android. " + text);
+            Manager.kipLogger.Log(string.Concat(["Call Android. ", text, a, b, c]));
         }
     }
 
@@ -36,19 +37,19 @@ public sealed class AndroidBridge : INativeBridge
         var cls = Class();
         var callback = new JavaMessageHandler();
         cls.CallStatic("setDelegateHandler", callback, activity);
-        Line("Activate: " + objectName + "; Handler Method Name: " + handlerMethodName);
+        Line("Activate: ", objectName, "; Handler Method Name: ", handlerMethodName);
     }
 
     public void PresentStandardBannerWithParameters(string bannerParameters)
     {
         NativeCall.Void(Class(), Manager.kipLogger, "presentStandardBannerWithParameters", bannerParameters);
-        Line("To present standard banner with parameters: " + bannerParameters);
+        Line("To present standard banner with parameters: ", bannerParameters);
     }
 
     public bool IsContentReadyForEventWithName(string eventName, string eventParameters)
     {
         bool ready = NativeCall.Bool(Class(), Manager.kipLogger, "isContentReadyForEventWithName", eventName, eventParameters);
-        Line("Content ready for event with name: " + eventName + "; parameters: " + eventParameters);
+        Line("Content ready for event with name: ", eventName, "; parameters: ", eventParameters);
         return ready;
     }
 
@@ -68,7 +69,7 @@ public sealed class AndroidBridge : INativeBridge
     public void SetAdStatus(string activityValue)
     {
         NativeCall.Void(Class(), Manager.kipLogger, "setAdStatus", activityValue);
-        Line("Set ad status: " + activityValue);
+        Line("Set ad status: ", activityValue);
     }
 
     public string GetAdStatus()

@@ -24,6 +24,10 @@ public sealed class Manager : Behaviour
     public static bool subscription;
     public static bool presented;
 
+    // The banner request's own handlers listen through these flags, after the events' subscribers, rather than
+    // subscribing: the banner is asked for and dismissed at every popup, and a subscription combines a delegate.
+    private static bool awaitingContent, awaitingBanner;
+
     private static KipLogger? kipLoggerField;
 
     private static Manager? instance;
@@ -76,10 +80,18 @@ public sealed class Manager : Behaviour
             case "contentIsReady":
                 Note("Content ready to be displayed: " + messageData);
                 ContentIsReady(messageData);
+                if (awaitingContent)
+                {
+                    OnContentReady(messageData);
+                }
                 break;
             case "standardBannerIsReady":
                 Note("Standard banner ready to be displayed");
                 StandardBannerIsReady();
+                if (awaitingBanner)
+                {
+                    OnStandardBannerReady();
+                }
                 break;
             case "didPresentProductViewController":
                 Note("Opening a store window inside an application");
@@ -142,15 +154,16 @@ public sealed class Manager : Behaviour
             kipLogger.Log("Standard banner is already displayed");
             return;
         }
-        if (IsContentReadyForEventWithName(eventStandardBanner, ""))
+        bool ready = IsContentReadyForEventWithName(eventStandardBanner, "");
+        if (ready)
         {
             EventManager.LogEvent(eventStandardBanner);
         }
         else
         {
-            ContentIsReady += OnContentReady;
+            awaitingContent = true;
         }
-        StandardBannerIsReady += OnStandardBannerReady;
+        awaitingBanner = true;
         subscription = true;
     }
 
@@ -168,8 +181,8 @@ public sealed class Manager : Behaviour
         }
         if (subscription)
         {
-            ContentIsReady -= OnContentReady;
-            StandardBannerIsReady -= OnStandardBannerReady;
+            awaitingContent = false;
+            awaitingBanner = false;
             subscription = false;
         }
     }
@@ -180,7 +193,7 @@ public sealed class Manager : Behaviour
         if (eventStandardBanner.Length > 0 && data.IndexOf(eventStandardBanner, StringComparison.Ordinal) > 0)
         {
             EventManager.LogEvent(eventStandardBanner);
-            ContentIsReady -= OnContentReady;
+            awaitingContent = false;
         }
     }
 
@@ -214,6 +227,8 @@ public sealed class Manager : Behaviour
         bannerParameters = "";
         subscription = false;
         presented = false;
+        awaitingContent = false;
+        awaitingBanner = false;
         kipLoggerField = null;
         ContentIsReady = delegate
         { };

@@ -257,10 +257,10 @@ public sealed class LevelManager
     /// <summary>Writes the records into the stored arrays, growing arrays shorter than 100 levels and keeping entries beyond the records.</summary>
     public void SavePrefs()
     {
-        var available = Sized(Prefs.GetBoolArray(AvailableKey));
-        var completed = Sized(Prefs.GetBoolArray(CompletedKey));
-        var visited = Sized(Prefs.GetBoolArray(VisitedKey));
-        var stars = Sized(Prefs.GetIntArray(StarsKey));
+        var available = Stored(AvailableKey, ref availableSaved);
+        var completed = Stored(CompletedKey, ref completedSaved);
+        var visited = Stored(VisitedKey, ref visitedSaved);
+        var stars = Stored(StarsKey, ref starsSaved);
         for (int i = 0; i < levelsPrefs.Count; i++)
         {
             available[i] = levelsPrefs[i].available;
@@ -275,16 +275,35 @@ public sealed class LevelManager
         Prefs.Save();
     }
 
-    private T[] Sized<T>(T[] values)
+    // The arrays a save writes, kept from save to save: the stored values, at least one entry per level (a short
+    // array grows, the rest reading as not reached), with the levels' records written over them.
+    private bool[] availableSaved = [], completedSaved = [], visitedSaved = [];
+    private int[] starsSaved = [];
+
+    private bool[] Stored(string key, ref bool[] saved)
     {
-        int size = Math.Max(StoredLevels, levelsPrefs.Count);
-        if (values.Length >= size)
+        int stored = Prefs.CopyBoolArray(key, saved);
+        int size = Math.Max(stored, Math.Max(StoredLevels, levelsPrefs.Count));
+        if (saved.Length != size)
         {
-            return values;
+            saved = new bool[size];
+            stored = Prefs.CopyBoolArray(key, saved);
         }
-        var grown = new T[size];
-        Array.Copy(values, grown, values.Length);
-        return grown;
+        Array.Clear(saved, stored, size - stored);
+        return saved;
+    }
+
+    private int[] Stored(string key, ref int[] saved)
+    {
+        int stored = Prefs.CopyIntArray(key, saved);
+        int size = Math.Max(stored, Math.Max(StoredLevels, levelsPrefs.Count));
+        if (saved.Length != size)
+        {
+            saved = new int[size];
+            stored = Prefs.CopyIntArray(key, saved);
+        }
+        Array.Clear(saved, stored, size - stored);
+        return saved;
     }
 
     public void Reload() => LoadPrefs();

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine.Tweening;
 
 namespace BodyGame.Core;
@@ -16,13 +15,29 @@ public sealed class StarBoard : Behaviour
     public string starSound = "PointSND";
 
     private readonly List<Toggle> toggles = new();
-    private WaitForSecondsRealtime? wait;
+    private bool found;
+
+    // The stars light from Update on a kept deadline, as a routine waiting on real time would: a routine started at
+    // the finish would make its objects then.
+    private int lit;
+    private double nextAt;
+    private bool lighting;
+
+    public StarBoard() => ShowStarsAction = ShowStars;
 
     public bool isShowing { get; private set; }
 
-    public void ShowStars()
+    /// <summary><see cref="ShowStars"/> as a delegate made with the board, for the popup to call when it has opened.</summary>
+    public Action ShowStarsAction { get; }
+
+    /// <summary>Finds the stars now, while the scene is built, instead of when they first light.</summary>
+    public void Prepare()
     {
-        toggles.Clear();
+        if (found)
+        {
+            return;
+        }
+        found = true;
         foreach (var toggle in GetComponentsInChildren<Toggle>(includeInactive: true))
         {
             if (toggle.SceneObject != SceneObject)
@@ -30,33 +45,49 @@ public sealed class StarBoard : Behaviour
                 toggles.Add(toggle);
             }
         }
+    }
+
+    public void ShowStars()
+    {
+        Prepare();
         foreach (var toggle in toggles)
         {
             toggle.IsOn = false;
         }
-        StopAllCoroutines();
-        StartCoroutine(Show());
+        isShowing = true;
+        lit = 0;
+        lighting = true;
+        WaitOrEnd();
     }
 
-    private IEnumerator Show()
+    protected override void Update()
     {
-        isShowing = true;
-        if (wait == null || wait.Seconds != delay)
+        if (!lighting || Time.RealTimeExact < nextAt)
         {
-            wait = new WaitForSecondsRealtime(delay);
+            return;
         }
-        for (int i = 0; i < starsForShow && i < toggles.Count; i++)
+        var toggle = toggles[lit++];
+        toggle.IsOn = true;
+        toggle.Transform.LocalScale = new Vector3(1.45f, 1.45f, 1f);
+        Tween.Scale(toggle.SceneObject, Vector3.One, 0.35f).SetEase(Ease.OutBack).SetIgnoreTimeScale();
+        if (starSound.Length > 0 && QoSound.dictionary != null && QoSound.dictionary.TryGetValue(starSound, out var sound) && !sound.IsDestroyed)
         {
-            yield return wait;
-            var toggle = toggles[i];
-            toggle.IsOn = true;
-            toggle.Transform.LocalScale = new Vector3(1.45f, 1.45f, 1f);
-            Tween.Scale(toggle.SceneObject, Vector3.One, 0.35f).SetEase(Ease.OutBack).SetIgnoreTimeScale();
-            if (starSound.Length > 0 && QoSound.dictionary != null && QoSound.dictionary.TryGetValue(starSound, out var sound) && !sound.IsDestroyed)
-            {
-                sound.PlayOneShot();
-            }
+            sound.PlayOneShot();
         }
+        WaitOrEnd();
+    }
+
+    // Switched off, the board stops lighting where it is, as a routine stops with its object.
+    protected override void OnDisable() => lighting = false;
+
+    private void WaitOrEnd()
+    {
+        if (lit < starsForShow && lit < toggles.Count)
+        {
+            nextAt = Time.RealTimeExact + delay;
+            return;
+        }
+        lighting = false;
         isShowing = false;
     }
 }

@@ -26,6 +26,16 @@ public class Game : Main
 
     public static bool FlagTeeth;
 
+    // The end's effect and its one listener, and the end's event names for the play's level and mode: made at the
+    // start, so that the finish itself makes nothing.
+    private string? finishSound;
+    private readonly Action playFinishSound;
+    private string winEvent = "", loseEvent = "";
+    private int eventsLevel = -1;
+    private GameMode eventsMode;
+
+    public Game() => playFinishSound = PlayFinishSound;
+
     /// <summary>The counts of the three record games in the play now ending; each game sets its own.</summary>
     public static Func<int> currentBones = static () => 0;
     public static Func<int> currentBall = static () => 0;
@@ -57,6 +67,10 @@ public class Game : Main
             finishPopup.onPanelClosed.AddListener(() => isFinishInvoked = false);
         }
         pausePopup?.onPanelClosed.AddListener(() => isPauseInvoked = false);
+        finishPopup?.PrepareAhead();
+        pausePopup?.PrepareAhead();
+        FinishPuzzle?.PrepareAhead();
+        finishPopup?.onPanelOpened.AddListener(playFinishSound);
 
         var levels = LevelManager.instance;
         if (levels.currentLevel == 0)
@@ -70,6 +84,7 @@ public class Game : Main
             levels.SavePrefs();
         }
         EventManager.LogEvent("Start Game/lvl" + PlaySuffix);
+        EndEvent(true);
         started = true;
     }
 
@@ -112,20 +127,38 @@ public class Game : Main
         }
         isFinishInvoked = true;
         LoadFinishData(success);
-        if (finishPopup != null)
-        {
-            var panel = finishPopup;
-            var sound = success ? WinSound : LoseSound;
-            void PlayOnce()
-            {
-                panel.onPanelOpened.RemoveListener(PlayOnce);
-                QoSound.GetSound(sound)?.PlayOneShot();
-            }
-            panel.onPanelOpened.AddListener(PlayOnce);
-        }
-        EventManager.LogEvent((success ? "Win Game/lvl" : "Lose Game/lvl") + PlaySuffix);
+        finishSound = success ? WinSound : LoseSound;
+        EventManager.LogEvent(EndEvent(success));
         FlagTeeth = false;
         Invoke(nameof(ShowFinish), delay);
+    }
+
+    // The result's effect, once, when the card has next opened after the finish.
+    private void PlayFinishSound()
+    {
+        if (finishSound == null)
+        {
+            return;
+        }
+        var sound = finishSound;
+        finishSound = null;
+        QoSound.GetSound(sound)?.PlayOneShot();
+    }
+
+    /// <summary>"Win Game/lvl…" or "Lose Game/lvl…" of the play now, made again only when its level or mode changed.</summary>
+    private string EndEvent(bool success)
+    {
+        int level = LevelManager.instance.currentLevel;
+        var mode = currentMode;
+        if (level != eventsLevel || mode != eventsMode)
+        {
+            eventsLevel = level;
+            eventsMode = mode;
+            var suffix = PlaySuffix;
+            winEvent = "Win Game/lvl" + suffix;
+            loseEvent = "Lose Game/lvl" + suffix;
+        }
+        return success ? winEvent : loseEvent;
     }
 
     public void InvokePause(float delay)
@@ -141,7 +174,7 @@ public class Game : Main
     /// <summary>The puzzle's end: a finished puzzle is a won play, so it is logged as one.</summary>
     public void InvokeFinishPuzzle(float delay)
     {
-        EventManager.LogEvent("Win Game/lvl" + PlaySuffix);
+        EventManager.LogEvent(EndEvent(true));
         Invoke(nameof(ShowFinishPuzzle), delay);
     }
 

@@ -44,6 +44,7 @@ public class MyGame : Game
     protected override void Start()
     {
         base.Start();
+        MusclesPopup?.PrepareAhead();
         if (startTarget != null)
         {
             target = ButtonFor(BaseProfile.instance.idTarget);

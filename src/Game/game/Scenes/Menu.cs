@@ -19,6 +19,7 @@ public sealed class Menu : Main
     {
         playButton?.OnClick.AddListener(Play);
         settingsButton?.OnClick.AddListener(OpenSettings);
+        soundPanel?.PrepareAhead();
     }
 
     public void Play()

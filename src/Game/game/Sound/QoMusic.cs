@@ -31,6 +31,23 @@ public class QoMusic : Behaviour
     /// <summary>Where a fade to silence paused the track (seconds).</summary>
     public float resumeTime;
 
+    // A fade's step and end, made with the music, so that a popup fading it makes no closure; a copied track makes
+    // its own at its first fade (the Target check).
+    private Action<float> fadeStep;
+    private Action fadeDone;
+    private float fadeTo;
+    private bool fadePausesOnZero;
+
+    public QoMusic()
+    {
+        fadeStep = SetFadedVolume;
+        fadeDone = EndFade;
+    }
+
+    private Action<float> FadeStep => fadeStep.Target == this ? fadeStep : fadeStep = SetFadedVolume;
+
+    private Action FadeDone => fadeDone.Target == this ? fadeDone : fadeDone = EndFade;
+
     public AudioSource Source => source ??= GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
 
     /// <summary>This track's own factor; setting it applies at once.</summary>
@@ -182,18 +199,25 @@ public class QoMusic : Behaviour
             }
         }
         fadeAnim.Cancel();
-        fadeAnim = Tween.Value(SceneObject, localVolume, endVolume, time, v => localVolume = v)
+        fadeTo = endVolume;
+        fadePausesOnZero = pauseOnZero;
+        fadeAnim = Tween.Value(SceneObject, localVolume, endVolume, time, FadeStep)
             .SetIgnoreTimeScale()
             .SetEase(ease)
-            .SetOnComplete(() =>
-            {
-                fadeAnim = default;
-                if (pauseOnZero && endVolume == 0)
-                {
-                    resumeTime = Source.Time;
-                    Pause();
-                }
-            });
+            .SetOnComplete(FadeDone);
+    }
+
+    private void SetFadedVolume(float v) => localVolume = v;
+
+    // The running fade's end; a new fade cancels the old one first, so its end never sees the new values.
+    private void EndFade()
+    {
+        fadeAnim = default;
+        if (fadePausesOnZero && fadeTo == 0)
+        {
+            resumeTime = Source.Time;
+            Pause();
+        }
     }
 
     /// <summary>Forgets the process-wide state (tests start each runtime clean).</summary>

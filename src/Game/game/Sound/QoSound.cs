@@ -142,49 +142,55 @@ public class QoSound : Behaviour
     }
 
     /// <summary>Re-applies the effects that follow the music volume.</summary>
-    public static void ApplyMusicVolume()
-    {
-        foreach (var effect in Live())
-        {
-            if (effect.useMusicVolume)
-            {
-                effect.ApplyVolume();
-            }
-        }
-    }
+    public static void ApplyMusicVolume() => ForEachLive(applyMusicVolume);
 
-    public static void PauseAllLoops()
-    {
-        foreach (var effect in Live())
-        {
-            if (effect.Source.Loop && effect.Source.IsPlaying)
-            {
-                effect.Source.Pause();
-            }
-        }
-    }
+    public static void PauseAllLoops() => ForEachLive(pauseLoop);
 
-    public static void UnpauseAllLoops()
-    {
-        foreach (var effect in Live())
-        {
-            if (effect.Source.Loop)
-            {
-                effect.Source.UnPause();
-            }
-        }
-    }
+    public static void UnpauseAllLoops() => ForEachLive(unpauseLoop);
 
-    public static void StopAllLoops()
+    public static void StopAllLoops() => ForEachLive(stopLoop);
+
+    // The steps over every live effect, made once: the music volume follows a dragged slider, and popups pause the
+    // loops as they open and close.
+    private static readonly Action<QoSound> applyMusicVolume = static effect =>
     {
-        foreach (var effect in Live())
+        if (effect.useMusicVolume)
         {
-            if (effect.Source.Loop && effect.Source.IsPlaying)
-            {
-                effect.Source.Stop();
-            }
+            effect.ApplyVolume();
         }
-    }
+    };
+
+    private static readonly Action<QoSound> pauseLoop = static effect =>
+    {
+        if (effect.Source.Loop && effect.Source.IsPlaying)
+        {
+            effect.Source.Pause();
+        }
+    };
+
+    private static readonly Action<QoSound> unpauseLoop = static effect =>
+    {
+        if (effect.Source.Loop)
+        {
+            effect.Source.UnPause();
+        }
+    };
+
+    private static readonly Action<QoSound> stopLoop = static effect =>
+    {
+        if (effect.Source.Loop && effect.Source.IsPlaying)
+        {
+            effect.Source.Stop();
+        }
+    };
+
+    private static readonly Action<QoSound> applyLoopVolume = static effect =>
+    {
+        if (effect.Source.Loop && !effect.useMusicVolume)
+        {
+            effect.Source.Volume = volume * kLoopVolume * effect.ownVolume;
+        }
+    };
 
     /// <summary>Fades <see cref="kLoopVolume"/> to <paramref name="endVolume"/> on real time; a running fade is replaced.</summary>
     public static void FadeLoopsVolume(float endVolume, float time, Ease ease)
@@ -214,26 +220,54 @@ public class QoSound : Behaviour
     private static void SetLoopVolume(float value)
     {
         kLoopVolume = value;
-        foreach (var effect in Live())
-        {
-            if (effect.Source.Loop && !effect.useMusicVolume)
-            {
-                effect.Source.Volume = volume * kLoopVolume * effect.ownVolume;
-            }
-        }
+        ForEachLive(applyLoopVolume);
     }
 
-    // A copy, so that effects may come and go while a loop over them runs.
-    private static QoSound[] Live()
+    // Over a copy, so that effects may come and go while the loop runs; the copy's list is kept, and a loop started
+    // from inside another (an effect's change reaching back here) gets one of its own.
+    private static readonly List<QoSound> liveCopy = new(32);
+    private static bool liveCopyInUse;
+
+    private static void ForEachLive(Action<QoSound> step)
     {
         SoundRuntime.Sync();
-        return dictionary == null ? Array.Empty<QoSound>() : dictionary.Values.Where(e => !e.IsDestroyed).ToArray();
+        if (dictionary == null)
+        {
+            return;
+        }
+        bool own = !liveCopyInUse;
+        var copy = own ? liveCopy : new List<QoSound>(dictionary.Count);
+        liveCopyInUse = true;
+        try
+        {
+            foreach (var effect in dictionary.Values)
+            {
+                if (!effect.IsDestroyed)
+                {
+                    copy.Add(effect);
+                }
+            }
+            foreach (var effect in copy)
+            {
+                step(effect);
+            }
+        }
+        finally
+        {
+            if (own)
+            {
+                copy.Clear();
+                liveCopyInUse = false;
+            }
+        }
     }
 
     /// <summary>Forgets the process-wide state (tests start each runtime clean).</summary>
     internal static void ResetForTests()
     {
         dictionary = null;
+        liveCopy.Clear();
+        liveCopyInUse = false;
         kLoopVolume = 1f;
         fadeAnim = default;
         fadeObject = null;

@@ -16,6 +16,50 @@ public sealed class PanelScript : Behaviour
     public Image[] ButtonPanel = Array.Empty<Image>();
     public SceneObject[] TimerObjects = Array.Empty<SceneObject>();
 
+    // The tweens' steps and ends, made with the panel and its veils, so that a tap on a system makes no closure. A
+    // copied panel makes its own at its first use (the Target check).
+    private Action<float> setAlpha;
+    private Action hide;
+    private Action[] hideVeils = Array.Empty<Action>();
+    private RectTransform[]? veilsMadeFor;
+
+    public PanelScript()
+    {
+        setAlpha = SetAlpha;
+        hide = Hide;
+    }
+
+    private Action<float> AlphaStep => setAlpha.Target == this ? setAlpha : setAlpha = SetAlpha;
+
+    private Action HideAction => hide.Target == this ? hide : hide = Hide;
+
+    protected override void Awake() => MakeVeilEnds();
+
+    private void SetAlpha(float a)
+    {
+        if (mainGroup != null)
+        {
+            mainGroup.Alpha = a;
+        }
+    }
+
+    private void Hide() => SceneObject.SetActive(false);
+
+    private void MakeVeilEnds()
+    {
+        if (ReferenceEquals(veilsMadeFor, Fade))
+        {
+            return;
+        }
+        veilsMadeFor = Fade;
+        hideVeils = new Action[Fade.Length];
+        for (int i = 0; i < Fade.Length; i++)
+        {
+            var v = Fade[i]?.SceneObject;
+            hideVeils[i] = () => v?.SetActive(false);
+        }
+    }
+
     public void OpenPanel()
     {
         // A close still fading must not switch the panel off after it has opened again.
@@ -24,9 +68,8 @@ public sealed class PanelScript : Behaviour
         QoSound.GetSound("PanelSND")?.PlayOneShot();
         if (mainGroup != null)
         {
-            var group = mainGroup;
-            group.Alpha = 0f;
-            Tween.Value(SceneObject, 0f, 1f, tweenTime, a => group.Alpha = a).SetIgnoreTimeScale();
+            mainGroup.Alpha = 0f;
+            Tween.Value(SceneObject, 0f, 1f, tweenTime, AlphaStep).SetIgnoreTimeScale();
         }
         foreach (var veil in Fade)
         {
@@ -47,23 +90,22 @@ public sealed class PanelScript : Behaviour
         Tween.Cancel(SceneObject);
         if (mainGroup != null)
         {
-            var group = mainGroup;
-            Tween.Value(SceneObject, group.Alpha, 0f, tweenTime, a => group.Alpha = a).SetIgnoreTimeScale()
-                .SetOnComplete(() => SceneObject.SetActive(false));
+            Tween.Value(SceneObject, mainGroup.Alpha, 0f, tweenTime, AlphaStep).SetIgnoreTimeScale().SetOnComplete(HideAction);
         }
         else
         {
             SceneObject.SetActive(false);
         }
-        foreach (var veil in Fade)
+        MakeVeilEnds();
+        for (int i = 0; i < Fade.Length; i++)
         {
-            if (veil == null)
+            if (Fade[i] == null)
             {
                 continue;
             }
-            var v = veil.SceneObject;
+            var v = Fade[i].SceneObject;
             Tween.Cancel(v);
-            Tween.Alpha(v, 0f, tweenTime).SetIgnoreTimeScale().SetOnComplete(() => v.SetActive(false));
+            Tween.Alpha(v, 0f, tweenTime).SetIgnoreTimeScale().SetOnComplete(hideVeils[i]);
         }
         SetHits(false);
         HideBadges();

@@ -6,7 +6,7 @@ namespace BodyGame.UI;
 /// The result on a finish popup: the win or the lose picture, the score, and the next-level, replay and menu
 /// buttons (the menu button is bound by the level controller).
 /// </summary>
-public class FinishPopup : Behaviour
+public class FinishPopup : PopupCompanion
 {
     public SceneObject? winLabel;
     public SceneObject? loseLabel;
@@ -19,9 +19,17 @@ public class FinishPopup : Behaviour
 
     private Vector2? scoreRest;
 
-    protected override void Awake()
+    // What runs once the panel has next finished opening, and the one listener that runs it, bound with the buttons:
+    // a finish makes no closure and grows no list.
+    private readonly List<Action> whenOpened = new(2);
+    private readonly Action runWhenOpened;
+
+    public FinishPopup() => runWhenOpened = RunWhenOpened;
+
+    protected override void Setup()
     {
         panel ??= GetComponent<PopupPanel>();
+        panel?.onPanelOpened.AddListener(runWhenOpened);
         nextLevelButton?.OnClick.AddListener(NextLevel);
         replayButton?.OnClick.AddListener(Replay);
     }
@@ -48,17 +56,28 @@ public class FinishPopup : Behaviour
     protected void OnceOpened(Action action)
     {
         // The card is configured before it first opens, so before its own creation step has run.
-        panel ??= GetComponent<PopupPanel>();
-        if (panel == null)
+        Prepare();
+        if (panel != null)
         {
-            return;
+            whenOpened.Add(action);
         }
-        void Once()
+    }
+
+    private void RunWhenOpened()
+    {
+        for (int i = 0; i < whenOpened.Count; i++)
         {
-            panel.onPanelOpened.RemoveListener(Once);
-            action();
+            try
+            {
+                whenOpened[i]();
+            }
+            catch (Exception e)
+            {
+                // As the panel's event does for each listener: one failing does not keep the others from running.
+                Log.Exception(e);
+            }
         }
-        panel.onPanelOpened.AddListener(Once);
+        whenOpened.Clear();
     }
 
     private static void NextLevel()

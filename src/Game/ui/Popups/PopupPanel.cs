@@ -72,6 +72,8 @@ public class PopupPanel : Behaviour
     private Action closeAction, openedAction, closedAction;
     private Action<float> offsetAction, alphaAction;
     private Action<Vector3> scaleAction;
+    private readonly List<PopupCompanion> companions = new();
+    private static readonly Action noAction = static () => { };
 
     public PopupPanel()
     {
@@ -154,21 +156,9 @@ public class PopupPanel : Behaviour
         }
         if (FadeUsable)
         {
-            fade!.OnClick.RemoveAllListeners();
-            if (closeOnFadeClick)
-            {
-                fade.OnClick.AddListener(CloseAction);
-            }
-            else
-            {
-                fade.OnClick.AddListener(static () => { });
-            }
+            SetFadeListener();
         }
-        if (CloseUsable)
-        {
-            closeButton!.OnClick.RemoveAllListeners();
-            closeButton.OnClick.AddListener(CloseAction);
-        }
+        SetCloseListener();
         if (UsesBackActions)
         {
             if (closeOnBackButton)
@@ -232,6 +222,49 @@ public class PopupPanel : Behaviour
         }
     }
 
+    /// <summary>
+    /// Sets up now what the first opening would make (its content, the backdrop's group, the backdrop's and the close
+    /// button's listeners), for a panel
+    /// built hidden whose first opening comes in play: a finish card opens at the very moment the player wins.
+    /// </summary>
+    public void PrepareAhead()
+    {
+        PrepareCompanions();
+        if (FadeUsable)
+        {
+            fade!.SceneObject.AddMissingComponent<CanvasGroup>();
+            SetFadeListener();
+        }
+        SetCloseListener();
+    }
+
+    private void PrepareCompanions()
+    {
+        companions.Clear();
+        SceneObject.GetComponents(companions);
+        foreach (var companion in companions)
+        {
+            companion.Prepare();
+        }
+        companions.Clear();
+    }
+
+    private void SetCloseListener()
+    {
+        if (CloseUsable)
+        {
+            closeButton!.OnClick.RemoveAllListeners();
+            closeButton.OnClick.AddListener(CloseAction);
+        }
+    }
+
+    // A backdrop that does not close the panel still takes the tap, so nothing under it reacts.
+    private void SetFadeListener()
+    {
+        fade!.OnClick.RemoveAllListeners();
+        fade.OnClick.AddListener(closeOnFadeClick ? CloseAction : noAction);
+    }
+
     public virtual void OpenPanel(bool withoutTween)
     {
         if (isShowing || isOpening)
@@ -250,10 +283,7 @@ public class PopupPanel : Behaviour
             onPanelOpened.AddListener(Restore);
         }
         isOpening = true;
-        foreach (var companion in GetComponents<PopupCompanion>())
-        {
-            companion.Prepare();
-        }
+        PrepareCompanions();
         Init();
         SceneObject.SetActive(true);
         if (tweenType is TweenType.Move or TweenType.Scale && FadeUsable)

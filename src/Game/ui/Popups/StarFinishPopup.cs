@@ -7,6 +7,12 @@ public sealed class StarFinishPopup : FinishPopup
 {
     public StarBoard? starBoard;
 
+    protected override void Setup()
+    {
+        base.Setup();
+        starBoard?.Prepare();
+    }
+
     public void Configure(bool success, int stars)
     {
         Configure(success);
@@ -20,6 +26,6 @@ public sealed class StarFinishPopup : FinishPopup
             return;
         }
         starBoard.starsForShow = stars;
-        OnceOpened(starBoard.ShowStars);
+        OnceOpened(starBoard.ShowStarsAction);
     }
 }
