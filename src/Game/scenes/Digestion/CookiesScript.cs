@@ -26,8 +26,8 @@ public sealed class CookiesScript : Behaviour
     /// <summary>From the tap until <see cref="OffCookie"/>.</summary>
     public bool Biting { get; private set; }
 
-    // The food comes on once with the scene: its animator then looks up its events' receivers (by reflection, some
-    // 170 KB) here rather than at the first tap.
+    // The food comes on once with the scene, so that the engine's lists of enabled components make room
+    // for it here rather than at the first tap.
     protected override void Start()
     {
         if (!Biting && Cookie != null && !Cookie.ActiveSelf)

@@ -41,8 +41,8 @@ public sealed class PeroScript : Behaviour
     /// <summary>Whether a row of signals is still being started.</summary>
     public bool SequenceRunning => rowNext >= 0;
 
-    // The tool comes on once with the scene: its animator then looks up its events' receivers (by reflection, some
-    // 150 KB) here rather than at the first tap.
+    // The tool comes on once with the scene, so that the engine's lists of enabled components make room
+    // for it here rather than at the first tap.
     protected override void Start()
     {
         if (!Acting && Pero != null && !Pero.ActiveSelf)
