@@ -70,6 +70,12 @@ public sealed class DesktopInput
     readonly Dictionary<long, DesktopTouch> replayedTouches = new();
     MouseState replayedMouse;
     SdlEventWatch? watch;
+    // Kept for the replay of a frame's events, so that a click or a key press makes nothing: the buttons, the fingers
+    // held, the touches handed on, and one array of pressed keys per count of keys held.
+    readonly ButtonState[] buttons = new ButtonState[3];
+    readonly List<long> heldFingers = new(10);
+    readonly List<TouchLocation> replayedTouchList = new(10);
+    readonly Keys[][] pressedKeys = new Keys[8][];
 
     /// <summary>Buffers one event for the coming frames.</summary>
     public void Enqueue(InputEvent e)
@@ -137,8 +143,9 @@ public sealed class DesktopInput
         Tilt = new Vector2(Math.Clamp(keysAndStick.X + drag.X, -1, 1), Math.Clamp(keysAndStick.Y + drag.Y, -1, 1));
 
         touches.Clear();
-        foreach (var touch in touchState)
+        for (int i = 0; i < touchState.Count; i++)
         {
+            var touch = touchState[i];
             touches.Add(new DesktopTouch(touch.Id, FlipY(touch.Position, windowHeight), touch.State));
         }
 
@@ -168,8 +175,9 @@ public sealed class DesktopInput
             replayedKeys.Clear();
             replayedKeys.UnionWith(keyboard.GetPressedKeys());
             replayedTouches.Clear();
-            foreach (var t in sampledTouches)
+            for (int i = 0; i < sampledTouches.Count; i++)
             {
+                var t = sampledTouches[i];
                 if (t.State is TouchLocationState.Pressed or TouchLocationState.Moved)
                 {
                     replayedTouches[t.Id] = new DesktopTouch(t.Id, t.Position, TouchLocationState.Moved);
@@ -182,9 +190,13 @@ public sealed class DesktopInput
         changedThisFrame.Clear();
         var mouseX = replayedMouse.X;
         var mouseY = replayedMouse.Y;
-        var buttons = new[] { replayedMouse.LeftButton, replayedMouse.RightButton, replayedMouse.MiddleButton };
+        buttons[0] = replayedMouse.LeftButton;
+        buttons[1] = replayedMouse.RightButton;
+        buttons[2] = replayedMouse.MiddleButton;
         // Touches released last frame are gone; the held ones carry on as moved.
-        foreach (var id in replayedTouches.Keys.ToArray())
+        heldFingers.Clear();
+        heldFingers.AddRange(replayedTouches.Keys);
+        foreach (var id in heldFingers)
         {
             var t = replayedTouches[id];
             if (t.State == TouchLocationState.Released)
@@ -255,9 +267,24 @@ public sealed class DesktopInput
         replayedMouse = new MouseState(mouseX, mouseY, mouseState.ScrollWheelValue, buttons[0], buttons[2], buttons[1],
             mouseState.XButton1, mouseState.XButton2, mouseState.HorizontalScrollWheelValue);
         mouseState = replayedMouse;
-        keyboard = new KeyboardState(replayedKeys.ToArray(), keyboard.CapsLock, keyboard.NumLock);
-        touchList = replayedTouches.Values.Select(t => new TouchLocation(t.Id, t.State, t.Position)).ToArray();
+        keyboard = new KeyboardState(PressedKeys(), keyboard.CapsLock, keyboard.NumLock);
+        replayedTouchList.Clear();
+        foreach (var t in replayedTouches.Values)
+        {
+            replayedTouchList.Add(new TouchLocation(t.Id, t.State, t.Position));
+        }
+
+        touchList = replayedTouchList;
         return true;
+    }
+
+    // The state copies the keys out of the array, so one array per count can be filled again.
+    Keys[] PressedKeys()
+    {
+        int n = replayedKeys.Count;
+        var keysHeld = n < pressedKeys.Length ? pressedKeys[n] ??= new Keys[n] : new Keys[n];
+        replayedKeys.CopyTo(keysHeld);
+        return keysHeld;
     }
 
     /// <summary>Arrow keys or WASD give full tilt on their axis; the left stick adds its own; each axis is clamped.</summary>

@@ -10,7 +10,9 @@ public sealed class AudioSource : Behaviour
 {
     private AudioClip? clip;
     private AudioVoice? main;
-    private List<AudioVoice> oneShots = new();
+    // Room for a few overlapping one-shots from the start: the first tap's sound then grows nothing.
+    private const int OneShotRoom = 4;
+    private List<AudioVoice> oneShots = new(OneShotRoom);
     private bool paused;
     private double startAt; // where the next Play starts; set by assigning Time while stopped
     private float volume = 1f, pitch = 1f;
@@ -279,7 +281,7 @@ public sealed class AudioSource : Behaviour
     {
         // The copy starts silent; its plays must not be the original's.
         main = null;
-        oneShots = new List<AudioVoice>();
+        oneShots = new List<AudioVoice>(OneShotRoom);
         paused = false;
         startAt = 0;
     }

@@ -8,9 +8,9 @@ namespace Engine;
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
-    private readonly List<AudioVoice> voices = new();
-    private readonly Stack<AudioVoice> ended = new();
     private const int KeptVoices = 32;
+    private readonly List<AudioVoice> voices = new(KeptVoices);
+    private readonly Stack<AudioVoice> ended = new(KeptVoices);
     private long nextId;
     private double lastRealtime;
     internal float listenerVolume = 1f;
@@ -18,7 +18,15 @@ public sealed class AudioSystem : EngineSystem
     internal Func<string, (int channels, int frequency, float[] data)?>? clipDecoder;
     internal Func<string, (int channels, int frequency, byte[] pcm)?>? pcm16Decoder;
 
-    public AudioSystem() => lastRealtime = Time.RealTimeExact;
+    // Voices made up front, so that the first sounds of a scene's taps take kept ones.
+    public AudioSystem()
+    {
+        lastRealtime = Time.RealTimeExact;
+        for (int i = 0; i < KeptVoices; i++)
+        {
+            ended.Push(new AudioVoice());
+        }
+    }
 
     /// <summary>Sounds playing or paused now, oldest first.</summary>
     public IReadOnlyList<AudioVoice> Voices => voices;

@@ -12,6 +12,11 @@ public sealed class AudioVoice
     internal AudioVoice(long id, AudioSource source, AudioClip clip, bool oneShot, float volumeScale) =>
         Reuse(id, source, clip, oneShot, volumeScale);
 
+    /// <summary>A kept voice for a later play; <see cref="Reuse"/> gives it its sound.</summary>
+    internal AudioVoice()
+    {
+    }
+
     // The audio system keeps ended voices for later plays (a tap's sound then makes no object); a reused voice gets a
     // new id, which is all the host goes by.
     internal void Reuse(long id, AudioSource source, AudioClip clip, bool oneShot, float volumeScale)

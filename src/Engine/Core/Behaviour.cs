@@ -72,6 +72,14 @@ public abstract class Behaviour : Component
     /// </summary>
     public Coroutine StartCoroutine(IEnumerator routine) => EngineRuntime.Current.Routines.Start(this, routine);
 
+    /// <summary>
+    /// As <see cref="StartCoroutine(IEnumerator)"/>, run in the place of <paramref name="finished"/>, a coroutine this
+    /// behaviour started that has ended: a routine started again at each tap then makes no new coroutine. One still
+    /// running (or not this behaviour's) is left alone and a new one made. Whatever still waits on the old one waits on
+    /// the new run.
+    /// </summary>
+    public Coroutine StartCoroutine(IEnumerator routine, Coroutine? finished) => EngineRuntime.Current.Routines.Start(this, routine, finished);
+
     /// <summary>Starts a routine by the name of a parameterless method that returns <see cref="IEnumerator"/>.</summary>
     public Coroutine? StartCoroutine(string methodName)
     {

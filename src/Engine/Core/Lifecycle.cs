@@ -8,6 +8,17 @@ internal sealed class Lifecycle
     private readonly List<Behaviour> deferred = new();
     private int suspended;
 
+    // Made with the first runtime (an explicit type initializer runs then), not at the first switch in play.
+    private static readonly Action<Behaviour> awakeStep = static x => x.Awake();
+    private static readonly Action<Behaviour> enableStep = static x => x.OnEnable();
+    private static readonly Action<Behaviour> disableStep = static x => x.OnDisable();
+    private static readonly Action<Behaviour> destroyStep = static x => x.OnDestroy();
+    private static readonly Action<Behaviour> startStep = static x => x.Start();
+
+    static Lifecycle()
+    {
+    }
+
     public int UpdateCount => updates.Count;
 
     /// <summary>
@@ -50,7 +61,7 @@ internal sealed class Lifecycle
         {
             b.awoken = true;
             b.traits ??= BehaviourTraits.Of(b.GetType());
-            Call(b, static x => x.Awake());
+            Call(b, awakeStep);
             if (b.IsDestroyed || !b.SceneObject.activeInHierarchy)
             {
                 return;
@@ -87,7 +98,7 @@ internal sealed class Lifecycle
             b.startQueued = true;
             pendingStart.Add(b);
         }
-        Call(b, static x => x.OnEnable());
+        Call(b, enableStep);
     }
 
     public void Deactivated(Behaviour b)
@@ -102,7 +113,7 @@ internal sealed class Lifecycle
         lates.Remove(ref b.lateSlot);
         fixeds.Remove(ref b.fixedSlot);
         guis.Remove(ref b.updateSlotGui);
-        Call(b, static x => x.OnDisable());
+        Call(b, disableStep);
     }
 
     public void Destroyed(Behaviour b)
@@ -110,7 +121,7 @@ internal sealed class Lifecycle
         Deactivated(b);
         if (b.awoken)
         {
-            Call(b, static x => x.OnDestroy());
+            Call(b, destroyStep);
         }
     }
 
@@ -126,7 +137,7 @@ internal sealed class Lifecycle
             }
 
             b.started = true;
-            Call(b, static x => x.Start());
+            Call(b, startStep);
         }
         pendingStart.Clear();
     }

@@ -22,6 +22,27 @@ internal sealed class EventSystemState
     [ThreadStatic]
     private static Stack<List<IEventHandler>>? spareLists;
 
+    // The handlers' calls, made with the first event system (its explicit type initializer runs then) rather than at the
+    // first press, drag or hover of each kind in play.
+    private static readonly Action<ISubmitHandler, BaseEventData> submitCall = static (h, d) => h.OnSubmit(d);
+    private static readonly Action<IScrollHandler, PointerEventData> scrollCall = static (h, d) => h.OnScroll(d);
+    private static readonly Action<IPointerExitHandler, PointerEventData> pointerExitCall = static (h, d) => h.OnPointerExit(d);
+    private static readonly Action<IPointerEnterHandler, PointerEventData> pointerEnterCall = static (h, d) => h.OnPointerEnter(d);
+    private static readonly Action<IPointerDownHandler, PointerEventData> pointerDownCall = static (h, d) => h.OnPointerDown(d);
+    private static readonly Action<IInitializePotentialDragHandler, PointerEventData> initializePotentialDragCall =
+        static (h, d) => h.OnInitializePotentialDrag(d);
+    private static readonly Action<IBeginDragHandler, PointerEventData> beginDragCall = static (h, d) => h.OnBeginDrag(d);
+    private static readonly Action<IPointerUpHandler, PointerEventData> pointerUpCall = static (h, d) => h.OnPointerUp(d);
+    private static readonly Action<IDragHandler, PointerEventData> dragCall = static (h, d) => h.OnDrag(d);
+    private static readonly Action<IPointerClickHandler, PointerEventData> pointerClickCall = static (h, d) => h.OnPointerClick(d);
+    private static readonly Action<IDropHandler, PointerEventData> dropCall = static (h, d) => h.OnDrop(d);
+    private static readonly Action<IEndDragHandler, PointerEventData> endDragCall = static (h, d) => h.OnEndDrag(d);
+    private static readonly Comparison<IRaycaster> topFirst = static (a, b) => b.SortOrder.CompareTo(a.SortOrder);
+
+    static EventSystemState()
+    {
+    }
+
     public EventSystemState()
     {
         for (int i = 0; i < Fingers; i++)
@@ -61,7 +82,7 @@ internal sealed class EventSystemState
         into.Clear();
         if (raycasters.Count > 1)
         {
-            raycasters.Sort((a, b) => b.SortOrder.CompareTo(a.SortOrder));
+            raycasters.Sort(topFirst);
         }
 
         // A raycaster may be added or removed by a hit test; the copy keeps the loop safe.
@@ -143,13 +164,13 @@ internal sealed class EventSystemState
             var target = HandlerObject<ISubmitHandler>(Selected);
             if (target != null)
             {
-                Send<ISubmitHandler, BaseEventData>(target, submit, static (h, d) => h.OnSubmit(d));
+                Send<ISubmitHandler, BaseEventData>(target, submit, submitCall);
             }
         }
         if (input.Scroll != Vector2.Zero && pointers.TryGetValue(-1, out var mouse))
         {
             mouse.ScrollDelta = input.Scroll;
-            ExecuteHierarchy<IScrollHandler>(mouse.PointerCurrentRaycast.Object, mouse, static (h, d) => h.OnScroll(d));
+            ExecuteHierarchy<IScrollHandler>(mouse.PointerCurrentRaycast.Object, mouse, scrollCall);
         }
     }
 
@@ -229,7 +250,7 @@ internal sealed class EventSystemState
                 data.Hovered.Remove(old);
                 if (!old.IsDestroyed)
                 {
-                    Send<IPointerExitHandler, PointerEventData>(old, data, static (h, d) => h.OnPointerExit(d));
+                    Send<IPointerExitHandler, PointerEventData>(old, data, pointerExitCall);
                 }
             }
         }
@@ -244,7 +265,7 @@ internal sealed class EventSystemState
             }
 
             data.Hovered.Insert(0, o);
-            Send<IPointerEnterHandler, PointerEventData>(o, data, static (h, d) => h.OnPointerEnter(d));
+            Send<IPointerEnterHandler, PointerEventData>(o, data, pointerEnterCall);
         }
         newChain.Clear();
         data.PointerEnter = current;
@@ -258,7 +279,7 @@ internal sealed class EventSystemState
         data.Dragging = false;
         data.PressPosition = data.Position;
         data.PointerPressRaycast = data.PointerCurrentRaycast;
-        var pressTarget = ExecuteHierarchy<IPointerDownHandler>(current, data, static (h, d) => h.OnPointerDown(d))
+        var pressTarget = ExecuteHierarchy<IPointerDownHandler>(current, data, pointerDownCall)
                           ?? HandlerObject<IPointerClickHandler>(current);
         float now = Time.UnscaledTime;
         if (pressTarget != null && pressTarget == data.PointerPress && now - data.ClickTime < 0.3f)
@@ -281,7 +302,7 @@ internal sealed class EventSystemState
         data.PointerDrag = HandlerObject<IDragHandler>(current);
         if (data.PointerDrag != null)
         {
-            Send<IInitializePotentialDragHandler, PointerEventData>(data.PointerDrag, data, static (h, d) => h.OnInitializePotentialDrag(d));
+            Send<IInitializePotentialDragHandler, PointerEventData>(data.PointerDrag, data, initializePotentialDragCall);
         }
     }
 
@@ -302,12 +323,12 @@ internal sealed class EventSystemState
             }
 
             data.Dragging = true;
-            Send<IBeginDragHandler, PointerEventData>(drag, data, static (h, d) => h.OnBeginDrag(d));
+            Send<IBeginDragHandler, PointerEventData>(drag, data, beginDragCall);
             // Once a drag starts the press no longer ends in a click, on the dragged object or elsewhere.
             data.EligibleForClick = false;
             if (data.PointerPress != drag && data.PointerPress != null)
             {
-                Send<IPointerUpHandler, PointerEventData>(data.PointerPress, data, static (h, d) => h.OnPointerUp(d));
+                Send<IPointerUpHandler, PointerEventData>(data.PointerPress, data, pointerUpCall);
 
                 data.PointerPress = null;
                 data.RawPointerPress = null;
@@ -315,7 +336,7 @@ internal sealed class EventSystemState
         }
         if (data.Delta != Vector2.Zero)
         {
-            Send<IDragHandler, PointerEventData>(drag, data, static (h, d) => h.OnDrag(d));
+            Send<IDragHandler, PointerEventData>(drag, data, dragCall);
         }
     }
 
@@ -323,22 +344,22 @@ internal sealed class EventSystemState
     {
         if (data.PointerPress != null && !data.PointerPress.IsDestroyed)
         {
-            Send<IPointerUpHandler, PointerEventData>(data.PointerPress, data, static (h, d) => h.OnPointerUp(d));
+            Send<IPointerUpHandler, PointerEventData>(data.PointerPress, data, pointerUpCall);
         }
 
         var clickHandler = HandlerObject<IPointerClickHandler>(current);
         if (data.PointerPress != null && data.PointerPress == clickHandler && data.EligibleForClick)
         {
-            Send<IPointerClickHandler, PointerEventData>(clickHandler, data, static (h, d) => h.OnPointerClick(d));
+            Send<IPointerClickHandler, PointerEventData>(clickHandler, data, pointerClickCall);
         }
         else if (data.PointerDrag != null && data.Dragging)
         {
-            ExecuteHierarchy<IDropHandler>(current, data, static (h, d) => h.OnDrop(d));
+            ExecuteHierarchy<IDropHandler>(current, data, dropCall);
         }
 
         if (data.PointerDrag != null && data.Dragging && !data.PointerDrag.IsDestroyed)
         {
-            Send<IEndDragHandler, PointerEventData>(data.PointerDrag, data, static (h, d) => h.OnEndDrag(d));
+            Send<IEndDragHandler, PointerEventData>(data.PointerDrag, data, endDragCall);
         }
 
         data.EligibleForClick = false;

@@ -19,6 +19,12 @@ internal sealed class InvokeScheduler
     // run, cancelled entries stay in the list until the end of the pass, so none is reused under the pass.
     private readonly Stack<Entry> spare = new();
     private bool ticking;
+    // Made with the scheduler (its explicit type initializer runs then), not at the first delayed call in play.
+    private static readonly Comparison<Entry> soonestFirst = static (a, b) => a.Due.CompareTo(b.Due);
+
+    static InvokeScheduler()
+    {
+    }
 
     public void Add(Behaviour owner, string name, float delay, float rate)
     {
@@ -110,7 +116,7 @@ internal sealed class InvokeScheduler
             return;
         }
 
-        due.Sort((a, b) => a.Due.CompareTo(b.Due));
+        due.Sort(soonestFirst);
         ticking = true;
         try
         {

@@ -10,11 +10,28 @@ internal sealed class RoutineRunner
     private readonly List<Coroutine> running = new();
     private readonly List<Coroutine> snapshot = new();
 
+    // Made with the runner (its explicit type initializer runs then), not at the first routine's step.
+    private static readonly Predicate<Coroutine> done = static c => c.IsDone;
+
+    static RoutineRunner()
+    {
+    }
+
     public int Count => running.Count;
 
-    public Coroutine Start(Behaviour owner, IEnumerator routine)
+    public Coroutine Start(Behaviour owner, IEnumerator routine, Coroutine? finished = null)
     {
-        var c = new Coroutine(owner, routine);
+        Coroutine c;
+        if (finished is { IsDone: true } && finished.owner == owner && !running.Contains(finished))
+        {
+            c = finished;
+            c.Restart(owner, routine);
+        }
+        else
+        {
+            c = new Coroutine(owner, routine);
+        }
+
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
             Log.Error($"Coroutine couldn't be started because the game object '{owner.Name}' is inactive!");
@@ -34,32 +51,36 @@ internal sealed class RoutineRunner
 
     public void Stop(Behaviour owner, IEnumerator routine)
     {
-        foreach (var c in running.ToArray())
+        for (int i = running.Count - 1; i >= 0; i--)
         {
+            var c = running[i];
             if (c.owner == owner && c.root == routine)
             {
-                Stop(c);
+                c.IsDone = true;
+                running.RemoveAt(i);
             }
         }
     }
 
     public void Stop(Behaviour owner, string methodName)
     {
-        foreach (var c in running.ToArray())
+        for (int i = running.Count - 1; i >= 0; i--)
         {
-            if (c.owner == owner && RoutineName(c.root) == methodName)
+            var c = running[i];
+            if (c.owner == owner && IsRoutine(c.root, methodName))
             {
-                Stop(c);
+                c.IsDone = true;
+                running.RemoveAt(i);
             }
         }
     }
 
-    // Compiler-generated iterator classes are named "<Method>d__N".
-    private static string RoutineName(IEnumerator e)
+    // Compiler-generated iterator classes are named "<Method>d__N"; other routines go by their class name.
+    private static bool IsRoutine(IEnumerator e, string methodName)
     {
         var n = e.GetType().Name;
         var end = n.IndexOf('>');
-        return n.StartsWith('<') && end > 1 ? n[1..end] : n;
+        return n.StartsWith('<') && end > 1 ? n.AsSpan(1, end - 1).SequenceEqual(methodName) : n == methodName;
     }
 
     public void StopAll(Behaviour owner)
@@ -107,7 +128,7 @@ internal sealed class RoutineRunner
                 Step(c);
             }
         }
-        running.RemoveAll(c => c.IsDone);
+        running.RemoveAll(done);
     }
 
     private static bool Ready(Coroutine c, Phase phase)
@@ -165,7 +186,7 @@ internal sealed class RoutineRunner
         c.steppedFrame = Time.FrameCount;
         while (!c.IsDone)
         {
-            var top = c.stack.Peek();
+            var top = c.top;
             bool moved;
             try
             {
@@ -184,18 +205,20 @@ internal sealed class RoutineRunner
 
             if (!moved)
             {
-                c.stack.Pop();
-                if (c.stack.Count == 0)
+                if (c.outer is not { Count: > 0 } waitingBelow)
                 {
                     c.IsDone = true;
                     return;
                 }
+
+                c.top = waitingBelow.Pop();
                 continue;
             }
             var y = top.Current;
             if (y is IEnumerator nested)
             {
-                c.stack.Push(nested);
+                (c.outer ??= new Stack<IEnumerator>()).Push(top);
+                c.top = nested;
                 continue;
             }
             c.waiting = y;

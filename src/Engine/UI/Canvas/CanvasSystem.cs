@@ -7,15 +7,23 @@ namespace Engine;
 /// </summary>
 public sealed class CanvasSystem : EngineSystem
 {
-    private readonly List<Canvas> canvases = new();
-    internal readonly List<Canvas> roots = new();
-    private readonly List<Graphic> fading = new();
-    private readonly List<Selectable> selectables = new();
-    private readonly List<GridLayoutGroup> layouts = new();
-    private readonly List<TextMesh> textMeshes = new();
-    private readonly List<UiDrawList> drawPool = new();
-    private readonly List<UiDrawList> drawLists = new();
-    private readonly List<(int depth, GridLayoutGroup group)> layoutOrder = new();
+    // Sized for a scene with its cards and popups open, so that one opening in play grows no list.
+    private const int Room = 32;
+    private readonly List<Canvas> canvases = new(Room);
+    internal readonly List<Canvas> roots = new(Room);
+    private readonly List<Graphic> fading = new(4 * Room);
+    private readonly List<Selectable> selectables = new(4 * Room);
+    private readonly List<GridLayoutGroup> layouts = new(Room);
+    private readonly List<TextMesh> textMeshes = new(Room);
+    private readonly List<UiDrawList> drawPool = new(Room);
+    private readonly List<UiDrawList> drawLists = new(Room);
+    private readonly List<(int depth, GridLayoutGroup group)> layoutOrder = new(Room);
+    // Made with the system (its explicit type initializer runs then), not when a grid is first laid out in play.
+    private static readonly Comparison<(int depth, GridLayoutGroup group)> parentsFirst = static (a, b) => a.depth.CompareTo(b.depth);
+
+    static CanvasSystem()
+    {
+    }
     private GraphicRaycaster? raycaster;
     private int enableCounter;
 
@@ -125,7 +133,7 @@ public sealed class CanvasSystem : EngineSystem
 
             layoutOrder.Add((depth, g));
         }
-        layoutOrder.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+        layoutOrder.Sort(parentsFirst);
         foreach (var (_, g) in layoutOrder)
         {
             g.SetLayout();

@@ -8,6 +8,19 @@ public class EventTrigger : Behaviour,
     IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
     IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IDropHandler, IScrollHandler, ISubmitHandler
 {
+    // Made with the first trigger (its explicit type initializer runs then), not at the first drag it forwards.
+    private static readonly Action<IInitializePotentialDragHandler, PointerEventData> initializePotentialDragCall =
+        static (h, d) => h.OnInitializePotentialDrag(d);
+    private static readonly Action<IBeginDragHandler, PointerEventData> beginDragCall = static (h, d) => h.OnBeginDrag(d);
+    private static readonly Action<IDragHandler, PointerEventData> dragCall = static (h, d) => h.OnDrag(d);
+    private static readonly Action<IEndDragHandler, PointerEventData> endDragCall = static (h, d) => h.OnEndDrag(d);
+    private static readonly Action<IDropHandler, PointerEventData> dropCall = static (h, d) => h.OnDrop(d);
+    private static readonly Action<IScrollHandler, PointerEventData> scrollCall = static (h, d) => h.OnScroll(d);
+
+    static EventTrigger()
+    {
+    }
+
     public sealed class TriggerEvent : UiEvent<BaseEventData> { }
 
     public sealed class Entry
@@ -93,7 +106,7 @@ public class EventTrigger : Behaviour,
                       && !Has(EventTriggerType.Drag) && !Has(EventTriggerType.EndDrag) && !OthersHere<IDragHandler>();
         if (forwardDrag)
         {
-            Forward<IInitializePotentialDragHandler>(eventData, static (h, d) => h.OnInitializePotentialDrag(d));
+            Forward<IInitializePotentialDragHandler>(eventData, initializePotentialDragCall);
         }
         else
         {
@@ -110,14 +123,14 @@ public class EventTrigger : Behaviour,
         }
         // The drag belongs to a handler above: the press no longer ends in a click here.
         eventData.EligibleForClick = false;
-        Forward<IBeginDragHandler>(eventData, static (h, d) => h.OnBeginDrag(d));
+        Forward<IBeginDragHandler>(eventData, beginDragCall);
     }
 
     public void OnDrag(PointerEventData eventData)
     {
         if (forwardDrag)
         {
-            Forward<IDragHandler>(eventData, static (h, d) => h.OnDrag(d));
+            Forward<IDragHandler>(eventData, dragCall);
         }
         else
         {
@@ -129,7 +142,7 @@ public class EventTrigger : Behaviour,
     {
         if (forwardDrag)
         {
-            Forward<IEndDragHandler>(eventData, static (h, d) => h.OnEndDrag(d));
+            Forward<IEndDragHandler>(eventData, endDragCall);
         }
         else
         {
@@ -141,7 +154,7 @@ public class EventTrigger : Behaviour,
     {
         if (!Has(EventTriggerType.Drop) && !OthersHere<IDropHandler>())
         {
-            Forward<IDropHandler>(eventData, static (h, d) => h.OnDrop(d));
+            Forward<IDropHandler>(eventData, dropCall);
         }
         else
         {
@@ -153,7 +166,7 @@ public class EventTrigger : Behaviour,
     {
         if (!Has(EventTriggerType.Scroll) && !OthersHere<IScrollHandler>())
         {
-            Forward<IScrollHandler>(eventData, static (h, d) => h.OnScroll(d));
+            Forward<IScrollHandler>(eventData, scrollCall);
         }
         else
         {

@@ -5,6 +5,14 @@ public class UiEvent : UiEventBase
 {
     private ListenerList<Action> listeners = new();
 
+    // Made with the first event (its explicit type initializer runs then), not at its first sending in play.
+    private static readonly Action<Delegate, int> callPersistent = static (d, _) => ((Action)d)();
+    private static readonly Action<Action, int> callRuntime = static (l, _) => l();
+
+    static UiEvent()
+    {
+    }
+
     public void AddListener(Action listener) => listeners.Add(listener);
     public void RemoveListener(Action listener) => listeners.Remove(listener);
     public override void RemoveAllListeners() => listeners.Clear();
@@ -14,8 +22,8 @@ public class UiEvent : UiEventBase
 
     public void Invoke()
     {
-        InvokePersistent(0, null, static (d, _) => ((Action)d)());
-        InvokeRuntime(listeners, 0, static (l, _) => l());
+        InvokePersistent(0, null, callPersistent);
+        InvokeRuntime(listeners, 0, callRuntime);
     }
 
     private protected override void ResetRuntimeListeners() => listeners = new();

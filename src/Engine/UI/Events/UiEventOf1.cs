@@ -5,6 +5,26 @@ public class UiEvent<T> : UiEventBase
 {
     private ListenerList<Action<T>> listeners = new();
 
+    // Made with the first event of each argument type (its explicit type initializer runs then), not at its first
+    // sending in play.
+    private static readonly Func<T, object?> box = static v => v;
+    private static readonly Action<Action<T>, T> callRuntime = static (l, v) => l(v);
+    private static readonly Action<Delegate, T> callPersistent = static (d, v) =>
+    {
+        if (d is Action<T> a)
+        {
+            a(v);
+        }
+        else
+        {
+            ((Action)d)();
+        }
+    };
+
+    static UiEvent()
+    {
+    }
+
     public void AddListener(Action<T> listener) => listeners.Add(listener);
     public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
     public override void RemoveAllListeners() => listeners.Clear();
@@ -26,19 +46,9 @@ public class UiEvent<T> : UiEventBase
     {
         if (persistent.Count > 0)
         {
-            InvokePersistent(value, static v => v, static (d, v) =>
-            {
-                if (d is Action<T> a)
-                {
-                    a(v);
-                }
-                else
-                {
-                    ((Action)d)();
-                }
-            });
+            InvokePersistent(value, box, callPersistent);
         }
-        InvokeRuntime(listeners, value, static (l, v) => l(v));
+        InvokeRuntime(listeners, value, callRuntime);
     }
 
     private protected override void ResetRuntimeListeners() => listeners = new();

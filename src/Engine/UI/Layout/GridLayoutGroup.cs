@@ -20,7 +20,8 @@ public sealed class GridLayoutGroup : Behaviour
     private TextAnchor childAlignment;
     private ConstraintType constraint;
     private int constraintCount = 2;
-    private readonly List<RectTransform> children = new();
+    // Room for a grid's cells from the start: a grid first laid out in play (a card's row of stars) grows nothing.
+    private readonly List<RectTransform> children = new(16);
 
     public RectOffset Padding
     {
@@ -96,6 +97,7 @@ public sealed class GridLayoutGroup : Behaviour
         }
 
         children.Clear();
+        children.EnsureCapacity(self.children.Count);
         foreach (var t in self.children)
         {
             if (t is RectTransform r && t.SceneObject.ActiveInHierarchy && !LayoutElement.Ignores(t))
