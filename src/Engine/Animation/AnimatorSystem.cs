@@ -3,7 +3,8 @@ namespace Engine;
 /// <summary>Steps every enabled animator once per frame, after the per-frame step, in the order they were enabled.</summary>
 internal sealed class AnimatorSystem : EngineSystem
 {
-    private readonly List<Animator?> animators = new();
+    // Room for a scene's animators from the start: one switched on at a tap grows nothing.
+    private readonly List<Animator?> animators = new(64);
     private bool holes;
 
     internal void Add(Animator a)

@@ -13,17 +13,27 @@ internal sealed class InvokeScheduler
         public bool Cancelled;
     }
 
-    private readonly List<Entry> entries = new();
-    private readonly List<Entry> due = new();
+    private const int Kept = 16;
+    private readonly List<Entry> entries = new(Kept);
+    private readonly List<Entry> due = new(Kept);
     // Ended entries are kept for later calls (a tap that schedules a call then makes no object). While the due calls
     // run, cancelled entries stay in the list until the end of the pass, so none is reused under the pass.
-    private readonly Stack<Entry> spare = new();
+    private readonly Stack<Entry> spare = new(Kept);
     private bool ticking;
     // Made with the scheduler (its explicit type initializer runs then), not at the first delayed call in play.
     private static readonly Comparison<Entry> soonestFirst = static (a, b) => a.Due.CompareTo(b.Due);
 
     static InvokeScheduler()
     {
+    }
+
+    // Some entries made up front, so that the first delayed calls of a scene's taps take kept ones.
+    public InvokeScheduler()
+    {
+        for (int i = 0; i < Kept; i++)
+        {
+            spare.Push(new Entry());
+        }
     }
 
     public void Add(Behaviour owner, string name, float delay, float rate)
