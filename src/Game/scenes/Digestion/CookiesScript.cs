@@ -26,17 +26,6 @@ public sealed class CookiesScript : Behaviour
     /// <summary>From the tap until <see cref="OffCookie"/>.</summary>
     public bool Biting { get; private set; }
 
-    // The food comes on once with the scene, so that the engine's lists of enabled components make room
-    // for it here rather than at the first tap.
-    protected override void Start()
-    {
-        if (!Biting && Cookie != null && !Cookie.ActiveSelf)
-        {
-            Cookie.SetActive(true);
-            Cookie.SetActive(false);
-        }
-    }
-
     public void BtnClick()
     {
         // Another tap (or key press) mid-bite would send the same crumbs off twice at once.
