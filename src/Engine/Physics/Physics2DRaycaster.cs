@@ -10,7 +10,7 @@ namespace Engine;
 public sealed class Physics2DRaycaster : IRaycaster
 {
     private readonly PhysicsSystem system;
-    private readonly List<Collider2D> hits = new();
+    private readonly List<Collider2D> hits = new(16);
 
     internal Physics2DRaycaster(PhysicsSystem system) => this.system = system;
 

@@ -18,7 +18,8 @@ internal sealed class InvokeScheduler
     private readonly List<Entry> due = new(Kept);
     // Ended entries are kept for later calls (a tap that schedules a call then makes no object). While the due calls
     // run, cancelled entries stay in the list until the end of the pass, so none is reused under the pass.
-    private readonly Stack<Entry> spare = new(Kept);
+    // Room for the ended entries of a scene that has many calls waiting at once (each card of a memory game).
+    private readonly Stack<Entry> spare = new(4 * Kept);
     private bool ticking;
     // Made with the scheduler (its explicit type initializer runs then), not at the first delayed call in play.
     private static readonly Comparison<Entry> soonestFirst = static (a, b) => a.Due.CompareTo(b.Due);
