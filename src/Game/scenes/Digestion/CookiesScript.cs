@@ -26,6 +26,29 @@ public sealed class CookiesScript : Behaviour
     /// <summary>From the tap until <see cref="OffCookie"/>.</summary>
     public bool Biting { get; private set; }
 
+    // What a bite shows comes on once together with the scene and goes off again, so that the renderers' list has
+    // room for all of it before the first bite.
+    protected override void Start()
+    {
+        if (Biting)
+        {
+            return;
+        }
+        var off = new List<SceneObject>();
+        foreach (var shown in PSCookies.Append(Cookie).Append(PS))
+        {
+            if (shown != null && !shown.ActiveSelf)
+            {
+                off.Add(shown);
+                shown.SetActive(true);
+            }
+        }
+        foreach (var shown in off)
+        {
+            shown.SetActive(false);
+        }
+    }
+
     public void BtnClick()
     {
         // Another tap (or key press) mid-bite would send the same crumbs off twice at once.
