@@ -1,6 +1,7 @@
 using BodyGame.Content.Body;
 using BodyGame.Core;
 using BodyGame.Scenes.Digestion;
+using Engine.Tweening;
 
 namespace BodyGame.Content;
 
@@ -73,6 +74,11 @@ public static class FoodScene
             buttons[i].OnClick.AddListener(bite.BtnClick);
         }
 
+        // The curves' paths are made here, not at each curve's first run.
+        foreach (var path in CookiesPS.Paths)
+        {
+            Tween.PrepareSpline(path);
+        }
         CurveOverlay.AddIfEnabled(CookiesPS.Paths);
     }
 

@@ -1,6 +1,7 @@
 using BodyGame.Content.Body;
 using BodyGame.Core;
 using BodyGame.Scenes.Nerves;
+using Engine.Tweening;
 
 namespace BodyGame.Content;
 
@@ -90,6 +91,11 @@ public static class TouchScene
         pin.Face = face;
         pinButton.OnClick.AddListener(pin.BtnClick);
 
+        // The curves' paths are made here, not at each curve's first run.
+        foreach (var path in NervScript.Paths)
+        {
+            Tween.PrepareSpline(path);
+        }
         CurveOverlay.AddIfEnabled(NervScript.Paths);
     }
 

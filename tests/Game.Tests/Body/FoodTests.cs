@@ -74,6 +74,28 @@ public sealed class FoodTests : BodyTest
         Assert.Equal(0, Host.Runtime.GetSystem<TweenSystem>().RunningCount);
     }
 
+    [Fact]
+    public void Each_crumb_s_first_run_in_the_scene_allocates_nothing()
+    {
+        Load(SceneNames.Food, 1f);
+        // The tween engine's first run of a path, on a path of the test's own.
+        Tween.MoveSpline(new SceneObject("Warm"), new[] { Vector3.Zero, Vector3.Zero, Vector3.One, Vector3.One }, 1f).SetDelay(0.1f);
+        Tween.Scale(new SceneObject("WarmScale"), Vector3.One, 1f).SetDelay(0.1f);
+        Host.Step();
+        long bytes = 0;
+        foreach (var crumb in FoodScene.Foods.SelectMany(f => BiteOf(f.Name).PSCookies))
+        {
+            crumb.SetActive(true);
+            var run = crumb.GetComponent<CookiesPS>()!;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            run.StartTween();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            Host.Step();
+        }
+        Assert.Equal(0, bytes);
+        Assert.True(Host.RunUntil(() => BiteOf(FoodScene.Foods[0].Name).PSCookies.All(c => !c.ActiveSelf), 7f));
+    }
+
     private CookiesScript BiteOf(string food) => EngineObject.FindObjectsOfType<CookiesScript>().Single(c => c.SceneObject.Name == "Bite_" + food);
 
     private IEnumerable<Button> Buttons => FoodScene.Foods.Select(f => Find(FoodScene.ButtonName(f.Name)).GetComponent<Button>()!);

@@ -183,6 +183,27 @@ public sealed class TouchTests : BodyTest
     }
 
     [Fact]
+    public void Each_signal_s_first_run_in_the_scene_allocates_nothing()
+    {
+        Load(SceneNames.Touch, 1f);
+        // The tween engine's first run of a path, on a path of the test's own.
+        Tween.MoveSpline(new SceneObject("Warm"), new[] { Vector3.Zero, Vector3.Zero, Vector3.One, Vector3.One }, 1f).SetOrientToPath();
+        Host.Step();
+        long bytes = 0;
+        foreach (var nerve in ToolOf("Feather").Nerves.Concat(ToolOf("Pin").Nerves))
+        {
+            nerve.SetActive(true);
+            var signal = nerve.GetComponent<NervScript>()!;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            signal.StartTween();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            Host.Step();
+        }
+        Assert.Equal(0, bytes);
+        Assert.True(Host.RunUntil(() => ToolOf("Pin").Nerves.All(n => !n.ActiveSelf), 3f));
+    }
+
+    [Fact]
     public void The_pin_pricks_three_times_and_the_face_says_ouch()
     {
         Load(SceneNames.Touch, 1f);

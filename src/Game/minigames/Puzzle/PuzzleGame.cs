@@ -72,10 +72,17 @@ public sealed class PuzzleGame : Behaviour
     /// <summary>Counts a placed piece; refills the tray after every third one, and finishes after the last.</summary>
     public void DeleteBone(PuzzleScript piece)
     {
-        if (!BoneList.Remove(piece))
+        // Found by reference: List.Remove would make the type's default comparer at the first placed piece.
+        int at = 0;
+        while (at < BoneList.Count && !ReferenceEquals(BoneList[at], piece))
+        {
+            at++;
+        }
+        if (at == BoneList.Count)
         {
             return;
         }
+        BoneList.RemoveAt(at);
         countBone++;
         onPlaced.Invoke(countBone);
         if (countBone == maxBone)

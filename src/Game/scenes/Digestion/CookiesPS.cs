@@ -50,6 +50,10 @@ public sealed class CookiesPS : Behaviour
 
     private Action? arrived;
 
+    // Made with the component, so that a run makes nothing; a copy of a crumb carries its original's until its own
+    // first run.
+    public CookiesPS() => arrived = Arrive;
+
     public void StartTween()
     {
         switch (idPath)
@@ -82,7 +86,10 @@ public sealed class CookiesPS : Behaviour
         // A waiting crumb already sits at the mouth at its start size.
         Transform.Position = path[1];
         Transform.LocalScale = from;
-        arrived ??= Arrive;
+        if (arrived?.Target != this)
+        {
+            arrived = Arrive;
+        }
         Tween.MoveSpline(SceneObject, path, RunTime).SetDelay(delay).SetOnComplete(arrived);
         Tween.Scale(SceneObject, EndScale, RunTime).SetDelay(delay);
     }

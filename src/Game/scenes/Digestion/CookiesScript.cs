@@ -26,14 +26,26 @@ public sealed class CookiesScript : Behaviour
     /// <summary>From the tap until <see cref="OffCookie"/>.</summary>
     public bool Biting { get; private set; }
 
-    // The food comes on once with the scene: its animator then looks up its events' receivers (by reflection, some
-    // 170 KB) here rather than at the first tap.
+    // What a bite shows comes on once together with the scene and goes off again, so that the renderers' list has
+    // room for all of it before the first bite.
     protected override void Start()
     {
-        if (!Biting && Cookie != null && !Cookie.ActiveSelf)
+        if (Biting)
         {
-            Cookie.SetActive(true);
-            Cookie.SetActive(false);
+            return;
+        }
+        var off = new List<SceneObject>();
+        foreach (var shown in PSCookies.Append(Cookie).Append(PS))
+        {
+            if (shown != null && !shown.ActiveSelf)
+            {
+                off.Add(shown);
+                shown.SetActive(true);
+            }
+        }
+        foreach (var shown in off)
+        {
+            shown.SetActive(false);
         }
     }
 

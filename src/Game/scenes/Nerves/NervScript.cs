@@ -66,6 +66,10 @@ public sealed class NervScript : Behaviour
 
     private Action? arrived;
 
+    // Made with the component, so that a run makes nothing; a copy of a signal carries its original's until its own
+    // first run.
+    public NervScript() => arrived = Arrive;
+
     /// <summary>The curve of <paramref name="id"/> (1 to 7), else null.</summary>
     public static Vector3[]? PathOf(int id) => id >= 1 && id <= Paths.Length ? Paths[id - 1] : null;
 
@@ -116,8 +120,10 @@ public sealed class NervScript : Behaviour
 
     private void Run(int id)
     {
-        // One cached completion, so starting a run allocates no closure.
-        arrived ??= Arrive;
+        if (arrived?.Target != this)
+        {
+            arrived = Arrive;
+        }
         Tween.MoveSpline(SceneObject, Paths[id - 1], RunTimes[id - 1]).SetOrientToPath().SetOnComplete(arrived);
     }
 

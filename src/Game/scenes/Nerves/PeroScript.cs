@@ -41,17 +41,6 @@ public sealed class PeroScript : Behaviour
     /// <summary>Whether a row of signals is still being started.</summary>
     public bool SequenceRunning => rowNext >= 0;
 
-    // The tool comes on once with the scene: its animator then looks up its events' receivers (by reflection, some
-    // 150 KB) here rather than at the first tap.
-    protected override void Start()
-    {
-        if (!Acting && Pero != null && !Pero.ActiveSelf)
-        {
-            Pero.SetActive(true);
-            Pero.SetActive(false);
-        }
-    }
-
     public void BtnClick()
     {
         // A second tap (or key press) while the tool acts would stack a second row of signals.
