@@ -28,6 +28,13 @@ public sealed class Animator : Behaviour
         set
         {
             controller = value;
+            if (value != null && EngineRuntime.HasCurrent)
+            {
+                // The system is made with the first animator that can play, not when the first one is switched on in
+                // play (a hand shown at a tap made it there).
+                EngineRuntime.Current.GetSystem<AnimatorSystem>();
+            }
+
             values = value?.Defaults() ?? Array.Empty<int>();
             state = null;
             requested = null;

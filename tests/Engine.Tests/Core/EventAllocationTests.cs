@@ -177,10 +177,9 @@ public sealed class EventAllocationTests
         }
 
         using var host = new HeadlessHost();
-        // In the game the title has these running before any activity.
+        // In the game the title has these running before any activity; animators make their own system when built.
         host.Runtime.GetSystem<TweenSystem>();
         host.Runtime.GetSystem<AudioSystem>();
-        host.Runtime.GetSystem<AnimatorSystem>();
         var (tap, count) = Build(kind, host);
         host.Run(60);
         var bytes = new long[3];
