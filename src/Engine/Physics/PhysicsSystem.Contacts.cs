@@ -123,7 +123,12 @@ internal sealed partial class PhysicsSystem
             return;
         }
         // Pairs that ended are used again, so that bodies that keep meeting and parting allocate nothing.
-        pair = spare.Count > 0 ? spare.Pop() : new ContactPair();
+        if (!spare.TryPop(out pair))
+        {
+            pair = new ContactPair();
+            madePairs++;
+        }
+
         pair.A = a;
         pair.B = b;
         pair.BodyObjectA = a.owner?.SceneObject;

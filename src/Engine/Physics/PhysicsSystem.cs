@@ -45,6 +45,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private int serials;
     // Colliders made and not destroyed, switched on or off: the room of the contact lists and the island.
     private int livingColliders;
+    private int madePairs;
     // Contact objects the library keeps for later, made ahead (see PoolLibraryContacts); room for two per collider.
     private int pooledContacts;
     private const int MaxPooledContacts = 512;
@@ -232,10 +233,14 @@ internal sealed partial class PhysicsSystem : EngineSystem
     // play then takes a kept pair and the lists and table have room for it.
     private void ReserveContacts(int count)
     {
-        while (spare.Count + pairs.Count < count)
+        // Counted as made, not as found in the table and the store: pairs that ended in this step are in neither
+        // until they are reported, and counting those again made new pairs at a switch-on in play.
+        while (madePairs < count)
         {
             spare.Push(new ContactPair());
+            madePairs++;
         }
+        spare.EnsureCapacity(madePairs);
         if (pairs.EnsureCapacity(0) < count)
         {
             pairs.EnsureCapacity(count * 2);

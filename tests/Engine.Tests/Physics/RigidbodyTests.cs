@@ -252,4 +252,37 @@ public sealed class RigidbodyTests : IDisposable
         Assert.Equal(0, bytes);
         Assert.InRange(y, 0.25f + 0.5f - 0.02f, 0.25f + 0.5f + 0.05f);
     }
+
+    [Fact]
+    public void A_collider_switched_on_as_a_touch_ends_makes_nothing()
+    {
+        // As a finish card opening: the water a brush stood in goes off and the touch blocker comes on in one frame.
+        // The pair that ended is neither in the table nor back in the store until it is reported.
+        static long SwitchOver()
+        {
+            using var h = new HeadlessHost();
+            var water = new SceneObject("water");
+            var zone = water.AddComponent<BoxCollider2D>(c =>
+            {
+                c.Size = new Vector2(2, 2);
+                c.IsTrigger = true;
+            });
+            Ball("brush", Vector3.Zero, b => b.GravityScale = 0);
+            var blocker = new SceneObject("blocker").AddComponent<BoxCollider2D>(c =>
+            {
+                c.Size = new Vector2(40, 14);
+                c.IsTrigger = true;
+                c.Enabled = false;
+            });
+            h.Run(5);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            zone.Enabled = false;
+            blocker.Enabled = true;
+            h.Run(3);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        SwitchOver();
+        Assert.Equal(0, SwitchOver());
+    }
 }

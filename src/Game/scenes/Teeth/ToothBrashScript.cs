@@ -30,7 +30,8 @@ public sealed class ToothBrashScript : Behaviour, IPointerDownHandler, IDragHand
     /// <summary>Foam pieces made with the scene, more than a brushing leaves; a longer one makes the rest as it goes.</summary>
     public const int FoamMade = 64;
 
-    private readonly List<Collider2D> overlaps = new();
+    // Room for what the head can touch at once, so that the first stroke grows nothing.
+    private readonly List<Collider2D> overlaps = new(8);
     private readonly List<SceneObject> spareFoam = new(FoamMade);
     private int nextFoam;
 
