@@ -257,10 +257,10 @@ public sealed class LevelManager
     /// <summary>Writes the records into the stored arrays, growing arrays shorter than 100 levels and keeping entries beyond the records.</summary>
     public void SavePrefs()
     {
-        var available = Stored(AvailableKey, ref availableSaved);
-        var completed = Stored(CompletedKey, ref completedSaved);
-        var visited = Stored(VisitedKey, ref visitedSaved);
-        var stars = Stored(StarsKey, ref starsSaved);
+        var available = Stored(AvailableKey, ref availableSaved, Prefs.CopyBoolArray);
+        var completed = Stored(CompletedKey, ref completedSaved, Prefs.CopyBoolArray);
+        var visited = Stored(VisitedKey, ref visitedSaved, Prefs.CopyBoolArray);
+        var stars = Stored(StarsKey, ref starsSaved, Prefs.CopyIntArray);
         for (int i = 0; i < levelsPrefs.Count; i++)
         {
             available[i] = levelsPrefs[i].available;
@@ -280,27 +280,16 @@ public sealed class LevelManager
     private bool[] availableSaved = [], completedSaved = [], visitedSaved = [];
     private int[] starsSaved = [];
 
-    private bool[] Stored(string key, ref bool[] saved)
-    {
-        int stored = Prefs.CopyBoolArray(key, saved);
-        int size = Math.Max(stored, Math.Max(StoredLevels, levelsPrefs.Count));
-        if (saved.Length != size)
-        {
-            saved = new bool[size];
-            stored = Prefs.CopyBoolArray(key, saved);
-        }
-        Array.Clear(saved, stored, size - stored);
-        return saved;
-    }
+    private delegate int CopyInto<T>(string key, Span<T> into);
 
-    private int[] Stored(string key, ref int[] saved)
+    private T[] Stored<T>(string key, ref T[] saved, CopyInto<T> copy)
     {
-        int stored = Prefs.CopyIntArray(key, saved);
+        int stored = copy(key, saved);
         int size = Math.Max(stored, Math.Max(StoredLevels, levelsPrefs.Count));
         if (saved.Length != size)
         {
-            saved = new int[size];
-            stored = Prefs.CopyIntArray(key, saved);
+            saved = new T[size];
+            stored = copy(key, saved);
         }
         Array.Clear(saved, stored, size - stored);
         return saved;
