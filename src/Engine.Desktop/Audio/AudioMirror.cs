@@ -21,6 +21,8 @@ public sealed class AudioMirror : IDisposable
     private readonly Func<AudioOutput> openOutput;
     private readonly Dictionary<long, Mirrored> voices = new();
     private readonly ConditionalWeakTable<AudioClip, AudioClipData?> clips = new();
+    // Device data of the files decoded so far, by their bytes (which the clips made from them keep).
+    private static readonly ConditionalWeakTable<byte[], AudioClipData> decoded = new();
     private readonly HashSet<long> current = new();
     private readonly List<long> ended = new();
     // Ended voices kept with their streams for the next sounds: a tap's voice then makes no stream and no objects.
@@ -159,7 +161,17 @@ public sealed class AudioMirror : IDisposable
     }
 
     /// <summary>The clip as device PCM, converted once per clip; null (logged once) when it cannot be played.</summary>
-    public AudioClipData? ClipData(AudioClip clip) => clips.GetValue(clip, Convert);
+    public AudioClipData? ClipData(AudioClip clip)
+    {
+        // A clip decoded from a file plays the data made beside its bytes at load: its first play makes nothing.
+        if (System.Runtime.InteropServices.MemoryMarshal.TryGetArray(clip.Pcm16, out var pcm) && pcm.Array is { } bytes
+            && pcm.Offset == 0 && pcm.Count == bytes.Length && decoded.TryGetValue(bytes, out var made)
+            && made.Channels == clip.Channels && made.SampleRate == clip.Frequency)
+        {
+            return made;
+        }
+        return clips.GetValue(clip, Convert);
+    }
 
     private static AudioClipData? Convert(AudioClip clip)
     {
@@ -215,8 +227,18 @@ public sealed class AudioMirror : IDisposable
     }
 
     /// <summary>The engine's 16-bit clip decoder on the desktop's: WAV and OGG files to the PCM the device plays.</summary>
-    public static (int channels, int frequency, byte[] pcm)? DecodePcm16File(string path) =>
-        AudioDecoder.Load(path) is { } d ? (d.Channels, d.SampleRate, d.Pcm) : null;
+    public static (int channels, int frequency, byte[] pcm)? DecodePcm16File(string path)
+    {
+        if (AudioDecoder.Load(path) is not { } d)
+        {
+            return null;
+        }
+        if (d.Channels is 1 or 2 && d.SampleRate is >= 8000 and <= 48000 && d.Pcm.Length > 0 && d.Pcm.Length % (2 * d.Channels) == 0)
+        {
+            decoded.AddOrUpdate(d.Pcm, new AudioClipData(d.Pcm, d.Channels, d.SampleRate, Path.GetFileNameWithoutExtension(path)));
+        }
+        return (d.Channels, d.SampleRate, d.Pcm);
+    }
 
     /// <summary>The engine's clip decoder on the desktop's: WAV and OGG files to interleaved samples in -1..1.</summary>
     public static (int channels, int frequency, float[] data)? DecodeFile(string path)

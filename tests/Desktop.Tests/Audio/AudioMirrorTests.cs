@@ -185,7 +185,10 @@ public sealed class AudioMirrorTests : IDisposable
             var samples = new float[floats.Length];
             pcm.GetData(samples, 0);
             Assert.All(Enumerable.Range(0, floats.Length), i => Assert.InRange(samples[i] - floats[i], -1e-4f, 1e-4f));
+            // Its device data was made at the load: the first play in a scene makes nothing.
+            long before = GC.GetAllocatedBytesForCurrentThread();
             var device = mirror.ClipData(pcm)!;
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
             Assert.True(System.Runtime.InteropServices.MemoryMarshal.TryGetArray(pcm.Pcm16, out var bytes));
             Assert.Same(bytes.Array, device.Pcm);
         }
