@@ -63,24 +63,15 @@ internal static class MethodCache
     public static void Prepare([DynamicallyAccessedMembers(Kept)] Type type) => Of(type);
 
     /// <summary>A parameterless instance method of that name, declared on the type or a base type.</summary>
-    public static NamedMethod? Find([DynamicallyAccessedMembers(Kept)] Type type, string name)
+    public static NamedMethod? Find([DynamicallyAccessedMembers(Kept)] Type type, string name) => Lookup(type, name, oneArg: false);
+
+    private static NamedMethod? FindOneArg(Type type, string name) => Lookup(type, name, oneArg: true);
+
+    private static NamedMethod? Lookup(Type type, string name, bool oneArg)
     {
         for (var d = Of(type); d != null; d = d.Base)
         {
-            if (d.NoArg.TryGetValue(name, out var m))
-            {
-                return m;
-            }
-        }
-
-        return null;
-    }
-
-    private static NamedMethod? FindOneArg(Type type, string name)
-    {
-        for (var d = Of(type); d != null; d = d.Base)
-        {
-            if (d.OneArg.TryGetValue(name, out var m))
+            if ((oneArg ? d.OneArg : d.NoArg).TryGetValue(name, out var m))
             {
                 return m;
             }
